@@ -1,0 +1,586 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace BlockRise.Runtime;
+
+/// <summary>
+/// All live state of one running game: the scene graph, the enabled components in enabling order, routines,
+/// tweens, queued messages, time and the loaded scenes. One world is current at a time (a host makes it so);
+/// everything runs on the thread that steps the host.
+/// </summary>
+public sealed class World
+{
+    private static World? _current;
+
+    private readonly List<Transform> _roots = new();
+    private readonly List<Component?> _updateList = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<Component> _built = new();
+    private readonly ConcurrentQueue<Action> _mainThreadQueue = new();
+    private readonly List<IRuntimeSystem> _systems = new();
+    private int _buildDepth;
+    private bool _updateListDirty;
+
+    internal World(RuntimeServices services)
+    {
+        Services = services;
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner();
+        Tweens = new TweenRunner();
+        Messages = new MessageBus(this);
+    }
+
+    /// <summary>The world being run. Throws when no host has been created.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("No runtime host is running.");
+
+    /// <summary>True when a host has made a world current.</summary>
+    public static bool HasCurrent => _current is not null;
+
+    /// <summary>Raised when a new world replaces the current one, so static caches of the game can reset.</summary>
+    public static event Action? Reset;
+
+    internal static void MakeCurrent(World world)
+    {
+        _current = world;
+        Reset?.Invoke();
+    }
+
+    internal void MakeCurrentIfNeeded()
+    {
+        if (!ReferenceEquals(_current, this))
+        {
+            MakeCurrent(this);
+        }
+    }
+
+    internal static void ClearCurrent(World world)
+    {
+        if (_current == world)
+        {
+            _current = null;
+        }
+    }
+
+    public SceneManager Scenes { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    internal TweenRunner Tweens { get; }
+
+    internal MessageBus Messages { get; }
+
+    internal RuntimeServices Services { get; }
+
+    public FrameClock Clock { get; } = new();
+
+    /// <summary>Root transforms of every loaded scene, in order.</summary>
+    public IReadOnlyList<Transform> Roots => _roots;
+
+    /// <summary>Subsystems (input dispatch, drawing, effects) that take part in each frame.</summary>
+    public IReadOnlyList<IRuntimeSystem> Systems => _systems;
+
+    /// <summary>Adds a subsystem to the frame; its hooks run in the order systems were added.</summary>
+    public void AddSystem(IRuntimeSystem system) => _systems.Add(system);
+
+    /// <summary>The first system of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetSystem<T>() where T : class, IRuntimeSystem
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Queues an action to run on the main thread between frames; safe from any thread.</summary>
+    public void Post(Action action) => _mainThreadQueue.Enqueue(action);
+
+    internal void Register(GameObject go) => _roots.Add(go.Transform);
+
+    internal void AddRoot(Transform t) => _roots.Add(t);
+
+    internal void RemoveRoot(Transform t) => _roots.Remove(t);
+
+    internal int RootIndexOf(Transform t) => _roots.IndexOf(t);
+
+    internal void MoveRoot(Transform t, int index)
+    {
+        _roots.Remove(t);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), t);
+    }
+
+    internal bool IsBuilding => _buildDepth > 0;
+
+    internal void BeginBuild() => _buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--_buildDepth > 0)
+        {
+            return;
+        }
+
+        var built = _built.ToArray();
+        _built.Clear();
+        foreach (var c in built)
+        {
+            c.PendingBuild = false;
+        }
+
+        foreach (var c in built)
+        {
+            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+            {
+                AwakeAndEnable(c);
+            }
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        var type = c.GetType();
+        c.HasUpdate = Overrides(type, nameof(Component.Update));
+        c.HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
+        if (IsBuilding)
+        {
+            c.PendingBuild = true;
+            _built.Add(c);
+            return;
+        }
+
+        if (c.GameObject.ActiveInHierarchy)
+        {
+            AwakeAndEnable(c);
+        }
+    }
+
+    private void AwakeAndEnable(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            c.Awake();
+        }
+
+        if (c.IsActiveAndEnabled && !c.IsEnabledNow)
+        {
+            Enable(c);
+        }
+    }
+
+    private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
+
+    private static bool Overrides(Type type, string method) => OverrideCache.GetOrAdd((type, method), key =>
+    {
+        var m = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Component);
+    });
+
+    private void Enable(Component c)
+    {
+        c.IsEnabledNow = true;
+        if (c.HasUpdate || c.HasLateUpdate || !c.Started)
+        {
+            c.UpdateSlot = _updateList.Count;
+            _updateList.Add(c);
+        }
+
+        if (!c.Started)
+        {
+            _startQueue.Add(c);
+        }
+
+        c.OnEnable();
+    }
+
+    private void Disable(Component c)
+    {
+        c.IsEnabledNow = false;
+        if (c.UpdateSlot >= 0)
+        {
+            _updateList[c.UpdateSlot] = null;
+            c.UpdateSlot = -1;
+            _updateListDirty = true;
+        }
+
+        c.OnDisable();
+    }
+
+    internal void RefreshComponent(Component c)
+    {
+        if (c.PendingBuild)
+        {
+            return;
+        }
+
+        var shouldRun = c.IsActiveAndEnabled;
+        if (shouldRun && !c.IsEnabledNow)
+        {
+            AwakeAndEnable(c);
+        }
+        else if (!shouldRun && c.IsEnabledNow)
+        {
+            Disable(c);
+        }
+    }
+
+    internal void RefreshActivation(GameObject go)
+    {
+        var parentActive = go.Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
+        Propagate(go, parentActive);
+    }
+
+    private void Propagate(GameObject go, bool parentActive)
+    {
+        var now = parentActive && go.ActiveSelf;
+        if (now != go.ActiveInHierarchy)
+        {
+            go.SetActiveInHierarchy(now);
+            if (!now)
+            {
+                Routines.StopAllOn(go);
+            }
+
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsDestroyed || c.PendingBuild)
+                {
+                    continue;
+                }
+
+                if (now)
+                {
+                    AwakeAndEnable(c);
+                }
+                else if (c.IsEnabledNow)
+                {
+                    Disable(c);
+                }
+            }
+        }
+
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Propagate(children[i].GameObject, go.ActiveInHierarchy);
+        }
+    }
+
+    /// <summary>Runs the first-frame steps due, then the per-frame steps of enabled components in enabling order.</summary>
+    internal void RunUpdates()
+    {
+        if (_startQueue.Count > 0)
+        {
+            var starting = _startQueue.ToArray();
+            _startQueue.Clear();
+            foreach (var c in starting)
+            {
+                if (c.IsEnabledNow && !c.Started && !c.IsDestroyed)
+                {
+                    c.Started = true;
+                    c.Start();
+                }
+            }
+        }
+
+        var count = _updateList.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _updateList[i];
+            if (c is not null && c.HasUpdate && c.Started && c.IsEnabledNow)
+            {
+                c.Update();
+            }
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        var count = _updateList.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _updateList[i];
+            if (c is not null && c.HasLateUpdate && c.Started && c.IsEnabledNow)
+            {
+                c.LateUpdate();
+            }
+        }
+
+        CompactUpdateList();
+    }
+
+    private void CompactUpdateList()
+    {
+        if (!_updateListDirty)
+        {
+            return;
+        }
+
+        _updateListDirty = false;
+        var w = 0;
+        for (var r = 0; r < _updateList.Count; r++)
+        {
+            var c = _updateList[r];
+            if (c is null)
+            {
+                continue;
+            }
+
+            // Components that only waited for their first-frame step leave the list once started.
+            if (c.Started && !c.HasUpdate && !c.HasLateUpdate)
+            {
+                c.UpdateSlot = -1;
+                continue;
+            }
+
+            c.UpdateSlot = w;
+            _updateList[w++] = c;
+        }
+
+        _updateList.RemoveRange(w, _updateList.Count - w);
+    }
+
+    internal void DrainMainThreadQueue()
+    {
+        while (_mainThreadQueue.TryDequeue(out var action))
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A queued main-thread action failed: {e}");
+            }
+        }
+    }
+
+    internal void QueueDestroy(EngineObject obj)
+    {
+        if (!_destroyQueue.Contains(obj))
+        {
+            _destroyQueue.Add(obj);
+        }
+    }
+
+    internal void FlushDestroyQueue()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var obj in batch)
+            {
+                DestroyNow(obj);
+            }
+        }
+
+        _updateListDirty = true;
+        CompactUpdateList();
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        switch (obj)
+        {
+            case GameObject go:
+                DisableTree(go);
+                DestroyTree(go);
+                go.Transform.DetachForDestroy();
+                break;
+            case Component c:
+                if (c.IsEnabledNow)
+                {
+                    Disable(c);
+                }
+
+                Routines.StopAll(c);
+                if (c.Awoken)
+                {
+                    c.OnDestroy();
+                }
+
+                c.IsDestroyed = true;
+                c.GameObject.RemoveComponent(c);
+                break;
+            default:
+                obj.IsDestroyed = true;
+                break;
+        }
+    }
+
+    private void DisableTree(GameObject go)
+    {
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c.IsEnabledNow)
+            {
+                Disable(c);
+            }
+        }
+
+        foreach (var child in go.Transform.Children.ToArray())
+        {
+            DisableTree(child.GameObject);
+        }
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        Routines.StopAllOn(go);
+        foreach (var child in go.Transform.Children.ToArray())
+        {
+            DestroyTree(child.GameObject);
+        }
+
+        foreach (var c in go.Components.ToArray())
+        {
+            if (!c.IsDestroyed)
+            {
+                if (c.Awoken)
+                {
+                    c.OnDestroy();
+                }
+
+                c.IsDestroyed = true;
+            }
+        }
+
+        go.IsDestroyed = true;
+    }
+
+    /// <summary>Every live component, depth first through the roots (for pause, resume and quit).</summary>
+    internal List<Component> AllComponents()
+    {
+        var list = new List<Component>();
+        foreach (var root in _roots.ToArray())
+        {
+            Collect(root, list);
+        }
+
+        return list;
+
+        static void Collect(Transform t, List<Component> list)
+        {
+            foreach (var c in t.GameObject.Components)
+            {
+                if (!c.IsDestroyed && c.Awoken)
+                {
+                    list.Add(c);
+                }
+            }
+
+            foreach (var child in t.Children)
+            {
+                Collect(child, list);
+            }
+        }
+    }
+
+    internal GameObject? Find(string name)
+    {
+        if (name.Contains('/'))
+        {
+            var slash = name.IndexOf('/');
+            var rootName = name[..slash];
+            foreach (var root in _roots)
+            {
+                if (root.GameObject.Name == rootName && root.GameObject.ActiveInHierarchy)
+                {
+                    var t = root.Find(name[(slash + 1)..]);
+                    if (t is not null && t.GameObject.ActiveInHierarchy)
+                    {
+                        return t.GameObject;
+                    }
+                }
+            }
+
+            return null;
+        }
+
+        foreach (var root in _roots)
+        {
+            var found = FindIn(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+
+        static GameObject? FindIn(Transform t, string name)
+        {
+            if (!t.GameObject.ActiveInHierarchy)
+            {
+                return null;
+            }
+
+            if (t.GameObject.Name == name)
+            {
+                return t.GameObject;
+            }
+
+            foreach (var child in t.Children)
+            {
+                var found = FindIn(child, name);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    internal T? FindFirstOfType<T>() where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = root.GameObject.GetComponentInChildren<T>();
+            if (found is Component c && !c.IsActiveAndEnabled)
+            {
+                foreach (var candidate in root.GameObject.GetComponentsInChildren<T>())
+                {
+                    if (candidate is Component { IsActiveAndEnabled: true })
+                    {
+                        return candidate;
+                    }
+                }
+
+                continue;
+            }
+
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    internal List<T> FindAllOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in _roots)
+        {
+            list.AddRange(root.GameObject.GetComponentsInChildren<T>());
+        }
+
+        return list;
+    }
+}

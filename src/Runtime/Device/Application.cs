@@ -1,0 +1,66 @@
+namespace BlockRise.Runtime;
+
+public enum PlatformKind
+{
+    DesktopPlayer,
+    Editor,
+    Android,
+}
+
+public enum SystemLanguage
+{
+    English,
+    Chinese,
+    ChineseSimplified,
+    ChineseTraditional,
+    Other,
+}
+
+/// <summary>Facts about the running application and its host.</summary>
+public static class Application
+{
+    private static RuntimeServices S => World.Current.Services;
+
+    public static PlatformKind Platform => S.Options.Platform;
+
+    public static bool IsEditor => Platform == PlatformKind.Editor;
+
+    public static string Identifier => S.Options.PackageIdentifier;
+
+    public static string Version => S.Options.Version;
+
+    public static SystemLanguage SystemLanguage => S.Options.SystemLanguage;
+
+    /// <summary>The folder every file the program writes goes under.</summary>
+    public static string DataPath => S.Options.DataDirectory;
+
+    /// <summary>Folder of the shipped assets (fonts, data files).</summary>
+    public static string AssetsPath => S.Options.AssetsDirectory;
+
+    /// <summary>Frames per second the backend should aim for; -1 means the backend's default.</summary>
+    public static int TargetFrameRate
+    {
+        get => S.TargetFrameRate;
+        set => S.TargetFrameRate = value;
+    }
+
+    /// <summary>True while the application is paused (window minimised or unfocused).</summary>
+    public static bool IsPaused => S.IsPaused;
+
+    /// <summary>Asks the host to quit after the current frame.</summary>
+    public static void Quit() => S.QuitRequested = true;
+
+    /// <summary>Opens an address in the system's browser (or logs it where there is none).</summary>
+    public static void OpenUrl(string url) => S.Backend.OpenUrl(url);
+}
+
+/// <summary>Facts about the device.</summary>
+public static class SystemInfo
+{
+    /// <summary>An identifier that stays the same for one data folder.</summary>
+    public static string DeviceUniqueIdentifier => World.Current.Services.DeviceId;
+
+    public static string DeviceModel => Environment.MachineName;
+
+    public static string OperatingSystem => System.Runtime.InteropServices.RuntimeInformation.OSDescription;
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace BlockRise.Runtime;
+
+/// <summary>
+/// Pointer and key state of the current frame, in screen pixels with the origin at the lower left.
+/// The host fills it from its backend before the frame's input dispatch.
+/// </summary>
+public sealed class InputState
+{
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerHeld { get; set; }
+    public bool PointerPressed { get; set; }
+    public bool PointerReleased { get; set; }
+
+    /// <summary>Wheel movement this frame, positive away from the user.</summary>
+    public float Scroll { get; set; }
+
+    /// <summary>The back key (Escape on a desktop) went down this frame.</summary>
+    public bool BackPressed { get; set; }
+
+    /// <summary>Other keys that went down this frame, by name ("F1", "Space", ...).</summary>
+    public HashSet<string> KeysPressed { get; } = new();
+
+    internal void ClearEdges()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        Scroll = 0;
+        BackPressed = false;
+        KeysPressed.Clear();
+    }
+}
+
+/// <summary>The current frame's pointer and keys.</summary>
+public static class Input
+{
+    private static InputState State => World.Current.Services.Input;
+
+    public static Vector2 PointerPosition => State.PointerPosition;
+    public static bool PointerHeld => State.PointerHeld;
+    public static bool PointerPressed => State.PointerPressed;
+    public static bool PointerReleased => State.PointerReleased;
+    public static float Scroll => State.Scroll;
+    public static bool BackPressed => State.BackPressed;
+
+    public static bool KeyPressed(string key) => State.KeysPressed.Contains(key);
+}

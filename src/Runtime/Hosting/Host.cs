@@ -1,0 +1,174 @@
+namespace BlockRise.Runtime;
+
+/// <summary>
+/// Runs a world frame by frame. Each <see cref="Step"/> is one frame, in this order: input, queued messages
+/// and main-thread work, per-frame steps (first-frame steps first), routines, tweens, effects, late steps,
+/// destruction, scene activation, drawing, then pending preference writes.
+/// </summary>
+public sealed class Host : IDisposable
+{
+    private bool _disposed;
+
+    public Host(IHostBackend backend, HostOptions options)
+    {
+        Backend = backend;
+        Options = options;
+        var services = new RuntimeServices(options, backend);
+        World = new World(services);
+        World.MakeCurrent(World);
+        if (options.RandomSeed is { } seed)
+        {
+            GameRandom.Seed(seed);
+        }
+
+        backend.Attach(World);
+    }
+
+    /// <summary>A headless host over a fresh data folder (for tests and tools).</summary>
+    public static Host Headless(string dataDirectory, HeadlessBackend? backend = null, PlatformKind platform = PlatformKind.DesktopPlayer, int? seed = 1) =>
+        new(backend ?? new HeadlessBackend(), new HostOptions { DataDirectory = dataDirectory, Platform = platform, RandomSeed = seed });
+
+    public World World { get; }
+
+    public IHostBackend Backend { get; }
+
+    public HostOptions Options { get; }
+
+    /// <summary>True once the game asked to quit (<see cref="Application.Quit"/>).</summary>
+    public bool QuitRequested => World.Services.QuitRequested;
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        World.MakeCurrentIfNeeded();
+        var world = World;
+        var services = world.Services;
+        world.Clock.Advance(Backend.NextFrameStep());
+
+        services.Input.ClearEdges();
+        Backend.PollInput(services.Input);
+        foreach (var system in world.Systems)
+        {
+            system.OnInput(world);
+        }
+
+        world.DrainMainThreadQueue();
+        world.Messages.Deliver();
+        world.Scenes.AdvanceLoads();
+
+        world.RunUpdates();
+        world.Routines.Step(world.Clock);
+        world.Tweens.Step(world.Clock);
+        foreach (var system in world.Systems)
+        {
+            system.OnAnimate(world);
+        }
+
+        world.RunLateUpdates();
+        world.FlushDestroyQueue();
+        world.Scenes.ActivatePending();
+
+        foreach (var system in world.Systems)
+        {
+            system.OnDraw(world);
+        }
+
+        services.Prefs.FlushIfDirty();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false when it did not within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step();
+        }
+
+        return condition();
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of real time at the backend's step.</summary>
+    public void RunSeconds(float seconds)
+    {
+        var end = World.Clock.UnscaledTime + seconds - 1e-6;
+        while (World.Clock.UnscaledTime < end)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Tells every live component the application was paused or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (World.Services.IsPaused == paused)
+        {
+            return;
+        }
+
+        World.Services.IsPaused = paused;
+        foreach (var c in World.AllComponents())
+        {
+            if (!c.IsDestroyed)
+            {
+                c.OnApplicationPause(paused);
+            }
+        }
+
+        World.Services.Prefs.FlushIfDirty();
+    }
+
+    /// <summary>Delivers quit to every live component, then destroys the scene graph and writes preferences.</summary>
+    public void Quit()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        foreach (var c in World.AllComponents())
+        {
+            if (!c.IsDestroyed)
+            {
+                c.OnApplicationQuit();
+            }
+        }
+
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var root in World.Roots.ToArray())
+        {
+            World.DestroyNow(root.GameObject);
+        }
+
+        foreach (var system in World.Systems)
+        {
+            system.OnShutdown(World);
+        }
+
+        World.Services.Prefs.FlushIfDirty();
+        World.ClearCurrent(World);
+    }
+}

@@ -1,0 +1,22 @@
+namespace BlockRise.Runtime;
+
+/// <summary>Where a host keeps its files and what it tells the game about the application.</summary>
+public sealed record HostOptions
+{
+    /// <summary>Folder for preferences, the save file, logs and anything else the program writes.</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>Folder of shipped assets; defaults to "assets" beside the program.</summary>
+    public string AssetsDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public PlatformKind Platform { get; init; } = PlatformKind.DesktopPlayer;
+
+    public string PackageIdentifier { get; init; } = "com.blockrise.game";
+
+    public string Version { get; init; } = "1.0.0";
+
+    public SystemLanguage SystemLanguage { get; init; } = SystemLanguage.ChineseSimplified;
+
+    /// <summary>Seed for <see cref="GameRandom"/>; null leaves it unseeded.</summary>
+    public int? RandomSeed { get; init; }
+}

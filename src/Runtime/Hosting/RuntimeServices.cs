@@ -1,0 +1,50 @@
+namespace BlockRise.Runtime;
+
+/// <summary>Per-host services the static facades read: options, backend, input, storage, device facts.</summary>
+internal sealed class RuntimeServices
+{
+    public RuntimeServices(HostOptions options, IHostBackend backend)
+    {
+        Options = options;
+        Backend = backend;
+        Directory.CreateDirectory(options.DataDirectory);
+        Prefs = new PrefsStore(Path.Combine(options.DataDirectory, "prefs.json"));
+        SaveFile = new SaveFileStore(Path.Combine(options.DataDirectory, "save.json"));
+        DeviceId = LoadDeviceId(Path.Combine(options.DataDirectory, "device-id"));
+    }
+
+    public HostOptions Options { get; }
+    public IHostBackend Backend { get; }
+    public InputState Input { get; } = new();
+    public PrefsStore Prefs { get; }
+    public SaveFileStore SaveFile { get; }
+    public string DeviceId { get; }
+    public int SleepTimeout { get; set; } = 0;
+    public int TargetFrameRate { get; set; } = -1;
+    public bool IsPaused { get; set; }
+    public bool QuitRequested { get; set; }
+
+    private static string LoadDeviceId(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                var stored = File.ReadAllText(path).Trim();
+                if (stored.Length > 0)
+                {
+                    return stored;
+                }
+            }
+
+            var id = Guid.NewGuid().ToString("N");
+            AtomicFile.WriteAllText(path, id);
+            return id;
+        }
+        catch (IOException e)
+        {
+            Log.Warn($"Device identifier could not be stored at {path}: {e.Message}; using a temporary one.");
+            return Guid.NewGuid().ToString("N");
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using BlockRise.Runtime;
+
+namespace BlockRise.Runtime.Tests;
+
+/// <summary>A headless host over a temporary data folder that is removed afterwards.</summary>
+public sealed class TestHost : IDisposable
+{
+    public TestHost(float step = 1f / 60f)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "blockrise-tests", Guid.NewGuid().ToString("N"));
+        Backend = new HeadlessBackend(step: step);
+        Host = Host.Headless(DataDir, Backend);
+    }
+
+    public string DataDir { get; }
+
+    public HeadlessBackend Backend { get; }
+
+    public Host Host { get; }
+
+    public void Step(int frames = 1) => Host.RunFrames(frames);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(DataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
