@@ -74,6 +74,15 @@ public sealed class World
 
     public FrameClock Clock { get; } = new();
 
+    /// <summary>Measures text for layout; the desktop backend replaces the approximate default with its font.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+
+    /// <summary>Plays sounds; null until the host's backend provides one (sound players then stay silent).</summary>
+    public IAudioDevice? AudioDevice { get; set; }
+
+    /// <summary>This frame's drawing, rebuilt by the render system and read by the backend.</summary>
+    public DrawList DrawList { get; } = new();
+
     /// <summary>Root transforms of every loaded scene, in order.</summary>
     public IReadOnlyList<Transform> Roots => _roots;
 

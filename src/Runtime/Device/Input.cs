@@ -19,6 +19,12 @@ public sealed class InputState
     /// <summary>The back key (Escape on a desktop) went down this frame.</summary>
     public bool BackPressed { get; set; }
 
+    /// <summary>
+    /// Set by the interface's input dispatch when the pointer is over an interface element that blocks it;
+    /// world colliders ignore presses that start there.
+    /// </summary>
+    public bool PointerOverInterface { get; set; }
+
     /// <summary>Other keys that went down this frame, by name ("F1", "Space", ...).</summary>
     public HashSet<string> KeysPressed { get; } = new();
 
@@ -43,6 +49,9 @@ public static class Input
     public static bool PointerReleased => State.PointerReleased;
     public static float Scroll => State.Scroll;
     public static bool BackPressed => State.BackPressed;
+
+    /// <summary>True when the pointer is over an interface element that blocks it (see the interface's hit test).</summary>
+    public static bool IsPointerOverInterface => State.PointerOverInterface;
 
     public static bool KeyPressed(string key) => State.KeysPressed.Contains(key);
 }

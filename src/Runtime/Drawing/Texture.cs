@@ -1,0 +1,68 @@
+namespace BlockRise.Runtime;
+
+/// <summary>
+/// An image in memory: straight-alpha RGBA pixels, row 0 at the top. Backends upload it on first use and
+/// again after <see cref="MarkChanged"/>. Textures made from encoded bytes (a PNG download) keep the bytes
+/// for the backend to decode and report a size of 0 until then.
+/// </summary>
+public sealed class Texture
+{
+    private static int _nextId;
+
+    public Texture(int width, int height, byte[] rgba, string name = "")
+    {
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"Texture '{name}': {width}×{height} needs {width * height * 4} bytes, got {rgba.Length}.");
+        }
+
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+        Name = name;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    private Texture(byte[] encoded, string name)
+    {
+        Encoded = encoded;
+        Pixels = [];
+        Name = name;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    /// <summary>A texture holding an encoded image (PNG, JPEG) that the backend decodes.</summary>
+    public static Texture FromEncoded(byte[] bytes, string name = "") => new(bytes, name);
+
+    /// <summary>Unique per texture; backends key their uploads by it.</summary>
+    public int Id { get; }
+
+    public string Name { get; }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>RGBA bytes, 4 per pixel, rows top to bottom.</summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>Encoded image bytes when the texture was made from a file or download.</summary>
+    public byte[]? Encoded { get; }
+
+    /// <summary>Bumped by <see cref="MarkChanged"/>; backends re-upload when it differs from theirs.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Draw with bilinear filtering (true) or nearest pixels.</summary>
+    public bool Smooth { get; set; } = true;
+
+    public void MarkChanged() => Version++;
+
+    /// <summary>Called by a backend after decoding <see cref="Encoded"/>.</summary>
+    public void SetDecoded(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+        Version++;
+    }
+}
