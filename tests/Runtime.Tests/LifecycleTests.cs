@@ -14,15 +14,15 @@ public sealed class LifecycleTests : IDisposable
         public string Tag = "";
 
         private void Add(string what) => Calls.Add(Tag.Length > 0 ? $"{Tag}.{what}" : what);
-        protected internal override void Awake() => Add("Awake");
-        protected internal override void OnEnable() => Add("OnEnable");
-        protected internal override void Start() => Add("Start");
-        protected internal override void Update() => Add("Update");
-        protected internal override void LateUpdate() => Add("LateUpdate");
-        protected internal override void OnDisable() => Add("OnDisable");
-        protected internal override void OnDestroy() => Add("OnDestroy");
-        protected internal override void OnApplicationPause(bool paused) => Add(paused ? "Pause" : "Resume");
-        protected internal override void OnApplicationQuit() => Add("Quit");
+        protected override void Awake() => Add("Awake");
+        protected override void OnEnable() => Add("OnEnable");
+        protected override void Start() => Add("Start");
+        protected override void Update() => Add("Update");
+        protected override void LateUpdate() => Add("LateUpdate");
+        protected override void OnDisable() => Add("OnDisable");
+        protected override void OnDestroy() => Add("OnDestroy");
+        protected override void OnApplicationPause(bool paused) => Add(paused ? "Pause" : "Resume");
+        protected override void OnApplicationQuit() => Add("Quit");
     }
 
     public LifecycleTests() => Recorder.Calls.Clear();

@@ -51,6 +51,16 @@ public abstract class Component : EngineObject
 
     internal void Bind(GameObject go) => _gameObject = go;
 
+    internal void RunAwake() => Awake();
+    internal void RunOnEnable() => OnEnable();
+    internal void RunStart() => Start();
+    internal void RunUpdate() => Update();
+    internal void RunLateUpdate() => LateUpdate();
+    internal void RunOnDisable() => OnDisable();
+    internal void RunOnDestroy() => OnDestroy();
+    internal void RunOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void RunOnApplicationQuit() => OnApplicationQuit();
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
@@ -75,47 +85,47 @@ public abstract class Component : EngineObject
     public void StopAllCoroutines() => World.Current.Routines.StopAll(this);
 
     /// <summary>Creation step: once, when the component is added to an active object (inside the adding call).</summary>
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
     /// <summary>Enabling: each time the component becomes active and enabled; right after <see cref="Awake"/> when active.</summary>
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
     /// <summary>First-frame step: once, before the component's first <see cref="Update"/>.</summary>
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
     /// <summary>Per-frame step, in enabling order.</summary>
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
     /// <summary>Late per-frame step, after routines and tweens of the frame.</summary>
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
     /// <summary>Disabling: when the component or its object stops being active, and before destruction.</summary>
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
     /// <summary>Destruction: once, at the end of the frame in which the component or its object was destroyed.</summary>
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
     /// <summary>The application was paused (true) or resumed (false).</summary>
-    protected internal virtual void OnApplicationPause(bool paused)
+    protected virtual void OnApplicationPause(bool paused)
     {
     }
 
     /// <summary>The application is quitting; runs before the components are destroyed.</summary>
-    protected internal virtual void OnApplicationQuit()
+    protected virtual void OnApplicationQuit()
     {
     }
 }

@@ -153,8 +153,8 @@ public sealed class World
     internal void OnComponentAdded(Component c)
     {
         var type = c.GetType();
-        c.HasUpdate = Overrides(type, nameof(Component.Update));
-        c.HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
+        c.HasUpdate = Overrides(type, "Update");
+        c.HasLateUpdate = Overrides(type, "LateUpdate");
         if (IsBuilding)
         {
             c.PendingBuild = true;
@@ -173,7 +173,7 @@ public sealed class World
         if (!c.Awoken)
         {
             c.Awoken = true;
-            c.Awake();
+            c.RunAwake();
         }
 
         if (c.IsActiveAndEnabled && !c.IsEnabledNow)
@@ -204,7 +204,7 @@ public sealed class World
             _startQueue.Add(c);
         }
 
-        c.OnEnable();
+        c.RunOnEnable();
     }
 
     private void Disable(Component c)
@@ -217,7 +217,7 @@ public sealed class World
             _updateListDirty = true;
         }
 
-        c.OnDisable();
+        c.RunOnDisable();
     }
 
     internal void RefreshComponent(Component c)
@@ -294,7 +294,7 @@ public sealed class World
                 if (c.IsEnabledNow && !c.Started && !c.IsDestroyed)
                 {
                     c.Started = true;
-                    c.Start();
+                    c.RunStart();
                 }
             }
         }
@@ -305,7 +305,7 @@ public sealed class World
             var c = _updateList[i];
             if (c is not null && c.HasUpdate && c.Started && c.IsEnabledNow)
             {
-                c.Update();
+                c.RunUpdate();
             }
         }
     }
@@ -318,7 +318,7 @@ public sealed class World
             var c = _updateList[i];
             if (c is not null && c.HasLateUpdate && c.Started && c.IsEnabledNow)
             {
-                c.LateUpdate();
+                c.RunLateUpdate();
             }
         }
 
@@ -418,7 +418,7 @@ public sealed class World
                 Routines.StopAll(c);
                 if (c.Awoken)
                 {
-                    c.OnDestroy();
+                    c.RunOnDestroy();
                 }
 
                 c.IsDestroyed = true;
@@ -460,7 +460,7 @@ public sealed class World
             {
                 if (c.Awoken)
                 {
-                    c.OnDestroy();
+                    c.RunOnDestroy();
                 }
 
                 c.IsDestroyed = true;

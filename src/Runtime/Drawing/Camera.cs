@@ -85,9 +85,9 @@ public sealed class Camera : Component
 
     public static Vector2 ViewportToScreenPoint(Vector2 viewport) => new(viewport.X * Screen.Width, viewport.Y * Screen.Height);
 
-    protected internal override void OnEnable() => Active.Add(this);
+    protected override void OnEnable() => Active.Add(this);
 
-    protected internal override void OnDisable() => Active.Remove(this);
+    protected override void OnDisable() => Active.Remove(this);
 
     static Camera() => World.Reset += Active.Clear;
 }

@@ -124,7 +124,7 @@ public sealed class Host : IDisposable
         {
             if (!c.IsDestroyed)
             {
-                c.OnApplicationPause(paused);
+                c.RunOnApplicationPause(paused);
             }
         }
 
@@ -143,7 +143,7 @@ public sealed class Host : IDisposable
         {
             if (!c.IsDestroyed)
             {
-                c.OnApplicationQuit();
+                c.RunOnApplicationQuit();
             }
         }
 

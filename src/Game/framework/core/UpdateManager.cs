@@ -1,0 +1,29 @@
+using BlockRise.Runtime;
+
+namespace VornFramework;
+
+/// <summary>Calls its registered callbacks once per second of game time; the excess of a frame is dropped.</summary>
+public sealed class UpdateManager : ComponentSingleton<UpdateManager>
+{
+    private Action _updateEvent = () => { };
+    private float _timer = 1f;
+
+    /// <summary>Appends a callback; one added twice is called twice per tick.</summary>
+    public void AddEvent(Action action) => _updateEvent += action;
+
+    /// <summary>Removes the last occurrence of the callback, if any.</summary>
+    public void RemoveEvent(Action action) => _updateEvent -= action;
+
+    protected override void Update()
+    {
+        _timer = Math.Min(1f, _timer + Time.DeltaTime);
+        if (_timer < 1f)
+        {
+            return;
+        }
+
+        // The delegate is immutable, so callbacks added or removed during the tick apply from the next one.
+        _updateEvent();
+        _timer = 0f;
+    }
+}
