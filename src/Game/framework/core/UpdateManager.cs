@@ -5,14 +5,15 @@ namespace VornFramework;
 /// <summary>Calls its registered callbacks once per second of game time; the excess of a frame is dropped.</summary>
 public sealed class UpdateManager : ComponentSingleton<UpdateManager>
 {
-    private Action _updateEvent = () => { };
+    private static readonly Action Empty = () => { };
+    private Action _updateEvent = Empty;
     private float _timer = 1f;
 
     /// <summary>Appends a callback; one added twice is called twice per tick.</summary>
     public void AddEvent(Action action) => _updateEvent += action;
 
     /// <summary>Removes the last occurrence of the callback, if any.</summary>
-    public void RemoveEvent(Action action) => _updateEvent -= action;
+    public void RemoveEvent(Action action) => _updateEvent = (Action?)Delegate.Remove(_updateEvent, action) ?? Empty;
 
     protected override void Update()
     {
