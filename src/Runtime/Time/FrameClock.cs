@@ -4,7 +4,7 @@ namespace BlockRise.Runtime;
 public sealed class FrameClock
 {
     /// <summary>The longest real step a single frame may take; longer gaps (a debugger stop, a hang) are clipped.</summary>
-    public const float MaxStep = 0.25f;
+    public const float MaxStep = 0.5f;
 
     private float _timeScale = 1f;
 

@@ -1,0 +1,69 @@
+using BlockRise.Runtime;
+
+namespace BlockRise.Game.Tests;
+
+/// <summary>
+/// A headless host over a temporary data folder. <see cref="Restart"/> quits and starts a new host on the
+/// same folder, as a player closing and reopening the game would.
+/// </summary>
+public sealed class GameTestHost : IDisposable
+{
+    public GameTestHost(float step = 1f / 60f, PlatformKind platform = PlatformKind.DesktopPlayer, string? dataDir = null)
+    {
+        Step = step;
+        Platform = platform;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "blockrise-tests", Guid.NewGuid().ToString("N"));
+        (Backend, Host) = Create();
+    }
+
+    public float Step { get; }
+
+    public PlatformKind Platform { get; }
+
+    public string DataDir { get; }
+
+    public HeadlessBackend Backend { get; private set; }
+
+    public Host Host { get; private set; }
+
+    /// <summary>Shipped assets copied beside the test assembly.</summary>
+    public static string AssetsDir => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    private (HeadlessBackend, Host) Create()
+    {
+        var backend = new HeadlessBackend(step: Step);
+        var host = new Host(backend, new HostOptions
+        {
+            DataDirectory = DataDir,
+            AssetsDirectory = AssetsDir,
+            Platform = Platform,
+            RandomSeed = 1,
+        });
+        return (backend, host);
+    }
+
+    public void Run(int frames = 1) => Host.RunFrames(frames);
+
+    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+
+    /// <summary>Quits the running host (components get quit) and starts a fresh one on the same data folder.</summary>
+    public void Restart()
+    {
+        Host.Quit();
+        (Backend, Host) = Create();
+    }
+
+    public string SaveFileText => File.Exists(Path.Combine(DataDir, "save.json")) ? File.ReadAllText(Path.Combine(DataDir, "save.json")) : "";
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(DataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
