@@ -112,4 +112,16 @@ public sealed class WithdrawalTests : BackendTest
 
         Assert.Equal([40, 30], records.Select(record => (int)record!["cash"]!));
     }
+
+    [Fact]
+    public async Task ConcurrentWithdrawalsOfOneTierPayOnce()
+    {
+        var (id, openId) = await Backend.PreparePlayerAsync(videos: 2, cash: 150);
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Backend.WithdrawAsync(id, openId, 1)));
+
+        Assert.Single(answers, answer => (int)answer["ec"]! == 0);
+        Assert.All(answers.Where(answer => (int)answer["ec"]! != 0), answer => TestBackend.AssertRefused(answer, "-1"));
+        Assert.Equal(120, (int)(await Backend.PlayerDataAsync(id))["totalcash"]!);
+    }
 }
