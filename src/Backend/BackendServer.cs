@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using BlockRise.Server.Configuration;
+using BlockRise.Server.Features;
+using BlockRise.Server.Protocol;
+using BlockRise.Server.Storage;
+using BlockRise.Server.Time;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+
+namespace BlockRise.Server;
+
+/// <summary>
+/// The reference backend, running: one POST endpoint (<see cref="Endpoint"/>) serving the game's fifteen
+/// actions over a SQLite file in the data folder, and a plain status page on GET /.
+/// It reads no settings from the working directory or the environment and leaves the console alone,
+/// so it can run inside the game's process as well as on its own.
+/// </summary>
+public sealed class BackendServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    private readonly BackendStore _store;
+    private int _disposed;
+
+    private BackendServer(WebApplication app, BackendStore store, Uri baseAddress)
+    {
+        _app = app;
+        _store = store;
+        BaseAddress = baseAddress;
+    }
+
+    /// <summary>The server's root address, for example http://127.0.0.1:41234/.</summary>
+    public Uri BaseAddress { get; }
+
+    /// <summary>The address the client posts every action to: <see cref="BaseAddress"/> + "api".</summary>
+    public Uri Endpoint => new(BaseAddress, "api");
+
+    /// <summary>The database file.</summary>
+    public string DatabasePath => _store.Path;
+
+    /// <summary>
+    /// Loads the configuration, opens (or creates) the database and starts listening.
+    /// Throws <see cref="InvalidDataException"/> for a faulty configuration or database, and the
+    /// server's own exception when an address cannot be bound.
+    /// </summary>
+    public static async Task<BackendServer> StartAsync(BackendOptions options, CancellationToken cancellationToken = default)
+    {
+        var log = options.Log ?? (_ => { });
+        var config = options.Config ?? (options.ConfigPath is { } path ? BackendConfigLoader.Load(path) : BackendConfigLoader.LoadDefault());
+        var faults = BackendConfigLoader.Validate(config);
+        if (faults.Count > 0)
+        {
+            throw new InvalidDataException("backend configuration: " + string.Join("; ", faults));
+        }
+        Directory.CreateDirectory(options.DataDirectory);
+        var store = new BackendStore(Path.Combine(options.DataDirectory, BackendStore.FileName));
+        try
+        {
+            var app = Build(options, config, store, log);
+            await app.StartAsync(cancellationToken);
+            var address = app.Urls.FirstOrDefault() ?? throw new InvalidOperationException("the server bound no address");
+            var server = new BackendServer(app, store, new Uri(address.TrimEnd('/') + "/"));
+            if (!IsLoopback(server.BaseAddress))
+            {
+                log($"warning: listening beyond loopback on {address}");
+            }
+            log($"backend listening on {server.Endpoint} (database {store.Path})");
+            return server;
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Stops listening and closes the database; safe to call more than once.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+        {
+            return;
+        }
+        try
+        {
+            await _app.StopAsync();
+        }
+        finally
+        {
+            await _app.DisposeAsync();
+            _store.Dispose();
+        }
+    }
+
+    private static WebApplication Build(BackendOptions options, BackendConfig config, BackendStore store, Action<string> log)
+    {
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(BackendServer).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+            EnvironmentName = Environments.Production,
+        });
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = ApiEndpoint.MaxBodyBytes * 2;
+        });
+        builder.WebHost.UseUrls(options.Urls);
+        builder.Services.AddLogging();
+        builder.Services.AddRoutingCore();
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        var app = builder.Build();
+
+        var context = new BackendContext(store, config, new ServerClock(options.TimeProvider));
+        IActionGroup[] features =
+        [
+            new AccountActions(context),
+            new PlayerDataActions(context),
+            new WithdrawalActions(context),
+            new RankingActions(context, log),
+            new ConfigActions(config),
+        ];
+        var dispatcher = new ActionDispatcher(features, log);
+        var endpoint = new ApiEndpoint(dispatcher);
+
+        app.Use(async (http, next) =>
+        {
+            var watch = Stopwatch.StartNew();
+            await next(http);
+            var summary = http.Items.TryGetValue(ApiEndpoint.SummaryKey, out var text) ? " " + text : "";
+            log(string.Create(CultureInfo.InvariantCulture,
+                $"{http.Request.Method} {LogText.Clean(http.Request.Path.Value ?? "")} {http.Response.StatusCode}{summary} {watch.Elapsed.TotalMilliseconds:F1}ms"));
+        });
+        app.MapGet("/", (RequestDelegate)(http => StatusPage(http, store, dispatcher)));
+        app.MapPost("/api", endpoint.HandleAsync);
+        return app;
+    }
+
+    private static Task StatusPage(HttpContext http, BackendStore store, ActionDispatcher dispatcher)
+    {
+        http.Response.ContentType = "text/plain; charset=utf-8";
+        var page = string.Create(CultureInfo.InvariantCulture, $"""
+            BlockRise backend
+            status: running
+            players: {store.PlayerCount()}
+            actions: POST /api with one of {string.Join(", ", dispatcher.Actions)}
+
+            """);
+        return http.Response.WriteAsync(page, http.RequestAborted);
+    }
+
+    private static bool IsLoopback(Uri address) =>
+        address.IsLoopback || (IPAddress.TryParse(address.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip));
+}

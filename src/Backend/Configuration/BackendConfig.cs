@@ -1,0 +1,24 @@
+namespace BlockRise.Server.Configuration;
+
+/// <summary>
+/// The operator's settings: withdrawal tiers, weekly rankings with their reward bands,
+/// the custom values handed to the client and the game configuration it plays with.
+/// Read from JSON by <see cref="BackendConfigLoader"/>; member names are the camel-case property names.
+/// </summary>
+public sealed record BackendConfig
+{
+    /// <summary>The withdrawal tiers, in the order the client shows them (tier position = list index).</summary>
+    public IReadOnlyList<WithdrawTier> WithdrawTiers { get; init; } = [];
+
+    /// <summary>The weekly rankings a player can take part in and be paid for.</summary>
+    public IReadOnlyList<RankingConfig> Rankings { get; init; } = [];
+
+    /// <summary>The values answered to "getLate" and "getAdId".</summary>
+    public CustomValues Custom { get; init; } = new();
+
+    /// <summary>Rewarded videos counted per player and calendar day; 0 means no cap.</summary>
+    public int DailyVideoLimit { get; init; }
+
+    /// <summary>The game configuration answered to "getGameConfig"; its reward amounts also bound balance uploads.</summary>
+    public GameConfig GameConfig { get; init; } = new();
+}

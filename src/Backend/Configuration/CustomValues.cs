@@ -1,0 +1,20 @@
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+
+namespace BlockRise.Server.Configuration;
+
+/// <summary>The custom values the client forwards to its native plug-in.</summary>
+public sealed record CustomValues
+{
+    /// <summary>"late", answered to "getLate".</summary>
+    [JsonPropertyName("late")]
+    public int Late { get; init; }
+
+    /// <summary>"realname", answered to "getLate".</summary>
+    [JsonPropertyName("realname")]
+    public int RealName { get; init; }
+
+    /// <summary>"adid", answered to "getAdId"; any JSON shape.</summary>
+    [JsonPropertyName("adid")]
+    public JsonNode? AdId { get; init; }
+}

@@ -1,0 +1,23 @@
+namespace BlockRise.Server.Configuration;
+
+/// <summary>The game configuration handed to the client; member names and order are the client's.</summary>
+public sealed record GameConfig
+{
+    /// <summary>Configuration version, shown on the client's login screen.</summary>
+    public string Version { get; init; } = "0.0.0";
+
+    /// <summary>The withdrawal rules (rich text).</summary>
+    public string? WithdrawRule { get; init; }
+
+    /// <summary>Carried for the client.</summary>
+    public bool GameAdSwitch { get; init; }
+
+    /// <summary>Carried for the client.</summary>
+    public IReadOnlyList<int> GameAdScores { get; init; } = [];
+
+    /// <summary>The cash-reward rules.</summary>
+    public RedConfig RedConfig { get; init; } = new();
+
+    /// <summary>Score bands carried for the client.</summary>
+    public IReadOnlyList<BlockTypeData> BlockTypeDatas { get; init; } = [];
+}

@@ -1,0 +1,14 @@
+namespace BlockRise.Server.Configuration;
+
+/// <summary>One weekly ranking: players upload values under its name, and after the week the bands are paid.</summary>
+public sealed record RankingConfig
+{
+    /// <summary>The ranking's name ("rankName" on the wire).</summary>
+    public string Name { get; init; } = "";
+
+    /// <summary>Days after the week has closed during which its reward can be claimed.</summary>
+    public int ValidDays { get; init; } = 7;
+
+    /// <summary>The reward bands by rank, none overlapping.</summary>
+    public IReadOnlyList<RankRewardBand> Rewards { get; init; } = [];
+}

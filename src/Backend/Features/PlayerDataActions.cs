@@ -1,0 +1,198 @@
+using System.Text.Json.Nodes;
+using BlockRise.Server.Protocol;
+using BlockRise.Server.Storage;
+using BlockRise.Server.Time;
+
+namespace BlockRise.Server.Features;
+
+/// <summary>
+/// "getPlayerData" and "updatePlayerData": reading the player's record, uploading nickname, avatar,
+/// score and balance, ranking values, and counting rewarded videos.
+/// </summary>
+internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
+{
+    private const int MaxNicknameLength = 64;
+
+    private static readonly string[] AllFields =
+    [
+        "nickname", "avatarurl", "totalcash", "videonum", "loginday", "continuousloginday",
+        "totalpay", "withdrawalrecord", "maxlevel", "openid",
+    ];
+
+    /// <inheritdoc/>
+    public void Register(IDictionary<string, Func<ApiRequest, ApiAnswer>> actions)
+    {
+        actions[ApiActions.GetPlayerData] = GetPlayerData;
+        actions[ApiActions.UploadData] = UploadData;
+    }
+
+    /// <summary>
+    /// Answers "data" with the fields named by the JSON array in "info", in that order (unknown names are
+    /// skipped); without "info", all ten fields.
+    /// </summary>
+    private ApiAnswer GetPlayerData(ApiRequest request)
+    {
+        var names = request.OptionalEmbeddedJson("info") switch
+        {
+            null => AllFields,
+            JsonArray array => array.Select(name => ApiRequest.Text(name, "info")).ToArray(),
+            _ => throw new ApiException(ApiError.BadRequest, "\"info\" must hold a JSON array of field names"),
+        };
+        return context.Store.Atomically(() =>
+        {
+            var player = context.RequirePlayer(request);
+            var data = new JsonObject();
+            foreach (var name in names)
+            {
+                if (Field(player, name) is { } value)
+                {
+                    data[name] = value;
+                }
+            }
+            return ApiAnswer.Ok(new JsonObject { ["data"] = data });
+        });
+    }
+
+    private JsonNode? Field(PlayerRecord player, string name) => name switch
+    {
+        "nickname" => player.Nickname,
+        "avatarurl" => player.AvatarUrl,
+        "totalcash" => player.TotalCash,
+        "videonum" => player.VideoNum,
+        "loginday" => player.LoginDay,
+        "continuousloginday" => player.ContinuousLoginDay,
+        "totalpay" => player.TotalPay,
+        "withdrawalrecord" => new JsonObject { ["cash"] = WithdrawnFlags(player.Id) },
+        "maxlevel" => player.MaxLevel,
+        "openid" => player.OpenId ?? "",
+        _ => null,
+    };
+
+    // One flag per tier position: 1 once the player has used up the tier's withdrawals.
+    private JsonArray WithdrawnFlags(int playerId) =>
+    [
+        .. context.Config.WithdrawTiers.Select(tier =>
+            JsonValue.Create(context.Store.WithdrawalCount(playerId, tier.Id) >= tier.MaxTimes ? 1 : 0)),
+    ];
+
+    /// <summary>
+    /// Applies "info" (profile and balance), then "rankInfo" (this week's ranking values), then "event"
+    /// ("videonum" counts one rewarded video). All of it or nothing: any refused part leaves the record unchanged.
+    /// </summary>
+    private ApiAnswer UploadData(ApiRequest request)
+    {
+        var info = EmbeddedObject(request, "info");
+        var rankInfo = EmbeddedObject(request, "rankInfo");
+        var videoEvent = request.OptionalText("event", 32);
+        if (info is null && rankInfo is null && videoEvent is null)
+        {
+            throw new ApiException(ApiError.BadRequest, "nothing to update: needs \"info\", \"rankInfo\" or \"event\"");
+        }
+        if (videoEvent is not null && videoEvent != "videonum")
+        {
+            throw new ApiException(ApiError.BadRequest, "unknown event");
+        }
+        return context.Store.Atomically(() =>
+        {
+            var player = context.RequirePlayer(request);
+            if (info is not null)
+            {
+                ApplyInfo(player, info);
+            }
+            if (rankInfo is not null)
+            {
+                ApplyRankInfo(player, rankInfo);
+            }
+            if (videoEvent is not null
+                && !context.Store.CountVideo(player.Id, context.Clock.Today, context.Config.DailyVideoLimit))
+            {
+                throw new ApiException(ApiError.Refused, "daily video limit reached");
+            }
+            return ApiAnswer.Ok();
+        });
+    }
+
+    private void ApplyInfo(PlayerRecord player, JsonObject info)
+    {
+        foreach (var (key, value) in info)
+        {
+            switch (key)
+            {
+                case "nickname":
+                    context.Store.SetNickname(player.Id, Nickname(value));
+                    break;
+                case "avatarurl":
+                    context.Store.SetAvatarUrl(player.Id, AvatarUrl(value));
+                    break;
+                case "maxlevel":
+                    context.Store.RaiseMaxLevel(player.Id, ApiRequest.Int(value, "maxlevel", 0));
+                    break;
+                case "totalcash":
+                    var totalCash = ApiRequest.Int(value, "totalcash", 0);
+                    CheckEarnable(player, totalCash);
+                    context.Store.SetTotalCash(player.Id, totalCash);
+                    break;
+                default:
+                    throw new ApiException(ApiError.Refused, "field cannot be uploaded");
+            }
+        }
+    }
+
+    /// <summary>
+    /// A balance may not exceed what the counted videos can have paid: every video (and one more, whose
+    /// event is still on its way) at the largest reward, plus the one reward that needs no video,
+    /// less what has been withdrawn through tiers.
+    /// </summary>
+    private void CheckEarnable(PlayerRecord player, int totalCash)
+    {
+        var red = context.Config.GameConfig.RedConfig;
+        var earnable = ((long)player.VideoNum + 1) * red.MaxVideoReward() + red.NuserTinyAmount;
+        if (totalCash + context.Store.WithdrawnCash(player.Id) > earnable)
+        {
+            throw new ApiException(ApiError.Refused, "totalcash exceeds what the counted videos can have earned");
+        }
+    }
+
+    private void ApplyRankInfo(PlayerRecord player, JsonObject rankInfo)
+    {
+        var week = ServerClock.DayText(ServerClock.WeekStart(context.Clock.Today));
+        foreach (var (rankName, value) in rankInfo)
+        {
+            if (!context.Config.Rankings.Any(ranking => ranking.Name == rankName))
+            {
+                throw new ApiException(ApiError.NotFound, "unknown ranking");
+            }
+            var rankValue = ApiRequest.Int(value, "rankInfo", 0);
+            context.Store.RaiseRankValue(rankName, week, player.Id, rankValue, context.Clock.UtcTicks);
+        }
+    }
+
+    private static JsonObject? EmbeddedObject(ApiRequest request, string name) => request.OptionalEmbeddedJson(name) switch
+    {
+        null => null,
+        JsonObject json => json,
+        _ => throw new ApiException(ApiError.BadRequest, $"\"{name}\" must hold a JSON object"),
+    };
+
+    private static string Nickname(JsonNode? value)
+    {
+        var nickname = ApiRequest.Text(value, "nickname", MaxNicknameLength);
+        if (nickname.Any(char.IsControl))
+        {
+            throw new ApiException(ApiError.BadRequest, "\"nickname\" must not hold control characters");
+        }
+        return nickname;
+    }
+
+    // Other players' clients download this address in rankings, so only web addresses are kept.
+    private static string AvatarUrl(JsonNode? value)
+    {
+        var address = ApiRequest.Text(value, "avatarurl");
+        if (address.Length > 0
+            && !(Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)))
+        {
+            throw new ApiException(ApiError.BadRequest, "\"avatarurl\" must be an http or https address");
+        }
+        return address;
+    }
+}

@@ -1,0 +1,18 @@
+namespace BlockRise.Server.Protocol;
+
+/// <summary>Makes client-supplied text safe for a one-line log entry.</summary>
+internal static class LogText
+{
+    /// <summary>The text cut to 64 characters with every control character replaced by '?'.</summary>
+    public static string Clean(string text)
+    {
+        var cut = text.Length > 64 ? text[..64] + "…" : text;
+        return string.Create(cut.Length, cut, (span, source) =>
+        {
+            for (var i = 0; i < source.Length; i++)
+            {
+                span[i] = char.IsControl(source[i]) ? '?' : source[i];
+            }
+        });
+    }
+}

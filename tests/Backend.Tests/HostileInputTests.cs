@@ -1,0 +1,104 @@
+using System.Text.Json.Nodes;
+
+namespace BlockRise.Backend.Tests;
+
+public sealed class HostileInputTests : BackendTest
+{
+    public static TheoryData<string> HostileBodies => new()
+    {
+        "not json at all",
+        "",
+        "[1,2,3]",
+        "42",
+        "null",
+        "{\"action\":\"login\"",
+        "{}",
+        "{\"playerid\":1}",
+        "{\"action\":5,\"playerid\":1}",
+        "{\"action\":null}",
+        "{\"action\":\"unknownAction\",\"playerid\":1}",
+        "{\"action\":\"login'; DROP TABLE players; --\",\"playerid\":1}",
+        "{\"action\":\"login\",\"playerid\":\"1\"}",
+        "{\"action\":\"login\",\"playerid\":1e40}",
+        "{\"action\":\"getPlayerData\",\"playerid\":99999999999999999999}",
+        "{\"action\":\"getPlayerData\",\"playerid\":1.5}",
+        "{\"action\":\"getPlayerData\",\"playerid\":-1}",
+        "{\"action\":\"getPlayerData\",\"playerid\":424242}",
+        "{\"action\":\"getPlayerData\",\"playerid\":1,\"info\":[\"nickname\"]}",
+        "{\"action\":\"getPlayerData\",\"playerid\":1,\"info\":\"[nickname\"}",
+        "{\"action\":\"getPlayerData\",\"playerid\":1,\"channel\":{\"x\":1}}",
+        "{\"action\":\"updatePlayerData\",\"playerid\":1}",
+        "{\"action\":\"updatePlayerData\",\"playerid\":1,\"info\":\"{\\\"totalcash\\\":99999999999999}\"}",
+        "{\"action\":\"updatePlayerData\",\"playerid\":1,\"info\":\"{\\\"totalcash\\\":\\\"10\\\"}\"}",
+        "{\"action\":\"updatePlayerData\",\"playerid\":1,\"info\":\"[1]\"}",
+        "{\"action\":\"updatePlayerData\",\"playerid\":1,\"info\":\"{\\\"totalcash\\\":1,\\\"totalcash\\\":2}\"}",
+        "{\"action\":\"updatePlayerData\",\"playerid\":1,\"event\":\"totalcash\"}",
+        "{\"action\":\"updatePlayerData\",\"playerid\":1,\"info\":\"{\\\"nickname\\\":\\\"x'); DELETE FROM players; --\\\",\\\"videonum\\\":9}\"}",
+        "{\"action\":\"withdraw\",\"playerid\":1,\"openid\":\"wx-1\",\"degree\":\"1\",\"type\":\"cash\"}",
+        "{\"action\":\"withdraw\",\"playerid\":1,\"openid\":\"wx-1\",\"degree\":1,\"type\":\"diamond\"}",
+        "{\"action\":\"withdraw\",\"playerid\":1,\"openid\":\"' OR '1'='1\",\"degree\":1,\"type\":\"cash\"}",
+        "{\"action\":\"bindWxOpenid\",\"playerid\":1,\"openid\":12345}",
+        "{\"action\":\"rankGet\",\"playerid\":1,\"rankName\":\"weekScore' OR 1=1 --\"}",
+        "{\"action\":\"rankGet\",\"playerid\":1,\"rankName\":\"weekScore\",\"length\":1000000}",
+        "{\"action\":\"login\",\"playerid\":1,\"playerid\":2}",
+        new string('[', 5000) + new string(']', 5000),
+        "{\"action\":\"login\",\"playerid\":0,\"channel\":\"" + new string('x', 100_000) + "\"}",
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileBodies))]
+    public async Task HostileBodiesGetANonZeroEcAndLeaveTheDatabaseIntact(string body)
+    {
+        var (id, _) = await Backend.PreparePlayerAsync(videos: 2, score: 10, cash: 100);
+        Assert.Equal(1, id);
+        var before = await SnapshotAsync(id);
+
+        var answer = await Backend.PostRawAsync(body);
+
+        TestBackend.AssertFailed(answer);
+        Assert.IsType<string>((string?)answer["status"]);
+        Assert.Equal(before, await SnapshotAsync(id));
+        Assert.DoesNotContain(Backend.Log, line => line.Contains("internal error", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task SqlInTextFieldsIsStoredAsPlainText()
+    {
+        const string nickname = "Robert'); DROP TABLE players; --";
+        const string openId = "wx' OR '1'='1";
+        var id = await Backend.LoginAsync();
+        var other = await Backend.LoginAsync();
+
+        TestBackend.AssertOk(await Backend.UploadInfoAsync(id, new JsonObject { ["nickname"] = nickname }));
+        TestBackend.AssertOk(await Backend.BindAsync(id, openId));
+
+        var data = await Backend.PlayerDataAsync(id);
+        Assert.Equal(nickname, (string?)data["nickname"]);
+        Assert.Equal(openId, (string?)data["openid"]);
+        Assert.Equal("", (string?)(await Backend.PlayerDataAsync(other))["nickname"]);
+        Assert.Equal(id, (int)(await Backend.BindAsync(other, openId))["oldPlayerid"]!);
+    }
+
+    [Fact]
+    public async Task GetOnTheEndpointIsNotAnAction()
+    {
+        using var http = new HttpClient();
+
+        using var response = await http.GetAsync(Backend.Server.Endpoint);
+
+        Assert.Equal(System.Net.HttpStatusCode.MethodNotAllowed, response.StatusCode);
+    }
+
+    private async Task<string> SnapshotAsync(int id)
+    {
+        using var database = Backend.OpenDatabase();
+        using var command = database.CreateCommand();
+        command.CommandText = "PRAGMA integrity_check";
+        Assert.Equal("ok", command.ExecuteScalar());
+        command.CommandText = "SELECT group_concat(name, ',') FROM (SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name)";
+        var tables = (string?)command.ExecuteScalar();
+        command.CommandText = "SELECT COUNT(*) FROM players";
+        var players = command.ExecuteScalar();
+        return $"{tables} players={players} {(await Backend.PlayerDataAsync(id)).ToJsonString()}";
+    }
+}

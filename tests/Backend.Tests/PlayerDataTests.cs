@@ -1,0 +1,131 @@
+using System.Text.Json.Nodes;
+using BlockRise.Server.Configuration;
+
+namespace BlockRise.Backend.Tests;
+
+public sealed class PlayerDataTests : BackendTest
+{
+    private const int DailyVideoLimit = 4;
+
+    internal override BackendConfig Config => TestConfig.Create(DailyVideoLimit);
+
+    [Fact]
+    public async Task PlayerDataAnswersTheRequestedFieldsInTheirOrder()
+    {
+        var id = await Backend.LoginAsync();
+        var names = new JsonArray("videonum", "nickname", "nosuchfield", "withdrawalrecord", "totalcash");
+
+        var answer = await Backend.PostAsync("getPlayerData", id, ("info", names.ToJsonString()));
+
+        TestBackend.AssertOk(answer);
+        var data = answer["data"]!.AsObject();
+        Assert.Equal(["videonum", "nickname", "withdrawalrecord", "totalcash"], data.Select(entry => entry.Key));
+        Assert.Equal("[0,0,0]", data["withdrawalrecord"]!["cash"]!.ToJsonString());
+    }
+
+    [Fact]
+    public async Task VideoEventsAreCountedUpToTheDailyLimit()
+    {
+        var id = await Backend.LoginAsync();
+
+        await Backend.WatchVideosAsync(id, DailyVideoLimit);
+        var overLimit = await Backend.PostAsync("updatePlayerData", id, ("event", "videonum"));
+        Backend.Clock.AdvanceDays(1);
+        await Backend.WatchVideosAsync(id, 1);
+
+        TestBackend.AssertFailed(overLimit);
+        Assert.Equal(DailyVideoLimit + 1, (int)(await Backend.PlayerDataAsync(id))["videonum"]!);
+    }
+
+    [Theory]
+    [InlineData(0, TestConfig.MaxVideoReward + TestConfig.TinyReward, true)]
+    [InlineData(0, TestConfig.MaxVideoReward + TestConfig.TinyReward + 1, false)]
+    [InlineData(3, (3 + 1) * TestConfig.MaxVideoReward + TestConfig.TinyReward, true)]
+    [InlineData(3, (3 + 1) * TestConfig.MaxVideoReward + TestConfig.TinyReward + 1, false)]
+    [InlineData(3, 0, true)]
+    public async Task BalanceUploadIsBoundByWhatCountedVideosCanHaveEarned(int videos, int totalCash, bool accepted)
+    {
+        var id = await Backend.LoginAsync();
+        await Backend.WatchVideosAsync(id, videos);
+        TestBackend.AssertOk(await Backend.UploadInfoAsync(id, new JsonObject { ["totalcash"] = 7 }));
+
+        var answer = await Backend.UploadInfoAsync(id, new JsonObject { ["totalcash"] = totalCash });
+
+        Assert.Equal(accepted, (int)answer["ec"]! == 0);
+        Assert.Equal(accepted ? totalCash : 7, (int)(await Backend.PlayerDataAsync(id))["totalcash"]!);
+    }
+
+    [Fact]
+    public async Task WithdrawnCashCountsAgainstTheEarnableBalance()
+    {
+        var (id, openId) = await Backend.PreparePlayerAsync(videos: 2, cash: 160);
+        TestBackend.AssertOk(await Backend.WithdrawAsync(id, openId, 1));
+
+        var stale = await Backend.UploadInfoAsync(id, new JsonObject { ["totalcash"] = 160 });
+        var current = await Backend.UploadInfoAsync(id, new JsonObject { ["totalcash"] = 130 });
+
+        TestBackend.AssertFailed(stale);
+        TestBackend.AssertOk(current);
+        Assert.Equal(130, (int)(await Backend.PlayerDataAsync(id))["totalcash"]!);
+    }
+
+    [Fact]
+    public async Task RefusedUploadChangesNothingElseInIt()
+    {
+        var id = await Backend.LoginAsync();
+
+        var answer = await Backend.UploadInfoAsync(id, new JsonObject { ["nickname"] = "greedy", ["totalcash"] = 100_000 });
+
+        TestBackend.AssertFailed(answer);
+        Assert.Equal("", (string?)(await Backend.PlayerDataAsync(id))["nickname"]);
+    }
+
+    [Theory]
+    [InlineData("videonum", "100")]
+    [InlineData("loginday", "30")]
+    [InlineData("totalpay", "0")]
+    [InlineData("openid", "\"wx-stolen\"")]
+    [InlineData("withdrawalrecord", "{\"cash\":[0,0,0]}")]
+    public async Task ServerCountedFieldsCannotBeUploaded(string field, string json)
+    {
+        var id = await Backend.LoginAsync();
+        var before = (await Backend.PlayerDataAsync(id)).ToJsonString();
+
+        var answer = await Backend.UploadInfoAsync(id, new JsonObject { [field] = JsonNode.Parse(json) });
+
+        TestBackend.AssertFailed(answer);
+        Assert.Equal(before, (await Backend.PlayerDataAsync(id)).ToJsonString());
+    }
+
+    [Fact]
+    public async Task ProfileUploadsAreStoredAndScoreOnlyRises()
+    {
+        var id = await Backend.LoginAsync();
+
+        TestBackend.AssertOk(await Backend.UploadInfoAsync(id, new JsonObject
+        {
+            ["nickname"] = "玩家一号",
+            ["avatarurl"] = "https://example.invalid/a.png",
+            ["maxlevel"] = 500,
+        }));
+        TestBackend.AssertOk(await Backend.UploadInfoAsync(id, new JsonObject { ["maxlevel"] = 200 }));
+
+        var data = await Backend.PlayerDataAsync(id);
+        Assert.Equal("玩家一号", (string?)data["nickname"]);
+        Assert.Equal("https://example.invalid/a.png", (string?)data["avatarurl"]);
+        Assert.Equal(500, (int)data["maxlevel"]!);
+    }
+
+    [Theory]
+    [InlineData("avatarurl", "\"file:///etc/passwd\"")]
+    [InlineData("avatarurl", "\"not an address\"")]
+    [InlineData("nickname", "\"line\\nbreak\"")]
+    [InlineData("maxlevel", "-1")]
+    [InlineData("totalcash", "-5")]
+    public async Task ProfileValuesOutsideTheirFormAreRefused(string field, string json)
+    {
+        var id = await Backend.LoginAsync();
+
+        TestBackend.AssertFailed(await Backend.UploadInfoAsync(id, new JsonObject { [field] = JsonNode.Parse(json) }));
+    }
+}

@@ -1,0 +1,59 @@
+using BlockRise.Server.Configuration;
+
+namespace BlockRise.Backend.Tests;
+
+/// <summary>A small configuration whose numbers the tests reason about.</summary>
+internal static class TestConfig
+{
+    /// <summary>The most one video pays in <see cref="Create"/>: the first reward's 50 cents.</summary>
+    public const int MaxVideoReward = 50;
+
+    /// <summary>The reward that needs no video.</summary>
+    public const int TinyReward = 10;
+
+    public const string Ranking = "weekScore";
+
+    public const int RankValidDays = 3;
+
+    public static BackendConfig Create(int dailyVideoLimit = 0) => new()
+    {
+        WithdrawTiers =
+        [
+            new WithdrawTier { Id = 1, Cash = 30, LoginDayLimit = 1, VideoNumLimit = 2, LevelLimit = 0 },
+            new WithdrawTier { Id = 2, Cash = 50, LoginDayLimit = 2, VideoNumLimit = 3, LevelLimit = 100 },
+            new WithdrawTier { Id = 3, Cash = 40, LoginDayLimit = 1, VideoNumLimit = 0, LevelLimit = 0, MaxTimes = 5, TotalCashLimit = 80 },
+        ],
+        Rankings =
+        [
+            new RankingConfig
+            {
+                Name = Ranking,
+                ValidDays = RankValidDays,
+                Rewards =
+                [
+                    new RankRewardBand { Degree = 1, StartIndex = 1, EndIndex = 1, Cash = 500, Title = "第1名" },
+                    new RankRewardBand { Degree = 2, StartIndex = 2, EndIndex = 3, Cash = 200, Title = "第2-3名" },
+                ],
+            },
+        ],
+        Custom = new CustomValues { Late = 2, RealName = 1, AdId = new System.Text.Json.Nodes.JsonObject { ["reward"] = "r1" } },
+        DailyVideoLimit = dailyVideoLimit,
+        GameConfig = new GameConfig
+        {
+            Version = "9.9.9",
+            WithdrawRule = "rules",
+            RedConfig = new RedConfig
+            {
+                NuserRedSwitch = true,
+                NuserRedAmount = MaxVideoReward,
+                NuserTinyAmount = TinyReward,
+                StartRedSwitch = true,
+                StartRedCd = 60,
+                StartRedAmountConfigs = [new RedAmountConfig { Min = 5, Max = 30, Weight = 1 }],
+                OnlineRedCd = 120,
+                OnlineRedMax = 5,
+                OnlineRedAmountConfigs = [new RedAmountConfig { Min = 1, Max = 20, Weight = 1 }],
+            },
+        },
+    };
+}
