@@ -224,10 +224,10 @@ public abstract class Tween
         };
     }
 
-    /// <summary>True when by-target operations on <paramref name="target"/> reach this tween: the same object, or a game object that owns the target.</summary>
+    /// <summary>True when by-target operations on <paramref name="target"/> reach this tween: the tween itself, its target, or a game object that owns the target.</summary>
     internal bool Matches(object target)
     {
-        if (ReferenceEquals(Target, target))
+        if (ReferenceEquals(Target, target) || ReferenceEquals(this, target))
         {
             return true;
         }
