@@ -150,6 +150,23 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void PausedTweenHoldsItsValueUntilPlayed()
+    {
+        var t = NewTransform();
+        var tween = t.MoveXTo(1f, 0.4f).SetEase(Ease.Linear);
+        _t.Step();
+        tween.Pause();
+        _t.Step(5);
+        Assert.Equal(0.25f, t.Position.X, 4);
+        Assert.True(tween.IsActive);
+        Assert.False(tween.IsPlaying);
+
+        tween.Play();
+        _t.Step(3);
+        Assert.Equal(1f, t.Position.X, 4);
+    }
+
+    [Fact]
     public void ByTargetOperationsLeaveOtherTargetsAlone_AndAGameObjectReachesItsTransformAndComponents()
     {
         var a = NewTransform("a");
