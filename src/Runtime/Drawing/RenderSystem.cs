@@ -14,9 +14,11 @@ public sealed class RenderSystem : IRuntimeSystem
     private readonly List<Rect> _inside = new();
     private readonly List<Rect> _outside = new();
     private readonly List<Rect> _scratch = new();
+    private readonly List<Rect> _subtractBuffer = new();
     private readonly List<ICanvasLayer> _canvases = new();
     private Entry[] _entries = new Entry[256];
     private int _count;
+    private int _cameraMasks;
     private WorldPass? _pass;
 
     public void OnDraw(World world) => Build(world);
@@ -32,7 +34,7 @@ public sealed class RenderSystem : IRuntimeSystem
         list.Background = Color.Black;
 
         Collect(world);
-        Array.Sort(_entries, 0, _count, EntryOrder.Instance);
+        _entries.AsSpan(0, _count).Sort(EntryOrder);
 
         var cleared = false;
         var cameras = Camera.SortedByDepth;
@@ -87,7 +89,7 @@ public sealed class RenderSystem : IRuntimeSystem
                 case SpriteMaskInteraction.VisibleInsideMask:
                     DrawClipped(pass, renderer, _inside);
                     break;
-                case SpriteMaskInteraction.VisibleOutsideMask when _masks.Count > 0:
+                case SpriteMaskInteraction.VisibleOutsideMask when _cameraMasks > 0:
                     DrawClipped(pass, renderer, _outside);
                     break;
                 default:
@@ -115,6 +117,7 @@ public sealed class RenderSystem : IRuntimeSystem
     {
         _inside.Clear();
         _outside.Clear();
+        _cameraMasks = 0;
         _outside.Add(new Rect(0, 0, Screen.Width, Screen.Height));
         for (var m = 0; m < _masks.Count; m++)
         {
@@ -130,6 +133,8 @@ public sealed class RenderSystem : IRuntimeSystem
                 continue;
             }
 
+            _cameraMasks++;
+
             // The part of this mask not yet covered by earlier masks joins the inside.
             _scratch.Clear();
             _scratch.Add(rect);
@@ -142,8 +147,6 @@ public sealed class RenderSystem : IRuntimeSystem
             SubtractAll(_outside, rect);
         }
     }
-
-    private readonly List<Rect> _subtractBuffer = new();
 
     private void SubtractAll(List<Rect> pieces, Rect cut)
     {
@@ -238,18 +241,13 @@ public sealed class RenderSystem : IRuntimeSystem
 
     private readonly record struct Entry(Renderer Renderer, int Layer, int Order, int Index);
 
-    private sealed class EntryOrder : IComparer<Entry>
+    private static readonly Comparison<Entry> EntryOrder = static (a, b) =>
     {
-        public static readonly EntryOrder Instance = new();
-
-        public int Compare(Entry a, Entry b)
+        if (a.Layer != b.Layer)
         {
-            if (a.Layer != b.Layer)
-            {
-                return a.Layer.CompareTo(b.Layer);
-            }
-
-            return a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
+            return a.Layer.CompareTo(b.Layer);
         }
-    }
+
+        return a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
+    };
 }
