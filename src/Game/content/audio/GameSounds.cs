@@ -1,0 +1,114 @@
+using BlockRise.Runtime;
+
+namespace BlockRise;
+
+/// <summary>
+/// The game's sounds, made in code: one clip per key the game plays, plus a calm music loop ("bgm").
+/// </summary>
+public static class GameSounds
+{
+    /// <summary>Every clip by its key.</summary>
+    public static IReadOnlyList<AudioClip> CreateAll()
+    {
+        var clips = new List<AudioClip>
+        {
+            Clip("block_rotate", new Synth(0.22f).Noise(0, 0.2f, 0.9f, 0.05f, 0.5f).Note(0, 500, 0.18f, 0.15f, 12, 0, 900).Normalised(0.5f)),
+            Clip("putdown_block", new Synth(0.25f).Note(0, 150, 0.2f, 0.9f, 22, 0.1f, 70).Noise(0, 0.06f, 0.4f, 0.3f, 0.05f, 0.002f).Normalised(0.7f)),
+            Clip("revive", Arpeggio([0, 4, 7, 12, 16], 0.07f, 0.5f, 3)),
+            Clip("new_record", Fanfare()),
+            Clip("num_add_long", CountUp()),
+            Clip("time_down", new Synth(0.12f).Note(0, 1400, 0.1f, 0.6f, 40, 0.2f).Note(0, 700, 0.08f, 0.3f, 50).Normalised(0.5f)),
+            Clip("kRedFly", Coins()),
+        };
+
+        // Rising chimes: one more note and a higher top for each row cleared.
+        for (var rows = 1; rows <= 4; rows++)
+        {
+            int[] steps = [0, 4, 7, 12, 16, 19];
+            clips.Add(Clip($"crush0{rows}", Arpeggio(steps[..(rows + 1)], 0.06f, 0.45f, rows - 1)));
+        }
+
+        // Praise jingles from "good" (0) to "amazing" (3).
+        for (var grade = 0; grade <= 3; grade++)
+        {
+            clips.Add(Clip($"encourage_{grade}", Arpeggio([0, 7, 12, 16 + grade], 0.08f - grade * 0.01f, 0.5f, grade + 3)));
+        }
+
+        clips.Add(Music());
+        return clips;
+    }
+
+    private static AudioClip Clip(string key, float[] samples) => new(key, samples, Synth.Rate);
+
+    private static float[] Arpeggio(int[] semitones, float gap, float ring, int lift)
+    {
+        var synth = new Synth(semitones.Length * gap + ring + 0.05f);
+        for (var i = 0; i < semitones.Length; i++)
+        {
+            synth.Note(i * gap, Synth.Tone(3 + lift + semitones[i]), ring, 0.4f, 7, 0.35f);
+        }
+
+        return synth.Normalised(0.7f);
+    }
+
+    private static float[] Fanfare()
+    {
+        var s = new Synth(1.3f);
+        int[] melody = [0, 4, 7, 12];
+        for (var i = 0; i < melody.Length; i++)
+        {
+            s.Note(i * 0.12f, Synth.Tone(3 + melody[i]), i == 3 ? 0.9f : 0.25f, 0.45f, i == 3 ? 2.5f : 6, 0.6f);
+        }
+
+        s.Note(0.36f, Synth.Tone(-5), 0.9f, 0.25f, 2.5f, 0.4f).Note(0.36f, Synth.Tone(7), 0.9f, 0.2f, 2.5f, 0.5f);
+        return s.Normalised(0.75f);
+    }
+
+    private static float[] CountUp()
+    {
+        var s = new Synth(1.6f);
+        for (var i = 0; i < 24; i++)
+        {
+            s.Note(i * 0.065f, 900 + i * 25, 0.05f, 0.35f, 45, 0.3f);
+        }
+
+        return s.Normalised(0.5f);
+    }
+
+    private static float[] Coins()
+    {
+        var s = new Synth(0.6f);
+        for (var i = 0; i < 4; i++)
+        {
+            s.Note(i * 0.07f, 1975, 0.25f, 0.3f, 12, 0.1f).Note(i * 0.07f + 0.03f, 2637, 0.3f, 0.25f, 10, 0.1f);
+        }
+
+        return s.Normalised(0.55f);
+    }
+
+    /// <summary>A gentle eight-bar loop: soft pads on I–vi–IV–V with a music-box melody.</summary>
+    private static AudioClip Music()
+    {
+        const float beat = 0.5f;
+        var s = new Synth(beat * 32);
+        int[][] chords = [[-9, -5, -2], [-12, -9, -5], [-16, -12, -9], [-14, -10, -7]];
+        int[] melody = [3, 7, 10, 7, 5, 3, 0, 3, 8, 7, 5, 3, 5, 7, 10, 12];
+        for (var bar = 0; bar < 8; bar++)
+        {
+            foreach (var n in chords[bar % 4])
+            {
+                s.Note(bar * 4 * beat, Synth.Tone(n), 4 * beat, 0.12f, 0.6f, 0.15f);
+            }
+        }
+
+        for (var i = 0; i < 32; i++)
+        {
+            if (i % 4 != 3)
+            {
+                s.Note(i * beat, Synth.Tone(melody[i % melody.Length] + 3), beat * 1.6f, 0.16f, 3.5f, 0.25f);
+            }
+        }
+
+        return new AudioClip("bgm", s.Normalised(0.45f), Synth.Rate);
+    }
+}
