@@ -68,3 +68,32 @@ public sealed class SmallComponentTests
         Assert.False(other.ActiveSelf);
     }
 }
+
+public sealed class PageSnapTests
+{
+    [Theory]
+    [InlineData(-1000f, 2000f, 0f, 3, 1, 0.5f)]
+    [InlineData(-900f, 2000f, -2000f, 3, 1, 0.5f)]
+    [InlineData(-900f, 2000f, -5000f, 3, 2, 1f)]
+    [InlineData(-100f, 2000f, 3000f, 3, 0, 0f)]
+    [InlineData(-2500f, 2000f, 0f, 5, 4, 1f)]
+    [InlineData(-500f, 2000f, 0f, 1, 0, 0f)]
+    public void ADragSettlesOnThePageItWasCarriedTo(float contentX, float width, float speed, int pages, int page, float horizontal)
+    {
+        Assert.Equal((page, horizontal), PageSnap.Settle(contentX, width, speed, pages));
+    }
+
+    [Fact]
+    public void ASwipeSpeedIsDistanceOverTime()
+    {
+        Assert.Equal(-2000f, PageSnap.Speed(500f, -100f, 0.3f), 3);
+        Assert.Equal(0f, PageSnap.Speed(0f, 100f, 0f));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(600f, 220f)]
+    [InlineData(-300f, 110f)]
+    public void PagesSinkBackWithDistance(float x, float expected) =>
+        Assert.Equal(expected, PageSnap.Depth(x, 220f, 520f, 80f), 3);
+}
