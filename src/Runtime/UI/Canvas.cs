@@ -194,7 +194,8 @@ public sealed class Canvas : Component, ICanvasLayer
         }
     }
 
-    private void PlaceRoot()
+    /// <summary>Sizes a root canvas to the screen and puts it where its camera (or the screen) shows it whole.</summary>
+    internal void PlaceRoot()
     {
         var scale = ScaleFactor;
         var screen = new Vector2(Screen.Width, Screen.Height);

@@ -226,7 +226,15 @@ public sealed class RectTransform : Component
     internal void SyncChain()
     {
         var parent = ParentRect;
-        parent?.SyncChain();
+        if (parent is not null)
+        {
+            parent.SyncChain();
+        }
+        else if (GameObject.GetComponent<Canvas>() is { IsRootCanvas: true } canvas)
+        {
+            canvas.PlaceRoot();
+        }
+
         Sync();
     }
 
