@@ -61,6 +61,25 @@ public sealed class ClientFixture : IDisposable
         Assert.True(done(), $"gave up waiting for {what}");
     }
 
+    /// <summary>Runs <paramref name="send"/> and steps frames until every request in flight, follow-ups included, has been answered or has failed.</summary>
+    public void SendAndWait(Action send, string what)
+    {
+        send();
+        RunUntilQuiet(what);
+    }
+
+    /// <summary>Steps frames until every request sent so far has been reported.</summary>
+    public void RunUntilQuiet(string what) =>
+        RunUntil(() => Count("网络请求:") == Count("请求成功") + Count("请求失败"), what);
+
+    private int Count(string prefix)
+    {
+        lock (_log)
+        {
+            return _log.Count(l => l.StartsWith(prefix, StringComparison.Ordinal));
+        }
+    }
+
     private void OnLog(LogLevel level, string line)
     {
         lock (_log)
