@@ -34,11 +34,40 @@ public static class OvJson
 
         try
         {
-            return JsonNode.Parse(text);
+            var node = JsonNode.Parse(text);
+            Materialize(node);
+            return node;
         }
         catch (JsonException)
         {
             return null;
+        }
+        catch (ArgumentException)
+        {
+            // A repeated member name: the text is JSON but names one field twice.
+            return null;
+        }
+    }
+
+    // Objects read their members lazily; reading them all now makes a repeated name fail here, not in a handler.
+    private static void Materialize(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var (_, value) in o)
+                {
+                    Materialize(value);
+                }
+
+                break;
+            case JsonArray a:
+                foreach (var value in a)
+                {
+                    Materialize(value);
+                }
+
+                break;
         }
     }
 

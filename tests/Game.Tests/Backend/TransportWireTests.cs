@@ -140,6 +140,20 @@ public sealed class TransportWireTests : IDisposable
         Assert.Equal(answer.StartsWith('{') ? 1 : 0, reports.Count);
     }
 
+    [Theory]
+    [InlineData("""{"ec":0,"ec":1}""")]
+    [InlineData("""{"ec":0,"data":{"totalcash":1,"totalcash":2}}""")]
+    public void AnswerWithARepeatedKeyIsDroppedAsMalformed(string answer)
+    {
+        _server.Reply = _ => (200, answer);
+        var response = new RecordingResponse();
+
+        OvServerManager.Instance.Request(OvHttpRequest.helper!.MakeBasePostData("getPlayerData"), response);
+        _t.RunUntil(() => _t.LogLines.Any(l => l.Contains("is not a JSON object", StringComparison.Ordinal)), "the answer");
+
+        Assert.Empty(response.Calls);
+    }
+
     [Fact]
     public void HttpErrorWithJsonBodyIsATransportFailureAndTheBodyIsNotRead()
     {
