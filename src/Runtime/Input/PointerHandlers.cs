@@ -9,7 +9,7 @@ namespace BlockRise.Runtime;
 /// <param name="PressPosition">Screen position where the press began.</param>
 /// <param name="Camera">The camera through which the collider was hit.</param>
 /// <param name="OverInterface">The press began over an interface element.</param>
-public readonly record struct PointerEventData(
+public readonly record struct WorldPointerEvent(
     Vector2 ScreenPosition,
     Vector3 WorldPosition,
     Vector2 Delta,
@@ -18,19 +18,19 @@ public readonly record struct PointerEventData(
     bool OverInterface);
 
 /// <summary>Told when a press begins on a collider of its object.</summary>
-public interface IPointerDownHandler
+public interface IWorldPointerDownHandler
 {
-    void OnPointerDown(PointerEventData data);
+    void OnPointerDown(WorldPointerEvent data);
 }
 
 /// <summary>Told every frame after the press frame while a press that began on its object is held.</summary>
-public interface IDragHandler
+public interface IWorldDragHandler
 {
-    void OnDrag(PointerEventData data);
+    void OnDrag(WorldPointerEvent data);
 }
 
 /// <summary>Told when a press that began on its object ends, wherever the pointer is then.</summary>
-public interface IPointerUpHandler
+public interface IWorldPointerUpHandler
 {
-    void OnPointerUp(PointerEventData data);
+    void OnPointerUp(WorldPointerEvent data);
 }

@@ -37,12 +37,12 @@ public sealed class PointerSystem : IRuntimeSystem
         }
         else if (_target is not null && input.PointerHeld && !input.PointerReleased)
         {
-            Deliver<IDragHandler>(position, static (h, d) => h.OnDrag(d));
+            Deliver<IWorldDragHandler>(position, static (h, d) => h.OnDrag(d));
         }
 
         if (input.PointerReleased && _target is not null)
         {
-            Deliver<IPointerUpHandler>(position, static (h, d) => h.OnPointerUp(d));
+            Deliver<IWorldPointerUpHandler>(position, static (h, d) => h.OnPointerUp(d));
             _target = null;
         }
     }
@@ -114,7 +114,7 @@ public sealed class PointerSystem : IRuntimeSystem
         _pressPosition = position;
         _lastPosition = position;
         _pressOverInterface = overInterface;
-        Deliver<IPointerDownHandler>(position, static (handler, d) => handler.OnPointerDown(d));
+        Deliver<IWorldPointerDownHandler>(position, static (handler, d) => handler.OnPointerDown(d));
     }
 
     private static GameObject HandlerOwner(GameObject hit)
@@ -123,7 +123,7 @@ public sealed class PointerSystem : IRuntimeSystem
         {
             foreach (var c in t.GameObject.Components)
             {
-                if (c is IPointerDownHandler or IDragHandler or IPointerUpHandler)
+                if (c is IWorldPointerDownHandler or IWorldDragHandler or IWorldPointerUpHandler)
                 {
                     return t.GameObject;
                 }
@@ -133,7 +133,7 @@ public sealed class PointerSystem : IRuntimeSystem
         return hit;
     }
 
-    private void Deliver<T>(Vector2 position, Action<T, PointerEventData> call) where T : class
+    private void Deliver<T>(Vector2 position, Action<T, WorldPointerEvent> call) where T : class
     {
         var target = _target;
         var camera = _camera;
@@ -142,7 +142,7 @@ public sealed class PointerSystem : IRuntimeSystem
             return;
         }
 
-        var data = new PointerEventData(position, camera.ScreenToWorldPoint(position), position - _lastPosition, _pressPosition, camera, _pressOverInterface);
+        var data = new WorldPointerEvent(position, camera.ScreenToWorldPoint(position), position - _lastPosition, _pressPosition, camera, _pressOverInterface);
         _lastPosition = position;
 
         // Handlers may add or remove components, so call a snapshot.

@@ -169,11 +169,11 @@ public sealed class Canvas : Component, ICanvasLayer
         return hit;
     }
 
-    protected internal override void Awake() => _ = RectTransform;
+    protected override void Awake() => _ = RectTransform;
 
-    protected internal override void OnEnable() => UpdateRegistration();
+    protected override void OnEnable() => UpdateRegistration();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         CanvasLayers.Unregister(this);
         _registered = false;

@@ -33,7 +33,7 @@ public abstract class Graphic : Component, IColored
     /// <summary>True when a pointer at <paramref name="local"/> (in the element's space) hits it.</summary>
     protected internal virtual bool HitTest(Vector2 local) => RectTransform.Rect.Contains(local);
 
-    protected internal override void Awake() => _ = RectTransform;
+    protected override void Awake() => _ = RectTransform;
 
     /// <summary>The colour to draw with: colour, tint and the groups' alpha.</summary>
     protected Color DrawColor(float alpha)

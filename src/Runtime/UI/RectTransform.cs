@@ -253,7 +253,7 @@ public sealed class RectTransform : Component
         }
     }
 
-    protected internal override void Awake() => Sync();
+    protected override void Awake() => Sync();
 
     private void Change(ref Vector2 field, Vector2 value)
     {

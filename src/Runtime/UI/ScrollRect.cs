@@ -149,15 +149,15 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Stops gliding and any spring-back.</summary>
     public void StopMovement() => Velocity = Vector2.Zero;
 
-    protected internal override void OnEnable() => EnsureMask();
+    protected override void OnEnable() => EnsureMask();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _dragging = false;
         Velocity = Vector2.Zero;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Content is not { } content || content == null)
         {

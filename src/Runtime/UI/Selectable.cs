@@ -55,11 +55,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public virtual void OnPointerUp(PointerEventData data) => IsPressed = false;
 
-    protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
-    protected internal override void Update() => ApplyLook(FadeDuration > 0 ? Time.UnscaledDeltaTime / FadeDuration : 1f);
+    protected override void Update() => ApplyLook(FadeDuration > 0 ? Time.UnscaledDeltaTime / FadeDuration : 1f);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsPressed = false;
         ApplyLook(1f);

@@ -113,7 +113,7 @@ public sealed class Slider : Selectable, IDragHandler
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         UpdateVisuals();

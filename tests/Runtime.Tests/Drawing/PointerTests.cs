@@ -16,17 +16,17 @@ public sealed class PointerTests : IDisposable
 
     public void Dispose() => _scene.Dispose();
 
-    private sealed class Recorder : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+    private sealed class Recorder : Component, IWorldPointerDownHandler, IWorldDragHandler, IWorldPointerUpHandler
     {
-        public List<PointerEventData> Data { get; } = new();
+        public List<WorldPointerEvent> Data { get; } = new();
 
-        public void OnPointerDown(PointerEventData data) => Record("down", data);
+        public void OnPointerDown(WorldPointerEvent data) => Record("down", data);
 
-        public void OnDrag(PointerEventData data) => Record("drag", data);
+        public void OnDrag(WorldPointerEvent data) => Record("drag", data);
 
-        public void OnPointerUp(PointerEventData data) => Record("up", data);
+        public void OnPointerUp(WorldPointerEvent data) => Record("up", data);
 
-        private void Record(string what, PointerEventData data)
+        private void Record(string what, WorldPointerEvent data)
         {
             Events.Add($"{Name}:{what}");
             Data.Add(data);
