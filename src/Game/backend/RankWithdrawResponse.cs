@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using VornFramework;
 
 namespace BlockRise;
 
@@ -32,6 +33,6 @@ public sealed class RankWithdrawResponse : OvHttpResponse
     public override void OnFailed(string errMsg)
     {
         base.OnFailed(errMsg);
-        OvTips.Pop(Refusals.TryGetValue(errMsg ?? "", out var text) ? text : "");
+        GameTips.PopTips(Refusals.TryGetValue(errMsg ?? "", out var text) ? text : "");
     }
 }

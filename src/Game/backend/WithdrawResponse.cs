@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using VornFramework;
 
 namespace BlockRise;
 
@@ -22,7 +23,7 @@ public sealed class WithdrawResponse(int id) : OvHttpResponse
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
-        OvTips.Pop("提现成功!");
+        GameTips.PopTips("提现成功!");
         var user = OvDataManager.Instance.data;
         user.totalCash = OvJson.IntOr(data[OvParamKey.kTotalCash], 0, OvParamKey.kTotalCash);
         user.totalPay = OvJson.IntOr(data[OvParamKey.kTotalPay], 0, OvParamKey.kTotalPay);
@@ -32,6 +33,6 @@ public sealed class WithdrawResponse(int id) : OvHttpResponse
     public override void OnFailed(string errMsg)
     {
         base.OnFailed(errMsg);
-        OvTips.Pop(Refusals.TryGetValue(errMsg ?? "", out var text) ? text : errMsg ?? "");
+        GameTips.PopTips(Refusals.TryGetValue(errMsg ?? "", out var text) ? text : errMsg ?? "");
     }
 }
