@@ -46,6 +46,27 @@ public sealed class GameTestHost : IDisposable
 
     public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
 
+    /// <summary>
+    /// Steps frames, pausing a millisecond between them, until <paramref name="condition"/> holds or
+    /// <paramref name="wallSeconds"/> of wall-clock time have passed: for waits on real network answers.
+    /// </summary>
+    public bool RunUntilAnswered(Func<bool> condition, float wallSeconds = 15f)
+    {
+        var end = DateTime.UtcNow.AddSeconds(wallSeconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > end)
+            {
+                return false;
+            }
+
+            Host.Step();
+            Thread.Sleep(1);
+        }
+
+        return true;
+    }
+
     /// <summary>Quits the running host (components get quit) and starts a fresh one on the same data folder.</summary>
     public void Restart()
     {

@@ -7,5 +7,5 @@ public sealed class TimeSetting : AssetSingleton<TimeSetting>
     public string serverUrl = "";
 
     /// <summary>Time-out of one request, seconds.</summary>
-    public float timeout = 5f;
+    public int timeout = 5;
 }

@@ -1,0 +1,38 @@
+using BlockRise.Runtime;
+
+namespace BlockRise;
+
+/// <summary>The game's colours: soft candy block colours over a deep dusk background.</summary>
+public static class Palette
+{
+    /// <summary>Block colours, index 0 to 6.</summary>
+    public static readonly Color[] Blocks =
+    [
+        Color.Hex("#FF7A7A"), // coral
+        Color.Hex("#FFB347"), // apricot
+        Color.Hex("#FFD95A"), // butter
+        Color.Hex("#6FD6A0"), // mint
+        Color.Hex("#5EC8F2"), // sky
+        Color.Hex("#8C9EFF"), // periwinkle
+        Color.Hex("#D68CF2"), // lilac
+    ];
+
+    public static readonly Color BackgroundTop = Color.Hex("#2B2F5E");
+    public static readonly Color BackgroundBottom = Color.Hex("#4A3F7A");
+    public static readonly Color Board = Color.Hex("#1C1F42");
+    public static readonly Color Cell = Color.Hex("#2A2E5A");
+    public static readonly Color Frame = Color.Hex("#7C83D9");
+    public static readonly Color Panel = Color.Hex("#FFF8EE");
+    public static readonly Color PanelText = Color.Hex("#5A4636");
+    public static readonly Color Gold = Color.Hex("#FFC940");
+    public static readonly Color RedPacket = Color.Hex("#F0473C");
+    public static readonly Color ButtonGreen = Color.Hex("#4CD07D");
+    public static readonly Color ButtonOrange = Color.Hex("#FF9F43");
+    public static readonly Color ButtonBlue = Color.Hex("#4FA3FF");
+    public static readonly Color ButtonGrey = Color.Hex("#A7A9BE");
+    public static readonly Color TextLight = Color.Hex("#FFFFFF");
+
+    public static Color Lighter(Color c, float amount) => Color.Lerp(c, Color.White, amount).WithAlpha(c.A);
+
+    public static Color Darker(Color c, float amount) => Color.Lerp(c, Color.Black, amount).WithAlpha(c.A);
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using BlockRise.Runtime;
+
+namespace BlockRise;
+
+/// <summary>
+/// A small software painter for the game's generated art: shapes given as signed distance functions
+/// (negative inside), anti-aliased over one pixel, composited "over" in straight alpha.
+/// </summary>
+internal sealed class PixelCanvas
+{
+    private readonly float[] _rgba;
+
+    public PixelCanvas(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _rgba = new float[width * height * 4];
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Paints the shape <paramref name="distance"/> with a colour that may vary over the canvas (coordinates in pixels, y down).</summary>
+    public void Fill(Func<Vector2, float> distance, Func<Vector2, Color> paint)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var coverage = Math.Clamp(0.5f - distance(p), 0f, 1f);
+                if (coverage <= 0)
+                {
+                    continue;
+                }
+
+                var c = paint(p);
+                Blend(x, y, c.R, c.G, c.B, c.A * coverage);
+            }
+        }
+    }
+
+    public void Fill(Func<Vector2, float> distance, Color color) => Fill(distance, _ => color);
+
+    private void Blend(int x, int y, float r, float g, float b, float a)
+    {
+        var i = (y * Width + x) * 4;
+        var da = _rgba[i + 3];
+        var oa = a + da * (1 - a);
+        if (oa <= 0)
+        {
+            return;
+        }
+
+        _rgba[i] = (r * a + _rgba[i] * da * (1 - a)) / oa;
+        _rgba[i + 1] = (g * a + _rgba[i + 1] * da * (1 - a)) / oa;
+        _rgba[i + 2] = (b * a + _rgba[i + 2] * da * (1 - a)) / oa;
+        _rgba[i + 3] = oa;
+    }
+
+    public Texture ToTexture(string name)
+    {
+        var bytes = new byte[_rgba.Length];
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            bytes[i] = (byte)Math.Clamp(MathF.Round(_rgba[i] * 255f), 0, 255);
+        }
+
+        return new Texture(Width, Height, bytes, name);
+    }
+
+    /// <summary>Signed distance to a rounded rectangle from (x0, y0) to (x1, y1) with corner radius r.</summary>
+    public static Func<Vector2, float> RoundRect(float x0, float y0, float x1, float y1, float r) => p =>
+    {
+        var c = new Vector2((x0 + x1) / 2, (y0 + y1) / 2);
+        var h = new Vector2((x1 - x0) / 2 - r, (y1 - y0) / 2 - r);
+        var q = Vector2.Abs(p - c) - h;
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - r;
+    };
+
+    public static Func<Vector2, float> Circle(float cx, float cy, float r) => p => Vector2.Distance(p, new Vector2(cx, cy)) - r;
+
+    /// <summary>Signed distance to a segment of width 2 × <paramref name="halfWidth"/> (a stroke with round caps).</summary>
+    public static Func<Vector2, float> Segment(Vector2 a, Vector2 b, float halfWidth) => p =>
+    {
+        var pa = p - a;
+        var ba = b - a;
+        var h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+        return (pa - ba * h).Length() - halfWidth;
+    };
+
+    /// <summary>Signed distance to a convex polygon given clockwise or counter-clockwise (approximate outside, exact sign).</summary>
+    public static Func<Vector2, float> Polygon(params Vector2[] points) => p =>
+    {
+        var d = Vector2.DistanceSquared(p, points[0]);
+        var sign = 1f;
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i, i++)
+        {
+            var e = points[j] - points[i];
+            var w = p - points[i];
+            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
+            d = MathF.Min(d, Vector2.Dot(b, b));
+            var c1 = p.Y >= points[i].Y;
+            var c2 = p.Y < points[j].Y;
+            var c3 = e.X * w.Y > e.Y * w.X;
+            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3))
+            {
+                sign = -sign;
+            }
+        }
+
+        return sign * MathF.Sqrt(d);
+    };
+
+    public static Func<Vector2, float> Union(Func<Vector2, float> a, Func<Vector2, float> b) => p => MathF.Min(a(p), b(p));
+
+    public static Func<Vector2, float> Subtract(Func<Vector2, float> a, Func<Vector2, float> b) => p => MathF.Max(a(p), -b(p));
+}

@@ -1,0 +1,7 @@
+namespace BlockRise.Runtime;
+
+/// <summary>Lets a routine wait until a tween has completed or was killed.</summary>
+internal sealed class TweenCompletionWait(Tween tween) : YieldInstruction
+{
+    internal override bool IsWaiting(FrameClock clock) => tween.IsActive && !tween.IsComplete;
+}

@@ -1,0 +1,122 @@
+using System.Net;
+using System.Net.Sockets;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise.Game.Tests.Framework;
+
+public sealed class TimeManagerTests
+{
+    [Theory]
+    [InlineData(59, "00:59")]
+    [InlineData(125, "02:05")]
+    [InlineData(3725, "01:02:05")]
+    public void HmsTimeStringDropsHoursBelowAnHour(int seconds, string expected) =>
+        Assert.Equal(expected, TimeManager.ConvertSecondsToHmsTimeString(seconds));
+
+    [Theory]
+    [InlineData(360000, "100:00:00")]
+    [InlineData(61, "00:01:01")]
+    public void HmsNeverCapsHours(int seconds, string expected) => Assert.Equal(expected, TimeManager.ConvertSecondsToHms(seconds));
+
+    [Theory]
+    [InlineData(90061, "", "01:01:01")]
+    [InlineData(90061, "天|时|分", "01天01时01分")]
+    [InlineData(90061, "-", "01-01-01")]
+    public void DhmUsesTheUnitPieces(int seconds, string param, string expected) =>
+        Assert.Equal(expected, TimeManager.ConvertSecondsToDHM(seconds, param));
+
+    [Fact]
+    public void WeekOfASundayRunsFromTheMondayBefore()
+    {
+        var sunday = new DateTime(2024, 3, 10, 18, 0, 0);
+        Assert.Equal(new DateTime(2024, 3, 4, 18, 0, 0), TimeManager.GetMondayDate(sunday));
+        Assert.Equal(sunday, TimeManager.GetSundayDate(sunday));
+    }
+
+    [Theory]
+    [InlineData("Sun, 06 Nov 1994 08:49:37 GMT")]
+    [InlineData("Sun, 06 Nov 1994 08:49:37 +00:00")]
+    [InlineData("Sun, 06 Nov 1994 08:49:37 GMT+00:00")]
+    public void DateHeaderFormsReadAsUniversalTimeShownLocally(string header)
+    {
+        var expected = new DateTime(1994, 11, 6, 8, 49, 37, DateTimeKind.Utc).ToLocalTime();
+        Assert.Equal(expected, TimeManager.ParseDateHeader(header, DateTime.MinValue));
+    }
+
+    [Fact]
+    public void UnreadableDateHeaderGivesTheFallback() =>
+        Assert.Equal(DateTime.MinValue, TimeManager.ParseDateHeader("not a date GMT", DateTime.MinValue));
+
+    [Fact]
+    public void NowFollowsTheServersDateHeader_AndTheDeviceClockWhenTheServerIsGone()
+    {
+        using var server = new DateServer("Sun, 06 Nov 1994 08:49:37 GMT");
+        using var t = new GameTestHost();
+        TimeSetting.Instance.serverUrl = server.Url;
+        TimeManager.Initialize();
+
+        Assert.True(t.RunUntilAnswered(() => TimeManager.Now.Year == 1994), "Now never took the server's time");
+
+        server.Dispose();
+        Assert.True(t.RunUntilAnswered(() => TimeManager.Now.Year > 2000), "Now did not fall back to the device clock");
+    }
+
+    [Fact]
+    public void ResumeAddsTheTimeSpentPaused()
+    {
+        using var t = new GameTestHost();
+        TimeManager.Initialize();
+        var before = new DateTime(2030, 1, 1);
+        TimeManager.Now = before;
+        t.Host.SetPaused(true);
+        Thread.Sleep(30);
+        t.Host.SetPaused(false);
+        Assert.True(TimeManager.Now > before);
+    }
+
+    /// <summary>A loopback HTTP server that answers every request with a fixed Date header.</summary>
+    private sealed class DateServer : IDisposable
+    {
+        private readonly HttpListener _listener = new();
+
+        public DateServer(string date)
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            Url = $"http://127.0.0.1:{port}/";
+            _listener.Prefixes.Add(Url);
+            _listener.Start();
+            _ = Task.Run(async () =>
+            {
+                while (_listener.IsListening)
+                {
+                    try
+                    {
+                        var ctx = await _listener.GetContextAsync();
+                        ctx.Response.Headers["Date"] = date;
+                        ctx.Response.Close();
+                    }
+                    catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+                    {
+                        return;
+                    }
+                }
+            });
+        }
+
+        public string Url { get; }
+
+        public void Dispose()
+        {
+            if (_listener.IsListening)
+            {
+                _listener.Stop();
+            }
+
+            _listener.Close();
+        }
+    }
+}
