@@ -56,7 +56,7 @@ public sealed partial class GameField
     // The game ends: the revival offer while revivals are left, else the game-over popup. The pieces stay locked.
     private void EndGame()
     {
-        endTime = GameLinks.Now();
+        endTime = TimeManager.Now;
         duration = (int)(endTime - startTime).TotalSeconds;
         if (reviveTimes != 0)
         {
@@ -131,7 +131,7 @@ public sealed partial class GameField
         GameLinks.ScoreBoard.ResetLabels(Data.bestScore);
         preview.SetActive(false);
         AutoSpawnGroup();
-        startTime = GameLinks.Now();
+        startTime = TimeManager.Now;
         Data.LastStartTime = startTime;
         GameLinks.TrackGameStart();
         if (GameLinks.IsStartRedValid())

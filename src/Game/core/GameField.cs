@@ -196,6 +196,6 @@ public sealed partial class GameField : Component
             AddTutorialRow(0);
         }
 
-        startTime = GameLinks.Now();
+        startTime = TimeManager.Now;
     }
 }

@@ -3,9 +3,9 @@ using BlockRise.Runtime;
 namespace BlockRise;
 
 /// <summary>
-/// What the puzzle core asks of the rest of the game: sounds, adverts, popups, analytics, the time service,
-/// the cash rules, the main screen and the tutorial overlay. Each link does nothing (or answers the neutral
-/// value) until the service behind it is connected at start-up; tests connect recorders.
+/// What the puzzle core asks of the rest of the game: sounds, adverts, popups, analytics, the cash rules,
+/// the main screen and the tutorial overlay. Each link does nothing (or answers the neutral value) until
+/// the service behind it is connected at start-up; tests connect recorders.
 /// </summary>
 public static class GameLinks
 {
@@ -36,9 +36,6 @@ public static class GameLinks
     /// <summary>Analytics: a user property.</summary>
     public static Action<string, string> UserSet { get; set; } = null!;
 
-    /// <summary>The time service's current date-time.</summary>
-    public static Func<DateTime> Now { get; set; } = null!;
-
     /// <summary>Whether the start reward may be offered now.</summary>
     public static Func<bool> IsStartRedValid { get; set; } = null!;
 
@@ -64,7 +61,6 @@ public static class GameLinks
         TrackGameStart = () => { };
         TrackRpTrigger = _ => { };
         UserSet = (_, _) => { };
-        Now = () => DateTime.Now;
         IsStartRedValid = () => false;
         IsInstantGame = () => false;
         Vibrate = (_, _) => { };
