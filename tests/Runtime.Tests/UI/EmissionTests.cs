@@ -136,4 +136,32 @@ public sealed class EmissionTests : IDisposable
         Assert.Equal(new Vector2(540 + 150, 960), quad.Position);
         Assert.Equal(new Vector2(75, 75), quad.Size);
     }
+
+    [Fact]
+    public void ASteadyCanvasDrawsAndHitTestsWithoutAllocating()
+    {
+        var list = UiScene.Add<Image>("list", _s.Canvas, Vector2.Zero, new Vector2(300, 400)).GameObject.AddComponent<ScrollRect>();
+        var content = UiScene.Element("content", list, Vector2.Zero, new Vector2(300, 0));
+        content.GameObject.AddComponent<VerticalLayoutGroup>();
+        content.GameObject.AddComponent<ContentSizeFitter>();
+        list.Content = content;
+        for (var i = 0; i < 5; i++)
+        {
+            var label = UiScene.Add<Text>($"row{i}", content, Vector2.Zero, new Vector2(300, 50));
+            label.Content = $"<color=red>第{i}行</color> row <b>{i}</b>";
+        }
+
+        var draw = new DrawList();
+        _s.Canvas.Emit(draw);
+        _ = InterfaceSystem.Raycast(new Vector2(360, 640));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        draw.Clear();
+        _s.Canvas.Emit(draw);
+        _ = InterfaceSystem.Raycast(new Vector2(360, 640));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(15, draw.Items.ToArray().Count(c => c.Kind == DrawKind.Text));
+    }
 }
