@@ -11,7 +11,8 @@ public static class GameProcess
     public static Result Run(string? display, string workingDirectory, params string[] arguments)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "BlockRise.dll");
-        var start = new ProcessStartInfo("dotnet")
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
         {
             WorkingDirectory = workingDirectory,
             RedirectStandardOutput = true,
