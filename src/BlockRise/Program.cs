@@ -53,10 +53,7 @@ public static class Program
         }
 
         var host = new Host(backend, hostOptions);
-        host.World.AddSystem(new PointerSystem());
-        host.World.AddSystem(new AnimationSystem());
-        host.World.AddSystem(new AudioSystem());
-        host.World.AddSystem(new RenderSystem());
+        StandardSystems.Install(host.World);
         Sample.SampleScene.Build();
 
         DesktopRunner.Run(host, backend, options.Frames, options.Screenshot, options.Frames is null ? sizeStore : null);

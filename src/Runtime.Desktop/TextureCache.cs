@@ -84,7 +84,7 @@ public sealed unsafe class TextureCache : IDisposable
     {
         fixed (byte* p = rgba)
         {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var gpu = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);

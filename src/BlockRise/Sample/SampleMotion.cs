@@ -44,17 +44,17 @@ public sealed class Bob : Component
 }
 
 /// <summary>Lets the pointer drag its object; it grows a little while held.</summary>
-public sealed class DragAround : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class DragAround : Component, IWorldPointerDownHandler, IWorldDragHandler, IWorldPointerUpHandler
 {
     private Vector3 _grab;
 
-    public void OnPointerDown(PointerEventData data)
+    public void OnPointerDown(WorldPointerEvent data)
     {
         _grab = Transform.Position - data.WorldPosition;
         Transform.LocalScale = new Vector3(1.1f, 1.1f, 1);
     }
 
-    public void OnDrag(PointerEventData data) => Transform.Position = data.WorldPosition + _grab;
+    public void OnDrag(WorldPointerEvent data) => Transform.Position = data.WorldPosition + _grab;
 
-    public void OnPointerUp(PointerEventData data) => Transform.LocalScale = Vector3.One;
+    public void OnPointerUp(WorldPointerEvent data) => Transform.LocalScale = Vector3.One;
 }
