@@ -1,0 +1,9 @@
+namespace BlockRise;
+
+/// <summary>A diamond pack on sale.</summary>
+public sealed class DiamondList
+{
+    public string id = "";
+    public int DiamondCount;
+    public float Cost;
+}

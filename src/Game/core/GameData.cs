@@ -1,0 +1,98 @@
+using System.Text.Json.Serialization;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>The player record: scores, tutorial progress, shop and rating state, and the saved game in progress.</summary>
+public sealed class GameData : DataBase
+{
+    public int score;
+    public int bestScore;
+    public int tutorialStep = 1;
+    public bool isEvaluate;
+    public int round;
+    public string lastShowEvaluate = Utils.MinDateText;
+    public bool isOpenShake = true;
+    public int todayVideoTimes;
+    public string lastPlayTime = Utils.MinDateText;
+    public long totalSocre;
+    public int diamond;
+    public string lastOpenShopDate = Utils.MinDateText;
+    public bool isNoAd;
+    public bool isBuyStarterPack;
+    public int dayFreeTimes;
+    public string lastRewardFreeTime = Utils.MinDateText;
+    public List<int> rewardDiamondList = new();
+    public List<MapBlockInfo> mapBlockList = new();
+    public List<BlockGroupInfo> blockGroupList = new();
+    public string lastStartTime = Utils.MinDateText;
+    public int maxCombo;
+    public int maxDestoryBlocks;
+    public int totalStep;
+    public bool isRevival;
+    public bool isShowBestAnim;
+    public int ScoreADindex;
+
+    public void SaveMapBlockInfo(int row, int col) => mapBlockList.Add(new MapBlockInfo { row = row, col = col });
+
+    public void SaveBlockGroupInfo(int touchFieldIndex, int id, int direction) =>
+        blockGroupList.Add(new BlockGroupInfo { touchFieldIndex = touchFieldIndex, id = id, direction = direction });
+
+    /// <summary>Diamonds owned. Setting never lowers the count, and always announces a change.</summary>
+    [JsonIgnore]
+    public int Diamond
+    {
+        get => diamond;
+        set
+        {
+            if (value > diamond)
+            {
+                diamond = value;
+            }
+
+            DataChanged();
+        }
+    }
+
+    [JsonIgnore]
+    public bool IsNoAd
+    {
+        get => isNoAd;
+        set => isNoAd = value;
+    }
+
+    [JsonIgnore]
+    public DateTime LastShowEvaluate
+    {
+        get => RecordDate.Parse(lastShowEvaluate);
+        set => lastShowEvaluate = RecordDate.ToText(value);
+    }
+
+    [JsonIgnore]
+    public DateTime LastPlayTime
+    {
+        get => RecordDate.Parse(lastPlayTime);
+        set => lastPlayTime = RecordDate.ToText(value);
+    }
+
+    [JsonIgnore]
+    public DateTime LastOpenShopDate
+    {
+        get => RecordDate.Parse(lastOpenShopDate);
+        set => lastOpenShopDate = RecordDate.ToText(value);
+    }
+
+    [JsonIgnore]
+    public DateTime LastRewardFreeTime
+    {
+        get => RecordDate.Parse(lastRewardFreeTime);
+        set => lastRewardFreeTime = RecordDate.ToText(value);
+    }
+
+    [JsonIgnore]
+    public DateTime LastStartTime
+    {
+        get => RecordDate.Parse(lastStartTime);
+        set => lastStartTime = RecordDate.ToText(value);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using VornFramework;
+
+namespace BlockRise;
+
+public sealed partial class GameField
+{
+    /// <summary>
+    /// Whether any tray piece fits somewhere in some orientation. Pieces that fit nowhere are drawn grey,
+    /// the others normally.
+    /// </summary>
+    public bool CheckNoPlacePut()
+    {
+        ColumnProfile(_profile);
+        var any = false;
+        foreach (var group in _cubeGroups)
+        {
+            var fits = Fits(group, _profile);
+            foreach (var cube in group.cubes)
+            {
+                cube.SetGray(!fits);
+            }
+
+            any |= fits;
+        }
+
+        return any;
+    }
+
+    /// <summary>Whether <paramref name="group"/> fits over a board with column profile <paramref name="profile"/> in any orientation.</summary>
+    public static bool Fits(BlockGroup group, int[] profile)
+    {
+        for (var t = 0; t < 4; t++)
+        {
+            // Data holds the current orientation, so orientation t is as wide as the catalogue box
+            // turned t times: Data.column when nowDirection + t is even, Data.row when odd.
+            var w = (group.nowDirection + t) % 2 == 0 ? group.Data.column : group.Data.row;
+            var need = group.groupMaxRow2[t];
+            if (need.Length != w)
+            {
+                continue;
+            }
+
+            for (var left = 1; left <= Columns + 1 - w; left++)
+            {
+                if (FitsAt(profile, need, left))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    // The game ends: the revival offer while revivals are left, else the game-over popup. The pieces stay locked.
+    private void EndGame()
+    {
+        endTime = TimeManager.Now;
+        duration = (int)(endTime - startTime).TotalSeconds;
+        if (reviveTimes != 0)
+        {
+            GameLinks.ShowPopup("RevivalPopup", false);
+        }
+        else
+        {
+            GameLinks.ShowPopup("GameOverPopup", true);
+        }
+    }
+
+    /// <summary>The revival: empties the <paramref name="destoryRows"/> rows nearest the tray and deals a new tray.</summary>
+    public void RestartDestoryRow(int destoryRows)
+    {
+        reviveTimes -= 1;
+        for (var i = 0; i < destoryRows; i++)
+        {
+            for (var col = 1; col <= Columns; col++)
+            {
+                var key = (Rows - i, col);
+                if (mapBlockList.TryGetValue(key, out var block))
+                {
+                    PoolMgrExternal.Recycle(block);
+                    mapBlockList.Remove(key);
+                }
+            }
+        }
+
+        var fx = PoolManager.Instance.CreateObject("PS_clear3row", true, Transform);
+        GameLinks.PlaySound("revive");
+        if (fx is not null)
+        {
+            fx.Transform.LocalPosition = new Vector3(0, offsetYToBg - 3.5f * blockSize, 0);
+            fx.Transform.LocalScale = Vector3.One;
+            BoardEffects.Play(fx);
+        }
+
+        AutoSpawnGroup();
+        isMoving = false;
+        isRevival = true;
+    }
+
+    /// <summary>Starts a new game on an empty board.</summary>
+    public void Restart()
+    {
+        if (Data.round > 2 && canWatchAD)
+        {
+            GameLinks.ShowOptimizedInter("");
+            StartCD_CountDown();
+        }
+
+        FinishSlide();
+        foreach (var block in mapBlockList.Values)
+        {
+            PoolMgrExternal.Recycle(block);
+        }
+
+        mapBlockList.Clear();
+        ResyclePreviewBlocks();
+        score = 0;
+        totalStep = 0;
+        isRevival = false;
+        isMoving = false;
+        destoryBlocks = 0;
+        maxDestoryBlocks = 0;
+        combo = 0;
+        maxCombo = 0;
+        ClearData();
+        bestScore = Data.bestScore;
+        isShowBestAnim = false;
+        reviveTimes = GameSetting.Instance.ReviveTimes;
+        GameLinks.ScoreBoard.ResetLabels(Data.bestScore);
+        preview.SetActive(false);
+        AutoSpawnGroup();
+        startTime = TimeManager.Now;
+        Data.LastStartTime = startTime;
+        GameLinks.TrackGameStart();
+        if (GameLinks.IsStartRedValid())
+        {
+            GameLinks.ShowPopup("UIStartRedPopup", true);
+            GameLinks.TrackRpTrigger("start");
+        }
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using System.Text;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>
+/// The board controller: the board of 10 rows by 9 columns (row 1 at the top, blocks hanging from it),
+/// the tray of up to three pieces, and the game's counters. The placing step, the game end and revival,
+/// and save and restore are in the other parts of this class.
+/// </summary>
+public sealed partial class GameField : Component
+{
+    public const int Rows = 10;
+    public const int Columns = 9;
+    public const float CellSize = 0.74f;
+
+    public GameObject bottomBlock = null!;
+    public GameObject gameCenter = null!;
+
+    /// <summary>Name of the object template tray pieces are made from.</summary>
+    public string blockGroupTemplate = nameof(BlockGroup);
+
+    /// <summary>The landing-column highlight; parent of the preview blocks.</summary>
+    public GameObject preview = null!;
+
+    /// <summary>The three tray slots; slot i is the parent of the piece with index i.</summary>
+    public List<GameObject> touchFields = new();
+    public List<GameObject> psRefreshBlockGroup = new();
+
+    /// <summary>The one board controller, set when it is created.</summary>
+    public static GameField? inst;
+
+    public float offsetYToBg = 0.25f;
+    public float blockSize = CellSize;
+    public float gameFiledScale = 1;
+    public int putColumn;
+    public bool isMoving;
+    public int score;
+    public int onceScore;
+    public Vector3 blockContentPos;
+    public Vector3 bottomBlockPos;
+    public int combo;
+    public int maxCombo;
+    public int destoryBlocks;
+    public int maxDestoryBlocks;
+    public int duration;
+    public int totalStep;
+    public bool isRevival;
+    public bool canWatchAD = true;
+    public bool isShowNative;
+    public List<Block> moveBlockList = new();
+    public Dictionary<(int row, int col), Block> mapBlockList = new();
+    public List<BlockGroup> _cubeGroups = new();
+    public List<Block> putBlockGroup = new();
+    public int reviveTimes;
+    public float checkClickTime;
+    public (int, int) putGroupRows;
+    public List<Block> previewBlocks = new();
+    public int bestScore;
+    public bool isShowBestAnim;
+    public bool isShake;
+    public DateTime startTime;
+    public DateTime endTime;
+    public string[] scoreLvStr = ["good", "great", "perfect", "amazing"];
+
+    private readonly int[] _profile = new int[Columns];
+    private bool _subscribed;
+
+    static GameField() => World.Reset += () => inst = null;
+
+    /// <summary>The player record.</summary>
+    public GameData Data => GameDataManager.Instance.data;
+
+    public Dictionary<(int row, int col), Block> GetMapBlocks() => mapBlockList;
+
+    public List<Block> GetPreviewBlocks() => previewBlocks;
+
+    /// <summary>The piece at position <paramref name="index"/> of the tray list, or null.</summary>
+    public BlockGroup? GetGroup(int index) => index >= 0 && index < _cubeGroups.Count ? _cubeGroups[index] : null;
+
+    public void ResetCheckClickTime() => checkClickTime = 0;
+
+    /// <summary>Local position under the board centre of cell (row, column).</summary>
+    public static Vector3 CellPosition(int row, int column) =>
+        new(CellSize * (column - 1) - 2.96f, 3.34f - CellSize * (row - 1), 0);
+
+    /// <summary>
+    /// The column profile: for each column (index column − 1) the largest occupied row, or 0 when empty.
+    /// Written into <paramref name="profile"/> (nine entries) and returned.
+    /// </summary>
+    public int[] ColumnProfile(int[] profile)
+    {
+        Array.Clear(profile);
+        foreach (var (row, col) in mapBlockList.Keys)
+        {
+            if (row > profile[col - 1])
+            {
+                profile[col - 1] = row;
+            }
+        }
+
+        return profile;
+    }
+
+    /// <summary>The column profile as a new array.</summary>
+    public int[] ColumnProfile() => ColumnProfile(new int[Columns]);
+
+    /// <summary>Whether a shape with depth profile <paramref name="need"/> fits with its left edge over column <paramref name="left"/>.</summary>
+    public static bool FitsAt(int[] profile, int[] need, int left)
+    {
+        if (left < 1 || left + need.Length - 1 > Columns)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < need.Length; i++)
+        {
+            if (Rows - profile[left + i - 1] < need[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Writes the board to the log as one message.</summary>
+    public void PrintMapList()
+    {
+        var text = new StringBuilder();
+        foreach (var (key, block) in mapBlockList)
+        {
+            text.AppendFormat("row:{0},col:{1},  Block:  row:{2},col{3}\n", key.row, key.col, block.blockLocation.row, block.blockLocation.col);
+        }
+
+        Debugger.Log(text.ToString());
+    }
+
+    // Creation of the board controller.
+    protected override void Awake()
+    {
+        inst = this;
+        blockContentPos = gameCenter.Transform.Position;
+        bottomBlockPos = bottomBlock.Transform.Position;
+        gameFiledScale = Screen.Height > 0 ? (float)Screen.Width / Screen.Height / 0.5625f : 1;
+        Transform.LocalScale = new Vector3(gameFiledScale, gameFiledScale, 1);
+        score = 0;
+        totalStep = 0;
+        destoryBlocks = 0;
+        maxDestoryBlocks = 0;
+        combo = 0;
+        maxCombo = 0;
+        isRevival = false;
+        canWatchAD = true;
+        reviveTimes = GameSetting.Instance.ReviveTimes;
+    }
+
+    protected override void OnEnable()
+    {
+        // Subscribed once for the controller's life: a second enabling must not place each piece twice.
+        if (!_subscribed)
+        {
+            BlockGroup.GroupPutEvent += OnGroupPut;
+            _subscribed = true;
+        }
+    }
+
+    // Start of play, before the first frame of the game scene.
+    protected override void Start()
+    {
+        preview.SetActive(false);
+        bestScore = Data.bestScore;
+        if (Data.tutorialStep < 6 || (Data.mapBlockList.Count == 0 && Data.blockGroupList.Count == 0))
+        {
+            StartNewGame();
+        }
+        else
+        {
+            ReloadLastGame();
+        }
+
+        GameLinks.TrackGameStart();
+    }
+
+    private void StartNewGame()
+    {
+        AutoSpawnGroup();
+        if (Data.tutorialStep <= 5)
+        {
+            Data.bestScore = 0;
+            bestScore = 0;
+            Data.tutorialStep = 1;
+            GameLinks.TutorialGoStep();
+            AddTutorialRow(0);
+        }
+
+        startTime = TimeManager.Now;
+    }
+}

@@ -1,0 +1,10 @@
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>Shop settings; the shop uses the first entry of each list.</summary>
+public sealed class ShopData : AssetSingleton<ShopData>
+{
+    public List<HotShop> hotShop = new();
+    public List<DiamondShop> diamondShop = new();
+}
