@@ -56,7 +56,6 @@ public sealed class AdMaskTests : IDisposable
     [Fact]
     public void TheMaskTakesEveryTouchEvenWhenInvisible()
     {
-        World.Current.AddSystem(new InterfaceSystem());
         var point = new System.Numerics.Vector2(360, 640);
         Assert.Null(InterfaceSystem.Raycast(point));
 

@@ -12,7 +12,6 @@ public sealed class DesktopOverlayTests : IDisposable
 
     public DesktopOverlayTests()
     {
-        World.Current.AddSystem(new InterfaceSystem());
         DesktopPlugin.Install();
         PlatformManager.Instance.HideLoadingView();
         _host.Run();

@@ -121,7 +121,6 @@ public sealed class SkeletonAutoPlayTests
     public void ShowingPlaysTheStartingAnimationOneFrameLaterAndCompletionsAreRaised()
     {
         using var host = new GameTestHost(step: 0.25f);
-        World.Current.AddSystem(new AnimationSystem());
         var (skeleton, auto) = Build();
         var completions = 0;
         auto.onCompleteEvent.AddListener(() => completions++);
