@@ -39,6 +39,7 @@ public sealed class GameTestHost : IDisposable
             Platform = Platform,
             RandomSeed = 1,
         });
+        StandardSystems.Install(host.World);
         return (backend, host);
     }
 

@@ -9,11 +9,23 @@ namespace BlockRise.Runtime;
 public sealed class Camera : Component
 {
     private static readonly List<Camera> Active = new();
+    private static readonly List<Camera> ByDepth = new();
+    private static bool _byDepthDirty;
+    private float _depth;
 
     /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize { get; set; } = 6.4f;
 
-    public float Depth { get; set; }
+    /// <summary>Drawing order among cameras: lower depths draw first, higher ones over them.</summary>
+    public float Depth
+    {
+        get => _depth;
+        set
+        {
+            _depth = value;
+            _byDepthDirty = true;
+        }
+    }
 
     /// <summary>Bit mask of layers drawn (bit n = layer n); all by default.</summary>
     public int CullingMask { get; set; } = -1;
@@ -25,6 +37,32 @@ public sealed class Camera : Component
 
     /// <summary>The enabled cameras, in no particular order.</summary>
     public static IReadOnlyList<Camera> AllCameras => Active;
+
+    /// <summary>The enabled cameras in drawing order: by <see cref="Depth"/>, equal depths in enabling order.</summary>
+    public static IReadOnlyList<Camera> SortedByDepth
+    {
+        get
+        {
+            if (_byDepthDirty)
+            {
+                _byDepthDirty = false;
+                ByDepth.Clear();
+                foreach (var camera in Active)
+                {
+                    // Insertion keeps equal depths in enabling order; there are only a few cameras.
+                    var at = ByDepth.Count;
+                    while (at > 0 && ByDepth[at - 1].Depth > camera.Depth)
+                    {
+                        at--;
+                    }
+
+                    ByDepth.Insert(at, camera);
+                }
+            }
+
+            return ByDepth;
+        }
+    }
 
     /// <summary>The enabled camera with the lowest depth that is named or tagged "MainCamera", else the lowest depth.</summary>
     public static Camera? Main
@@ -85,9 +123,22 @@ public sealed class Camera : Component
 
     public static Vector2 ViewportToScreenPoint(Vector2 viewport) => new(viewport.X * Screen.Width, viewport.Y * Screen.Height);
 
-    protected override void OnEnable() => Active.Add(this);
+    protected override void OnEnable()
+    {
+        Active.Add(this);
+        _byDepthDirty = true;
+    }
 
-    protected override void OnDisable() => Active.Remove(this);
+    protected override void OnDisable()
+    {
+        Active.Remove(this);
+        _byDepthDirty = true;
+    }
 
-    static Camera() => World.Reset += Active.Clear;
+    static Camera() => World.Reset += () =>
+    {
+        Active.Clear();
+        ByDepth.Clear();
+        _byDepthDirty = false;
+    };
 }

@@ -1,0 +1,11 @@
+namespace BlockRise;
+
+/// <summary>
+/// Starts the reference backend inside the game's process. The executable supplies one; the game asks it
+/// once per run when its server setting names <see cref="OvServer.EmbeddedUrl"/>.
+/// </summary>
+public interface IEmbeddedBackend
+{
+    /// <summary>Starts the backend with its database under <paramref name="dataDirectory"/> and returns the address to post to; fails with the reason when it cannot start.</summary>
+    Task<Uri> StartAsync(string dataDirectory);
+}

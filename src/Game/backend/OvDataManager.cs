@@ -1,0 +1,205 @@
+using System.Text.Json.Nodes;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>
+/// Owns the player's backend record and the latest lists the backend sent about withdrawals and weekly
+/// rankings; logs in at launch, answers the withdrawal screen's tier questions, passes custom values to the
+/// plug-in and keeps the backend's nickname and avatar in step with the platform account.
+/// </summary>
+public sealed class OvDataManager : DataSingleton<OvDataManager, OvUserData>
+{
+    static OvDataManager() => World.Reset += ClearEvents;
+
+    /// <summary>The withdrawal tiers, in the answer's order (tier position = list index).</summary>
+    public List<OvWithdrawConfig> withdrawConfigs = new();
+    public List<OvWithdrawRecord> withdrawRecords = new();
+
+    /// <summary>Ranking name → the player's own entry.</summary>
+    public Dictionary<string, OvRankData> myRankDatas = new();
+
+    /// <summary>Ranking name → its first places.</summary>
+    public Dictionary<string, List<OvRankData>> rankDatas = new();
+
+    /// <summary>Ranking name → its reward bands.</summary>
+    public Dictionary<string, List<OvRankWithdrawConfig>> rankWithdrawConfigs = new();
+    public List<OvRankWithdrawRecord> rankWithdrawRecords = new();
+
+    /// <summary>The ranking rewards the player may claim.</summary>
+    public List<OvRankRewardData> myRewards = new();
+
+    public static event Action onWithdrawConfigs = delegate { };
+    public static event Action onWithdrawRecords = delegate { };
+    public static event Action onRankWithdrawConfigs = delegate { };
+    public static event Action onRankWithdrawRecords = delegate { };
+
+    /// <summary>A ranking arrived; true when only the player's own entry was asked for.</summary>
+    public static event Action<bool> onGetRankData = delegate { };
+    public static event Action onGetMyRankReward = delegate { };
+
+    public override OvUserData Default() => new();
+
+    /// <summary>Logs in and fetches the start-up values, without waiting for answers.</summary>
+    public override void Init()
+    {
+        OvHttpRequest.RequestLogin();
+        OvHttpRequest.RequestCustomData(OvApiAction.ACTION_GET_LATE);
+        OvHttpRequest.RequestCustomData(OvApiAction.ACTION_GET_AD_CONFIG);
+        OvHttpRequest.RequestGameConfig();
+    }
+
+    /// <summary>True when tier <paramref name="index"/> has been withdrawn.</summary>
+    public bool IsWithdrawn(int index) => index >= 0 && index < data.withdrawRecord.Count && data.withdrawRecord[index] == 1;
+
+    /// <summary>The video threshold of tier <paramref name="id"/>; 0 outside the list.</summary>
+    public int GetWithdrawVideoLimit(int id) => id >= 0 && id < withdrawConfigs.Count ? withdrawConfigs[id].videoNumLimit : 0;
+
+    /// <summary>0 when tier <paramref name="index"/> is withdrawn, 1 when enough videos were watched for it, -1 otherwise or outside the list.</summary>
+    public int GetWithdrawStatus(int index)
+    {
+        if (index < 0 || index >= withdrawConfigs.Count)
+        {
+            return -1;
+        }
+
+        if (IsWithdrawn(index))
+        {
+            return 0;
+        }
+
+        return data.videoNum >= withdrawConfigs[index].videoNumLimit ? 1 : -1;
+    }
+
+    /// <summary>The first tier not yet withdrawn; null when there is none.</summary>
+    public OvWithdrawConfig? GetCurWithdrawConfig()
+    {
+        for (var i = 0; i < withdrawConfigs.Count; i++)
+        {
+            if (!IsWithdrawn(i))
+            {
+                return withdrawConfigs[i];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>True when some tier not yet withdrawn has its login-day and video thresholds met and a score threshold of at most <paramref name="limit"/>.</summary>
+    public bool AnyValidWithdraw(int limit)
+    {
+        for (var i = 0; i < withdrawConfigs.Count; i++)
+        {
+            var tier = withdrawConfigs[i];
+            if (!IsWithdrawn(i) && data.loginDay >= tier.loginDayLimit && data.videoNum >= tier.videoNumLimit && limit >= tier.levelLimit)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    protected override void OnAwake()
+    {
+        // A stored record written by another version may lack members; the rest of the client relies on them.
+        data.openId ??= "";
+        data.nickname ??= "";
+        data.avatarUrl ??= "";
+        data.withdrawRecord ??= new List<int>();
+    }
+
+    protected override void OnEnable()
+    {
+        OvHttpResponseEvent.onWithdrawConfig += OnWithdrawConfig;
+        OvHttpResponseEvent.onWithdrawRecord += OnWithdrawRecord;
+        OvHttpResponseEvent.onGetRankData += OnGetRankData;
+        OvHttpResponseEvent.onRankWithdrawConfig += OnRankWithdrawConfig;
+        OvHttpResponseEvent.onRankWithdrawRecord += OnRankWithdrawRecord;
+        OvHttpResponseEvent.onGetRankRewardData += OnGetRankRewardData;
+        OvHttpResponseEvent.onGetCustomData += OvDataHelper.HandleCustomData;
+        PlatformEvent.updateDataEvent += OnUpdateData;
+    }
+
+    protected override void OnDisable()
+    {
+        OvHttpResponseEvent.onWithdrawConfig -= OnWithdrawConfig;
+        OvHttpResponseEvent.onWithdrawRecord -= OnWithdrawRecord;
+        OvHttpResponseEvent.onGetRankData -= OnGetRankData;
+        OvHttpResponseEvent.onRankWithdrawConfig -= OnRankWithdrawConfig;
+        OvHttpResponseEvent.onRankWithdrawRecord -= OnRankWithdrawRecord;
+        OvHttpResponseEvent.onGetRankRewardData -= OnGetRankRewardData;
+        OvHttpResponseEvent.onGetCustomData -= OvDataHelper.HandleCustomData;
+        PlatformEvent.updateDataEvent -= OnUpdateData;
+    }
+
+    private void OnWithdrawConfig(JsonObject config)
+    {
+        withdrawConfigs = OvDataHelper.MakeWithdrawConfigs(config);
+        onWithdrawConfigs();
+    }
+
+    private void OnWithdrawRecord(JsonArray records)
+    {
+        withdrawRecords = OvDataHelper.MakeWithdrawRecords(records);
+        onWithdrawRecords();
+    }
+
+    private void OnGetRankData(JsonObject answer, string rankName, bool onlyMe)
+    {
+        myRankDatas[rankName] = OvDataHelper.MakeMyRankData(answer);
+        if (!onlyMe)
+        {
+            rankDatas[rankName] = OvDataHelper.MakeRankDatas(answer);
+        }
+
+        onGetRankData(onlyMe);
+    }
+
+    private void OnRankWithdrawConfig(JsonObject config)
+    {
+        rankWithdrawConfigs = OvDataHelper.MakeRankWithdrawConfigs(config);
+        onRankWithdrawConfigs();
+    }
+
+    private void OnRankWithdrawRecord(JsonArray records)
+    {
+        rankWithdrawRecords = OvDataHelper.MakeRankWithdrawRecords(records);
+        onRankWithdrawRecords();
+    }
+
+    private void OnGetRankRewardData(JsonArray rewards)
+    {
+        myRewards = OvDataHelper.MakeRankRewardDatas(rewards);
+        onGetMyRankReward();
+    }
+
+    // The platform account changed: its nickname and avatar replace the backend's where they differ.
+    private void OnUpdateData()
+    {
+        var nickname = PlatformDataHelper.GetNickname();
+        if (nickname != data.nickname)
+        {
+            data.nickname = nickname ?? "";
+            OvHttpRequest.RequestUploadData(OvParamKey.kNickname, nickname, false);
+        }
+
+        var avatarUrl = PlatformDataHelper.GetAvatarUrl();
+        if (avatarUrl != data.avatarUrl)
+        {
+            data.avatarUrl = avatarUrl;
+            OvHttpRequest.RequestUploadData(OvParamKey.kAvatarUrl, avatarUrl, false);
+        }
+    }
+
+    private static void ClearEvents()
+    {
+        onWithdrawConfigs = delegate { };
+        onWithdrawRecords = delegate { };
+        onRankWithdrawConfigs = delegate { };
+        onRankWithdrawRecords = delegate { };
+        onGetRankData = delegate { };
+        onGetMyRankReward = delegate { };
+    }
+}

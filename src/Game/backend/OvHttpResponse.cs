@@ -1,0 +1,17 @@
+using System.Text.Json.Nodes;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>
+/// Base of the backend's response handlers: the transport calls <see cref="OnSuccess"/> with the whole answer
+/// of a request that succeeded, or <see cref="OnFailed"/> once with the error text. Subclasses call the base first.
+/// </summary>
+public class OvHttpResponse
+{
+    /// <summary>The request succeeded ("ec" 0); <paramref name="data"/> is the whole answer. The base writes the log line.</summary>
+    public virtual void OnSuccess(JsonObject data) => Debugger.Log($"{GetType().Name} OnSuccess => data:{OvJson.ToCompact(data)}");
+
+    /// <summary>The request failed: a transport error text, or the answer's "status" or "ec" as text. The base writes the log line.</summary>
+    public virtual void OnFailed(string errMsg) => Debugger.Log($"{GetType().Name} onFailed => errMsg:{errMsg}");
+}

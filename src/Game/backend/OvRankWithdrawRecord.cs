@@ -1,0 +1,13 @@
+namespace BlockRise;
+
+/// <summary>One past ranking payout.</summary>
+public sealed class OvRankWithdrawRecord
+{
+    public int orderId;
+    public int status;
+    public string rankName = "";
+    public int rankIndex;
+    public int cash;
+    public string recordDate = "";
+    public string insertTime = "";
+}

@@ -1,0 +1,197 @@
+using System.Collections;
+using System.Text.Json.Nodes;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>
+/// The backend transport: each request is one JSON POST to the chosen server, run as a routine on this
+/// service's object; the answer's "ec" and "status" decide which response call follows. No retries, no queue.
+/// </summary>
+public sealed class OvServerManager : ComponentSingleton<OvServerManager>
+{
+    /// <summary>The one header the client sets.</summary>
+    public const string ContentType = "application/json;charset=utf-8";
+
+    /// <summary>Seconds a whole request may take.</summary>
+    public const int Timeout = 10;
+
+    private static Task<Uri>? _embedded;
+
+    static OvServerManager() => World.Reset += () =>
+    {
+        requestCallback = delegate { };
+        server = null;
+        _embedded = null;
+        timeoutSeconds = Timeout;
+    };
+
+    /// <summary>Raised with a one-line report of every completed request.</summary>
+    public static event Action<string> requestCallback = delegate { };
+
+    /// <summary>The chosen server; null until the first request.</summary>
+    public static OvServer? server;
+
+    /// <summary>Starts the in-process backend; set by the executable, null where there is none.</summary>
+    public static IEmbeddedBackend? EmbeddedBackend { get; set; }
+
+    internal static int timeoutSeconds = Timeout;
+
+    internal static void RaiseRequestCallback(string line) => requestCallback(line);
+
+    /// <summary>Chooses the server: the entry for the running package, else the first entry.</summary>
+    public static new void Init()
+    {
+        server = OvServerSetting.Instance.Choose(Application.Identifier);
+        if (server is null)
+        {
+            Debugger.LogError("OvServerSetting lists no backend server; backend requests cannot be sent.");
+        }
+    }
+
+    /// <summary>Sends <paramref name="requestData"/> and hands the outcome to <paramref name="response"/>; returns at once.</summary>
+    public void Request(JsonObject? requestData, OvHttpResponse? response)
+    {
+        if (requestData is null)
+        {
+            response?.OnFailed("requestData is null!");
+            return;
+        }
+
+        StartCoroutine(RequestRoutine(requestData, response));
+    }
+
+    /// <summary>
+    /// Sends <paramref name="requestData"/> with plain callbacks: <paramref name="responseCallback"/> gets any answer
+    /// object whatever its "ec", <paramref name="failCallback"/> the transport error text.
+    /// </summary>
+    public void Request(JsonObject? requestData, Action<JsonObject>? responseCallback, Action<string>? failCallback)
+    {
+        if (requestData is null)
+        {
+            failCallback?.Invoke("requestData is null!");
+            return;
+        }
+
+        StartCoroutine(CallbackRoutine(requestData, responseCallback, failCallback));
+    }
+
+    private IEnumerator RequestRoutine(JsonObject requestData, OvHttpResponse? response)
+    {
+        if (server is null)
+        {
+            Init();
+        }
+
+        Debugger.Log(OvServerExchange.RequestLine(requestData));
+        var action = OvServerExchange.ActionText(requestData);
+        var exchange = new Exchange();
+        yield return Post(requestData, exchange);
+        if (exchange.Error is { } error)
+        {
+            OvServerExchange.Failed(action, error, response);
+        }
+        else
+        {
+            OvServerExchange.Answered(action, exchange.Text, response);
+        }
+    }
+
+    private IEnumerator CallbackRoutine(JsonObject requestData, Action<JsonObject>? responseCallback, Action<string>? failCallback)
+    {
+        if (server is null)
+        {
+            Init();
+        }
+
+        var action = OvServerExchange.ActionText(requestData);
+        var exchange = new Exchange();
+        yield return Post(requestData, exchange);
+        if (exchange.Error is { } error)
+        {
+            Debugger.Log($"action:{action}, errorMsg:{error}");
+            failCallback?.Invoke(error);
+            yield break;
+        }
+
+        Debugger.Log($"action:{action}, data:{exchange.Text}");
+        if (OvJson.Parse(exchange.Text) is JsonObject answer)
+        {
+            responseCallback?.Invoke(answer);
+        }
+    }
+
+    // The one place that talks to the network: resolves the address, posts the body and waits for the answer.
+    private static IEnumerator Post(JsonObject requestData, Exchange exchange)
+    {
+        if (server is null)
+        {
+            exchange.Error = "no backend server is configured";
+            yield break;
+        }
+
+        var url = server.url;
+        if (server.IsEmbedded)
+        {
+            var start = StartEmbedded();
+            if (!start.IsCompleted)
+            {
+                yield return new WaitUntil(() => start.IsCompleted);
+            }
+
+            if (!start.IsCompletedSuccessfully)
+            {
+                exchange.Error = "embedded backend is not running: " + (start.Exception?.GetBaseException().Message ?? "start cancelled");
+                yield break;
+            }
+
+            url = start.Result.ToString();
+        }
+
+        var request = WebRequest.Post(url, OvJson.ToCompact(requestData), ContentType);
+        request.Timeout = timeoutSeconds;
+        yield return request.Send();
+        if (request.Result != WebRequestResult.Success)
+        {
+            exchange.Error = request.Error ?? request.Result.ToString();
+        }
+        else
+        {
+            exchange.Text = request.Text;
+        }
+    }
+
+    private static Task<Uri> StartEmbedded()
+    {
+        if (_embedded is null)
+        {
+            var folder = Path.Combine(Application.DataPath, "backend");
+            _embedded = EmbeddedBackend is { } backend
+                ? Guard(() => backend.StartAsync(folder))
+                : Task.FromException<Uri>(new InvalidOperationException("this build has no embedded backend"));
+            _embedded.ContinueWith(t => Log.Error("Embedded backend did not start: " + t.Exception?.GetBaseException().Message),
+                TaskContinuationOptions.OnlyOnFaulted);
+        }
+
+        return _embedded;
+    }
+
+    private static Task<Uri> Guard(Func<Task<Uri>> start)
+    {
+        try
+        {
+            return start();
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<Uri>(e);
+        }
+    }
+
+    private sealed class Exchange
+    {
+        public string? Error;
+        public string Text = "";
+    }
+}

@@ -1,0 +1,28 @@
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>The player's backend record, kept on the device; changed by the response handlers and the data manager.</summary>
+public sealed class OvUserData : DataBase
+{
+    /// <summary>Backend player id, sent as "playerid" in every request; 0 until a login answer gives one.</summary>
+    public int playerId;
+    public string openId = "";
+    public string nickname = "";
+    public string avatarUrl = "";
+    public int loginDay;
+    public int continuousLoginDay;
+    public int videoNum;
+
+    /// <summary>Cash balance in cents.</summary>
+    public int totalCash;
+
+    /// <summary>Total cash paid out in cents.</summary>
+    public int totalPay;
+
+    /// <summary>The score the backend holds for withdrawal checks.</summary>
+    public int maxLevel;
+
+    /// <summary>One flag per withdrawal tier, by tier position: 1 once that tier has been withdrawn.</summary>
+    public List<int> withdrawRecord = new();
+}

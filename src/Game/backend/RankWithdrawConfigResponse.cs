@@ -1,0 +1,20 @@
+using System.Text.Json.Nodes;
+
+namespace BlockRise;
+
+/// <summary>Answer to "getWeekRankWithdrawConfig": announces the reward bands of every ranking.</summary>
+public sealed class RankWithdrawConfigResponse : OvHttpResponse
+{
+    public override void OnSuccess(JsonObject data)
+    {
+        base.OnSuccess(data);
+        if (data[OvParamKey.kWithdrawConfig] is JsonObject value)
+        {
+            OvHttpResponseEvent.RaiseRankWithdrawConfig(value);
+        }
+        else if (data.ContainsKey(OvParamKey.kWithdrawConfig))
+        {
+            VornFramework.Debugger.LogWarning($"{nameof(RankWithdrawConfigResponse)}: \"{OvParamKey.kWithdrawConfig}\" is not a JSON object");
+        }
+    }
+}

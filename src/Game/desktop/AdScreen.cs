@@ -1,0 +1,91 @@
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise.Desktop;
+
+/// <summary>
+/// The full-screen advert stand-in (rewarded video, interstitial, video interstitial, splash). It counts down
+/// in real seconds; a rewarded video that reaches the end reports "OnAdShowEnd", a splash closes itself, and
+/// the close control reports "OnAdClose". Every report is a message to "AdManager", delivered between frames.
+/// </summary>
+public sealed class AdScreen : Component
+{
+    /// <summary>Real seconds of each stand-in; 0 means it can be closed at once and never ends by itself.</summary>
+    public static float SecondsOf(string type) => type switch
+    {
+        AdType.Video => 5f,
+        AdType.VideoInterstitial => 3f,
+        AdType.Splash => 2f,
+        _ => 0f,
+    };
+
+    /// <summary>The advert type on screen, or null when none is.</summary>
+    public string? Type { get; private set; }
+
+    /// <summary>The place in the game that asked for the advert.</summary>
+    public string Situation { get; private set; } = "";
+
+    public bool Visible => Type is not null;
+
+    /// <summary>Real seconds left of the countdown.</summary>
+    public float SecondsLeft { get; private set; }
+
+    /// <summary>The countdown has run out (a rewarded video has been watched to the end).</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Shows the stand-in and reports "OnAdShow"; refused (false) while another is on screen.</summary>
+    public bool Open(string type, string situation)
+    {
+        if (Visible)
+        {
+            Log.Warn($"Desktop adverts: {type} ({situation}) refused, {Type} is still on screen.");
+            return false;
+        }
+
+        Type = type;
+        Situation = situation;
+        SecondsLeft = SecondsOf(type);
+        Finished = SecondsLeft <= 0f;
+        Report("OnAdShow", type);
+        return true;
+    }
+
+    /// <summary>The close control: hides the stand-in and reports "OnAdClose" (a video closed early grants nothing).</summary>
+    public void Close()
+    {
+        if (Type is not { } type)
+        {
+            return;
+        }
+
+        Type = null;
+        Report("OnAdClose", type);
+    }
+
+    protected override void Update()
+    {
+        if (Type is not { } type || Finished)
+        {
+            return;
+        }
+
+        // Real time: the loading mask may have stopped game time.
+        SecondsLeft = Math.Max(0f, SecondsLeft - Time.UnscaledDeltaTime);
+        if (SecondsLeft > 0f)
+        {
+            return;
+        }
+
+        Finished = true;
+        if (type == AdType.Video)
+        {
+            Report("OnAdShowEnd", type);
+        }
+        else if (type == AdType.Splash)
+        {
+            Close();
+        }
+    }
+
+    private static void Report(string callback, string type) => Messages.Send(nameof(AdManager), callback, type);
+}

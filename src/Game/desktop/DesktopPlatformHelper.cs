@@ -1,0 +1,102 @@
+using System.Text.Json.Nodes;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise.Desktop;
+
+/// <summary>
+/// The platform operations on a desktop. Data comes from the plug-in data file, toasts and pages are drawn over
+/// the game, purchases are confirmed in a dialog, and answers come back as the plug-in's messages to
+/// "PlatformManager".
+/// </summary>
+public sealed class DesktopPlatformHelper : PlatformHelperBase
+{
+    private readonly DesktopPlugin _plugin;
+    private readonly PluginDataFile _data;
+
+    /// <param name="plugin">The object holding the toasts and dialogs.</param>
+    /// <param name="overrides">Data values for this run that take precedence over the data file.</param>
+    public DesktopPlatformHelper(DesktopPlugin plugin, IReadOnlyDictionary<string, string>? overrides = null)
+    {
+        _plugin = plugin;
+        _data = new PluginDataFile(Application.DataPath, overrides);
+    }
+
+    public override string AndroidClass => "desktop";
+
+    /// <summary>
+    /// Closes the game's top popup and tells whether there was one; the back key asks it before offering to quit.
+    /// Set by the start-up code that knows the popup layer.
+    /// </summary>
+    public Func<bool>? CloseTopPopup { get; set; }
+
+    public PluginDataFile DataFile => _data;
+
+    public override void Login(LoginType type)
+    {
+        var answer = new JsonObject { ["type"] = (int)type, ["id"] = "desktop_" + SystemInfo.DeviceUniqueIdentifier };
+        Messages.Send(nameof(PlatformManager), "OnLogin", answer.ToJsonString());
+        SendUpdate();
+    }
+
+    public override void Logout(LoginType type)
+    {
+        _data.Set(UDataKey.kNickname, null);
+        _data.Set(UDataKey.kAvatarUrl, "");
+        SendUpdate();
+    }
+
+    public override void DoBilling(string iapId) => _plugin.Dialogs.Open(new DesktopDialog
+    {
+        Title = "购买确认（桌面模拟）",
+        Body = $"购买商品：{iapId}\n桌面版不会真实扣费。",
+        ConfirmLabel = "购买",
+        CancelLabel = "取消",
+        OnConfirm = () => Messages.Send(nameof(PlatformManager), "OnBillingSuccess", iapId),
+        OnCancel = () => Messages.Send(nameof(PlatformManager), "OnBillingFailed", iapId),
+    });
+
+    public override string GetData() => _data.Current().ToJsonString(DesktopJson.Compact);
+
+    public override void SetData(string key, object? val) => _data.Set(key, DesktopJson.ToNode(val));
+
+    public override void GoGameCenter() => ShowPage("游戏中心", "桌面版没有游戏中心，这里是它的替身页面。");
+
+    public override void GoComment() => ShowPage("评价游戏", "感谢你的支持！桌面版没有应用商店评分页，这里是它的替身页面。");
+
+    public override void ShowUserAgreement() => ShowPage("用户协议", "这是桌面版的用户协议替身页面。正式版由平台插件打开完整的用户协议。");
+
+    public override void ShowPrivacyPolicy() => ShowPage("隐私政策", "这是桌面版的隐私政策替身页面。桌面版只在本机数据文件夹中保存游戏数据。");
+
+    /// <summary>The back key: closes the top dialog, the advert on screen or the game's top popup, else asks before quitting.</summary>
+    public override void OnBackPressed()
+    {
+        if (_plugin.Dialogs.Count > 0)
+        {
+            _plugin.Dialogs.Cancel();
+        }
+        else if (_plugin.AdScreen.Visible)
+        {
+            _plugin.AdScreen.Close();
+        }
+        else if (CloseTopPopup?.Invoke() != true)
+        {
+            _plugin.Dialogs.Open(new DesktopDialog
+            {
+                Title = "退出游戏",
+                Body = "确定要退出游戏吗？",
+                ConfirmLabel = "退出",
+                CancelLabel = "取消",
+                OnConfirm = Application.Quit,
+            });
+        }
+    }
+
+    public override void ShowToast(string msg) => _plugin.Toasts.Show(msg);
+
+    public override void HideLoadingView() => _plugin.LoadingViewVisible = false;
+
+    private void ShowPage(string title, string body) => _plugin.Dialogs.Open(new DesktopDialog { Title = title, Body = body });
+
+    private void SendUpdate() => Messages.Send(nameof(PlatformManager), "OnUpdateData", GetData());
+}

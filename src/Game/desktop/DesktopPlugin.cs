@@ -1,0 +1,59 @@
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise.Desktop;
+
+/// <summary>
+/// The desktop stand-in for the native plug-in: one object, kept across scenes, that holds the toasts, dialogs
+/// and advert stand-ins the desktop helpers drive. <see cref="Install"/> gives the platform, advert and
+/// analytics managers their desktop helpers in place of the Android ones.
+/// </summary>
+public sealed class DesktopPlugin : Component
+{
+    public const string ObjectName = "DesktopPlugin";
+
+    public ToastStack Toasts { get; private set; } = null!;
+
+    public DialogStack Dialogs { get; private set; } = null!;
+
+    public AdScreen AdScreen { get; private set; } = null!;
+
+    public BannerAd Banner { get; private set; } = null!;
+
+    public NativeAdCard Native { get; private set; } = null!;
+
+    /// <summary>The start-up loading view is up until the game hides it.</summary>
+    public bool LoadingViewVisible { get; set; } = true;
+
+    /// <summary>The plug-in object, made on first use.</summary>
+    public static DesktopPlugin Ensure()
+    {
+        var existing = GameObject.FindFirstOfType<DesktopPlugin>();
+        if (existing.IsAlive())
+        {
+            return existing;
+        }
+
+        var go = new GameObject(ObjectName);
+        DontDestroyOnLoad(go);
+        var plugin = go.AddComponent<DesktopPlugin>();
+        plugin.Toasts = go.AddComponent<ToastStack>();
+        plugin.Dialogs = go.AddComponent<DialogStack>();
+        plugin.AdScreen = go.AddComponent<AdScreen>();
+        plugin.Banner = go.AddComponent<BannerAd>();
+        plugin.Native = go.AddComponent<NativeAdCard>();
+        return plugin;
+    }
+
+    /// <summary>
+    /// Start-up on a desktop: the platform, advert and analytics managers get the desktop helpers.
+    /// <paramref name="overrides"/> are plug-in data values given on the command line (for example "kIsRedVersion").
+    /// </summary>
+    public static void Install(IReadOnlyDictionary<string, string>? overrides = null)
+    {
+        var plugin = Ensure();
+        PlatformManager.Instance.Init(new DesktopPlatformHelper(plugin, overrides));
+        AdManager.Instance.Init(new DesktopAdHelper(plugin));
+        TrackManager.Instance.Init(new DesktopTrackHelper());
+    }
+}

@@ -1,0 +1,150 @@
+using System.Text.Json.Nodes;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise.Desktop;
+
+/// <summary>
+/// The desktop plug-in's data object, kept in a JSON file in the data folder. A missing file is created with
+/// a value for every data key; a file that is not a JSON object is moved aside and replaced by the defaults.
+/// Values given on the command line override the file for this run only; values set by the game are stored.
+/// </summary>
+public sealed class PluginDataFile
+{
+    /// <summary>The file's name in the data folder.</summary>
+    public const string FileName = "plugin-data.json";
+
+    private readonly string _path;
+    private readonly JsonObject _stored;
+    private readonly Dictionary<string, JsonNode?> _overrides = new();
+
+    // False when an unreadable file could not be moved aside: it is then left untouched.
+    private bool _canWrite = true;
+
+    public PluginDataFile(string dataFolder, IReadOnlyDictionary<string, string>? overrides = null)
+    {
+        _path = Path.Combine(dataFolder, FileName);
+        foreach (var (key, text) in overrides ?? new Dictionary<string, string>())
+        {
+            _overrides[key] = DesktopJson.FromOptionText(text);
+        }
+
+        _stored = Load();
+    }
+
+    public string FilePath => _path;
+
+    /// <summary>The values every new data file starts with.</summary>
+    public static JsonObject Defaults() => new()
+    {
+        [UDataKey.kChannel] = "desktop",
+        [UDataKey.kPid] = Utils.GetRandomNumberString(8),
+        [UDataKey.kNickname] = "桌面玩家",
+        [UDataKey.kAvatarUrl] = "",
+        [UDataKey.kCurrencyCode] = nameof(CurrencyCode.CNY),
+        [UDataKey.kIsRedVersion] = true,
+        [UDataKey.kIsShowPrivacy] = true,
+        [UDataKey.kAdLevel] = 1,
+        [UDataKey.kIsNeedIdentity] = true,
+        [UDataKey.kIsDebug] = true,
+        [UDataKey.kPurchaseValid] = true,
+        [UDataKey.kPurchaseCatalog] = new JsonArray(),
+        [UDataKey.kRealName] = 0,
+        [UDataKey.kNativePress] = 0,
+        [UDataKey.kAdConfig] = "",
+    };
+
+    /// <summary>The data object as the game sees it: the stored values with this run's overrides on top.</summary>
+    public JsonObject Current()
+    {
+        var current = (JsonObject)_stored.DeepClone();
+        foreach (var (key, value) in _overrides)
+        {
+            current[key] = value?.DeepClone();
+        }
+
+        return current;
+    }
+
+    /// <summary>Stores a value given by the game and writes the file; it also replaces an override of that key.</summary>
+    public void Set(string key, JsonNode? value)
+    {
+        _stored[key] = value;
+        _overrides.Remove(key);
+        Save();
+    }
+
+    private JsonObject Load()
+    {
+        var data = ReadExisting();
+        var changed = data is null;
+        data ??= new JsonObject();
+        foreach (var (key, value) in Defaults())
+        {
+            if (!data.ContainsKey(key))
+            {
+                data[key] = value?.DeepClone();
+                changed = true;
+            }
+        }
+
+        if (changed)
+        {
+            Write(data);
+        }
+
+        return data;
+    }
+
+    private JsonObject? ReadExisting()
+    {
+        if (!File.Exists(_path))
+        {
+            return null;
+        }
+
+        try
+        {
+            if (JsonNode.Parse(File.ReadAllText(_path)) is JsonObject obj)
+            {
+                return obj;
+            }
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Desktop plug-in: {_path} is unreadable ({e.Message}).");
+        }
+
+        try
+        {
+            var backup = AtomicFile.KeepAside(_path);
+            Log.Warn($"Desktop plug-in: {_path} is not a JSON object; kept as {backup}, starting from defaults.");
+        }
+        catch (IOException e)
+        {
+            Log.Warn($"Desktop plug-in: could not move {_path} aside ({e.Message}); it is left as it is and nothing is written this run.");
+            _canWrite = false;
+        }
+
+        return null;
+    }
+
+    private void Save() => Write(_stored);
+
+    private void Write(JsonObject data)
+    {
+        if (!_canWrite)
+        {
+            return;
+        }
+
+        try
+        {
+            AtomicFile.WriteAllText(_path, data.ToJsonString(DesktopJson.Indented));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Desktop plug-in: could not write {_path} ({e.Message}); the value holds for this run only.");
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using BlockRise.Runtime;
+
+namespace BlockRise.Desktop;
+
+/// <summary>
+/// The toasts over the game: each stays for <see cref="Duration"/> real seconds; several stack, newest at the
+/// bottom, and the oldest give way when more than <see cref="MaxShown"/> are up.
+/// </summary>
+public sealed class ToastStack : Component
+{
+    /// <summary>Real seconds a toast stays on screen.</summary>
+    public const float Duration = 2f;
+
+    /// <summary>Toasts shown at once.</summary>
+    public const int MaxShown = 4;
+
+    private readonly List<Toast> _toasts = new();
+
+    /// <summary>The toasts on screen, oldest first.</summary>
+    public IReadOnlyList<Toast> Toasts => _toasts;
+
+    public void Show(string text)
+    {
+        _toasts.Add(new Toast(text, Duration));
+        if (_toasts.Count > MaxShown)
+        {
+            _toasts.RemoveAt(0);
+        }
+    }
+
+    protected override void Update()
+    {
+        // Real time: toasts also fade while the advert mask stops the game.
+        var dt = Time.UnscaledDeltaTime;
+        foreach (var toast in _toasts)
+        {
+            toast.SecondsLeft -= dt;
+        }
+
+        _toasts.RemoveAll(t => t.SecondsLeft <= 0f);
+    }
+}

@@ -1,0 +1,14 @@
+namespace VornFramework;
+
+/// <summary>The clip table asset; it is part of the game's content and has no fallback.</summary>
+public sealed class AudioClipSetting : SettingsAsset
+{
+    private static AudioClipSetting? inst;
+
+    static AudioClipSetting() => BlockRise.Runtime.World.Reset += () => inst = null;
+
+    public AudioDictionary audioClips = new();
+
+    /// <summary>The registry's asset named "AudioClipSetting", or null when the content has none.</summary>
+    public static AudioClipSetting? Instance => inst ??= ResManager.Instance.Load<AudioClipSetting>(nameof(AudioClipSetting));
+}

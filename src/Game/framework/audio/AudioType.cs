@@ -1,0 +1,7 @@
+namespace VornFramework;
+
+public enum AudioType
+{
+    Music = 0,
+    Sound = 1,
+}

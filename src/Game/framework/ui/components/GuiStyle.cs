@@ -1,0 +1,11 @@
+using BlockRise.Runtime;
+
+namespace VornFramework;
+
+/// <summary>Colour and size of text drawn in the immediate-mode overlay pass.</summary>
+public sealed class GuiStyle
+{
+    public Color textColor = Color.Black;
+
+    public int fontSize = 14;
+}

@@ -1,0 +1,217 @@
+using System.Globalization;
+using BlockRise.Runtime;
+
+namespace VornFramework;
+
+/// <summary>
+/// The advert service every screen calls. It forwards requests to the advert helper, receives the plug-in's
+/// callbacks as messages on its object "AdManager", runs the rewarded-video callback on "OnAdShowEnd" ("Video")
+/// and shows a hot splash when the player comes back after at least 10 seconds away.
+/// </summary>
+public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
+{
+    /// <summary>Preference key of the time the application was last paused.</summary>
+    public const string kPauseTime = "pauseTime";
+
+    /// <summary>Seconds away after which a return shows a hot splash.</summary>
+    public const double HotSplashSeconds = 10.0;
+
+    private AdHelperBase? _adHelper;
+    private Action? _videoCallback;
+    private bool _isBannerShowing;
+
+    /// <summary>A return to the game may show a hot splash; false until the first resume.</summary>
+    public bool isHotSplashValid;
+
+    /// <summary>A native advert is on screen.</summary>
+    public bool isShowNative;
+
+    static AdManager() => World.Reset += () =>
+    {
+        videoStartEvent = delegate { };
+        videoCloseEvent = delegate { };
+    };
+
+    /// <summary>A rewarded video started showing.</summary>
+    public static event Action videoStartEvent = delegate { };
+
+    /// <summary>A rewarded video ended or was closed.</summary>
+    public static event Action videoCloseEvent = delegate { };
+
+    /// <summary>The local wall clock used for the pause time; tests move it by hand.</summary>
+    internal Func<DateTime> LocalClock { get; set; } = () => DateTime.Now;
+
+    /// <summary>A rewarded video can be shown; true while no helper is set.</summary>
+    public bool IsVideoReady => _adHelper?.IsVideoReady() ?? true;
+
+    /// <summary>A banner can be shown; true while no helper is set.</summary>
+    public bool IsBannerReady => _adHelper?.IsBannerReady() ?? true;
+
+    /// <summary>Start-up: uses the Android plug-in helper.</summary>
+    public override void Init() => Init(new AdHelper());
+
+    /// <summary>Start-up with any advert helper.</summary>
+    public void Init(AdHelperBase ad) => _adHelper = ad;
+
+    public void ShowSplash() => _adHelper?.ShowColdSplash();
+
+    public void ShowHotSplash() => _adHelper?.ShowHotSplash();
+
+    /// <summary>
+    /// Plays a rewarded video; <paramref name="callback"/> (the reward) runs when it has been watched to the end.
+    /// In the editor the video counts as watched at once.
+    /// </summary>
+    public void ShowVideo(string situation, Action? callback)
+    {
+        _videoCallback = callback;
+        if (PlatformManager.IsEditor)
+        {
+            OnAdShowEnd(AdType.Video);
+            return;
+        }
+
+        _adHelper?.ShowVideo(situation);
+    }
+
+    /// <summary>Shows the banner at the bottom (gravity 0); a second call while it shows sends nothing.</summary>
+    public void ShowBanner(bool isTop = false)
+    {
+        if (_isBannerShowing)
+        {
+            return;
+        }
+
+        _isBannerShowing = true;
+        _adHelper?.ShowBanner(0);
+    }
+
+    public void HideBanner()
+    {
+        _isBannerShowing = false;
+        _adHelper?.HideBanner();
+    }
+
+    public void ShowOptimizedInter(string situation) => _adHelper?.ShowOptimizedInter(situation);
+
+    public void ShowInterstitial(string situation) => _adHelper?.ShowInterstitial(situation);
+
+    /// <summary>Shows an interstitial after <paramref name="dt"/> seconds of game time.</summary>
+    public void ShowInterstitial(float dt, string situation) =>
+        Utils.DelayInvoke(this, dt, () => _adHelper?.ShowInterstitial(situation));
+
+    public void ShowVideoInterstitial(string situation) => _adHelper?.ShowVideoInterstitial(situation);
+
+    public void ShowNative(string situation) => _adHelper?.ShowNative(situation);
+
+    /// <summary>Shows a native advert after <paramref name="dt"/> seconds of game time.</summary>
+    public void ShowNative(float dt, string situation) =>
+        Utils.DelayInvoke(this, dt, () => _adHelper?.ShowNative(situation));
+
+    public void OnAdLoadStart(string type) => _adHelper?.OnAdLoadStart(type);
+
+    public void OnAdLoadSuccess(string type) => _adHelper?.OnAdLoadSuccess(type);
+
+    public void OnAdLoadFailed(string type)
+    {
+        if (type == AdType.Video)
+        {
+            AdMask.Instance.Hide();
+        }
+
+        _adHelper?.OnAdLoadFailed(type);
+    }
+
+    public void OnAdShow(string type)
+    {
+        if (type is AdType.Video or AdType.Interstitial or AdType.VideoInterstitial)
+        {
+            isHotSplashValid = false;
+        }
+
+        if (type == AdType.Video)
+        {
+            videoStartEvent();
+        }
+        else if (type == AdType.Native)
+        {
+            AdMask.Instance.ShowEmpty();
+            isShowNative = true;
+        }
+
+        _adHelper?.OnAdShow(type);
+    }
+
+    public void OnAdShowEnd(string type)
+    {
+        if (type == AdType.Video)
+        {
+            isHotSplashValid = false;
+            // Kept after it runs: a repeated end without a new ShowVideo pays again, as the plug-in asks.
+            _videoCallback?.Invoke();
+            videoCloseEvent();
+        }
+
+        _adHelper?.OnAdShowEnd(type);
+    }
+
+    public void OnAdClose(string type)
+    {
+        if (type == AdType.Video)
+        {
+            videoCloseEvent();
+        }
+        else if (type == AdType.Native)
+        {
+            AdMask.Instance.Hide();
+            isShowNative = false;
+        }
+
+        _adHelper?.OnAdClose(type);
+    }
+
+    public void OnAdClick(string type)
+    {
+        isHotSplashValid = false;
+        if (type is AdType.Native or AdType.Interstitial)
+        {
+            AdMask.Instance.Hide();
+        }
+
+        _adHelper?.OnAdClick(type);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            PlayerPrefs.SetString(kPauseTime, LocalClock().ToString("O", CultureInfo.InvariantCulture));
+            return;
+        }
+
+        var now = LocalClock();
+        var pausedAt = ReadPauseTime(now);
+        if (isHotSplashValid && (now - pausedAt).TotalSeconds >= HotSplashSeconds)
+        {
+            _adHelper?.ShowHotSplash();
+        }
+
+        isHotSplashValid = true;
+    }
+
+    private static DateTime ReadPauseTime(DateTime now)
+    {
+        var text = PlayerPrefs.GetString(kPauseTime, "");
+        if (text.Length == 0)
+        {
+            return now;
+        }
+
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var stored))
+        {
+            return stored;
+        }
+
+        Log.Warn($"AdManager: stored pause time '{text}' is unreadable; no hot splash.");
+        return now;
+    }
+}

@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using BlockRise.Runtime;
+
+namespace VornFramework;
+
+/// <summary>
+/// The game's door to the device side. It owns the platform helper, caches the plug-in's data object, answers
+/// locally where there is no plug-in (login off mobile, purchases in the editor) and receives the plug-in's
+/// messages on its object "PlatformManager".
+/// </summary>
+public sealed class PlatformManager : ComponentSingleton<PlatformManager>
+{
+    private PlatformHelperBase? _helper;
+    private JsonObject? _data;
+
+    // Purchases waiting for the plug-in's outcome, one per product id.
+    private readonly Dictionary<string, (Action<string>? Success, Action<string>? Fail)> _pendingBillings = new();
+
+    /// <summary>The platform is a phone (Android here).</summary>
+    public static bool IsMobile => Application.Platform == PlatformKind.Android;
+
+    /// <summary>The game runs in a desktop editor.</summary>
+    public static bool IsEditor => Application.IsEditor;
+
+    /// <summary>True only in a web instant-games build, never in this one.</summary>
+    public static bool IsFbIg => false;
+
+    protected override void OnAwake() =>
+        Debugger.DebugValue = () => PluginJson.AsText(GetData(UDataKey.kIsDebug, false));
+
+    /// <summary>Start-up: uses the Android plug-in helper.</summary>
+    public override void Init() => Init(new PlatformHelper());
+
+    /// <summary>Start-up with any helper: 60 frames per second, the screen kept awake, the helper stored.</summary>
+    public void Init(PlatformHelperBase helper)
+    {
+        Application.TargetFrameRate = 60;
+        Screen.SleepTimeout = Screen.NeverSleep;
+        _helper = helper;
+    }
+
+    /// <summary>The helper in use, or null before <see cref="Init(PlatformHelperBase)"/>.</summary>
+    public PlatformHelperBase? GetHelper() => _helper;
+
+    /// <summary>Logs in; off mobile the device identifier comes back at once as a plain "OnLogin".</summary>
+    public void Login(LoginType type)
+    {
+        if (!IsMobile)
+        {
+            OnLogin(SystemInfo.DeviceUniqueIdentifier);
+            return;
+        }
+
+        _helper?.Login(type);
+    }
+
+    public void Logout(LoginType type) => _helper?.Logout(type);
+
+    /// <summary>
+    /// Buys <paramref name="iapId"/>. In the editor the purchase succeeds at once. Elsewhere the plug-in's
+    /// outcome for that product calls <paramref name="successCall"/> or <paramref name="failCall"/> with the id.
+    /// </summary>
+    public void DoBilling(string iapId, Action<string>? successCall, Action<string>? failCall)
+    {
+        if (IsEditor)
+        {
+            successCall?.Invoke(iapId);
+            PlatformEvent.RaiseBillingSuccess(iapId);
+            return;
+        }
+
+        _pendingBillings[iapId] = (successCall, failCall);
+        _helper?.DoBilling(iapId);
+    }
+
+    /// <summary>
+    /// The plug-in's value under <paramref name="key"/>, or null when absent. The data object is read from the
+    /// plug-in when nothing is cached or <paramref name="reload"/> is set; an empty answer keeps the cache.
+    /// </summary>
+    public JsonNode? GetData(string key, bool reload)
+    {
+        if (_helper is null)
+        {
+            return null;
+        }
+
+        if (_data is null || reload)
+        {
+            var text = _helper.GetData();
+            if (!string.IsNullOrEmpty(text))
+            {
+                if (PluginJson.TryParse(text, out var node))
+                {
+                    _data = node as JsonObject;
+                }
+                else
+                {
+                    Log.Warn($"PlatformManager: plug-in data is not JSON, keeping the earlier data: {text}");
+                }
+            }
+        }
+
+        return _data is not null && _data.TryGetPropertyValue(key, out var value) ? value : null;
+    }
+
+    public void SetData(string key, object? val) => _helper?.SetData(key, val);
+
+    public void ShowUserAgreement() => _helper?.ShowUserAgreement();
+
+    public void ShowPrivacyPolicy() => _helper?.ShowPrivacyPolicy();
+
+    /// <summary>Forwards the device's back key.</summary>
+    public void OnBackPressed() => _helper?.OnBackPressed();
+
+    public void GoGameCenter() => _helper?.GoGameCenter();
+
+    public void HideLoadingView() => _helper?.HideLoadingView();
+
+    public void ShowToast(string msg) => _helper?.ShowToast(msg);
+
+    /// <summary>Opens the store-rating page; the return from it must not show a hot splash.</summary>
+    public void GoGameComment()
+    {
+        AdManager.Instance.isHotSplashValid = false;
+        _helper?.GoComment();
+    }
+
+    // Plug-in message: {"type":1,"id":"..."}; any text that is not JSON is taken as a plain id.
+    private void OnLogin(string text)
+    {
+        if (!PluginJson.TryParse(text, out var node) || node is not (JsonObject or JsonArray))
+        {
+            PlatformEvent.RaiseLogin(LoginType.NONE, text);
+            return;
+        }
+
+        var obj = node as JsonObject;
+        var type = PluginJson.AsInt(obj?["type"]);
+        var id = PluginJson.AsText(obj?["id"]);
+        if (type is null || id is null)
+        {
+            Log.Warn($"PlatformManager: login answer without a type or an id: {text}");
+        }
+
+        PlatformEvent.RaiseLogin((LoginType)(type ?? 0), id ?? "");
+    }
+
+    // Plug-in message: the whole data object, as "getData" returns it.
+    private void OnUpdateData(string text)
+    {
+        if (!PluginJson.TryParse(text, out var node) || node is not JsonObject data)
+        {
+            Log.Warn($"PlatformManager: data update is not a JSON object, ignored: {text}");
+            return;
+        }
+
+        _data = data;
+        PlatformEvent.RaiseUpdateData();
+    }
+
+    private void OnLaunchFromGameCenter(string text) => PlatformEvent.RaiseLaunchFromGameCenter();
+
+    private void OnWithdrawSuccess(string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var amount))
+        {
+            Log.Warn($"PlatformManager: withdrawal amount is not a number, ignored: {text}");
+            return;
+        }
+
+        PlatformEvent.RaiseWithdrawSuccess(amount);
+    }
+
+    private void OnBillingSuccess(string iapId)
+    {
+        PlatformEvent.RaiseBillingSuccess(iapId);
+        if (_pendingBillings.Remove(iapId, out var pending))
+        {
+            pending.Success?.Invoke(iapId);
+        }
+    }
+
+    private void OnBillingFailed(string iapId)
+    {
+        PlatformEvent.RaiseBillingFail(iapId);
+        if (_pendingBillings.Remove(iapId, out var pending))
+        {
+            pending.Fail?.Invoke(iapId);
+        }
+    }
+}

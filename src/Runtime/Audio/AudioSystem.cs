@@ -1,0 +1,15 @@
+namespace BlockRise.Runtime;
+
+/// <summary>Gives the world's audio device its per-frame update (finished voices end, streams refill).</summary>
+public sealed class AudioSystem : IRuntimeSystem
+{
+    public void OnAnimate(World world) => world.AudioDevice?.Update(world.Clock.UnscaledDeltaTime);
+
+    public void OnShutdown(World world)
+    {
+        if (world.AudioDevice is IDisposable disposable)
+        {
+            disposable.Dispose();
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace BlockRise.Runtime;
+
+/// <summary>Inner margins of a layout group, in layout units.</summary>
+public readonly record struct Padding(float Left, float Right, float Top, float Bottom)
+{
+    public float Horizontal => Left + Right;
+
+    public float Vertical => Top + Bottom;
+}

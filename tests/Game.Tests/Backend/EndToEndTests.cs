@@ -1,0 +1,134 @@
+using BlockRise.Runtime;
+using BlockRise.Server;
+
+namespace BlockRise.Game.Tests.Backend;
+
+/// <summary>The client against the reference backend on loopback, as a player would use it.</summary>
+public sealed class EndToEndTests : IAsyncLifetime
+{
+    private readonly string _backendDir = Path.Combine(Path.GetTempPath(), "blockrise-tests", "backend-" + Guid.NewGuid().ToString("N"));
+    private BackendServer _server = null!;
+    private ClientFixture _t = null!;
+
+    public async Task InitializeAsync()
+    {
+        _server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = _backendDir });
+        _t = NewDevice();
+    }
+
+    public async Task DisposeAsync()
+    {
+        _t.Dispose();
+        await _server.DisposeAsync();
+        Directory.Delete(_backendDir, true);
+    }
+
+    private ClientFixture NewDevice()
+    {
+        var device = new ClientFixture();
+        device.Platform.Data = """{"kChannel":"desktop","kNickname":"玩家一"}""";
+        OvServerManager.server = new OvServer { url = _server.Endpoint.ToString() };
+        return device;
+    }
+
+    private static OvDataManager M => OvDataManager.Instance;
+
+    private void LogIn()
+    {
+        OvHttpRequest.Init();
+        _t.RunUntilQuiet("the login and its follow-ups");
+        Assert.True(_t.User.playerId > 0);
+        Assert.Equal(1, _t.User.loginDay);
+    }
+
+    private void WatchVideo()
+    {
+        _t.User.totalCash += 50;
+        _t.SendAndWait(() =>
+        {
+            OvHttpRequest.RequestUploadData(OvParamKey.kTotalCash, _t.User.totalCash, false);
+            OvHttpRequest.RequestUploadVideoEvent();
+        }, "the video's uploads");
+    }
+
+    [Fact]
+    public void NewPlayerWatchesVideosIsRefusedBelowTheThresholdThenWithdrawsAndSeesTheRecord()
+    {
+        var paid = new List<int>();
+        OvHttpResponseEvent.onWithdrawSuccess += paid.Add;
+
+        LogIn();
+        Assert.Equal("玩家一", _t.User.nickname);
+        Assert.Equal(["1", "2", "3", "4", "5"], M.withdrawConfigs.Select(c => c.id));
+        Assert.Contains(_t.Platform.Calls, c => c.StartsWith("setData kAdConfig {", StringComparison.Ordinal));
+
+        for (var i = 0; i < 3; i++)
+        {
+            WatchVideo();
+        }
+
+        _t.User.openId = "wx-e2e";
+        _t.SendAndWait(OvHttpRequest.RequestBindWx, "the binding");
+        _t.SendAndWait(OvHttpRequest.RequestPlayerData, "the player data");
+        Assert.Equal((3, 150), (_t.User.videoNum, _t.User.totalCash));
+        Assert.Equal(-1, M.GetWithdrawStatus(0));
+
+        _t.SendAndWait(() => OvHttpRequest.RequestWithdraw(int.Parse(M.withdrawConfigs[0].id, System.Globalization.CultureInfo.InvariantCulture)), "the early withdrawal");
+        Assert.Equal(["观看视频次数不够!"], _t.Toasts);
+
+        WatchVideo();
+        WatchVideo();
+        _t.SendAndWait(OvHttpRequest.RequestPlayerData, "the player data");
+        Assert.Equal(1, M.GetWithdrawStatus(0));
+        Assert.True(M.AnyValidWithdraw(0));
+
+        _t.SendAndWait(() => OvHttpRequest.RequestWithdraw(1), "the withdrawal");
+        Assert.Equal(["观看视频次数不够!", "提现成功!"], _t.Toasts);
+        Assert.Equal((220, 30), (_t.User.totalCash, _t.User.totalPay));
+        Assert.Equal([1], paid);
+
+        _t.SendAndWait(OvHttpRequest.RequestPlayerData, "the player data");
+        Assert.Equal(0, M.GetWithdrawStatus(0));
+        Assert.Same(M.withdrawConfigs[1], M.GetCurWithdrawConfig());
+
+        _t.SendAndWait(OvHttpRequest.RequestWithdrawRecord, "the records");
+        var record = Assert.Single(M.withdrawRecords);
+        Assert.Equal((30, 0), (record.cash, record.status));
+        Assert.True(record.orderId > 0);
+    }
+
+    [Fact]
+    public void SecondDeviceBindingTheSameOpenIdGetsTheEarlierPlayerBack()
+    {
+        LogIn();
+        var first = _t.User.playerId;
+        _t.User.openId = "wx-same";
+        _t.SendAndWait(OvHttpRequest.RequestBindWx, "the binding");
+        _t.User.totalCash = 50;
+        _t.SendAndWait(() => OvHttpRequest.RequestUploadData(OvParamKey.kTotalCash, 50, false), "the balance upload");
+        _t.Dispose();
+
+        _t = NewDevice();
+        LogIn();
+        Assert.NotEqual(first, _t.User.playerId);
+        Assert.Equal(0, _t.User.totalCash);
+
+        _t.User.openId = "wx-same";
+        OvHttpRequest.RequestBindWx();
+        _t.RunUntil(() => _t.User.playerId == first && _t.User.totalCash == 50, "the earlier player's data");
+        Assert.Equal("wx-same", _t.User.openId);
+    }
+
+    [Fact]
+    public void InflatedBalanceUploadIsRefusedAndTheServerBalanceStands()
+    {
+        LogIn();
+        _t.User.totalCash = 1_000_000;
+        _t.SendAndWait(() => OvHttpRequest.RequestUploadData(OvParamKey.kTotalCash, 1_000_000, false), "the upload");
+        Assert.Contains(_t.LogLines, l => l.StartsWith("UploadUserDataResponse onFailed => errMsg:", StringComparison.Ordinal));
+        Assert.Empty(_t.Toasts);
+
+        _t.SendAndWait(OvHttpRequest.RequestPlayerData, "the player data");
+        Assert.Equal(0, _t.User.totalCash);
+    }
+}

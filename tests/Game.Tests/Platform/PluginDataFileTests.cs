@@ -1,0 +1,83 @@
+using System.Text.Json.Nodes;
+using BlockRise.Desktop;
+using VornFramework;
+
+namespace BlockRise.Game.Tests.Platform;
+
+public sealed class PluginDataFileTests : IDisposable
+{
+    private readonly GameTestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private string FilePath => Path.Combine(_host.DataDir, PluginDataFile.FileName);
+
+    [Fact]
+    public void TheFirstRunWritesAValueForEveryKey()
+    {
+        DesktopPlugin.Install();
+        var stored = JsonNode.Parse(File.ReadAllText(FilePath))!.AsObject();
+
+        foreach (var key in typeof(UDataKey).GetFields().Select(f => (string)f.GetValue(null)!))
+        {
+            Assert.True(stored.ContainsKey(key), key);
+        }
+
+        Assert.Equal("desktop", PlatformDataHelper.GetChannel());
+        Assert.Equal(8, PlatformDataHelper.GetPid().Length);
+        Assert.True(PlatformDataHelper.IsRedVersion());
+    }
+
+    [Fact]
+    public void OptionsOverrideTheFileForOneRunOnly()
+    {
+        DesktopPlugin.Install(new Dictionary<string, string> { ["kIsRedVersion"] = "false", ["kChannel"] = "test", ["kAdLevel"] = "4" });
+
+        Assert.False(PlatformDataHelper.IsRedVersion());
+        Assert.Equal("test", PlatformDataHelper.GetChannel());
+        Assert.Equal(4, PlatformDataHelper.GetOpenAdLevel());
+        Assert.True(JsonNode.Parse(File.ReadAllText(FilePath))!["kIsRedVersion"]!.GetValue<bool>());
+    }
+
+    [Fact]
+    public void SetDataIsStoredAndKeptAcrossRuns()
+    {
+        DesktopPlugin.Install();
+        var pid = PlatformDataHelper.GetPid();
+        PlatformManager.Instance.SetData(UDataKey.kNativePress, 2);
+        PlatformManager.Instance.SetData(UDataKey.kAdConfig, """{"id":"x"}""");
+
+        _host.Restart();
+        DesktopPlugin.Install();
+
+        Assert.Equal(2, PluginJson.AsInt(PlatformManager.Instance.GetData(UDataKey.kNativePress, true)));
+        Assert.Equal("""{"id":"x"}""", PlatformManager.Instance.GetData(UDataKey.kAdConfig, false)!.GetValue<string>());
+        Assert.Equal(pid, PlatformDataHelper.GetPid());
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1,2,3]")]
+    public void AnUnreadableFileIsKeptAsideAndDefaultsUsed(string content)
+    {
+        File.WriteAllText(FilePath, content);
+
+        DesktopPlugin.Install();
+
+        Assert.Equal("desktop", PlatformDataHelper.GetChannel());
+        var backup = Assert.Single(Directory.GetFiles(_host.DataDir, PluginDataFile.FileName + ".bad-*"));
+        Assert.Equal(content, File.ReadAllText(backup));
+    }
+
+    [Fact]
+    public void AnOlderFileGetsTheMissingKeysAndKeepsItsValues()
+    {
+        File.WriteAllText(FilePath, """{"kChannel":"mine","kIsRedVersion":false}""");
+
+        DesktopPlugin.Install();
+
+        Assert.Equal("mine", PlatformDataHelper.GetChannel());
+        Assert.False(PlatformDataHelper.IsRedVersion());
+        Assert.True(JsonNode.Parse(File.ReadAllText(FilePath))!.AsObject().ContainsKey(UDataKey.kPid));
+    }
+}
