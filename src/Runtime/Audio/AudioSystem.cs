@@ -4,12 +4,4 @@ namespace BlockRise.Runtime;
 public sealed class AudioSystem : IRuntimeSystem
 {
     public void OnAnimate(World world) => world.AudioDevice?.Update(world.Clock.UnscaledDeltaTime);
-
-    public void OnShutdown(World world)
-    {
-        if (world.AudioDevice is IDisposable disposable)
-        {
-            disposable.Dispose();
-        }
-    }
 }

@@ -117,14 +117,10 @@ public sealed class Canvas : Component, ICanvasLayer
 
     private bool IsLayer => IsRootCanvas || _overrideSorting;
 
-    /// <summary>Places a root canvas over the screen and lays out every element under it.</summary>
+    /// <summary>Places the root canvas over the screen and lays out every element under this canvas.</summary>
     public void UpdateLayout()
     {
-        if (IsRootCanvas)
-        {
-            PlaceRoot();
-        }
-
+        RectTransform.SyncChain();
         LayoutPass.Run(Transform);
     }
 
@@ -164,6 +160,7 @@ public sealed class Canvas : Component, ICanvasLayer
             }
         }
 
+        RectTransform.SyncChain();
         Graphic? hit = null;
         RaycastTree(Transform, screen, Space, true, ref hit);
         return hit;

@@ -78,7 +78,7 @@ public static class RichText
                 continue;
             }
 
-            var tag = inner.ToString().Trim();
+            var tag = inner.ToString();
             bool known;
             switch (tag.ToLowerInvariant())
             {
@@ -187,8 +187,8 @@ public static class RichText
             return false;
         }
 
-        var name = tag[..eq].Trim();
-        var value = tag[(eq + 1)..].Trim().Trim('"', '\'');
+        var name = tag[..eq];
+        var value = tag[(eq + 1)..].Trim('"', '\'');
         if (name.Equals("color", StringComparison.OrdinalIgnoreCase))
         {
             if (TryParseColor(value, out var c))

@@ -81,7 +81,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void OnBeginDrag(PointerEventData data)
     {
-        if (!IsActiveAndEnabled || Content is null || !Viewport.ScreenToLocalPoint(data.Position, out _pointerStart))
+        // From where the press began, so the content stays under the finger across the drag threshold.
+        if (!IsActiveAndEnabled || Content is null || !Viewport.ScreenToLocalPoint(data.PressPosition, out _pointerStart))
         {
             return;
         }

@@ -146,7 +146,7 @@ public sealed class Slider : Selectable, IDragHandler
         var v = float.IsNaN(value) ? lo : Math.Clamp(value, lo, hi);
         if (_wholeNumbers)
         {
-            v = MathF.Round(v);
+            v = MathF.Round(v, MidpointRounding.AwayFromZero);
         }
 
         if (v == _value)

@@ -1,0 +1,132 @@
+using System.Globalization;
+
+namespace BlockRise.App;
+
+/// <summary>The desktop program's options, parsed from its command line.</summary>
+public sealed record CommandLineOptions
+{
+    public const string Usage = """
+        Usage: BlockRise [options]
+
+          --frames N         run N frames, then exit
+          --screenshot PATH  write the last frame as a PNG image (with --frames)
+          --data-dir DIR     folder for everything the program writes (default: the user's data folder)
+          --size WxH         window size in pixels (default: the last size, else 450x800)
+          --help             show this text
+        """;
+
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string DataDirectory { get; init; } = DefaultDataDirectory();
+
+    public (int Width, int Height)? Size { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Parses <paramref name="args"/>; on a mistake returns null and the reason in <paramref name="error"/>.</summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var options = new CommandLineOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count)
+                {
+                    return args[++i];
+                }
+
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        error = "--frames needs a positive whole number.";
+                        return null;
+                    }
+
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    var path = Value();
+                    if (string.IsNullOrWhiteSpace(path))
+                    {
+                        error = "--screenshot needs a file path.";
+                        return null;
+                    }
+
+                    options = options with { Screenshot = path };
+                    break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir))
+                    {
+                        error = "--data-dir needs a folder.";
+                        return null;
+                    }
+
+                    options = options with { DataDirectory = Path.GetFullPath(dir) };
+                    break;
+                case "--size":
+                    if (ParseSize(Value()) is not { } size)
+                    {
+                        error = "--size needs WIDTHxHEIGHT, for example 450x800 (each between 100 and 8192).";
+                        return null;
+                    }
+
+                    options = options with { Size = size };
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return null;
+            }
+        }
+
+        if (options.Screenshot is not null && options.Frames is null)
+        {
+            error = "--screenshot needs --frames (the screenshot is of the last frame).";
+            return null;
+        }
+
+        return options;
+    }
+
+    private static (int, int)? ParseSize(string? text)
+    {
+        var parts = text?.Split('x', 'X');
+        if (parts is not { Length: 2 }
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w is < 100 or > 8192 || h is < 100 or > 8192)
+        {
+            return null;
+        }
+
+        return (w, h);
+    }
+
+    /// <summary>The user's data folder for the game: $XDG_DATA_HOME/BlockRise, else ~/.local/share/BlockRise (the local application data folder elsewhere).</summary>
+    public static string DefaultDataDirectory()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            return Path.Combine(root, "BlockRise");
+        }
+
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "BlockRise");
+    }
+}

@@ -1,0 +1,28 @@
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>
+/// Everything the resource registry holds, from each area of the game in turn. Start-up sets it as the
+/// registry's source before the first look-up.
+/// </summary>
+public sealed class GameContent : IResourceSource
+{
+    private readonly IResourceSource[] _parts =
+    [
+        new ArtContent(),
+        new AudioContent(),
+        new CoreContent(),
+    ];
+
+    public void Fill(ResManager registry)
+    {
+        foreach (var part in _parts)
+        {
+            part.Fill(registry);
+        }
+    }
+
+    /// <summary>Makes the game's content the registry's source.</summary>
+    public static void Install() => ResManager.Source = new GameContent();
+}

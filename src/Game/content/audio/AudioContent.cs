@@ -1,0 +1,21 @@
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>Registers the clip table of the synthesised sounds (made once per process).</summary>
+public sealed class AudioContent : IResourceSource
+{
+    private static IReadOnlyList<AudioClip>? _clips;
+
+    public void Fill(ResManager registry)
+    {
+        var table = new AudioClipSetting();
+        foreach (var clip in _clips ??= GameSounds.CreateAll())
+        {
+            table.audioClips.dic.Add(new AudioKeyValue { key = clip.Name, value = clip });
+        }
+
+        registry.AddSettings(table);
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace BlockRise.Runtime.Desktop;
+
+/// <summary>
+/// The window a desktop game runs in: a resizable raylib window whose game viewport (see
+/// <see cref="GameViewport"/>) is the screen the game sees, mouse input mapped into it (y up), Escape as the
+/// back key, the font and the sound device. <see cref="Open"/> it before creating the host.
+/// </summary>
+public sealed class DesktopBackend : IHostBackend, IDisposable
+{
+    public const int DefaultWidth = 450;
+    public const int DefaultHeight = 800;
+    public const int MinimumWidth = 270;
+    public const int MinimumHeight = 480;
+
+    private readonly DesktopWindowOptions _options;
+    private readonly TextureCache _textures = new();
+    private FontAtlas? _font;
+    private DrawListRenderer? _renderer;
+    private RaylibAudioDevice? _audio;
+    private bool _open;
+    private bool _firstFrame = true;
+    private int _targetFps = -2;
+
+    public DesktopBackend(DesktopWindowOptions options)
+    {
+        _options = options;
+    }
+
+    public GameViewport Viewport { get; private set; }
+
+    public int WindowWidth { get; private set; }
+
+    public int WindowHeight { get; private set; }
+
+    public int ScreenWidth => Viewport.Width;
+
+    public int ScreenHeight => Viewport.Height;
+
+    public Rect SafeArea => new(0, 0, ScreenWidth, ScreenHeight);
+
+    /// <summary>The font the window draws text with (after <see cref="Open"/>).</summary>
+    public FontAtlas Font => _font ?? throw new InvalidOperationException("The window is not open.");
+
+    /// <summary>Opens the window, loads the font and opens the sound device. Throws <see cref="DisplayUnavailableException"/> without a display.</summary>
+    public void Open()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            // Opening a window without a display crashes inside the native library instead of failing.
+            throw new DisplayUnavailableException("No display: DISPLAY is not set. Run under an X server (for example xvfb-run -a).");
+        }
+
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new DisplayUnavailableException("The window could not be opened.");
+        }
+
+        _open = true;
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        UpdateSize();
+
+        _textures.Load();
+        var fontPath = Path.Combine(_options.AssetsDirectory, "fonts", "BlockRiseSans-Regular.otf");
+        _font = FontAtlas.Load(fontPath, Path.Combine(_options.AssetsDirectory, "fonts", "BlockRiseSans-chars.txt"));
+        _renderer = new DrawListRenderer(_textures, _font);
+        _renderer.Load();
+        _audio = _options.Sound ? RaylibAudioDevice.TryOpen() : null;
+    }
+
+    public void Attach(World world)
+    {
+        if (_font is not null)
+        {
+            world.TextMeasurer = new RaylibTextMeasurer(_font);
+        }
+
+        world.AudioDevice = _audio is null ? new SilentAudioDevice() : _audio;
+    }
+
+    public float NextFrameStep()
+    {
+        if (_options.FixedStep is { } step)
+        {
+            return step;
+        }
+
+        var dt = _firstFrame ? 1f / 60f : Raylib.GetFrameTime();
+        _firstFrame = false;
+        return dt;
+    }
+
+    public void PollInput(InputState input)
+    {
+        var mouse = Raylib.GetMousePosition();
+        var v = Viewport;
+        input.PointerPosition = new Vector2(mouse.X - v.X, v.Height - (mouse.Y - v.Y));
+        input.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        input.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.Scroll = Raylib.GetMouseWheelMove();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key == (int)KeyboardKey.Escape)
+            {
+                input.BackPressed = true;
+            }
+            else
+            {
+                input.KeysPressed.Add(((KeyboardKey)key).ToString());
+            }
+        }
+    }
+
+    public void OpenUrl(string url)
+    {
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        {
+            Raylib.OpenURL(uri.AbsoluteUri);
+        }
+        else
+        {
+            Log.Warn($"Not opening '{url}': only http and https addresses are opened.");
+        }
+    }
+
+    /// <summary>True when the user asked to close the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>True while the window is minimised or, outside scripted runs, not focused.</summary>
+    public bool ShouldPause => Raylib.IsWindowMinimized() || (_options.FixedStep is null && !Raylib.IsWindowFocused());
+
+    /// <summary>Follows the frame rate the game asks for (-1: 60 frames per second; 0: as fast as possible).</summary>
+    public void ApplyTargetFrameRate(int requested)
+    {
+        var fps = _options.FixedStep is not null ? 0 : requested < 0 ? 60 : requested;
+        if (fps != _targetFps)
+        {
+            _targetFps = fps;
+            Raylib.SetTargetFPS(fps);
+        }
+    }
+
+    /// <summary>Draws the frame; with <paramref name="screenshotPath"/> also writes it as a PNG.</summary>
+    public void Present(DrawList list, string? screenshotPath = null)
+    {
+        UpdateSize();
+        var renderer = _renderer ?? throw new InvalidOperationException("The window is not open.");
+        renderer.Prepare(list);
+        Raylib.BeginDrawing();
+        renderer.Draw(list, Viewport, WindowWidth, WindowHeight);
+        if (screenshotPath is not null)
+        {
+            SaveScreenshot(screenshotPath);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        if (!Raylib.ExportImage(image, full))
+        {
+            Log.Error($"Screenshot could not be written to {full}.");
+        }
+
+        Raylib.UnloadImage(image);
+    }
+
+    private void UpdateSize()
+    {
+        WindowWidth = Raylib.GetScreenWidth();
+        WindowHeight = Raylib.GetScreenHeight();
+        Viewport = GameViewport.Fit(WindowWidth, WindowHeight);
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        _open = false;
+        _renderer?.Dispose();
+        _font?.Dispose();
+        _textures.Dispose();
+        _audio?.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,40 @@
+namespace BlockRise.Runtime.Desktop;
+
+/// <summary>
+/// The desktop main loop: steps the host once per window frame and draws the frame, pausing the game while
+/// the window is minimised or unfocused, until the window closes, the game quits or a frame budget is spent.
+/// </summary>
+public static class DesktopRunner
+{
+    /// <summary>Runs until closed, or for <paramref name="frames"/> frames; the last frame is saved to <paramref name="screenshotPath"/> when given.</summary>
+    public static void Run(Host host, DesktopBackend backend, int? frames = null, string? screenshotPath = null, WindowSizeStore? sizeStore = null)
+    {
+        var frame = 0;
+        while (!host.QuitRequested)
+        {
+            if (backend.CloseRequested)
+            {
+                break;
+            }
+
+            var paused = backend.ShouldPause;
+            if (paused != host.World.Services.IsPaused)
+            {
+                host.SetPaused(paused);
+            }
+
+            backend.ApplyTargetFrameRate(host.World.Services.TargetFrameRate);
+            host.Step();
+            frame++;
+            var last = frames is { } n && frame >= n;
+            backend.Present(host.World.DrawList, last ? screenshotPath : null);
+            if (last)
+            {
+                break;
+            }
+        }
+
+        sizeStore?.Save(backend.WindowWidth, backend.WindowHeight);
+        host.Quit();
+    }
+}

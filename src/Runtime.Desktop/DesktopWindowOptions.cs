@@ -1,0 +1,20 @@
+namespace BlockRise.Runtime.Desktop;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed record DesktopWindowOptions
+{
+    public int Width { get; init; } = DesktopBackend.DefaultWidth;
+
+    public int Height { get; init; } = DesktopBackend.DefaultHeight;
+
+    public string Title { get; init; } = "BlockRise";
+
+    /// <summary>Folder with fonts/ (the shipped assets).</summary>
+    public required string AssetsDirectory { get; init; }
+
+    /// <summary>A fixed time step per frame for scripted runs (frames then run as fast as they can); null for real time.</summary>
+    public float? FixedStep { get; init; }
+
+    /// <summary>Open the sound device (silent otherwise).</summary>
+    public bool Sound { get; init; } = true;
+}

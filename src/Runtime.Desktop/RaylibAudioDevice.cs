@@ -1,0 +1,200 @@
+using Raylib_cs;
+
+namespace BlockRise.Runtime.Desktop;
+
+/// <summary>
+/// Plays clips on the sound card. Each clip is loaded once; overlapping plays of the same clip use a small
+/// pool of aliases of it (the oldest voice is cut when all are busy). Looping voices restart when they end.
+/// Open it with <see cref="TryOpen"/>, which gives null when there is no working device.
+/// </summary>
+public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    private const int MaxAliasesPerClip = 8;
+
+    private readonly Dictionary<int, ClipSounds> _clips = new();
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<int> _ended = new();
+    private int _nextVoice;
+    private bool _closed;
+
+    private RaylibAudioDevice()
+    {
+    }
+
+    /// <summary>Opens the default sound device; null (after one log line) when there is none.</summary>
+    public static RaylibAudioDevice? TryOpen()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Info("No sound device: sounds are silent.");
+            return null;
+        }
+
+        return new RaylibAudioDevice();
+    }
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        var sounds = SoundsOf(clip);
+        if (sounds is null)
+        {
+            return 0;
+        }
+
+        var slot = sounds.FreeSlot(_voices);
+        var sound = sounds.Slots[slot].Sound;
+        if (sounds.Slots[slot].Voice != 0)
+        {
+            _voices.Remove(sounds.Slots[slot].Voice);
+        }
+
+        var id = ++_nextVoice;
+        sounds.Slots[slot] = (sound, id);
+        _voices[id] = new Voice(sounds, slot, loop);
+        Raylib.SetSoundVolume(sound, volume);
+        Raylib.PlaySound(sound);
+        return id;
+    }
+
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out var v))
+        {
+            Raylib.StopSound(v.Sound);
+            v.Clip.Slots[v.Slot] = (v.Sound, 0);
+        }
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v))
+        {
+            Raylib.SetSoundVolume(v.Sound, volume);
+        }
+    }
+
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Sound));
+
+    public void Update(float realStep)
+    {
+        _ended.Clear();
+        foreach (var (id, v) in _voices)
+        {
+            if (!Raylib.IsSoundPlaying(v.Sound))
+            {
+                if (v.Loop)
+                {
+                    Raylib.PlaySound(v.Sound);
+                }
+                else
+                {
+                    _ended.Add(id);
+                }
+            }
+        }
+
+        foreach (var id in _ended)
+        {
+            Stop(id);
+        }
+    }
+
+    private ClipSounds? SoundsOf(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip.Id, out var sounds))
+        {
+            return sounds;
+        }
+
+        if (clip.Samples.Length < clip.Channels)
+        {
+            return null;
+        }
+
+        Sound source;
+        fixed (float* data = clip.Samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)(clip.Samples.Length / clip.Channels),
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 32,
+                Channels = (uint)clip.Channels,
+                Data = data,
+            };
+            source = Raylib.LoadSoundFromWave(wave);
+        }
+
+        if (!Raylib.IsSoundValid(source))
+        {
+            Log.Warn($"Sound '{clip.Name}' could not be loaded; it stays silent.");
+            return null;
+        }
+
+        sounds = new ClipSounds(source);
+        _clips[clip.Id] = sounds;
+        return sounds;
+    }
+
+    public void Dispose()
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        _closed = true;
+        foreach (var sounds in _clips.Values)
+        {
+            for (var i = sounds.Slots.Count - 1; i >= 1; i--)
+            {
+                Raylib.UnloadSoundAlias(sounds.Slots[i].Sound);
+            }
+
+            Raylib.UnloadSound(sounds.Slots[0].Sound);
+        }
+
+        _clips.Clear();
+        _voices.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private readonly record struct Voice(ClipSounds Clip, int Slot, bool Loop)
+    {
+        public Sound Sound => Clip.Slots[Slot].Sound;
+    }
+
+    /// <summary>A loaded clip and its aliases, each with the voice using it (0 when free).</summary>
+    private sealed class ClipSounds(Sound source)
+    {
+        public List<(Sound Sound, int Voice)> Slots { get; } = [(source, 0)];
+
+        public int FreeSlot(Dictionary<int, Voice> voices)
+        {
+            var oldest = 0;
+            for (var i = 0; i < Slots.Count; i++)
+            {
+                var (sound, voice) = Slots[i];
+                if (voice == 0 || (!Raylib.IsSoundPlaying(sound) && !(voices.TryGetValue(voice, out var v) && v.Loop)))
+                {
+                    return i;
+                }
+
+                if (voice < Slots[oldest].Voice)
+                {
+                    oldest = i;
+                }
+            }
+
+            if (Slots.Count < MaxAliasesPerClip)
+            {
+                // Only a valid source gets aliases (an alias of an invalid sound crashes).
+                Slots.Add((Raylib.LoadSoundAlias(Slots[0].Sound), 0));
+                return Slots.Count - 1;
+            }
+
+            return oldest;
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace BlockRise.Runtime.Desktop;
+
+/// <summary>
+/// Routes raylib's log into the runtime's log: warnings and errors only. A glyph that could not be packed
+/// into the font atlas is an error (it would draw as nothing) and is counted.
+/// </summary>
+public static unsafe class RaylibLog
+{
+    /// <summary>The text raylib logs when a glyph gets no place in the atlas.</summary>
+    public const string PackingFailure = "Failed to package character";
+
+    private static int _packingFailures;
+
+    /// <summary>Glyphs that failed to pack since start.</summary>
+    public static int PackingFailures => _packingFailures;
+
+    public static void Install()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&OnLog);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnLog(int level, sbyte* text, sbyte* args)
+    {
+        string message;
+        try
+        {
+            message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+        }
+        catch (Exception)
+        {
+            message = Marshal.PtrToStringUTF8(new IntPtr(text)) ?? "";
+        }
+
+        if (message.Contains(PackingFailure, StringComparison.Ordinal))
+        {
+            Interlocked.Increment(ref _packingFailures);
+            Log.Error($"raylib: {message}");
+            return;
+        }
+
+        if (level >= (int)TraceLogLevel.Error)
+        {
+            Log.Error($"raylib: {message}");
+        }
+        else if (level >= (int)TraceLogLevel.Warning)
+        {
+            Log.Warn($"raylib: {message}");
+        }
+    }
+}

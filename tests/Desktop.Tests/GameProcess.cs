@@ -1,0 +1,55 @@
+using System.Diagnostics;
+
+namespace BlockRise.Desktop.Tests;
+
+/// <summary>Runs the built game as a child process and collects its exit code and output.</summary>
+public static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Output);
+
+    /// <summary>Runs the game with <paramref name="arguments"/>; <paramref name="display"/> null removes DISPLAY from its environment.</summary>
+    public static Result Run(string? display, string workingDirectory, params string[] arguments)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "BlockRise.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            WorkingDirectory = workingDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(game);
+        foreach (var a in arguments)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        if (display is null)
+        {
+            start.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game could not be started.");
+        var output = new System.Text.StringBuilder();
+        process.OutputDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
+        process.ErrorDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(true);
+            throw new TimeoutException($"The game did not exit within 3 minutes. Output:\n{output}");
+        }
+
+        process.WaitForExit();
+        lock (output)
+        {
+            return new Result(process.ExitCode, output.ToString());
+        }
+    }
+}

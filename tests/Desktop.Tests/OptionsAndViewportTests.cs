@@ -1,0 +1,59 @@
+using BlockRise.App;
+using BlockRise.Runtime.Desktop;
+
+namespace BlockRise.Desktop.Tests;
+
+public sealed class OptionsAndViewportTests
+{
+    [Fact]
+    public void ScriptedRunOptionsAreRead()
+    {
+        var options = CommandLineOptions.Parse(["--frames", "30", "--screenshot", "x.png", "--data-dir", "/tmp/d", "--size", "450x800"], out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal(30, options.Frames);
+        Assert.Equal("x.png", options.Screenshot);
+        Assert.Equal("/tmp/d", options.DataDirectory);
+        Assert.Equal((450, 800), options.Size);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--size", "450")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--size", "450x800x2")]
+    [InlineData("--screenshot", "a.png")]
+    [InlineData("--data-dir")]
+    [InlineData("--fullscreen")]
+    public void MistakesAreRefusedWithAReason(params string[] args)
+    {
+        Assert.Null(CommandLineOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void TheDefaultDataFolderIsTheUsersDataFolder()
+    {
+        var options = CommandLineOptions.Parse([], out _);
+        Assert.NotNull(options);
+        Assert.EndsWith("BlockRise", options.DataDirectory);
+        Assert.True(Path.IsPathRooted(options.DataDirectory));
+        Assert.True(CommandLineOptions.Parse(["--help"], out _)!.Help);
+    }
+
+    [Theory]
+    [InlineData(450, 800, 0, 0, 450, 800)]
+    [InlineData(720, 1280, 0, 0, 720, 1280)]
+    [InlineData(600, 800, 0, 0, 600, 800)]
+    [InlineData(900, 2100, 0, 0, 900, 2100)]
+    [InlineData(1200, 800, 300, 0, 600, 800)]
+    [InlineData(400, 1400, 0, 233, 400, 933)]
+    [InlineData(0, 0, 0, 0, 0, 0)]
+    public void TheViewportFillsTheWindowBetween9By21And3By4AndIsLetterboxedOtherwise(int w, int h, int x, int y, int vw, int vh)
+    {
+        Assert.Equal(new GameViewport(x, y, vw, vh), GameViewport.Fit(w, h));
+    }
+}
