@@ -41,6 +41,30 @@ public sealed class RecordTests : IDisposable
     }
 
     [Fact]
+    public void ALabelBoundToARecordMemberShowsItAndFollowsItsChanges()
+    {
+        var go = new BlockRise.Runtime.GameObject("label");
+        var text = go.AddComponent<BlockRise.Runtime.Text>();
+        GameDataManager.Instance.data.diamond = 4;
+        using (BlockRise.Runtime.BuildScope.Begin())
+        {
+            go.AddComponent<GameDataReceiver>().dataFieldName = nameof(GameData.Diamond);
+        }
+
+        Assert.Equal("4", text.Content);
+        GameDataManager.Instance.data.Diamond = 9;
+        Assert.Equal("9", text.Content);
+    }
+
+    [Fact]
+    public void TheBackendsGameConfigurationEventReachesTheOwner()
+    {
+        var manager = GameConfigManager.Instance;
+        OvHttpResponseEvent.RaiseGetGameConfig(new System.Text.Json.Nodes.JsonObject { ["version"] = "9.9.9" });
+        Assert.Equal("9.9.9", manager.data.version);
+    }
+
+    [Fact]
     public void DatesReadBackAsTheSameMoment_AndTheDefaultTextIsTheSmallestDateTime()
     {
         var record = new GameData();
