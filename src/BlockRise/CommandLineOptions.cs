@@ -12,8 +12,15 @@ public sealed record CommandLineOptions
           --screenshot PATH  write the last frame as a PNG image (with --frames)
           --data-dir DIR     folder for everything the program writes (default: the user's data folder)
           --size WxH         window size in pixels (default: the last size, else 450x800)
+          --lang zh|en       interface language (default: chosen by the release platform)
+          --plugin KEY=VALUE plug-in data value for this run, for example kIsRedVersion=false (repeatable)
+          --scenario NAME    debug: game-over or revival opens that popup once the game scene is up;
+                             sample shows the drawing-layer sample instead of the game
           --help             show this text
         """;
+
+    /// <summary>The debug scenarios <c>--scenario</c> accepts.</summary>
+    public static readonly string[] Scenarios = ["game-over", "revival", "sample"];
 
     public int? Frames { get; init; }
 
@@ -24,6 +31,15 @@ public sealed record CommandLineOptions
     public (int Width, int Height)? Size { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>"Chinese" or "English" when <c>--lang</c> was given.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Plug-in data values for this run, by data key (the last value of a key counts).</summary>
+    public IReadOnlyDictionary<string, string> PluginOverrides { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>A debug scenario from <see cref="Scenarios"/>, or null.</summary>
+    public string? Scenario { get; init; }
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null and the reason in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -85,6 +101,40 @@ public sealed record CommandLineOptions
                     }
 
                     options = options with { Size = size };
+                    break;
+                case "--lang":
+                    var lang = Value();
+                    if (lang is not ("zh" or "en"))
+                    {
+                        error = "--lang needs zh (Chinese) or en (English).";
+                        return null;
+                    }
+
+                    options = options with { Language = lang == "zh" ? "Chinese" : "English" };
+                    break;
+                case "--plugin":
+                    var pair = Value();
+                    var eq = pair?.IndexOf('=') ?? -1;
+                    if (pair is null || eq <= 0)
+                    {
+                        error = "--plugin needs KEY=VALUE, for example kIsRedVersion=false.";
+                        return null;
+                    }
+
+                    options = options with
+                    {
+                        PluginOverrides = new Dictionary<string, string>(options.PluginOverrides) { [pair[..eq]] = pair[(eq + 1)..] },
+                    };
+                    break;
+                case "--scenario":
+                    var scenario = Value();
+                    if (scenario is null || Array.IndexOf(Scenarios, scenario) < 0)
+                    {
+                        error = $"--scenario needs one of: {string.Join(", ", Scenarios)}.";
+                        return null;
+                    }
+
+                    options = options with { Scenario = scenario };
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

@@ -1,5 +1,6 @@
 using BlockRise.Runtime;
 using BlockRise.Runtime.Desktop;
+using VornFramework;
 
 namespace BlockRise.App;
 
@@ -54,9 +55,34 @@ public static class Program
 
         var host = new Host(backend, hostOptions);
         StandardSystems.Install(host.World);
-        Sample.SampleScene.Build();
+        if (options.Scenario == "sample")
+        {
+            Sample.SampleScene.Build();
+        }
+        else
+        {
+            StartGame(host, options);
+        }
 
         DesktopRunner.Run(host, backend, options.Frames, options.Screenshot, options.Frames is null ? sizeStore : null);
         return RaylibLog.PackingFailures == 0 ? 0 : 4;
+    }
+
+    // The game as a player gets it: content and scenes, this run's options, the time service from the start,
+    // and the entry scene, which opens the first scene.
+    private static void StartGame(Host host, CommandLineOptions options)
+    {
+        GameContent.Install();
+        GameScenes.Install();
+        StartOptions.Language = options.Language;
+        StartOptions.PluginOverrides = options.PluginOverrides;
+        TimeManager.Initialize();
+        StartupTimer.Arm(host.World);
+        if (options.Scenario is { } scenario)
+        {
+            DebugScenario.Arm(host.World, scenario);
+        }
+
+        host.World.Scenes.LoadSceneNow(GameScenes.LaunchIndex);
     }
 }

@@ -18,7 +18,28 @@ public sealed class OptionsAndViewportTests
         Assert.Equal((450, 800), options.Size);
     }
 
+    [Fact]
+    public void GameOptionsAreRead_PluginValuesRepeatAndTheLastOfAKeyCounts()
+    {
+        var options = CommandLineOptions.Parse(
+            ["--lang", "en", "--plugin", "kIsRedVersion=false", "--plugin", "kChannel=OPPO", "--plugin", "kChannel=a=b", "--scenario", "game-over"], out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal("English", options.Language);
+        Assert.Equal(new Dictionary<string, string> { ["kIsRedVersion"] = "false", ["kChannel"] = "a=b" }, options.PluginOverrides);
+        Assert.Equal("game-over", options.Scenario);
+        Assert.Equal("Chinese", CommandLineOptions.Parse(["--lang", "zh"], out _)!.Language);
+        Assert.Contains("--plugin KEY=VALUE", CommandLineOptions.Usage);
+        Assert.Contains("--lang", CommandLineOptions.Usage);
+    }
+
     [Theory]
+    [InlineData("--lang", "fr")]
+    [InlineData("--lang")]
+    [InlineData("--plugin", "kIsRedVersion")]
+    [InlineData("--plugin", "=true")]
+    [InlineData("--scenario", "win")]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "-3")]

@@ -34,7 +34,7 @@ public sealed class WindowSmokeTests(DisplayFixture fixture) : IClassFixture<Dis
         var shot = Path.Combine(Artefacts, "sample-450x800.png");
         File.Delete(shot);
 
-        var result = GameProcess.Run(display, work, "--frames", "30", "--screenshot", shot, "--data-dir", data, "--size", "450x800");
+        var result = GameProcess.Run(display, work, "--scenario", "sample", "--frames", "30", "--screenshot", shot, "--data-dir", data, "--size", "450x800");
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}");
         Assert.DoesNotContain("Failed to package character", result.Output);

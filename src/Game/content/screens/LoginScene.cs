@@ -43,17 +43,17 @@ public static class LoginScene
         Term(UiKit.Label(UiKit.Node(root, "Subtitle", new Vector2(0, 150), new Vector2(640, 50)), "", 36, Palette.TextLight.WithAlpha(0.8f)), "appSubtitle");
 
         var login = canvasObject.AddComponent<LoginMain>();
-        var start = UiKit.Button(root, "BtnStart", "ButtonOrange", "", new Vector2(0, -230), new Vector2(460, 150), 60, login.OnStartClick);
+        var start = UiKit.Button(root, "BtnStart", "ButtonOrange", "", new Vector2(0, -190), new Vector2(460, 150), 60, login.OnStartClick);
         Term(Caption(start), "startGame");
-        var wechat = UiKit.Button(root, "BtnWeiXinLogin", "ButtonGreen", "", new Vector2(0, -400), new Vector2(400, 110), 42, login.WeiXinLogin);
+        var wechat = UiKit.Button(root, "BtnWeiXinLogin", "ButtonGreen", "", new Vector2(0, -350), new Vector2(400, 110), 42, login.WeiXinLogin);
         Term(Caption(wechat), "wechatLogin");
         login.btnWeiXinLogin = wechat.GameObject;
 
-        var tips = UiKit.Label(UiKit.Node(root, "Tips", new Vector2(0, -540), new Vector2(640, 90)), "", 22, Palette.TextLight.WithAlpha(0.7f));
+        var tips = UiKit.Label(UiKit.Node(root, "Tips", new Vector2(0, -460), new Vector2(640, 90)), "", 22, Palette.TextLight.WithAlpha(0.7f));
         tips.HorizontalOverflow = HorizontalWrapMode.Wrap;
         Term(tips, "healthTips");
         launcher.tips = tips.GameObject;
-        login.versionLabel = UiKit.Label(UiKit.Node(root, "Version", new Vector2(0, -610), new Vector2(640, 36)), "", 22, Palette.TextLight.WithAlpha(0.55f));
+        login.versionLabel = UiKit.Label(UiKit.Node(root, "Version", new Vector2(0, -512), new Vector2(640, 36)), "", 22, Palette.TextLight.WithAlpha(0.55f));
     }
 
     // Four blocks as a rising piece above the title; the first is the launcher's logo picture.

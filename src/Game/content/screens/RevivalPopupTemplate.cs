@@ -16,10 +16,10 @@ internal static class RevivalPopupTemplate
         var count = UiKit.Label(UiKit.Node(p, "TimeCountTxt", new Vector2(0, 160), new Vector2(240, 150)), "10", 128, Palette.RedPacket, bold: true);
 
         var bar = UiKit.Node(p, "TimeCount", new Vector2(0, 50), new Vector2(460, 34));
-        UiKit.Picture(bar, "Pill", Palette.Darker(Palette.Panel, 0.18f));
+        UiKit.Picture(bar, "Pill", Color.White);
         var fillArea = UiKit.Filling(bar.Transform, "FillArea");
         var fill = UiKit.Filling(fillArea.Transform, "Fill");
-        UiKit.Picture(fill, "Pill", Palette.ButtonOrange);
+        UiKit.Picture(fill, "ButtonRed", Color.White);
         var slider = bar.GameObject.AddComponent<Slider>();
         slider.Interactable = false;
         slider.MinValue = 0;

@@ -1,0 +1,122 @@
+namespace BlockRise.Desktop.Tests;
+
+/// <summary>
+/// The game in a window under Xvfb: screenshots of the login screen, the game scene with its tray and the
+/// game-over popup at two window sizes, kept under "screenshots" beside the tests as artefacts.
+/// </summary>
+public sealed class GameWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
+{
+    private static readonly string Artefacts = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    // Frames: the login screen is up from the second frame; the launcher enters the game after 100; popups
+    // need a few tenths of a second to pop open.
+    private const int LoginFrames = 45;
+    private const int GameFrames = 140;
+    private const int GameOverFrames = 180;
+
+    private PngImage Shoot(string name, int width, int height, int frames, params string[] extra)
+    {
+        Assert.True(fixture.Display.Display is not null, fixture.Display.Error);
+        var work = Path.Combine(Path.GetTempPath(), "blockrise-window-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        Directory.CreateDirectory(Artefacts);
+        var shot = Path.Combine(Artefacts, $"{name}-{width}x{height}.png");
+        File.Delete(shot);
+
+        string[] args = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot,
+            "--data-dir", Path.Combine(work, "data"), "--size", $"{width}x{height}", .. extra];
+        var result = GameProcess.Run(fixture.Display.Display, work, args);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}");
+        Assert.DoesNotContain("Failed to package character", result.Output);
+        Assert.True(File.Exists(shot), result.Output);
+        var png = PngImage.Read(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 200, "the screenshot looks blank");
+        return png;
+    }
+
+    /// <summary>Pixel of a point of the 720 × 1280 interface layout (origin at the centre, y up) in a window of this size.</summary>
+    private static (int X, int Y) Layout(PngImage png, float x, float y)
+    {
+        var s = Math.Min(png.Width / 720f, png.Height / 1280f);
+        return ((int)(png.Width / 2f + x * s), (int)(png.Height / 2f - y * s));
+    }
+
+    /// <summary>Pixels in the layout box around (x, y) that <paramref name="match"/> accepts.</summary>
+    private static int Count(PngImage png, float x, float y, float halfWidth, float halfHeight, Func<(byte R, byte G, byte B, byte A), bool> match)
+    {
+        var (x0, y0) = Layout(png, x - halfWidth, y + halfHeight);
+        var (x1, y1) = Layout(png, x + halfWidth, y - halfHeight);
+        var n = 0;
+        for (var py = Math.Max(0, y0); py < Math.Min(png.Height, y1); py++)
+        {
+            for (var px = Math.Max(0, x0); px < Math.Min(png.Width, x1); px++)
+            {
+                if (match(png[px, py]))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
+    private static bool Gold((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 150 && p.B < 120;
+
+    private static bool Orange((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G is > 110 and < 200 && p.B < 120;
+
+    private static bool Green((byte R, byte G, byte B, byte A) p) => p.G > 160 && p.G > p.R + 50 && p.G > p.B + 30;
+
+    private static bool Light((byte R, byte G, byte B, byte A) p) => p.R > 235 && p.G > 230 && p.B > 215;
+
+    private static bool Dark((byte R, byte G, byte B, byte A) p) => p.R < 110 && p.G < 110 && p.B < 110;
+
+    private static bool Saturated((byte R, byte G, byte B, byte A) p) => Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 70;
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(450, 975)]
+    public void TheLoginScreenShowsTheLogoTitleAndTheStartAndWeChatButtons(int width, int height)
+    {
+        var png = Shoot("login", width, height, LoginFrames);
+
+        Assert.True(Count(png, 0, 250, 260, 60, Gold) > 500, "expected the gold title 方块上升");
+        Assert.True(Count(png, 0, 430, 120, 60, Saturated) > 300, "expected the block logo");
+        Assert.True(Count(png, 0, -190, 200, 60, Orange) > 2000, "expected the orange start button");
+        Assert.True(Count(png, 0, -190, 120, 35, Light) > 100, "expected the start button's caption");
+        Assert.True(Count(png, 0, -350, 180, 45, Green) > 1500, "expected the green WeChat button");
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(450, 975)]
+    public void TheGameSceneShowsTheBoardAndATrayOfPieces(int width, int height)
+    {
+        var png = Shoot("game", width, height, GameFrames);
+
+        // The board spans world x ±3.3 around its centre at y 0.23, 100 layout units per world unit: dark cells
+        // inside a frame, and the tutorial's coloured rows at its top.
+        Assert.True(Count(png, 0, -60, 300, 200, Dark) > 20_000, "expected the board's dark cells");
+        Assert.True(Count(png, 0, 330, 320, 40, Saturated) > 2000, "expected coloured blocks in the board's top rows");
+        Assert.True(Count(png, 0, -480, 340, 70, Saturated) > 300, "expected the pieces in the tray");
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(600, 800)]
+    public void TheGameOverPopupShowsItsPanelTitleScoreAndRestartButton(int width, int height)
+    {
+        var png = Shoot("game-over", width, height, GameOverFrames, "--scenario", "game-over");
+
+        Assert.True(Count(png, -240, 30, 30, 250, Light) > 3000, "expected the light panel");
+        Assert.True(Count(png, 0, 330, 200, 40, Orange) > 400, "expected the orange title 游戏结束");
+        Assert.True(Count(png, 0, 130, 80, 60, Dark) > 200, "expected the score 0");
+        Assert.True(Count(png, 0, -260, 190, 55, Green) > 2500, "expected the green restart button");
+
+        // The dim backdrop darkens what lies outside the panel.
+        var (x, y) = Layout(png, 0, -560);
+        Assert.True(png[x, y].R < 90, $"expected the dimmed tray below the panel, got {png[x, y]}");
+    }
+}
