@@ -13,6 +13,7 @@ public sealed class GameContent : IResourceSource
         new ArtContent(),
         new AudioContent(),
         new CoreContent(),
+        new TutsetContent(),
     ];
 
     public void Fill(ResManager registry)
