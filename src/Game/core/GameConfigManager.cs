@@ -21,6 +21,12 @@ public sealed class GameConfigManager : DataSingleton<GameConfigManager, GameCon
 
     public override bool IsAutoSave() => false;
 
+    protected override void OnEnable() => OvHttpResponseEvent.onGetGameConfig += OnGameConfig;
+
+    protected override void OnDisable() => OvHttpResponseEvent.onGetGameConfig -= OnGameConfig;
+
+    private void OnGameConfig(JsonObject config) => OnReceiveRemoteConfig(config);
+
     /// <summary>
     /// Takes a configuration sent by the backend: members matched by name, absent ones left at their
     /// defaults, unknown ones ignored. Text that yields no record keeps the current configuration.

@@ -1,11 +1,14 @@
+using System.Text.Json.Nodes;
 using BlockRise.Runtime;
+using VornFramework;
 
 namespace BlockRise;
 
 /// <summary>
 /// What the puzzle core asks of the rest of the game: sounds, adverts, popups, analytics, the cash rules,
-/// the main screen and the tutorial overlay. Each link does nothing (or answers the neutral value) until
-/// the service behind it is connected at start-up; tests connect recorders.
+/// the main screen and the tutorial overlay. Links to services that exist go to them; the others (popups by
+/// name, the cash rules, the main screen, the tutorial overlay) do nothing or answer the neutral value until
+/// their screens connect them. Tests connect recorders.
 /// </summary>
 public static class GameLinks
 {
@@ -51,19 +54,19 @@ public static class GameLinks
     /// <summary>Shows the tutorial step of the player record (the overlay's GoStep()).</summary>
     public static Action TutorialGoStep { get; set; } = null!;
 
-    /// <summary>Puts every link back to its neutral behaviour.</summary>
+    /// <summary>Puts every link back to its default: the service behind it, or nothing.</summary>
     public static void Disconnect()
     {
-        PlaySound = _ => { };
-        ShowOptimizedInter = _ => { };
+        PlaySound = key => AudioManager.Instance.PlaySound(key);
+        ShowOptimizedInter = situation => AdManager.Instance.ShowOptimizedInter(situation);
         ShowPopup = (_, _) => { };
-        TrackRecord = _ => { };
-        TrackGameStart = () => { };
-        TrackRpTrigger = _ => { };
-        UserSet = (_, _) => { };
+        TrackRecord = TrackHelper.Record;
+        TrackGameStart = TrackHelper.GameStart;
+        TrackRpTrigger = TrackHelper.RpTrigger;
+        UserSet = (key, value) => TrackManager.Instance.UserSet(new JsonObject { [key] = value });
         IsStartRedValid = () => false;
-        IsInstantGame = () => false;
-        Vibrate = (_, _) => { };
+        IsInstantGame = () => PlatformManager.IsFbIg;
+        Vibrate = (pattern, repeat) => AndroidHelper.CallActivity("StartVibrator", pattern, repeat);
         ScoreBoard = NoScoreBoard.Instance;
         TutorialGoStep = () => { };
     }

@@ -26,9 +26,9 @@ public sealed class DesktopPlatformHelper : PlatformHelperBase
 
     /// <summary>
     /// Closes the game's top popup and tells whether there was one; the back key asks it before offering to quit.
-    /// Set by the start-up code that knows the popup layer.
+    /// By default the top popup of the popup layer is closed.
     /// </summary>
-    public Func<bool>? CloseTopPopup { get; set; }
+    public Func<bool>? CloseTopPopup { get; set; } = CloseTopShownPopup;
 
     public PluginDataFile DataFile => _data;
 
@@ -95,6 +95,17 @@ public sealed class DesktopPlatformHelper : PlatformHelperBase
     public override void ShowToast(string msg) => _plugin.Toasts.Show(msg);
 
     public override void HideLoadingView() => _plugin.LoadingViewVisible = false;
+
+    private static bool CloseTopShownPopup()
+    {
+        if (PopupManager.Existing?.TopShown() is not { } popup)
+        {
+            return false;
+        }
+
+        popup.Close();
+        return true;
+    }
 
     private void ShowPage(string title, string body) => _plugin.Dialogs.Open(new DesktopDialog { Title = title, Body = body });
 

@@ -22,6 +22,9 @@ public sealed class DesktopPlugin : Component
 
     public NativeAdCard Native { get; private set; } = null!;
 
+    /// <summary>The canvas the stand-ins are drawn on.</summary>
+    public DesktopOverlay Overlay { get; private set; } = null!;
+
     /// <summary>The start-up loading view is up until the game hides it.</summary>
     public bool LoadingViewVisible { get; set; } = true;
 
@@ -42,6 +45,7 @@ public sealed class DesktopPlugin : Component
         plugin.AdScreen = go.AddComponent<AdScreen>();
         plugin.Banner = go.AddComponent<BannerAd>();
         plugin.Native = go.AddComponent<NativeAdCard>();
+        plugin.Overlay = DesktopOverlay.Build(plugin);
         return plugin;
     }
 

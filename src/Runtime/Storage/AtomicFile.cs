@@ -10,7 +10,9 @@ public static class AtomicFile
 {
     public static string TempPathFor(string path) => path + ".tmp";
 
-    public static void WriteAllText(string path, string text)
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir))
@@ -21,7 +23,6 @@ public static class AtomicFile
         var tmp = TempPathFor(path);
         using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            var bytes = Encoding.UTF8.GetBytes(text);
             stream.Write(bytes);
             stream.Flush(true);
         }

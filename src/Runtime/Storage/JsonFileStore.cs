@@ -47,11 +47,14 @@ public abstract class JsonFileStore
         }
     }
 
-    protected void WriteNow()
+    protected void WriteNow() => WriteNow(System.Text.Encoding.UTF8.GetBytes(Root.ToJsonString()));
+
+    /// <summary>Writes the given UTF-8 content atomically, logging (not throwing) when the disk refuses.</summary>
+    protected void WriteNow(ReadOnlySpan<byte> utf8)
     {
         try
         {
-            AtomicFile.WriteAllText(Path, Root.ToJsonString());
+            AtomicFile.WriteAllBytes(Path, utf8);
         }
         catch (IOException e)
         {

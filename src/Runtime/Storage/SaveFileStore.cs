@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace BlockRise.Runtime;
 
@@ -8,9 +8,10 @@ public sealed class SaveFileException(string message, Exception? inner = null) :
 
 /// <summary>
 /// The save file: records stored under keys as JSON, each save written to disk at once and atomically.
-/// Public fields and properties of a record are stored, in declaration order.
+/// Public fields and properties of a record are stored, in declaration order. Records are kept as their
+/// encoded bytes, so a save costs one serialisation and one file write whatever the record holds.
 /// </summary>
-public sealed class SaveFileStore(string path) : JsonFileStore(path)
+public sealed class SaveFileStore : JsonFileStore
 {
     /// <summary>Serializer settings for records: fields included, names as written, enums as numbers.</summary>
     public static readonly JsonSerializerOptions RecordOptions = new()
@@ -20,19 +21,35 @@ public sealed class SaveFileStore(string path) : JsonFileStore(path)
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowReadingFromString,
     };
 
-    public bool KeyExists(string key) => Root.ContainsKey(key);
+    private readonly OrderedDictionary<string, byte[]> _records = new();
+    private readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
+    private readonly Utf8JsonWriter _writer;
+
+    public SaveFileStore(string path)
+        : base(path)
+    {
+        foreach (var (key, node) in Root)
+        {
+            _records[key] = System.Text.Encoding.UTF8.GetBytes(node?.ToJsonString() ?? "null");
+        }
+
+        Root.Clear();
+        _writer = new Utf8JsonWriter(_buffer);
+    }
+
+    public bool KeyExists(string key) => _records.ContainsKey(key);
 
     /// <summary>Reads the record under <paramref name="key"/>; throws <see cref="SaveFileException"/> when it is unreadable.</summary>
     public T Load<T>(string key)
     {
-        if (!Root.TryGetPropertyValue(key, out var node) || node is null)
+        if (!_records.TryGetValue(key, out var bytes))
         {
             throw new SaveFileException($"No record '{key}' in the save file.");
         }
 
         try
         {
-            return node.Deserialize<T>(RecordOptions) ?? throw new SaveFileException($"Record '{key}' is empty.");
+            return JsonSerializer.Deserialize<T>(bytes, RecordOptions) ?? throw new SaveFileException($"Record '{key}' is empty.");
         }
         catch (JsonException e)
         {
@@ -41,25 +58,41 @@ public sealed class SaveFileStore(string path) : JsonFileStore(path)
     }
 
     /// <summary>The stored JSON text of a record, or null (for keeping a damaged record aside).</summary>
-    public string? RawText(string key) => Root[key]?.ToJsonString();
+    public string? RawText(string key) => _records.TryGetValue(key, out var bytes) ? System.Text.Encoding.UTF8.GetString(bytes) : null;
 
     public void Save<T>(string key, T value)
     {
-        Root[key] = JsonSerializer.SerializeToNode(value, RecordOptions);
-        WriteNow();
+        _records[key] = JsonSerializer.SerializeToUtf8Bytes(value, RecordOptions);
+        Write();
     }
 
     public void DeleteKey(string key)
     {
-        if (Root.Remove(key))
+        if (_records.Remove(key))
         {
-            WriteNow();
+            Write();
         }
     }
 
     public void DeleteAll()
     {
-        Root.Clear();
-        WriteNow();
+        _records.Clear();
+        Write();
+    }
+
+    private void Write()
+    {
+        _buffer.Clear();
+        _writer.Reset(_buffer);
+        _writer.WriteStartObject();
+        foreach (var (key, bytes) in _records)
+        {
+            _writer.WritePropertyName(key);
+            _writer.WriteRawValue(bytes, skipInputValidation: true);
+        }
+
+        _writer.WriteEndObject();
+        _writer.Flush();
+        WriteNow(_buffer.WrittenSpan);
     }
 }

@@ -65,6 +65,12 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Raised with the normalised position whenever the content moves.</summary>
     public UIEvent<Vector2> OnValueChanged { get; } = new();
 
+    /// <summary>Raised when a drag of the content begins (after the list has taken it).</summary>
+    public UIEvent<PointerEventData> OnDragBegan { get; } = new();
+
+    /// <summary>Raised when a drag of the content ends.</summary>
+    public UIEvent<PointerEventData> OnDragEnded { get; } = new();
+
     /// <summary>0 with the content's bottom in view, 1 with its top in view.</summary>
     public float VerticalNormalizedPosition
     {
@@ -90,6 +96,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         Velocity = Vector2.Zero;
         _contentStart = Content.AnchoredPosition;
         _dragging = true;
+        OnDragBegan.Invoke(data);
     }
 
     public void OnDrag(PointerEventData data)
@@ -119,7 +126,15 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         SetContentPosition(position);
     }
 
-    public void OnEndDrag(PointerEventData data) => _dragging = false;
+    public void OnEndDrag(PointerEventData data)
+    {
+        var wasDragging = _dragging;
+        _dragging = false;
+        if (wasDragging)
+        {
+            OnDragEnded.Invoke(data);
+        }
+    }
 
     public void OnScroll(PointerEventData data)
     {

@@ -100,8 +100,9 @@ public sealed class CoreBoard : IDisposable
     /// <summary>
     /// Drops <paramref name="group"/> with its left edge over column <paramref name="left"/> and steps frames
     /// until the step has ended (the pieces unlock, or an end-of-game popup is asked for).
+    /// <paramref name="afterRelease"/> runs where the release handler goes on after raising the put event.
     /// </summary>
-    public void Drop(BlockGroup group, int left)
+    public void Drop(BlockGroup group, int left, Action? afterRelease = null)
     {
         var popups = Links.Popups.Count;
         group.CreatePreviewBlockGroup();
@@ -110,6 +111,7 @@ public sealed class CoreBoard : IDisposable
         highlight.LocalPosition = new Vector3(GameField.CellSize * (left - 1) - 3.33f, highlight.LocalPosition.Y, 0);
         Field.putColumn = RawColumn(left, w);
         BlockGroup.RaiseGroupPut(group);
+        afterRelease?.Invoke();
         Assert.True(Host.Host.RunUntil(() => !Field.isMoving || Links.Popups.Count > popups, 2000), "the step did not end");
     }
 

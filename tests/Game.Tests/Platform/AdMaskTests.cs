@@ -53,6 +53,32 @@ public sealed class AdMaskTests : IDisposable
         Assert.Equal(0.5f, Time.TimeScale);
     }
 
+    [Fact]
+    public void TheMaskTakesEveryTouchEvenWhenInvisible()
+    {
+        var point = new System.Numerics.Vector2(360, 640);
+        Assert.Null(InterfaceSystem.Raycast(point));
+
+        AdMask.Instance.ShowEmpty();
+        _f.Host.Run();
+        Assert.NotNull(InterfaceSystem.Raycast(point));
+
+        AdMask.Instance.Hide();
+        _f.Host.Run();
+        Assert.Null(InterfaceSystem.Raycast(point));
+    }
+
+    [Fact]
+    public void TheMaskIsAnOverlayAboveEveryCanvasWithTheLoadingTip()
+    {
+        AdMask.Instance.Show();
+
+        var canvas = AdMask.Instance.GameObject.GetComponentInChildren<Canvas>()!;
+        Assert.Equal(RenderMode.ScreenSpaceOverlay, canvas.RenderMode);
+        Assert.Equal(32765, canvas.SortingOrder);
+        Assert.Equal("广告加载中...", canvas.GameObject.GetComponentInChildren<Text>()!.Content);
+    }
+
     [Theory]
     [InlineData(SystemLanguage.Chinese, "广告加载中...")]
     [InlineData(SystemLanguage.ChineseSimplified, "广告加载中...")]

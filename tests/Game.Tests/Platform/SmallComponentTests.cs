@@ -97,3 +97,72 @@ public sealed class PageSnapTests
     public void PagesSinkBackWithDistance(float x, float expected) =>
         Assert.Equal(expected, PageSnap.Depth(x, 220f, 520f, 80f), 3);
 }
+
+public sealed class SkeletonAutoPlayTests
+{
+    private static (SkeletonAnimation, SkeletonGraphicAutoPlay) Build()
+    {
+        var go = new GameObject("Anim");
+        SkeletonAnimation skeleton;
+        SkeletonGraphicAutoPlay auto;
+        using (BuildScope.Begin())
+        {
+            skeleton = go.AddComponent<SkeletonAnimation>();
+            skeleton.Data = new SkeletonData(new SkeletonClip("idle", 1f), new SkeletonClip("win", 0.5f));
+            skeleton.StartingAnimation = "idle";
+            skeleton.StartingLoop = true;
+            auto = go.AddComponent<SkeletonGraphicAutoPlay>();
+        }
+
+        return (skeleton, auto);
+    }
+
+    [Fact]
+    public void ShowingPlaysTheStartingAnimationOneFrameLaterAndCompletionsAreRaised()
+    {
+        using var host = new GameTestHost(step: 0.25f);
+        var (skeleton, auto) = Build();
+        var completions = 0;
+        auto.onCompleteEvent.AddListener(() => completions++);
+        host.Run(1);
+        var first = skeleton.GetCurrent(0);
+        Assert.Equal("idle", first?.AnimationName);
+
+        auto.GameObject.SetActive(false);
+        auto.GameObject.SetActive(true);
+        host.Run(1);
+        Assert.NotSame(first, skeleton.GetCurrent(0));
+
+        Assert.Equal(0, completions);
+        host.Run(4);
+        Assert.Equal(1, completions);
+    }
+
+    [Fact]
+    public void SetAnimationDoesNotRestartTheSameAnimation()
+    {
+        using var host = new GameTestHost();
+        var (skeleton, auto) = Build();
+        host.Run(2);
+        var playing = skeleton.GetCurrent(0);
+
+        auto.SetAnimation("idle");
+        Assert.Same(playing, skeleton.GetCurrent(0));
+
+        auto.SetAnimation("win");
+        Assert.Equal("win", skeleton.GetCurrent(0)?.AnimationName);
+        Assert.True(skeleton.GetCurrent(0)!.Loop);
+    }
+
+    [Fact]
+    public void WithoutASkeletonNothingHappens()
+    {
+        using var host = new GameTestHost();
+        var auto = new GameObject("Plain").AddComponent<SkeletonAnimationAutoPlay>();
+
+        auto.SetAnimation("win");
+        host.Run(2);
+
+        Assert.Equal("", auto.AnimationName);
+    }
+}

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BlockRise.Runtime;
 
 namespace VornFramework;
@@ -11,9 +12,9 @@ public sealed class AdMask : ComponentSingleton<AdMask>
     /// <summary>Sorting order of the mask's canvas: above every canvas of the game.</summary>
     public const int SortingOrder = 32765;
 
-    private GameObject? _maskCanvas;
+    private Canvas? _maskCanvas;
     private float _timeScale = 1f;
-    private float _canvasGroup = 1f;
+    private CanvasGroup? _canvasGroup;
 
     static AdMask() => World.Reset += () => isMasking = false;
 
@@ -21,7 +22,7 @@ public sealed class AdMask : ComponentSingleton<AdMask>
     public static bool isMasking;
 
     /// <summary>The mask is drawn (alpha 1) rather than only swallowing touches (alpha 0).</summary>
-    public bool IsVisible => _maskCanvas is not null && _maskCanvas.ActiveSelf && _canvasGroup > 0f;
+    public bool IsVisible => _maskCanvas.IsAlive() && _maskCanvas.GameObject.ActiveSelf && _canvasGroup is { Alpha: > 0f };
 
     /// <summary>The text under the spinner, in the system's language.</summary>
     public static string TipText(SystemLanguage language) =>
@@ -32,9 +33,8 @@ public sealed class AdMask : ComponentSingleton<AdMask>
     /// <summary>Shows the visible mask and stops game time (the scale is saved for <see cref="Hide"/>).</summary>
     public void Show()
     {
-        var canvas = EnsureMask();
-        _canvasGroup = 1f;
-        canvas.SetActive(true);
+        EnsureMask().Alpha = 1f;
+        _maskCanvas!.GameObject.SetActive(true);
         _timeScale = Time.TimeScale;
         Time.TimeScale = 0f;
         isMasking = true;
@@ -43,9 +43,8 @@ public sealed class AdMask : ComponentSingleton<AdMask>
     /// <summary>Raises the mask invisibly: touches are swallowed, game time runs on.</summary>
     public void ShowEmpty()
     {
-        var canvas = EnsureMask();
-        _canvasGroup = 0f;
-        canvas.SetActive(true);
+        EnsureMask().Alpha = 0f;
+        _maskCanvas!.GameObject.SetActive(true);
         isMasking = true;
     }
 
@@ -54,17 +53,49 @@ public sealed class AdMask : ComponentSingleton<AdMask>
     {
         isMasking = false;
         Time.TimeScale = _timeScale;
-        _maskCanvas?.SetActive(false);
+        if (_maskCanvas.IsAlive())
+        {
+            _maskCanvas.GameObject.SetActive(false);
+        }
     }
 
-    private GameObject EnsureMask()
+    // Built on first use: an overlay canvas above all others, a dimming picture over the whole screen that
+    // takes every touch, and the loading tip in its middle.
+    private CanvasGroup EnsureMask()
     {
-        if (_maskCanvas is null)
+        if (_maskCanvas.IsAlive() && _canvasGroup.IsAlive())
         {
-            _maskCanvas = new GameObject("Canvas");
-            _maskCanvas.Transform.SetParent(Transform, false);
+            return _canvasGroup;
         }
 
-        return _maskCanvas;
+        var canvasObject = new GameObject("Canvas");
+        canvasObject.Transform.SetParent(Transform, false);
+        _maskCanvas = canvasObject.AddComponent<Canvas>();
+        _maskCanvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        _maskCanvas.SortingOrder = SortingOrder;
+        canvasObject.AddComponent<CanvasScaler>();
+
+        var mask = new GameObject("Mask");
+        mask.Transform.SetParent(canvasObject.Transform, false);
+        var maskRect = mask.AddComponent<RectTransform>();
+        maskRect.Stretch();
+        maskRect.Pivot = new Vector2(0.5f, 0.5f);
+        mask.Transform.LocalScale = Vector3.One;
+        mask.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.78f);
+        _canvasGroup = mask.AddComponent<CanvasGroup>();
+        _canvasGroup.Alpha = 1f;
+
+        var tip = new GameObject("Tip");
+        tip.Transform.SetParent(mask.Transform, false);
+        tip.AddComponent<RectTransform>();
+        var label = tip.AddComponent<Text>();
+        label.Content = TipText(Application.SystemLanguage);
+        label.FontSize = 45;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        label.VerticalOverflow = VerticalWrapMode.Overflow;
+        label.Color = Color.White;
+        label.RaycastTarget = false;
+        return _canvasGroup;
     }
 }

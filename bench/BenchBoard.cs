@@ -1,0 +1,75 @@
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise.Bench;
+
+/// <summary>A headless game scene over the shipped data, with helpers to lay board cells from the pool.</summary>
+public sealed class BenchBoard : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "blockrise-bench", Guid.NewGuid().ToString("N"));
+
+    public BenchBoard()
+    {
+        Host = new Host(new HeadlessBackend(), new HostOptions { DataDirectory = _dataDir, AssetsDirectory = FindAssets(), RandomSeed = 7 });
+        ResManager.Source = new CoreContent();
+        GameLinks.PlaySound = _ => { };
+        GameDataManager.Instance.data.tutorialStep = 6;
+        Field = ResManager.Instance.CreateEntity(nameof(GameField), null)!.GetComponent<GameField>()!;
+        Host.RunFrames(1);
+    }
+
+    public Host Host { get; }
+
+    public GameField Field { get; }
+
+    /// <summary>Empties the board and lays the cells of a picture ("#" a block, one text per row from row 1).</summary>
+    public void Lay(string[] board)
+    {
+        foreach (var block in Field.mapBlockList.Values)
+        {
+            PoolMgrExternal.Recycle(block);
+        }
+
+        Field.mapBlockList.Clear();
+        for (var r = 0; r < board.Length; r++)
+        {
+            for (var c = 0; c < board[r].Length; c++)
+            {
+                if (board[r][c] == '#')
+                {
+                    var block = Block.Take(Field.gameCenter.Transform);
+                    block.Transform.LocalPosition = GameField.CellPosition(r + 1, c + 1);
+                    block.blockLocation = (r + 1, c + 1);
+                    Field.mapBlockList[(r + 1, c + 1)] = block;
+                }
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        ResManager.Source = null;
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(_dataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static string FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (File.Exists(Path.Combine(candidate, "data", "BlockGroupsData.json")))
+            {
+                return candidate;
+            }
+        }
+
+        throw new DirectoryNotFoundException("No assets/data folder above the benchmark.");
+    }
+}

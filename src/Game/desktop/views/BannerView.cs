@@ -1,0 +1,21 @@
+using System.Numerics;
+using BlockRise.Runtime;
+
+namespace BlockRise.Desktop;
+
+/// <summary>The banner stand-in: a labelled strip along the bottom edge.</summary>
+internal sealed class BannerView : IOverlayView
+{
+    private readonly BannerAd _banner;
+    private readonly GameObject _root;
+
+    public BannerView(BannerAd banner, Transform parent)
+    {
+        _banner = banner;
+        var strip = OverlayWidgets.Panel(parent, "Banner", new Color(0.15f, 0.2f, 0.3f, 0.92f), Vector2.Zero, new Vector2(1, 0), new Vector2(0, 110), new Vector2(0, 55));
+        OverlayWidgets.Label(strip.Transform, "Label", 30, Color.White).Content = "横幅广告（桌面替身）";
+        _root = strip.GameObject;
+    }
+
+    public void Sync() => _root.SetActive(_banner.Visible);
+}

@@ -1,0 +1,7 @@
+namespace BlockRise.Desktop;
+
+/// <summary>The widgets of one stand-in, brought in line with its state once per frame.</summary>
+internal interface IOverlayView
+{
+    void Sync();
+}

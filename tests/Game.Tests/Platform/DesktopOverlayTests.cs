@@ -1,0 +1,74 @@
+using System.Numerics;
+using BlockRise.Desktop;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise.Game.Tests.Platform;
+
+/// <summary>The stand-ins' widgets, driven by scripted pointer input as a player would.</summary>
+public sealed class DesktopOverlayTests : IDisposable
+{
+    private readonly GameTestHost _host = new();
+
+    public DesktopOverlayTests()
+    {
+        DesktopPlugin.Install();
+        PlatformManager.Instance.HideLoadingView();
+        _host.Run();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private void Click(float x, float y)
+    {
+        _host.Backend.Press(new Vector2(x, y));
+        _host.Backend.Release();
+        _host.Run(3);
+    }
+
+    private static Text? Label(string name) =>
+        DesktopPlugin.Ensure().GetComponentsInChildren<Text>().FirstOrDefault(t => t.IsActiveAndEnabled && t.GameObject.Name == name);
+
+    [Fact]
+    public void ThePurchaseDialogsButtonConfirmsIt()
+    {
+        var bought = new List<string>();
+        PlatformManager.Instance.DoBilling("diamond_1", bought.Add, null);
+        _host.Run();
+        Assert.Equal("购买确认（桌面模拟）", Label("Title")?.Content);
+
+        Click(490, 500);
+
+        Assert.Equal(["diamond_1"], bought);
+        Assert.Null(Label("Title"));
+    }
+
+    [Fact]
+    public void TheVideosSkipControlClosesItWithoutReward()
+    {
+        var rewards = 0;
+        AdManager.Instance.ShowVideo("Restart", () => rewards++);
+        _host.Run();
+        Assert.Contains("激励视频", Label("Title")?.Content);
+        Assert.StartsWith("5 秒后获得奖励", Label("Status")?.Content);
+
+        Click(590, 1210);
+        _host.RunSeconds(6f);
+
+        Assert.Equal(0, rewards);
+        Assert.False(DesktopPlugin.Ensure().AdScreen.Visible);
+    }
+
+    [Fact]
+    public void ToastsAreDrawnNewestLowest()
+    {
+        PlatformManager.Instance.ShowToast("第一条");
+        PlatformManager.Instance.ShowToast("第二条");
+        _host.Run();
+
+        var labels = DesktopPlugin.Ensure().GetComponentsInChildren<Text>()
+            .Where(t => t.IsActiveAndEnabled && t.Transform.Parent!.GameObject.Name.StartsWith("Toast", StringComparison.Ordinal))
+            .Select(t => (t.Transform.Parent!.GameObject.Name, t.Content));
+        Assert.Equal([("Toast0", "第二条"), ("Toast1", "第一条")], labels);
+    }
+}
