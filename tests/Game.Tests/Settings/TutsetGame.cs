@@ -1,0 +1,91 @@
+using BlockRise.Game.Tests.Platform;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise.Game.Tests.Settings;
+
+/// <summary>
+/// The game scene with the game's content on a headless host over a temporary data folder, with recording
+/// plug-in, advert and analytics helpers. <see cref="Reopen"/> quits and starts the game again on the same
+/// folder; <see cref="LoadGame"/> builds the game scene anew in the running host.
+/// </summary>
+public sealed class TutsetGame : IDisposable
+{
+    public const string FirstScene = "First";
+
+    public TutsetGame(Action<GameData>? prepare = null)
+    {
+        Host = new GameTestHost();
+        Open(prepare);
+    }
+
+    public GameTestHost Host { get; }
+
+    public StubPlatformHelper Platform { get; private set; } = null!;
+
+    public RecordingAdHelper Ads { get; private set; } = null!;
+
+    public RecordingTrackHelper Tracks { get; private set; } = null!;
+
+    /// <summary>Popups the board asked for by class name.</summary>
+    public List<string> AskedPopups { get; } = new();
+
+    /// <summary>How often the first scene was built.</summary>
+    public int FirstSceneLoads { get; private set; }
+
+    public GameField Field => GameField.inst ?? throw new InvalidOperationException("no board in the scene");
+
+    public GameData Record => GameDataManager.Instance.data;
+
+    /// <summary>Interstitials requested so far.</summary>
+    public int Interstitials => Ads.Calls.Count(c => c.StartsWith("showOptimizedInter", StringComparison.Ordinal));
+
+    /// <summary>Quits and starts the game again on the same data folder, as a player reopening it.</summary>
+    public void Reopen(Action<GameData>? prepare = null)
+    {
+        Host.Restart();
+        Open(prepare);
+    }
+
+    /// <summary>Builds the game scene again in the running host.</summary>
+    public void LoadGame()
+    {
+        Host.Host.World.Scenes.LoadSceneNow(1);
+        Host.Run();
+    }
+
+    /// <summary>Shows popup <typeparamref name="T"/> and steps until its opening animation has played.</summary>
+    public T Show<T>() where T : PopupBase
+    {
+        var popup = PopupManager.Instance.Show<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} template");
+        Host.RunSeconds(0.5f);
+        return popup;
+    }
+
+    /// <summary>Steps until the closing animation has played.</summary>
+    public void Settle() => Host.RunSeconds(0.5f);
+
+    private void Open(Action<GameData>? prepare)
+    {
+        GameContent.Install();
+        Platform = new StubPlatformHelper { Data = """{"kPid":"4242","kIsRedVersion":false}""" };
+        Ads = new RecordingAdHelper();
+        Tracks = new RecordingTrackHelper();
+        PlatformManager.Instance.Init(Platform);
+        AdManager.Instance.Init(Ads);
+        TrackManager.Instance.Init(Tracks);
+        GameLinks.ShowOptimizedInter = AdManager.Instance.ShowOptimizedInter;
+        GameLinks.ShowPopup = (name, _) => AskedPopups.Add(name);
+        prepare?.Invoke(Record);
+        SceneManager.SetBuildList((FirstScene, () => FirstSceneLoads++), ("Game", BuildGame));
+        LoadGame();
+    }
+
+    private static void BuildGame() => ResManager.Instance.CreateEntity(nameof(GameField), null);
+
+    public void Dispose()
+    {
+        ResManager.Source = null;
+        Host.Dispose();
+    }
+}
