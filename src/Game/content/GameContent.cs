@@ -13,6 +13,9 @@ public sealed class GameContent : IResourceSource
         new ArtContent(),
         new AudioContent(),
         new CoreContent(),
+
+        // After the core: the scene's drawn templates replace the core's bare ones of the same names.
+        new GameSceneContent(),
         new TutsetContent(),
     ];
 

@@ -8,7 +8,7 @@ namespace BlockRise;
 /// A piece offered in the tray: its own copy of a definition, its blocks, its orientation and depth
 /// profiles, and its tray slot. Press, drag and release handling sit on top of this data.
 /// </summary>
-public sealed class BlockGroup : Component
+public sealed partial class BlockGroup : Component
 {
     /// <summary>Scale of a piece's blocks while it is small in the tray.</summary>
     public const float SmallScale = 0.47f;

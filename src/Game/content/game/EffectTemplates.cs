@@ -1,0 +1,194 @@
+using System.Numerics;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>
+/// The board's particle effects as pooled templates that end themselves: the burst of a cleared block, the
+/// trail of a landing piece, the sweep of a revival and the sparkle of a turn; and the glow under a lifted piece.
+/// </summary>
+public static class EffectTemplates
+{
+    /// <summary>Drawing order of effects: above the board's blocks and the lifted piece.</summary>
+    public const int EffectOrder = 20;
+
+    public static void AddTo(ResManager registry)
+    {
+        registry.AddTemplate("PS_BlockCrush", BlockCrush);
+        registry.AddTemplate("PS_BlockGroupTrail", BlockGroupTrail);
+        registry.AddTemplate("PS_clear3row", ClearThreeRows);
+        registry.AddTemplate("PS_rotate", Rotate);
+    }
+
+    /// <summary>A soft looping glow for a piece's glow child.</summary>
+    public static ParticleEffect AddGlow(GameObject go)
+    {
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.Looping = true;
+        fx.Duration = 1f;
+        fx.RateOverTime = 10;
+        fx.Lifetime = new FloatRange(0.6f, 1f);
+        fx.StartSpeed = new FloatRange(0.1f, 0.4f);
+        fx.StartSize = new FloatRange(0.15f, 0.35f);
+        fx.Spread = 360;
+        fx.Shape = EmissionShape.Line;
+        fx.ShapeWidth = 1.2f;
+        fx.Sprite = ParticleTextures.SoftDot;
+        fx.Material = Material.Additive;
+        fx.ColorOverLife = new ColorGradient((0f, Color.White.WithAlpha(0)), (0.3f, Color.White.WithAlpha(0.35f)), (1f, Color.White.WithAlpha(0)));
+        fx.SortingOrder = 9;
+        return fx;
+    }
+
+    // Sparks flying out of a cleared block, a flash of its cell and a few falling crumbs.
+    private static GameObject BlockCrush()
+    {
+        var (go, fx) = Pooled("PS_BlockCrush", 1f);
+        fx.Duration = 0.5f;
+        fx.Bursts.Add(new ParticleBurst(0, 8, 12));
+        fx.Lifetime = new FloatRange(0.3f, 0.6f);
+        fx.StartSpeed = new FloatRange(1.5f, 3.5f);
+        fx.StartSize = new FloatRange(0.08f, 0.18f);
+        fx.Spread = 360;
+        fx.Gravity = 4;
+        fx.AlignToVelocity = true;
+        fx.Sprite = ParticleTextures.Spark;
+        fx.Material = Material.Additive;
+        fx.ColorOverLife = new ColorGradient((0f, Color.Hex("#FFF6C8")), (0.5f, Palette.Gold), (1f, Palette.Gold.WithAlpha(0)));
+
+        var flash = Child(go, "flash");
+        flash.Duration = 0.3f;
+        flash.Bursts.Add(new ParticleBurst(0, 1));
+        flash.Lifetime = 0.25f;
+        flash.StartSpeed = 0;
+        flash.StartSize = 0.8f;
+        flash.SizeOverLife = Curve.Linear(0.6f, 1.6f);
+        flash.Sprite = ParticleTextures.SoftDot;
+        flash.Material = Material.Additive;
+        flash.ColorOverLife = ColorGradient.FadeOut(Color.White.WithAlpha(0.8f));
+
+        var crumbs = Child(go, "crumbs");
+        crumbs.Duration = 0.5f;
+        crumbs.Bursts.Add(new ParticleBurst(0, 3, 5));
+        crumbs.Lifetime = new FloatRange(0.4f, 0.7f);
+        crumbs.StartSpeed = new FloatRange(0.5f, 1.5f);
+        crumbs.StartSize = new FloatRange(0.1f, 0.2f);
+        crumbs.StartRotation = new FloatRange(0, 360);
+        crumbs.RotationSpeed = new FloatRange(-360, 360);
+        crumbs.Spread = 120;
+        crumbs.Gravity = 9;
+        crumbs.Sprite = ParticleTextures.Star;
+        crumbs.ColorOverLife = ColorGradient.FadeOut(Color.White);
+        return go;
+    }
+
+    // Streaks below the piece as it rises into place; the emission line is sized to the piece's width.
+    private static GameObject BlockGroupTrail()
+    {
+        var (go, fx) = Pooled("PS_BlockGroupTrail", 0.8f);
+        fx.Duration = 0.2f;
+        fx.Bursts.Add(new ParticleBurst(0, 14, 18));
+        fx.Shape = EmissionShape.Line;
+        fx.ShapeWidth = 1f;
+        fx.Direction = -90;
+        fx.Spread = 8;
+        fx.Lifetime = new FloatRange(0.2f, 0.4f);
+        fx.StartSpeed = new FloatRange(4f, 8f);
+        fx.StartSize = new FloatRange(0.06f, 0.12f);
+        fx.AlignToVelocity = true;
+        fx.Sprite = ParticleTextures.Spark;
+        fx.Material = Material.Additive;
+        fx.ColorOverLife = ColorGradient.FadeOut(Color.Hex("#CFE3FF"));
+
+        var glow = Child(go, "glow");
+        glow.Duration = 0.2f;
+        glow.Bursts.Add(new ParticleBurst(0, 6));
+        glow.Shape = EmissionShape.Line;
+        glow.ShapeWidth = 1f;
+        glow.Direction = -90;
+        glow.Lifetime = 0.3f;
+        glow.StartSpeed = new FloatRange(0.5f, 1.5f);
+        glow.StartSize = new FloatRange(0.5f, 0.8f);
+        glow.Sprite = ParticleTextures.SoftDot;
+        glow.Material = Material.Additive;
+        glow.ColorOverLife = ColorGradient.FadeOut(Color.White.WithAlpha(0.5f));
+        return go;
+    }
+
+    // A golden sweep across the three rows a revival empties.
+    private static GameObject ClearThreeRows()
+    {
+        var (go, fx) = Pooled("PS_clear3row", 1.5f);
+        fx.Duration = 0.4f;
+        fx.RateOverTime = 150;
+        fx.Shape = EmissionShape.Line;
+        fx.ShapeWidth = 6.66f;
+        fx.Spread = 360;
+        fx.Lifetime = new FloatRange(0.5f, 1f);
+        fx.StartSpeed = new FloatRange(0.5f, 2.5f);
+        fx.StartSize = new FloatRange(0.1f, 0.25f);
+        fx.Sprite = ParticleTextures.Star;
+        fx.StartRotation = new FloatRange(0, 360);
+        fx.RotationSpeed = new FloatRange(-180, 180);
+        fx.Material = Material.Additive;
+        fx.ColorOverLife = new ColorGradient((0f, Color.White), (0.4f, Palette.Gold), (1f, Palette.Gold.WithAlpha(0)));
+
+        var band = Child(go, "band");
+        band.Duration = 0.4f;
+        band.Bursts.Add(new ParticleBurst(0, 12));
+        band.Shape = EmissionShape.Line;
+        band.ShapeWidth = 6.66f;
+        band.Lifetime = 0.6f;
+        band.StartSpeed = 0;
+        band.StartSize = 1.8f;
+        band.SizeOverLife = Curve.Linear(0.5f, 1.3f);
+        band.Sprite = ParticleTextures.SoftDot;
+        band.Material = Material.Additive;
+        band.ColorOverLife = ColorGradient.FadeOut(Palette.Gold.WithAlpha(0.5f));
+        return go;
+    }
+
+    // A ring of little stars around a turned piece.
+    private static GameObject Rotate()
+    {
+        var (go, fx) = Pooled("PS_rotate", 0.8f);
+        fx.Duration = 0.3f;
+        fx.Bursts.Add(new ParticleBurst(0, 10, 12));
+        fx.Spread = 360;
+        fx.Lifetime = new FloatRange(0.3f, 0.5f);
+        fx.StartSpeed = new FloatRange(1.5f, 2.2f);
+        fx.StartSize = new FloatRange(0.12f, 0.2f);
+        fx.StartRotation = new FloatRange(0, 360);
+        fx.RotationSpeed = 270;
+        fx.Sprite = ParticleTextures.Star;
+        fx.Material = Material.Additive;
+        fx.ColorOverLife = ColorGradient.FadeOut(Color.Hex("#FFF1A8"));
+        return go;
+    }
+
+    private static (GameObject, ParticleEffect) Pooled(string name, float seconds)
+    {
+        var go = new GameObject(name);
+        var pooled = go.AddComponent<PoolObject>();
+        pooled.autoRecycle = true;
+        pooled.duration = seconds;
+        pooled.stopAction = StopAction.Recycle;
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.PlayOnEnable = false;
+        fx.SortingOrder = EffectOrder;
+        go.AddComponent<BoardEffect>().effect = fx;
+        return (go, fx);
+    }
+
+    private static ParticleEffect Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = Vector3.Zero;
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.PlayOnEnable = false;
+        fx.SortingOrder = EffectOrder;
+        return fx;
+    }
+}

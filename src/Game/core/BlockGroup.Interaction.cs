@@ -1,0 +1,312 @@
+using System.Numerics;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>
+/// Press, drag and release of a tray piece: lifted large above the finger, mapped to a drop column with the
+/// column highlight and the landing preview, dropped where it fits or sent back to its slot; a short tap turns it.
+/// </summary>
+public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHandler, IWorldPointerUpHandler
+{
+    /// <summary>Pointer travel in screen pixels from which a press is a drag rather than a tap.</summary>
+    public const float DragThreshold = 15f;
+
+    /// <summary>Seconds a piece takes to glide back to its slot.</summary>
+    public const float ReturnSeconds = 0.3f;
+
+    private static readonly Color HighlightNormal = new(1, 1, 1, 0.5f);
+    private static readonly Color HighlightRefused = new(1, 0, 0, 0.5f);
+    private static readonly Color TipDimmed = Color.FromBytes(255, 255, 255, 150);
+
+    // Set only for a press this piece accepted, so the release of an ignored press neither turns nor drops it.
+    private bool _pressed;
+
+    /// <summary>The tutorial's tip image, dimmed while a piece is over the board; set by the tutorial overlay.</summary>
+    public static IColored? tutorialTip { get; set; }
+
+    public void OnPointerDown(WorldPointerEvent data) => Press(data.ScreenPosition);
+
+    public void OnDrag(WorldPointerEvent data) => Drag(data.ScreenPosition, data.WorldPosition);
+
+    public void OnPointerUp(WorldPointerEvent data) => Release();
+
+    /// <summary>
+    /// A press on the piece: ignored while a step runs, or over an interface element unless
+    /// <see cref="canClickCrossUI"/>; otherwise takes the board's column profile and builds the landing preview.
+    /// </summary>
+    public void Press(Vector2 screen)
+    {
+        var field = GameField.inst;
+        if (field is null || field.isMoving || (!canClickCrossUI && CanvasExtensions.IsPointerOverUIObject()))
+        {
+            return;
+        }
+
+        _pressed = true;
+        mouseDownPos = new Vector3(screen, 0);
+        distance = 0;
+        isDragOut = false;
+        canPut = false;
+        isClick = true;
+        var w = Data.column;
+        moveOffset = w % 2 == 0 ? 0.375f : 0;
+        SetHighlightWidth(field, w);
+        previewOffset = w < 3 ? 0 : field.blockSize * (w - 2);
+        field.ColumnProfile(columnMaxRow);
+        CreatePreviewBlockGroup();
+
+        // A glide back to the slot that is still under way ends at the slot, where a tap leaves the piece.
+        Tween.Complete(Transform);
+    }
+
+    /// <summary>One frame of a held press: the piece follows the finger once it has travelled 15 pixels.</summary>
+    public void Drag(Vector2 screen, Vector3 world)
+    {
+        var field = GameField.inst;
+        if (field is null)
+        {
+            return;
+        }
+
+        if (IsInterrupted())
+        {
+            if (isClick)
+            {
+                // Sent home once; the rest of this press neither drops nor turns the piece.
+                isClick = false;
+                isDragOut = true;
+                canPut = false;
+                field.preview.SetActive(false);
+                ResetPosition();
+            }
+
+            return;
+        }
+
+        if (field.isMoving || !isClick)
+        {
+            return;
+        }
+
+        distance = Vector2.Distance(screen, new Vector2(mouseDownPos.X, mouseDownPos.Y));
+        if (distance < DragThreshold)
+        {
+            Transform.LocalPosition = Vector3.Zero;
+            Smaller();
+            return;
+        }
+
+        isDragOut = true;
+        Larger();
+        foreach (var cube in cubes)
+        {
+            cube.SetColor(Color.White);
+        }
+
+        var x = world.X / field.gameFiledScale;
+        var y = world.Y / field.gameFiledScale;
+        field.putColumn = 0;
+        if (y > field.blockContentPos.Y - 4)
+        {
+            Aim(field, x, world.X);
+        }
+        else
+        {
+            canPut = false;
+            field.preview.SetActive(false);
+            TintTip(Color.White);
+        }
+
+        Transform.Position = new Vector3(world.X, world.Y, 0);
+    }
+
+    /// <summary>The end of a press: a tap turns the piece, a drop over a valid column places it, anything else sends it home.</summary>
+    public void Release()
+    {
+        if (!_pressed)
+        {
+            return;
+        }
+
+        _pressed = false;
+        isClick = false;
+        var field = GameField.inst;
+        if (field is null)
+        {
+            return;
+        }
+
+        if (IsInterrupted())
+        {
+            field.preview.SetActive(false);
+            ResetPosition();
+            return;
+        }
+
+        if (field.isMoving)
+        {
+            return;
+        }
+
+        var step = Data is null ? 0 : TutorialStep;
+        if (distance < DragThreshold && !isDragOut && step > 2 && step != 5)
+        {
+            Turn(field);
+            if (step is 3 or 4)
+            {
+                GameDataManager.Instance.data.tutorialStep = step + 1;
+                GameLinks.TutorialGoStep();
+            }
+
+            return;
+        }
+
+        if (step <= 5)
+        {
+            TintTip(Color.White);
+        }
+
+        foreach (var cube in cubes)
+        {
+            cube.color = Color.White;
+            cube.SetOrder(false);
+        }
+
+        if (canPut)
+        {
+            RaiseGroupPut(this);
+            if (step is >= 1 and <= 5)
+            {
+                GameDataManager.Instance.data.tutorialStep = step + 1;
+                GameLinks.TutorialGoStep();
+            }
+        }
+        else
+        {
+            ResetPosition();
+        }
+
+        field.preview.SetActive(false);
+        tempUpFactor = 0;
+    }
+
+    /// <summary>Glides the piece back to its slot over 0.3 s and makes it small.</summary>
+    public void ResetPosition()
+    {
+        Tween.Kill(Transform);
+        Transform.LocalMoveTo(Vector3.Zero, ReturnSeconds);
+        Smaller();
+    }
+
+    /// <summary>
+    /// The column mapping of a drag over the board for a piece <paramref name="width"/> wide: <paramref name="x"/>
+    /// is the pointer's world x divided by the board's display scale, <paramref name="worldX"/> the pointer's world x.
+    /// </summary>
+    public static ColumnChoice MapColumn(float x, float worldX, int width, float blockSize = GameField.CellSize)
+    {
+        var moveOffset = width % 2 == 0 ? 0.375f : 0;
+        var previewOffset = width < 3 ? 0 : blockSize * (width - 2);
+        var b = (width - 1) * 0.375f;
+        if (b - 3.3f < x && x < 3.3f - b)
+        {
+            var hundredths = (int)Math.Round((x + 3.375f - moveOffset) * 100, MidpointRounding.ToEven);
+            var raw = hundredths / 75 + 1 + (width > 3 ? 1 : 0);
+            return new ColumnChoice(raw, blockSize * (raw - 1) - 3.33f - previewOffset, true);
+        }
+
+        if (worldX < 0)
+        {
+            return new ColumnChoice(width > 2 ? width - 1 : 1, -3.33f, false);
+        }
+
+        return new ColumnChoice(width > 2 ? 8 : 10 - width, blockSize * (width == 1 ? 8 : 7) - 3.33f - previewOffset, false);
+    }
+
+    private static int TutorialStep => GameDataManager.Instance.data.tutorialStep;
+
+    private static bool IsInterrupted() => (PopupManager.Existing?.IsShowing ?? false) || AdMask.isMasking;
+
+    // The pointer is over the board: choose the column, place highlight and preview, and test the fit.
+    private void Aim(GameField field, float x, float worldX)
+    {
+        canPut = true;
+        var w = Data.column;
+        var choice = MapColumn(x, worldX, w, field.blockSize);
+        field.putColumn = choice.Raw;
+        var highlight = field.preview.Transform;
+        highlight.LocalPosition = highlight.LocalPosition with { X = choice.HighlightX };
+        var step = TutorialStep;
+        if (choice.Centred)
+        {
+            field.preview.SetActive(true);
+            if (step <= 5)
+            {
+                TintTip(TipDimmed);
+            }
+        }
+
+        foreach (var block in field.previewBlocks)
+        {
+            var p = block.Transform.Position;
+            block.Transform.Position = p with { Y = field.GetPreviewBlockPosY(block.blockLocation.row, w) };
+        }
+
+        var renderer = field.preview.GetComponent<SpriteRenderer>();
+        var colour = HighlightNormal;
+        var left = choice.LeftColumn(w);
+        for (var i = 0; i < w; i++)
+        {
+            var column = left + i;
+            if (column < 1 || column > GameField.Columns || GameField.Rows - columnMaxRow[column - 1] < groupMaxRow[i])
+            {
+                colour = HighlightRefused;
+                canPut = false;
+            }
+        }
+
+        if (renderer is not null)
+        {
+            renderer.Color = colour;
+        }
+
+        if (step is 1 or 2 or 5 && choice.Raw != 5)
+        {
+            field.preview.SetActive(false);
+            canPut = false;
+        }
+    }
+
+    // A tap: one clockwise turn with its sound and sparkle, and the tray saved in its new orientation.
+    private void Turn(GameField field)
+    {
+        GroupRotate();
+        GameLinks.PlaySound("block_rotate");
+        var fx = PoolManager.Instance.CreateObject("PS_rotate", true, Transform);
+        if (fx is not null)
+        {
+            fx.Transform.LocalPosition = Vector3.Zero;
+            BoardEffects.Play(fx);
+        }
+
+        field.SaveBlockGroup();
+    }
+
+    private static void SetHighlightWidth(GameField field, int width)
+    {
+        if (field.preview.GetComponent<SpriteRenderer>() is { } renderer)
+        {
+            var height = renderer.DrawSize?.Y ?? renderer.Sprite?.WorldSize.Y ?? 1;
+            renderer.DrawSize = new Vector2(width, height);
+        }
+    }
+
+    private static void TintTip(Color colour)
+    {
+        if (tutorialTip is not null && TutorialStep <= 5)
+        {
+            tutorialTip.Color = colour;
+        }
+    }
+}
