@@ -37,6 +37,12 @@ public sealed class TutsetGame : IDisposable
 
     public GameData Record => GameDataManager.Instance.data;
 
+    /// <summary>The tutorial overlay of the main screen while it exists, else null.</summary>
+    public Tutorials? Overlay => MainUI.inst?.tutorials is { } t && t.IsAlive() ? t : null;
+
+    /// <summary>The piece in tray slot <paramref name="slot"/>.</summary>
+    public BlockGroup Slot(int slot) => Field._cubeGroups.Find(g => g.index == slot) ?? throw new InvalidOperationException($"tray slot {slot} is empty");
+
     /// <summary>Interstitials requested so far.</summary>
     public int Interstitials => Ads.Calls.Count(c => c.StartsWith("showOptimizedInter", StringComparison.Ordinal));
 
@@ -77,11 +83,9 @@ public sealed class TutsetGame : IDisposable
         GameLinks.ShowOptimizedInter = AdManager.Instance.ShowOptimizedInter;
         GameLinks.ShowPopup = (name, _) => AskedPopups.Add(name);
         prepare?.Invoke(Record);
-        SceneManager.SetBuildList((FirstScene, () => FirstSceneLoads++), ("Game", BuildGame));
+        SceneManager.SetBuildList((FirstScene, () => FirstSceneLoads++), (GameScene.Name, GameScene.Build));
         LoadGame();
     }
-
-    private static void BuildGame() => ResManager.Instance.CreateEntity(nameof(GameField), null);
 
     public void Dispose()
     {

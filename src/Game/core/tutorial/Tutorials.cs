@@ -85,6 +85,7 @@ public sealed class Tutorials : Component
         // The board asks for the step through its link; the overlay answers while it exists.
         _goStep = GoStep;
         GameLinks.TutorialGoStep = _goStep;
+        BlockGroup.tutorialTip = Tips;
     }
 
     // A tutorial ended by other means (the player's data deleted mid-way) takes its overlay with it, without the reward.
@@ -102,6 +103,11 @@ public sealed class Tutorials : Component
         if (ReferenceEquals(GameLinks.TutorialGoStep, _goStep))
         {
             GameLinks.TutorialGoStep = () => { };
+        }
+
+        if (ReferenceEquals(BlockGroup.tutorialTip, Tips))
+        {
+            BlockGroup.tutorialTip = null;
         }
     }
 
