@@ -105,7 +105,7 @@ public static class SampleScene
             sparkles.SortingOrder = 5;
         }
 
-        new GameObject("Labels").AddComponent<SampleLabels>();
+        SampleInterface.Build(sparkles);
     }
 
     private static SpriteRenderer Block(Sprite sprite, Vector2 position, int order)
