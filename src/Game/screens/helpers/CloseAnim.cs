@@ -1,0 +1,14 @@
+using BlockRise.Runtime;
+
+namespace BlockRise;
+
+/// <summary>
+/// Puts its effect object away whenever an entry of the object's skeletal animation completes: hidden,
+/// destroyed or returned to the object pool, as <see cref="closeType"/> says.
+/// </summary>
+public sealed class CloseAnim : Component
+{
+    public CloseType closeType;
+
+    protected override void Start() => CloseAnimHook.Attach(this, (int)closeType);
+}

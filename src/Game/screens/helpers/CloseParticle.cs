@@ -1,0 +1,19 @@
+using BlockRise.Runtime;
+
+namespace BlockRise;
+
+/// <summary>Hides its object when the particle effect on the same object stops.</summary>
+public sealed class CloseParticle : Component
+{
+    protected override void Start()
+    {
+        if (GetComponent<ParticleEffect>() is { } effect)
+        {
+            effect.Stopped += _ => GameObject.SetActive(false);
+        }
+        else
+        {
+            Log.Warn($"CloseParticle on '{Name}' has no particle effect beside it.");
+        }
+    }
+}

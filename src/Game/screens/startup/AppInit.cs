@@ -1,0 +1,85 @@
+using BlockRise.Desktop;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>
+/// The bootstrap service: brings the game's services up once per process, in a fixed order, and passes the
+/// device's back key (Escape on a desktop) to the platform bridge every frame for the whole run.
+/// </summary>
+public sealed class AppInit : ComponentSingleton<AppInit>
+{
+    private static bool _initialised;
+
+    static AppInit() => World.Reset += () => _initialised = false;
+
+    /// <summary>
+    /// Start-up, called by the launcher: this service, the platform bridge (the desktop plug-in's helpers off
+    /// a phone), adverts, analytics, the backend client and the player record; then the screens' links.
+    /// A second call in the same run is logged and ignored.
+    /// </summary>
+    public static void InitApp()
+    {
+        if (_initialised)
+        {
+            Log.Warn("AppInit: the services are already up; start-up runs once per run.");
+            return;
+        }
+
+        _initialised = true;
+        _ = Instance;
+        if (Application.Platform == PlatformKind.Android)
+        {
+            PlatformManager.Instance.Init();
+            Trace("platform bridge (Android plug-in)");
+            AdManager.Instance.Init();
+            Trace("adverts");
+            TrackManager.Instance.Init();
+            Trace("analytics");
+        }
+        else
+        {
+            var plugin = DesktopPlugin.Ensure();
+            PlatformManager.Instance.Init(new DesktopPlatformHelper(plugin, StartOptions.PluginOverrides)
+            {
+                CloseTopPopup = ScreenPopups.CloseTop,
+            });
+            Trace("platform bridge (desktop plug-in)");
+            AdManager.Instance.Init(new DesktopAdHelper(plugin));
+            Trace("adverts");
+            TrackManager.Instance.Init(new DesktopTrackHelper());
+            Trace("analytics");
+        }
+
+        OvHttpRequest.Init();
+        Trace("backend client");
+        GameDataManager.Instance.Init();
+        Trace("player record");
+        ConnectScreens();
+    }
+
+    /// <summary>Prefix of the start-up trace lines in the log, one per service brought up.</summary>
+    public const string TracePrefix = "Start-up: ";
+
+    private static void Trace(string step) => Log.Info(TracePrefix + step);
+
+    /// <summary>Whether start-up has run in this run.</summary>
+    public static bool IsInitialised => _initialised;
+
+    // The board asks for its end-of-game popups by name.
+    private static void ConnectScreens()
+    {
+        ScreenPopups.Register<RevivalPopup>();
+        ScreenPopups.Register<GameOverPopup>(p => p.Init());
+        GameLinks.ShowPopup = (name, init) => ScreenPopups.Show(name, init);
+    }
+
+    protected override void Update()
+    {
+        if (Input.BackPressed)
+        {
+            PlatformManager.Instance.OnBackPressed();
+        }
+    }
+}

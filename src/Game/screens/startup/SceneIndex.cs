@@ -1,0 +1,8 @@
+namespace BlockRise;
+
+/// <summary>Build positions of the scenes the code addresses.</summary>
+public enum SceneIndex
+{
+    Login = 0,
+    Game = 1,
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using BlockRise.Desktop;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise.Game.Tests.Flow;
+
+/// <summary>
+/// The whole game started headless as the program starts it: the shipped content and scenes, the entry scene,
+/// then the first scene with its launcher, and on into "Game". <see cref="Reopen"/> quits and starts again on
+/// the same data folder.
+/// </summary>
+public sealed class FlowGame : IDisposable
+{
+    public FlowGame(Action? beforeStart = null, PlatformKind platform = PlatformKind.DesktopPlayer)
+    {
+        Host = new GameTestHost(platform: platform);
+        Start(beforeStart);
+    }
+
+    public GameTestHost Host { get; private set; }
+
+    public Scene Scene => Host.Host.World.Scenes.ActiveScene;
+
+    public GameField Field => GameField.inst ?? throw new InvalidOperationException("no board: the game scene is not loaded");
+
+    public GameData Record => GameDataManager.Instance.data;
+
+    public DesktopPlugin Plugin => DesktopPlugin.Ensure();
+
+    public void Run(int frames = 1) => Host.Run(frames);
+
+    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+
+    /// <summary>Steps until the game scene is loaded and its first frame has run; returns the frames it took since the first scene.</summary>
+    public int RunIntoGame(int maxFrames = 400)
+    {
+        var frames = 0;
+        while (Scene.Name != GameScenes.GameName)
+        {
+            Assert.True(frames++ < maxFrames, "the game scene did not load");
+            Run();
+        }
+
+        Run();
+        return frames;
+    }
+
+    /// <summary>The popup of <typeparamref name="T"/> when it is shown, else null.</summary>
+    public static T? Shown<T>() where T : PopupBase =>
+        PopupManager.Existing?.Get<T>() is { } p && p.GameObject.ActiveInHierarchy ? p : null;
+
+    /// <summary>Sets up a saved game, as if the player had left it there (before the game scene loads).</summary>
+    public void SaveGame(string[] board, params (int slot, int id, int direction)[] tray)
+    {
+        var d = Record;
+        d.tutorialStep = 6;
+        d.mapBlockList.Clear();
+        d.blockGroupList.Clear();
+        for (var r = 0; r < board.Length; r++)
+        {
+            for (var c = 0; c < board[r].Length; c++)
+            {
+                if (board[r][c] == '#')
+                {
+                    d.SaveMapBlockInfo(r + 1, c + 1);
+                }
+            }
+        }
+
+        foreach (var (slot, id, direction) in tray)
+        {
+            d.SaveBlockGroupInfo(slot, id, direction);
+        }
+    }
+
+    /// <summary>The board as ten rows of "#" and ".".</summary>
+    public string[] Picture()
+    {
+        var rows = new string[GameField.Rows];
+        for (var r = 1; r <= GameField.Rows; r++)
+        {
+            var chars = new char[GameField.Columns];
+            for (var c = 1; c <= GameField.Columns; c++)
+            {
+                chars[c - 1] = Field.mapBlockList.ContainsKey((r, c)) ? '#' : '.';
+            }
+
+            rows[r - 1] = new string(chars);
+        }
+
+        return rows;
+    }
+
+    /// <summary>Drops the tray piece of <paramref name="slot"/> with its left edge over column <paramref name="left"/>, as a release over the board does, and runs the step.</summary>
+    public void Drop(int slot, int left)
+    {
+        var group = Field._cubeGroups.Find(g => g.index == slot) ?? throw new InvalidOperationException($"no piece in slot {slot}");
+        group.CreatePreviewBlockGroup();
+        var w = group.Data.column;
+        var highlight = Field.preview.Transform;
+        highlight.LocalPosition = new Vector3(GameField.CellSize * (left - 1) - 3.33f, highlight.LocalPosition.Y, 0);
+        Field.putColumn = w >= 3 ? left + w - 2 : left;
+        BlockGroup.RaiseGroupPut(group);
+        Assert.True(Host.Host.RunUntil(() => !Field.isMoving || PopupManager.Existing?.IsShowing == true, 2000), "the step did not end");
+    }
+
+    /// <summary>Clicks a button of a shown popup by its object name.</summary>
+    public static void Click(PopupBase popup, string button)
+    {
+        var found = FindDeep(popup.Transform, button) ?? throw new InvalidOperationException($"{popup.Name} has no '{button}'");
+        found.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+    }
+
+    private static Transform? FindDeep(Transform t, string name)
+    {
+        foreach (var child in t.Children)
+        {
+            if (child.GameObject.Name == name)
+            {
+                return child;
+            }
+
+            if (FindDeep(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Quits the game (components get quit, records are written) and starts it again on the same data folder.</summary>
+    public void Reopen(Action? beforeStart = null)
+    {
+        Host.Restart();
+        Start(beforeStart);
+    }
+
+    /// <summary>
+    /// The process dies between two frames (nothing is told, nothing more is written) and the game is started
+    /// again on the same data folder.
+    /// </summary>
+    public void Kill(Action? beforeStart = null)
+    {
+        Host = new GameTestHost(dataDir: Host.DataDir);
+        Start(beforeStart);
+    }
+
+    private void Start(Action? beforeStart)
+    {
+        GameContent.Install();
+        GameScenes.Install();
+        beforeStart?.Invoke();
+        Host.Host.World.Scenes.LoadSceneNow(GameScenes.LaunchIndex);
+        Host.Host.RunUntil(() => Scene.Name == GameScenes.LoginName, 5);
+    }
+
+    public void Dispose()
+    {
+        ResManager.Source = null;
+        Host.Dispose();
+    }
+}

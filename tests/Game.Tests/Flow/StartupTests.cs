@@ -1,0 +1,95 @@
+using BlockRise.Desktop;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise.Game.Tests.Flow;
+
+/// <summary>Start-up: the services in order, the language, the 100-frame load into "Game", the back key.</summary>
+public sealed class StartupTests
+{
+    [Fact]
+    public void TheFirstFrameBringsTheServicesUpInOrder_WithTheDesktopPluginsHelpers_AndHidesTheLoadingView()
+    {
+        var steps = new List<string>();
+        void Record(LogLevel level, string line)
+        {
+            if (line.StartsWith(AppInit.TracePrefix, StringComparison.Ordinal))
+            {
+                steps.Add(line[AppInit.TracePrefix.Length..]);
+            }
+        }
+
+        using var g = new FlowGame();
+        Assert.True(g.Plugin.LoadingViewVisible);
+        Log.Written += Record;
+        try
+        {
+            g.Run(3);
+        }
+        finally
+        {
+            Log.Written -= Record;
+        }
+
+        Assert.Equal(["platform bridge (desktop plug-in)", "adverts", "analytics", "backend client", "player record"], steps);
+        Assert.True(AppInit.Existing.IsAlive());
+
+        Assert.IsType<DesktopPlatformHelper>(PlatformManager.Instance.GetHelper());
+        Assert.NotNull(OvHttpRequest.helper);
+        Assert.Equal(60, Application.TargetFrameRate);
+        Assert.False(g.Plugin.LoadingViewVisible);
+        Assert.Equal(GameScenes.LoginName, g.Scene.Name);
+    }
+
+    [Theory]
+    [InlineData(ReleasePlatform.China, null, "Chinese", "LoadingBgCN", "方块上升")]
+    [InlineData(ReleasePlatform.Google, null, "English", "LoadingBgEN", "BlockRise")]
+    [InlineData(ReleasePlatform.Facebook, null, "English", "LoadingBgEN", "BlockRise")]
+    [InlineData(ReleasePlatform.China, "English", "English", "LoadingBgEN", "BlockRise")]
+    [InlineData(ReleasePlatform.Google, "Chinese", "Chinese", "LoadingBgCN", "方块上升")]
+    public void TheReleasePlatformPicksTheLanguageAndLoadingBackground_UnlessTheCommandLineSaysOtherwise(
+        ReleasePlatform platform, string? option, string language, string background, string title)
+    {
+        using var g = new FlowGame(() =>
+        {
+            GameSetting.Instance.platform = platform;
+            StartOptions.Language = option;
+        });
+        g.Run(2);
+
+        Assert.Equal(language, LocalizationManager.CurrentLanguage);
+        var launcher = GameObject.FindFirstOfType<Launcher>()!;
+        Assert.Equal(background, launcher.launchBg!.Sprite!.Name);
+        var face = GameObject.Find("Title")!.Transform.Find("Face")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal(title, face.Content);
+    }
+
+    [Fact]
+    public void TheGameSceneReplacesTheFirstSceneOnlyAfterAHundredFrames_ThoughItLoadsInThree()
+    {
+        using var g = new FlowGame();
+        var frames = g.RunIntoGame();
+
+        Assert.True(SceneManager.BackgroundLoadFrames < 10);
+        Assert.InRange(frames, Launcher.LoadingSteps, Launcher.LoadingSteps + 2);
+        Assert.NotNull(GameField.inst);
+        Assert.Null(GameObject.FindFirstOfType<Launcher>());
+        Assert.True(AppInit.Existing.IsAlive(), "the bootstrap service survives the scene change");
+    }
+
+    [Fact]
+    public void TheBackKeyReachesThePlatformInEveryScene_OfferingToQuitWhenNoPopupIsOpen()
+    {
+        using var g = new FlowGame();
+        g.Run();
+        g.Host.Backend.PressBack();
+        g.Run();
+        Assert.Equal(1, g.Plugin.Dialogs.Count);
+        g.Plugin.Dialogs.Cancel();
+
+        g.RunIntoGame();
+        g.Host.Backend.PressBack();
+        g.Run();
+        Assert.Equal(1, g.Plugin.Dialogs.Count);
+    }
+}
