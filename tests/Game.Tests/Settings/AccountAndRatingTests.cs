@@ -108,4 +108,42 @@ public sealed class AccountAndRatingTests
         Assert.Equal($"x{GameSetting.Instance.Evaluate}", popup.rewardCount.Content);
         Assert.Contains("track [\"comment_reward\"]", game.Tracks.Reports);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AfterRatingOnceTheGameOverNeverPromptsAgain(bool rate)
+    {
+        using var game = new TutsetGame(d =>
+        {
+            d.tutorialStep = 6;
+            d.round = 1;
+        });
+
+        // The second game ends: the prompt follows the game-over popup.
+        ScreenPopups.Show(nameof(GameOverPopup), callInit: true);
+        game.Host.RunSeconds(0.8f);
+        var prompt = PopupManager.Instance.Get<CommentPopup>();
+        Assert.True(prompt?.GameObject.ActiveInHierarchy);
+        game.Tap(prompt!, rate ? "Panel/BtnRate" : "Panel/BtnClose");
+        game.Settle();
+        Assert.Equal(rate, game.Record.isEvaluate);
+
+        // A later game ends on a later day: only a player who has not rated is asked again.
+        PopupManager.Instance.Get<GameOverPopup>()!.OnRestartClick();
+        game.Settle();
+        game.Record.LastShowEvaluate = TimeManager.Now.Date.AddDays(-1);
+        ScreenPopups.Show(nameof(GameOverPopup), callInit: true);
+        game.Host.RunSeconds(0.8f);
+        Assert.Equal(!rate, prompt!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheMainScreensSettingsButtonOpensTheSettings()
+    {
+        using var game = new TutsetGame(d => d.tutorialStep = 6);
+        game.Tap(MainUI.inst!, "setting");
+        game.Settle();
+        Assert.True(PopupManager.Instance.Get<SettingPopup>()?.GameObject.ActiveInHierarchy);
+    }
 }

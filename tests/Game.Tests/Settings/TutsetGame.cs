@@ -27,7 +27,7 @@ public sealed class TutsetGame : IDisposable
 
     public RecordingTrackHelper Tracks { get; private set; } = null!;
 
-    /// <summary>Popups the board asked for by class name.</summary>
+    /// <summary>Popups the game asked for by class name (those registered are shown).</summary>
     public List<string> AskedPopups { get; } = new();
 
     /// <summary>How often the first scene was built.</summary>
@@ -81,7 +81,13 @@ public sealed class TutsetGame : IDisposable
         AdManager.Instance.Init(Ads);
         TrackManager.Instance.Init(Tracks);
         GameLinks.ShowOptimizedInter = AdManager.Instance.ShowOptimizedInter;
-        GameLinks.ShowPopup = (name, _) => AskedPopups.Add(name);
+        ScreenPopups.Register<GameOverPopup>(p => p.Init());
+        SettingsPopups.Register();
+        GameLinks.ShowPopup = (name, init) =>
+        {
+            AskedPopups.Add(name);
+            ScreenPopups.Show(name, init);
+        };
         prepare?.Invoke(Record);
         SceneManager.SetBuildList((FirstScene, () => FirstSceneLoads++), (GameScene.Name, GameScene.Build));
         LoadGame();
