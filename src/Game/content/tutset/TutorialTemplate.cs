@@ -28,11 +28,11 @@ public static class TutorialTemplate
         var root = new GameObject(nameof(Tutorials));
         root.AddComponent<RectTransform>().Stretch();
 
-        var tips = PopupKit.Element("Tips", root.Transform, new Vector2(0, 468), new Vector2(620, 96));
+        var tips = PopupKit.Element("Tips", root.Transform, new Vector2(0, 468), new Vector2(640, 92));
         var tipsImage = tips.GameObject.AddComponent<Image>();
         tipsImage.Sprite = PopupKit.Sprite("PanelDark");
         tipsImage.Type = ImageType.Sliced;
-        var tipsText = PopupKit.Label(tips.Transform, "tipsText", "", Vector2.Zero, new Vector2(600, 90), 38, Palette.TextLight, bold: true);
+        var tipsText = PopupKit.Label(tips.Transform, "tipsText", "", Vector2.Zero, new Vector2(620, 88), 44, Palette.Gold, bold: true);
 
         var groups = new List<GameObject>();
         var blocks = new List<Image>();
