@@ -177,6 +177,27 @@ public sealed class InteractionTests
         Assert.Equal(1, piece.nowDirection);
     }
 
+    [Fact]
+    public void InTheFirstTutorialStepAPieceGoesOnlyToItsOnePlace_AndATapDoesNotTurnIt()
+    {
+        using var s = new PlayScene(d => d.tutorialStep = 1);
+        var piece = s.Slot(0);
+        var direction = piece.nowDirection;
+        s.PressOn(piece);
+        s.Release();
+        Assert.Equal(direction, piece.nowDirection);
+
+        var from = s.PressOn(piece);
+        s.MoveTo(from + new Vector2(0, 40));
+        s.MoveTo(s.OverColumn(1));
+        Assert.False(piece.canPut);
+        Assert.False(s.Field.preview.ActiveSelf);
+        s.Release();
+        Assert.False(s.Field.isMoving);
+        Assert.Contains(piece, s.Field._cubeGroups);
+        Assert.Equal(1, s.Record.tutorialStep);
+    }
+
     /// <summary>A bare popup for the tests.</summary>
     public sealed class TestPopup : PopupBase
     {

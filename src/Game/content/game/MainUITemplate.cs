@@ -52,7 +52,7 @@ public static class MainUITemplate
         var content = Element(root.Transform, "scoreContent", Top, new Vector2(0, -60), new Vector2(320, 60));
         ui.scoreContent = content;
         Picture(content.Transform, "crown", "Crown", Middle, new Vector2(-64, 2), new Vector2(46, 46), Palette.Gold);
-        Label(content.Transform, "caption", Middle, new Vector2(-64, -34), new Vector2(120, 24), 18, Color.White.WithAlpha(0.7f), TextAnchor.MiddleCenter).Content = MainTexts.Best;
+        Label(content.Transform, "caption", Middle, new Vector2(-64, -36), new Vector2(120, 26), 21, Color.White.WithAlpha(0.7f), TextAnchor.MiddleCenter).Content = MainTexts.Best;
         ui.bestScore = Label(content.Transform, "bestScore", Middle, new Vector2(36, 0), new Vector2(150, 50), 38, Palette.Gold, TextAnchor.MiddleLeft);
         var badge = Element(content.Transform, "newRecordTip", Middle, new Vector2(150, 18), new Vector2(76, 30));
         Picture(badge.Transform, "pill", "Pill", Middle, Vector2.Zero, new Vector2(76, 30), Palette.RedPacket);
