@@ -105,6 +105,65 @@ public sealed class FlowGame : IDisposable
         Assert.True(Host.Host.RunUntil(() => !Field.isMoving || PopupManager.Existing?.IsShowing == true, 2000), "the step did not end");
     }
 
+    /// <summary>A board where a single block in column 1 ends the game: then only the big square is left, and it fits nowhere.</summary>
+    public static readonly string[] EndingBoard = [.. Enumerable.Repeat("#.#######", 9), "..#######"];
+
+    /// <summary>Saves <see cref="EndingBoard"/> with a single block and the big square in the tray.</summary>
+    public void SaveEndingGame() => SaveGame(EndingBoard, (0, 1, 0), (1, 15, 0));
+
+    /// <summary>Loads the game scene over the saved game and ends it with one drop.</summary>
+    public void EnterAndEndTheGame()
+    {
+        SaveEndingGame();
+        RunIntoGame();
+        Drop(0, 1);
+    }
+
+    /// <summary>
+    /// Plays on with the first piece that fits, turning pieces where none fits as they lie, until a popup
+    /// opens (the game has ended); false when it has not within <paramref name="maxDrops"/> drops.
+    /// </summary>
+    public bool PlayUntilAPopupOpens(int maxDrops = 300)
+    {
+        for (var drop = 0; drop < maxDrops; drop++)
+        {
+            if (PopupManager.Existing?.IsShowing == true)
+            {
+                return true;
+            }
+
+            var profile = Field.ColumnProfile();
+            if (FirstFit(profile) is not { } move)
+            {
+                var turned = Field._cubeGroups.Find(g => GameField.Fits(g, profile))
+                    ?? throw new InvalidOperationException("nothing fits, yet the game did not end");
+                turned.GroupRotate();
+                continue;
+            }
+
+            Drop(move.slot, move.left);
+        }
+
+        return PopupManager.Existing?.IsShowing == true;
+    }
+
+    private (int slot, int left)? FirstFit(int[] profile)
+    {
+        foreach (var group in Field._cubeGroups)
+        {
+            var need = group.groupMaxRow;
+            for (var left = 1; left + need.Length - 1 <= GameField.Columns; left++)
+            {
+                if (GameField.FitsAt(profile, need, left))
+                {
+                    return (group.index, left);
+                }
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Clicks a button of a shown popup by its object name.</summary>
     public static void Click(PopupBase popup, string button)
     {
