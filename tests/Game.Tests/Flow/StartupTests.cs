@@ -78,6 +78,21 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void TheEntrySceneAppliesTheScreenAdaptationOnceAndOpensTheFirstSceneAtOnce()
+    {
+        var resizes = 0;
+        using var g = new FlowGame(() =>
+        {
+            // Measured once when enabled, so the only later call is the entry scene's.
+            AdaptationManager.Instance.resizeType = ResizeType.OnEnable;
+            AdaptationManager.Instance.onScreenResize = () => resizes++;
+        });
+
+        Assert.Equal(GameScenes.LoginName, g.Scene.Name);
+        Assert.Equal(1, resizes);
+    }
+
+    [Fact]
     public void TheBackKeyReachesThePlatformInEveryScene_OfferingToQuitWhenNoPopupIsOpen()
     {
         using var g = new FlowGame();

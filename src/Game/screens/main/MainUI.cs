@@ -12,7 +12,7 @@ namespace BlockRise;
 /// animation and badge, the "+N" pop-up with the praise animation of the step, the cash balance and the
 /// settings button. It holds no game rules: the board controller drives it through <see cref="IScoreBoard"/>.
 /// </summary>
-public sealed class MainUI : Component, IScoreBoard
+public sealed partial class MainUI : Component, IScoreBoard
 {
     /// <summary>Width of the screen's layout in layout units, whatever the screen's shape.</summary>
     public const float LayoutWidth = 720;
@@ -191,6 +191,7 @@ public sealed class MainUI : Component, IScoreBoard
         if (Data.tutorialStep <= 5)
         {
             bestScore.Content = "0";
+            CreateTutorial();
         }
     }
 

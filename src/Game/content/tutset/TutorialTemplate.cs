@@ -1,0 +1,101 @@
+using System.Numerics;
+using BlockRise.Runtime;
+
+namespace BlockRise;
+
+/// <summary>
+/// The tutorial overlay built in code, in the 720-unit layout of the main screen: the hint panel above the
+/// board, the three demonstration pieces resting over the tray slots, and the hand.
+/// </summary>
+public static class TutorialTemplate
+{
+    /// <summary>Pitch of a demonstration block at rest: a tray piece's small block pitch.</summary>
+    public const float BlockPitch = GameField.CellSize * BlockGroup.SmallScale * 100;
+
+    /// <summary>Layout height of the tray slots' centres.</summary>
+    public const float TrayY = (CoreTemplates.CentreY - 5.1f) * 100;
+
+    // The shapes to demonstrate: the tutorial pieces as they must be dropped.
+    private static readonly string[][] Shapes =
+    [
+        ["010", "111"],
+        ["1", "1", "1"],
+        ["011", "111"],
+    ];
+
+    public static GameObject Build()
+    {
+        var root = new GameObject(nameof(Tutorials));
+        root.AddComponent<RectTransform>().Stretch();
+
+        var tips = PopupKit.Element("Tips", root.Transform, new Vector2(0, 468), new Vector2(640, 92));
+        var tipsImage = tips.GameObject.AddComponent<Image>();
+        tipsImage.Sprite = PopupKit.Sprite("PanelDark");
+        tipsImage.Type = ImageType.Sliced;
+        var tipsText = PopupKit.Label(tips.Transform, "tipsText", "", Vector2.Zero, new Vector2(620, 88), 44, Palette.Gold, bold: true);
+
+        var groups = new List<GameObject>();
+        var blocks = new List<Image>();
+        var counts = new int[Shapes.Length];
+        for (var g = 0; g < Shapes.Length; g++)
+        {
+            var group = PopupKit.Element($"Group{g + 1}", root.Transform, new Vector2((g - 1) * 240, TrayY), new Vector2(120, 120));
+            counts[g] = AddBlocks(group.Transform, Shapes[g], blocks);
+            group.GameObject.SetActive(g == 0);
+            groups.Add(group.GameObject);
+        }
+
+        var hand = PopupKit.Element("hand", root.Transform, Vector2.Zero, new Vector2(10, 10));
+        var pose = PopupKit.Element(HandAnimations.PosePart, hand.Transform, Vector2.Zero, new Vector2(104, 138));
+
+        // The fingertip is the pivot, so the hand points at its position and presses about it.
+        pose.Pivot = new Vector2(0.42f, 0.94f);
+        var picture = PopupKit.Element("Image", pose.Transform, Vector2.Zero, Vector2.Zero);
+        picture.Stretch();
+        var handImage = picture.GameObject.AddComponent<Image>();
+        handImage.Sprite = PopupKit.Sprite("Hand");
+        handImage.Color = Color.White.WithAlpha(0);
+        handImage.RaycastTarget = false;
+        var anim = hand.GameObject.AddComponent<SkeletonAnimation>();
+        anim.Data = HandAnimations.Create();
+
+        var tutorials = root.AddComponent<Tutorials>();
+        tutorials.Tips = tipsImage;
+        tutorials.tipsText = tipsText;
+        tutorials.hand = hand.GameObject;
+        tutorials.handAnim = anim;
+        tutorials.handImage = handImage;
+        tutorials.groupList = groups;
+        tutorials.blocks = blocks;
+        tutorials.blocksPerGroup = counts;
+        return root;
+    }
+
+    // The demonstration blocks lie over the real piece in its slot and catch the press first, which is
+    // why the tutorial lets that piece be pressed through the overlay.
+    private static int AddBlocks(Transform group, string[] rows, List<Image> blocks)
+    {
+        var count = 0;
+        var columns = rows[0].Length;
+        for (var r = 0; r < rows.Length; r++)
+        {
+            for (var c = 0; c < columns; c++)
+            {
+                if (rows[r][c] != '1')
+                {
+                    continue;
+                }
+
+                var position = new Vector2(BlockPitch * (c - (columns - 1) / 2f), BlockPitch * ((rows.Length - 1) / 2f - r));
+                var block = PopupKit.Element($"Block{blocks.Count}", group, position, new Vector2(BlockPitch - 1, BlockPitch - 1));
+                var image = block.GameObject.AddComponent<Image>();
+                image.Sprite = PopupKit.Sprite("BlockWhite");
+                image.Color = Color.FromBytes(255, 255, 255, Tutorials.GhostAlpha);
+                blocks.Add(image);
+                count++;
+            }
+        }
+
+        return count;
+    }
+}

@@ -1,0 +1,283 @@
+using System.Numerics;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>
+/// The tutorial overlay over the board: a hint panel and an animated hand that demonstrates each move with a
+/// ghost of the piece. It shows the step held in the player record's <c>tutorialStep</c> and removes itself
+/// when the tutorial is over.
+/// </summary>
+public sealed class Tutorials : Component
+{
+    /// <summary>Alpha (of 255) of the demonstration blocks while they wait to be moved.</summary>
+    public const byte GhostAlpha = 150;
+
+    private const float HandFade = 0.8f;
+    private const float MoveDelay = 0.2f;
+    private const float MoveTime = 1.3f;
+    private const float BlockFade = 0.7f;
+    private const float DemoScale = 2.1f;
+
+    /// <summary>The hint panel; the piece handling dims it while a piece is over the board.</summary>
+    public Image Tips = null!;
+
+    public Text tipsText = null!;
+    public GameObject hand = null!;
+
+    /// <summary>The hand's animations "click" and "looping".</summary>
+    public SkeletonAnimation handAnim = null!;
+
+    /// <summary>The hand's picture, faded in and out around each demonstration.</summary>
+    public Image handImage = null!;
+
+    /// <summary>The demonstration pieces of demonstrations 1, 2 and 3.</summary>
+    public List<GameObject> groupList = new();
+
+    /// <summary>The blocks of the demonstration pieces, piece after piece.</summary>
+    public List<Image> blocks = new();
+
+    /// <summary>How many of <see cref="blocks"/> each demonstration piece owns, in order.</summary>
+    public int[] blocksPerGroup = [];
+
+    public List<Vector2> startPos = new();
+    public List<Vector2> endPos = new();
+    public List<List<Image>> groupBlockList = new();
+    public Action<TrackEntry>? animCompleteAction;
+
+    /// <summary>Hint texts of steps 1 to 5.</summary>
+    public static readonly string[] StepTexts =
+    [
+        "拖动拼图",
+        "同时消除越多行，得分越高",
+        "单击旋转拼图",
+        "再转一次",
+        "利用旋转更好的安放拼图",
+    ];
+
+    private static readonly Vector2 LoopingHandPos = new(210, -500);
+
+    private Action? _goStep;
+    private bool _finished;
+
+    /// <summary>The player record.</summary>
+    public GameData Data => GameDataManager.Instance.data;
+
+    protected override void Awake()
+    {
+        startPos.Clear();
+        foreach (var group in groupList)
+        {
+            var p = group.Transform.LocalPosition;
+            startPos.Add(new Vector2(p.X, p.Y));
+        }
+
+        endPos = [new(62, -250), new(62, -177), new(62, -250)];
+        groupBlockList.Clear();
+        var first = 0;
+        foreach (var count in blocksPerGroup)
+        {
+            groupBlockList.Add(blocks.GetRange(first, count));
+            first += count;
+        }
+
+        // The board asks for the step through its link; the overlay answers while it exists.
+        _goStep = GoStep;
+        GameLinks.TutorialGoStep = _goStep;
+        BlockGroup.tutorialTip = Tips;
+    }
+
+    // A tutorial ended by other means (the player's data deleted mid-way) takes its overlay with it, without the reward.
+    protected override void Update()
+    {
+        if (!_finished && Data.tutorialStep > 5)
+        {
+            Finish();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        StopHand();
+        if (ReferenceEquals(GameLinks.TutorialGoStep, _goStep))
+        {
+            GameLinks.TutorialGoStep = () => { };
+        }
+
+        if (ReferenceEquals(BlockGroup.tutorialTip, Tips))
+        {
+            BlockGroup.tutorialTip = null;
+        }
+    }
+
+    /// <summary>Shows the step of the player record's <c>tutorialStep</c>; step 6 ends the tutorial.</summary>
+    public void GoStep()
+    {
+        if (_finished)
+        {
+            return;
+        }
+
+        var step = Data.tutorialStep;
+        switch (step)
+        {
+            case 1:
+                DoAnim(1);
+                tipsText.Content = StepTexts[0];
+                AllowFirstPiece();
+                break;
+            case 2:
+                StopHand();
+                ResetAll();
+                DoAnim(2);
+                groupList[0].SetActive(false);
+                groupList[1].SetActive(true);
+                tipsText.Content = StepTexts[1];
+                AllowFirstPiece();
+                break;
+            case 3:
+                StopHand();
+                ResetAll();
+                groupList[0].SetActive(false);
+                groupList[1].SetActive(false);
+                tipsText.Content = StepTexts[2];
+                hand.Transform.LocalPosition = new Vector3(LoopingHandPos, 0);
+                handImage.Color = handImage.Color.WithAlpha(0);
+                handImage.FadeTo(1, HandFade);
+                handAnim.SetAnimation(0, "looping", true);
+                break;
+            case 4:
+                tipsText.Content = StepTexts[3];
+                break;
+            case 5:
+                StopHand();
+                ResetAll();
+                DoAnim(3);
+                groupList[2].SetActive(true);
+                tipsText.Content = StepTexts[4];
+                AllowFirstPiece();
+                break;
+            case 6:
+                Finish();
+                if (PlatformDataHelper.IsRedVersion())
+                {
+                    GameLinks.ShowPopup("RedEnvelopeBorderForFirst", true);
+                    TrackHelper.RpTrigger("first");
+                }
+
+                return;
+            default:
+                return;
+        }
+
+        TrackHelper.Guide(step);
+    }
+
+    /// <summary>Runs demonstration <paramref name="step"/> (1 to 3) in a loop: the hand presses the ghost piece and carries it to its column.</summary>
+    public void DoAnim(int step)
+    {
+        var group = groupList[step - 1];
+        var ghost = groupBlockList[step - 1];
+        group.Transform.LocalScale = Vector3.One;
+        group.Transform.LocalPosition = new Vector3(startPos[step - 1], 0);
+        SetAlpha(ghost, GhostAlpha);
+
+        hand.Transform.LocalPosition = group.Transform.LocalPosition;
+        handImage.FadeTo(1, HandFade);
+        var click = handAnim.SetAnimation(0, "click", false);
+        animCompleteAction = _ => CarryPiece(step);
+        handAnim.Complete += animCompleteAction;
+        if (click is null)
+        {
+            Debugger.LogWarning("The tutorial hand has no \"click\" animation; the demonstration stands still.");
+        }
+    }
+
+    /// <summary>Puts demonstration pieces 1 and 2 back to their resting places and every ghost block to half transparency.</summary>
+    public void ResetAll()
+    {
+        for (var i = 0; i < 2 && i < groupList.Count; i++)
+        {
+            groupList[i].Transform.LocalPosition = new Vector3(startPos[i], 0);
+        }
+
+        SetAlpha(blocks, GhostAlpha);
+    }
+
+    private void CarryPiece(int step)
+    {
+        var group = groupList[step - 1];
+        var ghost = groupBlockList[step - 1];
+        var target = endPos[step - 1];
+        hand.Transform.LocalMoveTo(new Vector3(target.X - 58, target.Y, 0), MoveTime).SetDelay(MoveDelay).OnComplete(() =>
+        {
+            handImage.FadeTo(0, HandFade).OnComplete(() =>
+            {
+                DetachHandler();
+                DoAnim(step);
+            });
+            foreach (var block in ghost)
+            {
+                block.FadeTo(0, BlockFade);
+            }
+        });
+        group.Transform.LocalScale = new Vector3(DemoScale, DemoScale, 1);
+        group.Transform.LocalMoveTo(new Vector3(target.X - 62, target.Y + 10, 0), MoveTime).SetDelay(MoveDelay);
+    }
+
+    private void Finish()
+    {
+        _finished = true;
+        StopHand();
+        if (groupList.Count > 2)
+        {
+            Tween.Kill(groupList[2].Transform);
+        }
+
+        Destroy(GameObject);
+    }
+
+    private void AllowFirstPiece()
+    {
+        if (GameField.inst?.GetGroup(0) is { } first)
+        {
+            first.canClickCrossUI = true;
+        }
+    }
+
+    // Stops the hand: its completion handler goes, its tweens and the demonstration's tweens stop.
+    private void StopHand()
+    {
+        DetachHandler();
+        handAnim.ClearTracks();
+        Tween.Kill(hand.Transform);
+        Tween.Kill(handImage);
+        foreach (var group in groupList)
+        {
+            Tween.Kill(group.Transform);
+        }
+
+        foreach (var block in blocks)
+        {
+            Tween.Kill(block);
+        }
+    }
+
+    private void DetachHandler()
+    {
+        if (animCompleteAction is not null)
+        {
+            handAnim.Complete -= animCompleteAction;
+            animCompleteAction = null;
+        }
+    }
+
+    private static void SetAlpha(List<Image> images, byte alpha)
+    {
+        foreach (var image in images)
+        {
+            image.Color = Color.FromBytes(255, 255, 255, alpha);
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>Thanks the player for rating and shows the rating reward's size; it grants nothing by itself.</summary>
+public sealed class CommentRewardPopup : PopupBase
+{
+    public Text rewardCount = null!;
+
+    protected override void AwakeProc()
+    {
+        rewardCount.Content = $"x{GameSetting.Instance.Evaluate}";
+        TrackHelper.CommentReward();
+    }
+}

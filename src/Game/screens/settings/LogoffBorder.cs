@@ -1,0 +1,29 @@
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>Confirms logging the account off: preferences and the player record are wiped (the tutorial stays done) and the game starts over.</summary>
+public sealed class LogoffBorder : PopupBase
+{
+    /// <summary>Confirm button: wipes the local state, returns to the first scene, logs the WeChat account off and logs in to the backend again.</summary>
+    public void OnClickConfirm()
+    {
+        var records = GameDataManager.Instance;
+        var tutorialStep = records.data.tutorialStep;
+        PlayerPrefs.DeleteAll();
+        records.ResetData();
+        records.data.tutorialStep = tutorialStep;
+
+        // Written at once, so a crash before the next save cannot bring the logged-off player's game back.
+        records.Save();
+        PlayerPrefs.Save();
+        World.Current.Scenes.LoadScene(0);
+        Close();
+        PlatformManager.Instance.Logout(LoginType.WECHAT);
+        OvHttpRequest.RequestLogin();
+    }
+
+    /// <summary>Cancel button: closes the dialog.</summary>
+    public void OnClickCancel() => Close();
+}

@@ -1,0 +1,68 @@
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>
+/// The settings dialog: music and sound switches, continue, restart, delete data, and the version and pid.
+/// Each opening may show an interstitial advert once the player has finished more than two games.
+/// </summary>
+public sealed class SettingPopup : PopupBase
+{
+    /// <summary>On-mark of the music switch.</summary>
+    public GameObject musicActivate = null!;
+
+    /// <summary>On-mark of the sound switch.</summary>
+    public GameObject soundActivate = null!;
+
+    public Text txtVersion = null!;
+    public Text txtPID = null!;
+
+    private static GameData Data => GameDataManager.Instance.data;
+
+    protected override void OnEnableProc()
+    {
+        var field = GameField.inst;
+        if (Data.round > 2 && field is not null && field.canWatchAD)
+        {
+            AdManager.Instance.ShowOptimizedInter("");
+            field.StartCD_CountDown();
+        }
+
+        soundActivate.SetActive(AudioManager.Instance.IsSoundOn);
+        musicActivate.SetActive(AudioManager.Instance.IsMusicOn);
+        txtVersion.Content = $"版本：{Application.Version}";
+        txtPID.Content = $"PID：{PlatformDataHelper.GetPid()}";
+    }
+
+    /// <summary>Music switch: flips its mark and stores the new choice.</summary>
+    public void OnMusicSwitch()
+    {
+        musicActivate.SetActive(!musicActivate.ActiveSelf);
+        AudioManager.Instance.IsMusicOn = musicActivate.ActiveSelf;
+    }
+
+    /// <summary>Sound switch: flips its mark and stores the new choice.</summary>
+    public void OnSoundSwitch()
+    {
+        soundActivate.SetActive(!soundActivate.ActiveSelf);
+        AudioManager.Instance.IsSoundOn = soundActivate.ActiveSelf;
+    }
+
+    /// <summary>Continue button: closes the dialog.</summary>
+    public void OnContinueClick() => ClickClose();
+
+    /// <summary>Restart button: a new game on an empty board, then the dialog closes.</summary>
+    public void OnRestartClick()
+    {
+        GameField.inst?.Restart();
+        ClickClose();
+    }
+
+    /// <summary>Delete-data button: asks for confirmation in its own dialog and closes this one.</summary>
+    public void OnDeleteUserDataClick()
+    {
+        PopupManager.Instance.Show<DeleteUserDataPopup>();
+        ClickClose();
+    }
+}

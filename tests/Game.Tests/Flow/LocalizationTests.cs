@@ -1,0 +1,43 @@
+using VornFramework;
+
+namespace BlockRise.Game.Tests.Flow;
+
+/// <summary>The localisation service and its terms table.</summary>
+public sealed class LocalizationTests : IDisposable
+{
+    private readonly GameTestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void EveryTermOfTheShippedTableHasAChineseAndAnEnglishText()
+    {
+        var data = DataFile.Load<LocalizationData>(LocalizationManager.DataName);
+        Assert.NotNull(data);
+        Assert.NotEmpty(data.terms);
+        Assert.All(data.terms, t =>
+        {
+            Assert.False(string.IsNullOrWhiteSpace(t.Value.GetValueOrDefault(LocalizationManager.Chinese)), t.Key);
+            Assert.False(string.IsNullOrWhiteSpace(t.Value.GetValueOrDefault(LocalizationManager.English)), t.Key);
+        });
+        Assert.Equal("成功绑定微信", data.terms["bindWechatSuccess"][LocalizationManager.Chinese]);
+    }
+
+    [Fact]
+    public void TermsFollowTheCurrentLanguage_UnknownOnesReadAsThemselves_AndUnknownLanguagesAreIgnored()
+    {
+        Assert.Equal(LocalizationManager.Chinese, LocalizationManager.CurrentLanguage);
+        Assert.Equal("游戏结束", LocalizationManager.GetTranslation("gameOver"));
+        var changes = 0;
+        LocalizationManager.LanguageChanged += () => changes++;
+
+        LocalizationManager.CurrentLanguage = LocalizationManager.English;
+        Assert.Equal("Game Over", LocalizationManager.GetTranslation("gameOver"));
+        Assert.Equal("noSuchTerm", LocalizationManager.GetTranslation("noSuchTerm"));
+
+        LocalizationManager.CurrentLanguage = "Klingon";
+        LocalizationManager.CurrentLanguage = LocalizationManager.English;
+        Assert.Equal(LocalizationManager.English, LocalizationManager.CurrentLanguage);
+        Assert.Equal(1, changes);
+    }
+}

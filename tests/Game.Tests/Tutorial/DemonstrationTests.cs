@@ -1,0 +1,58 @@
+using System.Numerics;
+using BlockRise.Game.Tests.Settings;
+
+namespace BlockRise.Game.Tests.Tutorial;
+
+/// <summary>The hand's demonstration: press the ghost piece, carry it enlarged to its column, fade, and again.</summary>
+public sealed class DemonstrationTests
+{
+    [Fact]
+    public void TheHandPressesTheGhostPieceCarriesItToColumnFiveAndStartsOver()
+    {
+        using var game = new TutsetGame();
+        var overlay = game.Overlay!;
+        var ghost = overlay.groupList[0].Transform;
+        var rest = ghost.LocalPosition;
+        Assert.Equal(new Vector3(-240, TutorialTemplate.TrayY, 0), rest);
+        Assert.Equal("click", overlay.handAnim.GetCurrent(0)?.AnimationName);
+        Assert.Equal(rest, overlay.hand.Transform.LocalPosition);
+
+        // The click (0.6 s) ends: the piece is enlarged at once and, after 0.2 s, both move for 1.3 s.
+        game.Host.RunSeconds(0.7f);
+        Assert.Equal(2.1f, ghost.LocalScale.X, 3);
+        Assert.True(overlay.handImage.Color.A > 0.9f);
+        game.Host.RunSeconds(1.45f);
+        AssertNear(new Vector3(0, -240, 0), ghost.LocalPosition);
+        AssertNear(new Vector3(4, -250, 0), overlay.hand.Transform.LocalPosition);
+
+        // Hand and ghost fade out; when the hand's fade ends the demonstration starts over from the tray.
+        game.Host.RunSeconds(0.65f);
+        Assert.True(overlay.handImage.Color.A < 0.3f);
+        Assert.All(overlay.groupBlockList[0], b => Assert.True(b.Color.A < 0.1f));
+        game.Host.RunSeconds(0.2f);
+        Assert.Equal(rest, ghost.LocalPosition);
+        Assert.Equal(1f, ghost.LocalScale.X);
+        Assert.All(overlay.groupBlockList[0], b => Assert.Equal(Tutorials.GhostAlpha / 255f, b.Color.A, 2));
+        Assert.Equal("click", overlay.handAnim.GetCurrent(0)?.AnimationName);
+    }
+
+    [Fact]
+    public void TheTapStepsShowALoopingHandOverTheLastPiece()
+    {
+        using var game = new TutsetGame();
+        game.DragPiece(game.Slot(0), 0);
+        game.DragPiece(game.Slot(1), 0);
+        var overlay = game.Overlay!;
+        game.Host.RunSeconds(1f);
+
+        Assert.Equal(new Vector3(210, -500, 0), overlay.hand.Transform.LocalPosition);
+        Assert.Equal(1f, overlay.handImage.Color.A, 2);
+        var entry = overlay.handAnim.GetCurrent(0);
+        Assert.Equal(("looping", true), (entry?.AnimationName, entry?.Loop));
+        Assert.All(overlay.groupList, g => Assert.False(g.ActiveSelf));
+        Assert.Null(overlay.animCompleteAction);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1f, $"expected {expected}, got {actual}");
+}
