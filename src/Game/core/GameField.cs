@@ -144,7 +144,9 @@ public sealed partial class GameField : Component
         inst = this;
         blockContentPos = gameCenter.Transform.Position;
         bottomBlockPos = bottomBlock.Transform.Position;
-        gameFiledScale = Screen.Height > 0 ? (float)Screen.Width / Screen.Height / 0.5625f : 1;
+        // Narrow screens shrink the board to keep the full design width in view; wider ones keep it at its
+        // design size, since growing it would push the board past the top and bottom of the screen.
+        gameFiledScale = Screen.Height > 0 ? MathF.Min(1f, (float)Screen.Width / Screen.Height / 0.5625f) : 1;
         Transform.LocalScale = new Vector3(gameFiledScale, gameFiledScale, 1);
         score = 0;
         totalStep = 0;

@@ -66,7 +66,7 @@ public static class CoreTemplates
         var refresh = new List<GameObject>();
         for (var i = 0; i < 3; i++)
         {
-            var slot = Child(go, $"touchField{i}", new Vector3((i - 1) * 2.4f, CentreY - 5.1f, 0));
+            var slot = Child(go, $"touchField{i}", new Vector3((i - 1) * 2.4f, CentreY - 4.95f, 0));
             slots.Add(slot);
             refresh.Add(Child(slot, "psRefresh", Vector3.Zero));
         }

@@ -44,7 +44,7 @@ public static class BoardView
         foreach (var slot in field.touchFields)
         {
             var pad = Sprite(slot.Transform, "pad", ArtContent.Sprites["PanelDark"], Vector3.Zero, PadOrder);
-            pad.DrawSize = new Vector2(2.1f, 2.1f);
+            pad.DrawSize = new Vector2(2.1f, 1.85f);
             pad.Color = Color.White.WithAlpha(0.35f);
         }
     }

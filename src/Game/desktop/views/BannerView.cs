@@ -12,7 +12,7 @@ internal sealed class BannerView : IOverlayView
     public BannerView(BannerAd banner, Transform parent)
     {
         _banner = banner;
-        var strip = OverlayWidgets.Panel(parent, "Banner", new Color(0.15f, 0.2f, 0.3f, 0.92f), Vector2.Zero, new Vector2(1, 0), new Vector2(0, 110), new Vector2(0, 55));
+        var strip = OverlayWidgets.Panel(parent, "Banner", new Color(0.15f, 0.2f, 0.3f, 0.92f), Vector2.Zero, new Vector2(1, 0), new Vector2(0, 80), new Vector2(0, 40));
         OverlayWidgets.Label(strip.Transform, "Label", 30, Color.White).Content = "横幅广告（桌面替身）";
         _root = strip.GameObject;
     }
