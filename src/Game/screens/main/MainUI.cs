@@ -16,6 +16,7 @@ public sealed partial class MainUI : Component, IScoreBoard
 {
     /// <summary>Width of the screen's layout in layout units, whatever the screen's shape.</summary>
     public const float LayoutWidth = 720;
+    public const float LayoutHeight = 1280;
 
     private static readonly string[] EncourageSounds = ["encourage_0", "encourage_1", "encourage_2", "encourage_3"];
 
@@ -183,7 +184,9 @@ public sealed partial class MainUI : Component, IScoreBoard
         var scale = GameField.inst?.gameFiledScale ?? 1;
         Transform.LocalScale = new Vector3(Transform.LocalScale.X * scale, Transform.LocalScale.Y * scale, Transform.LocalScale.Z);
         var rect = Graphic.RectTransformOf(GameObject);
-        var height = Screen.Width > 0 ? Screen.Height / (Screen.Width / LayoutWidth) : 1280;
+        // On screens wider than the design the canvas matches the height and is 1280 tall, so the layout takes
+        // the whole height there rather than squeezing the top bar down onto the board.
+        var height = Screen.Width > 0 ? MathF.Max(LayoutHeight, Screen.Height / (Screen.Width / LayoutWidth)) : LayoutHeight;
         rect.SizeDelta = new Vector2(LayoutWidth, height);
         score.Content = "0";
         newRecordTip.SetActive(false);
