@@ -1,12 +1,15 @@
 using System.Collections;
+using System.Numerics;
 using BlockRise.Runtime;
+using VornFramework;
 
 namespace BlockRise.App;
 
 /// <summary>
-/// The debug scenarios of <c>--scenario</c>: once the game scene has run its first frame, the board's end of
-/// game is dispatched as if nothing fit any more, opening the game-over popup (with its Init) or the revival
-/// popup. Used by scripted runs that need a screenshot of those screens.
+/// The debug scenarios of <c>--scenario</c>, for scripted runs that need a screenshot of a screen a player
+/// reaches only by playing: once the game scene has run its first frame, "game-over" and "revival" dispatch
+/// the board's end of game as if nothing fit any more; "settings" opens the settings popup; "tutorial-3"
+/// plays the tutorial's first two drops (the same press, drag and release a finger gives) to reach step 3.
 /// </summary>
 public sealed class DebugScenario : Component
 {
@@ -33,8 +36,51 @@ public sealed class DebugScenario : Component
             yield break;
         }
 
-        Log.Info($"Debug scenario '{scenario}': ending the game.");
-        field.isMoving = true;
-        GameLinks.ShowPopup(scenario == "revival" ? nameof(RevivalPopup) : nameof(GameOverPopup), scenario != "revival");
+        Log.Info($"Debug scenario '{scenario}'.");
+        switch (scenario)
+        {
+            case "settings":
+                PopupManager.Instance.Show<SettingPopup>();
+                break;
+            case "tutorial-3":
+                for (var slot = 0; slot < 2; slot++)
+                {
+                    yield return DropOnColumnFive(field, slot);
+                }
+
+                break;
+            default:
+                field.isMoving = true;
+                GameLinks.ShowPopup(scenario == "revival" ? nameof(RevivalPopup) : nameof(GameOverPopup), scenario != "revival");
+                break;
+        }
     }
+
+    private static IEnumerator DropOnColumnFive(GameField field, int slot)
+    {
+        if (field._cubeGroups.Find(g => g.index == slot) is not { } piece || Camera.Main is not { } camera)
+        {
+            Log.Warn($"Debug scenario: no piece in tray slot {slot}.");
+            yield break;
+        }
+
+        var from = camera.WorldToScreenPoint(piece.Transform.Position);
+        var to = camera.WorldToScreenPoint(new Vector3(0, -1, 0));
+        piece.OnPointerDown(Event(camera, from, from));
+        yield return null;
+        const int moves = 8;
+        for (var i = 1; i <= moves; i++)
+        {
+            var at = Vector2.Lerp(from, to, (float)i / moves);
+            piece.OnDrag(Event(camera, at, from));
+            yield return null;
+        }
+
+        piece.OnPointerUp(Event(camera, to, from));
+        yield return new WaitWhile(() => field.isMoving);
+        yield return new WaitForSeconds(0.4f);
+    }
+
+    private static WorldPointerEvent Event(Camera camera, Vector2 screen, Vector2 pressedAt) =>
+        new(screen, camera.ScreenToWorldPoint(screen), Vector2.Zero, pressedAt, camera, false);
 }

@@ -2,7 +2,8 @@ namespace BlockRise.Desktop.Tests;
 
 /// <summary>
 /// The game in a window under Xvfb: screenshots of the login screen, the game scene with its tray and the
-/// game-over popup at two window sizes, kept under "screenshots" beside the tests as artefacts.
+/// game-over popup at two window sizes, the tutorial at steps 1 and 3 and the settings popup, kept under
+/// "screenshots" beside the tests as artefacts.
 /// </summary>
 public sealed class GameWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
@@ -118,5 +119,35 @@ public sealed class GameWindowTests(DisplayFixture fixture) : IClassFixture<Disp
         // The dim backdrop darkens what lies outside the panel.
         var (x, y) = Layout(png, 0, -560);
         Assert.True(png[x, y].R < 90, $"expected the dimmed tray below the panel, got {png[x, y]}");
+    }
+
+    [Fact]
+    public void TutorialStepOneShowsItsHintAndTheHandOverTheFirstPiece()
+    {
+        var png = Shoot("tutorial-1", 450, 800, GameFrames);
+
+        Assert.True(Count(png, 0, 465, 150, 30, Gold) > 150, "expected the gold hint text over the board");
+        Assert.True(Count(png, -200, -500, 130, 120, Light) > 400, "expected the white hand over the first tray piece");
+    }
+
+    [Fact]
+    public void TutorialStepThreeIsReachedByTwoDropsAndPointsAtTheLastPiece()
+    {
+        var png = Shoot("tutorial-3", 450, 800, 400, "--scenario", "tutorial-3");
+
+        Assert.True(Count(png, 0, 465, 150, 30, Gold) > 150, "expected the step 3 hint text");
+        Assert.True(Count(png, 200, -500, 130, 120, Light) > 400, "expected the hand at the third tray piece");
+        Assert.True(Count(png, -240, -500, 100, 100, Saturated) < 50, "expected the first two slots empty after their drops");
+    }
+
+    [Fact]
+    public void TheSettingsPopupShowsItsSwitchesAndButtons()
+    {
+        var png = Shoot("settings", 450, 800, GameOverFrames, "--scenario", "settings");
+
+        Assert.True(Count(png, -240, 0, 30, 250, Light) > 3000, "expected the light panel");
+        Assert.True(Count(png, 140, 170, 60, 90, Green) > 800, "expected the two green switches");
+        Assert.True(Count(png, 0, 0, 190, 35, Green) > 2000, "expected the green continue button");
+        Assert.True(Count(png, 0, -120, 190, 35, Orange) > 2000, "expected the orange restart button");
     }
 }

@@ -37,7 +37,7 @@ public static class GameArt
         Add(sprites, ButtonSprite("ButtonBlue", Palette.ButtonBlue), 100, 34);
         Add(sprites, ButtonSprite("ButtonGrey", Palette.ButtonGrey), 100, 34);
         Add(sprites, ButtonSprite("ButtonRed", Palette.RedPacket), 100, 34);
-        Add(sprites, Pill("Pill", 0.55f), 100, 30);
+        Add(sprites, Pill("Pill"), 100, 30);
         Add(sprites, SoftDot(), 100);
         Add(sprites, Spark(), 100);
         Add(sprites, Star(), 100);
@@ -117,10 +117,11 @@ public static class GameArt
         return c.ToTexture(name);
     }
 
-    private static Texture Pill(string name, float alpha)
+    // White, so that users tint it to any colour.
+    private static Texture Pill(string name)
     {
         var c = new PixelCanvas(80, 80);
-        c.Fill(PixelCanvas.RoundRect(2, 2, 78, 78, 36), Color.Black.WithAlpha(alpha));
+        c.Fill(PixelCanvas.RoundRect(2, 2, 78, 78, 36), Color.White);
         return c.ToTexture(name);
     }
 

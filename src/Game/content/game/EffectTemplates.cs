@@ -21,22 +21,22 @@ public static class EffectTemplates
         registry.AddTemplate("PS_rotate", Rotate);
     }
 
-    /// <summary>A soft looping glow for a piece's glow child.</summary>
+    /// <summary>A few gentle twinkles around a piece in the tray (its glow child).</summary>
     public static ParticleEffect AddGlow(GameObject go)
     {
         var fx = go.AddComponent<ParticleEffect>();
         fx.Looping = true;
         fx.Duration = 1f;
-        fx.RateOverTime = 10;
-        fx.Lifetime = new FloatRange(0.6f, 1f);
-        fx.StartSpeed = new FloatRange(0.1f, 0.4f);
-        fx.StartSize = new FloatRange(0.15f, 0.35f);
+        fx.RateOverTime = 4;
+        fx.Lifetime = new FloatRange(0.7f, 1.2f);
+        fx.StartSpeed = new FloatRange(0.05f, 0.25f);
+        fx.StartSize = new FloatRange(0.08f, 0.16f);
         fx.Spread = 360;
         fx.Shape = EmissionShape.Line;
         fx.ShapeWidth = 1.2f;
-        fx.Sprite = ParticleTextures.SoftDot;
+        fx.Sprite = ParticleTextures.Star;
         fx.Material = Material.Additive;
-        fx.ColorOverLife = new ColorGradient((0f, Color.White.WithAlpha(0)), (0.3f, Color.White.WithAlpha(0.35f)), (1f, Color.White.WithAlpha(0)));
+        fx.ColorOverLife = new ColorGradient((0f, Color.Hex("#FFF3B0").WithAlpha(0)), (0.4f, Color.Hex("#FFF3B0").WithAlpha(0.7f)), (1f, Color.Hex("#FFF3B0").WithAlpha(0)));
         fx.SortingOrder = 9;
         return fx;
     }

@@ -33,7 +33,7 @@ public static class MainUITemplate
 
         // Top bar: cash on the left, settings on the right, the (hidden) ranking button beside it.
         var cashGroup = Element(root.Transform, "cash", Top, new Vector2(-360 + 140, -62), new Vector2(210, 60));
-        Picture(cashGroup.Transform, "pill", "Pill", Middle, Vector2.Zero, new Vector2(210, 60), Color.Black.WithAlpha(0.35f));
+        Picture(cashGroup.Transform, "pill", "Pill", Middle, Vector2.Zero, new Vector2(210, 60), Color.Black.WithAlpha(0.22f));
         Picture(cashGroup.Transform, "coin", "Coin", Middle, new Vector2(-76, 0), new Vector2(50, 50), Color.White);
         ui.txtCash = Label(cashGroup.Transform, "txtCash", Middle, new Vector2(22, 0), new Vector2(140, 50), 32, Color.White, TextAnchor.MiddleCenter);
         ui.txtCash.Content = "0.00";
