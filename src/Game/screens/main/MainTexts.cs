@@ -3,7 +3,7 @@ namespace BlockRise;
 /// <summary>The main screen's own captions in the interface language: Chinese for the China release, else English.</summary>
 public static class MainTexts
 {
-    public static bool IsChinese => GameSetting.Instance.platform == ReleasePlatform.China;
+    public static bool IsChinese => !LocalizationManager.IsEnglish;
 
     public static string Best => IsChinese ? "最高分" : "Best";
 
