@@ -46,15 +46,8 @@ public sealed class Tutorials : Component
     public List<List<Image>> groupBlockList = new();
     public Action<TrackEntry>? animCompleteAction;
 
-    /// <summary>Hint texts of steps 1 to 5.</summary>
-    public static readonly string[] StepTexts =
-    [
-        "拖动拼图",
-        "同时消除越多行，得分越高",
-        "单击旋转拼图",
-        "再转一次",
-        "利用旋转更好的安放拼图",
-    ];
+    /// <summary>The hint of tutorial step <paramref name="step"/> (1 to 5) in the interface language.</summary>
+    public static string StepText(int step) => LocalizationManager.GetTranslation($"tutorialHint{step}");
 
     private static readonly Vector2 LoopingHandPos = new(210, -500);
 
@@ -124,7 +117,7 @@ public sealed class Tutorials : Component
         {
             case 1:
                 DoAnim(1);
-                tipsText.Content = StepTexts[0];
+                tipsText.Content = StepText(1);
                 AllowFirstPiece();
                 break;
             case 2:
@@ -133,7 +126,7 @@ public sealed class Tutorials : Component
                 DoAnim(2);
                 groupList[0].SetActive(false);
                 groupList[1].SetActive(true);
-                tipsText.Content = StepTexts[1];
+                tipsText.Content = StepText(2);
                 AllowFirstPiece();
                 break;
             case 3:
@@ -141,21 +134,21 @@ public sealed class Tutorials : Component
                 ResetAll();
                 groupList[0].SetActive(false);
                 groupList[1].SetActive(false);
-                tipsText.Content = StepTexts[2];
+                tipsText.Content = StepText(3);
                 hand.Transform.LocalPosition = new Vector3(LoopingHandPos, 0);
                 handImage.Color = handImage.Color.WithAlpha(0);
                 handImage.FadeTo(1, HandFade);
                 handAnim.SetAnimation(0, "looping", true);
                 break;
             case 4:
-                tipsText.Content = StepTexts[3];
+                tipsText.Content = StepText(4);
                 break;
             case 5:
                 StopHand();
                 ResetAll();
                 DoAnim(3);
                 groupList[2].SetActive(true);
-                tipsText.Content = StepTexts[4];
+                tipsText.Content = StepText(5);
                 AllowFirstPiece();
                 break;
             case 6:
