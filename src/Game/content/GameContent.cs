@@ -16,7 +16,8 @@ public sealed class GameContent : IResourceSource
 
         // After the core: the scene's drawn templates replace the core's bare ones of the same names.
         new GameSceneContent(),
-        new TutsetContent(),
+        new TutorialContent(),
+        new SettingsContent(),
         new ScreenContent(),
     ];
 

@@ -43,6 +43,29 @@ public sealed class SettingPopupTests
     }
 
     [Fact]
+    public void TheDialogOpensAndClosesOnRealTime_SoAnAdvertsPauseDoesNotHoldItBack()
+    {
+        using var game = new TutsetGame(d => d.tutorialStep = 6);
+        AdMask.Instance.Show();
+        Assert.Equal(0f, Time.TimeScale);
+
+        var popup = PopupManager.Instance.Show<SettingPopup>()!;
+        var panel = popup.Transform.Find("Panel")!;
+        var dim = popup.Transform.Find("Dim")!.GameObject.GetComponent<Image>()!;
+        Assert.True(panel.LocalScale.X < 1f, "the panel starts small and pops up");
+        game.Host.RunSeconds(0.5f);
+        Assert.Equal(1f, panel.LocalScale.X, 3);
+        Assert.Equal(0.62f, dim.Color.A, 3);
+
+        popup.OnContinueClick();
+        game.Host.Run(3);
+        Assert.True(popup.GameObject.ActiveSelf, "the close animation plays before the dialog hides");
+        game.Settle();
+        Assert.False(popup.GameObject.ActiveSelf);
+        AdMask.Instance.Hide();
+    }
+
+    [Fact]
     public void TheVersionAndThePidOfThePlugInAreShown()
     {
         using var game = new TutsetGame(d => d.tutorialStep = 6);

@@ -12,7 +12,6 @@ namespace BlockRise;
 public static class MainUITemplate
 {
     private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Color Shade = Color.Hex("#151833").WithAlpha(0.85f);
     private static readonly Color[] PraiseColours = [Palette.Blocks[3], Palette.Blocks[4], Palette.Blocks[2], Palette.Blocks[0]];
 
@@ -27,43 +26,44 @@ public static class MainUITemplate
         canvasObject.AddComponent<CanvasScaler>();
         canvasObject.AddComponent<AdaptationCanvas>();
 
-        var root = Element(canvasObject.Transform, nameof(MainUI), Middle, Vector2.Zero, new Vector2(MainUI.LayoutWidth, 1280));
+        var root = UiKit.Node(canvasObject.Transform, nameof(MainUI), Vector2.Zero, new Vector2(MainUI.LayoutWidth, 1280)).GameObject;
         var ui = root.AddComponent<MainUI>();
         ui.bgImg = background;
 
         // Top bar: cash on the left, settings on the right, the (hidden) ranking button beside it.
-        var cashGroup = Element(root.Transform, "cash", Top, new Vector2(-360 + 140, -62), new Vector2(210, 60));
-        Picture(cashGroup.Transform, "pill", "Pill", Middle, Vector2.Zero, new Vector2(210, 60), Color.Black.WithAlpha(0.22f));
-        Picture(cashGroup.Transform, "coin", "Coin", Middle, new Vector2(-76, 0), new Vector2(50, 50), Color.White);
-        ui.txtCash = Label(cashGroup.Transform, "txtCash", Middle, new Vector2(22, 0), new Vector2(140, 50), 32, Color.White, TextAnchor.MiddleCenter);
-        ui.txtCash.Content = "0.00";
-        ui.cash = cashGroup.Transform;
+        var cashGroup = UiKit.Node(root.Transform, "cash", new Vector2(-360 + 140, -62), new Vector2(210, 60), Top);
+        var cash = cashGroup.Transform;
+        Decoration(UiKit.Node(cash, "pill", Vector2.Zero, new Vector2(210, 60)), "Pill", Color.Black.WithAlpha(0.22f));
+        Decoration(UiKit.Node(cash, "coin", new Vector2(-76, 0), new Vector2(50, 50)), "Coin", Color.White);
+        ui.txtCash = UiKit.Label(UiKit.Node(cash, "txtCash", new Vector2(22, 0), new Vector2(140, 50)), "0.00", 32, Color.White, bold: true);
+        ui.cash = cash;
 
         // The cash screens come with their own work; until then the withdraw button stays hidden.
-        var withdraw = Button(cashGroup.Transform, "withdraw", "ButtonOrange", new Vector2(150, 0), new Vector2(96, 50), ui.GetCash);
-        Label(withdraw.Transform, "text", Middle, Vector2.Zero, new Vector2(96, 50), 24, Color.White, TextAnchor.MiddleCenter).Content = MainTexts.Withdraw;
-        withdraw.SetActive(false);
+        var withdraw = UiKit.IconButton(cash, "withdraw", "ButtonOrange", new Vector2(150, 0), new Vector2(96, 50), ui.GetCash, transition: Transition.ColorTint);
+        UiKit.Label(UiKit.Node(withdraw.Transform, "text", Vector2.Zero, new Vector2(96, 50)), MainTexts.Withdraw, 24, Color.White, bold: true);
+        withdraw.GameObject.SetActive(false);
 
-        var settings = Button(root.Transform, "setting", "Gear", new Vector2(360 - 62, -62), new Vector2(72, 72), ui.OnSettingClick, Top);
+        var settings = UiKit.IconButton(root.Transform, "setting", "Gear", new Vector2(360 - 62, -62), new Vector2(72, 72), ui.OnSettingClick, Top, Transition.ColorTint);
         settings.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.9f);
-        ui.rankBtn = Button(root.Transform, "rank", "Crown", new Vector2(360 - 150, -62), new Vector2(64, 64), ui.OnRankClick, Top);
+        ui.rankBtn = UiKit.IconButton(root.Transform, "rank", "Crown", new Vector2(360 - 150, -62), new Vector2(64, 64), ui.OnRankClick, Top, Transition.ColorTint).GameObject;
 
         // Scores: the best score with its crown and badge, the running score large beneath it.
-        var content = Element(root.Transform, "scoreContent", Top, new Vector2(0, -60), new Vector2(320, 60));
-        ui.scoreContent = content;
-        Picture(content.Transform, "crown", "Crown", Middle, new Vector2(-64, 2), new Vector2(46, 46), Palette.Gold);
-        Label(content.Transform, "caption", Middle, new Vector2(-64, -36), new Vector2(120, 26), 21, Color.White.WithAlpha(0.7f), TextAnchor.MiddleCenter).Content = MainTexts.Best;
-        ui.bestScore = Label(content.Transform, "bestScore", Middle, new Vector2(36, 0), new Vector2(150, 50), 38, Palette.Gold, TextAnchor.MiddleLeft);
-        var badge = Element(content.Transform, "newRecordTip", Middle, new Vector2(150, 18), new Vector2(76, 30));
-        Picture(badge.Transform, "pill", "Pill", Middle, Vector2.Zero, new Vector2(76, 30), Palette.RedPacket);
-        Label(badge.Transform, "text", Middle, Vector2.Zero, new Vector2(76, 30), 18, Color.White, TextAnchor.MiddleCenter).Content = MainTexts.NewBadge;
-        ui.newRecordTip = badge;
-        var scoreShadow = Label(root.Transform, "scoreShadow", Top, new Vector2(3, -153), new Vector2(420, 100), 88, Shade, TextAnchor.MiddleCenter);
-        ui.score = Label(root.Transform, "score", Top, new Vector2(0, -148), new Vector2(420, 100), 88, Color.White, TextAnchor.MiddleCenter);
+        var content = UiKit.Node(root.Transform, "scoreContent", new Vector2(0, -60), new Vector2(320, 60), Top);
+        var c = content.Transform;
+        ui.scoreContent = content.GameObject;
+        Decoration(UiKit.Node(c, "crown", new Vector2(-64, 2), new Vector2(46, 46)), "Crown", Palette.Gold);
+        UiKit.Label(UiKit.Node(c, "caption", new Vector2(-64, -36), new Vector2(120, 26)), MainTexts.Best, 21, Color.White.WithAlpha(0.7f), bold: true);
+        ui.bestScore = UiKit.Label(UiKit.Node(c, "bestScore", new Vector2(36, 0), new Vector2(150, 50)), "", 38, Palette.Gold, bold: true, align: TextAnchor.MiddleLeft);
+        var badge = UiKit.Node(c, "newRecordTip", new Vector2(150, 18), new Vector2(76, 30));
+        Decoration(UiKit.Node(badge.Transform, "pill", Vector2.Zero, new Vector2(76, 30)), "Pill", Palette.RedPacket);
+        UiKit.Label(UiKit.Node(badge.Transform, "text", Vector2.Zero, new Vector2(76, 30)), MainTexts.NewBadge, 18, Color.White, bold: true);
+        ui.newRecordTip = badge.GameObject;
+        var scoreShadow = UiKit.Label(UiKit.Node(root.Transform, "scoreShadow", new Vector2(3, -153), new Vector2(420, 100), Top), "", 88, Shade, bold: true);
+        ui.score = UiKit.Label(UiKit.Node(root.Transform, "score", new Vector2(0, -148), new Vector2(420, 100), Top), "", 88, Color.White, bold: true);
         ui.score.GameObject.AddComponent<LabelShadow>().shadow = scoreShadow;
 
         // Pop-ups over the board.
-        ui.scoreText = Label(root.Transform, "scoreText", Middle, new Vector2(0, 170), new Vector2(360, 96), 76, Palette.Gold, TextAnchor.MiddleCenter);
+        ui.scoreText = UiKit.Label(UiKit.Node(root.Transform, "scoreText", new Vector2(0, 170), new Vector2(360, 96)), "", 76, Palette.Gold, bold: true);
         ui.scoreText.GameObject.SetActive(false);
         for (var level = 0; level < 4; level++)
         {
@@ -71,65 +71,23 @@ public static class MainUITemplate
         }
 
         ui.newRecordAnim = Word(root.Transform, "newRecordAnim", MainTexts.NewRecord, Palette.Gold, 92, new Vector2(0, 300), PraiseClips.NewRecord());
-        Picture(ui.newRecordAnim.Transform, "crown", "Crown", Middle, new Vector2(0, 86), new Vector2(90, 90), Palette.Gold);
+        Decoration(UiKit.Node(ui.newRecordAnim.Transform, "crown", new Vector2(0, 86), new Vector2(90, 90)), "Crown", Palette.Gold);
         return ui;
     }
 
     // A big bold word drawn twice, a dark copy offset beneath as its outline-like shadow, animated by its clip.
     private static SkeletonAnimation Word(Transform parent, string name, string text, Color colour, float size, Vector2 position, SkeletonData clips)
     {
-        var go = Element(parent, name, Middle, position, new Vector2(640, size * 1.3f));
         var box = new Vector2(640, size * 1.3f);
-        Label(go.Transform, "shadow", Middle, new Vector2(5, -7), box, size, Shade, TextAnchor.MiddleCenter).Content = text;
-        Label(go.Transform, "label", Middle, Vector2.Zero, box, size, colour, TextAnchor.MiddleCenter).Content = text;
-        var anim = go.AddComponent<SkeletonAnimation>();
+        var word = UiKit.Node(parent, name, position, box);
+        UiKit.Label(UiKit.Node(word.Transform, "shadow", new Vector2(5, -7), box), text, size, Shade, bold: true);
+        UiKit.Label(UiKit.Node(word.Transform, "label", Vector2.Zero, box), text, size, colour, bold: true);
+        var anim = word.GameObject.AddComponent<SkeletonAnimation>();
         anim.Data = clips;
-        go.SetActive(false);
+        word.GameObject.SetActive(false);
         return anim;
     }
 
-    private static GameObject Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var rect = go.AddComponent<RectTransform>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return go;
-    }
-
-    private static Text Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color colour, TextAnchor alignment)
-    {
-        var text = Element(parent, name, anchor, position, size).AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Bold = true;
-        text.Color = colour;
-        text.Alignment = alignment;
-        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        text.VerticalOverflow = VerticalWrapMode.Overflow;
-        text.RaycastTarget = false;
-        return text;
-    }
-
-    private static Image Picture(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size, Color colour)
-    {
-        var image = Element(parent, name, anchor, position, size).AddComponent<Image>();
-        image.Sprite = ResManager.Instance.Load<Sprite>(sprite);
-        image.Type = image.Sprite is { Border.X: > 0 } ? ImageType.Sliced : ImageType.Simple;
-        image.Color = colour;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static GameObject Button(Transform parent, string name, string sprite, Vector2 position, Vector2 size, Action onClick, Vector2? anchor = null)
-    {
-        var image = Picture(parent, name, sprite, anchor ?? Middle, position, size, Color.White);
-        image.RaycastTarget = true;
-        var button = image.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(onClick);
-        return image.GameObject;
-    }
+    // The screen's pictures are decoration: presses pass through them to the board and the buttons.
+    private static Image Decoration(RectTransform rt, string sprite, Color colour) => UiKit.Picture(rt, sprite, colour, raycastTarget: false);
 }

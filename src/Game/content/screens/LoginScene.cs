@@ -44,9 +44,9 @@ public static class LoginScene
 
         var login = canvasObject.AddComponent<LoginMain>();
         var start = UiKit.Button(root, "BtnStart", "ButtonOrange", "", new Vector2(0, -190), new Vector2(460, 150), 60, login.OnStartClick);
-        Term(Caption(start), "startGame");
+        Term(UiKit.Caption(start), "startGame");
         var wechat = UiKit.Button(root, "BtnWeiXinLogin", "ButtonGreen", "", new Vector2(0, -350), new Vector2(400, 110), 42, login.WeiXinLogin);
-        Term(Caption(wechat), "wechatLogin");
+        Term(UiKit.Caption(wechat), "wechatLogin");
         login.btnWeiXinLogin = wechat.GameObject;
 
         var tips = UiKit.Label(UiKit.Node(root, "Tips", new Vector2(0, -460), new Vector2(640, 90)), "", 22, Palette.TextLight.WithAlpha(0.7f));
@@ -72,8 +72,6 @@ public static class LoginScene
         holder.Transform.LocalRotation = -6;
         return first!;
     }
-
-    private static Text Caption(Button button) => button.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
 
     private static void Term(Text label, string term) => label.GameObject.AddComponent<LocalizedText>().term = term;
 }

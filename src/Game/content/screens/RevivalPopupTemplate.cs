@@ -32,12 +32,11 @@ internal static class RevivalPopupTemplate
 
         var popup = root.AddComponent<RevivalPopup>();
         var video = UiKit.Button(p, "BtnRestart", "ButtonOrange", Term("watchVideoRevive"), new Vector2(0, -170), new Vector2(420, 124), 44, popup.OnRestartClick);
-        var caption = video.Transform.Find("Caption")!.GameObject.GetComponent<RectTransform>()!;
-        caption.OffsetMin = new Vector2(70, 0);
+        UiKit.Caption(video).RectTransform.OffsetMin = new Vector2(70, 0);
         UiKit.Picture(UiKit.Node(video.Transform, "Video", new Vector2(-140, 0), new Vector2(64, 64)), "Video", Color.White);
         var decline = UiKit.Button(p, "BtnCancel", "White", Term("giveUp"), new Vector2(0, -290), new Vector2(260, 70), 32, popup.OnCancelClick);
         decline.GetComponent<Image>()!.Color = Color.Clear;
-        decline.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!.Color = dark.WithAlpha(0.7f);
+        UiKit.Caption(decline).Color = dark.WithAlpha(0.7f);
 
         popup.timeCount = slider;
         popup.timeCountTxt = count;

@@ -28,34 +28,28 @@ public static class TutorialTemplate
         var root = new GameObject(nameof(Tutorials));
         root.AddComponent<RectTransform>().Stretch();
 
-        var tips = PopupKit.Element("Tips", root.Transform, new Vector2(0, 468), new Vector2(640, 92));
-        var tipsImage = tips.GameObject.AddComponent<Image>();
-        tipsImage.Sprite = PopupKit.Sprite("PanelDark");
-        tipsImage.Type = ImageType.Sliced;
-        var tipsText = PopupKit.Label(tips.Transform, "tipsText", "", Vector2.Zero, new Vector2(620, 88), 44, Palette.Gold, bold: true);
+        var tips = UiKit.Node(root.Transform, "Tips", new Vector2(0, 468), new Vector2(640, 92));
+        var tipsImage = UiKit.Picture(tips, "PanelDark", Color.White);
+        var tipsBox = UiKit.Node(tips.Transform, "tipsText", Vector2.Zero, new Vector2(620, 88));
+        var tipsText = UiKit.Label(tipsBox, "", 44, Palette.Gold, bold: true, overflow: HorizontalWrapMode.Wrap);
 
         var groups = new List<GameObject>();
         var blocks = new List<Image>();
         var counts = new int[Shapes.Length];
         for (var g = 0; g < Shapes.Length; g++)
         {
-            var group = PopupKit.Element($"Group{g + 1}", root.Transform, new Vector2((g - 1) * 240, TrayY), new Vector2(120, 120));
+            var group = UiKit.Node(root.Transform, $"Group{g + 1}", new Vector2((g - 1) * 240, TrayY), new Vector2(120, 120));
             counts[g] = AddBlocks(group.Transform, Shapes[g], blocks);
             group.GameObject.SetActive(g == 0);
             groups.Add(group.GameObject);
         }
 
-        var hand = PopupKit.Element("hand", root.Transform, Vector2.Zero, new Vector2(10, 10));
-        var pose = PopupKit.Element(HandAnimations.PosePart, hand.Transform, Vector2.Zero, new Vector2(104, 138));
+        var hand = UiKit.Node(root.Transform, "hand", Vector2.Zero, new Vector2(10, 10));
+        var pose = UiKit.Node(hand.Transform, HandAnimations.PosePart, Vector2.Zero, new Vector2(104, 138));
 
         // The fingertip is the pivot, so the hand points at its position and presses about it.
         pose.Pivot = new Vector2(0.42f, 0.94f);
-        var picture = PopupKit.Element("Image", pose.Transform, Vector2.Zero, Vector2.Zero);
-        picture.Stretch();
-        var handImage = picture.GameObject.AddComponent<Image>();
-        handImage.Sprite = PopupKit.Sprite("Hand");
-        handImage.Color = Color.White.WithAlpha(0);
-        handImage.RaycastTarget = false;
+        var handImage = UiKit.Picture(UiKit.Filling(pose.Transform, "Image"), "Hand", Color.White.WithAlpha(0), raycastTarget: false);
         var anim = hand.GameObject.AddComponent<SkeletonAnimation>();
         anim.Data = HandAnimations.Create();
 
@@ -87,11 +81,8 @@ public static class TutorialTemplate
                 }
 
                 var position = new Vector2(BlockPitch * (c - (columns - 1) / 2f), BlockPitch * ((rows.Length - 1) / 2f - r));
-                var block = PopupKit.Element($"Block{blocks.Count}", group, position, new Vector2(BlockPitch - 1, BlockPitch - 1));
-                var image = block.GameObject.AddComponent<Image>();
-                image.Sprite = PopupKit.Sprite("BlockWhite");
-                image.Color = Color.FromBytes(255, 255, 255, Tutorials.GhostAlpha);
-                blocks.Add(image);
+                var block = UiKit.Node(group, $"Block{blocks.Count}", position, new Vector2(BlockPitch - 1, BlockPitch - 1));
+                blocks.Add(UiKit.Picture(block, "BlockWhite", Color.FromBytes(255, 255, 255, Tutorials.GhostAlpha)));
                 count++;
             }
         }

@@ -1,0 +1,9 @@
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>The settings, account and rating dialogs in the resource registry.</summary>
+public sealed class SettingsContent : IResourceSource
+{
+    public void Fill(ResManager registry) => SettingsTemplates.AddTo(registry);
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>Templates of the settings, account and rating dialogs, registered under their class names.</summary>
+public static class SettingsTemplates
+{
+    // The dialogs dim the game a little less and open a little quicker than the end-of-game popups.
+    private const float DimAlpha = 0.62f;
+    private const float OpenSeconds = 0.32f;
+
+    // The dialogs' labels wrap at their boxes.
+    private const HorizontalWrapMode Wrap = HorizontalWrapMode.Wrap;
+
+    private static readonly Vector2 WideButton = new(400, 96);
+    private static readonly Vector2 HalfButton = new(220, 92);
+
+    public static void AddTo(ResManager registry)
+    {
+        registry.AddTemplate(nameof(SettingPopup), BuildSettingPopup);
+        registry.AddTemplate(nameof(DeleteUserDataPopup), BuildDeleteUserDataPopup);
+        registry.AddTemplate(nameof(LogoffBorder), BuildLogoffBorder);
+        registry.AddTemplate(nameof(CommentPopup), BuildCommentPopup);
+        registry.AddTemplate(nameof(CommentRewardPopup), BuildCommentRewardPopup);
+    }
+
+    private static GameObject BuildSettingPopup()
+    {
+        var (root, panel) = Frame(nameof(SettingPopup), new Vector2(600, 800));
+        var popup = root.AddComponent<SettingPopup>();
+        UiKit.PanelTitle(panel, "设置");
+        UiKit.CloseButton(panel, popup.ClickClose);
+
+        SwitchRow(panel, "Music", "音乐", 220, popup.OnMusicSwitch, out popup.musicActivate);
+        SwitchRow(panel, "Sound", "音效", 120, popup.OnSoundSwitch, out popup.soundActivate);
+
+        var p = panel.Transform;
+        DialogButton(p, "BtnContinue", "ButtonGreen", "继续游戏", new Vector2(0, 0), WideButton, popup.OnContinueClick);
+        DialogButton(p, "BtnRestart", "ButtonOrange", "重新开始", new Vector2(0, -120), WideButton, popup.OnRestartClick);
+        DialogButton(p, "BtnDelete", "ButtonRed", "删除数据", new Vector2(0, -240), WideButton, popup.OnDeleteUserDataClick);
+
+        var faint = Palette.PanelText.WithAlpha(0.6f);
+        popup.txtVersion = UiKit.Label(UiKit.Node(p, "txtVersion", new Vector2(-130, -345), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
+        popup.txtPID = UiKit.Label(UiKit.Node(p, "txtPID", new Vector2(130, -345), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
+        return root;
+    }
+
+    private static void SwitchRow(RectTransform panel, string name, string label, float y, Action onClick, out GameObject onMark)
+    {
+        var p = panel.Transform;
+        var row = UiKit.Node(p, name + "Row", new Vector2(0, y), new Vector2(460, 84));
+        UiKit.Picture(row, "PanelDark", Color.White.WithAlpha(0.12f), raycastTarget: false);
+        var caption = UiKit.Node(row.Transform, "Label", new Vector2(-110, 0), new Vector2(200, 60));
+        UiKit.Label(caption, label, 36, Palette.PanelText, bold: true, align: TextAnchor.MiddleLeft, overflow: Wrap);
+        onMark = UiKit.Switch(row.Transform, name + "Switch", new Vector2(140, 0), onClick);
+    }
+
+    private static GameObject BuildDeleteUserDataPopup()
+    {
+        var (root, panel) = Frame(nameof(DeleteUserDataPopup), new Vector2(580, 460));
+        var popup = root.AddComponent<DeleteUserDataPopup>();
+        UiKit.PanelTitle(panel, "删除数据");
+        Message(panel, "删除后，分数和游戏进度都会清空，\n确定要删除吗？");
+        DialogButton(panel.Transform, "BtnCancel", "ButtonGrey", "取消", new Vector2(-130, -140), HalfButton, popup.ClickClose);
+        DialogButton(panel.Transform, "BtnDelete", "ButtonRed", "删除", new Vector2(130, -140), HalfButton, popup.OnDeleteClick);
+        return root;
+    }
+
+    private static GameObject BuildLogoffBorder()
+    {
+        var (root, panel) = Frame(nameof(LogoffBorder), new Vector2(580, 460));
+        var popup = root.AddComponent<LogoffBorder>();
+        UiKit.PanelTitle(panel, "注销账号");
+        Message(panel, "注销后，本机的游戏数据将被清除，\n并退出当前的微信账号。");
+        DialogButton(panel.Transform, "BtnCancel", "ButtonGrey", "取消", new Vector2(-130, -140), HalfButton, popup.OnClickCancel);
+        DialogButton(panel.Transform, "BtnConfirm", "ButtonRed", "确定", new Vector2(130, -140), HalfButton, popup.OnClickConfirm);
+        return root;
+    }
+
+    private static GameObject BuildCommentPopup()
+    {
+        var (root, panel) = Frame(nameof(CommentPopup), new Vector2(580, 520));
+        var popup = root.AddComponent<CommentPopup>();
+        UiKit.PanelTitle(panel, "喜欢这个游戏吗？");
+        UiKit.CloseButton(panel, popup.ClickClose);
+        Stars(panel, 70);
+        Message(panel, "给我们一个五星好评吧！", -40);
+        DialogButton(panel.Transform, "BtnRate", "ButtonGreen", "去评价", new Vector2(0, -170), WideButton, popup.OnRestartClick);
+        return root;
+    }
+
+    private static GameObject BuildCommentRewardPopup()
+    {
+        var (root, panel) = Frame(nameof(CommentRewardPopup), new Vector2(560, 480));
+        var popup = root.AddComponent<CommentRewardPopup>();
+        UiKit.PanelTitle(panel, "感谢评价");
+        UiKit.CloseButton(panel, popup.ClickClose);
+        UiKit.Picture(UiKit.Node(panel.Transform, "Icon", new Vector2(-60, 40), new Vector2(110, 110)), "Star", Color.White);
+        var count = UiKit.Node(panel.Transform, "rewardCount", new Vector2(70, 40), new Vector2(160, 90));
+        popup.rewardCount = UiKit.Label(count, "", 56, Palette.ButtonOrange, bold: true, overflow: Wrap);
+        DialogButton(panel.Transform, "BtnOk", "ButtonGreen", "好的", new Vector2(0, -150), WideButton, popup.ClickClose);
+        return root;
+    }
+
+    private static (GameObject Root, RectTransform Panel) Frame(string name, Vector2 panelSize) =>
+        PopupFrame.Build(name, panelSize, Vector2.Zero, DimAlpha, OpenSeconds);
+
+    // The caption sits a little high, on the face of the button above its darker rim.
+    private static void DialogButton(Transform parent, string name, string sprite, string caption, Vector2 position, Vector2 size, Action onClick)
+    {
+        var button = UiKit.Button(parent, name, sprite, caption, position, size, Math.Min(40, size.Y * 0.42f), onClick);
+        UiKit.Caption(button).RectTransform.AnchoredPosition = new Vector2(0, 3);
+    }
+
+    private static void Message(RectTransform panel, string text, float y = 20)
+    {
+        var box = UiKit.Node(panel.Transform, "Message", new Vector2(0, y), new Vector2(panel.SizeDelta.X - 80, 140));
+        UiKit.Label(box, text, 32, Palette.PanelText, overflow: Wrap);
+    }
+
+    private static void Stars(RectTransform panel, float y)
+    {
+        for (var i = 0; i < 5; i++)
+        {
+            var star = UiKit.Node(panel.Transform, $"Star{i}", new Vector2((i - 2) * 90, y), new Vector2(80, 80));
+            UiKit.Picture(star, "Star", Color.White, raycastTarget: false);
+        }
+    }
+}
