@@ -40,4 +40,13 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal(LocalizationManager.English, LocalizationManager.CurrentLanguage);
         Assert.Equal(1, changes);
     }
+
+    [Fact]
+    public void EveryCharacterOfTheTermsIsInTheShippedFont()
+    {
+        var font = File.ReadAllText(Path.Combine(GameTestHost.AssetsDir, "fonts", "BlockRiseSans-chars.txt")).EnumerateRunes().ToHashSet();
+        var table = File.ReadAllText(VornFramework.DataFile.PathOf(LocalizationManager.DataName));
+        var missing = table.EnumerateRunes().Where(r => r.Value > 127 && !font.Contains(r)).Select(r => r.ToString()).Distinct();
+        Assert.Empty(missing);
+    }
 }

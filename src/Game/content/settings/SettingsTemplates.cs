@@ -30,16 +30,16 @@ public static class SettingsTemplates
     {
         var (root, panel) = Frame(nameof(SettingPopup), new Vector2(600, 800));
         var popup = root.AddComponent<SettingPopup>();
-        UiKit.PanelTitle(panel, "设置");
+        UiKit.PanelTitle(panel, Term("settingsTitle"));
         UiKit.CloseButton(panel, popup.ClickClose);
 
-        SwitchRow(panel, "Music", "音乐", 220, popup.OnMusicSwitch, out popup.musicActivate);
-        SwitchRow(panel, "Sound", "音效", 120, popup.OnSoundSwitch, out popup.soundActivate);
+        SwitchRow(panel, "Music", Term("music"), 220, popup.OnMusicSwitch, out popup.musicActivate);
+        SwitchRow(panel, "Sound", Term("sound"), 120, popup.OnSoundSwitch, out popup.soundActivate);
 
         var p = panel.Transform;
-        DialogButton(p, "BtnContinue", "ButtonGreen", "继续游戏", new Vector2(0, 0), WideButton, popup.OnContinueClick);
-        DialogButton(p, "BtnRestart", "ButtonOrange", "重新开始", new Vector2(0, -120), WideButton, popup.OnRestartClick);
-        DialogButton(p, "BtnDelete", "ButtonRed", "删除数据", new Vector2(0, -240), WideButton, popup.OnDeleteUserDataClick);
+        DialogButton(p, "BtnContinue", "ButtonGreen", Term("continueGame"), new Vector2(0, 0), WideButton, popup.OnContinueClick);
+        DialogButton(p, "BtnRestart", "ButtonOrange", Term("restart"), new Vector2(0, -120), WideButton, popup.OnRestartClick);
+        DialogButton(p, "BtnDelete", "ButtonRed", Term("deleteData"), new Vector2(0, -240), WideButton, popup.OnDeleteUserDataClick);
 
         var faint = Palette.PanelText.WithAlpha(0.6f);
         popup.txtVersion = UiKit.Label(UiKit.Node(p, "txtVersion", new Vector2(-130, -345), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
@@ -61,10 +61,10 @@ public static class SettingsTemplates
     {
         var (root, panel) = Frame(nameof(DeleteUserDataPopup), new Vector2(580, 460));
         var popup = root.AddComponent<DeleteUserDataPopup>();
-        UiKit.PanelTitle(panel, "删除数据");
-        Message(panel, "删除后，分数和游戏进度都会清空，\n确定要删除吗？");
-        DialogButton(panel.Transform, "BtnCancel", "ButtonGrey", "取消", new Vector2(-130, -140), HalfButton, popup.ClickClose);
-        DialogButton(panel.Transform, "BtnDelete", "ButtonRed", "删除", new Vector2(130, -140), HalfButton, popup.OnDeleteClick);
+        UiKit.PanelTitle(panel, Term("deleteData"));
+        Message(panel, Term("deleteDataMessage"));
+        DialogButton(panel.Transform, "BtnCancel", "ButtonGrey", Term("cancel"), new Vector2(-130, -140), HalfButton, popup.ClickClose);
+        DialogButton(panel.Transform, "BtnDelete", "ButtonRed", Term("delete"), new Vector2(130, -140), HalfButton, popup.OnDeleteClick);
         return root;
     }
 
@@ -72,10 +72,10 @@ public static class SettingsTemplates
     {
         var (root, panel) = Frame(nameof(LogoffBorder), new Vector2(580, 460));
         var popup = root.AddComponent<LogoffBorder>();
-        UiKit.PanelTitle(panel, "注销账号");
-        Message(panel, "注销后，本机的游戏数据将被清除，\n并退出当前的微信账号。");
-        DialogButton(panel.Transform, "BtnCancel", "ButtonGrey", "取消", new Vector2(-130, -140), HalfButton, popup.OnClickCancel);
-        DialogButton(panel.Transform, "BtnConfirm", "ButtonRed", "确定", new Vector2(130, -140), HalfButton, popup.OnClickConfirm);
+        UiKit.PanelTitle(panel, Term("logoffTitle"));
+        Message(panel, Term("logoffMessage"));
+        DialogButton(panel.Transform, "BtnCancel", "ButtonGrey", Term("cancel"), new Vector2(-130, -140), HalfButton, popup.OnClickCancel);
+        DialogButton(panel.Transform, "BtnConfirm", "ButtonRed", Term("confirm"), new Vector2(130, -140), HalfButton, popup.OnClickConfirm);
         return root;
     }
 
@@ -83,11 +83,11 @@ public static class SettingsTemplates
     {
         var (root, panel) = Frame(nameof(CommentPopup), new Vector2(580, 520));
         var popup = root.AddComponent<CommentPopup>();
-        UiKit.PanelTitle(panel, "喜欢这个游戏吗？");
+        UiKit.PanelTitle(panel, Term("commentTitle"));
         UiKit.CloseButton(panel, popup.ClickClose);
         Stars(panel, 70);
-        Message(panel, "给我们一个五星好评吧！", -40);
-        DialogButton(panel.Transform, "BtnRate", "ButtonGreen", "去评价", new Vector2(0, -170), WideButton, popup.OnRestartClick);
+        Message(panel, Term("commentMessage"), -40);
+        DialogButton(panel.Transform, "BtnRate", "ButtonGreen", Term("goRate"), new Vector2(0, -170), WideButton, popup.OnRestartClick);
         return root;
     }
 
@@ -95,12 +95,12 @@ public static class SettingsTemplates
     {
         var (root, panel) = Frame(nameof(CommentRewardPopup), new Vector2(560, 480));
         var popup = root.AddComponent<CommentRewardPopup>();
-        UiKit.PanelTitle(panel, "感谢评价");
+        UiKit.PanelTitle(panel, Term("commentThanks"));
         UiKit.CloseButton(panel, popup.ClickClose);
         UiKit.Picture(UiKit.Node(panel.Transform, "Icon", new Vector2(-60, 40), new Vector2(110, 110)), "Star", Color.White);
         var count = UiKit.Node(panel.Transform, "rewardCount", new Vector2(70, 40), new Vector2(160, 90));
         popup.rewardCount = UiKit.Label(count, "", 56, Palette.ButtonOrange, bold: true, overflow: Wrap);
-        DialogButton(panel.Transform, "BtnOk", "ButtonGreen", "好的", new Vector2(0, -150), WideButton, popup.ClickClose);
+        DialogButton(panel.Transform, "BtnOk", "ButtonGreen", Term("ok"), new Vector2(0, -150), WideButton, popup.ClickClose);
         return root;
     }
 
@@ -128,4 +128,6 @@ public static class SettingsTemplates
             UiKit.Picture(star, "Star", Color.White, raycastTarget: false);
         }
     }
+
+    private static string Term(string term) => LocalizationManager.GetTranslation(term);
 }

@@ -31,7 +31,7 @@ public sealed class SettingPopup : PopupBase
 
         soundActivate.SetActive(AudioManager.Instance.IsSoundOn);
         musicActivate.SetActive(AudioManager.Instance.IsMusicOn);
-        txtVersion.Content = $"版本：{Application.Version}";
+        txtVersion.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("versionLabel"), Application.Version);
         txtPID.Content = $"PID：{PlatformDataHelper.GetPid()}";
     }
 
