@@ -56,22 +56,7 @@ public sealed class CoreBoard : IDisposable
     }
 
     /// <summary>The board as a picture of ten rows.</summary>
-    public string[] Picture()
-    {
-        var rows = new string[GameField.Rows];
-        for (var r = 1; r <= GameField.Rows; r++)
-        {
-            var chars = new char[GameField.Columns];
-            for (var c = 1; c <= GameField.Columns; c++)
-            {
-                chars[c - 1] = Field.mapBlockList.ContainsKey((r, c)) ? '#' : '.';
-            }
-
-            rows[r - 1] = new string(chars);
-        }
-
-        return rows;
-    }
+    public string[] Picture() => BoardPicture.Of(Field);
 
     /// <summary>Quits and starts the game again on the same data folder, as a player reopening it.</summary>
     public void Reopen(Action<GameData>? prepare = null)

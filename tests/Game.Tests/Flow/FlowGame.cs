@@ -57,40 +57,11 @@ public sealed class FlowGame : IDisposable
         d.tutorialStep = 6;
         d.mapBlockList.Clear();
         d.blockGroupList.Clear();
-        for (var r = 0; r < board.Length; r++)
-        {
-            for (var c = 0; c < board[r].Length; c++)
-            {
-                if (board[r][c] == '#')
-                {
-                    d.SaveMapBlockInfo(r + 1, c + 1);
-                }
-            }
-        }
-
-        foreach (var (slot, id, direction) in tray)
-        {
-            d.SaveBlockGroupInfo(slot, id, direction);
-        }
+        BoardPicture.SaveInto(d, board, tray);
     }
 
     /// <summary>The board as ten rows of "#" and ".".</summary>
-    public string[] Picture()
-    {
-        var rows = new string[GameField.Rows];
-        for (var r = 1; r <= GameField.Rows; r++)
-        {
-            var chars = new char[GameField.Columns];
-            for (var c = 1; c <= GameField.Columns; c++)
-            {
-                chars[c - 1] = Field.mapBlockList.ContainsKey((r, c)) ? '#' : '.';
-            }
-
-            rows[r - 1] = new string(chars);
-        }
-
-        return rows;
-    }
+    public string[] Picture() => BoardPicture.Of(Field);
 
     /// <summary>Drops the tray piece of <paramref name="slot"/> with its left edge over column <paramref name="left"/>, as a release over the board does, and runs the step.</summary>
     public void Drop(int slot, int left)

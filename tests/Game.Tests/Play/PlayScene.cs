@@ -33,24 +33,7 @@ public sealed class PlayScene : IDisposable
     public GameData Record => GameDataManager.Instance.data;
 
     /// <summary>A record past the tutorial with a board picture (rows from row 1, "#" a block) and a tray of (slot, id, turns).</summary>
-    public static Action<GameData> Saved(string[] board, params (int slot, int id, int direction)[] tray) => d =>
-    {
-        for (var r = 0; r < board.Length; r++)
-        {
-            for (var c = 0; c < board[r].Length; c++)
-            {
-                if (board[r][c] == '#')
-                {
-                    d.SaveMapBlockInfo(r + 1, c + 1);
-                }
-            }
-        }
-
-        foreach (var (slot, id, direction) in tray)
-        {
-            d.SaveBlockGroupInfo(slot, id, direction);
-        }
-    };
+    public static Action<GameData> Saved(string[] board, params (int slot, int id, int direction)[] tray) => d => BoardPicture.SaveInto(d, board, tray);
 
     /// <summary>The piece in tray slot <paramref name="slot"/>.</summary>
     public BlockGroup Slot(int slot) => Field._cubeGroups.Find(g => g.index == slot) ?? throw new InvalidOperationException($"no piece in slot {slot}");

@@ -127,20 +127,5 @@ public sealed class TutorialPlayTests
         Assert.DoesNotContain("RedEnvelopeBorderForFirst", game.AskedPopups);
     }
 
-    private static string[] Picture(TutsetGame game)
-    {
-        var rows = new string[GameField.Rows];
-        for (var r = 1; r <= GameField.Rows; r++)
-        {
-            var chars = new char[GameField.Columns];
-            for (var c = 1; c <= GameField.Columns; c++)
-            {
-                chars[c - 1] = game.Field.mapBlockList.ContainsKey((r, c)) ? '#' : '.';
-            }
-
-            rows[r - 1] = new string(chars);
-        }
-
-        return rows;
-    }
+    private static string[] Picture(TutsetGame game) => BoardPicture.Of(game.Field);
 }
