@@ -12,7 +12,7 @@ public sealed class AccountAndRatingTests
     public void LoggingOffWipesTheLocalStateButKeepsTheTutorialFinished(int tutorialStep)
     {
         using var server = new ScriptedServer();
-        using var game = new TutsetGame(d =>
+        using var game = new RecordedGame(d =>
         {
             d.tutorialStep = tutorialStep;
             d.bestScore = 700;
@@ -51,7 +51,7 @@ public sealed class AccountAndRatingTests
     [Fact]
     public void CancellingTheLogOffChangesNothing()
     {
-        using var game = new TutsetGame(d =>
+        using var game = new RecordedGame(d =>
         {
             d.tutorialStep = 6;
             d.bestScore = 700;
@@ -71,7 +71,7 @@ public sealed class AccountAndRatingTests
     [Fact]
     public void RatingOpensTheRatingPageReportsItAndEndsThePrompts()
     {
-        using var game = new TutsetGame(d => d.tutorialStep = 6);
+        using var game = new RecordedGame(d => d.tutorialStep = 6);
         var popup = game.Show<CommentPopup>();
         game.Tap(popup, "Panel/BtnRate");
         game.Settle();
@@ -90,7 +90,7 @@ public sealed class AccountAndRatingTests
     [Fact]
     public void ClosingTheRatingPromptLeavesThePlayerUnrated()
     {
-        using var game = new TutsetGame(d => d.tutorialStep = 6);
+        using var game = new RecordedGame(d => d.tutorialStep = 6);
         var popup = game.Show<CommentPopup>();
         game.Tap(popup, "Panel/BtnClose");
         game.Settle();
@@ -103,7 +103,7 @@ public sealed class AccountAndRatingTests
     [Fact]
     public void TheRatingRewardShowsTheConfiguredCountAndIsReported()
     {
-        using var game = new TutsetGame(d => d.tutorialStep = 6);
+        using var game = new RecordedGame(d => d.tutorialStep = 6);
         var popup = game.Show<CommentRewardPopup>();
         Assert.Equal($"x{GameSetting.Instance.Evaluate}", popup.rewardCount.Content);
         Assert.Contains("track [\"comment_reward\"]", game.Tracks.Reports);
@@ -114,7 +114,7 @@ public sealed class AccountAndRatingTests
     [InlineData(false)]
     public void AfterRatingOnceTheGameOverNeverPromptsAgain(bool rate)
     {
-        using var game = new TutsetGame(d =>
+        using var game = new RecordedGame(d =>
         {
             d.tutorialStep = 6;
             d.round = 1;
@@ -141,7 +141,7 @@ public sealed class AccountAndRatingTests
     [Fact]
     public void TheMainScreensSettingsButtonOpensTheSettings()
     {
-        using var game = new TutsetGame(d => d.tutorialStep = 6);
+        using var game = new RecordedGame(d => d.tutorialStep = 6);
         game.Tap(MainUI.inst!, "setting");
         game.Settle();
         Assert.True(PopupManager.Instance.Get<SettingPopup>()?.GameObject.ActiveInHierarchy);

@@ -14,7 +14,7 @@ public sealed class SettingPopupTests
     [Fact]
     public void TheSwitchesFlipTheirMarksAndTheChoiceOutlivesARestart()
     {
-        using var game = new TutsetGame(d => d.tutorialStep = 6);
+        using var game = new RecordedGame(d => d.tutorialStep = 6);
         var popup = game.Show<SettingPopup>();
         Assert.True(popup.soundActivate.ActiveSelf);
         Assert.True(popup.musicActivate.ActiveSelf);
@@ -45,7 +45,7 @@ public sealed class SettingPopupTests
     [Fact]
     public void TheDialogOpensAndClosesOnRealTime_SoAnAdvertsPauseDoesNotHoldItBack()
     {
-        using var game = new TutsetGame(d => d.tutorialStep = 6);
+        using var game = new RecordedGame(d => d.tutorialStep = 6);
         AdMask.Instance.Show();
         Assert.Equal(0f, Time.TimeScale);
 
@@ -68,7 +68,7 @@ public sealed class SettingPopupTests
     [Fact]
     public void TheVersionAndThePidOfThePlugInAreShown()
     {
-        using var game = new TutsetGame(d => d.tutorialStep = 6);
+        using var game = new RecordedGame(d => d.tutorialStep = 6);
         var popup = game.Show<SettingPopup>();
         Assert.Contains(Application.Version, popup.txtVersion.Content);
         Assert.Contains("4242", popup.txtPID.Content);
@@ -81,7 +81,7 @@ public sealed class SettingPopupTests
     [InlineData(10, 1)]
     public void OpeningShowsAnAdvertOnlyOnceMoreThanTwoGamesHaveEnded(int round, int adverts)
     {
-        using var game = new TutsetGame(d =>
+        using var game = new RecordedGame(d =>
         {
             d.tutorialStep = 6;
             d.round = round;
@@ -94,7 +94,7 @@ public sealed class SettingPopupTests
     [Fact]
     public void AfterAnAdvertTheNextOneWaitsTenSeconds()
     {
-        using var game = new TutsetGame(d =>
+        using var game = new RecordedGame(d =>
         {
             d.tutorialStep = 6;
             d.round = 3;
@@ -120,7 +120,7 @@ public sealed class SettingPopupTests
     [Fact]
     public void RestartStartsANewGameOnAnEmptyBoardAndCloses()
     {
-        using var game = new TutsetGame(d =>
+        using var game = new RecordedGame(d =>
         {
             CoreBoard.Saved(SavedBoard, (0, 3, 1), (2, 5, 0))(d);
             d.score = 120;
@@ -142,7 +142,7 @@ public sealed class SettingPopupTests
     [Fact]
     public void DeletingTheDataRestartsAtOnceWithScoreZeroAndWithoutTheTutorial()
     {
-        using var game = new TutsetGame(d =>
+        using var game = new RecordedGame(d =>
         {
             CoreBoard.Saved(SavedBoard, (0, 3, 1), (1, 4, 2))(d);
             d.score = 120;
@@ -176,7 +176,7 @@ public sealed class SettingPopupTests
     [Fact]
     public void CancellingTheDeletionKeepsTheRecord()
     {
-        using var game = new TutsetGame(d =>
+        using var game = new RecordedGame(d =>
         {
             CoreBoard.Saved(SavedBoard, (0, 3, 1))(d);
             d.bestScore = 900;

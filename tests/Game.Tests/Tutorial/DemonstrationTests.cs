@@ -9,7 +9,7 @@ public sealed class DemonstrationTests
     [Fact]
     public void TheHandPressesTheGhostPieceCarriesItToColumnFiveAndStartsOver()
     {
-        using var game = new TutsetGame();
+        using var game = new RecordedGame();
         var overlay = game.Overlay!;
         var ghost = overlay.groupList[0].Transform;
         var rest = ghost.LocalPosition;
@@ -39,7 +39,7 @@ public sealed class DemonstrationTests
     [Fact]
     public void TheTapStepsShowALoopingHandOverTheLastPiece()
     {
-        using var game = new TutsetGame();
+        using var game = new RecordedGame();
         game.DragPiece(game.Slot(0), 0);
         game.DragPiece(game.Slot(1), 0);
         var overlay = game.Overlay!;

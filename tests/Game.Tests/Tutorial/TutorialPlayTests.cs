@@ -15,7 +15,7 @@ public sealed class TutorialPlayTests
     [InlineData(true)]
     public void ANewPlayerIsGuidedThroughFiveStepsAndTheTutorialIsNotShownAgain(bool redVersion)
     {
-        using var game = new TutsetGame();
+        using var game = new RecordedGame();
         if (redVersion)
         {
             game.Platform.Data = """{"kPid":"4242","kIsRedVersion":true}""";
@@ -94,7 +94,7 @@ public sealed class TutorialPlayTests
     [Fact]
     public void AnInterruptedTutorialStartsAgainFromStepOneOnAFreshBoard()
     {
-        using var game = new TutsetGame();
+        using var game = new RecordedGame();
         game.DragPiece(game.Slot(0), Column5);
         game.DragPiece(game.Slot(1), Column5);
         Assert.Equal(3, game.Record.tutorialStep);
@@ -112,7 +112,7 @@ public sealed class TutorialPlayTests
     [Fact]
     public void DeletingThePlayersDataMidTutorialRemovesTheOverlayWithoutTheReward()
     {
-        using var game = new TutsetGame();
+        using var game = new RecordedGame();
         game.Platform.Data = """{"kIsRedVersion":true}""";
         PlatformManager.Instance.GetData("kPid", reload: true);
         game.DragPiece(game.Slot(0), Column5);
@@ -127,5 +127,5 @@ public sealed class TutorialPlayTests
         Assert.DoesNotContain("RedEnvelopeBorderForFirst", game.AskedPopups);
     }
 
-    private static string[] Picture(TutsetGame game) => BoardPicture.Of(game.Field);
+    private static string[] Picture(RecordedGame game) => BoardPicture.Of(game.Field);
 }

@@ -9,11 +9,11 @@ namespace BlockRise.Game.Tests.Settings;
 /// plug-in, advert and analytics helpers. <see cref="Reopen"/> quits and starts the game again on the same
 /// folder; <see cref="LoadGame"/> builds the game scene anew in the running host.
 /// </summary>
-public sealed class TutsetGame : IDisposable
+public sealed class RecordedGame : IDisposable
 {
     public const string FirstScene = "First";
 
-    public TutsetGame(Action<GameData>? prepare = null)
+    public RecordedGame(Action<GameData>? prepare = null)
     {
         Host = new GameTestHost();
         Open(prepare);

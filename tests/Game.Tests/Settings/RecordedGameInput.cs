@@ -4,10 +4,10 @@ using BlockRise.Runtime;
 namespace BlockRise.Game.Tests.Settings;
 
 /// <summary>Scripted pointer input on the game: taps on interface controls, and taps and drags of tray pieces.</summary>
-public static class TutsetGameTaps
+public static class RecordedGameInput
 {
     /// <summary>Presses and releases on the control named <paramref name="path"/> below <paramref name="root"/>.</summary>
-    public static void Tap(this TutsetGame game, Component root, string path)
+    public static void Tap(this RecordedGame game, Component root, string path)
     {
         var target = root.Transform.Find(path) ?? throw new InvalidOperationException($"no '{path}' below {root.Name}");
         var rect = target.GameObject.GetComponent<RectTransform>()!;
@@ -15,13 +15,13 @@ public static class TutsetGameTaps
     }
 
     /// <summary>A short press and release on a tray piece, without moving.</summary>
-    public static void TapPiece(this TutsetGame game, BlockGroup piece) => game.TapAt(ScreenOf(piece.Transform.Position));
+    public static void TapPiece(this RecordedGame game, BlockGroup piece) => game.TapAt(ScreenOf(piece.Transform.Position));
 
     /// <summary>
     /// Presses a tray piece, drags it in a few moves to the world point (<paramref name="worldX"/>,
     /// <paramref name="worldY"/>), releases it there and steps until any placing step has ended.
     /// </summary>
-    public static void DragPiece(this TutsetGame game, BlockGroup piece, float worldX, float worldY = -1f)
+    public static void DragPiece(this RecordedGame game, BlockGroup piece, float worldX, float worldY = -1f)
     {
         var backend = game.Host.Backend;
         var from = ScreenOf(piece.Transform.Position);
@@ -41,7 +41,7 @@ public static class TutsetGameTaps
         game.Host.RunSeconds(0.4f);
     }
 
-    private static void TapAt(this TutsetGame game, Vector2 screen)
+    private static void TapAt(this RecordedGame game, Vector2 screen)
     {
         game.Host.Backend.Press(screen);
         game.Host.Run();
