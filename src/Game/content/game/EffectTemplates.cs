@@ -46,10 +46,10 @@ public static class EffectTemplates
     {
         var (go, fx) = Pooled("PS_BlockCrush", 1f);
         fx.Duration = 0.5f;
-        fx.Bursts.Add(new ParticleBurst(0, 8, 12));
-        fx.Lifetime = new FloatRange(0.3f, 0.6f);
-        fx.StartSpeed = new FloatRange(1.5f, 3.5f);
-        fx.StartSize = new FloatRange(0.08f, 0.18f);
+        fx.Bursts.Add(new ParticleBurst(0, 10, 16));
+        fx.Lifetime = new FloatRange(0.35f, 0.7f);
+        fx.StartSpeed = new FloatRange(1.5f, 4f);
+        fx.StartSize = new FloatRange(0.14f, 0.3f);
         fx.Spread = 360;
         fx.Gravity = 4;
         fx.AlignToVelocity = true;
@@ -62,18 +62,18 @@ public static class EffectTemplates
         flash.Bursts.Add(new ParticleBurst(0, 1));
         flash.Lifetime = 0.25f;
         flash.StartSpeed = 0;
-        flash.StartSize = 0.8f;
-        flash.SizeOverLife = Curve.Linear(0.6f, 1.6f);
+        flash.StartSize = 1f;
+        flash.SizeOverLife = Curve.Linear(0.7f, 1.8f);
         flash.Sprite = ParticleTextures.SoftDot;
         flash.Material = Material.Additive;
         flash.ColorOverLife = ColorGradient.FadeOut(Color.White.WithAlpha(0.8f));
 
         var crumbs = Child(go, "crumbs");
         crumbs.Duration = 0.5f;
-        crumbs.Bursts.Add(new ParticleBurst(0, 3, 5));
-        crumbs.Lifetime = new FloatRange(0.4f, 0.7f);
-        crumbs.StartSpeed = new FloatRange(0.5f, 1.5f);
-        crumbs.StartSize = new FloatRange(0.1f, 0.2f);
+        crumbs.Bursts.Add(new ParticleBurst(0, 4, 6));
+        crumbs.Lifetime = new FloatRange(0.5f, 0.8f);
+        crumbs.StartSpeed = new FloatRange(0.8f, 2f);
+        crumbs.StartSize = new FloatRange(0.18f, 0.32f);
         crumbs.StartRotation = new FloatRange(0, 360);
         crumbs.RotationSpeed = new FloatRange(-360, 360);
         crumbs.Spread = 120;
