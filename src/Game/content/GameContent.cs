@@ -10,6 +10,7 @@ public sealed class GameContent : IResourceSource
 {
     private readonly IResourceSource[] _parts =
     [
+        new FrameworkContent(),
         new ArtContent(),
         new AudioContent(),
         new CoreContent(),

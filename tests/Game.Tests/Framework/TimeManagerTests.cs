@@ -66,6 +66,7 @@ public sealed class TimeManagerTests
     public void ResumeAddsTheTimeSpentPaused()
     {
         using var t = new GameTestHost();
+        TimeSetting.Instance.serverUrl = "";
         TimeManager.Initialize();
         var before = new DateTime(2030, 1, 1);
         TimeManager.Now = before;
