@@ -194,4 +194,43 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(2f, child.Transform.LocalPosition.Y, 3);
         Assert.Equal(90f, child.Transform.LocalRotation, 3);
     }
+
+    private sealed class Faulty : Component
+    {
+        public int Updates;
+
+        protected override void Update()
+        {
+            Updates++;
+            throw new InvalidOperationException("broken");
+        }
+    }
+
+    [Fact]
+    public void AFailingUpdateIsLoggedAndTheFrameGoesOn()
+    {
+        var errors = new List<string>();
+        void Capture(LogLevel level, string m)
+        {
+            if (level == LogLevel.Error)
+            {
+                errors.Add(m);
+            }
+        }
+
+        Log.Written += Capture;
+        try
+        {
+            var faulty = new GameObject("f").AddComponent<Faulty>();
+            new GameObject("r").AddComponent<Recorder>();
+            _t.Step(2);
+            Assert.Equal(2, faulty.Updates);
+            Assert.Equal(2, Recorder.Calls.Count(c => c == "Update"));
+            Assert.Contains(errors, e => e.Contains("Faulty.Update") && e.Contains("broken"));
+        }
+        finally
+        {
+            Log.Written -= Capture;
+        }
+    }
 }

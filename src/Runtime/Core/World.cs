@@ -294,7 +294,7 @@ public sealed class World
                 if (c.IsEnabledNow && !c.Started && !c.IsDestroyed)
                 {
                     c.Started = true;
-                    c.RunStart();
+                    Guarded(c, "Start", static c => c.RunStart());
                 }
             }
         }
@@ -305,8 +305,21 @@ public sealed class World
             var c = _updateList[i];
             if (c is not null && c.HasUpdate && c.Started && c.IsEnabledNow)
             {
-                c.RunUpdate();
+                Guarded(c, "Update", static c => c.RunUpdate());
             }
+        }
+    }
+
+    // A failing step is logged and the frame goes on with the other components, so one fault cannot stop the game.
+    private static void Guarded(Component c, string step, Action<Component> run)
+    {
+        try
+        {
+            run(c);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name}.{step} on '{c.Name}' failed: {e}");
         }
     }
 
@@ -318,7 +331,7 @@ public sealed class World
             var c = _updateList[i];
             if (c is not null && c.HasLateUpdate && c.Started && c.IsEnabledNow)
             {
-                c.RunLateUpdate();
+                Guarded(c, "LateUpdate", static c => c.RunLateUpdate());
             }
         }
 
