@@ -32,6 +32,7 @@ public static class Program
             return 1;
         }
 
+        using var logFile = LogFile.Open(options.DataDirectory);
         var sizeStore = new WindowSizeStore(options.DataDirectory);
         var size = options.Size ?? sizeStore.Load() ?? (DesktopBackend.DefaultWidth, DesktopBackend.DefaultHeight);
         var hostOptions = new HostOptions { DataDirectory = options.DataDirectory, RandomSeed = options.Frames is null ? null : 1 };

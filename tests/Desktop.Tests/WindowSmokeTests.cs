@@ -56,8 +56,9 @@ public sealed class WindowSmokeTests(DisplayFixture fixture) : IClassFixture<Dis
         Assert.True(button.R > 200 && button.G > 120 && button.B < 120, $"expected the orange button, got {button}");
         Assert.True(CountBright(png, 100, 60, 350, 95) > 200, "expected light title text near the top");
 
-        // Nothing of the program is written outside the data folder.
+        // Nothing of the program is written outside the data folder; the run's log is inside it.
         Assert.Empty(Directory.GetFiles(work));
+        Assert.True(File.Exists(Path.Combine(data, "blockrise.log")), "expected the log file in the data folder");
     }
 
     [Fact]
