@@ -289,6 +289,9 @@ public sealed class World
         {
             var starting = _startQueue.ToArray();
             _startQueue.Clear();
+
+            // Components that only waited for their first-frame step leave the update list at the next compaction.
+            _updateListDirty = true;
             foreach (var c in starting)
             {
                 if (c.IsEnabledNow && !c.Started && !c.IsDestroyed)
@@ -394,6 +397,11 @@ public sealed class World
 
     internal void FlushDestroyQueue()
     {
+        if (_destroyQueue.Count == 0)
+        {
+            return;
+        }
+
         while (_destroyQueue.Count > 0)
         {
             var batch = _destroyQueue.ToArray();
