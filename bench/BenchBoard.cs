@@ -23,24 +23,33 @@ public sealed class BenchBoard : IDisposable
     public GameField Field { get; }
 
     /// <summary>Empties the board and lays the cells of a picture ("#" a block, one text per row from row 1).</summary>
-    public void Lay(string[] board)
+    public void Lay(string[] board) => Lay(Field, board);
+
+    /// <summary>Lays a picture on any board; <paramref name="drawn"/> gives the blocks their look inside the board's mask.</summary>
+    public static void Lay(GameField field, string[] board, bool drawn = false)
     {
-        foreach (var block in Field.mapBlockList.Values)
+        foreach (var block in field.mapBlockList.Values)
         {
             PoolMgrExternal.Recycle(block);
         }
 
-        Field.mapBlockList.Clear();
+        field.mapBlockList.Clear();
         for (var r = 0; r < board.Length; r++)
         {
             for (var c = 0; c < board[r].Length; c++)
             {
                 if (board[r][c] == '#')
                 {
-                    var block = Block.Take(Field.gameCenter.Transform);
+                    var block = Block.Take(field.gameCenter.Transform);
                     block.Transform.LocalPosition = GameField.CellPosition(r + 1, c + 1);
                     block.blockLocation = (r + 1, c + 1);
-                    Field.mapBlockList[(r + 1, c + 1)] = block;
+                    if (drawn)
+                    {
+                        block.insideMask = true;
+                        block.ApplyLook();
+                    }
+
+                    field.mapBlockList[(r + 1, c + 1)] = block;
                 }
             }
         }

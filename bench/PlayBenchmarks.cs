@@ -133,30 +133,7 @@ public class PlayBenchmarks
         _host.RunFrames(1);
     }
 
-    private void Lay(string[] board)
-    {
-        foreach (var block in Field.mapBlockList.Values)
-        {
-            PoolMgrExternal.Recycle(block);
-        }
-
-        Field.mapBlockList.Clear();
-        for (var r = 0; r < board.Length; r++)
-        {
-            for (var c = 0; c < board[r].Length; c++)
-            {
-                if (board[r][c] == '#')
-                {
-                    var block = Block.Take(Field.gameCenter.Transform);
-                    block.Transform.LocalPosition = GameField.CellPosition(r + 1, c + 1);
-                    block.blockLocation = (r + 1, c + 1);
-                    block.insideMask = true;
-                    block.ApplyLook();
-                    Field.mapBlockList[(r + 1, c + 1)] = block;
-                }
-            }
-        }
-    }
+    private void Lay(string[] board) => BenchBoard.Lay(Field, board, drawn: true);
 
     private static string FindAssets()
     {
