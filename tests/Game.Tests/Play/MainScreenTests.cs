@@ -126,4 +126,13 @@ public sealed class MainScreenTests
         s.UI.OnSettingClick();
         Assert.Equal(["SettingPopup"], shown);
     }
+
+    [Fact]
+    public void TheGameSceneStartsTheMusicLoopOnce()
+    {
+        using var s = new PlayScene();
+        var music = AudioManager.Instance.GameObject.GetComponents<AudioSource>().Single(a => a.Loop);
+        Assert.Equal("bgm", music.Clip?.Name);
+        Assert.True(music.IsPlaying);
+    }
 }

@@ -6,7 +6,7 @@ namespace BlockRise;
 
 /// <summary>
 /// The game scene (build index 1, "Game"): the main camera with the dusk background, the board controller
-/// with its board, tray and landing preview, and the heads-up layer <see cref="MainUI"/>.
+/// with its board, tray and landing preview, the heads-up layer <see cref="MainUI"/> and the music.
 /// </summary>
 public static class GameScene
 {
@@ -26,6 +26,7 @@ public static class GameScene
                 ?? throw new InvalidOperationException("The registry has no GameField template; install the game's content first.");
             BoardView.Decorate(board.GetComponent<GameField>()!);
             MainUITemplate.Build(camera, background);
+            SceneMusic.Add();
         }
     }
 

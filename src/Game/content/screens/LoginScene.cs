@@ -28,6 +28,7 @@ public static class LoginScene
         scaler.ReferenceResolution = new Vector2(720, 1280);
         scaler.MatchMode = ScreenMatchMode.Expand;
         var root = canvasObject.Transform;
+        SceneMusic.Add();
 
         // The launcher goes first, so the language is chosen before the labels below read their terms.
         var launcher = canvasObject.AddComponent<Launcher>();
