@@ -52,7 +52,7 @@ public sealed class WindowSmokeTests(DisplayFixture fixture) : IClassFixture<Dis
         Assert.True(r > g + 60 && r > b + 50, $"expected coral at the tray block, got ({r}, {g}, {b})");
 
         // The orange button near the bottom and light text in the title line.
-        var button = png[150, 690];
+        var button = png[150, 712];
         Assert.True(button.R > 200 && button.G > 120 && button.B < 120, $"expected the orange button, got {button}");
         Assert.True(CountBright(png, 100, 60, 350, 95) > 200, "expected light title text near the top");
 

@@ -27,7 +27,7 @@ public static class SampleInterface
 
         var panel = Panel(canvasObject, sparkles);
         panel.SetActive(false);
-        var open = ButtonWithLabel(canvasObject, "开始游戏 Play", Orange, new Vector2(0, 150), new Vector2(320, 96), anchorY: 0);
+        var open = ButtonWithLabel(canvasObject, "开始游戏 Play", "ButtonOrange", new Vector2(0, 150), new Vector2(320, 96), anchorY: 0);
         open.OnClick.AddListener(() => panel.SetActive(!panel.ActiveSelf));
     }
 
@@ -35,7 +35,7 @@ public static class SampleInterface
     {
         var panel = Child(canvas, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(560, 420));
         var back = panel.AddComponent<Image>();
-        back.Sprite = BlockArt.Panel(Color.Hex("#FFF8EE"), Color.Hex("#F0D9BC"), 28);
+        back.Sprite = ArtContent.Sprites["Panel"];
         back.Type = ImageType.Sliced;
 
         Label(panel, "设置 Settings", 40, bold: true, Color.Hex("#5A4636"), anchorY: 1, y: -60, height: 60);
@@ -43,16 +43,18 @@ public static class SampleInterface
 
         var sliderObject = Child(panel, "Slider", new Vector2(0.5f, 1), new Vector2(0, -210), new Vector2(420, 36));
         var track = sliderObject.AddComponent<Image>();
-        track.Sprite = BlockArt.Panel(Color.Hex("#E6D5C0"), Color.Hex("#E6D5C0"), 16);
+        track.Sprite = ArtContent.Sprites["Pill"];
+        track.Color = Color.Hex("#E6D5C0");
         track.Type = ImageType.Sliced;
         var fill = Child(sliderObject, "Fill", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 36));
         var fillImage = fill.AddComponent<Image>();
-        fillImage.Sprite = BlockArt.Panel(Orange, Orange, 16);
+        fillImage.Sprite = ArtContent.Sprites["Pill"];
+        fillImage.Color = Orange;
         fillImage.Type = ImageType.Sliced;
         fillImage.RaycastTarget = false;
         var handle = Child(sliderObject, "Handle", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(52, 52));
         var handleImage = handle.AddComponent<Image>();
-        handleImage.Sprite = BlockArt.Panel(Color.White, Orange, 26);
+        handleImage.Sprite = ArtContent.Sprites["BlockWhite"];
         handleImage.Type = ImageType.Sliced;
         handleImage.RaycastTarget = false;
         var slider = sliderObject.AddComponent<Slider>();
@@ -63,16 +65,16 @@ public static class SampleInterface
         slider.Value = 1f;
         slider.OnValueChanged.AddListener(v => sparkles.StartSpeed = new FloatRange(0.8f * v, 2.2f * v));
 
-        var close = ButtonWithLabel(panel, "关闭 Close", Color.Hex("#5FD3A7"), new Vector2(0, 80), new Vector2(260, 84), anchorY: 0);
+        var close = ButtonWithLabel(panel, "关闭 Close", "ButtonGreen", new Vector2(0, 80), new Vector2(260, 84), anchorY: 0);
         close.OnClick.AddListener(() => panel.SetActive(false));
         return panel;
     }
 
-    private static Button ButtonWithLabel(GameObject parent, string text, Color color, Vector2 position, Vector2 size, float anchorY)
+    private static Button ButtonWithLabel(GameObject parent, string text, string sprite, Vector2 position, Vector2 size, float anchorY)
     {
         var go = Child(parent, "Button", new Vector2(0.5f, anchorY), position, size);
         var image = go.AddComponent<Image>();
-        image.Sprite = BlockArt.Panel(color, Palette(color), 28);
+        image.Sprite = ArtContent.Sprites[sprite];
         image.Type = ImageType.Sliced;
         var button = go.AddComponent<Button>();
         button.TargetGraphic = image;
@@ -80,8 +82,6 @@ public static class SampleInterface
         Label(go, text, 40, bold: true, Ink, anchorY: 0.5f, y: 0, height: size.Y);
         return button;
     }
-
-    private static Color Palette(Color c) => Color.Lerp(c, Color.White, 0.4f);
 
     private static void Label(GameObject parent, string text, float size, bool bold, Color color, float anchorY, float y, float height)
     {

@@ -12,11 +12,8 @@ public static class SampleScene
     /// <summary>The background colour (the camera clears to it).</summary>
     public static readonly Color Background = Color.Hex("#2B2D4E");
 
-    /// <summary>Block colours: coral, mint, sky, lemon, lilac.</summary>
-    public static readonly Color[] Palette =
-    [
-        Color.Hex("#F2727F"), Color.Hex("#5FD3A7"), Color.Hex("#5AA9F0"), Color.Hex("#F7CF5C"), Color.Hex("#B08CF2"),
-    ];
+    /// <summary>Block colours of the sample: the game's own block colours.</summary>
+    public static readonly Color[] Palette = BlockRise.Palette.Blocks;
 
     /// <summary>World position of the resting coral block in the lower left (a screenshot test looks there).</summary>
     public static readonly Vector2 RestingBlock = new(-2.22f, -3.4f);
@@ -29,7 +26,7 @@ public static class SampleScene
         camera.OrthographicSize = 6.4f;
         camera.Background = Background;
 
-        var textures = Palette.Select((c, i) => Sprite.Whole(BlockArt.Block(c, name: $"block-{i}"), 128f / 0.7f)).ToArray();
+        var textures = Enumerable.Range(0, Palette.Length).Select(i => ArtContent.Sprites[GameArt.BlockName(i)]).ToArray();
 
         // A glow behind the board.
         var glow = new GameObject("Glow").AddComponent<SpriteRenderer>();
@@ -40,7 +37,7 @@ public static class SampleScene
 
         // Board panel (nine-slice) and a masked window inside it.
         var panel = new GameObject("Board").AddComponent<SpriteRenderer>();
-        panel.Sprite = BlockArt.Panel(Color.Hex("#1E2040").WithAlpha(0.9f), Color.Hex("#4A4D86"), 24);
+        panel.Sprite = ArtContent.Sprites["Board"];
         panel.DrawSize = new Vector2(6.9f, 5.4f);
         panel.Transform.Position = new Vector3(0, 0.9f, 0);
         panel.SortingOrder = -10;

@@ -118,9 +118,12 @@ public sealed class Image : Graphic, IFillable
         var right = b.Z * toLayout;
         var top = b.W * toLayout;
 
-        // Shrink the corners together when the rectangle is smaller than the two borders.
-        var sx = left + right > rect.Width && left + right > 0 ? rect.Width / (left + right) : 1f;
-        var sy = bottom + top > rect.Height && bottom + top > 0 ? rect.Height / (bottom + top) : 1f;
+        // Shrink the corners when the rectangle is smaller than two borders, by one factor on both axes so
+        // round corners stay round (a slim bar becomes a pill, not a lens).
+        var fitX = left + right > rect.Width && left + right > 0 ? rect.Width / (left + right) : 1f;
+        var fitY = bottom + top > rect.Height && bottom + top > 0 ? rect.Height / (bottom + top) : 1f;
+        var sx = MathF.Min(fitX, fitY);
+        var sy = sx;
         Span<float> xs = [rect.XMin, rect.XMin + left * sx, rect.XMax - right * sx, rect.XMax];
         Span<float> ys = [rect.YMin, rect.YMin + bottom * sy, rect.YMax - top * sy, rect.YMax];
 

@@ -107,6 +107,19 @@ public sealed class EmissionTests : IDisposable
     }
 
     [Fact]
+    public void SlicedPictureSmallerThanItsBordersShrinksItsCornersEquallyOnBothAxes()
+    {
+        // Borders 8 wide and 4 tall; a 300 × 4 bar has room for half the vertical borders only.
+        var image = UiScene.Add<Image>("bar", _s.Canvas, Vector2.Zero, new Vector2(300, 4));
+        image.Sprite = _sprite;
+        image.Type = ImageType.Sliced;
+
+        var corner = Quads()[0];
+
+        Assert.Equal(new Vector2(4, 2), corner.Size);
+    }
+
+    [Fact]
     public void PreservedAspectIsCentredInTheRectangle_RawImageShowsItsUvPart()
     {
         var image = UiScene.Add<Image>("icon", _s.Canvas, Vector2.Zero, new Vector2(200, 200));
