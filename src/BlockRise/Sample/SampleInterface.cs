@@ -46,7 +46,7 @@ public static class SampleInterface
         track.Sprite = ArtContent.Sprites["Pill"];
         track.Color = Color.Hex("#E6D5C0");
         track.Type = ImageType.Sliced;
-        var fill = Child(sliderObject, "Fill", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 36));
+        var fill = Child(sliderObject, "Fill", new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
         var fillImage = fill.AddComponent<Image>();
         fillImage.Sprite = ArtContent.Sprites["Pill"];
         fillImage.Color = Orange;
