@@ -25,36 +25,52 @@ public sealed class Slide : Component
     }
 }
 
-/// <summary>Bobs its object up and down around where it started.</summary>
+/// <summary>Bobs its object up and down around where it started, with an endless back-and-forth tween.</summary>
 public sealed class Bob : Component
 {
-    private Vector3 _rest;
-    private float _phase;
+    private Tween? _tween;
 
-    protected override void Start()
+    protected override void Start() => Begin();
+
+    /// <summary>Stops bobbing (while the piece is held).</summary>
+    public void Hold() => _tween?.Kill();
+
+    /// <summary>Bobs around where the object is now.</summary>
+    public void Begin()
     {
-        _rest = Transform.LocalPosition;
-        _phase = _rest.X;
+        _tween?.Kill();
+        var rest = Transform.LocalPosition;
+        Transform.LocalPosition = rest - new Vector3(0, 0.08f, 0);
+        _tween = Transform.LocalMoveYTo(rest.Y + 0.08f, 0.65f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetDelay(rest.X * 0.1f + 0.3f);
     }
 
-    protected override void Update()
-    {
-        Transform.LocalPosition = _rest + new Vector3(0, MathF.Sin(Time.TimeSinceStart * 2.4f + _phase) * 0.08f, 0);
-    }
+    protected override void OnDestroy() => _tween?.Kill();
 }
 
-/// <summary>Lets the pointer drag its object; it grows a little while held.</summary>
+/// <summary>Lets the pointer drag its object; it pops a little larger while held and eases back when let go.</summary>
 public sealed class DragAround : Component, IWorldPointerDownHandler, IWorldDragHandler, IWorldPointerUpHandler
 {
     private Vector3 _grab;
+    private Tween? _scale;
 
     public void OnPointerDown(WorldPointerEvent data)
     {
         _grab = Transform.Position - data.WorldPosition;
-        Transform.LocalScale = new Vector3(1.1f, 1.1f, 1);
+        GetComponent<Bob>()?.Hold();
+        ScaleTo(1.12f, 0.12f, Ease.OutBack);
     }
 
     public void OnDrag(WorldPointerEvent data) => Transform.Position = data.WorldPosition + _grab;
 
-    public void OnPointerUp(WorldPointerEvent data) => Transform.LocalScale = Vector3.One;
+    public void OnPointerUp(WorldPointerEvent data)
+    {
+        ScaleTo(1f, 0.2f, Ease.OutQuad);
+        GetComponent<Bob>()?.Begin();
+    }
+
+    private void ScaleTo(float scale, float seconds, Ease ease)
+    {
+        _scale?.Kill();
+        _scale = Transform.ScaleTo(scale, seconds).SetEase(ease);
+    }
 }
