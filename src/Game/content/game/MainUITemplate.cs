@@ -52,7 +52,7 @@ public static class MainUITemplate
         var c = content.Transform;
         ui.scoreContent = content.GameObject;
         Decoration(UiKit.Node(c, "crown", new Vector2(-64, 2), new Vector2(46, 46)), "Crown", Palette.Gold);
-        UiKit.Label(UiKit.Node(c, "caption", new Vector2(-64, -36), new Vector2(120, 26)), MainTexts.Best, 21, Color.White.WithAlpha(0.7f), bold: true);
+        UiKit.Label(UiKit.Node(c, "caption", new Vector2(-64, -38), new Vector2(140, 30)), MainTexts.Best, 24, Color.White.WithAlpha(0.75f), bold: true);
         ui.bestScore = UiKit.Label(UiKit.Node(c, "bestScore", new Vector2(36, 0), new Vector2(150, 50)), "", 38, Palette.Gold, bold: true, align: TextAnchor.MiddleLeft);
         var badge = UiKit.Node(c, "newRecordTip", new Vector2(150, 18), new Vector2(76, 30));
         Decoration(UiKit.Node(badge.Transform, "pill", Vector2.Zero, new Vector2(76, 30)), "Pill", Palette.RedPacket);
