@@ -19,11 +19,17 @@ internal static class OverlayWidgets
         return rect;
     }
 
-    /// <summary>A full-size coloured panel that takes the touches on it.</summary>
+    /// <summary>A coloured panel that takes the touches on it; boxes (not stretched over the screen) get round corners.</summary>
     public static Image Panel(Transform parent, string name, Color color, Vector2 min, Vector2 max, Vector2 size, Vector2 position = default)
     {
         var image = Element(parent, name, min, max, size, position).GameObject.AddComponent<Image>();
         image.Color = color;
+        if (min != Vector2.Zero || max != Vector2.One)
+        {
+            image.Sprite = ArtContent.Sprites["Pill"];
+            image.Type = ImageType.Sliced;
+        }
+
         return image;
     }
 
