@@ -28,6 +28,9 @@ public sealed class ScriptedServer : IDisposable
     /// <summary>Chooses the answer (status, body text) to a request body; null answers nothing until the server stops.</summary>
     public Func<string, (int Status, string Body)?> Reply { get; set; } = _ => (200, """{"ec":0}""");
 
+    /// <summary>Headers added to every answer (a Date header for the time service, say).</summary>
+    public ConcurrentDictionary<string, string> ResponseHeaders { get; } = new();
+
     /// <summary>Every request received, in arrival order.</summary>
     public ConcurrentQueue<Received> Requests { get; } = new();
 
@@ -79,6 +82,11 @@ public sealed class ScriptedServer : IDisposable
 
         var bytes = Encoding.UTF8.GetBytes(reply.Body);
         context.Response.StatusCode = reply.Status;
+        foreach (var (name, value) in ResponseHeaders)
+        {
+            context.Response.Headers[name] = value;
+        }
+
         context.Response.ContentType = "application/json; charset=utf-8";
         context.Response.ContentLength64 = bytes.Length;
         await context.Response.OutputStream.WriteAsync(bytes);

@@ -1,5 +1,4 @@
-using System.Net;
-using System.Net.Sockets;
+using BlockRise.Game.Tests.Backend;
 using BlockRise.Runtime;
 using VornFramework;
 
@@ -51,7 +50,8 @@ public sealed class TimeManagerTests
     [Fact]
     public void NowFollowsTheServersDateHeader_AndTheDeviceClockWhenTheServerIsGone()
     {
-        using var server = new DateServer("Sun, 06 Nov 1994 08:49:37 GMT");
+        using var server = new ScriptedServer();
+        server.ResponseHeaders["Date"] = "Sun, 06 Nov 1994 08:49:37 GMT";
         using var t = new GameTestHost();
         TimeSetting.Instance.serverUrl = server.Url;
         TimeManager.Initialize();
@@ -74,50 +74,5 @@ public sealed class TimeManagerTests
         Thread.Sleep(30);
         t.Host.SetPaused(false);
         Assert.True(TimeManager.Now > before);
-    }
-
-    /// <summary>A loopback HTTP server that answers every request with a fixed Date header.</summary>
-    private sealed class DateServer : IDisposable
-    {
-        private readonly HttpListener _listener = new();
-
-        public DateServer(string date)
-        {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            Url = $"http://127.0.0.1:{port}/";
-            _listener.Prefixes.Add(Url);
-            _listener.Start();
-            _ = Task.Run(async () =>
-            {
-                while (_listener.IsListening)
-                {
-                    try
-                    {
-                        var ctx = await _listener.GetContextAsync();
-                        ctx.Response.Headers["Date"] = date;
-                        ctx.Response.Close();
-                    }
-                    catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-                    {
-                        return;
-                    }
-                }
-            });
-        }
-
-        public string Url { get; }
-
-        public void Dispose()
-        {
-            if (_listener.IsListening)
-            {
-                _listener.Stop();
-            }
-
-            _listener.Close();
-        }
     }
 }
