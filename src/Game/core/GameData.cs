@@ -33,7 +33,15 @@ public sealed class GameData : DataBase
     public bool isShowBestAnim;
     public int ScoreADindex;
 
-    public void SaveMapBlockInfo(int row, int col) => mapBlockList.Add(new MapBlockInfo { row = row, col = col });
+    /// <summary>The seed the game in progress was dealt from, the tutorial step it started at, and its moves, for a replay.</summary>
+    public int gameSeed;
+    public int gameTutorialStep = TutorialSteps.Finished;
+    public List<MoveInfo> gameMoves = new();
+
+    /// <summary>The state of the game's random source after its last saved step, so a restored game deals on as it would have.</summary>
+    public ulong gameRandomState;
+
+    public void SaveMapBlockInfo(int row, int col, int color = 0) => mapBlockList.Add(new MapBlockInfo { row = row, col = col, color = color });
 
     public void SaveBlockGroupInfo(int touchFieldIndex, int id, int direction) =>
         blockGroupList.Add(new BlockGroupInfo { touchFieldIndex = touchFieldIndex, id = id, direction = direction });
