@@ -7,6 +7,7 @@ public sealed record CommandLineOptions
 {
     public const string Usage = """
         Usage: BlockRise [options]
+               BlockRise simulate [options]   play many games with a bot and report (simulate --help)
 
           --frames N         run N frames, then exit
           --screenshot PATH  write the last frame as a PNG image (with --frames)

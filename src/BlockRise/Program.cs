@@ -8,6 +8,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "simulate")
+        {
+            return SimulateCommand.Run(args[1..]);
+        }
+
         var options = CommandLineOptions.Parse(args, out var error);
         if (options is null)
         {
