@@ -13,6 +13,9 @@ public sealed partial class GameField
     private readonly Board _board = new();
     private readonly WaitForSeconds _beforeMove = new(0.3f);
     private Routine? _slide;
+
+    /// <summary>True from a drop until its step has ended (the pieces unlocked, or the end of the game dispatched).</summary>
+    public bool IsStepRunning { get; private set; }
     private float _slideTime;
     private float _slideLength;
 
@@ -40,6 +43,7 @@ public sealed partial class GameField
         }
 
         isMoving = true;
+        IsStepRunning = true;
         combo = 0;
         destoryBlocks = 0;
         onceScore = 0;
@@ -300,6 +304,7 @@ public sealed partial class GameField
             AutoSpawnGroup();
         }
 
+        IsStepRunning = false;
         if (CheckNoPlacePut())
         {
             isMoving = false;

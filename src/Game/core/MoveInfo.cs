@@ -14,5 +14,6 @@ public sealed class MoveInfo
     public int turns;
     public int column;
 
+    [System.Text.Json.Serialization.JsonIgnore]
     public bool IsRevival => slot == RevivalSlot;
 }

@@ -1,4 +1,5 @@
 using BlockRise.Game.Tests.Core;
+using BlockRise.Runtime;
 
 namespace BlockRise.Game.Tests.Model;
 
@@ -69,6 +70,50 @@ public sealed class ReplayTests
         Assert.Equal(b.Picture(), replayed.Board.Picture());
         Assert.Equal(b.Field.score, replayed.Score);
         AssertSameTray(b, replayed);
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(1)]
+    public void TheReplayPlayerPlaysARecordBackOnTheBoardToTheSameBoardAndScore(int tutorialStep)
+    {
+        using var b = new CoreBoard(d => d.tutorialStep = tutorialStep);
+        if (tutorialStep == 1)
+        {
+            DropAtTutorialColumn(b, b.Field.GetGroup(0)!);
+            DropAtTutorialColumn(b, b.Field.GetGroup(0)!);
+            var last = b.Field.GetGroup(0)!;
+            for (var tap = 0; tap < 2; tap++)
+            {
+                b.Turn(last);
+                b.Record.tutorialStep++;
+            }
+
+            DropAtTutorialColumn(b, last);
+        }
+
+        PlayUntilTheEnd(b);
+        b.Field.RestartDestoryRow(3);
+        for (var i = 0; i < 4 && PlayOneStep(b); i++)
+        {
+        }
+
+        var record = b.Field.CurrentGame();
+        var json = record.ToJson();
+
+        b.Reopen(d =>
+        {
+            d.tutorialStep = TutorialSteps.IsRunning(tutorialStep) ? 1 : 6;
+            d.mapBlockList.Clear();
+            d.blockGroupList.Clear();
+        });
+        var player = new GameObject(nameof(ReplayPlayer)).AddComponent<ReplayPlayer>();
+        player.record = GameRecord.FromJson(json, out _)!;
+        player.speed = 60;
+        Assert.True(b.Host.Host.RunUntil(() => player.finished, 60_000), "the replay did not finish");
+        Assert.Null(player.problem);
+        Assert.Equal(record.board, b.Picture());
+        Assert.Equal(record.score, b.Field.score);
     }
 
     [Fact]
