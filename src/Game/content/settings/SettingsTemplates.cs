@@ -16,7 +16,7 @@ public static class SettingsTemplates
 
     private static readonly Vector2 WideButton = new(400, 96);
     private static readonly Vector2 HalfButton = new(220, 92);
-    private static readonly Vector2 SmallButton = new(260, 46);
+    private static readonly Vector2 SmallButton = new(300, 58);
 
     public static void AddTo(ResManager registry)
     {
@@ -42,11 +42,11 @@ public static class SettingsTemplates
         DialogButton(p, "BtnRestart", "ButtonOrange", Term("restart"), new Vector2(0, -120), WideButton, popup.OnRestartClick);
         DialogButton(p, "BtnDelete", "ButtonRed", Term("deleteData"), new Vector2(0, -240), WideButton, popup.OnDeleteUserDataClick);
 
-        DialogButton(p, "BtnExportReplay", "ButtonGrey", Term("exportReplay"), new Vector2(0, -318), SmallButton, popup.OnExportReplayClick);
+        DialogButton(p, "BtnExportReplay", "ButtonGrey", Term("exportReplay"), new Vector2(0, -321), SmallButton, popup.OnExportReplayClick);
 
         var faint = Palette.PanelText.WithAlpha(0.6f);
-        popup.txtVersion = UiKit.Label(UiKit.Node(p, "txtVersion", new Vector2(-130, -368), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
-        popup.txtPID = UiKit.Label(UiKit.Node(p, "txtPID", new Vector2(130, -368), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
+        popup.txtVersion = UiKit.Label(UiKit.Node(p, "txtVersion", new Vector2(-130, -373), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
+        popup.txtPID = UiKit.Label(UiKit.Node(p, "txtPID", new Vector2(130, -373), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
         return root;
     }
 
