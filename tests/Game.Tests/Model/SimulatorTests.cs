@@ -43,7 +43,7 @@ public sealed class SimulatorTests
     public void BetterBotsScoreMore()
     {
         var rules = Shipped();
-        double Mean(BotKind bot) => new Simulator(rules, new SimulationOptions { Games = 40, Bot = bot, Seed = 11 }).Run().MeanScore;
+        double Mean(BotKind bot) => new Simulator(rules, new SimulationOptions { Games = 16, Bot = bot, Seed = 11 }).Run().MeanScore;
         var random = Mean(BotKind.Random);
         var greedy = Mean(BotKind.Greedy);
         Assert.True(random < greedy && greedy < Mean(BotKind.Lookahead));

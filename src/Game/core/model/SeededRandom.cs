@@ -17,11 +17,13 @@ public sealed class SeededRandom
     /// <summary>The state a game seeded with <paramref name="seed"/> starts from.</summary>
     public static ulong StateOf(int seed) => unchecked((ulong)(uint)seed * 0x9E3779B97F4A7C15UL);
 
-    public ulong NextUInt64()
+    public ulong NextUInt64() => Mix(State = unchecked(State + 0x9E3779B97F4A7C15UL));
+
+    /// <summary>The generator's output function: spreads the bits of <paramref name="z"/> over the whole number.</summary>
+    public static ulong Mix(ulong z)
     {
         unchecked
         {
-            var z = State += 0x9E3779B97F4A7C15UL;
             z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
             z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
             return z ^ (z >> 31);

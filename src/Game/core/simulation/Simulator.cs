@@ -21,11 +21,8 @@ public sealed class Simulator
     public int Finished => Volatile.Read(ref _finished);
 
     /// <summary>The seed of game <paramref name="index"/> of a simulation seeded with <paramref name="seed"/>.</summary>
-    public static int GameSeed(int seed, int index)
-    {
-        var r = new SeededRandom(SeededRandom.StateOf(seed) + (ulong)index * 0xD1B54A32D192ED03UL);
-        return (int)r.NextUInt64();
-    }
+    public static int GameSeed(int seed, int index) =>
+        (int)SeededRandom.Mix(unchecked(SeededRandom.StateOf(seed) + (ulong)index * 0xD1B54A32D192ED03UL + 0x9E3779B97F4A7C15UL));
 
     /// <summary>Plays every game and returns the report.</summary>
     public SimulationReport Run(CancellationToken cancel = default)
