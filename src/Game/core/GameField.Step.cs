@@ -13,11 +13,11 @@ public sealed partial class GameField
     private readonly Board _board = new();
     private readonly WaitForSeconds _beforeMove = new(0.3f);
     private Routine? _slide;
+    private float _slideTime;
+    private float _slideLength;
 
     /// <summary>True from a drop until its step has ended (the pieces unlocked, or the end of the game dispatched).</summary>
     public bool IsStepRunning { get; private set; }
-    private float _slideTime;
-    private float _slideLength;
 
     /// <summary>
     /// Places a released piece: its preview blocks become board blocks in the cells they land on, and the

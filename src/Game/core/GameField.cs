@@ -200,7 +200,7 @@ public sealed partial class GameField : Component
     {
         preview.SetActive(false);
         bestScore = Data.bestScore;
-        if (Data.tutorialStep < 6 || (Data.mapBlockList.Count == 0 && Data.blockGroupList.Count == 0))
+        if (TutorialSteps.IsRunning(Data.tutorialStep) || (Data.mapBlockList.Count == 0 && Data.blockGroupList.Count == 0))
         {
             StartNewGame();
         }

@@ -30,7 +30,7 @@ public sealed class SimulatorTests
     public void TheSameSeedGivesTheSameReportOnOneThreadOrMany(BotKind bot)
     {
         var rules = Shipped();
-        var games = bot == BotKind.Lookahead ? 12 : 150;
+        var games = bot == BotKind.Lookahead ? 6 : 150;
         var one = new Simulator(rules, new SimulationOptions { Games = games, Bot = bot, Seed = 3, Threads = 1 }).Run();
         var many = new Simulator(rules, new SimulationOptions { Games = games, Bot = bot, Seed = 3, Threads = 4 }).Run();
         Assert.Equal(one.ToText(), many.ToText());

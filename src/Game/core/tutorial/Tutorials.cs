@@ -84,7 +84,7 @@ public sealed class Tutorials : Component
     // A tutorial ended by other means (the player's data deleted mid-way) takes its overlay with it, without the reward.
     protected override void Update()
     {
-        if (!_finished && Data.tutorialStep > 5)
+        if (!_finished && !TutorialSteps.IsRunning(Data.tutorialStep))
         {
             Finish();
         }
