@@ -103,9 +103,18 @@ public sealed class SimulationReport
         var pieces = Tally.PiecesDealt.Sum();
         Line("pieces dealt: " + string.Join(", ", Enumerable.Range(1, Tally.PiecesDealt.Length - 1).Select(id => string.Format(Inv, "#{0} {1:F1}%", id, Percent(Tally.PiecesDealt[id], pieces))))
             + string.Format(Inv, ", empty slot {0:F1}%", Percent(Tally.PiecesDealt[0], pieces)));
-        Line("trays by band: " + string.Join(", ", Enumerable.Range(0, Tally.TraysByBand.Length - 1).Select(b => string.Format(Inv, "≤{0} {1:F1}%", Rules.Bands.weightList[b].maxScore, Percent(Tally.TraysByBand[b + 1], Tally.Trays))))
+        Line("trays by band: " + string.Join(", ", Enumerable.Range(0, Tally.TraysByBand.Length - 1).Select(b => string.Format(Inv, "{0} {1:F1}%", BandName(b), Percent(Tally.TraysByBand[b + 1], Tally.Trays))))
             + string.Format(Inv, ", above every band {0:F1}%", Percent(Tally.TraysByBand[0], Tally.Trays)));
         return t.ToString();
+    }
+
+    /// <summary>The name of band <paramref name="band"/>: "≤bound", or "&gt;previous bound" for an open last band.</summary>
+    public string BandName(int band)
+    {
+        var bands = Rules.Bands.weightList;
+        return bands[band].maxScore == int.MaxValue && band > 0
+            ? string.Format(Inv, ">{0}", bands[band - 1].maxScore)
+            : string.Format(Inv, "≤{0}", bands[band].maxScore);
     }
 
     /// <summary>The bot's name as the command line takes it.</summary>

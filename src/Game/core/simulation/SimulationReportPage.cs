@@ -58,7 +58,7 @@ public static class SimulationReportPage
         Bars(h, pieceBars, "#ffb347", r.Rules);
         h.Append("<h2>Trays dealt by score band (% of trays)</h2>\n");
         var bands = r.Rules.Bands.weightList;
-        var bandBars = Enumerable.Range(0, bands.Count).Select(b => ($"≤{bands[b].maxScore.ToString(Inv)}", SimulationReport.Percent(r.Tally.TraysByBand[b + 1], r.Tally.Trays))).ToList();
+        var bandBars = Enumerable.Range(0, bands.Count).Select(b => (r.BandName(b), SimulationReport.Percent(r.Tally.TraysByBand[b + 1], r.Tally.Trays))).ToList();
         bandBars.Add(("above", SimulationReport.Percent(r.Tally.TraysByBand[0], r.Tally.Trays)));
         Bars(h, bandBars, "#8c9eff", null);
         h.Append("</body></html>\n");
