@@ -114,6 +114,7 @@ public sealed partial class GameField
             StartCD_CountDown();
         }
 
+        KeepPreviousGame();
         ClearBoard();
         score = 0;
         totalStep = 0;

@@ -43,6 +43,11 @@ public sealed partial class GameField
         record.totalStep = totalStep;
         record.isRevival = isRevival;
         record.gameRandomState = _random.State;
+        for (var i = record.gameMoves.Count; i < _moves.Count; i++)
+        {
+            record.gameMoves.Add(_moves[i]);
+        }
+
         WriteRecord();
     }
 
@@ -134,6 +139,9 @@ public sealed partial class GameField
         startTime = record.LastStartTime;
 
         // The game deals on from where its source stood after the last saved step.
+        _moves.Clear();
+        _moves.AddRange(record.gameMoves);
+
         // A save from before games were seeded has no state: it deals on from a fresh one.
         _random.State = record.gameRandomState != 0 ? record.gameRandomState : SeededRandom.StateOf(SeededRandom.NewSeed());
     }

@@ -67,6 +67,7 @@ public sealed partial class GameField : Component
 
     private readonly int[] _profile = new int[Columns];
     private readonly SeededRandom _random = new(0);
+    private readonly List<MoveInfo> _moves = new();
     private bool _subscribed;
 
     /// <summary>The record of the game before the current one (its seed and moves), kept for an export after it ended.</summary>
@@ -132,7 +133,7 @@ public sealed partial class GameField : Component
     }
 
     /// <summary>The record of the game in progress: its seed, the tutorial step it started at, its moves, score and board.</summary>
-    public GameRecord CurrentGame() => GameRecord.Of(Data, score, BoardPicture());
+    public GameRecord CurrentGame() => GameRecord.Of(Data.gameSeed, Data.gameTutorialStep, _moves, score, BoardPicture());
 
     /// <summary>The board as ten texts, row 1 first: "#" a block, "." an empty cell.</summary>
     public string[] BoardPicture()
@@ -234,20 +235,27 @@ public sealed partial class GameField : Component
     private void BeginRecord(int seed)
     {
         var record = Data;
-        if (record.gameMoves.Count > 0)
-        {
-            previousGame = GameRecord.Of(record, score, BoardPicture());
-        }
-
         record.gameSeed = seed;
         record.gameTutorialStep = record.tutorialStep;
         record.gameMoves = new List<MoveInfo>();
+        _moves.Clear();
         _random.State = SeededRandom.StateOf(seed);
         record.gameRandomState = _random.State;
     }
 
+    // The game that ends here stays available for an export until the next one ends.
+    private void KeepPreviousGame()
+    {
+        if (_moves.Count > 0)
+        {
+            previousGame = CurrentGame();
+        }
+    }
+
+    // A move joins the stored record with the next save, together with the board and the random state it led to,
+    // so a stored game and its moves always agree (a revival is saved with the step after it).
     private void RecordMove(int slot, int turns, int column) =>
-        Data.gameMoves.Add(new MoveInfo { slot = slot, turns = turns, column = column });
+        _moves.Add(new MoveInfo { slot = slot, turns = turns, column = column });
 
     /// <summary>
     /// Starts the recorded game <paramref name="record"/> afresh on an empty board (for a replay): its seed, and the

@@ -45,6 +45,36 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void AGameQuitRightAfterARevivalComesBackAsLastSaved_AndItsStoredMovesStillAgreeWithIt()
+    {
+        using var b = new CoreBoard(d => d.tutorialStep = 6);
+        PlayUntilTheEnd(b);
+        b.Field.RestartDestoryRow(3);
+        b.Reopen();
+
+        // Neither the last step (the game ended) nor the revival was saved: the game is as after the step before.
+        Assert.DoesNotContain(b.Field.CurrentGame().moves, m => m.IsRevival);
+        var replayed = b.Field.CurrentGame().Play(GameRules.Shipped());
+        Assert.Equal(b.Picture(), replayed.Board.Picture());
+        AssertSameTray(b, replayed);
+    }
+
+    [Fact]
+    public void AfterARestartTheGameThatEndedStaysAvailableWithItsFinalScoreAndBoard()
+    {
+        using var b = new CoreBoard(d => d.tutorialStep = 6);
+        PlayUntilTheEnd(b);
+        var (picture, score) = (b.Picture(), b.Field.score);
+        b.Field.Restart();
+
+        Assert.Empty(b.Field.CurrentGame().moves);
+        var previous = b.Field.previousGame!;
+        Assert.Equal(picture, previous.board);
+        Assert.Equal(score, previous.score);
+        Assert.Equal(picture, previous.Play(GameRules.Shipped()).Board.Picture());
+    }
+
+    [Fact]
     public void TheTutorialReplaysWithItsTurnsAndPreparedRows()
     {
         using var b = new CoreBoard();

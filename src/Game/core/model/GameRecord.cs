@@ -26,12 +26,12 @@ public sealed class GameRecord
     public int score;
     public string[] board = [];
 
-    /// <summary>The record of the game in progress in <paramref name="data"/>, with its current score and board.</summary>
-    public static GameRecord Of(GameData data, int score, string[] board) => new()
+    /// <summary>A record of a game seeded with <paramref name="seed"/>, with copies of its moves and the score and board it reached.</summary>
+    public static GameRecord Of(int seed, int tutorialStep, List<MoveInfo> moves, int score, string[] board) => new()
     {
-        seed = data.gameSeed,
-        tutorialStep = data.gameTutorialStep,
-        moves = data.gameMoves.ConvertAll(m => new MoveInfo { slot = m.slot, turns = m.turns, column = m.column }),
+        seed = seed,
+        tutorialStep = tutorialStep,
+        moves = moves.ConvertAll(m => new MoveInfo { slot = m.slot, turns = m.turns, column = m.column }),
         score = score,
         board = board,
     };
