@@ -1,5 +1,6 @@
 using System.Text.Json;
 using BlockRise.Runtime;
+using BlockRise.Game.Tests.Platform;
 using VornFramework;
 
 namespace BlockRise.Game.Tests.Identity;
@@ -13,14 +14,14 @@ public sealed class IdentityHelperTests : IDisposable
 
     private readonly GameTestHost _t = new();
     private readonly VerificationService _service = new(Key, "app-test", "biz-test");
-    private readonly ToastRecorder _toasts = new();
+    private readonly StubPlatformHelper _platform = new();
     private readonly List<string> _log = new();
     private readonly GameObject _sender;
 
     public IdentityHelperTests()
     {
         Log.Written += Record;
-        PlatformManager.Instance.Init(_toasts);
+        PlatformManager.Instance.Init(_platform);
         var setting = IdentitySetting.Instance;
         setting.appId = _service.AppId;
         setting.bizId = _service.BizId;
@@ -41,6 +42,8 @@ public sealed class IdentityHelperTests : IDisposable
         }
     }
 
+    private List<string> Toasts => _platform.Calls.Where(c => c.StartsWith("showToast ", StringComparison.Ordinal)).Select(c => c["showToast ".Length..]).ToList();
+
     private string LogText
     {
         get
@@ -57,7 +60,7 @@ public sealed class IdentityHelperTests : IDisposable
         _service.Answer = answer;
         string? pi = null;
         IdentityHelper.RequestCheck(_sender.GetComponent<RoutineHolder>()!, "account-42", Name, IdNum, code => pi = code);
-        _t.RunUntilAnswered(() => pi is not null || _toasts.Texts.Count > 0 || LogText.Contains("errorMsg:"), wallSeconds);
+        _t.RunUntilAnswered(() => pi is not null || Toasts.Count > 0 || LogText.Contains("errorMsg:"), wallSeconds);
         _t.Run(2);
         return pi;
     }
@@ -72,7 +75,7 @@ public sealed class IdentityHelperTests : IDisposable
         var request = Assert.Single(_service.Requests);
         Assert.Equal("/idcard/authentication/check", request.Path);
         Assert.Equal("""{"ai":"account-42","name":"张小明","idNum":"110101199003071234"}""", request.Business);
-        Assert.Empty(_toasts.Texts);
+        Assert.Empty(Toasts);
     }
 
     [Theory]
@@ -87,7 +90,7 @@ public sealed class IdentityHelperTests : IDisposable
         var pi = Check(_ => (200, answer));
 
         Assert.Null(pi);
-        Assert.Equal([toast], _toasts.Texts);
+        Assert.Equal([toast], Toasts);
         Assert.Contains("Response:" + answer, LogText);
     }
 
@@ -99,7 +102,7 @@ public sealed class IdentityHelperTests : IDisposable
         var pi = Check(_ => (status, body));
 
         Assert.Null(pi);
-        Assert.Empty(_toasts.Texts);
+        Assert.Empty(Toasts);
         Assert.Contains("errorMsg:", LogText);
     }
 
@@ -116,7 +119,7 @@ public sealed class IdentityHelperTests : IDisposable
         Assert.True(_t.RunUntilAnswered(() => LogText.Contains("Real-name verification:")));
 
         Assert.Null(pi);
-        Assert.Empty(_toasts.Texts);
+        Assert.Empty(Toasts);
     }
 
     [Fact]
@@ -126,7 +129,7 @@ public sealed class IdentityHelperTests : IDisposable
         var pi = Check(_ => (200, "{}"));
 
         Assert.Null(pi);
-        Assert.Empty(_toasts.Texts);
+        Assert.Empty(Toasts);
         Assert.Contains("errorMsg:", LogText);
     }
 
@@ -139,7 +142,7 @@ public sealed class IdentityHelperTests : IDisposable
         Assert.Null(pi);
         Assert.Contains("errorMsg:Request timeout", LogText);
         Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 4.5, 12);
-        Assert.Empty(_toasts.Texts);
+        Assert.Empty(Toasts);
     }
 
     [Fact]
@@ -152,7 +155,7 @@ public sealed class IdentityHelperTests : IDisposable
         Assert.Empty(_service.Faults);
         var request = Assert.Single(_service.Requests);
         Assert.Equal(("GET", "/idcard/authentication/query", "acct 7&x=1"), (request.Method, request.Path, request.Query));
-        Assert.Empty(_toasts.Texts);
+        Assert.Empty(Toasts);
     }
 
     [Fact]
@@ -247,7 +250,7 @@ public sealed class IdentityHelperTests : IDisposable
         _t.Run(3);
 
         var analytics = Path.Combine(_t.DataDir, "analytics.jsonl");
-        var written = LogText + (File.Exists(analytics) ? File.ReadAllText(analytics) : "") + string.Join("", _toasts.Texts);
+        var written = LogText + (File.Exists(analytics) ? File.ReadAllText(analytics) : "") + string.Join("", Toasts);
         Assert.DoesNotContain(Name, written);
         Assert.DoesNotContain(IdNum, written);
     }
@@ -262,74 +265,5 @@ public sealed class IdentityHelperTests : IDisposable
     /// <summary>A component to run the routines on.</summary>
     public sealed class RoutineHolder : Component
     {
-    }
-
-    /// <summary>A platform helper that records the toasts and does nothing else.</summary>
-    private sealed class ToastRecorder : PlatformHelperBase
-    {
-        private readonly List<string> _texts = new();
-
-        public List<string> Texts
-        {
-            get
-            {
-                lock (_texts)
-                {
-                    return [.. _texts];
-                }
-            }
-        }
-
-        public override string AndroidClass => "test";
-
-        public override void ShowToast(string msg)
-        {
-            lock (_texts)
-            {
-                _texts.Add(msg);
-            }
-        }
-
-        public override void Login(LoginType type)
-        {
-        }
-
-        public override void Logout(LoginType type)
-        {
-        }
-
-        public override void DoBilling(string iapId)
-        {
-        }
-
-        public override string? GetData() => null;
-
-        public override void SetData(string key, object? val)
-        {
-        }
-
-        public override void GoGameCenter()
-        {
-        }
-
-        public override void GoComment()
-        {
-        }
-
-        public override void ShowUserAgreement()
-        {
-        }
-
-        public override void ShowPrivacyPolicy()
-        {
-        }
-
-        public override void OnBackPressed()
-        {
-        }
-
-        public override void HideLoadingView()
-        {
-        }
     }
 }
