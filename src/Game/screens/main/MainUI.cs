@@ -147,6 +147,17 @@ public sealed partial class MainUI : Component, IScoreBoard
     public static string FormatCash(int cents) => (cents / 100m).ToString("f2", CultureInfo.InvariantCulture);
 
     /// <summary>Opens the settings unless a piece is still moving.</summary>
+    /// <summary>The pause button: the pause screen, between steps.</summary>
+    public void OnPauseClick()
+    {
+        if (GameField.inst is { isMoving: true })
+        {
+            return;
+        }
+
+        PausePopup.Open();
+    }
+
     public void OnSettingClick()
     {
         if (GameField.inst is { isMoving: true })
