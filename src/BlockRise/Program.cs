@@ -45,6 +45,7 @@ public static class Program
         {
             Width = size.Width,
             Height = size.Height,
+            Position = options.Size is null && options.Frames is null ? sizeStore.LoadPosition() : null,
             AssetsDirectory = hostOptions.AssetsDirectory,
             FixedStep = options.Frames is null ? null : 1f / 60f,
         });

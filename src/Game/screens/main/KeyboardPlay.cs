@@ -16,6 +16,13 @@ public sealed class KeyboardPlay : Component
     private static readonly Vector2 PressPoint = Vector2.Zero;
     private static readonly Vector2 DragPoint = new(0, 4 * BlockGroup.DragThreshold);
 
+    // Key names as the backends report them; kept in fields so reading them each frame allocates nothing.
+    private static readonly string[] SlotOne = ["One", "Kp1"];
+    private static readonly string[] SlotTwo = ["Two", "Kp2"];
+    private static readonly string[] SlotThree = ["Three", "Kp3"];
+    private static readonly string[] TurnKeys = ["Up", "R"];
+    private static readonly string[] DropKeys = ["Space", "Enter", "KpEnter"];
+
     private BlockGroup? _chosen;
     private int _left;
 
@@ -65,31 +72,31 @@ public sealed class KeyboardPlay : Component
             return;
         }
 
-        if (Pressed("One", "Kp1"))
+        if (Pressed(SlotOne))
         {
             Choose(field, 0);
         }
-        else if (Pressed("Two", "Kp2"))
+        else if (Pressed(SlotTwo))
         {
             Choose(field, 1);
         }
-        else if (Pressed("Three", "Kp3"))
+        else if (Pressed(SlotThree))
         {
             Choose(field, 2);
         }
-        else if (Pressed("Left"))
+        else if (Input.KeyPressed("Left"))
         {
             Step(field, -1);
         }
-        else if (Pressed("Right"))
+        else if (Input.KeyPressed("Right"))
         {
             Step(field, +1);
         }
-        else if (Pressed("Up", "R"))
+        else if (Pressed(TurnKeys))
         {
             Turn(field);
         }
-        else if (Pressed("Space", "Enter", "KpEnter"))
+        else if (Pressed(DropKeys))
         {
             Drop();
         }
@@ -205,7 +212,7 @@ public sealed class KeyboardPlay : Component
 
     private static bool Blocked => (PopupManager.Existing?.IsShowing ?? false) || AdMask.isMasking;
 
-    private static bool Pressed(params string[] keys)
+    internal static bool Pressed(string[] keys)
     {
         foreach (var key in keys)
         {
