@@ -25,6 +25,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     private bool _firstFrame = true;
     private int _targetFps = -2;
     private string? _title;
+    private readonly Queue<string> _scriptedKeys = new();
 
     public DesktopBackend(DesktopWindowOptions options)
     {
@@ -142,8 +143,16 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         }
     }
 
+    /// <summary>Makes <paramref name="key"/> go down in a coming frame, one scripted key per frame (for scripted runs).</summary>
+    public void PressKey(string key) => _scriptedKeys.Enqueue(key);
+
     public void PollInput(InputState input)
     {
+        if (_scriptedKeys.TryDequeue(out var scripted))
+        {
+            input.KeysPressed.Add(scripted);
+        }
+
         var mouse = Raylib.GetMousePosition();
         var v = Viewport;
         input.PointerPosition = new Vector2(mouse.X - v.X, v.Height - (mouse.Y - v.Y));

@@ -45,7 +45,7 @@ public static class MainUITemplate
 
         var settings = UiKit.IconButton(root.Transform, "setting", "Gear", new Vector2(360 - 62, -62), new Vector2(72, 72), ui.OnSettingClick, Top, Transition.ColorTint);
         settings.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.9f);
-        var pause = UiKit.IconButton(root.Transform, "pause", "Pause", new Vector2(360 - 146, -62), new Vector2(68, 68), ui.OnPauseClick, Top, Transition.ColorTint);
+        var pause = UiKit.IconButton(root.Transform, "pause", "Pause", new Vector2(360 - 138, -62), new Vector2(68, 68), ui.OnPauseClick, Top, Transition.ColorTint);
         pause.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.9f);
         root.AddComponent<KeyboardPlay>();
         root.AddComponent<PauseOnFocusLoss>();
