@@ -7,7 +7,8 @@ public sealed record CommandLineOptions
 {
     public const string Usage = """
         Usage: BlockRise [options]
-               BlockRise simulate [options]   play many games with a bot and report (simulate --help)
+               BlockRise simulate [options]
+               BlockRise identity-check [--check-url URL] [--account ID]
 
           --frames N         run N frames, then exit
           --screenshot PATH  write the last frame as a PNG image (with --frames)
@@ -17,15 +18,31 @@ public sealed record CommandLineOptions
           --plugin KEY=VALUE plug-in data value for this run, for example kIsRedVersion=false (repeatable)
           --scenario NAME    debug: game-over, revival or settings opens that popup once the game scene
                              is up; tutorial-3 plays the tutorial's first two drops; sample shows the
-                             drawing-layer sample instead of the game
+                             drawing-layer sample instead of the game; tutorial-keys plays the
+                             tutorial's first step with scripted keys; pause opens the pause screen
+                             and pause-focus pauses as a lost window focus does; high-scores shows the
+                             table with sample games; look opens the palette dialog; palette-ID
+                             (classic, contrast, deuteranopia, protanopia, tritanopia) plays a few
+                             drops in that palette with shape marks on
           --replay FILE      play back a game exported from the settings (on a scratch data folder
                              unless --data-dir is given, so the saved game stays as it is)
           --replay-speed N   moves per second of the replay (default 2)
           --help             show this text
+
+        Commands:
+          simulate           play many games with a bot and report the figures, with an HTML report
+                             (simulate --help for its options)
+          identity-check     try the real-name verification: asks for a name and an identity-card
+                             number on the terminal and prints the service's answer as the player
+                             would see it (identity-check --help for its options)
         """;
 
     /// <summary>The debug scenarios <c>--scenario</c> accepts.</summary>
-    public static readonly string[] Scenarios = ["game-over", "revival", "settings", "tutorial-3", "sample"];
+    public static readonly string[] Scenarios =
+    [
+        "game-over", "revival", "settings", "tutorial-3", "sample", "tutorial-keys", "pause", "pause-focus", "high-scores", "look",
+        "palette-classic", "palette-contrast", "palette-deuteranopia", "palette-protanopia", "palette-tritanopia",
+    ];
 
     public int? Frames { get; init; }
 

@@ -8,9 +8,14 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "simulate")
+        if (args is ["simulate", .. var simulateArgs])
         {
-            return SimulateCommand.Run(args[1..]);
+            return SimulateCommand.Run(simulateArgs);
+        }
+
+        if (args is ["identity-check", .. var checkArgs])
+        {
+            return IdentityCheckCommand.Run(checkArgs, Console.In, Console.Out, hideNumber: !Console.IsInputRedirected);
         }
 
         var options = CommandLineOptions.Parse(args, out var error);
@@ -60,6 +65,7 @@ public static class Program
         {
             Width = size.Width,
             Height = size.Height,
+            Position = options.Size is null && options.Frames is null ? sizeStore.LoadPosition() : null,
             AssetsDirectory = hostOptions.AssetsDirectory,
             FixedStep = options.Frames is null ? null : 1f / 60f,
         });
@@ -82,15 +88,13 @@ public static class Program
         }
         else
         {
-            StartGame(host, options, replay);
+            StartGame(host, backend, options, replay);
         }
 
         DesktopRunner.Run(host, backend, options.Frames, options.Screenshot, options.Frames is null ? sizeStore : null);
         return RaylibLog.PackingFailures == 0 ? 0 : 4;
     }
 
-    // The game as a player gets it: content and scenes, this run's options, the time service from the start,
-    // and the entry scene, which opens the first scene.
     private static bool TryReadReplay(string path, out GameRecord? record, out string? problem)
     {
         record = null;
@@ -106,7 +110,9 @@ public static class Program
         }
     }
 
-    private static void StartGame(Host host, CommandLineOptions options, GameRecord? replay)
+    // The game as a player gets it: content and scenes, this run's options, the time service from the start,
+    // and the entry scene, which opens the first scene.
+    private static void StartGame(Host host, DesktopBackend backend, CommandLineOptions options, GameRecord? replay)
     {
         GameContent.Install();
         GameScenes.Install();
@@ -116,7 +122,7 @@ public static class Program
         StartupTimer.Arm(host.World);
         if (options.Scenario is { } scenario)
         {
-            DebugScenario.Arm(host.World, scenario);
+            DebugScenario.Arm(host, backend, scenario);
         }
 
         if (replay is not null)

@@ -33,6 +33,9 @@ public sealed class GameData : DataBase
     public bool isShowBestAnim;
     public int ScoreADindex;
 
+    /// <summary>Rows cleared so far in the game on the board, for the high-score table.</summary>
+    public int rowsCleared;
+
     /// <summary>The seed the game in progress was dealt from, the tutorial step it started at, and its moves, for a replay.</summary>
     public int gameSeed;
     public int gameTutorialStep = TutorialSteps.Finished;

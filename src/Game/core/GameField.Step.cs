@@ -287,6 +287,7 @@ public sealed partial class GameField
         }
 
         maxDestoryBlocks = Math.Max(maxDestoryBlocks, destoryBlocks);
+        Data.rowsCleared += combo;
         if (combo > 0)
         {
             GameLinks.ScoreBoard.ShowScore();
