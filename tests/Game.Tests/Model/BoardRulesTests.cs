@@ -132,4 +132,17 @@ public sealed class BoardRulesTests
         Assert.Equal([1, 3], l[3].Profile);
         Assert.Same(l[0], l[4]);
     }
+
+    [Theory]
+    [InlineData("##/##", 1)]
+    [InlineData("####", 2)]
+    [InlineData("##./.##", 2)]
+    [InlineData("###/.#.", 4)]
+    [InlineData("#../###", 4)]
+    public void OnlyTurnsThatGiveANewShapeAreDistinct(string piece, int distinct)
+    {
+        var shape = Shapes.Of(piece.Split('/'));
+        Assert.True(shape.IsDistinct(0));
+        Assert.Equal(distinct, Enumerable.Range(0, 4).Count(shape.IsDistinct));
+    }
 }

@@ -33,4 +33,8 @@ public sealed class PieceOrientation
 
     /// <summary>The blocks as (row, column) of the box, row-major, 0-based.</summary>
     public (int Row, int Col)[] Cells { get; }
+
+    /// <summary>Whether <paramref name="other"/> covers the same cells of the same box.</summary>
+    public bool SameShape(PieceOrientation other) =>
+        Rows == other.Rows && Columns == other.Columns && Cells.AsSpan().SequenceEqual(other.Cells);
 }

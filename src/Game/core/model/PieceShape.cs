@@ -7,6 +7,7 @@ namespace BlockRise;
 public sealed class PieceShape
 {
     private readonly PieceOrientation[] _orientations = new PieceOrientation[4];
+    private readonly bool[] _distinct = new bool[4];
 
     public PieceShape(BlockGroupType definition)
     {
@@ -17,10 +18,19 @@ public sealed class PieceShape
         for (var k = 0; k < 4; k++)
         {
             _orientations[k] = new PieceOrientation(rows, columns, cells);
+            _distinct[k] = true;
+            for (var j = 0; j < k; j++)
+            {
+                _distinct[k] &= !_orientations[j].SameShape(_orientations[k]);
+            }
+
             cells = BlockShape.TurnClockwise(cells, rows, columns);
             (rows, columns) = (columns, rows);
         }
     }
+
+    /// <summary>Whether orientation <paramref name="turns"/> differs from every orientation with fewer turns (a square has one, a bar two).</summary>
+    public bool IsDistinct(int turns) => _distinct[turns & 3];
 
     /// <summary>The definition's id.</summary>
     public int Id { get; }

@@ -1,7 +1,8 @@
 namespace BlockRise;
 
 /// <summary>
-/// A simulated player. Moves are (slot, turns, left column) over the pieces in the tray; the bot sees only the
+/// A simulated player. Moves are (slot, turns, left column) over the pieces in the tray, one per distinct
+/// placement (turns that repeat a shape are left out); the bot sees only the
 /// board and the tray, never the pieces still to be dealt. One bot per thread: it keeps scratch boards so that
 /// choosing allocates nothing.
 /// </summary>
@@ -124,6 +125,12 @@ public sealed class Bot
 
             for (var t = 0; t < 4; t++)
             {
+                // A turn that gives the same shape again is the same move.
+                if (!piece.IsDistinct(t))
+                {
+                    continue;
+                }
+
                 var need = piece[t].Profile;
                 for (var left = 1; left <= Board.Columns + 1 - need.Length; left++)
                 {
