@@ -152,8 +152,8 @@ public sealed partial class GameField
 
             n++;
             PlayCrushEff(row);
-            combo += 1;
-            onceScore += combo;
+            combo = n;
+            onceScore = Scoring.RawPoints(n);
             for (var col = 1; col <= Columns; col++)
             {
                 var block = mapBlockList[(row, col)];
@@ -320,7 +320,7 @@ public sealed partial class GameField
     /// <summary>Adds a step's points (× 10), keeps the best score, and shows the score adverts whose thresholds were passed.</summary>
     public void AddScore(int _score)
     {
-        var points = _score * 10;
+        var points = _score * Scoring.PointValue;
         score += points;
         GameLinks.ScoreBoard.SetScore();
         if (isShowBestAnim)
