@@ -13,6 +13,7 @@ namespace BlockRise;
 public sealed class ReplayPlayer : Component
 {
     private const float TapPause = 0.12f;
+    private const float MaxGlide = 0.3f;
 
     public GameRecord record = new();
 
@@ -70,6 +71,11 @@ public sealed class ReplayPlayer : Component
                 yield break;
             }
 
+            // The piece glides over its column, as a finger would carry it, then drops.
+            var glide = Math.Min(MaxGlide, 0.5f / Math.Max(0.1f, speed));
+            piece.Larger();
+            piece.Transform.MoveTo(AimPoint(field, piece.Data.column, move.column), glide);
+            yield return new WaitForSeconds(glide);
             Put(field, piece, move.column);
         }
 
@@ -80,15 +86,19 @@ public sealed class ReplayPlayer : Component
             : null);
     }
 
-    // The drop as the drag leaves it: the piece large over its column, the highlight and preview there, then the put.
+    // Where a piece `width` wide hangs over the board when its leftmost column is over board column `left`.
+    private static Vector3 AimPoint(GameField field, int width, int left)
+    {
+        var x = GameField.CellSize * (left - 1) - ColumnMapping.HighlightLeftEdge + GameField.CellSize * width / 2;
+        return new Vector3(field.gameCenter.Transform.Position.X + field.gameFiledScale * x, (field.blockContentPos.Y - 3) * field.gameFiledScale, 0);
+    }
+
+    // The drop as the drag leaves it: the highlight and the landing preview over the column, then the put.
     private static void Put(GameField field, BlockGroup piece, int left)
     {
         var w = piece.Data.column;
-        piece.Larger();
         var highlight = field.preview.Transform;
-        var x = GameField.CellSize * (left - 1) - ColumnMapping.HighlightLeftEdge;
-        highlight.LocalPosition = highlight.LocalPosition with { X = x };
-        piece.Transform.Position = new Vector3(field.gameCenter.Transform.Position.X + field.gameFiledScale * (x + GameField.CellSize * w / 2), field.blockContentPos.Y - 3, 0);
+        highlight.LocalPosition = highlight.LocalPosition with { X = GameField.CellSize * (left - 1) - ColumnMapping.HighlightLeftEdge };
         field.putColumn = ColumnMapping.RawOf(left, w);
         piece.CreatePreviewBlockGroup();
         piece.Put();
