@@ -12,7 +12,7 @@ public static class SimulateCommand
     public const string Usage = """
         Usage: BlockRise simulate [options]
 
-          --games N          games to play (default 1000)
+          --games N          games to play, up to 50 million (default 1000)
           --bot NAME         random (any legal move), greedy (most rows cleared) or lookahead (best pair of
                              moves within the tray); default random
           --seed N           seed of the whole run; the same seed gives the same report (default 1)
@@ -25,6 +25,9 @@ public static class SimulateCommand
           --data-dir DIR     the data folder (default: the user's data folder)
           --help             show this text
         """;
+
+    // Each game keeps its score and length for the percentiles: 50 million games take 400 MB.
+    private const int MaxGames = 50_000_000;
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -41,7 +44,7 @@ public static class SimulateCommand
                 case "--help" or "-h":
                     Console.WriteLine(Usage);
                     return 0;
-                case "--games" when Number(out var games, 1):
+                case "--games" when Number(out var games, 1) && games <= MaxGames:
                     options = options with { Games = games };
                     break;
                 case "--seed" when Number(out var seed, int.MinValue):
