@@ -142,8 +142,17 @@ public sealed partial class GameField
         _moves.Clear();
         _moves.AddRange(record.gameMoves);
 
-        // A save from before games were seeded has no state: it deals on from a fresh one.
-        _random.State = record.gameRandomState != 0 ? record.gameRandomState : SeededRandom.StateOf(SeededRandom.NewSeed());
+        // A save from before games were seeded has no state: it deals on from a fresh one, and since its start was
+        // not recorded it cannot be replayed.
+        if (record.gameRandomState == 0)
+        {
+            record.gameTutorialStep = 0;
+            _random.State = SeededRandom.StateOf(SeededRandom.NewSeed());
+        }
+        else
+        {
+            _random.State = record.gameRandomState;
+        }
     }
 
     /// <summary>What makes a saved game unusable, or null: cells off the board or twice, slots or turns out of range.</summary>

@@ -132,6 +132,9 @@ public sealed partial class GameField : Component
         return new DropChoice(left, turns & 3, fits, fits ? 1 + Board.LandingShift(_profile, need, rows, left) : 0, allowed);
     }
 
+    /// <summary>Whether the game in progress was recorded from its start, so its record replays it.</summary>
+    public bool IsRecordedFromStart => Data.gameTutorialStep > 0;
+
     /// <summary>The record of the game in progress: its seed, the tutorial step it started at, its moves, score and board.</summary>
     public GameRecord CurrentGame() => GameRecord.Of(Data.gameSeed, Data.gameTutorialStep, _moves, score, BoardPicture());
 
@@ -246,7 +249,7 @@ public sealed partial class GameField : Component
     // The game that ends here stays available for an export until the next one ends.
     private void KeepPreviousGame()
     {
-        if (_moves.Count > 0)
+        if (_moves.Count > 0 && IsRecordedFromStart)
         {
             previousGame = CurrentGame();
         }

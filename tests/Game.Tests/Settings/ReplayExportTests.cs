@@ -30,4 +30,21 @@ public sealed class ReplayExportTests
         Assert.Equal(game.Field.BoardPicture(), replayed.Board.Picture());
         Assert.Equal(game.Field.score, replayed.Score);
     }
+
+    [Fact]
+    public void AGameRestoredFromASaveWithoutASeedIsNotExported_ThePlayerIsToldWhy()
+    {
+        using var game = new RecordedGame(d =>
+        {
+            d.tutorialStep = 6;
+            d.SaveMapBlockInfo(1, 1);
+            d.SaveBlockGroupInfo(0, 3, 0);
+        });
+        Assert.False(game.Field.IsRecordedFromStart);
+        var popup = game.Show<SettingPopup>();
+        game.Tap(popup, "Panel/BtnExportReplay");
+
+        Assert.False(Directory.Exists(Path.Combine(game.Host.DataDir, "replays")));
+        Assert.Contains(game.Platform.Calls, c => c.StartsWith("showToast ", StringComparison.Ordinal));
+    }
 }

@@ -74,9 +74,15 @@ public sealed class SettingPopup : PopupBase
         }
 
         var record = field.CurrentGame();
-        if (record.moves.Count == 0 && field.previousGame is { } previous)
+        if ((record.moves.Count == 0 || !field.IsRecordedFromStart) && field.previousGame is { } previous)
         {
             record = previous;
+        }
+        else if (!field.IsRecordedFromStart)
+        {
+            // A game restored from a save of an older version has no seed to deal it again from.
+            GameTips.PopTips(LocalizationManager.GetTranslation("replayNotRecorded"));
+            return;
         }
 
         var path = Path.Combine(Application.DataPath, "replays", $"replay-{TimeManager.Now:yyyyMMdd-HHmmss}-{record.seed}.json");
