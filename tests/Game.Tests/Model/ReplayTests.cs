@@ -147,6 +147,19 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void AReplayWhoseMoveCannotBePlayedStopsThereAndSaysWhy()
+    {
+        using var b = new CoreBoard(d => d.tutorialStep = 6);
+        var record = new GameRecord { seed = 8, moves = [new MoveInfo { slot = 0, turns = 0, column = 9 }, new MoveInfo { slot = 0, turns = 0, column = 1 }] };
+        var player = new GameObject(nameof(ReplayPlayer)).AddComponent<ReplayPlayer>();
+        player.record = record;
+        player.speed = 60;
+        Assert.True(b.Host.Host.RunUntil(() => player.finished, 10_000), "the replay did not finish");
+        Assert.NotNull(player.problem);
+        Assert.StartsWith("move ", player.problem);
+    }
+
+    [Fact]
     public void ARecordSurvivesItsFileForm_AndBadFilesAreRefusedWithAReason()
     {
         var record = new GameRecord { seed = 42, moves = [new MoveInfo { slot = 1, turns = 2, column = 3 }, new MoveInfo { slot = -1 }], score = 30 };
