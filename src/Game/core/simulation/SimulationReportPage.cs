@@ -24,8 +24,8 @@ public static class SimulationReportPage
         h.Append("<title>BlockRise simulation</title>\n<style>\n");
         h.Append("body{font-family:system-ui,sans-serif;background:#2b2f5e;color:#f4f1ff;margin:24px auto;max-width:780px;padding:0 16px}\n");
         h.Append("h1{font-size:22px}h2{font-size:16px;margin:28px 0 6px;color:#ffd95a}\n");
-        h.Append("table{border-collapse:collapse;background:#3a3a72;border-radius:10px;overflow:hidden}td{padding:5px 12px;border-bottom:1px solid #4a4a88}\n");
-        h.Append("td:first-child{color:#c9c4ee}svg{background:#3a3a72;border-radius:10px}text{fill:#f4f1ff;font-size:11px}\n");
+        h.Append("table{border-collapse:collapse;background:#3a3a72;border-radius:10px;overflow:hidden}td{padding:5px 12px;border-bottom:1px solid #4a4a88;font-variant-numeric:tabular-nums}\n");
+        h.Append("td:first-child{color:#c9c4ee}.weights td{padding:4px 5px;font-size:12px;text-align:right}svg{background:#3a3a72;border-radius:10px}text{fill:#f4f1ff;font-size:11px}\n");
         h.Append("</style></head><body>\n");
         h.Append(Inv, $"<h1>BlockRise simulation: {r.Games} games, {SimulationReport.Name(o.Bot)} bot, seed {o.Seed}</h1>\n");
         h.Append("<table>\n");
@@ -61,8 +61,37 @@ public static class SimulationReportPage
         var bandBars = Enumerable.Range(0, bands.Count).Select(b => (r.BandName(b), SimulationReport.Percent(r.Tally.TraysByBand[b + 1], r.Tally.Trays))).ToList();
         bandBars.Add(("above", SimulationReport.Percent(r.Tally.TraysByBand[0], r.Tally.Trays)));
         Bars(h, bandBars, "#8c9eff", null);
+        h.Append("<h2>Weights of the bands played (% per piece)</h2>\n");
+        WeightTable(h, r);
         h.Append("</body></html>\n");
         return h.ToString();
+    }
+
+    // The bands' weights per piece, so the dealt shares above read against what the data asked for.
+    private static void WeightTable(StringBuilder h, SimulationReport r)
+    {
+        var ids = r.Tally.PiecesDealt.Length - 1;
+        h.Append("<table class=\"weights\"><tr><td>band</td>");
+        for (var id = 1; id <= ids; id++)
+        {
+            h.Append(Inv, $"<td>#{id}</td>");
+        }
+
+        h.Append("</tr>\n");
+        var bands = r.Rules.Bands.weightList;
+        for (var b = 0; b < bands.Count; b++)
+        {
+            var weights = bands[b].Weights();
+            h.Append("<tr><td>").Append(Html(r.BandName(b))).Append("</td>");
+            for (var id = 1; id <= ids; id++)
+            {
+                h.Append(Inv, $"<td>{(id <= weights.Length ? weights[id - 1] : 0)}</td>");
+            }
+
+            h.Append("</tr>\n");
+        }
+
+        h.Append("</table>\n");
     }
 
     private static void Row(StringBuilder h, string name, string value) => h.Append("<tr><td>").Append(Html(name)).Append("</td><td>").Append(value).Append("</td></tr>\n");
