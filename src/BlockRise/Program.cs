@@ -1,4 +1,5 @@
 using BlockRise.Runtime;
+using BlockRise.Desktop;
 using BlockRise.Runtime.Desktop;
 using VornFramework;
 
@@ -69,15 +70,14 @@ public static class Program
         return RaylibLog.PackingFailures == 0 ? 0 : 4;
     }
 
-    // The game as a player gets it: content and scenes, this run's options, the time service from the start,
-    // and the entry scene, which opens the first scene.
+    // The game as a player gets it: content and scenes, this run's options, the launch hooks with the desktop
+    // platform, and the entry scene, which opens the first scene.
     private static void StartGame(Host host, CommandLineOptions options)
     {
         GameContent.Install();
         GameScenes.Install();
         StartOptions.Language = options.Language;
-        StartOptions.PluginOverrides = options.PluginOverrides;
-        TimeManager.Initialize();
+        AppLaunch.Run(DesktopPlatformServices.Create(options.PluginOverrides));
         StartupTimer.Arm(host.World);
         if (options.Scenario is { } scenario)
         {

@@ -12,8 +12,12 @@ namespace BlockRise.Game.Tests.Flow;
 /// </summary>
 public sealed class FlowGame : IDisposable
 {
-    public FlowGame(Action? beforeStart = null, PlatformKind platform = PlatformKind.DesktopPlayer)
+    private readonly IReadOnlyDictionary<string, string>? _pluginData;
+
+    /// <param name="pluginData">Plug-in data values as the command line's "--plugin KEY=VALUE" gives them.</param>
+    public FlowGame(Action? beforeStart = null, PlatformKind platform = PlatformKind.DesktopPlayer, IReadOnlyDictionary<string, string>? pluginData = null)
     {
+        _pluginData = pluginData;
         Host = new GameTestHost(platform: platform);
         Start(beforeStart);
     }
@@ -182,6 +186,7 @@ public sealed class FlowGame : IDisposable
         GameContent.Install();
         GameScenes.Install();
         beforeStart?.Invoke();
+        AppLaunch.Run(DesktopPlatformServices.Create(_pluginData));
         Host.Host.World.Scenes.LoadSceneNow(GameScenes.LaunchIndex);
         Host.Host.RunUntil(() => Scene.Name == GameScenes.LoginName, 5);
     }

@@ -15,7 +15,7 @@ public sealed class PluginDataFileTests : IDisposable
     [Fact]
     public void TheFirstRunWritesAValueForEveryKey()
     {
-        DesktopPlugin.Install();
+        AppInit.InitPlatform(DesktopPlatformServices.Create());
         var stored = JsonNode.Parse(File.ReadAllText(FilePath))!.AsObject();
 
         foreach (var key in typeof(UDataKey).GetFields().Select(f => (string)f.GetValue(null)!))
@@ -31,7 +31,7 @@ public sealed class PluginDataFileTests : IDisposable
     [Fact]
     public void OptionsOverrideTheFileForOneRunOnly()
     {
-        DesktopPlugin.Install(new Dictionary<string, string> { ["kIsRedVersion"] = "false", ["kChannel"] = "test", ["kAdLevel"] = "4" });
+        AppInit.InitPlatform(DesktopPlatformServices.Create(new Dictionary<string, string> { ["kIsRedVersion"] = "false", ["kChannel"] = "test", ["kAdLevel"] = "4" }));
 
         Assert.False(PlatformDataHelper.IsRedVersion());
         Assert.Equal("test", PlatformDataHelper.GetChannel());
@@ -42,13 +42,13 @@ public sealed class PluginDataFileTests : IDisposable
     [Fact]
     public void SetDataIsStoredAndKeptAcrossRuns()
     {
-        DesktopPlugin.Install();
+        AppInit.InitPlatform(DesktopPlatformServices.Create());
         var pid = PlatformDataHelper.GetPid();
         PlatformManager.Instance.SetData(UDataKey.kNativePress, 2);
         PlatformManager.Instance.SetData(UDataKey.kAdConfig, """{"id":"x"}""");
 
         _host.Restart();
-        DesktopPlugin.Install();
+        AppInit.InitPlatform(DesktopPlatformServices.Create());
 
         Assert.Equal(2, PluginJson.AsInt(PlatformManager.Instance.GetData(UDataKey.kNativePress, true)));
         Assert.Equal("""{"id":"x"}""", PlatformManager.Instance.GetData(UDataKey.kAdConfig, false)!.GetValue<string>());
@@ -62,7 +62,7 @@ public sealed class PluginDataFileTests : IDisposable
     {
         File.WriteAllText(FilePath, content);
 
-        DesktopPlugin.Install();
+        AppInit.InitPlatform(DesktopPlatformServices.Create());
 
         Assert.Equal("desktop", PlatformDataHelper.GetChannel());
         var backup = Assert.Single(Directory.GetFiles(_host.DataDir, PluginDataFile.FileName + ".bad-*"));
@@ -74,7 +74,7 @@ public sealed class PluginDataFileTests : IDisposable
     {
         File.WriteAllText(FilePath, """{"kChannel":"mine","kIsRedVersion":false}""");
 
-        DesktopPlugin.Install();
+        AppInit.InitPlatform(DesktopPlatformServices.Create());
 
         Assert.Equal("mine", PlatformDataHelper.GetChannel());
         Assert.False(PlatformDataHelper.IsRedVersion());
