@@ -155,6 +155,38 @@ public sealed class TransportWireTests : IDisposable
     }
 
     [Fact]
+    public void ARankingNamedTwiceInTheRankingBandsAnswerTakesItsLastList()
+    {
+        _server.Reply = _ => (200, """
+            {"ec":0,"withdrawConfig":{"weekScore":[{"degree":1,"cash":100}],"weekLogin":[{"degree":1,"cash":300}],
+                                      "weekScore":[{"degree":1,"cash":5000},{"degree":2,"cash":2000}]}}
+            """);
+
+        OvHttpRequest.RequestRankWithdrawConfig();
+        _t.RunUntilQuiet("the ranking bands");
+
+        var bands = OvDataManager.Instance.rankWithdrawConfigs;
+        Assert.Equal([5000, 2000], bands["weekScore"].Select(b => b.cash));
+        Assert.Equal([300], bands["weekLogin"].Select(b => b.cash));
+    }
+
+    [Theory]
+    [InlineData("""{"ec":0,"ec":1,"withdrawConfig":{"weekScore":[]}}""")]
+    [InlineData("""{"ec":0,"withdrawConfig":{"weekScore":[]},"withdrawConfig":{"weekScore":[]}}""")]
+    [InlineData("""{"ec":0,"withdrawConfig":{"weekScore":[{"degree":1,"cash":100,"cash":5000}]}}""")]
+    public void ARankingBandsAnswerRepeatingAnyOtherNameIsStillDropped(string answer)
+    {
+        _server.Reply = _ => (200, answer);
+        var raised = 0;
+        OvDataManager.onRankWithdrawConfigs += () => raised++;
+
+        OvHttpRequest.RequestRankWithdrawConfig();
+        _t.RunUntil(() => _t.LogLines.Any(l => l.Contains("is not a JSON object", StringComparison.Ordinal)), "the answer");
+
+        Assert.Equal(0, raised);
+    }
+
+    [Fact]
     public void HttpErrorWithJsonBodyIsATransportFailureAndTheBodyIsNotRead()
     {
         _server.Reply = _ => (500, """{"ec":0}""");
