@@ -58,6 +58,7 @@ public sealed class PluginDataFileTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]
+    [InlineData("""{"kChannel":"a","kChannel":"b"}""")]
     public void AnUnreadableFileIsKeptAsideAndDefaultsUsed(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -67,6 +68,46 @@ public sealed class PluginDataFileTests : IDisposable
         Assert.Equal("desktop", PlatformDataHelper.GetChannel());
         var backup = Assert.Single(Directory.GetFiles(_host.DataDir, PluginDataFile.FileName + ".bad-*"));
         Assert.Equal(content, File.ReadAllText(backup));
+    }
+
+    [Theory]
+    [InlineData("kPid", "12", "\"12\"")]
+    [InlineData("kIsRedVersion", "\"yes\"", "true")]
+    [InlineData("kAdLevel", "\"high\"", "1")]
+    [InlineData("kPurchaseCatalog", "{}", "[]")]
+    [InlineData("kChannel", "null", "\"desktop\"")]
+    public void AValueOfTheWrongKindIsLoggedReplacedBySoundOneAndTheFileKeptAside(string key, string bad, string sound)
+    {
+        var content = $$"""{"kNickname":"mine","{{key}}":{{bad}}}""";
+        File.WriteAllText(FilePath, content);
+        var warnings = new List<string>();
+        void Record(BlockRise.Runtime.LogLevel level, string line) => warnings.Add(line);
+        BlockRise.Runtime.Log.Written += Record;
+        try
+        {
+            AppInit.InitPlatform(DesktopPlatformServices.Create());
+        }
+        finally
+        {
+            BlockRise.Runtime.Log.Written -= Record;
+        }
+
+        Assert.Equal(sound, PlatformManager.Instance.GetData(key, true)!.ToJsonString());
+        Assert.Equal(sound, JsonNode.Parse(File.ReadAllText(FilePath))![key]!.ToJsonString());
+        Assert.Contains(warnings, l => l.Contains($"{key} in {FilePath} should be", StringComparison.Ordinal));
+        var backup = Assert.Single(Directory.GetFiles(_host.DataDir, PluginDataFile.FileName + ".bad-*"));
+        Assert.Equal(content, File.ReadAllText(backup));
+    }
+
+    [Fact]
+    public void ALoggedOffAccountsNullNicknameIsKept()
+    {
+        File.WriteAllText(FilePath, """{"kNickname":null}""");
+
+        AppInit.InitPlatform(DesktopPlatformServices.Create());
+
+        Assert.Null(PlatformDataHelper.GetNickname());
+        Assert.Empty(Directory.GetFiles(_host.DataDir, PluginDataFile.FileName + ".bad-*"));
     }
 
     [Fact]
