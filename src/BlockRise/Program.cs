@@ -1,5 +1,5 @@
-using BlockRise.Runtime;
 using BlockRise.Desktop;
+using BlockRise.Runtime;
 using BlockRise.Runtime.Desktop;
 using VornFramework;
 
