@@ -49,7 +49,11 @@ public sealed class LoopbackServer : IDisposable
     }
 
     /// <summary>One request as it arrived.</summary>
-    public sealed record Received(string Method, string Path, string PathAndQuery, string? ContentType, NameValueCollection Headers, string Body);
+    public sealed record Received(string Method, string Path, string PathAndQuery, string? ContentType, NameValueCollection Headers, string Body)
+    {
+        /// <summary>The query part of the address, with its "?"; empty when there is none.</summary>
+        public string Query => PathAndQuery[Path.Length..];
+    }
 
     /// <summary>One answer: status, body bytes and their content type, extra headers, and a delay before it is sent.</summary>
     public sealed record Answer(int Status, byte[] Body, string ContentType)
