@@ -26,9 +26,18 @@ public sealed class PluginDataFile
     public PluginDataFile(string dataFolder, IReadOnlyDictionary<string, string>? overrides = null)
     {
         _path = Path.Combine(dataFolder, FileName);
+        var defaults = Defaults();
         foreach (var (key, text) in overrides ?? new Dictionary<string, string>())
         {
-            _overrides[key] = DesktopJson.FromOptionText(text);
+            var value = DesktopJson.FromOptionText(text);
+            if (defaults[key] is { } defaultValue && !IsOfKind(key, value, defaultValue))
+            {
+                var sound = Repaired(value, defaultValue);
+                Log.Warn($"Desktop plug-in: the option {key}={text} should be {KindOf(defaultValue)}; using {sound.ToJsonString()}.");
+                value = sound;
+            }
+
+            _overrides[key] = value;
         }
 
         _stored = Load();

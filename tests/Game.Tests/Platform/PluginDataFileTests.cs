@@ -39,6 +39,28 @@ public sealed class PluginDataFileTests : IDisposable
         Assert.True(JsonNode.Parse(File.ReadAllText(FilePath))!["kIsRedVersion"]!.GetValue<bool>());
     }
 
+    [Theory]
+    [InlineData("kIsRedVersion", "yes", "true")]
+    [InlineData("kAdLevel", "high", "1")]
+    [InlineData("kPid", "12345678", "\"12345678\"")]
+    public void AnOptionOfTheWrongKindIsLoggedAndGivesASoundValue(string key, string text, string sound)
+    {
+        var warnings = new List<string>();
+        void Record(BlockRise.Runtime.LogLevel level, string line) => warnings.Add(line);
+        BlockRise.Runtime.Log.Written += Record;
+        try
+        {
+            AppInit.InitPlatform(DesktopPlatformServices.Create(new Dictionary<string, string> { [key] = text }));
+        }
+        finally
+        {
+            BlockRise.Runtime.Log.Written -= Record;
+        }
+
+        Assert.Equal(sound, PlatformManager.Instance.GetData(key, true)!.ToJsonString());
+        Assert.Contains(warnings, l => l.Contains($"the option {key}={text} should be", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void SetDataIsStoredAndKeptAcrossRuns()
     {
