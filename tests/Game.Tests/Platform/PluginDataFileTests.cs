@@ -12,6 +12,24 @@ public sealed class PluginDataFileTests : IDisposable
 
     private string FilePath => Path.Combine(_host.DataDir, PluginDataFile.FileName);
 
+    // Brings the desktop platform up as start-up does and returns the log lines written meanwhile.
+    private static List<string> StartLogging(IReadOnlyDictionary<string, string>? options = null)
+    {
+        var lines = new List<string>();
+        void Record(BlockRise.Runtime.LogLevel level, string line) => lines.Add(line);
+        BlockRise.Runtime.Log.Written += Record;
+        try
+        {
+            AppInit.InitPlatform(DesktopPlatformServices.Create(options));
+        }
+        finally
+        {
+            BlockRise.Runtime.Log.Written -= Record;
+        }
+
+        return lines;
+    }
+
     [Fact]
     public void TheFirstRunWritesAValueForEveryKey()
     {
@@ -45,17 +63,7 @@ public sealed class PluginDataFileTests : IDisposable
     [InlineData("kPid", "12345678", "\"12345678\"")]
     public void AnOptionOfTheWrongKindIsLoggedAndGivesASoundValue(string key, string text, string sound)
     {
-        var warnings = new List<string>();
-        void Record(BlockRise.Runtime.LogLevel level, string line) => warnings.Add(line);
-        BlockRise.Runtime.Log.Written += Record;
-        try
-        {
-            AppInit.InitPlatform(DesktopPlatformServices.Create(new Dictionary<string, string> { [key] = text }));
-        }
-        finally
-        {
-            BlockRise.Runtime.Log.Written -= Record;
-        }
+        var warnings = StartLogging(new Dictionary<string, string> { [key] = text });
 
         Assert.Equal(sound, PlatformManager.Instance.GetData(key, true)!.ToJsonString());
         Assert.Contains(warnings, l => l.Contains($"the option {key}={text} should be", StringComparison.Ordinal));
@@ -102,17 +110,7 @@ public sealed class PluginDataFileTests : IDisposable
     {
         var content = $$"""{"kNickname":"mine","{{key}}":{{bad}}}""";
         File.WriteAllText(FilePath, content);
-        var warnings = new List<string>();
-        void Record(BlockRise.Runtime.LogLevel level, string line) => warnings.Add(line);
-        BlockRise.Runtime.Log.Written += Record;
-        try
-        {
-            AppInit.InitPlatform(DesktopPlatformServices.Create());
-        }
-        finally
-        {
-            BlockRise.Runtime.Log.Written -= Record;
-        }
+        var warnings = StartLogging();
 
         Assert.Equal(sound, PlatformManager.Instance.GetData(key, true)!.ToJsonString());
         Assert.Equal(sound, JsonNode.Parse(File.ReadAllText(FilePath))![key]!.ToJsonString());
