@@ -5,9 +5,9 @@ namespace BlockRise.Runtime.Tests;
 
 public sealed class WebRequestTests : IDisposable
 {
-    private readonly TestHost _t = new();
     private static readonly byte[] PngBytes = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 0x0D];
 
+    private readonly TestHost _t = new();
     private readonly LoopbackServer _server = new();
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
 
