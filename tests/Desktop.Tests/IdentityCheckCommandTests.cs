@@ -3,7 +3,7 @@ using BlockRise.App;
 namespace BlockRise.Desktop.Tests;
 
 /// <summary>The executable's identity-check command against a loopback service.</summary>
-[Collection(InProcessHostCollection.Name)]
+[Collection(InProcessWorld.Name)]
 public sealed class IdentityCheckCommandTests : IDisposable
 {
     private const string KeyVariable = "BLOCKRISE_IDENTITY_SECRET_KEY";

@@ -4,7 +4,7 @@ using BlockRise.Runtime;
 
 namespace BlockRise.Desktop.Tests;
 
-[Collection(InProcessHostCollection.Name)]
+[Collection(InProcessWorld.Name)]
 public sealed class SampleSceneTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "blockrise-sample", Guid.NewGuid().ToString("N"));

@@ -17,8 +17,8 @@ public static class DesktopPlatformServices
         var plugin = DesktopPlugin.Ensure();
         var platform = new DesktopPlatformHelper(plugin, overrides)
         {
-            // The back key closes the game's top popup before it offers to quit.
-            CloseTopPopup = ScreenPopups.CloseTop,
+            // The back key is the game's first (keyboard play, its top popup, the pause screen) before it offers to quit.
+            CloseTopPopup = BackKey.Answer,
         };
         return new PlatformServices(platform, new DesktopAdHelper(plugin), new DesktopTrackHelper());
     }

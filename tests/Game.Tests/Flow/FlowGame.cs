@@ -185,6 +185,9 @@ public sealed class FlowGame : IDisposable
     {
         GameContent.Install();
         GameScenes.Install();
+
+        // No test reaches the internet: the time service keeps to the device clock, which a test may hold still.
+        TimeSetting.Instance.serverUrl = "";
         beforeStart?.Invoke();
         AppLaunch.Run(DesktopPlatformServices.Create(_pluginData));
         Host.Host.World.Scenes.LoadSceneNow(GameScenes.LaunchIndex);

@@ -89,6 +89,7 @@ public sealed class GameOverTests
         }
 
         g.RunIntoGame();
+        TimeManager.DeviceClock = () => Today;
         TimeManager.Now = Today;
         var prompts = 0;
         ScreenPopups.Register("CommentPopup", _ =>

@@ -105,10 +105,13 @@ public sealed class StartupTests
         g.RunSeconds(1.2f);
         g.Host.Host.Quit();
 
+        // Game time counts, and the game may stand still after a return (its pause screen), so only the first
+        // visit's length is fixed here; the second must be reported all the same.
         var log = Path.Combine(g.Host.DataDir, DesktopTrackHelper.FileName);
         var visits = File.ReadAllLines(log).Select(l => JsonNode.Parse(l)!["data"]!)
-            .Where(d => d[0]!.GetValue<string>() == "app_end").Select(d => d[1]!["duration"]!.GetValue<int>());
-        Assert.Equal([2, 1], visits);
+            .Where(d => d[0]!.GetValue<string>() == "app_end").Select(d => d[1]!["duration"]!.GetValue<int>()).ToList();
+        Assert.Equal(2, visits.Count);
+        Assert.Equal(2, visits[0]);
     }
 
     [Theory]
@@ -163,7 +166,7 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void TheBackKeyReachesThePlatformInEveryScene_OfferingToQuitWhenNoPopupIsOpen()
+    public void TheBackKeyReachesThePlatformInEveryScene_OfferingToQuitOutsideAGameAndPausingInOne()
     {
         using var g = new FlowGame();
         g.Run();
@@ -175,6 +178,7 @@ public sealed class StartupTests
         g.RunIntoGame();
         g.Host.Backend.PressBack();
         g.Run();
-        Assert.Equal(1, g.Plugin.Dialogs.Count);
+        Assert.Equal(0, g.Plugin.Dialogs.Count);
+        Assert.True(PausePopup.IsOpen);
     }
 }

@@ -13,7 +13,14 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
     private static DateTime _now = DateTime.Now;
     private DateTime _exitTime;
 
-    static TimeManager() => World.Reset += () => _now = DateTime.Now;
+    static TimeManager() => World.Reset += () =>
+    {
+        DeviceClock = () => DateTime.Now;
+        _now = DateTime.Now;
+    };
+
+    /// <summary>The device clock, read when no server time is to be had; tests hold it still.</summary>
+    internal static Func<DateTime> DeviceClock { get; set; } = () => DateTime.Now;
 
     /// <summary>The game's current time (local time of the device's zone). It changes only when refreshed.</summary>
     public static DateTime Now
@@ -26,12 +33,12 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
     public static DateTime Today => _now.Date;
 
     /// <summary>The device clock's date.</summary>
-    public static DateTime GetToday() => DateTime.Today;
+    public static DateTime GetToday() => DeviceClock().Date;
 
     /// <summary>Creates the service at application start and sets <see cref="Now"/> from the device clock.</summary>
     public static void Initialize() => Instance.Init();
 
-    public override void Init() => _now = DateTime.Now;
+    public override void Init() => _now = DeviceClock();
 
     public static DateTime GetMondayDate() => GetMondayDate(_now);
 
@@ -120,11 +127,11 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
     {
         if (paused)
         {
-            _exitTime = DateTime.Now;
+            _exitTime = DeviceClock();
             return;
         }
 
-        var d = DateTime.Now - _exitTime;
+        var d = DeviceClock() - _exitTime;
         if (d > TimeSpan.Zero)
         {
             _now += d;
@@ -139,7 +146,7 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
             var url = TimeSetting.Instance.serverUrl;
             if (string.IsNullOrEmpty(url))
             {
-                _now = DateTime.Now;
+                _now = DeviceClock();
             }
             else
             {
@@ -155,7 +162,7 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
 
     private static DateTime FromResponse(WebRequest request)
     {
-        var fallback = DateTime.Now;
+        var fallback = DeviceClock();
         if (request.Result != WebRequestResult.Success)
         {
             return fallback;
