@@ -54,7 +54,7 @@ public sealed class ConfigurationTests : BackendTest
             ConfigPath = path,
         });
         using var http = new HttpClient();
-        using var response = await http.PostAsync(server.Endpoint, new StringContent("""{"action":"getLate","playerid":0}"""));
+        using var response = await http.PostAsync(server.Endpoint, new StringContent("""{"action":"getLate","playerid":0}""", System.Text.Encoding.UTF8, "application/json"));
         var answer = JsonNode.Parse(await response.Content.ReadAsStringAsync())!;
 
         Assert.Equal(7, (int)answer["late"]!);
