@@ -125,7 +125,16 @@ internal sealed class ApiRequest
         {
             throw new ApiException(ApiError.BadRequest, $"\"{name}\" must be a text");
         }
-        var text = value.GetValue<string>();
+        string text;
+        try
+        {
+            text = value.GetValue<string>();
+        }
+        catch (InvalidOperationException)
+        {
+            // A "\ud800" escape: half a character pair, which no store or answer can encode.
+            throw new ApiException(ApiError.BadRequest, $"\"{name}\" is not valid Unicode text");
+        }
         if (text.Length > maxLength)
         {
             throw new ApiException(ApiError.BadRequest, $"\"{name}\" is longer than {maxLength} characters");
@@ -152,7 +161,7 @@ internal sealed class ApiRequest
         return number;
     }
 
-    // A "\ud800" escape decodes to half a character pair, which no store or answer can encode.
+    // Text built from escapes may still pair surrogates wrongly.
     private static bool IsWellFormed(string text)
     {
         for (var i = 0; i < text.Length; i++)
