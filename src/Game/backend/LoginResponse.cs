@@ -2,22 +2,23 @@ using System.Text.Json.Nodes;
 
 namespace BlockRise;
 
-/// <summary>Answer to "login": stores the player id and fetches the player's data, the tiers and the ranking rewards.</summary>
+/// <summary>
+/// Answer to "login": stores the player id with its sign-in token (written to the account file at once) and
+/// fetches the player's data, the tiers and the ranking rewards. An answer without a positive id and a token
+/// changes nothing and sends nothing.
+/// </summary>
 public sealed class LoginResponse : OvHttpResponse
 {
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
-        if (!OvJson.TryInt(data[OvParamKey.kPlayerId], out var playerId))
+        if (!data.ContainsKey(OvParamKey.kPlayerId)
+            || !OvAccountStore.Instance.TryAdopt(data[OvParamKey.kPlayerId], data[OvParamKey.kToken], "login answer"))
         {
-            if (data.ContainsKey(OvParamKey.kPlayerId))
-            {
-                VornFramework.Debugger.LogWarning($"login answer: \"playerid\" is not an integer ({OvJson.ToCompact(data[OvParamKey.kPlayerId])})");
-            }
-
             return;
         }
 
+        var playerId = OvAccountStore.Instance.PlayerId;
         OvDataManager.Instance.data.playerId = playerId;
         OvHttpRequest.RequestPlayerData();
         OvHttpRequest.RequestWithdrawConfig();
