@@ -184,7 +184,7 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
     }
 
     /// <summary>The address of the running backend, once known: the embedded one's after it started, else the chosen server's.</summary>
-    internal static Uri? CurrentEndpoint =>
+    public static Uri? CurrentEndpoint =>
         server is null ? null
         : !server.IsEmbedded ? (Uri.TryCreate(server.url, UriKind.Absolute, out var url) ? url : null)
         : _embedded is { IsCompletedSuccessfully: true } started ? started.Result : null;
