@@ -20,6 +20,7 @@ internal sealed class BackendStore : IDisposable
 
     private readonly SqliteConnection _connection;
     private readonly CommitQueue _queue = null!;
+    private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
     private SqliteTransaction? _setup;
 
     /// <summary>
@@ -48,11 +49,13 @@ internal sealed class BackendStore : IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
+            DisposeCommands();
             _connection.Dispose();
             throw new InvalidDataException($"database {path} cannot be opened or written: {e.Message}", e);
         }
         catch
         {
+            DisposeCommands();
             _connection.Dispose();
             throw;
         }
@@ -356,7 +359,17 @@ internal sealed class BackendStore : IDisposable
     public void Dispose()
     {
         _queue.Dispose();
+        DisposeCommands();
         _connection.Dispose();
+    }
+
+    private void DisposeCommands()
+    {
+        foreach (var command in _commands.Values)
+        {
+            command.Dispose();
+        }
+        _commands.Clear();
     }
 
     // Checks the file before anything is written to it, then switches to the write-ahead log with durable
@@ -453,17 +466,20 @@ internal sealed class BackendStore : IDisposable
     private void Update(int id, string column, object value) => Atomically(() =>
         Execute($"UPDATE players SET {column} = $value WHERE id = $id", ("$id", id), ("$value", value)));
 
-    private object? ScalarText(string sql)
-    {
-        using var command = Command(sql, []);
-        return command.ExecuteScalar();
-    }
+    private object? ScalarText(string sql) => Command(sql, []).ExecuteScalar();
 
+    // Commands are kept per statement text, so each statement is compiled once per connection rather than
+    // once per request. Only one thread at a time runs statements: the constructor, then the writer.
     private SqliteCommand Command(string sql, (string Name, object? Value)[] parameters)
     {
-        var command = _connection.CreateCommand();
-        command.CommandText = sql;
+        if (!_commands.TryGetValue(sql, out var command))
+        {
+            command = _connection.CreateCommand();
+            command.CommandText = sql;
+            _commands[sql] = command;
+        }
         command.Transaction = _queue?.Transaction ?? _setup;
+        command.Parameters.Clear();
         foreach (var (name, value) in parameters)
         {
             command.Parameters.AddWithValue(name, value ?? DBNull.Value);
@@ -471,22 +487,14 @@ internal sealed class BackendStore : IDisposable
         return command;
     }
 
-    private int Execute(string sql, params (string Name, object? Value)[] parameters)
-    {
-        using var command = Command(sql, parameters);
-        return command.ExecuteNonQuery();
-    }
+    private int Execute(string sql, params (string Name, object? Value)[] parameters) => Command(sql, parameters).ExecuteNonQuery();
 
-    private long Scalar(string sql, params (string Name, object? Value)[] parameters)
-    {
-        using var command = Command(sql, parameters);
-        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-    }
+    private long Scalar(string sql, params (string Name, object? Value)[] parameters) =>
+        Convert.ToInt64(Command(sql, parameters).ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
 
     private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params (string Name, object? Value)[] parameters)
     {
-        using var command = Command(sql, parameters);
-        using var reader = command.ExecuteReader();
+        using var reader = Command(sql, parameters).ExecuteReader();
         var rows = new List<T>();
         while (reader.Read())
         {
