@@ -52,7 +52,7 @@ public sealed class EmbeddedBackend : IEmbeddedBackend
         catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException)
         {
             // The game plays on; the backend client tells the player once that cash features are off.
-            Log.Error($"Embedded backend did not start: {e.Message}. Cash features are off this run; the database is left as it was.");
+            Log.Error($"Embedded backend did not start: {e.Message.TrimEnd('.')}. Cash features are off this run; the database is left as it was.");
             throw;
         }
 

@@ -20,13 +20,24 @@ public static class RewardCallbackSender
     /// <summary>Plug-in data key of the ad unit's reward in cents; without it, the largest reward of the game configuration.</summary>
     public const string AmountDataKey = "kRewardAmount";
 
+    /// <summary>
+    /// The placements of the cash rewards' videos, the ad units whose rewards the backend verifies; other rewarded
+    /// videos (a revival) earn nothing the backend counts.
+    /// </summary>
+    public static readonly IReadOnlySet<string> CashPlacements = new HashSet<string>(StringComparer.Ordinal) { "StartRed", "OnlineRed", "NuserRedMax" };
+
     private static bool _warned;
 
     static RewardCallbackSender() => World.Reset += () => _warned = false;
 
-    /// <summary>Sends the callback for the player on this device; logs why when it cannot.</summary>
-    public static void Send()
+    /// <summary>Sends the callback for the player on this device after a video of <paramref name="placement"/>; logs why when it cannot.</summary>
+    public static void Send(string placement)
     {
+        if (!CashPlacements.Contains(placement))
+        {
+            return;
+        }
+
         var key = PluginJson.AsText(PlatformManager.Instance.GetData(KeyDataKey, false)) ?? OvServerManager.EmbeddedBackend?.RewardCallbackKey;
         var endpoint = OvServerManager.CurrentEndpoint;
         var playerId = OvDataManager.Instance.data.playerId;

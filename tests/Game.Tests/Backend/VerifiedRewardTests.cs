@@ -38,10 +38,10 @@ public sealed class VerifiedRewardTests : IAsyncLifetime
         Assert.True(_t.User.playerId > 0);
     }
 
-    private void WatchToTheEnd(bool closeEarly = false)
+    private void WatchToTheEnd(bool closeEarly = false, string placement = "StartRed")
     {
         var screen = DesktopPlugin.Ensure().AdScreen;
-        Assert.True(screen.Open(AdType.Video, "StartRed"));
+        Assert.True(screen.Open(AdType.Video, placement));
         if (closeEarly)
         {
             _t.Host.Run(30);
@@ -68,6 +68,17 @@ public sealed class VerifiedRewardTests : IAsyncLifetime
         Assert.Equal(1, _t.User.videoNum);
         Assert.Contains(_t.LogLines, l => l.Contains("reward callback", StringComparison.Ordinal) && l.EndsWith(": counted", StringComparison.Ordinal));
         Assert.DoesNotContain(_t.LogLines, l => l.Contains(Key, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void RevivalVideoIsNoCashRewardAndSendsNoCallback()
+    {
+        _t.Platform.Data = $$"""{"{{RewardCallbackSender.KeyDataKey}}":"{{Key}}"}""";
+        LogIn();
+
+        WatchToTheEnd(placement: "Revival");
+
+        Assert.Equal(0, _t.User.videoNum);
     }
 
     [Fact]
