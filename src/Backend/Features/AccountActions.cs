@@ -34,10 +34,9 @@ internal sealed class AccountActions(BackendContext context, NewPlayerLimiter li
         var stamp = context.Clock.Stamp;
         int id;
         string token;
-        if (requested > 0 && store.FindPlayer(requested) is not null)
+        if (requested > 0 && store.TokenHashes(requested) is { } hashes)
         {
             id = requested;
-            var hashes = store.TokenHashes(id);
             if (hashes.Count == 0)
             {
                 token = Credentials.NewToken();

@@ -106,10 +106,8 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
         }
         if ((info?.ContainsKey("totalcash") ?? false) || videoEvent is not null)
         {
-            var store = context.Store;
-            return store.HasPendingClaim(player.Id)
-                ? ApiAnswer.Ok()
-                : ApiAnswer.Ok(new JsonObject { ["totalcash"] = store.FindPlayer(player.Id)!.TotalCash });
+            var (balance, pending) = context.Store.Balance(player.Id);
+            return pending ? ApiAnswer.Ok() : ApiAnswer.Ok(new JsonObject { ["totalcash"] = balance });
         }
         return ApiAnswer.Ok();
     }

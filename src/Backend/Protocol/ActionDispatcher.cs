@@ -72,11 +72,11 @@ internal sealed class ActionDispatcher
     private void Authenticate(ApiRequest request)
     {
         var playerId = request.OptionalInt("playerid", 0) ?? 0;
-        if (request.Action == ApiActions.Login || playerId == 0 || _store.FindPlayer(playerId) is null)
+        if (request.Action == ApiActions.Login || playerId == 0 || _store.TokenHashes(playerId) is not { } hashes)
         {
             return;
         }
-        if (!Credentials.Matches(request.Token, _store.TokenHashes(playerId)))
+        if (!Credentials.Matches(request.Token, hashes))
         {
             throw new ApiException(ApiError.BadCredential, "missing or wrong token for this player");
         }

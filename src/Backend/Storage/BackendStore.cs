@@ -102,9 +102,17 @@ internal sealed class BackendStore : IDisposable
         "INSERT OR IGNORE INTO tokens (player_id, hash, created_at) VALUES ($id, $hash, $stamp)",
         ("$id", playerId), ("$hash", tokenHash), ("$stamp", stamp)));
 
-    /// <summary>The hashes of the tokens that sign in as the player; empty for a player from before tokens.</summary>
-    public IReadOnlyList<byte[]> TokenHashes(int playerId) => Atomically(() => Query(
-        "SELECT hash FROM tokens WHERE player_id = $id", reader => (byte[])reader.GetValue(0), ("$id", playerId)));
+    /// <summary>
+    /// The hashes of the tokens that sign in as the player: empty for a player from before tokens, null when
+    /// there is no such player.
+    /// </summary>
+    public IReadOnlyList<byte[]>? TokenHashes(int playerId) => Atomically(() =>
+    {
+        var rows = Query(
+            "SELECT t.hash FROM players p LEFT JOIN tokens t ON t.player_id = p.id WHERE p.id = $id",
+            reader => reader.IsDBNull(0) ? null : (byte[])reader.GetValue(0), ("$id", playerId));
+        return rows.Count == 0 ? null : rows.OfType<byte[]>().ToList();
+    });
 
     /// <summary>
     /// Records a reward event worth at most <paramref name="cap"/> cents. A <paramref name="transactionId"/> is
@@ -116,7 +124,7 @@ internal sealed class BackendStore : IDisposable
         VALUES ($id, $source, $cap, $txn, $used, $stamp)
         ON CONFLICT (transaction_id) DO NOTHING
         """,
-        ("$id", playerId), ("$source", source), ("$cap", cap), ("$txn", (object?)transactionId ?? DBNull.Value),
+        ("$id", playerId), ("$source", source), ("$cap", cap), ("$txn", transactionId),
         ("$used", cap > 0 ? 0 : 1), ("$stamp", stamp)) > 0);
 
     /// <summary>True when a reward event with <paramref name="transactionId"/> was recorded.</summary>
@@ -140,32 +148,31 @@ internal sealed class BackendStore : IDisposable
     {
         while (true)
         {
-            var (balance, claimed) = Query(
-                "SELECT total_cash, claimed_cash FROM players WHERE id = $id",
-                reader => (reader.GetInt32(0), reader.GetInt32(1)), ("$id", playerId)).Single();
-            if (claimed <= balance)
+            var (balance, claimed, rewardId, cap) = Query(
+                """
+                SELECT p.total_cash, p.claimed_cash, r.id, r.cap FROM players p
+                LEFT JOIN (SELECT id, cap FROM rewards WHERE player_id = $id AND used = 0 ORDER BY id LIMIT 1) r ON TRUE
+                WHERE p.id = $id
+                """,
+                reader => (reader.GetInt32(0), reader.GetInt32(1), reader.IsDBNull(2) ? (long?)null : reader.GetInt64(2), reader.IsDBNull(3) ? 0 : reader.GetInt32(3)),
+                ("$id", playerId)).Single();
+            if (claimed <= balance || rewardId is null)
             {
                 return balance;
             }
-            var reward = Query(
-                "SELECT id, cap FROM rewards WHERE player_id = $id AND used = 0 ORDER BY id LIMIT 1",
-                reader => (Id: reader.GetInt64(0), Cap: reader.GetInt32(1)), ("$id", playerId));
-            if (reward.Count == 0)
-            {
-                return balance;
-            }
-            var credit = Math.Min(claimed - balance, reward[0].Cap);
-            Execute("UPDATE rewards SET used = 1 WHERE id = $reward", ("$reward", reward[0].Id));
+            var credit = Math.Min(claimed - balance, cap);
+            Execute("UPDATE rewards SET used = 1 WHERE id = $reward", ("$reward", rewardId));
             Execute(
                 "INSERT INTO ledger (player_id, amount, source, reward_id, created_at) VALUES ($id, $amount, 'reward', $reward, $stamp)",
-                ("$id", playerId), ("$amount", credit), ("$reward", reward[0].Id), ("$stamp", stamp));
+                ("$id", playerId), ("$amount", credit), ("$reward", rewardId), ("$stamp", stamp));
             Execute("UPDATE players SET total_cash = total_cash + $amount WHERE id = $id", ("$id", playerId), ("$amount", credit));
         }
     });
 
-    /// <summary>True when the client has claimed more than the balance and no reward event has covered it yet.</summary>
-    public bool HasPendingClaim(int playerId) => Atomically(() => Scalar(
-        "SELECT claimed_cash > total_cash FROM players WHERE id = $id", ("$id", playerId)) != 0);
+    /// <summary>The player's balance, and whether the client has claimed more than it with no reward event to cover it yet.</summary>
+    public (int Balance, bool Pending) Balance(int playerId) => Atomically(() => Query(
+        "SELECT total_cash, claimed_cash > total_cash FROM players WHERE id = $id",
+        reader => (reader.GetInt32(0), reader.GetBoolean(1)), ("$id", playerId)).Single());
 
     /// <summary>The player with <paramref name="id"/>, or null.</summary>
     public PlayerRecord? FindPlayer(int id) => Atomically(() =>
