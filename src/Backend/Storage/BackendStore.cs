@@ -245,10 +245,6 @@ internal sealed class BackendStore : IDisposable
         return changed > 0;
     });
 
-    /// <summary>Cents the player has withdrawn through tiers, over all time.</summary>
-    public long WithdrawnCash(int playerId) => Atomically(() =>
-        Scalar("SELECT COALESCE(SUM(cash), 0) FROM withdrawals WHERE player_id = $id", ("$id", playerId)));
-
     /// <summary>The number of withdrawals the player has made from tier <paramref name="degree"/>.</summary>
     public int WithdrawalCount(int playerId, int degree) => Atomically(() => (int)Scalar(
         "SELECT COUNT(*) FROM withdrawals WHERE player_id = $id AND degree = $degree", ("$id", playerId), ("$degree", degree)));
