@@ -171,7 +171,7 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
         }
     }
 
-    // The game plays on without its backend; the player hears once per run why cash rewards do not move.
+    // The game plays on without its backend; a player of the cash edition hears once per run why cash rewards do not move.
     private static void TellCashFeaturesOff()
     {
         if (_cashOffTold)
@@ -180,7 +180,10 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
         }
 
         _cashOffTold = true;
-        GameTips.PopTips(LocalizationManager.GetTranslation("cashFeaturesOff"));
+        if (PlatformDataHelper.IsRedVersion())
+        {
+            GameTips.PopTips(LocalizationManager.GetTranslation("cashFeaturesOff"));
+        }
     }
 
     /// <summary>The address of the running backend, once known: the embedded one's after it started, else the chosen server's.</summary>
