@@ -19,6 +19,21 @@ public sealed class CashLedgerTests : BackendTest
         Assert.Equal(45, (int)(await Backend.PlayerDataAsync(id))["totalcash"]!);
     }
 
+    [Fact]
+    public async Task OfAClaimAndItsVideoEventOnlyTheOneProcessedLastCarriesTheBalance()
+    {
+        var id = await Backend.LoginAsync();
+        await Backend.WatchVideosAsync(id, 1);
+        TestBackend.AssertOk(await Backend.UploadInfoAsync(id, new JsonObject { ["totalcash"] = 60 }));
+
+        // The event arrives first: it credits nothing yet, so its answer must not show the old balance.
+        var videoEvent = await Backend.PostAsync("updatePlayerData", id, ("event", "videonum"));
+        var upload = await Backend.UploadInfoAsync(id, new JsonObject { ["totalcash"] = 110 });
+
+        Assert.False(videoEvent.ContainsKey("totalcash"));
+        Assert.Equal(110, (int)upload["totalcash"]!);
+    }
+
     [Theory]
     [InlineData(0, TestConfig.TinyReward)] // only the reward that needs no video
     [InlineData(1, TestConfig.TinyReward + TestConfig.MaxVideoReward)]

@@ -75,8 +75,10 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
     /// <summary>
     /// Applies "info" (profile and balance claim), then "rankInfo" (this week's ranking values), then "event"
     /// ("videonum" counts one rewarded video). All of it or nothing: any refused part leaves the record unchanged.
-    /// An upload with a balance or an event answers the server's "totalcash", unless part of a claim still
-    /// waits for its reward event (the client then keeps showing its own until the next answer).
+    /// The answer carries the server's "totalcash" when the upload's claim is settled, or when its video event
+    /// settled a waiting claim: of a claim and its event sent together, only the answer processed last carries
+    /// it, whichever order they arrive in, so a device never takes a balance older than one it already has.
+    /// While part of a claim waits for its reward event, the device keeps showing its own.
     /// </summary>
     private ApiAnswer UploadData(ApiRequest request)
     {
@@ -100,11 +102,8 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
         {
             ApplyRankInfo(player, rankInfo);
         }
-        if (videoEvent is not null)
-        {
-            CountClientVideo(player);
-        }
-        if ((info?.ContainsKey("totalcash") ?? false) || videoEvent is not null)
+        var credited = videoEvent is not null && CountClientVideo(player);
+        if (credited || (info?.ContainsKey("totalcash") ?? false))
         {
             var (balance, pending) = context.Store.Balance(player.Id);
             return pending ? ApiAnswer.Ok() : ApiAnswer.Ok(new JsonObject { ["totalcash"] = balance });
@@ -114,11 +113,12 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
 
     // With verified rewards the advert network's callback counts the video and the client's event is only
     // an echo; otherwise the event counts it and becomes a reward event the balance claim may use.
-    private void CountClientVideo(PlayerRecord player)
+    // True when it settled part of a waiting claim, so the balance changed.
+    private bool CountClientVideo(PlayerRecord player)
     {
         if (context.Config.Rewards.Verified)
         {
-            return;
+            return false;
         }
         var store = context.Store;
         if (!store.CountVideo(player.Id, context.Clock.Today, context.Config.DailyVideoLimit))
@@ -126,8 +126,9 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
             throw new ApiException(ApiError.Refused, "daily video limit reached");
         }
         var stamp = context.Clock.Stamp;
+        var before = store.Balance(player.Id).Balance;
         store.AddReward(player.Id, RewardSource.ClientVideo, context.Config.GameConfig.RedConfig.MaxVideoReward(), null, stamp);
-        store.Settle(player.Id, stamp);
+        return store.Settle(player.Id, stamp) != before;
     }
 
     private void ApplyInfo(PlayerRecord player, JsonObject info)

@@ -9,6 +9,9 @@ namespace BlockRise;
 /// </summary>
 public sealed class LoginResponse : OvHttpResponse
 {
+    /// <summary>The backend's "status" for a player id whose token it does not know (its error code 8).</summary>
+    public const string TokenRefused = "missing or wrong token for this player";
+
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
@@ -25,5 +28,24 @@ public sealed class LoginResponse : OvHttpResponse
         OvHttpRequest.RequestRankWithdrawConfig();
         OvHttpRequest.RequestMyRankReward();
         OvHttpResponseEvent.RaiseLoginSuccess(playerId);
+    }
+
+    /// <summary>
+    /// A login the backend refuses for the token would be refused on every launch: the device forgets that
+    /// account and logs in once more as a new player.
+    /// </summary>
+    public override void OnFailed(string errMsg)
+    {
+        base.OnFailed(errMsg);
+        var account = OvAccountStore.Instance;
+        var user = OvDataManager.Instance.data;
+        if (errMsg != TokenRefused || (user.playerId <= 0 && account.PlayerId <= 0))
+        {
+            return;
+        }
+
+        account.Forget(Math.Max(user.playerId, account.PlayerId), errMsg);
+        user.playerId = 0;
+        OvHttpRequest.RequestLogin();
     }
 }

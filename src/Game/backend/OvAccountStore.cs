@@ -72,6 +72,31 @@ public sealed class OvAccountStore
         return true;
     }
 
+    /// <summary>
+    /// Forgets an account the backend refuses to sign in (its token lost or no longer known there), so that the
+    /// next login creates a new player; the refused account file is kept aside for support. The earlier player
+    /// comes back by binding the same WeChat account, which hands over a token for it.
+    /// </summary>
+    public void Forget(int playerId, string reason)
+    {
+        Log.Warn($"The backend refused to sign in player {playerId} ({reason}); this device starts over as a new player.");
+        PlayerId = 0;
+        Token = "";
+        if (!File.Exists(PathOf))
+        {
+            return;
+        }
+
+        try
+        {
+            Log.Warn($"The refused account is kept aside as {AtomicFile.KeepAside(PathOf)}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The refused account {PathOf} could not be kept aside: {e.Message}");
+        }
+    }
+
     private static OvAccountStore Load()
     {
         var path = PathOf;

@@ -80,15 +80,37 @@ public sealed class AccountFileTests : IAsyncLifetime
     }
 
     [Fact]
-    public void DamagedAccountFileIsKeptAsideAndReported()
+    public void DamagedAccountFileIsKeptAsideAndTheDeviceStartsOverInsteadOfBeingRefusedForGood()
     {
+        var first = _t.User.playerId;
+        _t.Host.Restart(); // the save file now holds the player id too
         _t.Kill();
         File.WriteAllText(AccountFile, "{\"playerId\":3,\"tok");
 
         _t = StartDevice();
 
-        Assert.Single(Directory.GetFiles(_deviceDir, OvAccountStore.FileName + ".bad-*"));
         Assert.Contains(_t.LogLines, l => l.Contains("is damaged; kept aside", StringComparison.Ordinal));
+        Assert.Contains(_t.LogLines, l => l.Contains($"refused to sign in player {first}", StringComparison.Ordinal));
+        Assert.NotEqual(first, _t.User.playerId);
+        Assert.True(_t.User.playerId > 0);
+        Assert.Equal(_t.User.playerId, OvAccountStore.Instance.PlayerId);
+        EarnFifty();
+        Assert.Equal(50, _t.User.totalCash);
+    }
+
+    [Fact]
+    public void AccountWhoseTokenTheBackendDoesNotKnowIsKeptAsideAndANewPlayerLogsIn()
+    {
+        var first = _t.User.playerId;
+        _t.Kill();
+        File.WriteAllText(AccountFile, $$"""{"playerId":{{first}},"token":"tok_not_known_by_the_backend_0"}""");
+
+        _t = StartDevice();
+
+        Assert.NotEqual(first, _t.User.playerId);
+        var keptAside = Assert.Single(Directory.GetFiles(_deviceDir, OvAccountStore.FileName + ".bad-*"));
+        Assert.Contains("tok_not_known_by_the_backend_0", File.ReadAllText(keptAside), StringComparison.Ordinal);
+        Assert.Equal(1, _t.LogLines.Count(l => l.StartsWith("网络请求:{\"action\":\"login\"", StringComparison.Ordinal)) - 1);
     }
 
     [Fact]
