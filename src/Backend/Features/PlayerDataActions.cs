@@ -76,9 +76,9 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
     /// Applies "info" (profile and balance claim), then "rankInfo" (this week's ranking values), then "event"
     /// ("videonum" counts one rewarded video). All of it or nothing: any refused part leaves the record unchanged.
     /// The answer carries the server's "totalcash" when the upload's claim is settled, or when its video event
-    /// settled a waiting claim: of a claim and its event sent together, only the answer processed last carries
-    /// it, whichever order they arrive in, so a device never takes a balance older than one it already has.
-    /// While part of a claim waits for its reward event, the device keeps showing its own.
+    /// settled a waiting claim: of a claim and its event sent together, only the one processed last answers
+    /// it, whichever order they arrive in, so their answers cannot hand the device an older balance after a
+    /// newer one. While part of a claim waits for its reward event, the device keeps showing its own.
     /// </summary>
     private ApiAnswer UploadData(ApiRequest request)
     {
