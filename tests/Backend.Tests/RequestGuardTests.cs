@@ -64,6 +64,36 @@ public sealed class RequestGuardTests : BackendTest
         Assert.Equal(ids[0], await Backend.LoginAsync(ids[0]));
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:5080", "127.0.0.1:5080", true)]
+    [InlineData("http://127.0.0.1:5080", "localhost:5080", true)]
+    [InlineData("http://127.0.0.1:5080", "127.0.0.1:5081", false)]
+    [InlineData("http://127.0.0.1:5080", "play.blockrise.test", true)]
+    [InlineData("http://0.0.0.0:5080", "127.0.0.1:5080", true)]
+    [InlineData("http://0.0.0.0:5080", "0.0.0.0:5080", false)]
+    [InlineData("http://0.0.0.0:5080", "192.168.1.20:5080", false)]
+    [InlineData("http://*:5080", "localhost:5080", true)]
+    [InlineData("http://*:5080", "evil.example:5080", false)]
+    [InlineData("http://[::]:5080", "[::1]:5080", true)]
+    [InlineData("http://192.168.1.20:5080", "192.168.1.20:5080", true)]
+    public async Task HostsAcceptedAreTheListeningAddressesLoopbackNamesAndTheAllowedOnes(string listen, string host, bool accepted)
+    {
+        var guard = new BlockRise.Server.Protocol.RequestGuard(new SecurityConfig { AllowedHosts = ["play.blockrise.test"] });
+        guard.Listen([listen]);
+        var http = new Microsoft.AspNetCore.Http.DefaultHttpContext();
+        http.Request.Method = "GET";
+        http.Request.Host = new Microsoft.AspNetCore.Http.HostString(host);
+        var passed = false;
+
+        await guard.InvokeAsync(http, _ =>
+        {
+            passed = true;
+            return Task.CompletedTask;
+        });
+
+        Assert.Equal(accepted, passed);
+    }
+
     private async Task<HttpStatusCode> SendAsync(string body, string? host, string? origin, string? contentType)
     {
         using var http = new HttpClient();

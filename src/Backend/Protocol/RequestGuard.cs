@@ -20,15 +20,25 @@ internal sealed class RequestGuard(SecurityConfig config)
         var hosts = new HashSet<string>(config.AllowedHosts, StringComparer.OrdinalIgnoreCase);
         foreach (var url in urls)
         {
-            if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+            // "http://*:80" and "http://+:80" listen on every address, as 0.0.0.0 does.
+            if (!Uri.TryCreate(url.Replace("://*:", "://0.0.0.0:", StringComparison.Ordinal).Replace("://+:", "://0.0.0.0:", StringComparison.Ordinal),
+                    UriKind.Absolute, out var uri))
             {
                 continue;
             }
-            hosts.Add(uri.Authority);
-            if (uri.IsLoopback || (IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip)))
+            var ip = IPAddress.TryParse(uri.Host.Trim('[', ']'), out var parsed) ? parsed : null;
+            var everyAddress = ip is not null && (ip.Equals(IPAddress.Any) || ip.Equals(IPAddress.IPv6Any));
+            if (!everyAddress)
+            {
+                hosts.Add(uri.Authority);
+            }
+            // A server reachable on loopback answers the loopback names; on every address, other names only
+            // through allowedHosts, since any name may resolve to it.
+            if (everyAddress || uri.IsLoopback || (ip is not null && IPAddress.IsLoopback(ip)))
             {
                 hosts.Add($"localhost:{uri.Port}");
                 hosts.Add($"127.0.0.1:{uri.Port}");
+                hosts.Add($"[::1]:{uri.Port}");
             }
         }
         _hosts = hosts;
