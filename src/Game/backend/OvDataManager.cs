@@ -108,6 +108,13 @@ public sealed class OvDataManager : DataSingleton<OvDataManager, OvUserData>
         data.nickname ??= "";
         data.avatarUrl ??= "";
         data.withdrawRecord ??= new List<int>();
+
+        // The account file outlives the save file: a save lost or written before the first login answer
+        // cannot take the player id with it. A save from before account files keeps its own id.
+        if (OvAccountStore.Instance.PlayerId > 0)
+        {
+            data.playerId = OvAccountStore.Instance.PlayerId;
+        }
     }
 
     protected override void OnEnable()

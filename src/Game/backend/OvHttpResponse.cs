@@ -17,7 +17,7 @@ public class OvHttpResponse
     public virtual JsonNode? Read(string text) => OvJson.Parse(text);
 
     /// <summary>The request succeeded ("ec" 0); <paramref name="data"/> is the whole answer. The base writes the log line.</summary>
-    public virtual void OnSuccess(JsonObject data) => Debugger.Log($"{GetType().Name} OnSuccess => data:{OvJson.ToCompact(data)}");
+    public virtual void OnSuccess(JsonObject data) => Debugger.Log($"{GetType().Name} OnSuccess => data:{OvJson.ToCompact(OvJson.Redacted(data))}");
 
     /// <summary>The request failed: a transport error text, or the answer's "status" or "ec" as text. The base writes the log line.</summary>
     public virtual void OnFailed(string errMsg) => Debugger.Log($"{GetType().Name} onFailed => errMsg:{errMsg}");

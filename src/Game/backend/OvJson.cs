@@ -24,6 +24,19 @@ public static class OvJson
     /// <summary>The node as JSON text indented by one space per level.</summary>
     public static string ToIndented(JsonNode? node) => node?.ToJsonString(Indented) ?? "null";
 
+    /// <summary>A copy of an answer fit for the log: a sign-in token shows as "***".</summary>
+    public static JsonObject Redacted(JsonObject answer)
+    {
+        if (!answer.ContainsKey(OvParamKey.kToken))
+        {
+            return answer;
+        }
+
+        var copy = answer.DeepClone().AsObject();
+        copy[OvParamKey.kToken] = "***";
+        return copy;
+    }
+
     /// <summary>Parses <paramref name="text"/>; null when it is not JSON.</summary>
     public static JsonNode? Parse(string? text)
     {

@@ -31,7 +31,7 @@ internal static class OvServerExchange
             return;
         }
 
-        Report($"请求成功 action:{action} \n {OvJson.ToIndented(answer)}");
+        Report($"请求成功 action:{action} \n {OvJson.ToIndented(OvJson.Redacted(answer))}");
         if (response is null || !answer.TryGetPropertyValue("ec", out var ec))
         {
             return;
