@@ -20,6 +20,9 @@ public sealed class UIRedPackManager : Component
     /// <summary>Template of one flying coin.</summary>
     public const string CoinName = "RedPack";
 
+    /// <summary>Name of the amount label inside the envelope's first child.</summary>
+    public const string AmountPart = "amount";
+
     /// <summary>The envelope's animation.</summary>
     public const string ClipName = "animation";
 
@@ -166,7 +169,7 @@ public sealed class UIRedPackManager : Component
     }
 
     private static Text? AmountLabel(SkeletonAnimation envelope) =>
-        envelope.Transform.ChildCount > 0 ? envelope.Transform.GetChild(0).GameObject.GetComponentInChildren<Text>() : null;
+        envelope.Transform.ChildCount > 0 ? envelope.Transform.GetChild(0).Find(AmountPart)?.GameObject.GetComponent<Text>() : null;
 
     protected override void Awake() => Instance = this;
 

@@ -72,7 +72,7 @@ public static class CashTemplates
         var rays = UiKit.Node(root.Transform, "Rays", new Vector2(0, 80), new Vector2(900, 900));
         UiKit.Picture(rays, CashArt.Rays, Palette.Gold.WithAlpha(0), raycastTarget: false);
         var spin = rays.GameObject.AddComponent<CashRaySpin>();
-        spin.alpha = 0.45f;
+        spin.alpha = 0.6f;
         rays.Transform.SetSiblingIndex(1);
         foreach (var (x, y, size, turn) in new[] { (-250f, 300f, 70f, -20f), (262f, 190f, 56f, 25f), (-236f, -250f, 52f, 12f), (250f, -330f, 64f, -30f) })
         {
@@ -110,7 +110,7 @@ public static class CashTemplates
         caption.RectTransform.OffsetMin = new Vector2(70, 6);
         caption.GameObject.AddComponent<LocalizedText>().term = "redWatchVideo";
         var mark = UiKit.Node(button.Transform, "Video", new Vector2(-122, 4), new Vector2(60, 60));
-        UiKit.Picture(mark, "Video", ButtonText, raycastTarget: false);
+        UiKit.Picture(mark, "Video", Color.White, raycastTarget: false);
         var breathe = button.GameObject.AddComponent<SkeletonAnimation>();
         breathe.Data = CashClips.Breathe();
         breathe.StartingAnimation = CashClips.ClipName;
@@ -118,8 +118,8 @@ public static class CashTemplates
         breathe.UseUnscaledTime = true;
     }
 
-    // The grant animation's envelope: its first child "content" holds the amount label first, then the
-    // glow, the rays, the envelope and the caption.
+    // The grant animation's envelope: its first child "content" holds the glow, the rays, the envelope and,
+    // over the envelope's card, the amount label and its caption.
     private static GameObject BuildGrantEnvelope()
     {
         var root = new GameObject(UIRedPackManager.EnvelopeName);
@@ -127,15 +127,12 @@ public static class CashTemplates
         root.AddComponent<PoolObject>();
         var content = UiKit.Node(root.Transform, "content", Vector2.Zero, new Vector2(400, 500));
         var c = content.Transform;
-        var amount = UiKit.Label(UiKit.Node(c, "amount", new Vector2(0, 96), new Vector2(300, 80)), "", 66, Palette.RedPacket, bold: true);
         UiKit.Picture(UiKit.Node(c, "glow", new Vector2(0, 30), new Vector2(760, 760)), "SoftDot", Palette.Gold.WithAlpha(0.55f), raycastTarget: false);
         UiKit.Picture(UiKit.Node(c, "rays", new Vector2(0, 30), new Vector2(820, 820)), CashArt.Rays, Color.Hex("#FFE58A").WithAlpha(0.7f), raycastTarget: false);
         UiKit.Picture(UiKit.Node(c, "body", Vector2.Zero, new Vector2(384, 504)), CashArt.OpenEnvelope, Color.White, raycastTarget: false);
-        var caption = UiKit.Label(UiKit.Node(c, "caption", new Vector2(0, 168), new Vector2(260, 44)), Term("redFirstGot"), 30, Palette.PanelText, bold: true);
+        UiKit.Label(UiKit.Node(c, UIRedPackManager.AmountPart, new Vector2(0, 92), new Vector2(300, 90)), "", 76, Palette.RedPacket, bold: true);
+        var caption = UiKit.Label(UiKit.Node(c, "caption", new Vector2(0, 172), new Vector2(260, 44)), Term("redFirstGot"), 30, Color.Hex("#B0552F"), bold: true);
         caption.GameObject.AddComponent<LocalizedText>().term = "redFirstGot";
-
-        // The amount is drawn over the card: the label is the first found, but the last drawn.
-        amount.Transform.SetAsLastSibling();
         var anim = root.AddComponent<SkeletonAnimation>();
         anim.Data = CashClips.Envelope();
         return root;
