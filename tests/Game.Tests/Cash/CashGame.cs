@@ -1,0 +1,125 @@
+using BlockRise.Desktop;
+using BlockRise.Game.Tests.Flow;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise.Game.Tests.Cash;
+
+/// <summary>
+/// The whole game past its tutorial, headless, with the desktop plug-in: the advert stand-in plays the
+/// rewarded videos, toasts are the plug-in's, analytics go to its log. The time service's clock and the
+/// device clock that starts the cool-downs are set by hand; sent backend requests and played sounds are kept.
+/// </summary>
+public sealed class CashGame : IDisposable
+{
+    /// <summary>The moment both clocks start at.</summary>
+    public static readonly DateTime Start = new(2026, 3, 14, 10, 0, 0);
+
+    private readonly List<string> _log = new();
+
+    public CashGame(IReadOnlyDictionary<string, string>? plugin = null, Action? beforeStart = null)
+    {
+        Log.Written += OnLog;
+        Now = Start;
+        Game = new FlowGame(() =>
+        {
+            StartOptions.PluginOverrides = plugin ?? new Dictionary<string, string>();
+            GameDataManager.Instance.data.tutorialStep = 6;
+            beforeStart?.Invoke();
+        });
+        Game.RunIntoGame();
+        RedManager.DeviceClock = () => Now;
+        TimeManager.Now = Now;
+        GameLinks.PlaySound = Sounds.Add;
+    }
+
+    public FlowGame Game { get; }
+
+    /// <summary>Both clocks: the time service's and the device's.</summary>
+    public DateTime Now { get; private set; }
+
+    public List<string> Sounds { get; } = new();
+
+    public MainUI Main => MainUI.inst ?? throw new InvalidOperationException("no main screen");
+
+    public RedEnvelope Icon => Main.redEnvelope ?? throw new InvalidOperationException("no online reward icon");
+
+    public OvUserData User => OvDataManager.Instance.data;
+
+    public RedPackData Reds => RedPackDataManager.Instance.data;
+
+    public RedConfig Config => GameConfigManager.Instance.data.redConfig;
+
+    public AdScreen Advert => Game.Plugin.AdScreen;
+
+    /// <summary>The texts of the toasts on screen.</summary>
+    public IEnumerable<string> Toasts => Game.Plugin.Toasts.Toasts.Select(t => t.Text);
+
+    /// <summary>The actions of the backend requests sent so far, in order.</summary>
+    public IEnumerable<string> SentActions => _log
+        .Where(l => l.StartsWith("网络请求:", StringComparison.Ordinal))
+        .Select(l => System.Text.Json.Nodes.JsonNode.Parse(l["网络请求:".Length..])!["action"]!.GetValue<string>() + Extra(l));
+
+    /// <summary>The analytics reports written so far, one JSON line each.</summary>
+    public string[] Analytics
+    {
+        get
+        {
+            var path = Path.Combine(Game.Host.DataDir, DesktopTrackHelper.FileName);
+            return File.Exists(path) ? File.ReadAllLines(path) : [];
+        }
+    }
+
+    /// <summary>Moves both clocks on and runs the frames of that much game time.</summary>
+    public void Pass(float seconds)
+    {
+        Now = Now.AddSeconds(seconds);
+        TimeManager.Now = Now;
+        Game.RunSeconds(seconds);
+    }
+
+    /// <summary>Runs frames without moving the clocks.</summary>
+    public void Run(float seconds) => Game.RunSeconds(seconds);
+
+    /// <summary>Presses a button of a popup by its object name and runs a frame.</summary>
+    public void Click(PopupBase popup, string button)
+    {
+        FlowGame.Click(popup, button);
+        Game.Run();
+    }
+
+    /// <summary>The video on screen plays to its end and the player closes the stand-in.</summary>
+    public void WatchToTheEnd()
+    {
+        Assert.Equal(AdType.Video, Advert.Type);
+        Run(AdScreen.SecondsOf(AdType.Video) + 0.1f);
+        Advert.Close();
+        Game.Run(2);
+    }
+
+    /// <summary>The player closes the video on screen after a second.</summary>
+    public void CloseEarly()
+    {
+        Assert.Equal(AdType.Video, Advert.Type);
+        Run(1f);
+        Advert.Close();
+        Game.Run(2);
+    }
+
+    public static T? Shown<T>() where T : PopupBase => FlowGame.Shown<T>();
+
+    // "updatePlayerData" requests name what they upload: the info text or the event.
+    private static string Extra(string line)
+    {
+        var body = System.Text.Json.Nodes.JsonNode.Parse(line["网络请求:".Length..])!;
+        return body["info"] is { } info ? " " + info.GetValue<string>() : body["event"] is { } e ? " event " + e.GetValue<string>() : "";
+    }
+
+    private void OnLog(LogLevel level, string message) => _log.Add(message);
+
+    public void Dispose()
+    {
+        Log.Written -= OnLog;
+        Game.Dispose();
+    }
+}
