@@ -78,6 +78,13 @@ public sealed class CashGame : IDisposable
         Game.RunSeconds(seconds);
     }
 
+    /// <summary>Moves both clocks on without running frames.</summary>
+    public void Jump(TimeSpan by)
+    {
+        Now += by;
+        TimeManager.Now = Now;
+    }
+
     /// <summary>Runs frames without moving the clocks.</summary>
     public void Run(float seconds) => Game.RunSeconds(seconds);
 
