@@ -161,10 +161,13 @@ public sealed class RedManager : Singleton<RedManager>
         return max;
     }
 
-    /// <summary>Whole seconds from the time service's now to the stored moment, truncated toward zero and kept within int.</summary>
-    internal static int SecondsUntil(string endText)
+    /// <summary>Whole seconds from the time service's now to the stored moment text, truncated toward zero and kept within int.</summary>
+    internal static int SecondsUntil(string endText) => SecondsUntil(RecordDate.Parse(endText));
+
+    /// <summary>Whole seconds from the time service's now to <paramref name="end"/>, truncated toward zero and kept within int.</summary>
+    internal static int SecondsUntil(DateTime end)
     {
-        var seconds = (RecordDate.Parse(endText) - TimeManager.Now).TotalSeconds;
+        var seconds = (end - TimeManager.Now).TotalSeconds;
         return (int)Math.Clamp(Math.Truncate(seconds), int.MinValue, int.MaxValue);
     }
 }

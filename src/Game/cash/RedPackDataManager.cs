@@ -25,10 +25,10 @@ public sealed class RedPackDataManager : DataSingleton<RedPackDataManager, RedPa
     {
         get
         {
-            var today = RecordDate.ToText(TimeManager.Now.Date);
-            if (data.onlineRedPackCount.key != today)
+            var today = TimeManager.Now.Date;
+            if (Moment(data.onlineRedPackCount.key, ref _countDay).Date != today)
             {
-                data.onlineRedPackCount.key = today;
+                data.onlineRedPackCount.key = RecordDate.ToText(today);
                 data.onlineRedPackCount.value = 0;
             }
 
@@ -45,7 +45,7 @@ public sealed class RedPackDataManager : DataSingleton<RedPackDataManager, RedPa
     {
         get
         {
-            var left = RedManager.SecondsUntil(data.onlineRedPackTimeEnd);
+            var left = RedManager.SecondsUntil(Moment(data.onlineRedPackTimeEnd, ref _onlineEnd));
             return Math.Clamp(left, 0, Math.Max(0, Config.onlineRedCd));
         }
     }
@@ -57,6 +57,20 @@ public sealed class RedPackDataManager : DataSingleton<RedPackDataManager, RedPa
     public bool IsLogin => !string.IsNullOrEmpty(OvDataManager.Instance.data.openId);
 
     public override RedPackData Default() => new();
+
+    // The icon asks once a second: a stored text is read once, not at every question.
+    private (string? Text, DateTime Value) _countDay;
+    private (string? Text, DateTime Value) _onlineEnd;
+
+    private static DateTime Moment(string text, ref (string? Text, DateTime Value) cache)
+    {
+        if (!ReferenceEquals(cache.Text, text))
+        {
+            cache = (text, RecordDate.Parse(text));
+        }
+
+        return cache.Value;
+    }
 
     protected override void OnAwake()
     {

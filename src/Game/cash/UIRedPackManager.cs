@@ -91,6 +91,7 @@ public sealed class UIRedPackManager : Component
     public IEnumerator FloatAdd(Text txt, float startValue, float targetValue, float maxDuration)
     {
         var steps = CountSteps(startValue, targetValue, maxDuration);
+        txt.Prepare(steps);
         for (var i = 0; i < steps.Length; i++)
         {
             txt.Content = steps[i];
