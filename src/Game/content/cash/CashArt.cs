@@ -47,6 +47,14 @@ internal static class CashArt
             Border = new Vector4(border, border, border, border),
         };
 
+    // A shape that only needs working out near its box: elsewhere it is simply outside. Small parts on big
+    // pictures then cost a bounds check per texel instead of their whole distance.
+    private static Func<Vector2, float> Within(Func<Vector2, float> shape, float x0, float y0, float x1, float y1) =>
+        p => p.X < x0 - 2 || p.X > x1 + 2 || p.Y < y0 - 2 || p.Y > y1 + 2 ? 99f : shape(p);
+
+    private static Func<Vector2, float> Within(Func<Vector2, float> shape, Vector2 centre, float radius) =>
+        Within(shape, centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius);
+
     // The reward popup: a tall envelope with its flap closed in an arc, a gold rim along the arc and a gold
     // seal where the flap meets the body. Drawn at 80 texels per unit, shown 1.25 times larger.
     private static Texture Envelope()
@@ -60,7 +68,7 @@ internal static class CashArt
         // Faint lucky circles on the body.
         foreach (var (x, y, r) in new[] { (70f, 330f, 46f), (350f, 420f, 60f), (110f, 500f, 34f), (320f, 300f, 26f) })
         {
-            c.Fill(PixelCanvas.Subtract(PixelCanvas.Circle(x, y, r), PixelCanvas.Circle(x, y, r - 5)), Color.White.WithAlpha(0.06f));
+            c.Fill(Within(PixelCanvas.Subtract(PixelCanvas.Circle(x, y, r), PixelCanvas.Circle(x, y, r - 5)), new Vector2(x, y), r), Color.White.WithAlpha(0.06f));
         }
 
         // The flap: the body above a downward arc, with a soft shadow under its edge and a gold rim.
@@ -68,10 +76,11 @@ internal static class CashArt
         const float arcRadius = 560;
         Func<Vector2, float> flap = p => MathF.Max(body(p), Vector2.Distance(p, arcCentre) - arcRadius);
         Func<Vector2, float> shadow = p => MathF.Max(body(p), Vector2.Distance(p, arcCentre) - arcRadius - 14);
-        c.Fill(shadow, Color.Black.WithAlpha(0.16f));
-        c.Fill(flap, p => Color.Lerp(FlapTop, FlapBottom, p.Y / 230f));
-        c.Fill(p => MathF.Max(body(p), MathF.Abs(Vector2.Distance(p, arcCentre) - arcRadius) - 2.5f), Palette.Gold.WithAlpha(0.9f));
-        c.Fill(PixelCanvas.RoundRect(20, 14, w - 20, 70, 24), p => Color.White.WithAlpha(0.10f * (1 - (p.Y - 14) / 56)));
+        var below = arcCentre.Y + arcRadius + 16;
+        c.Fill(Within(shadow, 0, 0, w, below), Color.Black.WithAlpha(0.16f));
+        c.Fill(Within(flap, 0, 0, w, below), p => Color.Lerp(FlapTop, FlapBottom, p.Y / 230f));
+        c.Fill(Within(p => MathF.Max(body(p), MathF.Abs(Vector2.Distance(p, arcCentre) - arcRadius) - 2.5f), 0, 0, w, below), Palette.Gold.WithAlpha(0.9f));
+        c.Fill(Within(PixelCanvas.RoundRect(20, 14, w - 20, 70, 24), 20, 14, w - 20, 70), p => Color.White.WithAlpha(0.10f * (1 - (p.Y - 14) / 56)));
 
         // The seal at the lowest point of the arc.
         Seal(c, new Vector2(w / 2f, arcCentre.Y + arcRadius), 38);
@@ -84,17 +93,17 @@ internal static class CashArt
     {
         const int w = 320, h = 420;
         var c = new PixelCanvas(w, h);
-        c.Fill(PixelCanvas.Polygon(new(14, 170), new(w / 2f, 8), new(w - 14, 170)), p => Color.Lerp(FlapBottom, FlapTop, p.Y / 170));
+        c.Fill(Within(PixelCanvas.Polygon(new(14, 170), new(w / 2f, 8), new(w - 14, 170)), 14, 8, w - 14, 170), p => Color.Lerp(FlapBottom, FlapTop, p.Y / 170));
         c.Fill(PixelCanvas.RoundRect(14, 150, w - 14, h - 6, 26), Palette.Darker(RedBottom, 0.18f));
-        c.Fill(PixelCanvas.RoundRect(40, 40, w - 40, 300, 18), Color.Black.WithAlpha(0.18f));
-        c.Fill(PixelCanvas.RoundRect(40, 34, w - 40, 294, 18), p => Color.Lerp(Color.Hex("#FFFDF4"), Color.Hex("#FFE9C2"), p.Y / 294));
-        c.Fill(PixelCanvas.Subtract(PixelCanvas.RoundRect(52, 46, w - 52, 282, 12), PixelCanvas.RoundRect(56, 50, w - 56, 278, 10)),
+        c.Fill(Within(PixelCanvas.RoundRect(40, 40, w - 40, 300, 18), 40, 40, w - 40, 300), Color.Black.WithAlpha(0.18f));
+        c.Fill(Within(PixelCanvas.RoundRect(40, 34, w - 40, 294, 18), 40, 34, w - 40, 294), p => Color.Lerp(Color.Hex("#FFFDF4"), Color.Hex("#FFE9C2"), p.Y / 294));
+        c.Fill(Within(PixelCanvas.Subtract(PixelCanvas.RoundRect(52, 46, w - 52, 282, 12), PixelCanvas.RoundRect(56, 50, w - 56, 278, 10)), 52, 46, w - 52, 282),
             Palette.Gold.WithAlpha(0.7f));
-        var pocket = PixelCanvas.Subtract(PixelCanvas.RoundRect(14, 200, w - 14, h - 6, 26),
-            PixelCanvas.Polygon(new(0, 150), new(w, 150), new(w, 200), new(w / 2f, 262), new(0, 200)));
+        var pocket = Within(PixelCanvas.Subtract(PixelCanvas.RoundRect(14, 200, w - 14, h - 6, 26),
+            Within(PixelCanvas.Polygon(new(0, 150), new(w, 150), new(w, 200), new(w / 2f, 262), new(0, 200)), 0, 150, w, 262)), 10, 196, w - 10, h);
         c.Fill(p => pocket(p) - 3, Color.Black.WithAlpha(0.22f));
         c.Fill(pocket, p => Color.Lerp(RedTop, RedBottom, (p.Y - 200) / (h - 200)));
-        c.Fill(PixelCanvas.Union(PixelCanvas.Segment(new(20, 204), new(w / 2f, 262), 2.5f), PixelCanvas.Segment(new(w - 20, 204), new(w / 2f, 262), 2.5f)),
+        c.Fill(Within(PixelCanvas.Union(PixelCanvas.Segment(new(20, 204), new(w / 2f, 262), 2.5f), PixelCanvas.Segment(new(w - 20, 204), new(w / 2f, 262), 2.5f)), 16, 200, w - 16, 266),
             Palette.Gold.WithAlpha(0.85f));
         Seal(c, new Vector2(w / 2f, 268), 30);
         return c.ToTexture(OpenEnvelope);
@@ -103,16 +112,20 @@ internal static class CashArt
     // A gold coin seal with a light rim and the yuan sign.
     private static void Seal(PixelCanvas c, Vector2 at, float r)
     {
-        c.Fill(PixelCanvas.Circle(at.X, at.Y + 4, r), Color.Black.WithAlpha(0.25f));
-        c.Fill(PixelCanvas.Circle(at.X, at.Y, r), p => Color.Lerp(GoldLight, Palette.Darker(Palette.Gold, 0.08f), (p.Y - at.Y + r) / (2 * r)));
-        c.Fill(PixelCanvas.Subtract(PixelCanvas.Circle(at.X, at.Y, r * 0.78f), PixelCanvas.Circle(at.X, at.Y, r * 0.7f)), Palette.Darker(Palette.Gold, 0.2f));
+        var box = r + 6;
+        void Part(Func<Vector2, float> shape, Func<Vector2, Color> paint) => c.Fill(Within(shape, at, box), paint);
+        void Solid(Func<Vector2, float> shape, Color colour) => Part(shape, _ => colour);
+
+        Solid(PixelCanvas.Circle(at.X, at.Y + 4, r), Color.Black.WithAlpha(0.25f));
+        Part(PixelCanvas.Circle(at.X, at.Y, r), p => Color.Lerp(GoldLight, Palette.Darker(Palette.Gold, 0.08f), (p.Y - at.Y + r) / (2 * r)));
+        Solid(PixelCanvas.Subtract(PixelCanvas.Circle(at.X, at.Y, r * 0.78f), PixelCanvas.Circle(at.X, at.Y, r * 0.7f)), Palette.Darker(Palette.Gold, 0.2f));
         var mark = Palette.Darker(Palette.Gold, 0.45f);
         var s = r / 30f;
-        c.Fill(PixelCanvas.Segment(at + new Vector2(-9, -11) * s, at + new Vector2(0, 1) * s, 3.2f * s), mark);
-        c.Fill(PixelCanvas.Segment(at + new Vector2(9, -11) * s, at + new Vector2(0, 1) * s, 3.2f * s), mark);
-        c.Fill(PixelCanvas.Segment(at + new Vector2(0, 1) * s, at + new Vector2(0, 14) * s, 3.2f * s), mark);
-        c.Fill(PixelCanvas.Segment(at + new Vector2(-8, 3) * s, at + new Vector2(8, 3) * s, 2.4f * s), mark);
-        c.Fill(PixelCanvas.Segment(at + new Vector2(-8, 9) * s, at + new Vector2(8, 9) * s, 2.4f * s), mark);
+        Solid(PixelCanvas.Segment(at + new Vector2(-9, -11) * s, at + new Vector2(0, 1) * s, 3.2f * s), mark);
+        Solid(PixelCanvas.Segment(at + new Vector2(9, -11) * s, at + new Vector2(0, 1) * s, 3.2f * s), mark);
+        Solid(PixelCanvas.Segment(at + new Vector2(0, 1) * s, at + new Vector2(0, 14) * s, 3.2f * s), mark);
+        Solid(PixelCanvas.Segment(at + new Vector2(-8, 3) * s, at + new Vector2(8, 3) * s, 2.4f * s), mark);
+        Solid(PixelCanvas.Segment(at + new Vector2(-8, 9) * s, at + new Vector2(8, 9) * s, 2.4f * s), mark);
     }
 
     // Sixteen soft rays fading out from the centre; white, to be tinted.
