@@ -7,6 +7,7 @@ public sealed record CommandLineOptions
 {
     public const string Usage = """
         Usage: BlockRise [options]
+               BlockRise identity-check [--check-url URL] [--account ID]
 
           --frames N         run N frames, then exit
           --screenshot PATH  write the last frame as a PNG image (with --frames)
@@ -16,14 +17,29 @@ public sealed record CommandLineOptions
           --plugin KEY=VALUE plug-in data value for this run, for example kIsRedVersion=false (repeatable)
           --scenario NAME    debug: game-over, revival or settings opens that popup once the game scene
                              is up; tutorial-3 plays the tutorial's first two drops; sample shows the
-                             drawing-layer sample instead of the game; start-red, online-red and
+                             drawing-layer sample instead of the game; tutorial-keys plays the
+                             tutorial's first step with scripted keys; pause opens the pause screen
+                             and pause-focus pauses as a lost window focus does; high-scores shows the
+                             table with sample games; look opens the palette dialog; palette-ID
+                             (classic, contrast, deuteranopia, protanopia, tritanopia) plays a few
+                             drops in that palette with shape marks on; start-red, online-red and
                              first-red open a cash-reward popup; red-grant takes the online reward
                              through its video and plays the grant's animation to its end
           --help             show this text
+
+        Commands:
+          identity-check     try the real-name verification: asks for a name and an identity-card
+                             number on the terminal and prints the service's answer as the player
+                             would see it (identity-check --help for its options)
         """;
 
     /// <summary>The debug scenarios <c>--scenario</c> accepts.</summary>
-    public static readonly string[] Scenarios = ["game-over", "revival", "settings", "tutorial-3", "sample", "start-red", "online-red", "first-red", "red-grant"];
+    public static readonly string[] Scenarios =
+    [
+        "game-over", "revival", "settings", "tutorial-3", "sample", "tutorial-keys", "pause", "pause-focus", "high-scores", "look",
+        "palette-classic", "palette-contrast", "palette-deuteranopia", "palette-protanopia", "palette-tritanopia",
+        "start-red", "online-red", "first-red", "red-grant",
+    ];
 
     public int? Frames { get; init; }
 

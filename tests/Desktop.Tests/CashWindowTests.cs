@@ -56,7 +56,9 @@ public sealed partial class GameWindowTests
     [Fact]
     public void AfterTheGrantTheIconIsGreyInItsCoolDownRingAndTheEnvelopeHasGone()
     {
-        var png = Shoot("red-grant-end", 450, 800, GrantEndFrames, "--scenario", "red-grant");
+        var (png, output) = WindowShot.Take(fixture, "red-grant-end", 450, 800, GrantEndFrames, "--scenario", "red-grant");
+
+        Assert.Contains("Debug scenario 'red-grant': the grant's animation has ended.", output);
 
         Assert.True(Count(png, 0, 100, 150, 150, Cream) < 200, "expected the envelope gone");
         Assert.True(Count(png, 200, 580, 30, 40, Red) < 50, "expected the icon greyed during its cool-down");
