@@ -1,4 +1,3 @@
-using BlockRise.Game.Tests.Flow;
 using BlockRise.Runtime;
 using VornFramework;
 
@@ -87,7 +86,7 @@ public sealed class CashAnimationTests
         using var g = new CashGame();
         GameLinks.ShowPopup(nameof(RedEnvelopeBorderForFirst), true);
         g.Game.Run();
-        FlowGame.Click(CashGame.Shown<RedEnvelopeBorderForFirst>()!, "BtnNormalGet");
+        g.Click(CashGame.Shown<RedEnvelopeBorderForFirst>()!, "BtnNormalGet");
         g.Run(0.5f);
 
         Assert.Null(CashGame.Shown<RedEnvelopeBorderForFirst>());

@@ -1,4 +1,3 @@
-using BlockRise.Game.Tests.Flow;
 using BlockRise.Server;
 using VornFramework;
 
@@ -44,9 +43,8 @@ public sealed class CashBackendTests : IAsyncLifetime
         Assert.True(host.RunUntilAnswered(() => RedPackDataManager.isGetPlayerData), "the player data never came");
         Assert.Equal("0.00", g.Main.txtCash.Content);
 
-        g.Icon.btnRedEnvelope.GameObject.GetComponent<Runtime.Button>()!.OnClick.Invoke();
-        g.Game.Run();
-        FlowGame.Click(CashGame.Shown<UIOnlineRedPopup>()!, "BtnGet");
+        g.TapIcon();
+        g.Click(CashGame.Shown<UIOnlineRedPopup>()!, "BtnGet");
         g.Game.Run();
         g.WatchToTheEnd();
         var paid = g.User.totalCash;

@@ -88,12 +88,28 @@ public sealed class CashGame : IDisposable
     /// <summary>Runs frames without moving the clocks.</summary>
     public void Run(float seconds) => Game.RunSeconds(seconds);
 
-    /// <summary>Presses a button of a popup by its object name and runs a frame.</summary>
-    public void Click(PopupBase popup, string button)
+    /// <summary>
+    /// Taps the control named <paramref name="name"/> below <paramref name="root"/> with the pointer, as a finger
+    /// would: a press and a release at its middle. A popup is first let finish opening.
+    /// </summary>
+    public void Click(Component root, string name)
     {
-        FlowGame.Click(popup, button);
+        if (root is PopupBase)
+        {
+            Run(PopupFrame.OpenSeconds + 0.05f);
+        }
+
+        var control = Find(root.Transform, name) ?? throw new InvalidOperationException($"{root.Name} has no '{name}'");
+        var at = control.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        var backend = Game.Host.Backend;
+        backend.Press(at);
+        Game.Run();
+        backend.Release();
         Game.Run();
     }
+
+    /// <summary>Taps the online reward icon.</summary>
+    public void TapIcon() => Click(Icon, "btnRedEnvelope");
 
     /// <summary>The video on screen plays to its end and the player closes the stand-in.</summary>
     public void WatchToTheEnd()
@@ -120,6 +136,24 @@ public sealed class CashGame : IDisposable
     {
         var body = System.Text.Json.Nodes.JsonNode.Parse(line["网络请求:".Length..])!;
         return body["info"] is { } info ? " " + info.GetValue<string>() : body["event"] is { } e ? " event " + e.GetValue<string>() : "";
+    }
+
+    private static Transform? Find(Transform t, string name)
+    {
+        foreach (var child in t.Children)
+        {
+            if (child.GameObject.Name == name)
+            {
+                return child;
+            }
+
+            if (Find(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
     }
 
     private void OnLog(LogLevel level, string message) => _log.Add(message);

@@ -1,4 +1,3 @@
-using BlockRise.Game.Tests.Flow;
 using BlockRise.Runtime;
 
 namespace BlockRise.Game.Tests.Cash;
@@ -28,8 +27,8 @@ public sealed class FirstRewardTests
     {
         using var g = new CashGame();
         var popup = Open(g);
-        FlowGame.Click(popup, "BtnNormalGet");
-        FlowGame.Click(popup, "BtnNormalGet");
+        g.Click(popup, "BtnNormalGet");
+        g.Click(popup, "BtnNormalGet");
         g.Game.Run();
 
         Assert.Null(g.Advert.Type);
@@ -46,7 +45,7 @@ public sealed class FirstRewardTests
     public void TheFullAmountIsPaidAfterItsVideo()
     {
         using var g = new CashGame();
-        FlowGame.Click(Open(g), "BtnVideoGet");
+        g.Click(Open(g), "BtnVideoGet");
         g.Game.Run();
         Assert.Equal("NuserRedMax", g.Advert.Situation);
         g.WatchToTheEnd();

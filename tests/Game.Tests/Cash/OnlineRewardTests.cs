@@ -20,11 +20,7 @@ public sealed class OnlineRewardTests
         store.OnlineRedPackCount = count;
     }
 
-    private static void TapIcon(CashGame g)
-    {
-        g.Icon.btnRedEnvelope.GameObject.GetComponent<Button>()!.OnClick.Invoke();
-        g.Game.Run();
-    }
+    private static void TapIcon(CashGame g) => g.TapIcon();
 
     [Fact]
     public void TheIconIsLitWhileTheRewardCanBeTakenAndItsTapOpensThePopupWithTheHighestAmount()

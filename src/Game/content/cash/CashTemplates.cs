@@ -56,7 +56,7 @@ public static class CashTemplates
         var normal = UiKit.Button(panel.Transform, "BtnNormalGet", "White", "", new Vector2(0, -295), new Vector2(320, 60), 30, popup.OnClickNormalGet);
         normal.GetComponent<Image>()!.Color = Color.Clear;
         popup.normalLabel = UiKit.Caption(normal);
-        popup.normalLabel.Color = Cream.WithAlpha(0.85f);
+        popup.normalLabel.Color = Cream;
         return root;
     }
 
