@@ -69,10 +69,10 @@ public static class CashTemplates
         picture.Sprite = UiKit.Art(CashArt.PopupEnvelope);
         picture.Type = ImageType.Simple;
 
-        var rays = UiKit.Node(root.Transform, "Rays", new Vector2(0, 80), new Vector2(900, 900));
-        UiKit.Picture(rays, CashArt.Rays, Palette.Gold.WithAlpha(0), raycastTarget: false);
+        var rays = UiKit.Node(root.Transform, "Rays", new Vector2(0, 80), new Vector2(1400, 1400));
+        UiKit.Picture(rays, CashArt.Rays, Color.Hex("#FFE58A").WithAlpha(0), raycastTarget: false);
         var spin = rays.GameObject.AddComponent<CashRaySpin>();
-        spin.alpha = 0.6f;
+        spin.alpha = 0.85f;
         rays.Transform.SetSiblingIndex(1);
         foreach (var (x, y, size, turn) in new[] { (-250f, 300f, 70f, -20f), (262f, 190f, 56f, 25f), (-236f, -250f, 52f, 12f), (250f, -330f, 64f, -30f) })
         {
