@@ -6,25 +6,34 @@ using VornFramework;
 namespace BlockRise.App;
 
 /// <summary>
-/// The cash-reward debug scenarios: "start-red" and "first-red" open their popups as a new game and the
-/// tutorial's end do; "online-red" taps the online reward icon; "red-grant" taps it, presses the video
-/// button, lets the advert stand-in play to its end, closes it as a player would, and waits until the
-/// grant's animation has shown the "+amount".
+/// The cash-reward debug scenarios. "first-red" opens the first reward as the tutorial's end does. The others
+/// first end the tutorial (its first reward popup is put away) so that the online reward icon shows:
+/// "online-icon" leaves the main screen with the lit icon; "start-red" starts a new game, which offers the
+/// start reward; "online-red" taps the icon; "red-grant" taps it, presses the video button, lets the advert
+/// stand-in play to its end, closes it as a player would, and waits until the grant's animation has shown
+/// the "+amount".
 /// </summary>
 public static class CashScenario
 {
+    /// <summary>The scenarios this class plays.</summary>
+    public static readonly string[] Names = ["start-red", "online-icon", "online-red", "first-red", "red-grant"];
+
     /// <summary>Logged when "red-grant" has played the grant's animation to its end.</summary>
     public const string GrantEnded = "Debug scenario 'red-grant': the grant's animation has ended.";
 
-    public static IEnumerator Run(string scenario)
+    public static IEnumerator Run(string scenario, GameField field)
     {
+        if (scenario == "first-red")
+        {
+            GameLinks.ShowPopup(nameof(RedEnvelopeBorderForFirst), true);
+            yield break;
+        }
+
+        yield return EndTutorial();
         switch (scenario)
         {
             case "start-red":
-                GameLinks.ShowPopup(nameof(UIStartRedPopup), true);
-                break;
-            case "first-red":
-                GameLinks.ShowPopup(nameof(RedEnvelopeBorderForFirst), true);
+                field.Restart();
                 break;
             case "online-red":
                 MainUI.inst?.redEnvelope?.GetRedEnvelope();
@@ -33,6 +42,21 @@ public static class CashScenario
                 yield return Grant();
                 break;
         }
+    }
+
+    // As a finished tutorial leaves the game: step 6 removes the overlay; the first reward it offers is closed.
+    private static IEnumerator EndTutorial()
+    {
+        if (!RedEnvelope.IsTutorialOver)
+        {
+            GameDataManager.Instance.data.tutorialStep = 6;
+            GameLinks.TutorialGoStep();
+            yield return null;
+            PopupManager.Instance.Get<RedEnvelopeBorderForFirst>()?.Close();
+        }
+
+        // The icon fades in at its next redraw, within a second.
+        yield return new WaitForSeconds(1.6f);
     }
 
     private static IEnumerator Grant()

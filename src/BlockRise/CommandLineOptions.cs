@@ -23,8 +23,9 @@ public sealed record CommandLineOptions
                              table with sample games; look opens the palette dialog; palette-ID
                              (classic, contrast, deuteranopia, protanopia, tritanopia) plays a few
                              drops in that palette with shape marks on; start-red, online-red and
-                             first-red open a cash-reward popup; red-grant takes the online reward
-                             through its video and plays the grant's animation to its end
+                             first-red open a cash-reward popup, online-icon shows the online reward
+                             icon; red-grant takes the online reward through its video and plays the
+                             grant's animation to its end
           --help             show this text
 
         Commands:
@@ -38,7 +39,7 @@ public sealed record CommandLineOptions
     [
         "game-over", "revival", "settings", "tutorial-3", "sample", "tutorial-keys", "pause", "pause-focus", "high-scores", "look",
         "palette-classic", "palette-contrast", "palette-deuteranopia", "palette-protanopia", "palette-tritanopia",
-        "start-red", "online-red", "first-red", "red-grant",
+        .. CashScenario.Names,
     ];
 
     public int? Frames { get; init; }

@@ -53,8 +53,8 @@ public sealed class DebugScenario : Component
             case "settings":
                 PopupManager.Instance.Show<SettingPopup>();
                 break;
-            case "start-red" or "online-red" or "first-red" or "red-grant":
-                yield return CashScenario.Run(scenario);
+            case var cash when Array.IndexOf(CashScenario.Names, cash) >= 0:
+                yield return CashScenario.Run(cash, field);
                 break;
             case "tutorial-keys":
                 yield return TutorialStepByKeys(field);

@@ -6,10 +6,16 @@ namespace BlockRise.Desktop.Tests;
 /// </summary>
 public sealed partial class GameWindowTests
 {
-    // The red-grant scenario: the game scene is up after about 140 frames, the video button is pressed half a
-    // second later, the stand-in plays 5 seconds, then the envelope shows for 1.45 s and the coins fly.
-    private const int EnvelopeFrames = 490;
-    private const int GrantEndFrames = 650;
+    // The scenarios start when the game scene is up, after about 140 frames, and end the tutorial first (about
+    // 100 frames) except "first-red". In "red-grant" the video button is pressed half a second later, the
+    // stand-in plays 5 seconds, then the envelope shows for 1.45 s and the coins fly.
+    private const int CashPopupFrames = 300;
+    private const int EnvelopeFrames = 590;
+    private const int GrantEndFrames = 760;
+
+    // The online reward icon's middle in the top bar's layout: under the settings button.
+    private const float IconX = 296;
+    private const float IconY = 640 - 150;
 
     private static bool Red((byte R, byte G, byte B, byte A) p) => p.R > 190 && p.G < 110 && p.B < 100;
 
@@ -22,7 +28,7 @@ public sealed partial class GameWindowTests
     [InlineData("first-red", 450, 800)]
     public void EachRewardPopupShowsItsRedEnvelopeWithTheGoldAmountAndTheGoldVideoButton(string scenario, int width, int height)
     {
-        var png = Shoot(scenario, width, height, GameOverFrames, "--scenario", scenario);
+        var png = Shoot(scenario, width, height, CashPopupFrames, "--scenario", scenario);
 
         Assert.True(Count(png, 0, 30, 240, 320, Red) > 20_000, "expected the red envelope");
         Assert.True(Count(png, 0, 270, 200, 40, Cream) > 300, "expected the light title on the flap");
@@ -37,10 +43,20 @@ public sealed partial class GameWindowTests
     [Fact]
     public void TheMainScreenShowsTheLitOnlineRewardIcon()
     {
-        var png = Shoot("online-icon", 450, 800, GameFrames);
+        var png = Shoot("online-icon", 450, 800, CashPopupFrames, "--scenario", "online-icon");
 
-        Assert.True(Count(png, 200, 576, 30, 40, Red) > 300, "expected the red packet icon in the top bar");
-        Assert.True(Count(png, 200, 536, 40, 16, Orange) > 150, "expected the orange claim tag under it");
+        Assert.True(Count(png, IconX, IconY + 6, 30, 36, Red) > 300, "expected the red packet icon under the settings button");
+        Assert.True(Count(png, IconX, IconY - 34, 36, 14, Orange) > 150, "expected the orange claim tag across its foot");
+    }
+
+    [Fact]
+    public void TheEditionWithoutCashShowsNeitherTheIconNorTheCashDisplay()
+    {
+        var png = Shoot("no-cash", 450, 800, GameFrames, "--plugin", "kIsRedVersion=false");
+
+        Assert.True(Count(png, IconX, IconY, 50, 50, Red) < 30, "expected no red packet icon");
+        Assert.True(Count(png, -296, 578, 30, 30, Gold) < 30, "expected no cash display's coin");
+        Assert.True(Count(png, -64, 580, 25, 25, Gold) > 100, "expected the best score's gold crown still there");
     }
 
     [Fact]
@@ -61,7 +77,7 @@ public sealed partial class GameWindowTests
         Assert.Contains("Debug scenario 'red-grant': the grant's animation has ended.", output);
 
         Assert.True(Count(png, 0, 100, 150, 150, Cream) < 200, "expected the envelope gone");
-        Assert.True(Count(png, 200, 580, 30, 40, Red) < 50, "expected the icon greyed during its cool-down");
-        Assert.True(Count(png, 200, 576, 56, 56, Gold) > 300, "expected the gold cool-down ring around the icon");
+        Assert.True(Count(png, IconX, IconY + 6, 30, 36, Red) < 50, "expected the icon greyed during its cool-down");
+        Assert.True(Count(png, IconX, IconY, 52, 52, Gold) > 300, "expected the gold cool-down ring around the icon");
     }
 }

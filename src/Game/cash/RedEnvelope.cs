@@ -32,12 +32,32 @@ public sealed class RedEnvelope : UpdatableComponent
     /// <summary>The ring's fill: 1 when the cool-down starts, down to 0.</summary>
     public Image ringProgress = null!;
 
+    /// <summary>Seconds the icon takes to fade in when the tutorial has ended.</summary>
+    public const float FadeInSeconds = 0.5f;
+
     private int _shownSeconds = -1;
     private string _shownText = "";
+    private CanvasGroup? _group;
+
+    /// <summary>The icon stands beside the board's top, where the tutorial shows its hints: it waits for the tutorial's end.</summary>
+    public static bool IsTutorialOver => GameDataManager.Instance.data.tutorialStep > 5;
 
     /// <summary>Redraws the icon from the persisted reward state.</summary>
     public override void OnUpdate()
     {
+        if (_group is not null)
+        {
+            _group.BlocksRaycasts = IsTutorialOver;
+            if (IsTutorialOver && _group.Alpha < 1f && !Tween.IsTweening(_group))
+            {
+                Tween.To(() => _group.Alpha, a => _group.Alpha = a, 1f, FadeInSeconds).SetTarget(_group);
+            }
+            else if (!IsTutorialOver)
+            {
+                _group.Alpha = 0f;
+            }
+        }
+
         var store = RedPackDataManager.Instance;
         var available = store.OnlineValid;
         sgHint.GameObject.SetActive(available);
@@ -57,6 +77,15 @@ public sealed class RedEnvelope : UpdatableComponent
             countDown.Content = _shownText;
             var cd = GameConfigDefault.Instance.data.redConfig.onlineRedCd;
             ringProgress.FillAmount = cd > 0 ? (float)left / cd : 0f;
+        }
+    }
+
+    protected override void Awake()
+    {
+        _group = GetComponent<CanvasGroup>();
+        if (_group is not null && !IsTutorialOver)
+        {
+            _group.Alpha = 0f;
         }
     }
 

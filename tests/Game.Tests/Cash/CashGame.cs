@@ -17,14 +17,18 @@ public sealed class CashGame : IDisposable
 
     private readonly List<string> _log = new();
 
-    public CashGame(IReadOnlyDictionary<string, string>? plugin = null, Action? beforeStart = null)
+    public CashGame(IReadOnlyDictionary<string, string>? plugin = null, Action? beforeStart = null, bool tutorialDone = true)
     {
         Log.Written += OnLog;
         Now = Start;
         Game = new FlowGame(() =>
         {
             StartOptions.PluginOverrides = plugin ?? new Dictionary<string, string>();
-            GameDataManager.Instance.data.tutorialStep = 6;
+            if (tutorialDone)
+            {
+                GameDataManager.Instance.data.tutorialStep = 6;
+            }
+
             beforeStart?.Invoke();
         });
         Game.RunIntoGame();

@@ -38,6 +38,25 @@ public sealed class OnlineRewardTests
     }
 
     [Fact]
+    public void DuringTheTutorialTheIconWaitsUnseenAndFadesInOnceTheTutorialHasEnded()
+    {
+        using var g = new CashGame(tutorialDone: false);
+        var group = g.Icon.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, group.Alpha);
+        TapIcon(g);
+        Assert.Null(CashGame.Shown<UIOnlineRedPopup>());
+
+        g.Game.Record.tutorialStep = 6;
+        GameLinks.TutorialGoStep();
+        g.Game.Run();
+        g.Click(CashGame.Shown<RedEnvelopeBorderForFirst>()!, "BtnNormalGet");
+        g.Run(1.6f);
+        Assert.Equal(1f, group.Alpha);
+        TapIcon(g);
+        Assert.NotNull(CashGame.Shown<UIOnlineRedPopup>());
+    }
+
+    [Fact]
     public void APopupClosedWithoutTheVideoLeavesTheIconLitAndTheCountUnchanged()
     {
         using var g = new CashGame();
