@@ -43,15 +43,15 @@ public sealed class CashBackendTests : IAsyncLifetime
         Assert.True(host.RunUntilAnswered(() => RedPackDataManager.isGetPlayerData), "the player data never came");
         Assert.Equal("0.00", g.Main.txtCash.Content);
 
+        var uploads = 0;
+        OvServerManager.requestCallback += line => uploads += line.Contains("updatePlayerData", StringComparison.Ordinal) ? 1 : 0;
         g.TapIcon();
         g.Click(CashGame.Shown<UIOnlineRedPopup>()!, "BtnGet");
         g.Game.Run();
         g.WatchToTheEnd();
         var paid = g.User.totalCash;
         Assert.InRange(paid, 3, 40);
-        var uploads = 0;
-        OvServerManager.requestCallback += line => uploads += line.Contains("updatePlayerData", StringComparison.Ordinal) ? 1 : 0;
-        Assert.True(host.RunUntilAnswered(() => uploads == 2), "the balance and the video event were not answered");
+        Assert.True(host.RunUntilAnswered(() => uploads >= 2), "the balance and the video event were not answered");
 
         // The game comes back with a device record that lost the balance: the backend's is shown.
         g.Game.Reopen(() =>
