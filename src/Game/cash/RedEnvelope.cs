@@ -11,6 +11,9 @@ namespace BlockRise;
 /// </summary>
 public sealed class RedEnvelope : UpdatableComponent
 {
+    /// <summary>Seconds the icon takes to fade in when the tutorial has ended.</summary>
+    public const float FadeInSeconds = 0.5f;
+
     /// <summary>Attention animation, shown while the reward can be taken.</summary>
     public SkeletonAnimation sgHint = null!;
 
@@ -32,9 +35,6 @@ public sealed class RedEnvelope : UpdatableComponent
     /// <summary>The ring's fill: 1 when the cool-down starts, down to 0.</summary>
     public Image ringProgress = null!;
 
-    /// <summary>Seconds the icon takes to fade in when the tutorial has ended.</summary>
-    public const float FadeInSeconds = 0.5f;
-
     private int _shownSeconds = -1;
     private string _shownText = "";
     private CanvasGroup? _group;
@@ -45,19 +45,7 @@ public sealed class RedEnvelope : UpdatableComponent
     /// <summary>Redraws the icon from the persisted reward state.</summary>
     public override void OnUpdate()
     {
-        if (_group is not null)
-        {
-            _group.BlocksRaycasts = IsTutorialOver;
-            if (IsTutorialOver && _group.Alpha < 1f && !Tween.IsTweening(_group))
-            {
-                Tween.To(() => _group.Alpha, a => _group.Alpha = a, 1f, FadeInSeconds).SetTarget(_group);
-            }
-            else if (!IsTutorialOver)
-            {
-                _group.Alpha = 0f;
-            }
-        }
-
+        ShowOnceTheTutorialIsOver();
         var store = RedPackDataManager.Instance;
         var available = store.OnlineValid;
         sgHint.GameObject.SetActive(available);
@@ -77,6 +65,26 @@ public sealed class RedEnvelope : UpdatableComponent
             countDown.Content = _shownText;
             var cd = GameConfigDefault.Instance.data.redConfig.onlineRedCd;
             ringProgress.FillAmount = cd > 0 ? (float)left / cd : 0f;
+        }
+    }
+
+    // Unseen and untouchable during the tutorial; faded in at the first redraw after it.
+    private void ShowOnceTheTutorialIsOver()
+    {
+        if (_group is not { } group)
+        {
+            return;
+        }
+
+        var over = IsTutorialOver;
+        group.BlocksRaycasts = over;
+        if (!over)
+        {
+            group.Alpha = 0f;
+        }
+        else if (group.Alpha < 1f && !Tween.IsTweening(group))
+        {
+            Tween.To(() => group.Alpha, a => group.Alpha = a, 1f, FadeInSeconds).SetTarget(group);
         }
     }
 

@@ -35,23 +35,24 @@ public sealed class UIRedPackManager : Component
     // Yuan with the currency sign and two decimals, whatever culture the device runs in.
     private static readonly NumberFormatInfo Yuan = new() { CurrencySymbol = "¥", CurrencyDecimalDigits = 2, CurrencyPositivePattern = 0 };
 
+    /// <summary>The amount of the latest sequence, in cents.</summary>
+    public int cashCount;
+
+    /// <summary>The name of the object the coins of the latest sequence fly to.</summary>
+    public string _targetTrans = "";
+
     private readonly WaitForSeconds _coinGap = new(CoinGap);
     private readonly WaitForSeconds _countTick = new(CountTick);
     private readonly Action<RedPackCoin> _onCoinArrived;
     private Transform? _target;
     private float _pulse;
 
-    public UIRedPackManager() => _onCoinArrived = OnCoinArrived;
-
-    public static UIRedPackManager? Instance { get; private set; }
-
     static UIRedPackManager() => World.Reset += () => Instance = null;
 
-    /// <summary>The amount of the latest sequence, in cents.</summary>
-    public int cashCount;
+    public UIRedPackManager() => _onCoinArrived = OnCoinArrived;
 
-    /// <summary>The name of the object the coins of the latest sequence fly to.</summary>
-    public string _targetTrans = "";
+    /// <summary>The one cash animation of the game scene, once its main screen exists.</summary>
+    public static UIRedPackManager? Instance { get; private set; }
 
     /// <summary>
     /// Starts the sequence for <paramref name="cashCnt"/> cents: the envelope under <paramref name="parent"/>,
