@@ -5,8 +5,8 @@ namespace BlockRise;
 
 /// <summary>
 /// The cash-reward rules: the weighted amount draw, the start and online cool-downs measured against the
-/// time service, and the grants of the start, online and first rewards, each in the order the reward table
-/// gives (videos counted, cool-down started, amount drawn and added, animation, uploads, analytics).
+/// time service, and the grants of the start, online and first rewards, each in one fixed order (video
+/// counted, cool-down started, amount drawn and added, animation, uploads, analytics, the popup's close).
 /// </summary>
 public sealed class RedManager : Singleton<RedManager>
 {
@@ -89,7 +89,7 @@ public sealed class RedManager : Singleton<RedManager>
     public static string FormatAmount(int cents) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, CashTexts.AmountFormat, cents / 100f);
 
-    /// <summary>The start reward, after its video: the grant rows of the start reward, ending with the popup's close.</summary>
+    /// <summary>The start reward, after its video: the video counted, the cool-down, a drawn amount, and the popup's close.</summary>
     public void GrantStartRed(PopupBase popup)
     {
         User.videoNum += 1;
@@ -120,7 +120,7 @@ public sealed class RedManager : Singleton<RedManager>
         PayOut(popup, amount, withVideo ? "first_full" : "first_normal", withVideo);
     }
 
-    // Rows 4 to 11 of every grant: the balance, the animation under the popup's parent, the uploads, the
+    // What every grant ends with: the balance, the animation under the popup's parent, the uploads, the
     // analytics and the close. Nothing of it reaches the backend outside the cash-reward edition.
     private static void PayOut(PopupBase popup, int amount, string kind, bool withVideo)
     {
