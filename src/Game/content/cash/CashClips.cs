@@ -15,7 +15,7 @@ public static class CashClips
     /// <summary>Seconds of the envelope's animation; the coins fly when it has ended.</summary>
     public const float EnvelopeLength = 1.45f;
 
-    /// <summary>The opened envelope: "content" pops and shrinks, "content/rays" turn and glow, the rest fades at the end.</summary>
+    /// <summary>The opened envelope: "content" pops and shrinks, its dim comes and goes first, "content/rays" turn and glow, the rest fades at the end.</summary>
     public static SkeletonData Envelope() => new(new SkeletonClip(ClipName, EnvelopeLength,
         new SkeletonTimeline("content", t => PartPose.Rest with
         {
@@ -28,6 +28,7 @@ public static class CashClips
             Scale = Vector2.One * (0.6f + 0.4f * Smooth(Math.Clamp(t / 0.4f, 0, 1))),
             Alpha = Smooth(Math.Clamp(t / 0.25f, 0, 1)) * Fade(t),
         }),
+        new SkeletonTimeline("content/dim", t => PartPose.Rest with { Alpha = Smooth(Math.Clamp(t / 0.2f, 0, 1)) * DimFade(t) }),
         new SkeletonTimeline("content/glow", t => PartPose.Rest with { Alpha = Smooth(Math.Clamp(t / 0.3f, 0, 1)) * Fade(t) }),
         new SkeletonTimeline("content/body", t => PartPose.Rest with { Alpha = Fade(t) }),
         new SkeletonTimeline("content/caption", t => PartPose.Rest with { Alpha = Fade(t) }),
@@ -73,6 +74,9 @@ public static class CashClips
         var end = EnvelopeLength - 0.3f;
         return t < end ? 1f : 1f - 0.75f * Smooth(Math.Clamp((t - end) / 0.3f, 0, 1));
     }
+
+    // The dim goes before the envelope shrinks, so its edges are never seen.
+    private static float DimFade(float t) => 1 - Smooth(Math.Clamp((t - (EnvelopeLength - 0.45f)) / 0.2f, 0, 1));
 
     private static float Fade(float t) => 1 - Smooth(Math.Clamp((t - (EnvelopeLength - 0.25f)) / 0.25f, 0, 1));
 

@@ -118,8 +118,8 @@ public static class CashTemplates
         breathe.UseUnscaledTime = true;
     }
 
-    // The grant animation's envelope: its first child "content" holds the glow, the rays, the envelope and,
-    // over the envelope's card, the amount label and its caption.
+    // The grant animation's envelope: its first child "content" holds a dim, the glow, the rays, the envelope
+    // and, over the envelope's card, the amount label and its caption.
     private static GameObject BuildGrantEnvelope()
     {
         var root = new GameObject(UIRedPackManager.EnvelopeName);
@@ -127,6 +127,9 @@ public static class CashTemplates
         root.AddComponent<PoolObject>();
         var content = UiKit.Node(root.Transform, "content", Vector2.Zero, new Vector2(400, 500));
         var c = content.Transform;
+
+        // A dim over the whole screen, so the envelope has the stage to itself; it lets touches through.
+        UiKit.Picture(UiKit.Node(c, "dim", Vector2.Zero, new Vector2(4000, 4000)), "White", Color.Black.WithAlpha(0.5f), raycastTarget: false);
         UiKit.Picture(UiKit.Node(c, "glow", new Vector2(0, 30), new Vector2(760, 760)), "SoftDot", Palette.Gold.WithAlpha(0.55f), raycastTarget: false);
         UiKit.Picture(UiKit.Node(c, "rays", new Vector2(0, 30), new Vector2(820, 820)), CashArt.Rays, Color.Hex("#FFE58A").WithAlpha(0.7f), raycastTarget: false);
         UiKit.Picture(UiKit.Node(c, "body", Vector2.Zero, new Vector2(384, 504)), CashArt.OpenEnvelope, Color.White, raycastTarget: false);
