@@ -84,9 +84,13 @@ public sealed class RedEnvelope : UpdatableComponent
         }
         else if (group.Alpha < 1f && !Tween.IsTweening(group))
         {
-            Tween.To(() => group.Alpha, a => group.Alpha = a, 1f, FadeInSeconds).SetTarget(group);
+            FadeIn(group);
         }
     }
+
+    // Apart, so the redraw once a second allocates nothing for the tween's closures.
+    private static void FadeIn(CanvasGroup group) =>
+        Tween.To(() => group.Alpha, a => group.Alpha = a, 1f, FadeInSeconds).SetTarget(group);
 
     protected override void Awake()
     {
