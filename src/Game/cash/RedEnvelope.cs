@@ -106,7 +106,7 @@ public sealed class RedEnvelope : UpdatableComponent
     {
         if (RedManager.Instance.OnlineRedCd > 0)
         {
-            GameTips.PopTips(CashTexts.CoolingDown);
+            GameTips.PopTips(RedRewardTexts.CoolingDown);
             return;
         }
 
@@ -124,6 +124,6 @@ public sealed class RedEnvelope : UpdatableComponent
             return;
         }
 
-        GameTips.PopTips(CashTexts.DailyCapReached);
+        GameTips.PopTips(RedRewardTexts.DailyCapReached);
     }
 }

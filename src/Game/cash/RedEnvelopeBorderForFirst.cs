@@ -24,7 +24,7 @@ public sealed class RedEnvelopeBorderForFirst : RedRewardPopup, IBackKeyTarget
     public void Init()
     {
         amountLabel.Content = RedManager.FormatAmount(moneyMax);
-        normalLabel.Content = string.Format(CultureInfo.InvariantCulture, CashTexts.OnlyTakeFormat, tinyAmount / 100f);
+        normalLabel.Content = string.Format(CultureInfo.InvariantCulture, RedRewardTexts.OnlyTakeFormat, tinyAmount / 100f);
     }
 
     /// <summary>The full-amount button: the full amount after the video "NuserRedMax".</summary>

@@ -87,7 +87,7 @@ public sealed class RedManager : Singleton<RedManager>
 
     /// <summary>Amounts as the popups show them: yuan with at most two decimals and 元, 50 cents as "0.5元".</summary>
     public static string FormatAmount(int cents) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, CashTexts.AmountFormat, cents / 100f);
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, RedRewardTexts.AmountFormat, cents / 100f);
 
     /// <summary>The start reward, after its video: the video counted, the cool-down, a drawn amount, and the popup's close.</summary>
     public void GrantStartRed(PopupBase popup)

@@ -56,7 +56,7 @@ public static class CashHud
 
         var tag = UiKit.Node(t, "sgHint", new Vector2(0, -34), new Vector2(74, 30));
         UiKit.Picture(tag, "ButtonOrange", Color.White, raycastTarget: false);
-        var claim = UiKit.Label(UiKit.Node(tag.Transform, "text", new Vector2(0, 2), new Vector2(74, 30)), CashTexts.Term("redIconClaim"), 20, Color.White, bold: true);
+        var claim = UiKit.Label(UiKit.Node(tag.Transform, "text", new Vector2(0, 2), new Vector2(74, 30)), RedRewardTexts.Term("redIconClaim"), 20, Color.White, bold: true);
         claim.GameObject.AddComponent<LocalizedText>().term = "redIconClaim";
         var bob = tag.GameObject.AddComponent<SkeletonAnimation>();
         bob.Data = CashClips.Bob();
@@ -75,7 +75,7 @@ public static class CashHud
 
         var tag = UiKit.Node(node.Transform, "sgGetCashHint", new Vector2(150, -58), new Vector2(96, 64));
         UiKit.Picture(tag, CashArt.HintTag, Color.White, raycastTarget: false);
-        var text = UiKit.Label(UiKit.Node(tag.Transform, "text", new Vector2(0, -6), new Vector2(96, 40)), CashTexts.Term("redCashHint"), 20, Color.White, bold: true);
+        var text = UiKit.Label(UiKit.Node(tag.Transform, "text", new Vector2(0, -6), new Vector2(96, 40)), RedRewardTexts.Term("redCashHint"), 20, Color.White, bold: true);
         text.GameObject.AddComponent<LocalizedText>().term = "redCashHint";
         var bounce = tag.GameObject.AddComponent<SkeletonAnimation>();
         bounce.Data = CashClips.Bounce();

@@ -1,7 +1,7 @@
 namespace BlockRise;
 
 /// <summary>The cash rewards' texts from the terms table, in the interface language.</summary>
-public static class CashTexts
+public static class RedRewardTexts
 {
     /// <summary>Amount format on yuan: at most two decimals, no trailing zeros, then 元.</summary>
     public static string AmountFormat => Term("redAmount");
