@@ -30,6 +30,23 @@ public sealed class StartRewardTests
     }
 
     [Fact]
+    public void TheGameOversRestartButtonStartsTheNewGameThatOffersTheStartReward()
+    {
+        using var g = new CashGame(beforeStart: () =>
+            BoardPicture.SaveInto(GameDataManager.Instance.data, Flow.FlowGame.EndingBoard, (0, 1, 0), (1, 15, 0)));
+        g.Game.Drop(0, 1);
+        g.Click(CashGame.Shown<RevivalPopup>()!, "BtnCancel");
+        g.Run(0.5f);
+        g.Click(CashGame.Shown<GameOverPopup>()!, "BtnStart");
+        g.Run(0.5f);
+
+        Assert.Empty(g.Game.Field.mapBlockList);
+        var popup = CashGame.Shown<UIStartRedPopup>();
+        Assert.NotNull(popup);
+        Assert.Equal("0.5元", popup.amountMaxLabel.Content);
+    }
+
+    [Fact]
     public void DecliningStartsNoCoolDownSoTheNextNewGameOffersItAgain()
     {
         using var g = new CashGame();
