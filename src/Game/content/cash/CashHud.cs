@@ -66,14 +66,14 @@ public static class CashHud
         return icon;
     }
 
-    // The withdraw hint under the withdraw button and the "+amount" under the balance.
+    // Under the cash display: the withdraw hint pointing up at its coin, and the "+amount" under the balance.
     private static void AddHint(Transform cash, Text balance)
     {
         var node = UiKit.Node(cash, nameof(SgHint), Vector2.Zero, Vector2.Zero);
         var hint = node.GameObject.AddComponent<SgHint>();
         hint.txtCash = balance;
 
-        var tag = UiKit.Node(node.Transform, "sgGetCashHint", new Vector2(150, -58), new Vector2(96, 64));
+        var tag = UiKit.Node(node.Transform, "sgGetCashHint", new Vector2(-62, -58), new Vector2(96, 64));
         UiKit.Picture(tag, CashArt.HintTag, Color.White, raycastTarget: false);
         var text = UiKit.Label(UiKit.Node(tag.Transform, "text", new Vector2(0, -6), new Vector2(96, 40)), RedRewardTexts.Term("redCashHint"), 20, Color.White, bold: true);
         text.GameObject.AddComponent<LocalizedText>().term = "redCashHint";
@@ -82,7 +82,7 @@ public static class CashHud
         tag.GameObject.SetActive(false);
         hint.sgGetCashHint = bounce;
 
-        hint.txtAddCash = UiKit.Label(UiKit.Node(node.Transform, "txtAddCash", new Vector2(30, -50), new Vector2(160, 40)), "", 30, Palette.Gold, bold: true);
+        hint.txtAddCash = UiKit.Label(UiKit.Node(node.Transform, "txtAddCash", new Vector2(52, -48), new Vector2(160, 40)), "", 30, Palette.Gold, bold: true);
         hint.txtAddCash.Color = Palette.Gold.WithAlpha(0);
     }
 }
