@@ -21,4 +21,7 @@ public sealed record BackendConfig
 
     /// <summary>The game configuration answered to "getGameConfig"; its reward amounts also bound balance uploads.</summary>
     public GameConfig GameConfig { get; init; } = new();
+
+    /// <summary>How requested payouts are reviewed and paid.</summary>
+    public PayoutConfig Payouts { get; init; } = new();
 }
