@@ -73,6 +73,7 @@ public sealed class AppInit : ComponentSingleton<AppInit>
         ScreenPopups.Register<RevivalPopup>();
         ScreenPopups.Register<GameOverPopup>(p => p.Init());
         SettingsPopups.Register();
+        WithdrawPopups.Register();
         GameLinks.ShowPopup = (name, init) => ScreenPopups.Show(name, init);
     }
 
