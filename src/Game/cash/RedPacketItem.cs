@@ -22,6 +22,9 @@ public sealed class RedPacketItem : Component
     /// <summary>The tier's thresholds of login days and score, as a caption under the amount.</summary>
     public Text? txtNeeds;
 
+    /// <summary>The currency word, kept right after the amount.</summary>
+    public RectTransform? yuanMark;
+
     private int _index = -1;
     private bool _isInit;
     private OvWithdrawConfig? _withdrawConfig;
@@ -64,6 +67,12 @@ public sealed class RedPacketItem : Component
         adSlider.Value = d / 100;
         txtPercent.Content = WithdrawProgress.Text(d, M.IsWithdrawn(_index));
         txtCount.Content = ((_withdrawConfig?.cash ?? 0) / 100m).ToString("F2", CultureInfo.InvariantCulture);
+        if (yuanMark is not null)
+        {
+            var box = txtCount.RectTransform;
+            var left = box.AnchoredPosition.X - box.SizeDelta.X / 2;
+            yuanMark.AnchoredPosition = new System.Numerics.Vector2(left + txtCount.GetPreferredSize(box.SizeDelta.X).X + 6 + yuanMark.SizeDelta.X / 2, yuanMark.AnchoredPosition.Y);
+        }
         if (txtNeeds is not null && _withdrawConfig is { } tier)
         {
             txtNeeds.Content = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("tierNeeds"),

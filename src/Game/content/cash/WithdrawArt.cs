@@ -16,8 +16,8 @@ internal static class WithdrawArt
     public const string Stamp = "WithdrawnStamp";
     public const string Burst = "CashBurst";
 
-    /// <summary>The header's colour where the avatar sits: the ring's outside corners are painted in it.</summary>
-    public static readonly Color HeaderRed = Color.Hex("#E8463B");
+    /// <summary>The header's colour where the avatar sits: the frame's outside corners are painted in it.</summary>
+    public static readonly Color HeaderRed = Color.Hex("#F0503F");
 
     private static Dictionary<string, Sprite>? _sprites;
     private static Texture? _defaultAvatar;
@@ -63,13 +63,15 @@ internal static class WithdrawArt
         return c.ToTexture(TierCard);
     }
 
-    // A gold ring; outside it the header's red, so the square picture under it looks round.
+    // A gold frame with round corners, as profile pictures are shown in chat apps; the small corners
+    // outside it take the header's red, so the square picture under it looks rounded.
     private static Texture AvatarRingTexture()
     {
         const int s = 128;
         var c = new PixelCanvas(s, s);
-        c.Fill(PixelCanvas.Subtract(PixelCanvas.RoundRect(-2, -2, s + 2, s + 2, 0), PixelCanvas.Circle(64, 64, 58)), HeaderRed);
-        c.Fill(PixelCanvas.Subtract(PixelCanvas.Circle(64, 64, 62), PixelCanvas.Circle(64, 64, 55)), p => Color.Lerp(Color.Hex("#FFE9A6"), Palette.Gold, p.Y / s));
+        c.Fill(PixelCanvas.Subtract(PixelCanvas.RoundRect(-2, -2, s + 2, s + 2, 0), PixelCanvas.RoundRect(4, 4, s - 4, s - 4, 26)), HeaderRed);
+        c.Fill(PixelCanvas.Subtract(PixelCanvas.RoundRect(1, 1, s - 1, s - 1, 30), PixelCanvas.RoundRect(8, 8, s - 8, s - 8, 22)),
+            p => Color.Lerp(Color.Hex("#FFE9A6"), Palette.Gold, p.Y / s));
         return c.ToTexture(AvatarRing);
     }
 

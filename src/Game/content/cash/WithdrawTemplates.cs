@@ -27,14 +27,14 @@ public static class WithdrawTemplates
 
     private static GameObject BuildBorder()
     {
-        var (root, panel) = PopupFrame.Build(nameof(RedPacketBorderUI), new Vector2(660, 1160), new Vector2(0, -10));
+        var (root, panel) = PopupFrame.Build(nameof(RedPacketBorderUI), new Vector2(660, 1080), new Vector2(0, 40));
         var ui = root.AddComponent<RedPacketBorderUI>();
         UiKit.PanelTitle(panel, Term("withdrawTitle"));
         UiKit.CloseButton(panel, ui.ClickClose);
         var p = panel.Transform;
 
         // The balance card: balance and score on the left, the account (or the bind button) on the right.
-        var header = UiKit.Node(p, "Header", new Vector2(0, 350), new Vector2(610, 250));
+        var header = UiKit.Node(p, "Header", new Vector2(0, 310), new Vector2(610, 250));
         UiKit.Picture(header, WithdrawArt.HeaderCard, Color.White, raycastTarget: false);
         var h = header.Transform;
         UiKit.Picture(UiKit.Node(h, "coin", new Vector2(-245, 62), new Vector2(44, 44)), "Coin", Color.White, raycastTarget: false);
@@ -61,10 +61,10 @@ public static class WithdrawTemplates
         bindCaption.RectTransform.AnchoredPosition = new Vector2(26, 3);
 
         // The doors to the rules and the records.
-        LinkButton(p, "btnRule", Term("withdrawRules"), new Vector2(-150, 186), ui.OnRuleBtnClick);
-        LinkButton(p, "btnRecord", Term("withdrawRecords"), new Vector2(150, 186), ui.OnRedPacketRecord);
+        LinkButton(p, "btnRule", Term("withdrawRules"), new Vector2(-150, 146), ui.OnRuleBtnClick);
+        LinkButton(p, "btnRecord", Term("withdrawRecords"), new Vector2(150, 146), ui.OnRedPacketRecord);
 
-        ui.content = ScrollList(p, "List", new Vector2(0, -215), new Vector2(620, 740), 16).Transform;
+        ui.content = ScrollList(p, "List", new Vector2(0, -207), new Vector2(620, 636), 16).Transform;
         ui.packetItem = ResManager.Instance.FindTemplate(nameof(RedPacketItem))!.Prototype.GetComponent<RedPacketItem>()!;
 
         // The success animation over the whole screen, hidden until a withdrawal is confirmed.
@@ -89,7 +89,9 @@ public static class WithdrawTemplates
         var r = row.Transform;
         UiKit.Picture(UiKit.Node(r, "icon", new Vector2(-244, 4), new Vector2(72, 90)), "RedPacket", Color.White, raycastTarget: false);
         item.txtCount = UiKit.Label(UiKit.Node(r, "txtCount", new Vector2(-115, 34), new Vector2(150, 60)), "0.00", 46, CashRed, bold: true, align: TextAnchor.MiddleLeft);
-        UiKit.Label(UiKit.Node(r, "yuan", new Vector2(-8, 28), new Vector2(60, 40)), Term("yuan"), 26, CashRed, bold: true, align: TextAnchor.MiddleLeft);
+        var yuan = UiKit.Node(r, "yuan", new Vector2(-6, 27), new Vector2(80, 40));
+        UiKit.Label(yuan, Term("yuan"), 26, CashRed, bold: true, align: TextAnchor.MiddleLeft);
+        item.yuanMark = yuan;
         item.txtNeeds = UiKit.Label(UiKit.Node(r, "txtNeeds", new Vector2(-50, -8), new Vector2(280, 32)), "", 20, Faint, align: TextAnchor.MiddleLeft);
 
         // The video progress: a cream track, a gold fill, the percentage after it.

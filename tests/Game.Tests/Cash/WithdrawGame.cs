@@ -1,0 +1,165 @@
+using BlockRise.Game.Tests.Flow;
+using BlockRise.Runtime;
+using BlockRise.Server;
+using BlockRise.Server.Configuration;
+using VornFramework;
+
+namespace BlockRise.Game.Tests.Cash;
+
+/// <summary>
+/// The whole game started headless with its desktop plug-in stand-in, playing against the reference backend
+/// on loopback (its clock moved by hand), up to the game scene. Network answers are awaited by stepping frames.
+/// </summary>
+internal sealed class WithdrawGame : IAsyncDisposable
+{
+    private readonly List<string> _log = new();
+
+    private WithdrawGame(BackendServer server, ManualClock clock)
+    {
+        Server = server;
+        Clock = clock;
+        Log.Written += OnLog;
+    }
+
+    public BackendServer Server { get; }
+
+    public ManualClock Clock { get; }
+
+    public FlowGame Game { get; private set; } = null!;
+
+    public OvUserData User => OvDataManager.Instance.data;
+
+    /// <summary>The toasts the plug-in stand-in has shown, oldest first.</summary>
+    public List<string> Toasts => Game.Plugin.Toasts.Toasts.Select(t => t.Text).ToList();
+
+    /// <summary>Tiers: 30 cents at 2 videos; 50 cents at 3 videos and a score of 500; 40 cents at 3 videos and 9 login days.</summary>
+    public static BackendConfig SmallTiers(PayoutConfig? payouts = null) => BackendConfigLoader.LoadDefault() with
+    {
+        WithdrawTiers =
+        [
+            new WithdrawTier { Id = 1, Cash = 30, LoginDayLimit = 1, VideoNumLimit = 2 },
+            new WithdrawTier { Id = 2, Cash = 50, LoginDayLimit = 1, VideoNumLimit = 3, LevelLimit = 500 },
+            new WithdrawTier { Id = 3, Cash = 40, LoginDayLimit = 9, VideoNumLimit = 3 },
+        ],
+        DailyVideoLimit = 0,
+        Payouts = payouts ?? new PayoutConfig { ReviewSeconds = 60, PaySeconds = 60 },
+    };
+
+    public static async Task<WithdrawGame> StartAsync(BackendConfig? config = null, Action? beforeStart = null)
+    {
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        var directory = Path.Combine(Path.GetTempPath(), "blockrise-tests", "withdraw-" + Guid.NewGuid().ToString("N"));
+        var server = await BackendServer.StartAsync(new BackendOptions
+        {
+            DataDirectory = directory,
+            Config = config ?? SmallTiers(),
+            TimeProvider = clock,
+        });
+        var game = new WithdrawGame(server, clock);
+        game.Game = new FlowGame(() =>
+        {
+            OvServerManager.server = new OvServer { package = Application.Identifier, url = server.Endpoint.ToString() };
+            GameDataManager.Instance.data.tutorialStep = 6;
+            beforeStart?.Invoke();
+        });
+        game.Game.RunIntoGame();
+        game.RunUntilQuiet("the start-up requests");
+        return game;
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/> holds (a few seconds of wall time at most).</summary>
+    public void RunUntil(Func<bool> done, string what) => Assert.True(Game.Host.RunUntilAnswered(done), $"gave up waiting for {what}");
+
+    /// <summary>Steps frames until every backend request sent so far has been answered or has failed.</summary>
+    public void RunUntilQuiet(string what) => RunUntil(() => Count("网络请求:") == Count("请求成功") + Count("请求失败"), what);
+
+    /// <summary>Sends <paramref name="send"/>'s requests and waits for their answers.</summary>
+    public void SendAndWait(Action send, string what)
+    {
+        send();
+        RunUntilQuiet(what);
+    }
+
+    /// <summary>Has the backend count <paramref name="count"/> rewarded videos and raise the balance to <paramref name="cash"/>, then fetches the player data.</summary>
+    public void EarnOnTheBackend(int count, int cash)
+    {
+        SendAndWait(() =>
+        {
+            for (var i = 0; i < count; i++)
+            {
+                OvHttpRequest.RequestUploadVideoEvent();
+            }
+        }, "the videos");
+
+        // After the videos: the backend bounds a balance by the videos it has counted.
+        SendAndWait(() => OvHttpRequest.RequestUploadData(OvParamKey.kTotalCash, cash, false), "the balance");
+    }
+
+    /// <summary>Fetches the player data again.</summary>
+    public void FetchPlayerData() => SendAndWait(OvHttpRequest.RequestPlayerData, "the player data");
+
+    /// <summary>Presses the main screen's withdraw tag and waits for the screen's requests; returns the shown screen.</summary>
+    public RedPacketBorderUI OpenScreen()
+    {
+        Press(MainUI.inst!.Transform, "withdraw");
+        Game.Run(2);
+        RunUntilQuiet("the screen's upload");
+        Game.RunSeconds(0.5f);
+        return FlowGame.Shown<RedPacketBorderUI>() ?? throw new InvalidOperationException("the withdrawal screen did not open");
+    }
+
+    /// <summary>Presses the button named <paramref name="name"/> somewhere under <paramref name="root"/>.</summary>
+    public static void Press(Transform root, string name)
+    {
+        var found = Find(root, name) ?? throw new InvalidOperationException($"no '{name}' under {root.GameObject.Name}");
+        found.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+    }
+
+    public static Transform? Find(Transform t, string name)
+    {
+        foreach (var child in t.Children)
+        {
+            if (child.GameObject.Name == name)
+            {
+                return child;
+            }
+
+            if (Find(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+
+    private int Count(string prefix)
+    {
+        lock (_log)
+        {
+            return _log.Count(l => l.StartsWith(prefix, StringComparison.Ordinal));
+        }
+    }
+
+    private void OnLog(LogLevel level, string line)
+    {
+        lock (_log)
+        {
+            _log.Add(line);
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Log.Written -= OnLog;
+        Game.Dispose();
+        await Server.DisposeAsync();
+        try
+        {
+            Directory.Delete(Path.GetDirectoryName(Server.DatabasePath)!, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
