@@ -26,23 +26,39 @@ public static class WithdrawShowcase
         PopupManager.Instance.Show<RedPacketBorderUI>();
     }
 
-    /// <summary>As <see cref="ShowTiers"/>, then opens the records over it with sample rows of both kinds.</summary>
+    /// <summary>
+    /// As <see cref="ShowTiers"/>, then opens the records over it. The backend's answers to the records'
+    /// requests are met by sample rows of both kinds: listening before the popup, the showcase swaps the
+    /// data manager's lists as each answer arrives, so the popup draws the samples through its usual path.
+    /// </summary>
     public static IEnumerator ShowRecords()
     {
         yield return ShowTiers();
         yield return new WaitForSecondsRealtime(0.4f);
-        PopupManager.Instance.Show<RedPacketRecord>();
-
-        // Answered before the backend's own (empty) answers, so these are the pair the list draws.
         var now = DateTime.Now;
-        OvHttpResponseEvent.RaiseWithdrawRecord(new JsonArray(
+        var ordinary = OvDataHelper.MakeWithdrawRecords(new JsonArray(
             Record(1, 3, 100, now.AddMinutes(-3)),
             Record(2, 0, 500, now.AddSeconds(-20)),
             Record(3, 4, 30, now.AddDays(-2)),
             Record(4, 5, 5000, now.AddDays(-4))));
-        OvHttpResponseEvent.RaiseRankWithdrawRecord(new JsonArray(
+        var weekly = OvDataHelper.MakeRankWithdrawRecords(new JsonArray(
             RankRecord(1, 4, 2000, now.AddDays(-1)),
             RankRecord(2, 1, 500, now.AddDays(-8))));
+        void OnOrdinary()
+        {
+            OvDataManager.Instance.withdrawRecords = ordinary;
+            OvDataManager.onWithdrawRecords -= OnOrdinary;
+        }
+
+        void OnWeekly()
+        {
+            OvDataManager.Instance.rankWithdrawRecords = weekly;
+            OvDataManager.onRankWithdrawRecords -= OnWeekly;
+        }
+
+        OvDataManager.onWithdrawRecords += OnOrdinary;
+        OvDataManager.onRankWithdrawRecords += OnWeekly;
+        PopupManager.Instance.Show<RedPacketRecord>();
     }
 
     private static IEnumerator WaitForTiers()
