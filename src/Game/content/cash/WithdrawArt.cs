@@ -16,9 +16,6 @@ internal static class WithdrawArt
     public const string Stamp = "WithdrawnStamp";
     public const string Burst = "CashBurst";
 
-    /// <summary>The header's colour where the avatar sits: the frame's outside corners are painted in it.</summary>
-    public static readonly Color HeaderRed = Color.Hex("#F0503F");
-
     private static Dictionary<string, Sprite>? _sprites;
     private static Texture? _defaultAvatar;
 
@@ -63,13 +60,12 @@ internal static class WithdrawArt
         return c.ToTexture(TierCard);
     }
 
-    // A gold frame with round corners, as profile pictures are shown in chat apps; the small corners
-    // outside it take the header's red, so the square picture under it looks rounded.
+    // A gold frame with round corners, as profile pictures are shown in chat apps. A square picture inset
+    // by 12 of its 128 texels has its corners inside the frame's band, so it looks rounded under it.
     private static Texture AvatarRingTexture()
     {
         const int s = 128;
         var c = new PixelCanvas(s, s);
-        c.Fill(PixelCanvas.Subtract(PixelCanvas.RoundRect(-2, -2, s + 2, s + 2, 0), PixelCanvas.RoundRect(4, 4, s - 4, s - 4, 26)), HeaderRed);
         c.Fill(PixelCanvas.Subtract(PixelCanvas.RoundRect(1, 1, s - 1, s - 1, 30), PixelCanvas.RoundRect(8, 8, s - 8, s - 8, 22)),
             p => Color.Lerp(Color.Hex("#FFE9A6"), Palette.Gold, p.Y / s));
         return c.ToTexture(AvatarRing);

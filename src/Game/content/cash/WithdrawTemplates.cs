@@ -46,7 +46,7 @@ public static class WithdrawTemplates
 
         var info = UiKit.Node(h, "playerInfo", new Vector2(185, 10), new Vector2(200, 220));
         ui.playerInfo = info.GameObject;
-        var avatar = UiKit.Node(info.Transform, "avatar", new Vector2(0, 22), new Vector2(120, 120));
+        var avatar = UiKit.Node(info.Transform, "avatar", new Vector2(0, 22), new Vector2(108, 108));
         ui.avatar = avatar.GameObject.AddComponent<RawImage>();
         ui.avatar.RaycastTarget = false;
         ui.defaultAvatar = WithdrawArt.DefaultAvatar;
