@@ -39,8 +39,9 @@ public static class MainUITemplate
         ui.cash = cash;
 
         // The withdraw tag hangs under the pill's right end; it opens the withdrawal screen.
-        var withdraw = UiKit.IconButton(cash, "withdraw", "ButtonOrange", new Vector2(62, -38), new Vector2(92, 40), ui.GetCash, transition: Transition.ColorTint);
-        UiKit.Label(UiKit.Node(withdraw.Transform, "text", new Vector2(0, 2), new Vector2(92, 40)), MainTexts.Withdraw, 22, Color.White, bold: true);
+        var withdraw = UiKit.IconButton(cash, "withdraw", "ButtonRed", new Vector2(62, -40), new Vector2(104, 44), ui.GetCash, transition: Transition.ColorTint);
+        UiKit.Label(UiKit.Node(withdraw.Transform, "shadow", new Vector2(2, -1), new Vector2(104, 44)), MainTexts.Withdraw, 24, Color.Hex("#9E1F1A"), bold: true);
+        UiKit.Label(UiKit.Node(withdraw.Transform, "text", new Vector2(0, 1), new Vector2(104, 44)), MainTexts.Withdraw, 24, Color.White, bold: true);
 
         var settings = UiKit.IconButton(root.Transform, "setting", "Gear", new Vector2(360 - 62, -62), new Vector2(72, 72), ui.OnSettingClick, Top, Transition.ColorTint);
         settings.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.9f);
