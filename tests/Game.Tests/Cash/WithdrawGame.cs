@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using BlockRise.Game.Tests.Flow;
 using BlockRise.Runtime;
 using BlockRise.Server;
@@ -97,6 +98,38 @@ internal sealed class WithdrawGame : IAsyncDisposable
 
     /// <summary>Fetches the player data again.</summary>
     public void FetchPlayerData() => SendAndWait(OvHttpRequest.RequestPlayerData, "the player data");
+
+    /// <summary>
+    /// Makes another player on the backend, as an earlier install would have: logged in, bound to
+    /// <paramref name="openId"/>, with counted videos and a balance. Returns its player id.
+    /// </summary>
+    public async Task<int> PrepareEarlierPlayerAsync(string openId, int videos, int cash)
+    {
+        using var http = new HttpClient();
+        async Task<JsonObject> Post(string action, int playerId, params (string Name, JsonNode Value)[] fields)
+        {
+            var body = new JsonObject { ["action"] = action, ["playerid"] = playerId, ["packagename"] = Application.Identifier, ["version"] = 100, ["channel"] = "desktop" };
+            foreach (var (name, value) in fields)
+            {
+                body[name] = value;
+            }
+
+            using var answer = await http.PostAsync(Server.Endpoint, new StringContent(body.ToJsonString(), System.Text.Encoding.UTF8, "application/json"));
+            var reply = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!.AsObject();
+            Assert.True((int)reply["ec"]! == 0, reply.ToJsonString());
+            return reply;
+        }
+
+        var id = (int)(await Post("login", 0))["playerid"]!;
+        await Post("bindWxOpenid", id, ("openid", openId));
+        for (var i = 0; i < videos; i++)
+        {
+            await Post("updatePlayerData", id, ("event", "videonum"));
+        }
+
+        await Post("updatePlayerData", id, ("info", new JsonObject { ["totalcash"] = cash }.ToJsonString()));
+        return id;
+    }
 
     /// <summary>Presses the main screen's withdraw tag and waits for the screen's requests; returns the shown screen.</summary>
     public RedPacketBorderUI OpenScreen()

@@ -151,6 +151,24 @@ public sealed class WithdrawScreenTests
     }
 
     [Fact]
+    public async Task BindingAnAccountOfAnEarlierPlayerBringsThatPlayersDataBack()
+    {
+        await using var g = await WithdrawGame.StartAsync();
+        var account = WechatStandInAccount.ForThisDataFolder();
+        var earlier = await g.PrepareEarlierPlayerAsync(account.OpenId, videos: 2, cash: 90);
+        var screen = g.OpenScreen();
+        Assert.NotEqual(earlier, g.User.playerId);
+
+        Bind(g, screen);
+        g.Game.RunSeconds(1.1f);
+
+        Assert.Equal(earlier, g.User.playerId);
+        Assert.Equal((90, 2), (g.User.totalCash, g.User.videoNum));
+        Assert.Equal("0.90", screen.txtMoney.Content);
+        Assert.True(Row(screen, 0).btnGet.ActiveSelf);
+    }
+
+    [Fact]
     public async Task TiersThatArriveAfterTheScreenWasBuiltGetTheirRows()
     {
         await using var g = await WithdrawGame.StartAsync();
