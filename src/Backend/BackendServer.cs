@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
-using BlockRise.Server.Configuration;
 using BlockRise.Server.Avatars;
+using BlockRise.Server.Configuration;
 using BlockRise.Server.Features;
 using BlockRise.Server.Payouts;
 using BlockRise.Server.Protocol;

@@ -355,6 +355,7 @@ internal sealed class BackendStore : IDisposable
                 WHERE t.status IN ({open}) ORDER BY t.order_id
                 """,
                 reader => ReadPayout(kind, reader), ("$kind", PayoutKinds.Code(kind))))
+            .OrderBy(payout => payout.InsertTime, StringComparer.Ordinal)
             .ToList();
     });
 

@@ -11,7 +11,7 @@ public sealed class WithdrawShowcaseTests
     [Fact]
     public async Task TheRecordsShowcaseShowsRowsOfBothKindsOverTheScreenWithTiersInAllThreeStates()
     {
-        await using var g = await WithdrawGame.StartAsync(BackendConfigLoaderDefault());
+        await using var g = await WithdrawGame.StartAsync(Server.Configuration.BackendConfigLoader.LoadDefault());
         var runner = new GameObject("runner").AddComponent<Runner>();
         runner.StartCoroutine(WithdrawShowcase.ShowRecords());
 
@@ -23,9 +23,7 @@ public sealed class WithdrawShowcaseTests
         Assert.Contains(rows, r => r.weeklyTag.ActiveSelf);
         Assert.Contains(rows, r => !r.weeklyTag.ActiveSelf);
         var screen = FlowGame.Shown<RedPacketBorderUI>()!;
-        var states = screen.packetItems.Select(i => OvDataManager.Instance.GetWithdrawStatus(screen.packetItems.IndexOf(i))).ToHashSet();
-        Assert.Equal([-1, 0, 1], states.Order());
+        var states = screen.packetItems.Select(item => OvDataManager.Instance.GetWithdrawStatus(item.Index)).Distinct().Order();
+        Assert.Equal([-1, 0, 1], states);
     }
-
-    private static Server.Configuration.BackendConfig BackendConfigLoaderDefault() => Server.Configuration.BackendConfigLoader.LoadDefault();
 }
