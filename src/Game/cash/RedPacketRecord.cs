@@ -8,7 +8,8 @@ namespace BlockRise;
 /// <summary>
 /// The withdrawal records: the ordinary tier withdrawals and the weekly ranking payouts in one list, newest
 /// first, under the player's nickname, pid and player id. Every opening asks the backend for both lists and
-/// draws the list once both have arrived; a request that fails leaves the rows of the previous opening.
+/// draws the list once both have arrived; a request that fails leaves the rows of the previous opening. A list
+/// that arrives again (a late answer to an earlier opening, say) replaces its own rows rather than adding to them.
 /// </summary>
 public sealed class RedPacketRecord : PopupBase
 {
@@ -25,7 +26,12 @@ public sealed class RedPacketRecord : PopupBase
     public GameObject? emptyTip;
 
     private Routine? _recordCor;
+
+    // Lists received since the request (each kind counted once), and whether they have been drawn.
     private int _readyCount;
+    private bool _ordinaryIn;
+    private bool _weeklyIn;
+    private bool _drawn;
     private readonly List<RecordData> _recordDatas = new();
     private UpdateManager? _hub;
 
@@ -72,6 +78,7 @@ public sealed class RedPacketRecord : PopupBase
     public void RequestRecord()
     {
         _readyCount = 0;
+        _ordinaryIn = _weeklyIn = _drawn = false;
         _recordDatas.Clear();
         OvHttpRequest.RequestWithdrawRecord();
         OvHttpRequest.RequestRankWithdrawRecord();
@@ -86,23 +93,25 @@ public sealed class RedPacketRecord : PopupBase
     /// <summary>The ordinary withdrawal records arrived.</summary>
     public void OnWithdrawRecord()
     {
+        _recordDatas.RemoveAll(r => !r.isWeekly);
         foreach (var record in OvDataManager.Instance.withdrawRecords)
         {
             _recordDatas.Add(Row(false, record.cash, record.status, record.insertTime));
         }
 
-        _readyCount++;
+        Arrived(ref _ordinaryIn);
     }
 
     /// <summary>The weekly ranking payout records arrived.</summary>
     public void OnWeeklyWithdrawRecord()
     {
+        _recordDatas.RemoveAll(r => r.isWeekly);
         foreach (var record in OvDataManager.Instance.rankWithdrawRecords)
         {
             _recordDatas.Add(Row(true, record.cash, record.status, record.insertTime));
         }
 
-        _readyCount++;
+        Arrived(ref _weeklyIn);
     }
 
     /// <summary>Once a second while open: the header follows the account's nickname, pid and player id.</summary>
@@ -136,10 +145,34 @@ public sealed class RedPacketRecord : PopupBase
             yield return null;
         }
 
+        Draw();
+        _drawn = true;
+        _recordCor = null;
+    }
+
+    private void Arrived(ref bool kindIn)
+    {
+        if (!kindIn)
+        {
+            kindIn = true;
+            _readyCount++;
+        }
+
+        // Once drawn, a fresher list shows at once.
+        if (_drawn)
+        {
+            Draw();
+        }
+    }
+
+    private void Draw()
+    {
         // Newest first; a stable sort keeps each list's own order among equal times.
         var sorted = _recordDatas.OrderByDescending(r => r.timeTicks).ToList();
+        // Off the list at once, so the layout and a second drawing in the same frame see only the new rows.
         foreach (var child in content.Children.ToList())
         {
+            child.SetParent(null, false);
             Destroy(child.GameObject);
         }
 
@@ -157,7 +190,6 @@ public sealed class RedPacketRecord : PopupBase
         }
 
         emptyTip?.SetActive(sorted.Count == 0);
-        _recordCor = null;
     }
 
     private static RecordData Row(bool isWeekly, int cash, int status, string insertTime) => new()

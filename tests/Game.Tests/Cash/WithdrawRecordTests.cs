@@ -117,6 +117,12 @@ public sealed class WithdrawRecordTests
         Assert.Equal(["20.00元", "1.25元", "0.30元"], rows.Select(r => r.txtCash.Content));
         Assert.Equal([true, false, false], rows.Select(r => r.weeklyTag.ActiveSelf));
         Assert.Equal(["支付完成", "审核中", ""], rows.Select(r => r.txtStatus.Content));
+
+        // A list that comes again (a late answer) replaces its rows instead of adding to them.
+        OvHttpResponseEvent.RaiseWithdrawRecord(new JsonArray(Record(125, 3, today.AddDays(-1))));
+        g.Game.Run(2);
+        Assert.Equal(["20.00元", "1.25元"], Rows(records).Select(r => r.txtCash.Content));
+        Assert.Equal("支付中", Rows(records)[1].txtStatus.Content);
     }
 
     [Fact]
