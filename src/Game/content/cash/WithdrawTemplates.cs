@@ -69,7 +69,13 @@ public static class WithdrawTemplates
 
         // The success animation over the whole screen, hidden until a withdrawal is confirmed.
         var anim = UiKit.Node(root.Transform, "getCashAnim", new Vector2(0, 60), new Vector2(600, 600));
+        UiKit.Picture(UiKit.Node(anim.Transform, "dim", Vector2.Zero, new Vector2(2400, 4000)), "White", Color.Black.WithAlpha(0.5f));
         UiKit.Picture(UiKit.Node(anim.Transform, "burst", Vector2.Zero, new Vector2(620, 620)), WithdrawArt.Burst, Color.White, raycastTarget: false);
+        for (var i = 0; i < GetCashClips.Coins; i++)
+        {
+            UiKit.Picture(UiKit.Node(anim.Transform, $"coin{i}", new Vector2(0, 40), new Vector2(64, 64)), "Coin", Color.White, raycastTarget: false);
+        }
+
         UiKit.Picture(UiKit.Node(anim.Transform, "packet", new Vector2(0, 20), new Vector2(180, 225)), "RedPacket", Color.White, raycastTarget: false);
         var caption = UiKit.Node(anim.Transform, "caption", new Vector2(0, -170), new Vector2(520, 110));
         UiKit.Label(UiKit.Node(caption.Transform, "shadow", new Vector2(4, -6), new Vector2(520, 110)), Term("withdrawSuccess"), 80, Color.Hex("#151833").WithAlpha(0.6f), bold: true);
