@@ -90,6 +90,13 @@ public sealed class RedPacketBorderUI : PopupBase
     /// <summary>A WeChat login succeeded: the open id is bound, the rows redrawn and the account shown.</summary>
     public void OnLogin(LoginType type, string id)
     {
+        // A login answer without an open id binds nothing (the plug-in's message was malformed).
+        if (string.IsNullOrEmpty(id))
+        {
+            Debugger.LogWarning("withdrawal screen: a login answer without an open id was ignored");
+            return;
+        }
+
         User.openId = id;
         OvHttpRequest.RequestBindWx();
         foreach (var item in packetItems)

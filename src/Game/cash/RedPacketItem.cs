@@ -19,7 +19,7 @@ public sealed class RedPacketItem : Component
     public Transform imgIsGet = null!;
     public Transform imgIsGetSlider = null!;
 
-    /// <summary>The tier's thresholds of login days and score, as a caption under the amount.</summary>
+    /// <summary>The tier's thresholds of videos, login days and score, as a caption under the amount.</summary>
     public Text? txtNeeds;
 
     /// <summary>The currency word, kept right after the amount.</summary>
@@ -92,8 +92,8 @@ public sealed class RedPacketItem : Component
     }
 
     /// <summary>
-    /// The withdraw button: not enough videos, a best score below the tier's score threshold, or too few
-    /// login days each show their tip; otherwise the backend is asked to pay the tier.
+    /// The withdraw button: not enough videos, a best score below the tier's score threshold, too few login
+    /// days or no bound WeChat account each show their tip; otherwise the backend is asked to pay the tier.
     /// </summary>
     public void GetCash()
     {
@@ -113,6 +113,13 @@ public sealed class RedPacketItem : Component
         if (M.data.loginDay < tier.loginDayLimit)
         {
             GameTips.PopTips(Format("notEnoughLoginDays", tier.loginDayLimit));
+            return;
+        }
+
+        // The backend pays only to a bound WeChat account; without one it would answer a bare protocol error.
+        if (string.IsNullOrEmpty(M.data.openId))
+        {
+            GameTips.PopTips(LocalizationManager.GetTranslation("bindWechatFirst"));
             return;
         }
 

@@ -103,7 +103,6 @@ public sealed class WithdrawScreenTests
     {
         await using var g = await WithdrawGame.StartAsync();
         var screen = g.OpenScreen();
-        Bind(g, screen);
 
         WithdrawGame.Press(Row(screen, 0).Transform, "btnGray");
         Assert.Equal("观看红包视频次数不够", g.Toasts[^1]);
@@ -112,6 +111,9 @@ public sealed class WithdrawScreenTests
         g.FetchPlayerData();
         g.Game.RunSeconds(1.1f);
         Assert.True(Row(screen, 2).btnGet.ActiveSelf);
+        WithdrawGame.Press(Row(screen, 0).Transform, "btnGet");
+        Assert.Equal("请先绑定微信", g.Toasts[^1]);
+        Bind(g, screen);
 
         WithdrawGame.Press(Row(screen, 1).Transform, "btnGet");
         Assert.Equal("最高分未达到500分", g.Toasts[^1]);
