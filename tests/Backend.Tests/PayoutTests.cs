@@ -92,6 +92,29 @@ public sealed class PayoutTests : BackendTest
         Assert.Equal(4, (int)(await OnlyRecord(id))["status"]!);
     }
 
+    [Fact]
+    public async Task AFailedPaymentReturnsItsCashOnceWhenSeveralProcessesMoveThePayoutsAtOnce()
+    {
+        var (id, _) = await WithdrawTier(2);
+        Backend.Clock.Advance(TimeSpan.FromSeconds(90));
+        var stores = Enumerable.Range(0, 4).Select(_ => new Server.Storage.BackendStore(Backend.Server.DatabasePath)).ToList();
+        try
+        {
+            var desks = stores.Select(store => new PayoutDesk(store, Config.Payouts, new Server.Time.ServerClock(Backend.Clock), _ => { })).ToList();
+
+            var moves = await Task.WhenAll(desks.Select(desk => Task.Run(desk.Advance)));
+
+            Assert.Equal(2, moves.Sum());
+            var data = await Backend.PlayerDataAsync(id);
+            Assert.Equal((80, 0), ((int)data["totalcash"]!, (int)data["totalpay"]!));
+            Assert.Equal(5, (int)(await OnlyRecord(id))["status"]!);
+        }
+        finally
+        {
+            stores.ForEach(store => store.Dispose());
+        }
+    }
+
     [Theory]
     [InlineData(new[] { "approve", "w99" }, 1)]
     [InlineData(new[] { "approve", "x1" }, 2)]
