@@ -104,7 +104,10 @@ public sealed class WithdrawRecordTests
         Assert.Empty(Rows(records));
 
         var today = DateTime.Today.AddHours(9);
+        var unreadable = Record(5, 4, today);
+        unreadable["insertTime"] = "not a time";
         OvHttpResponseEvent.RaiseWithdrawRecord(new JsonArray(
+            unreadable,
             Record(125, 0, today.AddDays(-1)),
             Record(30, 7, today.AddDays(-3))));
         g.Game.Run(3);
@@ -114,9 +117,10 @@ public sealed class WithdrawRecordTests
         g.Game.Run(3);
 
         var rows = Rows(records);
-        Assert.Equal(["20.00元", "1.25元", "0.30元"], rows.Select(r => r.txtCash.Content));
-        Assert.Equal([true, false, false], rows.Select(r => r.weeklyTag.ActiveSelf));
-        Assert.Equal(["支付完成", "审核中", ""], rows.Select(r => r.txtStatus.Content));
+        Assert.Equal(["20.00元", "1.25元", "0.30元", "0.05元"], rows.Select(r => r.txtCash.Content));
+        Assert.Equal([true, false, false, false], rows.Select(r => r.weeklyTag.ActiveSelf));
+        Assert.Equal(["支付完成", "审核中", "", "支付完成"], rows.Select(r => r.txtStatus.Content));
+        Assert.Equal("not a time", rows[3].txtTime.Content);
 
         // A list that comes again (a late answer) replaces its rows instead of adding to them.
         OvHttpResponseEvent.RaiseWithdrawRecord(new JsonArray(Record(125, 3, today.AddDays(-1))));
