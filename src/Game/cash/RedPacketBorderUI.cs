@@ -182,7 +182,7 @@ public sealed class RedPacketBorderUI : PopupBase
     }
 
     // One row per tier. Tiers that arrive after the screen was first built get their rows when they come,
-    // and rows beyond a shorter list are hidden, so the screen never stays empty for the run.
+    // rows beyond a shorter list are hidden, so the screen never stays empty for the run.
     private void BuildRows()
     {
         var tiers = OvDataManager.Instance.withdrawConfigs.Count;
@@ -193,12 +193,17 @@ public sealed class RedPacketBorderUI : PopupBase
             row.Transform.LocalPosition = Vector3.Zero;
             row.Transform.LocalScale = Vector3.One;
             packetItems.Add(row);
-            row.Inits(index);
         }
 
         for (var index = 0; index < packetItems.Count; index++)
         {
-            packetItems[index].GameObject.SetActive(index < tiers);
+            var row = packetItems[index];
+            row.GameObject.SetActive(index < tiers);
+            if (index < tiers)
+            {
+                // Also existing rows: a fresh tier list may hold new amounts or thresholds at the same places.
+                row.Inits(index);
+            }
         }
     }
 
