@@ -49,6 +49,11 @@ public sealed class WithdrawScreenTests
         g.Game.RunSeconds(0.5f);
         screen = g.OpenScreen();
         Assert.Same(downloaded, screen.avatar.Texture);
+
+        // Without an address the default picture shows, with nothing to download.
+        g.User.avatarUrl = "";
+        g.Game.RunSeconds(1.1f);
+        Assert.Same(screen.defaultAvatar, screen.avatar.Texture);
     }
 
     [Fact]
