@@ -53,7 +53,18 @@ internal static class PayoutCommands
             return 1;
         }
 
-        using var store = new BackendStore(path);
+        BackendStore store;
+        try
+        {
+            store = new BackendStore(path);
+        }
+        catch (Exception e) when (e is InvalidDataException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            error.WriteLine($"the backend database at {path} cannot be used: {e.Message}");
+            return 1;
+        }
+
+        using var owned = store;
         // Decisions only: the review and payment delays are the running server's business.
         var desk = new PayoutDesk(store, new PayoutConfig { ReviewSeconds = -1 }, new ServerClock(time ?? TimeProvider.System), output.WriteLine);
         if (words[0] == "list")
