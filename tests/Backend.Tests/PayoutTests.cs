@@ -125,6 +125,22 @@ public sealed class PayoutTests : BackendTest
         Assert.Equal(exitCode, Operator(new StringWriter(), words));
     }
 
+    [Fact]
+    public void OperatorCommandsReportADamagedDatabaseWithoutChangingIt()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "blockrise-backend-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, Server.Storage.BackendStore.FileName);
+        File.WriteAllText(file, "this is not a database, but some other file");
+        var output = new StringWriter();
+
+        Assert.Equal(1, PayoutCommands.Run(["list", "--data-dir", folder], output, output));
+
+        Assert.Contains("cannot be used", output.ToString(), StringComparison.Ordinal);
+        Assert.Equal("this is not a database, but some other file", File.ReadAllText(file));
+        Directory.Delete(folder, true);
+    }
+
     [Theory]
     [InlineData("1.png", 200)]
     [InlineData("8.png", 200)]
