@@ -57,6 +57,7 @@ public sealed class PayoutTests : BackendTest
         var data = await Backend.PlayerDataAsync(id);
         Assert.Equal((80, 0), ((int)data["totalcash"]!, (int)data["totalpay"]!));
         Assert.Equal([0, 0, 0], Flags(data));
+        Assert.All(Backend.BalancesAndLedgers(), pair => Assert.Equal(pair.Balance, pair.Ledger));
         TestBackend.AssertOk(await Backend.WithdrawAsync(id, openId, 2));
     }
 
@@ -76,6 +77,7 @@ public sealed class PayoutTests : BackendTest
         Assert.Equal(2, (int)(await OnlyRecord(id))["status"]!);
         var data = await Backend.PlayerDataAsync(id);
         Assert.Equal((80, 0), ((int)data["totalcash"]!, (int)data["totalpay"]!));
+        Assert.All(Backend.BalancesAndLedgers(), pair => Assert.Equal(pair.Balance, pair.Ledger));
         Assert.Equal(0, Operator(output = new StringWriter(), "list"));
         Assert.Contains("no payouts", output.ToString(), StringComparison.Ordinal);
     }
@@ -97,7 +99,7 @@ public sealed class PayoutTests : BackendTest
     {
         var (id, _) = await WithdrawTier(2);
         Backend.Clock.Advance(TimeSpan.FromSeconds(90));
-        var stores = Enumerable.Range(0, 4).Select(_ => new Server.Storage.BackendStore(Backend.Server.DatabasePath)).ToList();
+        var stores = Enumerable.Range(0, 4).Select(_ => new Server.Storage.BackendStore(Backend.Server.DatabasePath, "2026-01-05 10:00:00")).ToList();
         try
         {
             var desks = stores.Select(store => new PayoutDesk(store, Config.Payouts, new Server.Time.ServerClock(Backend.Clock), _ => { })).ToList();
@@ -107,6 +109,7 @@ public sealed class PayoutTests : BackendTest
             Assert.Equal(2, moves.Sum());
             var data = await Backend.PlayerDataAsync(id);
             Assert.Equal((80, 0), ((int)data["totalcash"]!, (int)data["totalpay"]!));
+            Assert.All(Backend.BalancesAndLedgers(), pair => Assert.Equal(pair.Balance, pair.Ledger));
             Assert.Equal(5, (int)(await OnlyRecord(id))["status"]!);
         }
         finally

@@ -53,10 +53,11 @@ internal static class PayoutCommands
             return 1;
         }
 
+        var clock = new ServerClock(time ?? TimeProvider.System);
         BackendStore store;
         try
         {
-            store = new BackendStore(path);
+            store = new BackendStore(path, clock.Stamp);
         }
         catch (Exception e) when (e is InvalidDataException or Microsoft.Data.Sqlite.SqliteException)
         {
@@ -66,7 +67,7 @@ internal static class PayoutCommands
 
         using var owned = store;
         // Decisions only: the review and payment delays are the running server's business.
-        var desk = new PayoutDesk(store, new PayoutConfig { ReviewSeconds = -1 }, new ServerClock(time ?? TimeProvider.System), output.WriteLine);
+        var desk = new PayoutDesk(store, new PayoutConfig { ReviewSeconds = -1 }, clock, output.WriteLine);
         if (words[0] == "list")
         {
             List(desk.Open(), output);

@@ -114,7 +114,7 @@ internal sealed class PayoutDesk
         var returned = PayoutStatus.IsReturned(to);
         if (returned)
         {
-            _store.ReturnPayoutToBalance(payout.PlayerId, payout.Cash);
+            _store.ReturnPayoutToBalance(payout.Kind, payout.OrderId, payout.PlayerId, payout.Cash, _clock.Stamp);
         }
         _log(string.Create(CultureInfo.InvariantCulture,
             $"payout {PayoutKinds.Id(payout.Kind, payout.OrderId)} of player {payout.PlayerId} ({payout.Cash} cents): {PayoutTexts.Of(from)} -> {PayoutTexts.Of(to)} by {by}{(returned ? ", cash returned to the balance" : "")}"));

@@ -106,6 +106,7 @@ internal sealed class WithdrawGame : IAsyncDisposable
     public async Task<int> PrepareEarlierPlayerAsync(string openId, int videos, int cash)
     {
         using var http = new HttpClient();
+        string? token = null;
         async Task<JsonObject> Post(string action, int playerId, params (string Name, JsonNode Value)[] fields)
         {
             var body = new JsonObject { ["action"] = action, ["playerid"] = playerId, ["packagename"] = Application.Identifier, ["version"] = 100, ["channel"] = "desktop" };
@@ -114,13 +115,24 @@ internal sealed class WithdrawGame : IAsyncDisposable
                 body[name] = value;
             }
 
-            using var answer = await http.PostAsync(Server.Endpoint, new StringContent(body.ToJsonString(), System.Text.Encoding.UTF8, "application/json"));
+            using var message = new HttpRequestMessage(HttpMethod.Post, Server.Endpoint)
+            {
+                Content = new StringContent(body.ToJsonString(), System.Text.Encoding.UTF8, "application/json"),
+            };
+            if (token is not null)
+            {
+                message.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+            }
+
+            using var answer = await http.SendAsync(message);
             var reply = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!.AsObject();
             Assert.True((int)reply["ec"]! == 0, reply.ToJsonString());
             return reply;
         }
 
-        var id = (int)(await Post("login", 0))["playerid"]!;
+        var login = await Post("login", 0);
+        var id = (int)login["playerid"]!;
+        token = (string)login["token"]!;
         await Post("bindWxOpenid", id, ("openid", openId));
         for (var i = 0; i < videos; i++)
         {
