@@ -16,12 +16,14 @@ public sealed record CommandLineOptions
           --plugin KEY=VALUE plug-in data value for this run, for example kIsRedVersion=false (repeatable)
           --scenario NAME    debug: game-over, revival or settings opens that popup once the game scene
                              is up; tutorial-3 plays the tutorial's first two drops; sample shows the
-                             drawing-layer sample instead of the game
+                             drawing-layer sample instead of the game; shop shows the shop with
+                             items bought, a used bonus and the free gift cooling down; free-diamond,
+                             reward (three rows) and tip show those popups
           --help             show this text
         """;
 
     /// <summary>The debug scenarios <c>--scenario</c> accepts.</summary>
-    public static readonly string[] Scenarios = ["game-over", "revival", "settings", "tutorial-3", "sample"];
+    public static readonly string[] Scenarios = ["game-over", "revival", "settings", "tutorial-3", "sample", "shop", "free-diamond", "reward", "tip"];
 
     public int? Frames { get; init; }
 

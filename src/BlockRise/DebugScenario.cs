@@ -9,7 +9,8 @@ namespace BlockRise.App;
 /// The debug scenarios of <c>--scenario</c>, for scripted runs that need a screenshot of a screen a player
 /// reaches only by playing: once the game scene has run its first frame, "game-over" and "revival" dispatch
 /// the board's end of game as if nothing fit any more; "settings" opens the settings popup; "tutorial-3"
-/// plays the tutorial's first two drops (the same press, drag and release a finger gives) to reach step 3.
+/// plays the tutorial's first two drops (the same press, drag and release a finger gives) to reach step 3;
+/// the shop's scenarios are in <see cref="ShopScenario"/>.
 /// </summary>
 public sealed class DebugScenario : Component
 {
@@ -41,6 +42,9 @@ public sealed class DebugScenario : Component
         {
             case "settings":
                 PopupManager.Instance.Show<SettingPopup>();
+                break;
+            case "shop" or "free-diamond" or "reward" or "tip":
+                ShopScenario.Run(scenario);
                 break;
             case "tutorial-3":
                 for (var slot = 0; slot < 2; slot++)

@@ -20,6 +20,7 @@ public sealed class GameContent : IResourceSource
         new TutorialContent(),
         new SettingsContent(),
         new ScreenContent(),
+        new ShopContent(),
     ];
 
     public void Fill(ResManager registry)

@@ -56,7 +56,7 @@ public sealed class DesktopPlatformHelper : PlatformHelperBase
         OnCancel = () => Messages.Send(nameof(PlatformManager), "OnBillingFailed", iapId),
     });
 
-    public override string GetData() => _data.Current().ToJsonString(DesktopJson.Compact);
+    public override string GetData() => DesktopCatalog.Fill(_data.Current()).ToJsonString(DesktopJson.Compact);
 
     public override void SetData(string key, object? val) => _data.Set(key, DesktopJson.ToNode(val));
 

@@ -56,6 +56,9 @@ public sealed class AppInit : ComponentSingleton<AppInit>
         Trace("backend client");
         GameDataManager.Instance.Init();
         Trace("player record");
+
+        // The instant-games platform's messages (player data, pause) reach the player record through it.
+        _ = FbIgManager.Instance;
         ConnectScreens();
     }
 
@@ -73,6 +76,7 @@ public sealed class AppInit : ComponentSingleton<AppInit>
         ScreenPopups.Register<RevivalPopup>();
         ScreenPopups.Register<GameOverPopup>(p => p.Init());
         SettingsPopups.Register();
+        ShopPopups.Register();
         GameLinks.ShowPopup = (name, init) => ScreenPopups.Show(name, init);
     }
 

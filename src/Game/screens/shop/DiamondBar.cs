@@ -1,0 +1,80 @@
+using System.Globalization;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>
+/// The main screen's diamond count with the shop button beside it. Tapping the count offers the free gift
+/// when it is available, else opens the shop; the count follows every change of the player record.
+/// </summary>
+public sealed class DiamondBar : Component
+{
+    public Text txtDiamond = null!;
+
+    /// <summary>A small mark on the count while a free gift is waiting.</summary>
+    public GameObject? freeMark;
+
+    private float _nextCheck;
+
+    /// <summary>Shop button: opens the shop unless a piece is still moving.</summary>
+    public void OnShopClick()
+    {
+        if (GameField.inst is { isMoving: true })
+        {
+            return;
+        }
+
+        PopupManager.Instance.Show<ShopPopup>();
+    }
+
+    /// <summary>The diamond count: the free-diamond popup while the free gift is available, else the shop.</summary>
+    public void OnDiamondClick()
+    {
+        if (GameField.inst is { isMoving: true })
+        {
+            return;
+        }
+
+        if (FreeDiamondPopup.IsGiftAvailable())
+        {
+            PopupManager.Instance.Show<FreeDiamondPopup>();
+            return;
+        }
+
+        PopupManager.Instance.Show<ShopPopup>();
+    }
+
+    /// <summary>Shows the record's diamonds.</summary>
+    public void Refresh()
+    {
+        txtDiamond.Content = GameDataManager.Instance.data.diamond.ToString(CultureInfo.InvariantCulture);
+        freeMark?.SetActive(FreeDiamondPopup.IsGiftAvailable());
+    }
+
+    protected override void OnEnable()
+    {
+        DataBase.DataChangedEvent += OnDataChanged;
+        Refresh();
+    }
+
+    protected override void OnDisable() => DataBase.DataChangedEvent -= OnDataChanged;
+
+    // The free mark also appears when a cool-down ends while the main screen is up.
+    protected override void Update()
+    {
+        if (Time.RealTimeSinceStart >= _nextCheck)
+        {
+            _nextCheck = Time.RealTimeSinceStart + 1f;
+            freeMark?.SetActive(FreeDiamondPopup.IsGiftAvailable());
+        }
+    }
+
+    private void OnDataChanged(DataBase record)
+    {
+        if (record is GameData)
+        {
+            Refresh();
+        }
+    }
+}
