@@ -37,11 +37,11 @@ internal static class ShopArt
             Border = new Vector4(border, border, border, border),
         };
 
-        Add(Gems(Diamond, 120, 120, [(60, 62, 104)]));
-        Add(Gems(Pile(0), 120, 120, [(60, 62, 104)]));
-        Add(Gems(Pile(1), 180, 140, [(62, 80, 92), (118, 80, 92)]));
-        Add(Gems(Pile(2), 200, 160, [(56, 98, 88), (144, 98, 88), (100, 68, 104)]));
-        Add(Gems(Pile(3), 240, 180, [(50, 120, 80), (190, 120, 80), (88, 96, 96), (152, 96, 96), (120, 66, 112)]));
+        Add(Gems(Diamond, 120, 120, 1f, [(60, 62, 104)]));
+        Add(Gems(Pile(0), 120, 120, 0.6f, [(60, 62, 104)]));
+        Add(Gems(Pile(1), 180, 140, 0.62f, [(62, 80, 92), (118, 80, 92)]));
+        Add(Gems(Pile(2), 200, 160, 0.66f, [(56, 98, 88), (144, 98, 88), (100, 68, 104)]));
+        Add(Gems(Pile(3), 240, 180, 0.66f, [(50, 120, 80), (190, 120, 80), (88, 96, 96), (152, 96, 96), (120, 66, 112)]));
         Add(GiftBox());
         Add(NoAdSign());
         Add(RefreshArrows());
@@ -51,13 +51,14 @@ internal static class ShopArt
         return sprites;
     }
 
-    // Gems listed back to front as (centre x, centre y, width) in texels.
-    private static Texture Gems(string name, int w, int h, (float X, float Y, float W)[] gems)
+    // Gems listed back to front as (centre x, centre y, width) on a w × h layout, drawn at scale k of it.
+    private static Texture Gems(string name, int w, int h, float k, (float X, float Y, float W)[] gems)
     {
-        var c = new PixelCanvas(w * 2, h * 2);
+        var f = 2 * k;
+        var c = new PixelCanvas((int)MathF.Ceiling(w * f), (int)MathF.Ceiling(h * f));
         foreach (var (x, y, width) in gems)
         {
-            CutGem(c, new Vector2(x * 2, y * 2), width * 2);
+            CutGem(c, new Vector2(x * f, y * f), width * f);
         }
 
         return c.ToTexture(name);

@@ -16,6 +16,9 @@ internal static class ShopTemplates
     private static readonly Vector2 HotCard = new(310, 300);
     private static readonly Vector2 GridCard = new(200, 262);
     private static readonly Vector2 PriceSize = new(170, 62);
+
+    // The price or video button of a grid card, inside its lower edge.
+    private const float ButtonY = -94;
     private static readonly Color Ink = Palette.PanelText;
     private static readonly Color GemBlue = Color.Hex("#2C8FD6");
     private static readonly Color SoldGrey = Color.Hex("#B9B4AE");
@@ -89,24 +92,24 @@ internal static class ShopTemplates
     {
         var card = Card(p, "diamondFree", GridPosition(0), GridCard, Color.Hex("#DDF7E8"));
         var mask = Mask(card);
-        Heading(mask, Term("freeGift"), 104, GridCard.X);
-        UiKit.Label(UiKit.Node(mask, "VideoTimes", new Vector2(0, 70), new Vector2(190, 30)), "", 22, Ink.WithAlpha(0.65f), overflow: Wrap);
-        Icon(mask, "DiamondIcon", ShopArt.Pile(0), new Vector2(0, 14), new Vector2(70, 70));
-        UiKit.Label(UiKit.Node(mask, "RewardCount", new Vector2(0, -38), new Vector2(190, 44)), "", 38, GemBlue, bold: true);
-        shop.freeTimesText = UiKit.Label(UiKit.Node(mask, "FreeTimes", new Vector2(0, -72), new Vector2(190, 28)), "", 22, Ink.WithAlpha(0.65f), overflow: Wrap);
+        Heading(mask, Term("freeGift"), 122, GridCard.X);
+        UiKit.Label(UiKit.Node(mask, "VideoTimes", new Vector2(0, 64), new Vector2(190, 26)), "", 20, Ink.WithAlpha(0.6f), overflow: Wrap);
+        Icon(mask, "DiamondIcon", ShopArt.Pile(0), new Vector2(0, 22), new Vector2(60, 60));
+        UiKit.Label(UiKit.Node(mask, "RewardCount", new Vector2(0, -24), new Vector2(190, 40)), "", 36, GemBlue, bold: true);
+        shop.freeTimesText = UiKit.Label(UiKit.Node(mask, "FreeTimes", new Vector2(0, -54), new Vector2(190, 24)), "", 20, Ink.WithAlpha(0.6f), overflow: Wrap);
 
-        var video = UiKit.Node(mask, "Video", new Vector2(0, -110), PriceSize);
+        var video = UiKit.Node(mask, "Video", new Vector2(0, ButtonY), PriceSize);
         UiKit.Picture(video, "ButtonGreen", Color.White, raycastTarget: false);
         Icon(video.Transform, "Icon", "Video", new Vector2(-50, 3), new Vector2(44, 44));
         UiKit.Label(UiKit.Node(video.Transform, "Text", new Vector2(18, 3), new Vector2(100, 50)), Term("free"), 30, Color.White, bold: true);
         shop.diamondFreeVideo = video.GameObject;
 
-        var cd = UiKit.Node(mask, "CD", new Vector2(0, -110), PriceSize);
+        var cd = UiKit.Node(mask, "CD", new Vector2(0, ButtonY), PriceSize);
         UiKit.Picture(cd, "ButtonGrey", Color.White, raycastTarget: false);
         shop.diamondFreeCD = UiKit.Label(cd, "00:00", 30, Color.White, bold: true);
         cd.GameObject.SetActive(false);
 
-        var soldOut = Pill(mask, "SoldOut", new Vector2(0, -110), Term("comeTomorrow"));
+        var soldOut = Pill(mask, "SoldOut", new Vector2(0, ButtonY), Term("comeTomorrow"));
         soldOut.SetActive(false);
         return card.GameObject;
     }
@@ -116,9 +119,9 @@ internal static class ShopTemplates
     {
         var card = Card(parent, "diamondItem" + (index == 0 ? "" : index), GridPosition(index + 1), GridCard, Color.Hex("#E4F1FF"));
         var mask = Mask(card);
-        Icon(mask, "DiamondIcon", ShopArt.Pile(1), new Vector2(0, 34), new Vector2(90, 70));
-        UiKit.Label(UiKit.Node(mask, "RewardCount", new Vector2(0, -42), new Vector2(190, 50)), "", 40, GemBlue, bold: true);
-        PriceAndSoldOut(mask, -110, Term("soldOut"));
+        Icon(mask, "DiamondIcon", ShopArt.Pile(1), new Vector2(0, 36), new Vector2(90, 70));
+        UiKit.Label(UiKit.Node(mask, "RewardCount", new Vector2(0, -36), new Vector2(190, 48)), "", 40, GemBlue, bold: true);
+        PriceAndSoldOut(mask, ButtonY, Term("soldOut"));
 
         var badge = UiKit.Node(mask, "ExtraBgImage", new Vector2(0, 122), new Vector2(176, 42));
         UiKit.Picture(badge, "Pill", Palette.RedPacket, raycastTarget: false);
@@ -156,7 +159,7 @@ internal static class ShopTemplates
         var popup = root.AddComponent<RewardPopup>();
         popup.panel = panel.Transform;
         var p = panel.Transform;
-        UiKit.Title(p, "Title", Term("rewardTitle"), 56, Palette.Gold, new Vector2(0, 200), new Vector2(520, 80));
+        UiKit.Title(p, "Title", Term("rewardTitle"), 56, Palette.ButtonOrange, new Vector2(0, 200), new Vector2(520, 80));
         SpinningRays(p, new Vector2(0, 30), 460);
 
         var content = UiKit.Node(p, "rewardContent", new Vector2(0, 30), new Vector2(600, 220));
@@ -181,9 +184,9 @@ internal static class ShopTemplates
         var row = UiKit.Node(parent, "Row", Vector2.Zero, new Vector2(170, 220));
         var disc = UiKit.Node(row.Transform, "Disc", new Vector2(0, 24), new Vector2(150, 150));
         UiKit.Picture(disc, "SoftDot", Color.White.WithAlpha(0.9f), raycastTarget: false);
-        var img = UiKit.Node(row.Transform, "img", new Vector2(0, 24), new Vector2(120, 110));
+        var img = UiKit.Node(row.Transform, "img", new Vector2(0, 24), new Vector2(140, 124));
         UiKit.Picture(img, null, Color.White, raycastTarget: false).PreserveAspect = true;
-        UiKit.Label(UiKit.Node(row.Transform, "count", new Vector2(0, -78), new Vector2(170, 50)), "", 40, Ink, bold: true);
+        UiKit.Label(UiKit.Node(row.Transform, "count", new Vector2(0, -76), new Vector2(170, 54)), "", 44, GemBlue, bold: true);
         return row.GameObject;
     }
 
