@@ -32,7 +32,7 @@ public sealed class RewardPopup : PopupBase
     {
         foreach (var row in rewardContent.Children.Skip(1).ToArray())
         {
-            Destroy(row.GameObject);
+            DestroyImmediate(row.GameObject);
         }
 
         for (var i = 0; i < iconObjs.Length; i++)
