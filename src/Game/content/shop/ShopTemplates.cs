@@ -196,7 +196,8 @@ internal static class ShopTemplates
         root.AddComponent<RectTransform>().Stretch();
         var tips = root.AddComponent<Tips>();
         var bg = UiKit.Node(root.Transform, "bgImage", new Vector2(0, 180), new Vector2(540, 96));
-        tips.bgImage = UiKit.Picture(bg, "Pill", Color.Hex("#1C1F42").WithAlpha(0.9f), raycastTarget: false);
+        // Warm and saturated, so a tip reads over the dark board and over the light dialogs alike.
+        tips.bgImage = UiKit.Picture(bg, "Pill", Color.Hex("#FF8A3D"), raycastTarget: false);
         tips.tipsText = UiKit.Label(UiKit.Node(bg.Transform, "tipsText", Vector2.Zero, new Vector2(500, 80)), "", 32, Color.White, bold: true, overflow: Wrap);
         return root;
     }
