@@ -55,12 +55,10 @@ internal static class ShopTemplates
         shop.diamondFree = FreeGift(p, shop);
         shop.diamondItem = DiamondPack(p, 0);
         shop.diamondItemBuilder = DiamondPack;
-        for (var i = 1; i <= 3; i++)
+        for (var i = 0; i <= 3; i++)
         {
             shop.diamondImgList.Add(ResManager.Instance.Load<Sprite>(ShopArt.Pile(i))!);
         }
-
-        shop.diamondImgList.Insert(0, ResManager.Instance.Load<Sprite>(ShopArt.Pile(0))!);
         return root;
     }
 
@@ -211,8 +209,9 @@ internal static class ShopTemplates
 
     private static Transform Mask(RectTransform card) => UiKit.Filling(card.Transform, "mask").Transform;
 
-    private static void Heading(Transform mask, string text, float y, float width) =>
-        UiKit.Label(UiKit.Node(mask, "Title", new Vector2(0, y - 22), new Vector2(width - 24, 44)), text, 30, Ink, bold: true, overflow: Wrap);
+    // A card's name along its top edge; <paramref name="top"/> is the edge of the line's box.
+    private static void Heading(Transform mask, string text, float top, float width) =>
+        UiKit.Label(UiKit.Node(mask, "Title", new Vector2(0, top - 22), new Vector2(width - 24, 44)), text, 30, Ink, bold: true, overflow: Wrap);
 
     private static void Caption(Transform p, string name, string text, Vector2 position)
     {

@@ -16,7 +16,7 @@ public sealed class FreeDiamondPopup : PopupBase
     /// <summary>The gift rules over the player record and the shop's settings.</summary>
     public static FreeDiamondGift Gift => new(Data, ShopPopup.FreeShop);
 
-    /// <summary>Whether a free gift can be taken now (the main screen then opens this popup).</summary>
+    /// <summary>Whether a free gift can be taken now (the main screen then opens this popup); a new day's gifts start here too.</summary>
     public static bool IsGiftAvailable()
     {
         var gift = Gift;
