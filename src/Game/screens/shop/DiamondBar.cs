@@ -17,6 +17,9 @@ public sealed class DiamondBar : Component
 
     private float _nextCheck;
 
+    // The count on show; -1 until the first refresh, which does not pop.
+    private int _shown = -1;
+
     /// <summary>Shop button: opens the shop unless a piece is still moving.</summary>
     public void OnShopClick()
     {
@@ -45,10 +48,20 @@ public sealed class DiamondBar : Component
         PopupManager.Instance.Show<ShopPopup>();
     }
 
-    /// <summary>Shows the record's diamonds.</summary>
+    /// <summary>Shows the record's diamonds; a count that went up pops once.</summary>
     public void Refresh()
     {
-        txtDiamond.Content = GameDataManager.Instance.data.diamond.ToString(CultureInfo.InvariantCulture);
+        var diamonds = GameDataManager.Instance.data.diamond;
+        if (diamonds > _shown && _shown >= 0)
+        {
+            var label = txtDiamond.Transform;
+            Tween.Kill(label);
+            label.LocalScale = System.Numerics.Vector3.One;
+            label.ScaleTo(1.4f, 0.08f).SetRealTime().OnComplete(() => label.ScaleTo(1f, 0.16f).SetEase(Ease.OutBack).SetRealTime());
+        }
+
+        _shown = diamonds;
+        txtDiamond.Content = diamonds.ToString(CultureInfo.InvariantCulture);
         freeMark?.SetActive(FreeDiamondPopup.IsGiftAvailable());
     }
 
