@@ -62,4 +62,21 @@ public sealed class RewardAndTipsTests
         Assert.False(PopupManager.Instance.IsShowing);
         Assert.Equal(LocalizationManager.GetTranslation("propLimitTips"), shop.ShownTip?.tipsText.Content);
     }
+
+    [Fact]
+    public void TheBackKeyOverATipClosesOnlyTheDialogRightBeneathIt()
+    {
+        using var shop = new ShopGame();
+        var popup = shop.OpenShop();
+        popup.OnDiamondFreeClick();
+        shop.FinishVideo();
+        popup.OnDiamondFreeClick();
+        Assert.NotNull(shop.ShownTip);
+
+        Assert.True(ScreenPopups.CloseTop());
+        shop.Game.Settle();
+        Assert.Null(shop.ShownTip);
+        Assert.False(PopupManager.Instance.Get<RewardPopup>()!.GameObject.ActiveSelf, "the reward list beneath the tip closes");
+        Assert.True(popup.GameObject.ActiveSelf, "the shop beneath the reward list stays");
+    }
 }

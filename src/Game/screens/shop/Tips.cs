@@ -8,7 +8,7 @@ namespace BlockRise;
 /// A short message over the other popups that fades out by itself. A new tip replaces the one on screen and
 /// gets its own full duration. It runs on real time, so it also fades while the game is paused by an advert.
 /// </summary>
-public sealed class Tips : PopupBase
+public sealed class Tips : PopupBase, IBackKeyTarget
 {
     private const float FadeSeconds = 0.1f;
 
@@ -55,6 +55,13 @@ public sealed class Tips : PopupBase
 
     /// <summary>Shows tip <paramref name="index"/> of <see cref="tipsTerms"/> in the shared tips popup.</summary>
     public static void Pop(int index) => PopupManager.Instance.Show<Tips>()?.ShowText(index);
+
+    /// <summary>A tip is no dialog: the back key passes it and goes to the popup beneath, if any.</summary>
+    public bool OnBackKey()
+    {
+        GameObject.SetActive(false);
+        return ScreenPopups.CloseTop();
+    }
 
     protected override void OnDisableProc()
     {
