@@ -140,4 +140,20 @@ public sealed class ShopPurchaseTests
         Assert.Equal(ShopPopup.NoPrice, ShopGame.TextOf(popup.diamondList[0], "mask/Cost"));
         Assert.Equal("180", ShopGame.TextOf(popup.diamondList[1], "mask/RewardCount"));
     }
+
+    [Fact]
+    public void ASecondBuyWhileTheFirstAwaitsItsAnswerIsNotRequested()
+    {
+        using var shop = new ShopGame();
+        var popup = shop.OpenShop();
+        popup.OnDiamondItemClick(0);
+        popup.OnDiamondItemClick(0);
+        popup.OnDiamondItemClick(1);
+        Assert.Equal(1, shop.BillingRequests);
+
+        shop.AnswerBilling(Pack(0).id);
+        popup.OnDiamondItemClick(1);
+        Assert.Equal(2, shop.BillingRequests);
+        Assert.Equal(2 * Pack(0).DiamondCount, shop.Record.diamond);
+    }
 }

@@ -40,6 +40,7 @@ public sealed class ShopPopup : PopupBase
     public List<PurchaseCatalog> purchaseList = new();
 
     private static readonly HashSet<string> MissingPrices = new();
+    private bool _purchasing;
 
     static ShopPopup() => World.Reset += MissingPrices.Clear;
 
@@ -63,7 +64,7 @@ public sealed class ShopPopup : PopupBase
         }
 
         var hot = Hot;
-        PlatformManager.Instance.DoBilling(hot.id, _ =>
+        Buy(hot.id, () =>
         {
             TrackHelper.Buy(hot.Cost, "starter_pack", false);
             RemoveAds();
@@ -74,7 +75,7 @@ public sealed class ShopPopup : PopupBase
             SoldOut(removeAD);
             RefreshDiamond();
             ShowReward(("removeAD", ""), ("diamond", "x" + hot.Diamond), ("refresh", "x" + hot.Refresh));
-        }, BillingFailed);
+        });
     }
 
     /// <summary>Remove-ads: bought through billing unless adverts are removed already.</summary>
@@ -87,13 +88,13 @@ public sealed class ShopPopup : PopupBase
         }
 
         var hot = Hot;
-        PlatformManager.Instance.DoBilling(hot.ad_id, _ =>
+        Buy(hot.ad_id, () =>
         {
             TrackHelper.Buy(hot.ADCost, "ad_remove", false);
             RemoveAds();
             SoldOut(removeAD);
             ShowReward(("removeAD", ""));
-        }, BillingFailed);
+        });
     }
 
     /// <summary>Diamond pack <paramref name="index"/> (0 to 4); the first purchase of each pack grants double.</summary>
@@ -107,7 +108,7 @@ public sealed class ShopPopup : PopupBase
         }
 
         var pack = packs[index];
-        PlatformManager.Instance.DoBilling(pack.id, _ =>
+        Buy(pack.id, () =>
         {
             var n = pack.DiamondCount;
             var isDouble = !Data.rewardDiamondList.Contains(index);
@@ -128,7 +129,7 @@ public sealed class ShopPopup : PopupBase
             SoldOut(removeAD);
             RefreshDiamond();
             ShowReward(("diamond", "x" + n));
-        }, BillingFailed);
+        });
     }
 
     /// <summary>The free gift: a rewarded video, unless today's gifts are used up or the cool-down runs.</summary>
@@ -228,6 +229,7 @@ public sealed class ShopPopup : PopupBase
 
     protected override void OnEnableProc()
     {
+        _purchasing = false;
         TrackHelper.ShopTrigger();
         RefreshDiamond();
         var gift = Gift;
@@ -335,7 +337,27 @@ public sealed class ShopPopup : PopupBase
     private static void ShowReward(params (string Key, string Count)[] rewards) =>
         PopupManager.Instance.Show<RewardPopup>()?.ShowReward(rewards);
 
-    private static void BillingFailed(string iapId) => Debugger.Log("购买失败");
+    // One purchase at a time: the platform's answer names only the product, so a second request before it
+    // would take the first one's answer. A new opening of the shop forgets a request that was never answered.
+    private void Buy(string iapId, Action grant)
+    {
+        if (_purchasing)
+        {
+            Log.Info($"ShopPopup: a purchase is still waiting for its answer; {iapId} is not requested.");
+            return;
+        }
+
+        _purchasing = true;
+        PlatformManager.Instance.DoBilling(iapId, _ =>
+        {
+            _purchasing = false;
+            grant();
+        }, _ =>
+        {
+            _purchasing = false;
+            Debugger.Log("购买失败");
+        });
+    }
 
     private string PriceOf(string productId)
     {
