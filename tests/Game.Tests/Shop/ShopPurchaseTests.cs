@@ -156,4 +156,15 @@ public sealed class ShopPurchaseTests
         Assert.Equal(2, shop.BillingRequests);
         Assert.Equal(2 * Pack(0).DiamondCount, shop.Record.diamond);
     }
+
+    [Fact]
+    public void APaidPurchaseIsWrittenAtOnce_SoAKilledGameKeepsIt()
+    {
+        using var shop = new ShopGame();
+        var popup = shop.OpenShop();
+        popup.OnDiamondItemClick(4);
+        shop.AnswerBilling(Pack(4).id);
+        Assert.Contains($"\"diamond\":{2 * Pack(4).DiamondCount}", shop.Game.Host.SaveFileText, StringComparison.Ordinal);
+        Assert.Contains("\"isNoAd\":true", shop.Game.Host.SaveFileText, StringComparison.Ordinal);
+    }
 }

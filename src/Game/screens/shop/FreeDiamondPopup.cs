@@ -56,6 +56,7 @@ public sealed class FreeDiamondPopup : PopupBase
         TrackHelper.TotalVideo(1);
         Data.Diamond += count;
         TrackHelper.DiamondChange(count, "add", "free_diamond");
+        GameDataManager.Instance.Save();
         PopupManager.Instance.Show<RewardPopup>()?.ShowReward([("diamond", "x" + count)]);
         ClickClose();
     }

@@ -260,6 +260,7 @@ public sealed class ShopPopup : PopupBase
         freeTimesText.Content = TimesText("freeTimesLeft", freeTimes);
         RefreshDiamond();
         ShowFreeState(gift.CoolDownLeft(now));
+        GameDataManager.Instance.Save();
         ShowReward(("diamond", "x" + count));
     }
 
@@ -352,6 +353,9 @@ public sealed class ShopPopup : PopupBase
         {
             _purchasing = false;
             grant();
+
+            // Paid goods are written at once rather than at the next pause: a crash must not lose them.
+            GameDataManager.Instance.Save();
         }, _ =>
         {
             _purchasing = false;
