@@ -6,8 +6,7 @@ using BlockRise.App;
 namespace BlockRise.Desktop.Tests;
 
 /// <summary>The executable's identity-check command against a loopback service.</summary>
-// Both build the runtime in this process, which holds one current world: they run one at a time.
-[Collection("In-process runtime")]
+[Collection(InProcessWorld.Name)]
 public sealed class IdentityCheckCommandTests : IDisposable
 {
     private const string KeyVariable = "BLOCKRISE_IDENTITY_SECRET_KEY";

@@ -4,8 +4,7 @@ using BlockRise.Runtime;
 
 namespace BlockRise.Desktop.Tests;
 
-// Both build the runtime in this process, which holds one current world: they run one at a time.
-[Collection("In-process runtime")]
+[Collection(InProcessWorld.Name)]
 public sealed class SampleSceneTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "blockrise-sample", Guid.NewGuid().ToString("N"));
