@@ -56,6 +56,7 @@ public sealed class FreeGiftTests
         Assert.False(ShopGame.Active(popup.diamondFree, "mask/SoldOut"));
         Assert.True(popup.diamondFreeVideo.ActiveSelf);
         Assert.Equal(3, shop.Tracks("diamond_change").Count(t => t.Contains("\"free\"", StringComparison.Ordinal)));
+        Assert.Equal(3, shop.Game.Tracks.Reports.Count(r => r == "userAdd {\"total_video\":1}"));
     }
 
     [Fact]

@@ -253,6 +253,7 @@ public sealed class ShopPopup : PopupBase
         }
 
         var count = gift.DiamondCount;
+        TrackHelper.TotalVideo(1);
         Data.Diamond += count;
         TrackHelper.DiamondChange(count, "add", "free");
         gift.Take(now);
