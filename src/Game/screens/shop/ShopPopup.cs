@@ -39,10 +39,11 @@ public sealed class ShopPopup : PopupBase
     public List<GameObject> diamondList = new();
     public List<PurchaseCatalog> purchaseList = new();
 
-    private static readonly HashSet<string> MissingPrices = new();
+    // What was reported missing (catalogue entries, shop data lists), so each is logged once per run.
+    private static readonly HashSet<string> Reported = new();
     private bool _purchasing;
 
-    static ShopPopup() => World.Reset += MissingPrices.Clear;
+    static ShopPopup() => World.Reset += Reported.Clear;
 
     private static GameData Data => GameDataManager.Instance.data;
 
@@ -374,7 +375,7 @@ public sealed class ShopPopup : PopupBase
             }
         }
 
-        if (MissingPrices.Add(productId))
+        if (Reported.Add(productId))
         {
             Log.Warn($"ShopPopup: the product catalogue has no entry for '{productId}'; its price shows as {NoPrice}.");
         }
@@ -418,7 +419,11 @@ public sealed class ShopPopup : PopupBase
             return list[0];
         }
 
-        Log.Warn($"ShopPopup: the shop data has no {name} entry; the shop uses empty values.");
+        if (Reported.Add(name))
+        {
+            Log.Warn($"ShopPopup: the shop data has no {name} entry; the shop uses empty values.");
+        }
+
         return new T();
     }
 }
