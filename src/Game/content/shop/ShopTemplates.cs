@@ -100,6 +100,7 @@ internal static class ShopTemplates
         UiKit.Picture(video, "ButtonGreen", Color.White, raycastTarget: false);
         Icon(video.Transform, "Icon", "Video", new Vector2(-50, 3), new Vector2(44, 44));
         UiKit.Label(UiKit.Node(video.Transform, "Text", new Vector2(18, 3), new Vector2(100, 50)), Term("free"), 30, Color.White, bold: true);
+        video.GameObject.AddComponent<Breathe>();
         shop.diamondFreeVideo = video.GameObject;
 
         var cd = UiKit.Node(mask, "CD", new Vector2(0, ButtonY), PriceSize);
