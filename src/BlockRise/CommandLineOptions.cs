@@ -17,7 +17,12 @@ public sealed record CommandLineOptions
           --plugin KEY=VALUE plug-in data value for this run, for example kIsRedVersion=false (repeatable)
           --scenario NAME    debug: game-over, revival or settings opens that popup once the game scene
                              is up; tutorial-3 plays the tutorial's first two drops; sample shows the
-                             drawing-layer sample instead of the game; shop shows the shop with
+                             drawing-layer sample instead of the game; tutorial-keys plays the
+                             tutorial's first step with scripted keys; pause opens the pause screen
+                             and pause-focus pauses as a lost window focus does; high-scores shows the
+                             table with sample games; look opens the palette dialog; palette-ID
+                             (classic, contrast, deuteranopia, protanopia, tritanopia) plays a few
+                             drops in that palette with shape marks on; shop shows the shop with
                              items bought, a used bonus and the free gift cooling down; free-diamond,
                              reward (three rows) and tip show those popups
           --help             show this text
@@ -29,7 +34,12 @@ public sealed record CommandLineOptions
         """;
 
     /// <summary>The debug scenarios <c>--scenario</c> accepts.</summary>
-    public static readonly string[] Scenarios = ["game-over", "revival", "settings", "tutorial-3", "sample", "shop", "free-diamond", "reward", "tip"];
+    public static readonly string[] Scenarios =
+    [
+        "game-over", "revival", "settings", "tutorial-3", "sample", "tutorial-keys", "pause", "pause-focus", "high-scores", "look",
+        "palette-classic", "palette-contrast", "palette-deuteranopia", "palette-protanopia", "palette-tritanopia",
+        "shop", "free-diamond", "reward", "tip",
+    ];
 
     public int? Frames { get; init; }
 
