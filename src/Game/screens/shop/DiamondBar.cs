@@ -6,10 +6,14 @@ namespace BlockRise;
 
 /// <summary>
 /// The main screen's diamond count with the shop button beside it. Tapping the count offers the free gift
-/// when it is available, else opens the shop; the count follows every change of the player record.
+/// when it is available, else opens the shop; the count follows every change of the player record. It
+/// stays out of the way of the first, guided game and appears once the tutorial is done.
 /// </summary>
 public sealed class DiamondBar : Component
 {
+    /// <summary>What the bar shows (hidden during the tutorial).</summary>
+    public GameObject bar = null!;
+
     public Text txtDiamond = null!;
 
     /// <summary>A small mark on the count while a free gift is waiting.</summary>
@@ -61,6 +65,7 @@ public sealed class DiamondBar : Component
         }
 
         _shown = diamonds;
+        bar.SetActive(GameDataManager.Instance.data.tutorialStep > 5);
         txtDiamond.Content = diamonds.ToString(CultureInfo.InvariantCulture);
         freeMark?.SetActive(FreeDiamondPopup.IsGiftAvailable());
     }
@@ -73,12 +78,13 @@ public sealed class DiamondBar : Component
 
     protected override void OnDisable() => DataBase.DataChangedEvent -= OnDataChanged;
 
-    // The free mark also appears when a cool-down ends while the main screen is up.
+    // Once a second: the bar appears when the tutorial ends, the free mark when a cool-down ends.
     protected override void Update()
     {
         if (Time.RealTimeSinceStart >= _nextCheck)
         {
             _nextCheck = Time.RealTimeSinceStart + 1f;
+            bar.SetActive(GameDataManager.Instance.data.tutorialStep > 5);
             freeMark?.SetActive(FreeDiamondPopup.IsGiftAvailable());
         }
     }
