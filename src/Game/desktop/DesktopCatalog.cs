@@ -22,6 +22,20 @@ public static class DesktopCatalog
         return data;
     }
 
+    /// <summary>The product's title and price from the catalogue in <paramref name="data"/>, for the billing dialog; the id itself when it is not listed.</summary>
+    public static string Describe(JsonObject data, string iapId)
+    {
+        foreach (var item in data[UDataKey.kPurchaseCatalog] as JsonArray ?? new JsonArray())
+        {
+            if (item is JsonObject o && PluginJson.AsText(o["productID"]) == iapId)
+            {
+                return $"{PluginJson.AsText(o["title"]) ?? iapId}（{PluginJson.AsText(o["price"])}）";
+            }
+        }
+
+        return iapId;
+    }
+
     /// <summary>The catalogue of the shop data in <paramref name="currency"/>.</summary>
     public static JsonArray Build(CurrencyCode currency)
     {

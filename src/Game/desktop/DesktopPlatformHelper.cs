@@ -49,7 +49,7 @@ public sealed class DesktopPlatformHelper : PlatformHelperBase
     public override void DoBilling(string iapId) => _plugin.Dialogs.Open(new DesktopDialog
     {
         Title = "购买确认（桌面模拟）",
-        Body = $"购买商品：{iapId}\n桌面版不会真实扣费。",
+        Body = $"购买商品：{DesktopCatalog.Describe(DesktopCatalog.Fill(_data.Current()), iapId)}\n桌面版不会真实扣费。",
         ConfirmLabel = "购买",
         CancelLabel = "取消",
         OnConfirm = () => Messages.Send(nameof(PlatformManager), "OnBillingSuccess", iapId),

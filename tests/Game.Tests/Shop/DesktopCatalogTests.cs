@@ -63,6 +63,7 @@ public sealed class DesktopCatalogTests : IDisposable
         shop.OnDiamondItemClick(0);
         var dialogs = DesktopPlugin.Ensure().Dialogs;
         Assert.Equal(1, dialogs.Count);
+        Assert.Contains("（￥6）", dialogs.Top!.Body, StringComparison.Ordinal);
         if (confirm)
         {
             dialogs.Confirm();
