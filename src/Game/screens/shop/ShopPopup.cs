@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using BlockRise.Runtime;
 using VornFramework;
 
@@ -190,7 +191,7 @@ public sealed class ShopPopup : PopupBase
             OnClick(removeAD, OnRemoveADClick);
         }
 
-        SetText(diamondFree, "mask/RewardCount", free.DiamondCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetText(diamondFree, "mask/RewardCount", free.DiamondCount.ToString(CultureInfo.InvariantCulture));
         SetText(diamondFree, "mask/VideoTimes", TimesText("dailyTimes", free.VideoTimes));
         OnClick(diamondFree, OnDiamondFreeClick);
 
@@ -210,7 +211,7 @@ public sealed class ShopPopup : PopupBase
             }
 
             var pack = free.diamondList[i];
-            var count = pack.DiamondCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var count = pack.DiamondCount.ToString(CultureInfo.InvariantCulture);
             SetText(row, "mask/RewardCount", count);
             SetText(row, "mask/ExtraBgImage/Count", count);
             SetText(row, "mask/Cost", PriceOf(pack.id));
@@ -333,7 +334,7 @@ public sealed class ShopPopup : PopupBase
     {
         if (txtDiamond is not null)
         {
-            txtDiamond.Content = Data.diamond.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            txtDiamond.Content = Data.diamond.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -384,7 +385,7 @@ public sealed class ShopPopup : PopupBase
     }
 
     private static string TimesText(string term, int times) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.GetTranslation(term), times);
+        string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetTranslation(term), times);
 
     private static void SoldOut(GameObject item)
     {
