@@ -31,7 +31,7 @@ public sealed class DesktopCatalogTests : IDisposable
     [InlineData("cny", "￥6", "￥128")]
     public void TheDesktopPlugInListsEveryProductOfTheShopInThePlayersCurrency(string currency, string starterPrice, string largestPackPrice)
     {
-        DesktopPlugin.Install(new Dictionary<string, string> { [UDataKey.kCurrencyCode] = currency });
+        AppInit.InitPlatform(DesktopPlatformServices.Create(new Dictionary<string, string> { [UDataKey.kCurrencyCode] = currency }));
         var catalogue = FbIgManager.GetPurchaseCatalogs();
 
         Assert.Equal(ShopIds(), catalogue.Select(c => c.productID));
@@ -43,7 +43,7 @@ public sealed class DesktopCatalogTests : IDisposable
     [Fact]
     public void ACatalogueWrittenIntoThePlugInDataIsUsedAsItStands()
     {
-        DesktopPlugin.Install();
+        AppInit.InitPlatform(DesktopPlatformServices.Create());
         var helper = (DesktopPlatformHelper)PlatformManager.Instance.GetHelper()!;
         helper.DataFile.Set(UDataKey.kPurchaseCatalog, new JsonArray(new JsonObject { ["productID"] = "own", ["price"] = "1" }));
         Assert.Equal(["own"], FbIgManager.GetPurchaseCatalogs().Select(c => c.productID));
@@ -54,7 +54,7 @@ public sealed class DesktopCatalogTests : IDisposable
     [InlineData(false, 0)]
     public void ABuyInTheShopIsAnsweredByTheBillingDialog(bool confirm, int diamonds)
     {
-        DesktopPlugin.Install();
+        AppInit.InitPlatform(DesktopPlatformServices.Create());
         ShopPopups.Register();
         var shop = PopupManager.Instance.Show<ShopPopup>()!;
         _host.RunSeconds(0.5f);

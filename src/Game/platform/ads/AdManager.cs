@@ -38,8 +38,8 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     /// <summary>A rewarded video ended or was closed.</summary>
     public static event Action videoCloseEvent = delegate { };
 
-    /// <summary>The local wall clock used for the pause time; tests move it by hand.</summary>
-    internal Func<DateTime> LocalClock { get; set; } = () => DateTime.Now;
+    /// <summary>The local wall clock used for the pause time: the host's clock unless a test replaces it.</summary>
+    internal Func<DateTime> LocalClock { get; set; } = () => WallClock.Now;
 
     /// <summary>
     /// Whether the player bought the removal of adverts: banners, interstitials, native and splash adverts are
@@ -58,6 +58,9 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
 
     /// <summary>Start-up with any advert helper.</summary>
     public void Init(AdHelperBase ad) => _adHelper = ad;
+
+    /// <summary>The helper in use, or null before <see cref="Init(AdHelperBase)"/>.</summary>
+    public AdHelperBase? GetHelper() => _adHelper;
 
     public void ShowSplash()
     {
