@@ -1,4 +1,5 @@
 using BlockRise.Runtime;
+using VornFramework;
 
 namespace BlockRise.Desktop;
 
@@ -19,7 +20,9 @@ public sealed class DesktopOverlay : Component
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         canvas.SortingOrder = SortingOrder;
-        go.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        // Scaled as the game's own canvas is, so the stand-ins keep to the room the game's layout leaves them.
+        go.AddComponent<CanvasScaler>();
+        go.AddComponent<AdaptationCanvas>();
         var overlay = go.AddComponent<DesktopOverlay>();
         overlay._views.AddRange(
         [
