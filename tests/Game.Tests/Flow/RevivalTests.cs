@@ -63,6 +63,29 @@ public sealed class RevivalTests
     }
 
     [Fact]
+    public void TheRevivalClearsTheRowsOnlyOnceTheWatchedVideoHasClosed_WhereThePlayerSeesIt()
+    {
+        using var g = new FlowGame();
+        g.EnterAndEndTheGame();
+        var board = g.Picture();
+        FlowGame.Click(FlowGame.Shown<RevivalPopup>()!, "BtnRestart");
+        g.RunSeconds(AdScreen.SecondsOf(AdType.Video) + 0.2f);
+        Assert.True(g.Plugin.AdScreen.Finished);
+
+        // Rewarded, but the video still covers the board: nothing has moved yet and the board stays locked.
+        g.RunSeconds(2f);
+        Assert.Equal(board, g.Picture());
+        Assert.Equal(2, g.Field.reviveTimes);
+        Assert.True(g.Field.isMoving);
+
+        g.Plugin.AdScreen.Close();
+        g.Run(2);
+        Assert.Equal([.. AboveTheRevivalRows, ".........", ".........", "........."], g.Picture());
+        Assert.Equal(1, g.Field.reviveTimes);
+        Assert.False(g.Field.isMoving);
+    }
+
+    [Fact]
     public void AVideoClosedEarlyRevivesNothing_TheCountdownStaysHeld_AndDecliningEndsTheGame()
     {
         using var g = new FlowGame();

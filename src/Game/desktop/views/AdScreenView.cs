@@ -17,7 +17,7 @@ internal sealed class AdScreenView : IOverlayView
     public AdScreenView(AdScreen screen, Transform parent)
     {
         _screen = screen;
-        var panel = OverlayWidgets.Panel(parent, "AdScreen", new Color(0.08f, 0.08f, 0.12f, 0.97f), Vector2.Zero, Vector2.One, Vector2.Zero);
+        var panel = OverlayWidgets.Panel(parent, "AdScreen", new Color(0.08f, 0.08f, 0.12f, 1f), Vector2.Zero, Vector2.One, Vector2.Zero);
         _title = OverlayWidgets.Label(panel.Transform, "Title", 48, Color.White);
         _title.RectTransform.AnchoredPosition = new Vector2(0, 120);
         _status = OverlayWidgets.Label(panel.Transform, "Status", 34, new Color(1f, 0.85f, 0.3f, 1f));

@@ -19,6 +19,8 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     private AdHelperBase? _adHelper;
     private Action? _videoCallback;
     private bool _isBannerShowing;
+    private bool _videoOnScreen;
+    private readonly List<Action> _afterVideo = new();
 
     /// <summary>A return to the game may show a hot splash; false until the first resume.</summary>
     public bool isHotSplashValid;
@@ -73,6 +75,23 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
         _adHelper?.ShowVideo(situation);
     }
 
+    /// <summary>
+    /// Runs <paramref name="action"/> once no rewarded video covers the screen: at once when none does, else
+    /// when the one on screen closes (a reward arrives while the video is still up, and what it changes on
+    /// the board should play where the player sees it).
+    /// </summary>
+    public void AfterVideoClosed(Action action)
+    {
+        if (_videoOnScreen)
+        {
+            _afterVideo.Add(action);
+        }
+        else
+        {
+            action();
+        }
+    }
+
     /// <summary>Shows the banner at the bottom (gravity 0); a second call while it shows sends nothing.</summary>
     public void ShowBanner(bool isTop = false)
     {
@@ -116,6 +135,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
         if (type == AdType.Video)
         {
             AdMask.Instance.Hide();
+            VideoGone();
         }
 
         _adHelper?.OnAdLoadFailed(type);
@@ -130,6 +150,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
 
         if (type == AdType.Video)
         {
+            _videoOnScreen = true;
             videoStartEvent();
         }
         else if (type == AdType.Native)
@@ -159,6 +180,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
         if (type == AdType.Video)
         {
             videoCloseEvent();
+            VideoGone();
         }
         else if (type == AdType.Native)
         {
@@ -167,6 +189,17 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
         }
 
         _adHelper?.OnAdClose(type);
+    }
+
+    private void VideoGone()
+    {
+        _videoOnScreen = false;
+        var waiting = _afterVideo.ToArray();
+        _afterVideo.Clear();
+        foreach (var action in waiting)
+        {
+            action();
+        }
     }
 
     public void OnAdClick(string type)
