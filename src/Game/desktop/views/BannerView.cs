@@ -11,14 +11,22 @@ internal sealed class BannerView : IOverlayView
 
     private readonly BannerAd _banner;
     private readonly GameObject _root;
+    private readonly Text _label;
 
     public BannerView(BannerAd banner, Transform parent)
     {
         _banner = banner;
         var strip = OverlayWidgets.Panel(parent, "Banner", new Color(0.15f, 0.2f, 0.3f, 0.92f), Vector2.Zero, new Vector2(1, 0), new Vector2(0, Height), new Vector2(0, Height / 2));
-        OverlayWidgets.Label(strip.Transform, "Label", 28, Color.White).Content = "横幅广告（桌面替身）";
+        _label = OverlayWidgets.Label(strip.Transform, "Label", 28, Color.White);
         _root = strip.GameObject;
     }
 
-    public void Sync() => _root.SetActive(_banner.Visible);
+    public void Sync()
+    {
+        _root.SetActive(_banner.Visible);
+        if (_banner.Visible)
+        {
+            _label.Content = StandInTexts.Term("standInBanner");
+        }
+    }
 }
