@@ -15,13 +15,14 @@ public sealed record CommandLineOptions
           --lang zh|en       interface language (default: chosen by the release platform)
           --plugin KEY=VALUE plug-in data value for this run, for example kIsRedVersion=false (repeatable)
           --scenario NAME    debug: game-over, revival or settings opens that popup once the game scene
-                             is up; tutorial-3 plays the tutorial's first two drops; sample shows the
-                             drawing-layer sample instead of the game
+                             is up; tutorial-3 plays the tutorial's first two drops; wrong-column holds
+                             the first piece over the board's left edge; sample shows the drawing-layer
+                             sample instead of the game
           --help             show this text
         """;
 
     /// <summary>The debug scenarios <c>--scenario</c> accepts.</summary>
-    public static readonly string[] Scenarios = ["game-over", "revival", "settings", "tutorial-3", "sample"];
+    public static readonly string[] Scenarios = ["game-over", "revival", "settings", "tutorial-3", "wrong-column", "sample"];
 
     public int? Frames { get; init; }
 

@@ -9,7 +9,8 @@ namespace BlockRise.App;
 /// The debug scenarios of <c>--scenario</c>, for scripted runs that need a screenshot of a screen a player
 /// reaches only by playing: once the game scene has run its first frame, "game-over" and "revival" dispatch
 /// the board's end of game as if nothing fit any more; "settings" opens the settings popup; "tutorial-3"
-/// plays the tutorial's first two drops (the same press, drag and release a finger gives) to reach step 3.
+/// plays the tutorial's first two drops (the same press, drag and release a finger gives) to reach step 3;
+/// "wrong-column" drags the first tray piece over the board's left edge and holds it there.
 /// </summary>
 public sealed class DebugScenario : Component
 {
@@ -49,6 +50,9 @@ public sealed class DebugScenario : Component
                 }
 
                 break;
+            case "wrong-column":
+                yield return Drag(field, 0, new Vector3(-3f, -1, 0), release: false);
+                break;
             default:
                 field.isMoving = true;
                 GameLinks.ShowPopup(scenario == "revival" ? nameof(RevivalPopup) : nameof(GameOverPopup), scenario != "revival");
@@ -56,7 +60,9 @@ public sealed class DebugScenario : Component
         }
     }
 
-    private static IEnumerator DropOnColumnFive(GameField field, int slot)
+    private static IEnumerator DropOnColumnFive(GameField field, int slot) => Drag(field, slot, new Vector3(0, -1, 0), release: true);
+
+    private static IEnumerator Drag(GameField field, int slot, Vector3 target, bool release)
     {
         if (field._cubeGroups.Find(g => g.index == slot) is not { } piece || Camera.Main is not { } camera)
         {
@@ -65,7 +71,7 @@ public sealed class DebugScenario : Component
         }
 
         var from = camera.WorldToScreenPoint(piece.Transform.Position);
-        var to = camera.WorldToScreenPoint(new Vector3(0, -1, 0));
+        var to = camera.WorldToScreenPoint(target);
         piece.OnPointerDown(Event(camera, from, from));
         yield return null;
         const int moves = 8;
@@ -74,6 +80,11 @@ public sealed class DebugScenario : Component
             var at = Vector2.Lerp(from, to, (float)i / moves);
             piece.OnDrag(Event(camera, at, from));
             yield return null;
+        }
+
+        if (!release)
+        {
+            yield break;
         }
 
         piece.OnPointerUp(Event(camera, to, from));

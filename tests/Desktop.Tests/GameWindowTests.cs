@@ -126,7 +126,7 @@ public sealed class GameWindowTests(DisplayFixture fixture) : IClassFixture<Disp
     {
         var png = Shoot("tutorial-1", 450, 800, GameFrames);
 
-        Assert.True(Count(png, 0, 47, 150, 30, Gold) > 150, "expected the gold hint text over the board");
+        Assert.True(Count(png, 0, 98, 150, 30, Gold) > 150, "expected the gold hint text over the board");
         Assert.True(Count(png, -200, -500, 130, 120, Light) > 400, "expected the white hand over the first tray piece");
     }
 
@@ -135,7 +135,7 @@ public sealed class GameWindowTests(DisplayFixture fixture) : IClassFixture<Disp
     {
         var png = Shoot("tutorial-3", 450, 800, 400, "--scenario", "tutorial-3");
 
-        Assert.True(Count(png, 0, 47, 150, 30, Gold) > 150, "expected the step 3 hint text");
+        Assert.True(Count(png, 0, 98, 150, 30, Gold) > 150, "expected the step 3 hint text");
         Assert.True(Count(png, 200, -500, 130, 120, Light) > 400, "expected the hand at the third tray piece");
         Assert.True(Count(png, -240, -500, 100, 100, Saturated) < 50, "expected the first two slots empty after their drops");
     }

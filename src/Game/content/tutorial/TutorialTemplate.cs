@@ -13,10 +13,11 @@ public static class TutorialTemplate
     public const float BlockPitch = GameField.CellSize * BlockGroup.SmallScale * 100;
 
     /// <summary>
-    /// Layout height of the hint panel's centre: over the board's empty middle rows (5 and 6), which the
-    /// tutorial's pieces never reach, so the score above the board stays readable.
+    /// Layout height of the hint panel's centre: over the board's rows 4 and 5, below the tutorial's pieces'
+    /// landing rows and above the lower rows a dragged piece usually crosses, so the score above the board
+    /// stays readable.
     /// </summary>
-    public const float TipsY = CoreTemplates.CentreY * 100 + 24;
+    public const float TipsY = CoreTemplates.CentreY * 100 + 75;
 
     /// <summary>Layout height of the tray slots' centres.</summary>
     public const float TrayY = (CoreTemplates.CentreY - 5.1f) * 100;
