@@ -12,6 +12,7 @@ public sealed record CommandLineOptions
           --screenshot PATH  write the last frame as a PNG image (with --frames)
           --data-dir DIR     folder for everything the program writes (default: the user's data folder)
           --size WxH         window size in pixels (default: the last size, else 450x800)
+          --resize-to WxH    debug, with --frames: resize the window to WxH halfway through the run
           --lang zh|en       interface language (default: chosen by the release platform)
           --plugin KEY=VALUE plug-in data value for this run, for example kIsRedVersion=false (repeatable)
           --scenario NAME    debug: game-over, revival or settings opens that popup once the game scene
@@ -31,6 +32,9 @@ public sealed record CommandLineOptions
     public string DataDirectory { get; init; } = DefaultDataDirectory();
 
     public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>The size a scripted run resizes its window to halfway through (<c>--resize-to</c>).</summary>
+    public (int Width, int Height)? ResizeTo { get; init; }
 
     public bool Help { get; init; }
 
@@ -104,6 +108,15 @@ public sealed record CommandLineOptions
 
                     options = options with { Size = size };
                     break;
+                case "--resize-to":
+                    if (ParseSize(Value()) is not { } resize)
+                    {
+                        error = "--resize-to needs WIDTHxHEIGHT, for example 450x975 (each between 100 and 8192).";
+                        return null;
+                    }
+
+                    options = options with { ResizeTo = resize };
+                    break;
                 case "--lang":
                     var lang = Value();
                     if (lang is not ("zh" or "en"))
@@ -147,6 +160,12 @@ public sealed record CommandLineOptions
         if (options.Screenshot is not null && options.Frames is null)
         {
             error = "--screenshot needs --frames (the screenshot is of the last frame).";
+            return null;
+        }
+
+        if (options.ResizeTo is not null && options.Frames is null)
+        {
+            error = "--resize-to needs --frames (the window is resized halfway through the run).";
             return null;
         }
 

@@ -33,7 +33,7 @@ public sealed class VirtualDisplay : IDisposable
                 continue;
             }
 
-            var process = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            var process = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 2048x2048x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
