@@ -39,7 +39,7 @@ public sealed class SettingPopup : PopupBase
         soundActivate.SetActive(AudioManager.Instance.IsSoundOn);
         musicActivate.SetActive(AudioManager.Instance.IsMusicOn);
         txtVersion.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("versionLabel"), Application.Version);
-        txtPID.Content = $"PID：{PlatformDataHelper.GetPid()}";
+        txtPID.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("pidLabel"), PlatformDataHelper.GetPid());
         var user = OvDataManager.Instance.data;
         var nickname = string.IsNullOrWhiteSpace(user.nickname) ? PlatformDataHelper.GetNickname() : user.nickname;
         txtNickname.Content = string.IsNullOrWhiteSpace(nickname) ? LocalizationManager.GetTranslation("accountGuest") : nickname;
