@@ -7,6 +7,7 @@ public sealed record CommandLineOptions
 {
     public const string Usage = """
         Usage: BlockRise [options]
+               BlockRise identity-check [--check-url URL] [--account ID]
 
           --frames N         run N frames, then exit
           --screenshot PATH  write the last frame as a PNG image (with --frames)
@@ -18,12 +19,26 @@ public sealed record CommandLineOptions
           --scenario NAME    debug: game-over, revival or settings opens that popup once the game scene
                              is up; tutorial-3 plays the tutorial's first two drops; wrong-column holds
                              the first piece over the board's left edge; sample shows the drawing-layer
-                             sample instead of the game
+                             sample instead of the game; tutorial-keys plays the
+                             tutorial's first step with scripted keys; pause opens the pause screen
+                             and pause-focus pauses as a lost window focus does; high-scores shows the
+                             table with sample games; look opens the palette dialog; palette-ID
+                             (classic, contrast, deuteranopia, protanopia, tritanopia) plays a few
+                             drops in that palette with shape marks on
           --help             show this text
+
+        Commands:
+          identity-check     try the real-name verification: asks for a name and an identity-card
+                             number on the terminal and prints the service's answer as the player
+                             would see it (identity-check --help for its options)
         """;
 
     /// <summary>The debug scenarios <c>--scenario</c> accepts.</summary>
-    public static readonly string[] Scenarios = ["game-over", "revival", "settings", "tutorial-3", "wrong-column", "sample"];
+    public static readonly string[] Scenarios =
+    [
+        "game-over", "revival", "settings", "tutorial-3", "wrong-column", "sample", "tutorial-keys", "pause", "pause-focus", "high-scores", "look",
+        "palette-classic", "palette-contrast", "palette-deuteranopia", "palette-protanopia", "palette-tritanopia",
+    ];
 
     public int? Frames { get; init; }
 

@@ -8,6 +8,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["identity-check", .. var checkArgs])
+        {
+            return IdentityCheckCommand.Run(checkArgs, Console.In, Console.Out, hideNumber: !Console.IsInputRedirected);
+        }
+
         var options = CommandLineOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -40,6 +45,7 @@ public static class Program
         {
             Width = size.Width,
             Height = size.Height,
+            Position = options.Size is null && options.Frames is null ? sizeStore.LoadPosition() : null,
             AssetsDirectory = hostOptions.AssetsDirectory,
             FixedStep = options.Frames is null ? null : 1f / 60f,
         });
@@ -66,7 +72,7 @@ public static class Program
         }
         else
         {
-            StartGame(host, options);
+            StartGame(host, backend, options);
         }
 
         DesktopRunner.Run(host, backend, options.Frames, options.Screenshot, options.Frames is null ? sizeStore : null);
@@ -75,7 +81,7 @@ public static class Program
 
     // The game as a player gets it: content and scenes, this run's options, the time service from the start,
     // and the entry scene, which opens the first scene.
-    private static void StartGame(Host host, CommandLineOptions options)
+    private static void StartGame(Host host, DesktopBackend backend, CommandLineOptions options)
     {
         GameContent.Install();
         GameScenes.Install();
@@ -85,7 +91,7 @@ public static class Program
         StartupTimer.Arm(host.World);
         if (options.Scenario is { } scenario)
         {
-            DebugScenario.Arm(host.World, scenario);
+            DebugScenario.Arm(host, backend, scenario);
         }
 
         host.World.Scenes.LoadSceneNow(GameScenes.LaunchIndex);

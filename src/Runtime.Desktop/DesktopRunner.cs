@@ -24,6 +24,7 @@ public static class DesktopRunner
             }
 
             backend.ApplyTargetFrameRate(host.World.Services.TargetFrameRate);
+            backend.ApplyTitle(host.World.Services.WindowTitle);
             host.Step();
             frame++;
             var last = frames is { } n && frame >= n;
@@ -34,7 +35,7 @@ public static class DesktopRunner
             }
         }
 
-        sizeStore?.Save(backend.WindowWidth, backend.WindowHeight);
+        sizeStore?.Save(backend.WindowWidth, backend.WindowHeight, backend.WindowPosition);
         host.Quit();
     }
 }

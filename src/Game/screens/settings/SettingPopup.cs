@@ -4,9 +4,9 @@ using VornFramework;
 namespace BlockRise;
 
 /// <summary>
-/// The settings dialog: the account (nickname, WeChat bind state, log off), music and sound switches,
-/// continue, restart, delete data, and the version and pid. Each opening may show an interstitial advert once
-/// the player has finished more than two games.
+/// The settings dialog: the account (nickname, WeChat bind state, log off), music and sound switches, the
+/// block palette, continue, restart, delete data, and the version and pid. Each opening may show an
+/// interstitial advert once the player has finished more than two games.
 /// </summary>
 public sealed class SettingPopup : PopupBase
 {
@@ -66,6 +66,9 @@ public sealed class SettingPopup : PopupBase
         soundActivate.SetActive(!soundActivate.ActiveSelf);
         AudioManager.Instance.IsSoundOn = soundActivate.ActiveSelf;
     }
+
+    /// <summary>Palette row: the block palette and shape-marks dialog over this one.</summary>
+    public void OnLookClick() => PopupManager.Instance.Show<LookPopup>();
 
     /// <summary>Continue button: closes the dialog.</summary>
     public void OnContinueClick() => ClickClose();
