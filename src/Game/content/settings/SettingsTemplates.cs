@@ -60,7 +60,7 @@ public static class SettingsTemplates
         popup.txtNickname = UiKit.Label(name, "", 32, Palette.PanelText, bold: true, align: TextAnchor.MiddleLeft);
         var state = UiKit.Node(r, "txtBindState", new Vector2(-80, -24), new Vector2(260, 34));
         popup.txtBindState = UiKit.Label(state, "", 24, Palette.PanelText.WithAlpha(0.65f), align: TextAnchor.MiddleLeft);
-        DialogButton(r, "BtnLogoff", "ButtonGrey", Term("logoffTitle"), new Vector2(150, 0), new Vector2(140, 64), popup.OnLogoffClick);
+        DialogButton(r, "BtnLogoff", "ButtonRed", Term("logoffTitle"), new Vector2(150, 0), new Vector2(140, 64), popup.OnLogoffClick);
     }
 
     private static void SwitchRow(RectTransform panel, string name, string label, float y, Action onClick, out GameObject onMark)
