@@ -86,6 +86,26 @@ public sealed class RevivalTests
     }
 
     [Fact]
+    public void ARewardedVideoWhoseCloseIsNeverReportedStillRevivesAfterHalfAMinute()
+    {
+        using var g = new FlowGame();
+        g.EnterAndEndTheGame();
+        FlowGame.Click(FlowGame.Shown<RevivalPopup>()!, "BtnRestart");
+        g.RunSeconds(AdScreen.SecondsOf(AdType.Video) + 0.2f);
+        g.RunSeconds(AdManager.VideoCloseWaitSeconds - 1f);
+        Assert.Equal(2, g.Field.reviveTimes);
+
+        g.RunSeconds(1.5f);
+        Assert.Equal(1, g.Field.reviveTimes);
+        Assert.Equal([.. AboveTheRevivalRows, ".........", ".........", "........."], g.Picture());
+
+        // The close that comes late revives nothing more.
+        g.Plugin.AdScreen.Close();
+        g.Run(2);
+        Assert.Equal(1, g.Field.reviveTimes);
+    }
+
+    [Fact]
     public void AVideoClosedEarlyRevivesNothing_TheCountdownStaysHeld_AndDecliningEndsTheGame()
     {
         using var g = new FlowGame();

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using BlockRise.Runtime;
 
@@ -75,19 +76,33 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
         _adHelper?.ShowVideo(situation);
     }
 
+    /// <summary>Real seconds after which actions waiting for a video to close run anyway, should its close never be reported.</summary>
+    public const float VideoCloseWaitSeconds = 30f;
+
     /// <summary>
     /// Runs <paramref name="action"/> once no rewarded video covers the screen: at once when none does, else
     /// when the one on screen closes (a reward arrives while the video is still up, and what it changes on
-    /// the board should play where the player sees it).
+    /// the board should play where the player sees it), or after <see cref="VideoCloseWaitSeconds"/> without
+    /// a close, so a lost message cannot hold back what the reward paid for.
     /// </summary>
     public void AfterVideoClosed(Action action)
     {
-        if (_videoOnScreen)
+        if (!_videoOnScreen)
         {
-            _afterVideo.Add(action);
+            action();
+            return;
         }
-        else
+
+        _afterVideo.Add(action);
+        StartCoroutine(RunIfVideoNeverCloses(action));
+    }
+
+    private IEnumerator RunIfVideoNeverCloses(Action action)
+    {
+        yield return new WaitForSecondsRealtime(VideoCloseWaitSeconds);
+        if (_afterVideo.Remove(action))
         {
+            Log.Warn($"AdManager: the rewarded video reported no close within {VideoCloseWaitSeconds} s; going on without it.");
             action();
         }
     }
