@@ -66,6 +66,7 @@ public static class Program
         {
             WindowResizer.Arm(backend, total / 2, resize);
         }
+
         if (options.Scenario == "sample")
         {
             Sample.SampleScene.Build();

@@ -17,6 +17,9 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     /// <summary>Seconds away after which a return shows a hot splash.</summary>
     public const double HotSplashSeconds = 10.0;
 
+    /// <summary>Real seconds after which actions waiting for a video to close run anyway, should its close never be reported.</summary>
+    public const float VideoCloseWaitSeconds = 30f;
+
     private AdHelperBase? _adHelper;
     private Action? _videoCallback;
     private bool _isBannerShowing;
@@ -75,9 +78,6 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
 
         _adHelper?.ShowVideo(situation);
     }
-
-    /// <summary>Real seconds after which actions waiting for a video to close run anyway, should its close never be reported.</summary>
-    public const float VideoCloseWaitSeconds = 30f;
 
     /// <summary>
     /// Runs <paramref name="action"/> once no rewarded video covers the screen: at once when none does, else
