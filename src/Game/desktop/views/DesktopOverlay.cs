@@ -1,5 +1,5 @@
+using System.Numerics;
 using BlockRise.Runtime;
-using VornFramework;
 
 namespace BlockRise.Desktop;
 
@@ -20,9 +20,11 @@ public sealed class DesktopOverlay : Component
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         canvas.SortingOrder = SortingOrder;
-        // Scaled as the game's own canvas is, so the stand-ins keep to the room the game's layout leaves them.
-        go.AddComponent<CanvasScaler>();
-        go.AddComponent<AdaptationCanvas>();
+        // Fitted to the 720 × 1280 design as the game's canvases are, so the stand-ins keep to the room the
+        // game's layout leaves them at every window shape.
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(720, 1280);
+        scaler.MatchMode = ScreenMatchMode.Expand;
         var overlay = go.AddComponent<DesktopOverlay>();
         overlay._views.AddRange(
         [
