@@ -7,26 +7,8 @@ namespace BlockRise.Desktop.Tests;
 /// </summary>
 public sealed class DesktopPlayWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
-    private static readonly string Artefacts = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private (PngImage Png, string Output) Run(string name, int frames, params string[] extra)
-    {
-        Assert.True(fixture.Display.Display is not null, fixture.Display.Error);
-        var work = Path.Combine(Path.GetTempPath(), "blockrise-window-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(work);
-        Directory.CreateDirectory(Artefacts);
-        var shot = Path.Combine(Artefacts, $"{name}-450x800.png");
-        File.Delete(shot);
-        string[] args = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot,
-            "--data-dir", Path.Combine(work, "data"), "--size", "450x800", .. extra];
-        var result = GameProcess.Run(fixture.Display.Display, work, args);
-
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}");
-        Assert.True(File.Exists(shot), result.Output);
-        var png = PngImage.Read(shot);
-        Assert.True(png.DistinctColours() > 100, "the screenshot looks blank");
-        return (png, result.Output);
-    }
+    private (PngImage Png, string Output) Run(string name, int frames, params string[] extra) =>
+        WindowShot.Take(fixture, name, 450, 800, frames, extra);
 
     // Share of the picture's pixels that are the pause screen's opaque dusk backdrop (#2B2F5E).
     private static double DuskShare(PngImage png)

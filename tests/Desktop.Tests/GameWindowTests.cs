@@ -8,8 +8,6 @@ namespace BlockRise.Desktop.Tests;
 /// </summary>
 public sealed class GameWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
-    private static readonly string Artefacts = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
     // Frames: the login screen is up from the second frame; the launcher enters the game after 100; popups
     // need a few tenths of a second to pop open.
     private const int LoginFrames = 45;
@@ -20,22 +18,7 @@ public sealed class GameWindowTests(DisplayFixture fixture) : IClassFixture<Disp
 
     private (PngImage Png, string Log) Run(string name, int width, int height, int frames, params string[] extra)
     {
-        Assert.True(fixture.Display.Display is not null, fixture.Display.Error);
-        var work = Path.Combine(Path.GetTempPath(), "blockrise-window-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(work);
-        Directory.CreateDirectory(Artefacts);
-        var shot = Path.Combine(Artefacts, $"{name}-{width}x{height}.png");
-        File.Delete(shot);
-
-        string[] args = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot,
-            "--data-dir", Path.Combine(work, "data"), "--size", $"{width}x{height}", .. extra];
-        var result = GameProcess.Run(fixture.Display.Display, work, args);
-
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}");
-        Assert.DoesNotContain("Failed to package character", result.Output);
-        Assert.True(File.Exists(shot), result.Output);
-        var png = PngImage.Read(shot);
-        Assert.Equal((width, height), (png.Width, png.Height));
+        var png = WindowShot.Take(fixture, name, width, height, frames, extra).Png;
         Assert.True(png.DistinctColours() > 200, "the screenshot looks blank");
         var log = Path.Combine(work, "data", "blockrise.log");
         return (png, File.Exists(log) ? File.ReadAllText(log) : "");
