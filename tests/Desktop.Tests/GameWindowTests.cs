@@ -16,12 +16,11 @@ public sealed class GameWindowTests(DisplayFixture fixture) : IClassFixture<Disp
 
     private PngImage Shoot(string name, int width, int height, int frames, params string[] extra) => Run(name, width, height, frames, extra).Png;
 
-    private (PngImage Png, string Log) Run(string name, int width, int height, int frames, params string[] extra)
+    private (PngImage Png, string Output) Run(string name, int width, int height, int frames, params string[] extra)
     {
-        var png = WindowShot.Take(fixture, name, width, height, frames, extra).Png;
+        var (png, output) = WindowShot.Take(fixture, name, width, height, frames, extra);
         Assert.True(png.DistinctColours() > 200, "the screenshot looks blank");
-        var log = Path.Combine(work, "data", "blockrise.log");
-        return (png, File.Exists(log) ? File.ReadAllText(log) : "");
+        return (png, output);
     }
 
     /// <summary>Pixel of a point of the 720 × 1280 interface layout (origin at the centre, y up) in a window of this size.</summary>
@@ -212,8 +211,8 @@ public sealed class GameWindowTests(DisplayFixture fixture) : IClassFixture<Disp
     {
         // The game logs the frame in which its scene ran its first frame; the scene became active at the end
         // of the frame before, and that frame's picture must not show it half built.
-        var (_, log) = Run("first-frame-probe", 450, 800, GameFrames);
-        var marker = System.Text.RegularExpressions.Regex.Match(log, @"Startup: game scene first frame after \d+ ms \(frame (\d+)\)");
+        var (_, output) = Run("first-frame-probe", 450, 800, GameFrames);
+        var marker = System.Text.RegularExpressions.Regex.Match(output, @"Startup: game scene first frame after \d+ ms \(frame (\d+)\)");
         Assert.True(marker.Success, "the run logged no first frame of the game scene");
         var frame = int.Parse(marker.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
 
