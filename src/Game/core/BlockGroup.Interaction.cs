@@ -212,10 +212,11 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
         tempUpFactor = 0;
     }
 
-    /// <summary>A refused drop: the piece glides back to its slot with a short shake, so the refusal is felt.</summary>
+    /// <summary>A refused drop: the piece glides back to its slot with a short shake and a soft knock, so the refusal is felt.</summary>
     public void ShakeHome()
     {
         ResetPosition();
+        GameLinks.PlaySound("block_refused");
         _shake = 0;
         Tween.To(() => _shake, t =>
             {

@@ -91,10 +91,11 @@ public sealed class InteractionTests
         Assert.Equal(bottomRow, s.Field.previewBlocks.Min(b => b.Transform.Position.Y), 3);
         Assert.All(s.Field.previewBlocks, b => Assert.True(b.color.R > b.color.G + 0.4f, "expected a red preview"));
 
-        // Released, the piece shakes on its way home and comes to rest level in its slot.
+        // Released, the piece shakes on its way home with a knock and comes to rest level in its slot.
         s.Release();
         s.Host.RunSeconds(0.1f);
         Assert.NotEqual(0, piece.Transform.LocalRotation);
+        Assert.Contains("block_refused", s.Sounds);
         s.Host.RunSeconds(0.4f);
         Assert.Equal(0, piece.Transform.LocalRotation);
 
