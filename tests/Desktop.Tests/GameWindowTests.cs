@@ -132,10 +132,10 @@ public sealed class GameWindowTests(DisplayFixture fixture) : IClassFixture<Disp
         var png = Shoot("settings", 450, 800, GameOverFrames, "--scenario", "settings");
 
         Assert.True(Count(png, -240, 0, 30, 250, Light) > 3000, "expected the light panel");
-        Assert.True(Count(png, 140, 182, 60, 90, Green) > 800, "expected the two green switches");
-        Assert.True(Count(png, 0, -80, 190, 35, Green) > 2000, "expected the green continue button");
-        Assert.True(Count(png, 0, -200, 190, 35, Orange) > 2000, "expected the orange restart button");
-        Assert.True(Count(png, -80, 353, 120, 18, Dark) > 40, "expected the nickname in the account row");
+        Assert.True(Count(png, 140, 207, 60, 90, Green) > 800, "expected the two green switches");
+        Assert.True(Count(png, 0, -55, 190, 35, Green) > 2000, "expected the green continue button");
+        Assert.True(Count(png, 0, -175, 190, 35, Orange) > 2000, "expected the orange restart button");
+        Assert.True(Count(png, -80, 378, 120, 18, Dark) > 40, "expected the nickname in the account row");
     }
 
     public static TheoryData<int, int> Shapes => new() { { 450, 800 }, { 450, 975 }, { 600, 800 }, { 675, 1200 }, { 1080, 1920 } };

@@ -16,6 +16,7 @@ public static class SettingsTemplates
 
     private static readonly Vector2 WideButton = new(400, 96);
     private static readonly Vector2 HalfButton = new(220, 92);
+    private static readonly Vector2 SmallButton = new(300, 58);
 
     public static void AddTo(ResManager registry)
     {
@@ -29,24 +30,25 @@ public static class SettingsTemplates
 
     private static GameObject BuildSettingPopup()
     {
-        var (root, panel) = Frame(nameof(SettingPopup), new Vector2(600, 980));
+        var (root, panel) = Frame(nameof(SettingPopup), new Vector2(600, 1040));
         var popup = root.AddComponent<SettingPopup>();
         UiKit.PanelTitle(panel, Term("settingsTitle"));
         UiKit.CloseButton(panel, popup.ClickClose);
 
-        AccountRow(panel, 335, popup);
-        SwitchRow(panel, "Music", Term("music"), 230, popup.OnMusicSwitch, out popup.musicActivate);
-        SwitchRow(panel, "Sound", Term("sound"), 135, popup.OnSoundSwitch, out popup.soundActivate);
-        LookRow(panel, 40, popup.OnLookClick);
+        AccountRow(panel, 360, popup);
+        SwitchRow(panel, "Music", Term("music"), 255, popup.OnMusicSwitch, out popup.musicActivate);
+        SwitchRow(panel, "Sound", Term("sound"), 160, popup.OnSoundSwitch, out popup.soundActivate);
+        LookRow(panel, 65, popup.OnLookClick);
 
         var p = panel.Transform;
-        DialogButton(p, "BtnContinue", "ButtonGreen", Term("continueGame"), new Vector2(0, -80), WideButton, popup.OnContinueClick);
-        DialogButton(p, "BtnRestart", "ButtonOrange", Term("restart"), new Vector2(0, -200), WideButton, popup.OnRestartClick);
-        DialogButton(p, "BtnDelete", "ButtonRed", Term("deleteData"), new Vector2(0, -320), WideButton, popup.OnDeleteUserDataClick);
+        DialogButton(p, "BtnContinue", "ButtonGreen", Term("continueGame"), new Vector2(0, -55), WideButton, popup.OnContinueClick);
+        DialogButton(p, "BtnRestart", "ButtonOrange", Term("restart"), new Vector2(0, -175), WideButton, popup.OnRestartClick);
+        DialogButton(p, "BtnDelete", "ButtonRed", Term("deleteData"), new Vector2(0, -295), WideButton, popup.OnDeleteUserDataClick);
+        DialogButton(p, "BtnExportReplay", "ButtonGrey", Term("exportReplay"), new Vector2(0, -380), SmallButton, popup.OnExportReplayClick);
 
         var faint = Palette.PanelText.WithAlpha(0.6f);
-        popup.txtVersion = UiKit.Label(UiKit.Node(p, "txtVersion", new Vector2(-130, -425), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
-        popup.txtPID = UiKit.Label(UiKit.Node(p, "txtPID", new Vector2(130, -425), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
+        popup.txtVersion = UiKit.Label(UiKit.Node(p, "txtVersion", new Vector2(-130, -440), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
+        popup.txtPID = UiKit.Label(UiKit.Node(p, "txtPID", new Vector2(130, -440), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
         return root;
     }
 
