@@ -1,3 +1,4 @@
+using BlockRise.Desktop;
 using BlockRise.Runtime;
 using BlockRise.Runtime.Desktop;
 using VornFramework;
@@ -115,15 +116,14 @@ public static class Program
         }
     }
 
-    // The game as a player gets it: content and scenes, this run's options, the time service from the start,
-    // and the entry scene, which opens the first scene.
+    // The game as a player gets it: content and scenes, this run's options, the launch hooks with the desktop
+    // platform, and the entry scene, which opens the first scene.
     private static void StartGame(Host host, DesktopBackend backend, CommandLineOptions options, GameRecord? replay)
     {
         GameContent.Install();
         GameScenes.Install();
         StartOptions.Language = options.Language;
-        StartOptions.PluginOverrides = options.PluginOverrides;
-        TimeManager.Initialize();
+        AppLaunch.Run(DesktopPlatformServices.Create(options.PluginOverrides));
         StartupTimer.Arm(host.World);
         if (options.Scenario is { } scenario)
         {

@@ -6,7 +6,7 @@ namespace BlockRise.Desktop.Tests;
 /// scene's layout at every window shape players use (reached by resizing or opened so, the tray and the
 /// banner, the first picture), kept under "screenshots" beside the tests as artefacts.
 /// </summary>
-public sealed class GameWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
+public sealed partial class GameWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     // Frames: the login screen is up from the second frame; the launcher enters the game after 100; popups
     // need a few tenths of a second to pop open.
