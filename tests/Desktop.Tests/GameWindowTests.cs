@@ -234,7 +234,8 @@ public sealed partial class GameWindowTests(DisplayFixture fixture) : IClassFixt
         Assert.True(Count(png, 0, TutorialHintY, 150, 30, Gold) > 150, "expected the hint written in its panel");
         foreach (var slotX in new[] { -240f, 0f, 240f })
         {
-            Assert.True(Count(png, slotX, -480, 100, 70, Saturated) > 150, $"expected a dealt piece in the tray slot at {slotX}");
+            // The pieces may still shine from their deal: coloured or near-white blocks count.
+            Assert.True(Count(png, slotX, -480, 100, 70, p => Saturated(p) || Light(p)) > 150, $"expected a dealt piece in the tray slot at {slotX}");
         }
     }
 
