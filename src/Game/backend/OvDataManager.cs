@@ -182,13 +182,16 @@ public sealed class OvDataManager : DataSingleton<OvDataManager, OvUserData>
         onGetMyRankReward();
     }
 
-    // The platform account changed: its nickname and avatar replace the backend's where they differ.
+    // The platform account changed: its nickname and avatar replace the backend's where they differ. An account
+    // without a nickname (logged off) is a guest, named as the player-data answer names one, and its empty name
+    // is uploaded as text so the backend takes it and the next update finds nothing changed.
     private void OnUpdateData()
     {
-        var nickname = PlatformDataHelper.GetNickname();
-        if (nickname != data.nickname)
+        var nickname = PlatformDataHelper.GetNickname() ?? "";
+        var shown = nickname.Length == 0 ? "游客" + data.playerId : nickname;
+        if (shown != data.nickname)
         {
-            data.nickname = nickname ?? "";
+            data.nickname = shown;
             OvHttpRequest.RequestUploadData(OvParamKey.kNickname, nickname, false);
         }
 

@@ -52,6 +52,27 @@ public sealed class EndToEndTests : IAsyncLifetime
     }
 
     [Fact]
+    public void LoggingOffTheAccountClearsTheNicknameOnTheBackendOnce()
+    {
+        LogIn();
+        Assert.Equal("玩家一", _t.User.nickname);
+        var before = _t.LogLines.Count;
+
+        _t.Platform.Data = """{"kChannel":"desktop","kNickname":null}""";
+        for (var i = 0; i < 2; i++)
+        {
+            Messages.Send("PlatformManager", "OnUpdateData", _t.Platform.Data);
+            _t.Host.Run();
+            _t.RunUntilQuiet("the account update");
+        }
+
+        Assert.Equal("游客" + _t.User.playerId, _t.User.nickname);
+        var lines = _t.LogLines.Skip(before).ToList();
+        Assert.Single(lines, l => l.StartsWith("UploadUserDataResponse OnSuccess", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("UploadUserDataResponse onFailed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void NewPlayerWatchesVideosIsRefusedBelowTheThresholdThenWithdrawsAndSeesTheRecord()
     {
         var paid = new List<int>();

@@ -154,6 +154,20 @@ public sealed class ResponseHandlerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("videonum", -5)]
+    [InlineData("loginday", -1)]
+    [InlineData("continuousloginday", -2)]
+    public void ANegativeCountIsLoggedAndTheRecordKeepsItsCount(string key, int value)
+    {
+        (_t.User.videoNum, _t.User.loginDay, _t.User.continuousLoginDay) = (4, 3, 2);
+
+        new GetPlayerDataResponse().OnSuccess(Answer($$$"""{"ec":0,"data":{"{{{key}}}":{{{value}}}}}"""));
+
+        Assert.Equal((4, 3, 2), (_t.User.videoNum, _t.User.loginDay, _t.User.continuousLoginDay));
+        Assert.Contains(_t.LogLines, l => l.Contains($"{key} is negative ({value})", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("""{"ec":0}""")]
     [InlineData("""{"ec":0,"data":{"totalcash":"lots","withdrawalrecord":{"cash":[1,"x"]}}}""")]
     [InlineData("""{"ec":0,"data":{"withdrawalrecord":[1,0]}}""")]
