@@ -62,6 +62,7 @@ public sealed class AppInit : ComponentSingleton<AppInit>
         ScreenPopups.Register<RevivalPopup>();
         ScreenPopups.Register<GameOverPopup>(p => p.Init());
         SettingsPopups.Register();
+        CashPopups.Register();
         GameLinks.ShowPopup = (name, init) => ScreenPopups.Show(name, init);
     }
 
