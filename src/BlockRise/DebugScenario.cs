@@ -14,7 +14,8 @@ namespace BlockRise.App;
 /// "tutorial-keys" plays the first step with keys scripted into the window; "pause", "pause-focus",
 /// "high-scores" and "look" show the pause screen (directly, or as a lost window focus does), the high-score
 /// table and the palette dialog; "palette-ID" plays a few drops in that palette with shape marks;
-/// the shop's scenarios are in <see cref="ShopScenario"/>.
+/// "withdraw" opens the withdrawal screen with tiers in all three states and "withdraw-records" its records
+/// with rows of both kinds; the cash scenarios are <see cref="CashScenario"/>'s, the shop's <see cref="ShopScenario"/>'s.
 /// </summary>
 public sealed class DebugScenario : Component
 {
@@ -52,6 +53,15 @@ public sealed class DebugScenario : Component
         {
             case "settings":
                 PopupManager.Instance.Show<SettingPopup>();
+                break;
+            case var cash when Array.IndexOf(CashScenario.Names, cash) >= 0:
+                yield return CashScenario.Run(cash, field);
+                break;
+            case "withdraw":
+                yield return WithdrawShowcase.ShowTiers();
+                break;
+            case "withdraw-records":
+                yield return WithdrawShowcase.ShowRecords();
                 break;
             case "tutorial-keys":
                 yield return TutorialStepByKeys(field);

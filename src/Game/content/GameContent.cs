@@ -20,6 +20,8 @@ public sealed class GameContent : IResourceSource
         new TutorialContent(),
         new SettingsContent(),
         new ScreenContent(),
+        new CashContent(),
+        new WithdrawContent(),
         new ShopContent(),
     ];
 

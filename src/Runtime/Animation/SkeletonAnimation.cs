@@ -170,11 +170,13 @@ public sealed class SkeletonAnimation : Component
                 continue;
             }
 
+            // Indexed: a foreach over the read-only list would box an enumerator every frame.
             var time = entry.PoseTime;
-            foreach (var timeline in entry.Animation.Timelines)
+            var timelines = entry.Animation.Timelines;
+            for (var k = 0; k < timelines.Count; k++)
             {
-                var rest = RestOf(timeline.Part);
-                rest?.Apply(timeline.Pose(time));
+                var rest = RestOf(timelines[k].Part);
+                rest?.Apply(timelines[k].Pose(time));
             }
         }
     }

@@ -65,6 +65,8 @@ public sealed class AppInit : ComponentSingleton<AppInit>
         ScreenPopups.Register<RevivalPopup>();
         ScreenPopups.Register<GameOverPopup>(p => p.Init());
         SettingsPopups.Register();
+        CashPopups.Register();
+        WithdrawPopups.Register();
         ShopPopups.Register();
         GameLinks.ShowPopup = (name, init) => ScreenPopups.Show(name, init);
     }
