@@ -72,7 +72,7 @@ public sealed class DesktopPlatformHelper : PlatformHelperBase
         OnCancel = () => Messages.Send(nameof(PlatformManager), "OnBillingFailed", iapId),
     });
 
-    /// <summary>The data object; a stand-in account's avatar address points at the backend of this run, whose port changes between runs.</summary>
+    /// <summary>The data object with the shop's catalogue; a stand-in account's avatar address points at the backend of this run, whose port changes between runs.</summary>
     public override string GetData()
     {
         var data = DesktopCatalog.Fill(_data.Current());
