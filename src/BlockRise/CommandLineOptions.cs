@@ -14,6 +14,9 @@ public sealed record CommandLineOptions
           --size WxH         window size in pixels (default: the last size, else 450x800)
           --lang zh|en       interface language (default: chosen by the release platform)
           --plugin KEY=VALUE plug-in data value for this run, for example kIsRedVersion=false (repeatable)
+          --msaa on|off      four-sample anti-aliasing (default: on, off with a software renderer)
+          --quit-when-started  run as a player would until the game scene has drawn its first frame,
+                             log the start-up times, then exit (bench/startup-time.sh)
           --scenario NAME    debug: game-over, revival or settings opens that popup once the game scene
                              is up; tutorial-3 plays the tutorial's first two drops; sample shows the
                              drawing-layer sample instead of the game
@@ -38,6 +41,12 @@ public sealed record CommandLineOptions
 
     /// <summary>Plug-in data values for this run, by data key (the last value of a key counts).</summary>
     public IReadOnlyDictionary<string, string> PluginOverrides { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>Anti-aliasing chosen by <c>--msaa</c>; null leaves it to the renderer.</summary>
+    public bool? Msaa { get; init; }
+
+    /// <summary>Quit once the game scene's first frame is on screen.</summary>
+    public bool QuitWhenStarted { get; init; }
 
     /// <summary>A debug scenario from <see cref="Scenarios"/>, or null.</summary>
     public string? Scenario { get; init; }
@@ -126,6 +135,19 @@ public sealed record CommandLineOptions
                     {
                         PluginOverrides = new Dictionary<string, string>(options.PluginOverrides) { [pair[..eq]] = pair[(eq + 1)..] },
                     };
+                    break;
+                case "--msaa":
+                    var msaa = Value();
+                    if (msaa is not ("on" or "off"))
+                    {
+                        error = "--msaa needs on or off.";
+                        return null;
+                    }
+
+                    options = options with { Msaa = msaa == "on" };
+                    break;
+                case "--quit-when-started":
+                    options = options with { QuitWhenStarted = true };
                     break;
                 case "--scenario":
                     var scenario = Value();

@@ -5,8 +5,8 @@ using BlockRise.Server;
 namespace BlockRise.App;
 
 /// <summary>
-/// The reference backend run inside the game: started on first use on 127.0.0.1 with a free port, its
-/// database in the given folder, and stopped when the process exits. One server per process.
+/// The reference backend run inside the game: started on first use, on a worker, on 127.0.0.1 with a free
+/// port, its database in the given folder, and stopped when the process exits. One server per process.
 /// </summary>
 public sealed class EmbeddedBackend : IEmbeddedBackend
 {
@@ -23,7 +23,8 @@ public sealed class EmbeddedBackend : IEmbeddedBackend
     {
         lock (_gate)
         {
-            return _start ??= Run(dataDirectory);
+            // Building the web host takes a good part of a second: keep it off the game's frames.
+            return _start ??= Task.Run(() => Run(dataDirectory));
         }
     }
 

@@ -42,6 +42,8 @@ public static class Program
             Height = size.Height,
             AssetsDirectory = hostOptions.AssetsDirectory,
             FixedStep = options.Frames is null ? null : 1f / 60f,
+            FontTexts = GameTexts.Collect(hostOptions.AssetsDirectory, typeof(GameContent).Assembly),
+            Msaa = options.Msaa ?? !SoftwareRenderer.IsLikely(),
         });
 
         try
@@ -56,29 +58,30 @@ public static class Program
 
         var host = new Host(backend, hostOptions);
         StandardSystems.Install(host.World);
+        var timer = new StartupTimer(options.QuitWhenStarted);
         if (options.Scenario == "sample")
         {
             Sample.SampleScene.Build();
         }
         else
         {
-            StartGame(host, options);
+            StartGame(host, options, timer);
         }
 
-        DesktopRunner.Run(host, backend, options.Frames, options.Screenshot, options.Frames is null ? sizeStore : null);
+        DesktopRunner.Run(host, backend, options.Frames, options.Screenshot, options.Frames is null ? sizeStore : null, timer.OnPresented);
         return RaylibLog.PackingFailures == 0 ? 0 : 4;
     }
 
     // The game as a player gets it: content and scenes, this run's options, the time service from the start,
     // and the entry scene, which opens the first scene.
-    private static void StartGame(Host host, CommandLineOptions options)
+    private static void StartGame(Host host, CommandLineOptions options, StartupTimer timer)
     {
         GameContent.Install();
         GameScenes.Install();
         StartOptions.Language = options.Language;
         StartOptions.PluginOverrides = options.PluginOverrides;
         TimeManager.Initialize();
-        StartupTimer.Arm(host.World);
+        timer.Arm(host.World);
         if (options.Scenario is { } scenario)
         {
             DebugScenario.Arm(host.World, scenario);

@@ -1,36 +1,69 @@
 using System.Diagnostics;
+using System.Globalization;
 using BlockRise.Runtime;
 
 namespace BlockRise.App;
 
 /// <summary>
-/// Logs once per run how long after the process started the game scene ran its first frame (it is drawn at
-/// the end of that frame); bench/startup-time.sh reads the line.
+/// Logs once per run how long after the process started the first frame and the game scene's first frame
+/// (the frame in which its components first ran) were on screen; bench/startup-time.sh reads the lines. With
+/// <c>quitWhenStarted</c> the program then quits.
 /// </summary>
-public sealed class StartupTimer : Component
+public sealed class StartupTimer(bool quitWhenStarted)
 {
+    public const string FirstFramePrefix = "Startup: first frame after ";
     public const string Prefix = "Startup: game scene first frame after ";
 
-    private static bool _reported;
+    private bool _gameSceneStepped;
+    private bool _reported;
 
     /// <summary>Watches for the first load of the game scene.</summary>
-    public static void Arm(World world) => world.Scenes.SceneLoaded += scene =>
+    public void Arm(World world) => world.Scenes.SceneLoaded += scene =>
     {
         if (!_reported && scene.Name == GameScenes.GameName)
         {
-            new GameObject(nameof(StartupTimer)).AddComponent<StartupTimer>();
+            new GameObject(nameof(StartupTimer)).AddComponent<Probe>().Timer = this;
         }
     };
 
-    protected override void Update()
+    /// <summary>Called after each frame is presented, with its number (1 for the first).</summary>
+    public void OnPresented(int frame)
     {
-        if (_reported)
+        if (frame == 1)
         {
-            return;
+            Report(FirstFramePrefix);
         }
 
-        _reported = true;
+        if (_gameSceneStepped && !_reported)
+        {
+            _reported = true;
+            Report(Prefix);
+            if (quitWhenStarted)
+            {
+                Application.Quit();
+            }
+        }
+    }
+
+    private static void Report(string prefix)
+    {
         var elapsed = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Log.Info(Prefix + ((int)elapsed.TotalMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms");
+        Log.Info(prefix + ((int)elapsed.TotalMilliseconds).ToString(CultureInfo.InvariantCulture) + " ms");
+    }
+
+    /// <summary>Notes the game scene's first frame.</summary>
+    private sealed class Probe : Component
+    {
+        public StartupTimer? Timer { get; set; }
+
+        protected override void Update()
+        {
+            if (Timer is { } timer)
+            {
+                timer._gameSceneStepped = true;
+                Timer = null;
+                Destroy(GameObject);
+            }
+        }
     }
 }

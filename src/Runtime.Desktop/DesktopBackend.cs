@@ -54,21 +54,26 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         }
 
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var fontDirectory = Path.Combine(_options.AssetsDirectory, "fonts");
+        var font = FontAtlas.RenderAsync(Path.Combine(fontDirectory, "BlockRiseSans-Regular.otf"), Path.Combine(fontDirectory, "BlockRiseSans-chars.txt"), _options.FontTexts);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Msaa ? ConfigFlags.Msaa4xHint : 0));
+        RaylibLog.ListenToInfo(true);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        RaylibLog.ListenToInfo(false);
         if (!Raylib.IsWindowReady())
         {
             throw new DisplayUnavailableException("The window could not be opened.");
         }
 
         _open = true;
+        Log.Info($"Window: renderer {RaylibLog.Renderer ?? "unknown"}, anti-aliasing {(_options.Msaa ? "4x" : "off")}.");
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         UpdateSize();
 
         _textures.Load();
-        var fontPath = Path.Combine(_options.AssetsDirectory, "fonts", "BlockRiseSans-Regular.otf");
-        _font = FontAtlas.Load(fontPath, Path.Combine(_options.AssetsDirectory, "fonts", "BlockRiseSans-chars.txt"));
+        _font = font.GetAwaiter().GetResult();
+        _font.Upload();
         _renderer = new DrawListRenderer(_textures, _font);
         _renderer.Load();
         _audio = _options.Sound ? RaylibAudioDevice.TryOpen() : null;

@@ -6,8 +6,15 @@ namespace BlockRise.Runtime.Desktop;
 /// </summary>
 public static class DesktopRunner
 {
-    /// <summary>Runs until closed, or for <paramref name="frames"/> frames; the last frame is saved to <paramref name="screenshotPath"/> when given.</summary>
-    public static void Run(Host host, DesktopBackend backend, int? frames = null, string? screenshotPath = null, WindowSizeStore? sizeStore = null)
+    /// <summary>Frames per second while the game is paused (window minimised or unfocused): it only waits for the player's return.</summary>
+    public const int PausedFrameRate = 10;
+
+    /// <summary>
+    /// Runs until closed, or for <paramref name="frames"/> frames; the last frame is saved to <paramref name="screenshotPath"/>
+    /// when given; <paramref name="presented"/> hears the number of each frame once it is on screen.
+    /// </summary>
+    public static void Run(Host host, DesktopBackend backend, int? frames = null, string? screenshotPath = null, WindowSizeStore? sizeStore = null,
+        Action<int>? presented = null)
     {
         var frame = 0;
         while (!host.QuitRequested)
@@ -23,11 +30,12 @@ public static class DesktopRunner
                 host.SetPaused(paused);
             }
 
-            backend.ApplyTargetFrameRate(host.World.Services.TargetFrameRate);
+            backend.ApplyTargetFrameRate(paused ? PausedFrameRate : host.World.Services.TargetFrameRate);
             host.Step();
             frame++;
             var last = frames is { } n && frame >= n;
             backend.Present(host.World.DrawList, last ? screenshotPath : null);
+            presented?.Invoke(frame);
             if (last)
             {
                 break;
