@@ -1,18 +1,34 @@
 #!/bin/sh
-# Time from process start to the first frame of the game scene, as the game logs it.
+# Start-up as a player sees it: the built program (not `dotnet run`) at its real frame cap, timed from process
+# start to the first frame on screen and to the game scene's first frame on screen, as the game logs them.
+# Each run uses a fresh data folder (a first start). The launcher's loading counter needs 101 frames at
+# 60 frames per second (about 1.68 s) after the first frame; "over the counter" is what start-up work adds.
 # Usage: bench/startup-time.sh [runs]   (needs a display, or xvfb-run on the PATH)
 set -eu
-runs=${1:-5}
+runs=${1:-7}
 root=$(cd "$(dirname "$0")/.." && pwd)
 dotnet build -c Release "$root/src/BlockRise" >/dev/null
 game="$root/src/BlockRise/bin/Release/net10.0/BlockRise.dll"
 run() {
   if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1280x1024x24" "$@"; fi
 }
+out=$(mktemp)
 i=0
 while [ "$i" -lt "$runs" ]; do
   data=$(mktemp -d)
-  run dotnet "$game" --frames 130 --data-dir "$data" 2>&1 | sed -n 's/.*Startup: game scene first frame after \([0-9]*\) ms.*/\1/p'
+  run dotnet "$game" --quit-when-started --data-dir "$data" >"$out.log" 2>&1 || true
+  first=$(sed -n 's/.*Startup: first frame after \([0-9]*\) ms.*/\1/p' "$out.log")
+  scene=$(sed -n 's/.*Startup: game scene first frame after \([0-9]*\) ms.*/\1/p' "$out.log")
+  if [ -n "$first" ] && [ -n "$scene" ]; then echo "$first $scene" >>"$out"; fi
   rm -rf "$data"
   i=$((i + 1))
-done | sort -n | awk '{ a[NR] = $1 } END { if (NR == 0) { print "no timing line found"; exit 1 } printf "runs %d  min %d ms  median %d ms  max %d ms\n", NR, a[1], a[int((NR + 1) / 2)], a[NR] }'
+done
+rm -f "$out.log"
+stats() {
+  sort -n | awk -v name="$1" '{ a[NR] = $1 } END { if (NR == 0) { print name ": no timing lines found"; exit 1 }
+    printf "%-28s runs %d  median %d ms  min %d ms  max %d ms\n", name, NR, a[int((NR + 1) / 2)], a[1], a[NR] }'
+}
+cut -d' ' -f1 "$out" | stats "first frame"
+cut -d' ' -f2 "$out" | stats "game scene first frame"
+awk '{ print $2 - $1 - 1683 }' "$out" | stats "game scene over the counter"
+rm -f "$out"

@@ -171,8 +171,10 @@ public sealed class SkeletonAnimation : Component
             }
 
             var time = entry.PoseTime;
-            foreach (var timeline in entry.Animation.Timelines)
+            var timelines = entry.Animation.Timelines;
+            for (var t = 0; t < timelines.Count; t++)
             {
+                var timeline = timelines[t];
                 var rest = RestOf(timeline.Part);
                 rest?.Apply(timeline.Pose(time));
             }
