@@ -7,6 +7,7 @@ public sealed record CommandLineOptions
 {
     public const string Usage = """
         Usage: BlockRise [options]
+               BlockRise identity-check [--check-url URL] [--account ID]
 
           --frames N         run N frames, then exit
           --screenshot PATH  write the last frame as a PNG image (with --frames)
@@ -21,6 +22,11 @@ public sealed record CommandLineOptions
                              is up; tutorial-3 plays the tutorial's first two drops; sample shows the
                              drawing-layer sample instead of the game
           --help             show this text
+
+        Commands:
+          identity-check     try the real-name verification: asks for a name and an identity-card
+                             number on the terminal and prints the service's answer as the player
+                             would see it (identity-check --help for its options)
         """;
 
     /// <summary>The debug scenarios <c>--scenario</c> accepts.</summary>

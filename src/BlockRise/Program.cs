@@ -8,6 +8,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["identity-check", .. var checkArgs])
+        {
+            return IdentityCheckCommand.Run(checkArgs, Console.In, Console.Out, hideNumber: !Console.IsInputRedirected);
+        }
+
         var options = CommandLineOptions.Parse(args, out var error);
         if (options is null)
         {
