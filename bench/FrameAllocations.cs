@@ -22,7 +22,22 @@ public static class FrameAllocations
         Report("tutorial, first step", tutorial: true, drag: false);
     }
 
+    /// <summary>Steps the first game (the tutorial) <paramref name="frames"/> frames headless, for bench/memory.sh.</summary>
+    public static void PlayHeadless(int frames) => Play(tutorial: true, drag: false, frames);
+
     private static void Report(string name, bool tutorial, bool drag)
+    {
+        var perFrame = Play(tutorial, drag, Frames);
+
+        // The first frame runs every first-frame step and builds the views; it is shown apart.
+        var steady = perFrame.Skip(1).ToArray();
+        var allocating = steady.Count(b => b > 0);
+        Console.WriteLine($"{name,-22} first frame {perFrame[0],9:N0} B | frames 2-{Frames}: {steady.Sum(),9:N0} B in all, {steady.Average(),7:N1} B/frame, "
+            + $"{allocating} frames allocating, largest {steady.Max():N0} B, last 300 frames {steady[^300..].Sum():N0} B");
+    }
+
+    // Runs the game scene and returns the bytes each frame allocated.
+    private static long[] Play(bool tutorial, bool drag, int frames)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "blockrise-bench", Guid.NewGuid().ToString("N"));
         var backend = new HeadlessBackend();
@@ -36,13 +51,13 @@ public static class FrameAllocations
         }
 
         GameScene.Build();
-        var perFrame = new long[Frames];
+        var perFrame = new long[frames];
         var camera = Camera.Main!;
         var field = GameField.inst!;
         var piece = field._cubeGroups.Find(g => g.index == 1);
         var from = piece is null ? Vector2.Zero : camera.WorldToScreenPoint(piece.Transform.Position);
         var over = camera.WorldToScreenPoint(field.gameCenter.Transform.TransformPoint(new Vector3(0, 0.5f, 0)));
-        for (var i = 0; i < Frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             if (drag && piece is not null)
             {
@@ -62,11 +77,6 @@ public static class FrameAllocations
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        // The first frame runs every first-frame step and builds the views; it is shown apart.
-        var steady = perFrame.Skip(1).ToArray();
-        var allocating = steady.Count(b => b > 0);
-        Console.WriteLine($"{name,-22} first frame {perFrame[0],9:N0} B | frames 2-{Frames}: {steady.Sum(),9:N0} B in all, {steady.Average(),7:N1} B/frame, "
-            + $"{allocating} frames allocating, largest {steady.Max():N0} B, last 300 frames {steady[^300..].Sum():N0} B");
         ResManager.Source = null;
         host.Dispose();
         try
@@ -76,5 +86,7 @@ public static class FrameAllocations
         catch (IOException)
         {
         }
+
+        return perFrame;
     }
 }

@@ -12,6 +12,12 @@ public static class Program
             return;
         }
 
+        if (args is ["--headless-play", var count] && int.TryParse(count, out var frames) && frames > 0)
+        {
+            FrameAllocations.PlayHeadless(frames);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

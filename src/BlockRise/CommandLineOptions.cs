@@ -16,6 +16,7 @@ public sealed record CommandLineOptions
           --lang zh|en       interface language (default: chosen by the release platform)
           --plugin KEY=VALUE plug-in data value for this run, for example kIsRedVersion=false (repeatable)
           --msaa on|off      four-sample anti-aliasing (default: on, off with a software renderer)
+          --seconds N        run N seconds as a player would (real frame cap), then exit (benchmarks)
           --quit-when-started  run as a player would until the game scene has drawn its first frame,
                              log the start-up times, then exit (bench/startup-time.sh)
           --scenario NAME    debug: game-over, revival or settings opens that popup once the game scene
@@ -50,6 +51,9 @@ public sealed record CommandLineOptions
 
     /// <summary>Anti-aliasing chosen by <c>--msaa</c>; null leaves it to the renderer.</summary>
     public bool? Msaa { get; init; }
+
+    /// <summary>Seconds to run at the player's pace before quitting, when given.</summary>
+    public double? Seconds { get; init; }
 
     /// <summary>Quit once the game scene's first frame is on screen.</summary>
     public bool QuitWhenStarted { get; init; }
@@ -151,6 +155,15 @@ public sealed record CommandLineOptions
                     }
 
                     options = options with { Msaa = msaa == "on" };
+                    break;
+                case "--seconds":
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds <= 0 || seconds > 86400)
+                    {
+                        error = "--seconds needs a positive number of seconds.";
+                        return null;
+                    }
+
+                    options = options with { Seconds = seconds };
                     break;
                 case "--quit-when-started":
                     options = options with { QuitWhenStarted = true };

@@ -41,6 +41,7 @@ public static class Program
         var sizeStore = new WindowSizeStore(options.DataDirectory);
         var size = options.Size ?? sizeStore.Load() ?? (DesktopBackend.DefaultWidth, DesktopBackend.DefaultHeight);
         var hostOptions = new HostOptions { DataDirectory = options.DataDirectory, RandomSeed = options.Frames is null ? null : 1 };
+        var software = SoftwareRenderer.IsLikely();
         using var backend = new DesktopBackend(new DesktopWindowOptions
         {
             Width = size.Width,
@@ -48,7 +49,8 @@ public static class Program
             AssetsDirectory = hostOptions.AssetsDirectory,
             FixedStep = options.Frames is null ? null : 1f / 60f,
             FontTexts = GameTexts.Collect(hostOptions.AssetsDirectory, typeof(GameContent).Assembly),
-            Msaa = options.Msaa ?? !SoftwareRenderer.IsLikely(),
+            SoftwareRenderer = software,
+            Msaa = options.Msaa ?? !software,
         });
 
         try
@@ -73,7 +75,20 @@ public static class Program
             StartGame(host, options, timer);
         }
 
-        DesktopRunner.Run(host, backend, options.Frames, options.Screenshot, options.Frames is null ? sizeStore : null, timer.OnPresented);
+        Action<int> presented = timer.OnPresented;
+        if (options.Seconds is { } seconds)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            presented += _ =>
+            {
+                if (clock.Elapsed.TotalSeconds >= seconds)
+                {
+                    Application.Quit();
+                }
+            };
+        }
+
+        DesktopRunner.Run(host, backend, options.Frames, options.Screenshot, options.Frames is null ? sizeStore : null, presented);
         return RaylibLog.PackingFailures == 0 ? 0 : 4;
     }
 

@@ -17,6 +17,7 @@ public static class DesktopRunner
         Action<int>? presented = null)
     {
         var frame = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!host.QuitRequested)
         {
             if (backend.CloseRequested)
@@ -42,6 +43,8 @@ public static class DesktopRunner
             }
         }
 
+        var seconds = clock.Elapsed.TotalSeconds;
+        Log.Info($"Window: {frame} frames in {seconds:F1} s, {frame / Math.Max(seconds, 1e-3):F1} per second.");
         sizeStore?.Save(backend.WindowWidth, backend.WindowHeight);
         host.Quit();
     }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace BlockRise.Runtime.Desktop;
 
 /// <summary>
@@ -23,6 +25,40 @@ public static class SoftwareRenderer
     /// <summary>True when a renderer's name (as the GL driver reports it) is a software one.</summary>
     public static bool IsSoftwareName(string? renderer) =>
         renderer is { Length: > 0 } && Array.Exists(SoftwareNames, n => renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>
+    /// Window pixels one thread of Mesa's llvmpipe draws comfortably at 60 frames per second for this game
+    /// (measured: a 576 × 1024 window keeps 60 frames per second on one thread, using under a core in all).
+    /// </summary>
+    public const int PixelsPerThread = 600_000;
+
+    /// <summary>
+    /// Sizes llvmpipe's thread pool to the window (one thread per <see cref="PixelsPerThread"/>, at most one
+    /// per core) unless LP_NUM_THREADS is already set. By default it starts a thread per core, and waking them
+    /// all for a small window costs more than they draw. Call before the window opens.
+    /// </summary>
+    public static void SizeThreadPool(int windowWidth, int windowHeight)
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 })
+        {
+            return;
+        }
+
+        var threads = Math.Clamp((int)Math.Ceiling((double)windowWidth * windowHeight / PixelsPerThread), 1, Environment.ProcessorCount);
+        var value = threads.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        // The driver reads the C environment, which Environment.SetEnvironmentVariable does not change.
+        if (SetEnv("LP_NUM_THREADS", value, 0) != 0)
+        {
+            Log.Warn("LP_NUM_THREADS could not be set; the software renderer starts a thread per core.");
+            return;
+        }
+
+        Environment.SetEnvironmentVariable("LP_NUM_THREADS", value);
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnv(string name, string value, int overwrite);
 
     private static bool HasRenderNode()
     {
