@@ -46,6 +46,9 @@ public sealed unsafe class FontAtlas : IDisposable
 
     public int PageCount => _pages.Count;
 
+    /// <summary>True when the atlas holds a glyph of its own for <paramref name="codepoint"/>.</summary>
+    public bool Contains(int codepoint) => _glyphs.ContainsKey(codepoint);
+
     /// <summary>
     /// Reads the font and its character list and starts rendering ASCII, U+FFFD and the characters of
     /// <paramref name="texts"/> on a worker; <see cref="Upload"/> puts them on the GPU once a window is open.

@@ -6,6 +6,7 @@ using BlockRise.App;
 namespace BlockRise.Desktop.Tests;
 
 /// <summary>The executable's identity-check command against a loopback service.</summary>
+[Collection(InProcessWorld.Name)]
 public sealed class IdentityCheckCommandTests : IDisposable
 {
     private const string KeyVariable = "BLOCKRISE_IDENTITY_SECRET_KEY";

@@ -4,6 +4,7 @@ using BlockRise.Runtime;
 
 namespace BlockRise.Desktop.Tests;
 
+[Collection(InProcessWorld.Name)]
 public sealed class SampleSceneTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "blockrise-sample", Guid.NewGuid().ToString("N"));
