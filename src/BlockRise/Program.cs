@@ -1,3 +1,4 @@
+using System.Text.Json;
 using BlockRise.Runtime;
 using BlockRise.Runtime.Desktop;
 using VornFramework;
@@ -41,6 +42,12 @@ public static class Program
         var sizeStore = new WindowSizeStore(options.DataDirectory);
         var size = options.Size ?? sizeStore.Load() ?? (DesktopBackend.DefaultWidth, DesktopBackend.DefaultHeight);
         var hostOptions = new HostOptions { DataDirectory = options.DataDirectory, RandomSeed = options.Frames is null ? null : 1 };
+        if (options.Scenario != "sample")
+        {
+            _ = GameArtAhead();
+            _ = Task.Run(() => ReadDataAhead(hostOptions.AssetsDirectory));
+        }
+
         var software = SoftwareRenderer.IsLikely();
         using var backend = new DesktopBackend(new DesktopWindowOptions
         {
@@ -108,5 +115,48 @@ public static class Program
         }
 
         host.World.Scenes.LoadSceneNow(GameScenes.LaunchIndex);
+    }
+
+    // The game's art is painted while the window opens; a failure there is logged and painting is left to first use.
+    private static async Task GameArtAhead()
+    {
+        try
+        {
+            await ArtContent.PaintAhead().ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"Painting the art ahead failed ({e.Message}); it is painted when first drawn.");
+        }
+    }
+
+    // Reads the data files the first frame loads once on a worker while the window opens, so the first frame
+    // finds the JSON reader compiled and each type's metadata built. What is read here is thrown away.
+    private static void ReadDataAhead(string assetsDirectory)
+    {
+        void Read<T>()
+        {
+            try
+            {
+                var path = Path.Combine(assetsDirectory, "data", typeof(T).Name + ".json");
+                if (File.Exists(path))
+                {
+                    _ = JsonSerializer.Deserialize<T>(File.ReadAllText(path), DataFile.Options);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+            {
+                // The first frame reads the file again and reports what is wrong with it.
+            }
+        }
+
+        Read<TimeSetting>();
+        Read<BlockGroupsData>();
+        Read<BlockTypeWeight>();
+        Read<GameSetting>();
+        Read<ADSetting>();
+        Read<GameConfigDefault>();
+        Read<LocalizationData>();
+        Read<OvServerSetting>();
     }
 }
