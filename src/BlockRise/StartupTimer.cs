@@ -31,13 +31,13 @@ public sealed class StartupTimer(bool quitWhenStarted)
     {
         if (frame == 1)
         {
-            Report(FirstFramePrefix);
+            Report(FirstFramePrefix, frame);
         }
 
         if (_gameSceneStepped && !_reported)
         {
             _reported = true;
-            Report(Prefix);
+            Report(Prefix, frame);
             if (quitWhenStarted)
             {
                 Application.Quit();
@@ -45,10 +45,11 @@ public sealed class StartupTimer(bool quitWhenStarted)
         }
     }
 
-    private static void Report(string prefix)
+    private static void Report(string prefix, int frame)
     {
         var elapsed = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Log.Info(prefix + ((int)elapsed.TotalMilliseconds).ToString(CultureInfo.InvariantCulture) + " ms");
+        Log.Info(prefix + ((int)elapsed.TotalMilliseconds).ToString(CultureInfo.InvariantCulture) + " ms (frame "
+            + frame.ToString(CultureInfo.InvariantCulture) + ")");
     }
 
     /// <summary>Notes the game scene's first frame.</summary>
