@@ -327,7 +327,8 @@ public sealed unsafe class FontAtlas : IDisposable
             page.TryReserve(w, h, out var x, out var y);
             page.Reserve(w, h);
             var area = new Rectangle(x + Padding, y + Padding, r.Width, r.Height);
-            if (page.Pixels is { } pagePixels)
+            var pagePixels = page.Pixels;
+            if (!pagePixels.IsEmpty)
             {
                 // Not on the GPU yet: draw into the page's own pixels, uploaded with it.
                 for (var row = 0; row < r.Height; row++)
@@ -366,6 +367,10 @@ public sealed unsafe class FontAtlas : IDisposable
             {
                 Raylib.UnloadTexture(page.Texture);
             }
+            else
+            {
+                page.Free();
+            }
         }
 
         _pages.Clear();
@@ -376,64 +381,60 @@ public sealed unsafe class FontAtlas : IDisposable
 
     private readonly record struct RenderedGlyph(int Codepoint, int Width, int Height, int OffsetX, int OffsetY, int Advance, byte[] Pixels);
 
-    /// <summary>One texture of glyphs (grey and alpha), filled in shelves from the top left; its pixels live in memory until it is loaded.</summary>
+    /// <summary>
+    /// One texture of glyphs (grey and alpha), filled in shelves from the top left. Until it is loaded its
+    /// pixels and their mipmaps live in one native buffer, freed as soon as the GPU has them (a managed array
+    /// this large would stay in the large-object heap until a full collection).
+    /// </summary>
     private sealed class Page
     {
+        private static readonly (int Levels, int Bytes) Chain = ChainSize();
+
         private int _shelfX;
         private int _shelfY;
         private int _shelfHeight;
-        private byte[]? _chain;
-        private int _levels;
+        private byte* _pixels = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)Chain.Bytes);
+        private bool _mipmapped;
 
         public Texture2D Texture;
 
-        /// <summary>The pixels before <see cref="Load"/>, cleared so the padding around each glyph is transparent at every mipmap level.</summary>
-        public byte[]? Pixels { get; private set; } = new byte[PageSize * PageSize * 2];
+        /// <summary>Level 0 before <see cref="Load"/> (cleared, so the padding around each glyph is transparent at every mipmap level); empty after.</summary>
+        public Span<byte> Pixels => _pixels == null ? default : new Span<byte>(_pixels, PageSize * PageSize * 2);
 
         /// <summary>
-        /// Puts the page on the GPU with its mipmaps and lets its pixels go. The mipmaps are averaged here
-        /// (as a GL driver would), since a software driver's first mipmap pass costs tens of milliseconds.
+        /// Puts the page on the GPU with its mipmaps and frees its pixels. The mipmaps are averaged here (as
+        /// a GL driver would), since a software driver's first mipmap pass costs tens of milliseconds.
         /// </summary>
         public void Load()
         {
-            var chain = _chain ?? MipmapChain(Pixels!, out _levels);
-            var levels = _levels;
-            fixed (byte* p = chain)
-            {
-                var id = Rlgl.LoadTexture(p, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, levels);
-                Texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
-            }
-
-            Pixels = null;
-            _chain = null;
+            PrepareMipmaps();
+            var id = Rlgl.LoadTexture(_pixels, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, Chain.Levels);
+            Texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = Chain.Levels, Format = PixelFormat.UncompressedGrayAlpha };
+            Free();
             Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+        }
+
+        /// <summary>Frees the pixels of a page that was never loaded.</summary>
+        public void Free()
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(_pixels);
+            _pixels = null;
         }
 
         /// <summary>Averages the mipmaps ahead of <see cref="Load"/> (any thread; no glyph may be added after).</summary>
         public void PrepareMipmaps()
         {
-            if (Pixels is { } pixels)
+            if (_pixels == null || _mipmapped)
             {
-                _chain = MipmapChain(pixels, out _levels);
-            }
-        }
-
-        // Level 0 followed by each half-size level down to 1 × 1, every texel the mean of the four below it.
-        private static byte[] MipmapChain(byte[] level0, out int levels)
-        {
-            levels = 1;
-            var total = level0.Length;
-            for (var size = PageSize / 2; size >= 1; size /= 2)
-            {
-                total += size * size * 2;
-                levels++;
+                return;
             }
 
-            var chain = new byte[total];
-            level0.CopyTo(chain, 0);
+            // Level 0 is followed by each half-size level down to 1 × 1, every texel the mean of the four below it.
+            _mipmapped = true;
+            var chain = _pixels;
             var from = 0;
-            var to = level0.Length;
+            var to = PageSize * PageSize * 2;
             for (var size = PageSize / 2; size >= 1; size /= 2)
             {
                 var above = size * 2;
@@ -453,8 +454,19 @@ public sealed unsafe class FontAtlas : IDisposable
                 from = to;
                 to += size * size * 2;
             }
+        }
 
-            return chain;
+        private static (int Levels, int Bytes) ChainSize()
+        {
+            var levels = 1;
+            var bytes = PageSize * PageSize * 2;
+            for (var size = PageSize / 2; size >= 1; size /= 2)
+            {
+                bytes += size * size * 2;
+                levels++;
+            }
+
+            return (levels, bytes);
         }
 
         /// <summary>Where a <paramref name="w"/> × <paramref name="h"/> box would go; false when the page is full.</summary>
