@@ -21,7 +21,12 @@ public sealed record CommandLineOptions
                              log the start-up times, then exit (bench/startup-time.sh)
           --scenario NAME    debug: game-over, revival or settings opens that popup once the game scene
                              is up; tutorial-3 plays the tutorial's first two drops; sample shows the
-                             drawing-layer sample instead of the game
+                             drawing-layer sample instead of the game; tutorial-keys plays the
+                             tutorial's first step with scripted keys; pause opens the pause screen
+                             and pause-focus pauses as a lost window focus does; high-scores shows the
+                             table with sample games; look opens the palette dialog; palette-ID
+                             (classic, contrast, deuteranopia, protanopia, tritanopia) plays a few
+                             drops in that palette with shape marks on
           --help             show this text
 
         Commands:
@@ -31,7 +36,11 @@ public sealed record CommandLineOptions
         """;
 
     /// <summary>The debug scenarios <c>--scenario</c> accepts.</summary>
-    public static readonly string[] Scenarios = ["game-over", "revival", "settings", "tutorial-3", "sample"];
+    public static readonly string[] Scenarios =
+    [
+        "game-over", "revival", "settings", "tutorial-3", "sample", "tutorial-keys", "pause", "pause-focus", "high-scores", "look",
+        "palette-classic", "palette-contrast", "palette-deuteranopia", "palette-protanopia", "palette-tritanopia",
+    ];
 
     public int? Frames { get; init; }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using BlockRise.Runtime;
+using BlockRise.Runtime.Desktop;
 using VornFramework;
 
 namespace BlockRise.App;
@@ -9,18 +10,27 @@ namespace BlockRise.App;
 /// The debug scenarios of <c>--scenario</c>, for scripted runs that need a screenshot of a screen a player
 /// reaches only by playing: once the game scene has run its first frame, "game-over" and "revival" dispatch
 /// the board's end of game as if nothing fit any more; "settings" opens the settings popup; "tutorial-3"
-/// plays the tutorial's first two drops (the same press, drag and release a finger gives) to reach step 3.
+/// plays the tutorial's first two drops (the same press, drag and release a finger gives) to reach step 3;
+/// "tutorial-keys" plays the first step with keys scripted into the window; "pause", "pause-focus",
+/// "high-scores" and "look" show the pause screen (directly, or as a lost window focus does), the high-score
+/// table and the palette dialog; "palette-ID" plays a few drops in that palette with shape marks.
 /// </summary>
 public sealed class DebugScenario : Component
 {
     public string scenario = "";
 
-    /// <summary>Arms <paramref name="name"/>: it runs each time the game scene loads.</summary>
-    public static void Arm(World world, string name) => world.Scenes.SceneLoaded += scene =>
+    private Host? _host;
+    private DesktopBackend? _window;
+
+    /// <summary>Arms <paramref name="name"/>: it runs each time the game scene loads, with the host and window it may script.</summary>
+    public static void Arm(Host host, DesktopBackend window, string name) => host.World.Scenes.SceneLoaded += scene =>
     {
         if (scene.Name == GameScenes.GameName)
         {
-            new GameObject(nameof(DebugScenario)).AddComponent<DebugScenario>().scenario = name;
+            var run = new GameObject(nameof(DebugScenario)).AddComponent<DebugScenario>();
+            run.scenario = name;
+            run._host = host;
+            run._window = window;
         }
     };
 
@@ -42,6 +52,26 @@ public sealed class DebugScenario : Component
             case "settings":
                 PopupManager.Instance.Show<SettingPopup>();
                 break;
+            case "tutorial-keys":
+                yield return TutorialStepByKeys(field);
+                break;
+            case "pause":
+                PausePopup.Open();
+                break;
+            case "pause-focus":
+                // What the window runner does when the window loses focus; it resumes on the next frame.
+                _host?.SetPaused(true);
+                break;
+            case "high-scores":
+                AddSampleGames();
+                PopupManager.Instance.Show<HighScoresPopup>();
+                break;
+            case "look":
+                PopupManager.Instance.Show<LookPopup>();
+                break;
+            case var palette when palette.StartsWith("palette-", StringComparison.Ordinal):
+                yield return PlayInPalette(field, BlockPalettes.Find(palette["palette-".Length..]));
+                break;
             case "tutorial-3":
                 for (var slot = 0; slot < 2; slot++)
                 {
@@ -56,7 +86,58 @@ public sealed class DebugScenario : Component
         }
     }
 
-    private static IEnumerator DropOnColumnFive(GameField field, int slot)
+    // The tutorial's first step from the keyboard: the key for the first tray slot, then the drop key.
+    private IEnumerator TutorialStepByKeys(GameField field)
+    {
+        var step = GameDataManager.Instance.data.tutorialStep;
+        _window?.PressKey("One");
+        yield return new WaitForSeconds(0.5f);
+        _window?.PressKey("Space");
+        yield return null;
+        yield return null;
+        yield return new WaitWhile(() => field.isMoving);
+        Log.Info($"Debug scenario: tutorial step {step} played by keys, now at step {GameDataManager.Instance.data.tutorialStep}.");
+    }
+
+    private static void AddSampleGames()
+    {
+        var table = HighScoreTable.Instance;
+        if (table.Entries.Count > 0)
+        {
+            return;
+        }
+
+        int[] scores = [1864, 1520, 1288, 960, 744, 512, 230];
+        for (var i = 0; i < scores.Length; i++)
+        {
+            table.Add(new HighScoreEntry(scores[i], new DateTime(2026, 12, 20 - i, 20, 0, 0), scores[i] / 24, 180 + scores[i] / 3));
+        }
+    }
+
+    // A new game past the tutorial in the given palette with shape marks, a few pieces spread over the board.
+    private static IEnumerator PlayInPalette(GameField field, BlockPalette palette)
+    {
+        BlockLook.Instance.Apply(palette, palette != BlockPalettes.Classic);
+        GameDataManager.Instance.data.tutorialStep = 6;
+        GameLinks.TutorialGoStep();
+        field.Restart();
+        yield return null;
+        float[] columns = [-2.6f, 0.4f, 2.6f, -1.2f, 1.6f];
+        for (var i = 0; i < columns.Length; i++)
+        {
+            if (field._cubeGroups.Count == 0)
+            {
+                yield return null;
+            }
+
+            yield return DropAt(field, field._cubeGroups[0].index, columns[i]);
+        }
+    }
+
+    private static IEnumerator DropOnColumnFive(GameField field, int slot) => DropAt(field, slot, 0);
+
+    // The press, drag to world x and release a finger gives.
+    private static IEnumerator DropAt(GameField field, int slot, float worldX)
     {
         if (field._cubeGroups.Find(g => g.index == slot) is not { } piece || Camera.Main is not { } camera)
         {
@@ -65,7 +146,7 @@ public sealed class DebugScenario : Component
         }
 
         var from = camera.WorldToScreenPoint(piece.Transform.Position);
-        var to = camera.WorldToScreenPoint(new Vector3(0, -1, 0));
+        var to = camera.WorldToScreenPoint(new Vector3(worldX, -1, 0));
         piece.OnPointerDown(Event(camera, from, from));
         yield return null;
         const int moves = 8;

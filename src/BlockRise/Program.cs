@@ -53,6 +53,7 @@ public static class Program
         {
             Width = size.Width,
             Height = size.Height,
+            Position = options.Size is null && options.Frames is null ? sizeStore.LoadPosition() : null,
             AssetsDirectory = hostOptions.AssetsDirectory,
             FixedStep = options.Frames is null ? null : 1f / 60f,
             FontTexts = GameTexts.Collect(hostOptions.AssetsDirectory, typeof(GameContent).Assembly),
@@ -79,7 +80,7 @@ public static class Program
         }
         else
         {
-            StartGame(host, options, timer);
+            StartGame(host, backend, options, timer);
         }
 
         Action<int> presented = timer.OnPresented;
@@ -101,7 +102,7 @@ public static class Program
 
     // The game as a player gets it: content and scenes, this run's options, the time service from the start,
     // and the entry scene, which opens the first scene.
-    private static void StartGame(Host host, CommandLineOptions options, StartupTimer timer)
+    private static void StartGame(Host host, DesktopBackend backend, CommandLineOptions options, StartupTimer timer)
     {
         GameContent.Install();
         GameScenes.Install();
@@ -111,7 +112,7 @@ public static class Program
         timer.Arm(host.World);
         if (options.Scenario is { } scenario)
         {
-            DebugScenario.Arm(host.World, scenario);
+            DebugScenario.Arm(host, backend, scenario);
         }
 
         host.World.Scenes.LoadSceneNow(GameScenes.LaunchIndex);

@@ -12,8 +12,9 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
 {
     public const int DefaultWidth = 450;
     public const int DefaultHeight = 800;
-    public const int MinimumWidth = 270;
-    public const int MinimumHeight = 480;
+    // Below half the design size the smallest captions stop being readable.
+    public const int MinimumWidth = 360;
+    public const int MinimumHeight = 640;
 
     private readonly DesktopWindowOptions _options;
     // A frame identical to the one on screen is not drawn again, but the picture is redrawn at least this often
@@ -32,6 +33,8 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     private double _lastFrameEndedAt;
     private int _framesSinceDrawn;
     private int _fontGrowthsDrawn;
+    private string? _title;
+    private readonly Queue<string> _scriptedKeys = new();
 
     public DesktopBackend(DesktopWindowOptions options)
     {
@@ -82,6 +85,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         _open = true;
         Log.Info($"Window: renderer {RaylibLog.Renderer ?? "unknown"}, anti-aliasing {(_options.Msaa ? "4x" : "off")}.");
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        PlaceWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         UpdateSize();
 
@@ -117,8 +121,59 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         return dt;
     }
 
+    /// <summary>The window's upper left corner on the desktop.</summary>
+    public (int X, int Y) WindowPosition
+    {
+        get
+        {
+            var p = Raylib.GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+    }
+
+    /// <summary>Shows the title the game asks for (the program's own name for null); changes only when it differs.</summary>
+    public void ApplyTitle(string? title)
+    {
+        title ??= _options.Title;
+        if (_open && title != _title)
+        {
+            Raylib.SetWindowTitle(title);
+        }
+
+        _title = title;
+    }
+
+    // A remembered position is used only while some monitor still shows the window's title bar.
+    private void PlaceWindow()
+    {
+        if (_options.Position is not var (x, y))
+        {
+            return;
+        }
+
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            var w = Raylib.GetMonitorWidth(m);
+            var h = Raylib.GetMonitorHeight(m);
+            if (x >= origin.X - 40 && x < origin.X + w - 80 && y >= origin.Y && y < origin.Y + h - 40)
+            {
+                Raylib.SetWindowPosition(x, y);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Makes <paramref name="key"/> go down in a coming frame, one scripted key per frame (for scripted runs).</summary>
+    public void PressKey(string key) => _scriptedKeys.Enqueue(key);
+
     public void PollInput(InputState input)
     {
+        if (_scriptedKeys.TryDequeue(out var scripted))
+        {
+            input.KeysPressed.Add(scripted);
+        }
+
         var mouse = Raylib.GetMousePosition();
         var v = Viewport;
         input.PointerPosition = new Vector2(mouse.X - v.X, v.Height - (mouse.Y - v.Y));

@@ -32,6 +32,7 @@ public static class DesktopRunner
             }
 
             backend.ApplyTargetFrameRate(paused ? PausedFrameRate : host.World.Services.TargetFrameRate);
+            backend.ApplyTitle(host.World.Services.WindowTitle);
             host.Step();
             frame++;
             var last = frames is { } n && frame >= n;
@@ -45,7 +46,7 @@ public static class DesktopRunner
 
         var seconds = clock.Elapsed.TotalSeconds;
         Log.Info($"Window: {frame} frames in {seconds:F1} s, {frame / Math.Max(seconds, 1e-3):F1} per second.");
-        sizeStore?.Save(backend.WindowWidth, backend.WindowHeight);
+        sizeStore?.Save(backend.WindowWidth, backend.WindowHeight, backend.WindowPosition);
         host.Quit();
     }
 }

@@ -9,6 +9,9 @@ public sealed record DesktopWindowOptions
 
     public string Title { get; init; } = "BlockRise";
 
+    /// <summary>Where the window's upper left corner goes on the desktop; null lets the system place it.</summary>
+    public (int X, int Y)? Position { get; init; }
+
     /// <summary>Folder with fonts/ (the shipped assets).</summary>
     public required string AssetsDirectory { get; init; }
 

@@ -2,13 +2,35 @@ using System.Text.Json;
 
 namespace BlockRise.Runtime.Desktop;
 
-/// <summary>Remembers the window's size in a small file in the data folder.</summary>
+/// <summary>Remembers the window's size and position in a small file in the data folder.</summary>
 public sealed class WindowSizeStore(string dataDirectory)
 {
     private readonly string _path = Path.Combine(dataDirectory, "window.json");
 
     /// <summary>The stored size, or null when there is none or the file is unreadable (logged).</summary>
-    public (int Width, int Height)? Load()
+    public (int Width, int Height)? Load() => Read() is { } stored ? (stored.Width, stored.Height) : null;
+
+    /// <summary>The stored position of the window's upper left corner, or null when none was kept.</summary>
+    public (int X, int Y)? LoadPosition() => Read() is { X: { } x, Y: { } y } ? (x, y) : null;
+
+    public void Save(int width, int height, (int X, int Y)? position = null)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        try
+        {
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(new StoredWindow(width, height, position?.X, position?.Y)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Window size could not be saved to {_path}: {e.Message}");
+        }
+    }
+
+    private StoredWindow? Read()
     {
         if (!File.Exists(_path))
         {
@@ -17,10 +39,10 @@ public sealed class WindowSizeStore(string dataDirectory)
 
         try
         {
-            var size = JsonSerializer.Deserialize<StoredSize>(File.ReadAllText(_path));
-            if (size is { Width: > 0 and < 16384, Height: > 0 and < 16384 })
+            var stored = JsonSerializer.Deserialize<StoredWindow>(File.ReadAllText(_path));
+            if (stored is { Width: > 0 and < 16384, Height: > 0 and < 16384 })
             {
-                return (size.Width, size.Height);
+                return stored;
             }
 
             Log.Warn($"Window size in {_path} is out of range; using the default.");
@@ -33,22 +55,5 @@ public sealed class WindowSizeStore(string dataDirectory)
         return null;
     }
 
-    public void Save(int width, int height)
-    {
-        if (width <= 0 || height <= 0)
-        {
-            return;
-        }
-
-        try
-        {
-            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(new StoredSize(width, height)));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"Window size could not be saved to {_path}: {e.Message}");
-        }
-    }
-
-    private sealed record StoredSize(int Width, int Height);
+    private sealed record StoredWindow(int Width, int Height, int? X = null, int? Y = null);
 }

@@ -7,8 +7,6 @@ namespace BlockRise.Desktop.Tests;
 /// </summary>
 public sealed class GameWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
-    private static readonly string Artefacts = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
     // Frames: the login screen is up from the second frame; the launcher enters the game after 100; popups
     // need a few tenths of a second to pop open.
     private const int LoginFrames = 45;
@@ -17,22 +15,7 @@ public sealed class GameWindowTests(DisplayFixture fixture) : IClassFixture<Disp
 
     private PngImage Shoot(string name, int width, int height, int frames, params string[] extra)
     {
-        Assert.True(fixture.Display.Display is not null, fixture.Display.Error);
-        var work = Path.Combine(Path.GetTempPath(), "blockrise-window-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(work);
-        Directory.CreateDirectory(Artefacts);
-        var shot = Path.Combine(Artefacts, $"{name}-{width}x{height}.png");
-        File.Delete(shot);
-
-        string[] args = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot,
-            "--data-dir", Path.Combine(work, "data"), "--size", $"{width}x{height}", .. extra];
-        var result = GameProcess.Run(fixture.Display.Display, work, args);
-
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}");
-        Assert.DoesNotContain("Failed to package character", result.Output);
-        Assert.True(File.Exists(shot), result.Output);
-        var png = PngImage.Read(shot);
-        Assert.Equal((width, height), (png.Width, png.Height));
+        var png = WindowShot.Take(fixture, name, width, height, frames, extra).Png;
         Assert.True(png.DistinctColours() > 200, "the screenshot looks blank");
         return png;
     }
@@ -146,8 +129,8 @@ public sealed class GameWindowTests(DisplayFixture fixture) : IClassFixture<Disp
         var png = Shoot("settings", 450, 800, GameOverFrames, "--scenario", "settings");
 
         Assert.True(Count(png, -240, 0, 30, 250, Light) > 3000, "expected the light panel");
-        Assert.True(Count(png, 140, 170, 60, 90, Green) > 800, "expected the two green switches");
-        Assert.True(Count(png, 0, 0, 190, 35, Green) > 2000, "expected the green continue button");
-        Assert.True(Count(png, 0, -120, 190, 35, Orange) > 2000, "expected the orange restart button");
+        Assert.True(Count(png, 140, 220, 60, 90, Green) > 800, "expected the two green switches");
+        Assert.True(Count(png, 0, -45, 190, 35, Green) > 2000, "expected the green continue button");
+        Assert.True(Count(png, 0, -165, 190, 35, Orange) > 2000, "expected the orange restart button");
     }
 }

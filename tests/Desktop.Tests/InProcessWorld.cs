@@ -1,6 +1,6 @@
 namespace BlockRise.Desktop.Tests;
 
-/// <summary>Tests that run a runtime host inside the test process: the host's world is process-wide, so they take turns.</summary>
+/// <summary>Tests that run a world inside the test process: one at a time, since the current world is shared.</summary>
 [CollectionDefinition(Name)]
 public sealed class InProcessWorld
 {

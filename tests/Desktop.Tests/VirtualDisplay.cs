@@ -3,14 +3,20 @@ using System.Diagnostics;
 namespace BlockRise.Desktop.Tests;
 
 /// <summary>
-/// The display the window tests run on: the one in DISPLAY when set, otherwise a private Xvfb server started
-/// for the test run (and stopped with it). Without Xvfb the tests fail with a message saying so.
+/// The display the window tests run on: the one in DISPLAY when set, otherwise one private Xvfb server for the
+/// whole test run, shared by every test class and stopped when the run ends. Xvfb picks a free display number
+/// itself, so test runs side by side never share or stop each other's server. Without Xvfb the tests fail with
+/// a message saying so.
 /// </summary>
-public sealed class VirtualDisplay : IDisposable
+public sealed class VirtualDisplay
 {
+    private static readonly Lazy<VirtualDisplay> Instance = new(() => new VirtualDisplay(), LazyThreadSafetyMode.ExecutionAndPublication);
     private readonly Process? _xvfb;
 
-    public VirtualDisplay()
+    /// <summary>The display of this test run.</summary>
+    public static VirtualDisplay Shared => Instance.Value;
+
+    private VirtualDisplay()
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing))
@@ -26,49 +32,36 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
 
-        for (var n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        // -displayfd 1: the server chooses a free number and writes it on its standard output once it listens.
+        var process = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                continue;
-            }
-
-            var process = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            });
-            if (process is null)
-            {
-                break;
-            }
-
-            process.ErrorDataReceived += (_, _) => { };
-            process.OutputDataReceived += (_, _) => { };
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(15);
-            while (DateTime.UtcNow < deadline && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                Thread.Sleep(50);
-            }
-
-            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                _xvfb = process;
-                Display = $":{n}";
-                return;
-            }
-
-            if (!process.HasExited)
-            {
-                process.Kill();
-            }
-
-            process.Dispose();
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        });
+        if (process is null)
+        {
+            Error = "Xvfb could not be started.";
+            return;
         }
 
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result, out var number) && !process.HasExited)
+        {
+            _xvfb = process;
+            Display = $":{number}";
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            return;
+        }
+
+        if (!process.HasExited)
+        {
+            process.Kill();
+        }
+
+        process.Dispose();
         Error = "Xvfb was found but no display could be started with it.";
     }
 
@@ -91,14 +84,12 @@ public sealed class VirtualDisplay : IDisposable
         return null;
     }
 
-    public void Dispose()
+    private void Stop()
     {
         if (_xvfb is { HasExited: false })
         {
             _xvfb.Kill();
             _xvfb.WaitForExit(5000);
         }
-
-        _xvfb?.Dispose();
     }
 }

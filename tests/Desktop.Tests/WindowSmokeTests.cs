@@ -1,10 +1,9 @@
 namespace BlockRise.Desktop.Tests;
 
-public sealed class DisplayFixture : IDisposable
+/// <summary>The test run's shared display, for the window test classes.</summary>
+public sealed class DisplayFixture
 {
-    public VirtualDisplay Display { get; } = new();
-
-    public void Dispose() => Display.Dispose();
+    public VirtualDisplay Display => VirtualDisplay.Shared;
 }
 
 public sealed class WindowSmokeTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>

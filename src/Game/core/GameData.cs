@@ -33,6 +33,9 @@ public sealed class GameData : DataBase
     public bool isShowBestAnim;
     public int ScoreADindex;
 
+    /// <summary>Rows cleared so far in the game on the board, for the high-score table.</summary>
+    public int rowsCleared;
+
     public void SaveMapBlockInfo(int row, int col) => mapBlockList.Add(new MapBlockInfo { row = row, col = col });
 
     public void SaveBlockGroupInfo(int touchFieldIndex, int id, int direction) =>

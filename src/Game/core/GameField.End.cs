@@ -125,6 +125,7 @@ public sealed partial class GameField
         combo = 0;
         maxCombo = 0;
         ClearData();
+        Data.rowsCleared = 0;
         bestScore = Data.bestScore;
         isShowBestAnim = false;
         reviveTimes = GameSetting.Instance.ReviveTimes;

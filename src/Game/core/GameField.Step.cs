@@ -299,6 +299,7 @@ public sealed partial class GameField
         }
 
         maxDestoryBlocks = Math.Max(maxDestoryBlocks, destoryBlocks);
+        Data.rowsCleared += combo;
         if (combo > 0)
         {
             GameLinks.ScoreBoard.ShowScore();

@@ -44,6 +44,13 @@ public static class Application
         set => S.TargetFrameRate = value;
     }
 
+    /// <summary>The window's title; null leaves the program's own name.</summary>
+    public static string? Title
+    {
+        get => S.WindowTitle;
+        set => S.WindowTitle = value;
+    }
+
     /// <summary>True while the application is paused (window minimised or unfocused).</summary>
     public static bool IsPaused => S.IsPaused;
 

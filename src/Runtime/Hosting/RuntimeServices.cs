@@ -21,6 +21,7 @@ internal sealed class RuntimeServices
     public string DeviceId { get; }
     public int SleepTimeout { get; set; } = 0;
     public int TargetFrameRate { get; set; } = -1;
+    public string? WindowTitle { get; set; }
     public bool IsPaused { get; set; }
     public bool QuitRequested { get; set; }
 

@@ -93,7 +93,7 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void TheBackKeyReachesThePlatformInEveryScene_OfferingToQuitWhenNoPopupIsOpen()
+    public void TheBackKeyReachesThePlatformInEveryScene_OfferingToQuitOutsideAGameAndPausingInOne()
     {
         using var g = new FlowGame();
         g.Run();
@@ -105,6 +105,7 @@ public sealed class StartupTests
         g.RunIntoGame();
         g.Host.Backend.PressBack();
         g.Run();
-        Assert.Equal(1, g.Plugin.Dialogs.Count);
+        Assert.Equal(0, g.Plugin.Dialogs.Count);
+        Assert.True(PausePopup.IsOpen);
     }
 }

@@ -50,6 +50,10 @@ public static class GameArt
         Add(sprites, VideoIcon(), 100);
         Add(sprites, Hand(), 100);
         Add(sprites, WhiteSquare(), 100);
+        foreach (var (texture, ppu, border) in ControlArt.PaintAll())
+        {
+            Add(sprites, texture, ppu, border);
+        }
         return sprites;
     }
 
@@ -61,7 +65,30 @@ public static class GameArt
         };
     }
 
-    private static Texture Block(string name, Color baseColor)
+    /// <summary>
+    /// The seven block sprites of <paramref name="palette"/>, each with the shape mark of its piece family when
+    /// <paramref name="marks"/> is on. The classic palette without marks is the sprites painted at start.
+    /// </summary>
+    public static Sprite[] PaintBlocks(BlockPalette palette, bool marks)
+    {
+        var sprites = new Sprite[palette.Colours.Length];
+        for (var i = 0; i < sprites.Length; i++)
+        {
+            var name = palette == BlockPalettes.Classic && !marks ? BlockName(i) : $"{BlockName(i)}-{palette.Id}{(marks ? "-marked" : "")}";
+            if (name == BlockName(i) && ArtContent.Sprites.TryGetValue(name, out var shipped))
+            {
+                sprites[i] = shipped;
+                continue;
+            }
+
+            var texture = Block(name, palette.Colours[i], marks ? i : -1);
+            sprites[i] = new Sprite(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), BlockPixels / BlockWorldSize, name);
+        }
+
+        return sprites;
+    }
+
+    private static Texture Block(string name, Color baseColor, int mark = -1)
     {
         const int s = BlockPixels;
         var c = new PixelCanvas(s, s);
@@ -76,6 +103,11 @@ public static class GameArt
             Color.White.WithAlpha(0.18f));
         c.Fill(PixelCanvas.RoundRect(14, 10, s - 14, s * 0.42f, 10), p => Color.White.WithAlpha(0.42f * (1 - (p.Y - 10) / (s * 0.32f))));
         c.Fill(PixelCanvas.Circle(24, 22, 5), Color.White.WithAlpha(0.75f));
+        if (mark >= 0)
+        {
+            c.Fill(BlockMarks.Shape(mark, s / 2f, s / 2f - 3, s * 0.2f), BlockMarks.Ink(baseColor));
+        }
+
         return c.ToTexture(name);
     }
 

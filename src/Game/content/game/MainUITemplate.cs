@@ -6,8 +6,8 @@ namespace BlockRise;
 
 /// <summary>
 /// Builds the heads-up layer of the game scene: a screen-space canvas drawn by the main camera and fitted to
-/// the 720 × 1280 design, holding <see cref="MainUI"/> with its score, best score, badge, cash pill, settings
-/// button, the "+N" label, the four praise words and the new-record banner.
+/// the 720 × 1280 design, holding <see cref="MainUI"/> with its score, best score, badge, cash pill, pause and settings
+/// buttons, the keyboard player, the "+N" label, the four praise words and the new-record banner.
 /// </summary>
 public static class MainUITemplate
 {
@@ -45,6 +45,10 @@ public static class MainUITemplate
 
         var settings = UiKit.IconButton(root.Transform, "setting", "Gear", new Vector2(360 - 62, -62), new Vector2(72, 72), ui.OnSettingClick, Top, Transition.ColorTint);
         settings.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.9f);
+        var pause = UiKit.IconButton(root.Transform, "pause", "Pause", new Vector2(360 - 138, -62), new Vector2(68, 68), ui.OnPauseClick, Top, Transition.ColorTint);
+        pause.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.9f);
+        root.AddComponent<KeyboardPlay>();
+        root.AddComponent<PauseOnFocusLoss>();
         ui.rankBtn = UiKit.IconButton(root.Transform, "rank", "Crown", new Vector2(360 - 150, -62), new Vector2(64, 64), ui.OnRankClick, Top, Transition.ColorTint).GameObject;
 
         // Scores: the best score with its crown and badge, the running score large beneath it.

@@ -3,7 +3,7 @@ using BlockRise.Runtime;
 
 namespace BlockRise;
 
-/// <summary>The game-over popup built in code: title, counted-up score, new-record badge, best score and restart.</summary>
+/// <summary>The game-over popup built in code: title, counted-up score, new-record badge, best score, restart and the high-score trophy.</summary>
 internal static class GameOverPopupTemplate
 {
     public static GameObject Build()
@@ -25,6 +25,7 @@ internal static class GameOverPopupTemplate
         var best = UiKit.Label(UiKit.Node(p, "BestScore", new Vector2(0, -150), new Vector2(500, 70)), "0", 52, Palette.ButtonBlue, bold: true);
 
         var popup = root.AddComponent<GameOverPopup>();
+        UiKit.IconButton(p, "BtnHighScores", "Trophy", new Vector2(-236, 318), new Vector2(76, 76), popup.OnHighScoresClick);
         var restart = UiKit.Button(p, "BtnStart", "ButtonGreen", Term("restart"), new Vector2(0, -290), new Vector2(400, 124), 48, popup.OnRestartClick);
         popup.score = score;
         popup.bestScore = best;

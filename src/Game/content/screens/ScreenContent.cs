@@ -3,7 +3,7 @@ using VornFramework;
 
 namespace BlockRise;
 
-/// <summary>The screens' entries in the resource registry: the loading backgrounds and the end-of-game popup templates.</summary>
+/// <summary>The screens' entries in the resource registry: the loading backgrounds, the end-of-game, pause and high-score popup templates.</summary>
 public sealed class ScreenContent : IResourceSource
 {
     public void Fill(ResManager registry)
@@ -15,5 +15,7 @@ public sealed class ScreenContent : IResourceSource
 
         registry.AddTemplate(nameof(RevivalPopup), RevivalPopupTemplate.Build);
         registry.AddTemplate(nameof(GameOverPopup), GameOverPopupTemplate.Build);
+        registry.AddTemplate(nameof(PausePopup), PausePopupTemplate.Build);
+        registry.AddTemplate(nameof(HighScoresPopup), HighScoresPopupTemplate.Build);
     }
 }

@@ -24,26 +24,28 @@ public static class SettingsTemplates
         registry.AddTemplate(nameof(LogoffBorder), BuildLogoffBorder);
         registry.AddTemplate(nameof(CommentPopup), BuildCommentPopup);
         registry.AddTemplate(nameof(CommentRewardPopup), BuildCommentRewardPopup);
+        registry.AddTemplate(nameof(LookPopup), LookPopupTemplate.Build);
     }
 
     private static GameObject BuildSettingPopup()
     {
-        var (root, panel) = Frame(nameof(SettingPopup), new Vector2(600, 800));
+        var (root, panel) = Frame(nameof(SettingPopup), new Vector2(600, 900));
         var popup = root.AddComponent<SettingPopup>();
         UiKit.PanelTitle(panel, Term("settingsTitle"));
         UiKit.CloseButton(panel, popup.ClickClose);
 
-        SwitchRow(panel, "Music", Term("music"), 220, popup.OnMusicSwitch, out popup.musicActivate);
-        SwitchRow(panel, "Sound", Term("sound"), 120, popup.OnSoundSwitch, out popup.soundActivate);
+        SwitchRow(panel, "Music", Term("music"), 270, popup.OnMusicSwitch, out popup.musicActivate);
+        SwitchRow(panel, "Sound", Term("sound"), 170, popup.OnSoundSwitch, out popup.soundActivate);
+        LookRow(panel, 70, popup.OnLookClick);
 
         var p = panel.Transform;
-        DialogButton(p, "BtnContinue", "ButtonGreen", Term("continueGame"), new Vector2(0, 0), WideButton, popup.OnContinueClick);
-        DialogButton(p, "BtnRestart", "ButtonOrange", Term("restart"), new Vector2(0, -120), WideButton, popup.OnRestartClick);
-        DialogButton(p, "BtnDelete", "ButtonRed", Term("deleteData"), new Vector2(0, -240), WideButton, popup.OnDeleteUserDataClick);
+        DialogButton(p, "BtnContinue", "ButtonGreen", Term("continueGame"), new Vector2(0, -45), WideButton, popup.OnContinueClick);
+        DialogButton(p, "BtnRestart", "ButtonOrange", Term("restart"), new Vector2(0, -165), WideButton, popup.OnRestartClick);
+        DialogButton(p, "BtnDelete", "ButtonRed", Term("deleteData"), new Vector2(0, -285), WideButton, popup.OnDeleteUserDataClick);
 
         var faint = Palette.PanelText.WithAlpha(0.6f);
-        popup.txtVersion = UiKit.Label(UiKit.Node(p, "txtVersion", new Vector2(-130, -345), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
-        popup.txtPID = UiKit.Label(UiKit.Node(p, "txtPID", new Vector2(130, -345), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
+        popup.txtVersion = UiKit.Label(UiKit.Node(p, "txtVersion", new Vector2(-130, -395), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
+        popup.txtPID = UiKit.Label(UiKit.Node(p, "txtPID", new Vector2(130, -395), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
         return root;
     }
 
@@ -57,25 +59,49 @@ public static class SettingsTemplates
         onMark = UiKit.Switch(row.Transform, name + "Switch", new Vector2(140, 0), onClick);
     }
 
+    // The block palette row: the whole row opens the palette dialog.
+    private static void LookRow(RectTransform panel, float y, Action onClick)
+    {
+        var row = UiKit.IconButton(panel.Transform, "LookRow", "PanelDark", new Vector2(0, y), new Vector2(460, 84), onClick, transition: Transition.ColorTint);
+        row.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.12f);
+        var caption = UiKit.Node(row.Transform, "Label", new Vector2(-70, 0), new Vector2(280, 60));
+        UiKit.Label(caption, Term("look"), 36, Palette.PanelText, bold: true, align: TextAnchor.MiddleLeft, overflow: Wrap);
+        UiKit.Picture(UiKit.Node(row.Transform, "Icon", new Vector2(170, 0), new Vector2(64, 64)), "PaletteIcon", Color.White, raycastTarget: false);
+    }
+
+    // The choice to keep the high-score table through a deletion or log-off; its on-mark starts hidden (off).
+    private static GameObject KeepHighScoresRow(RectTransform panel, float y, Action onClick)
+    {
+        var row = UiKit.Node(panel.Transform, "KeepHighScoresRow", new Vector2(0, y), new Vector2(460, 84));
+        UiKit.Picture(row, "PanelDark", Color.White.WithAlpha(0.12f), raycastTarget: false);
+        var caption = UiKit.Node(row.Transform, "Label", new Vector2(-80, 0), new Vector2(260, 60));
+        UiKit.Label(caption, Term("keepHighScores"), 30, Palette.PanelText, bold: true, align: TextAnchor.MiddleLeft, overflow: Wrap);
+        var on = UiKit.Switch(row.Transform, "KeepHighScoresSwitch", new Vector2(140, 0), onClick);
+        on.SetActive(false);
+        return on;
+    }
+
     private static GameObject BuildDeleteUserDataPopup()
     {
-        var (root, panel) = Frame(nameof(DeleteUserDataPopup), new Vector2(580, 460));
+        var (root, panel) = Frame(nameof(DeleteUserDataPopup), new Vector2(580, 560));
         var popup = root.AddComponent<DeleteUserDataPopup>();
         UiKit.PanelTitle(panel, Term("deleteData"));
-        Message(panel, Term("deleteDataMessage"));
-        DialogButton(panel.Transform, "BtnCancel", "ButtonGrey", Term("cancel"), new Vector2(-130, -140), HalfButton, popup.ClickClose);
-        DialogButton(panel.Transform, "BtnDelete", "ButtonRed", Term("delete"), new Vector2(130, -140), HalfButton, popup.OnDeleteClick);
+        Message(panel, Term("deleteDataMessage"), 60);
+        popup.keepHighScores = KeepHighScoresRow(panel, -65, popup.OnKeepHighScoresSwitch);
+        DialogButton(panel.Transform, "BtnCancel", "ButtonGrey", Term("cancel"), new Vector2(-130, -190), HalfButton, popup.ClickClose);
+        DialogButton(panel.Transform, "BtnDelete", "ButtonRed", Term("delete"), new Vector2(130, -190), HalfButton, popup.OnDeleteClick);
         return root;
     }
 
     private static GameObject BuildLogoffBorder()
     {
-        var (root, panel) = Frame(nameof(LogoffBorder), new Vector2(580, 460));
+        var (root, panel) = Frame(nameof(LogoffBorder), new Vector2(580, 560));
         var popup = root.AddComponent<LogoffBorder>();
         UiKit.PanelTitle(panel, Term("logoffTitle"));
-        Message(panel, Term("logoffMessage"));
-        DialogButton(panel.Transform, "BtnCancel", "ButtonGrey", Term("cancel"), new Vector2(-130, -140), HalfButton, popup.OnClickCancel);
-        DialogButton(panel.Transform, "BtnConfirm", "ButtonRed", Term("confirm"), new Vector2(130, -140), HalfButton, popup.OnClickConfirm);
+        Message(panel, Term("logoffMessage"), 60);
+        popup.keepHighScores = KeepHighScoresRow(panel, -65, popup.OnKeepHighScoresSwitch);
+        DialogButton(panel.Transform, "BtnCancel", "ButtonGrey", Term("cancel"), new Vector2(-130, -190), HalfButton, popup.OnClickCancel);
+        DialogButton(panel.Transform, "BtnConfirm", "ButtonRed", Term("confirm"), new Vector2(130, -190), HalfButton, popup.OnClickConfirm);
         return root;
     }
 

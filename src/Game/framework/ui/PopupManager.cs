@@ -40,6 +40,7 @@ public sealed class PopupManager : ComponentSingleton<PopupManager>
         scaler.Mode = ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(720, 1280);
         scaler.MatchMode = ScreenMatchMode.Expand;
+        GameObject.AddComponent<PopupFocus>();
     }
 
     /// <summary>Shows the popup of class <typeparamref name="T"/>, making it on first use; null when there is no template.</summary>

@@ -5,7 +5,7 @@ using VornFramework;
 namespace BlockRise;
 
 /// <summary>
-/// The end of a game: the saved game is cleared, the final score counts up, the best score and the new-record
+/// The end of a game: the saved game is cleared, the final score counts up, the game enters the high-score table, the best score and the new-record
 /// badge show, and after a short wait the rating prompt may follow. Restart starts a new game.
 /// </summary>
 public sealed class GameOverPopup : PopupBase, IBackKeyTarget
@@ -33,6 +33,11 @@ public sealed class GameOverPopup : PopupBase, IBackKeyTarget
             Log.Warn("GameOverPopup: opened without a board; showing an empty result.");
         }
 
+        if (field is not null)
+        {
+            HighScoreTable.Instance.Add(new HighScoreEntry(field.score, TimeManager.Now, Data.rowsCleared, field.duration));
+        }
+
         field?.ClearData();
         Data.round += 1;
         TrackHelper.TotalGames(Data.round);
@@ -52,6 +57,9 @@ public sealed class GameOverPopup : PopupBase, IBackKeyTarget
         newRecordTip?.SetActive(field?.isShowBestAnim ?? false);
         _ratePrompt = StartCoroutine(RatePrompt());
     }
+
+    /// <summary>The trophy button: the high-score table over this popup.</summary>
+    public void OnHighScoresClick() => PopupManager.Instance.Show<HighScoresPopup>();
 
     /// <summary>The restart button: a new game, the popup closes and its count-up and rating prompt stop.</summary>
     public void OnRestartClick()

@@ -65,6 +65,7 @@ public sealed partial class MainUI : Component, IScoreBoard
     public void SetScore()
     {
         score.Content = (GameField.inst?.score ?? 0).ToString(CultureInfo.InvariantCulture);
+        ShowScoreInTitle(score.Content);
         var label = score.Transform;
         Tween.Kill(label);
         label.ScaleTo(1.5f, 0.05f).OnComplete(() => label.ScaleTo(1f, 0.1f));
@@ -106,6 +107,10 @@ public sealed partial class MainUI : Component, IScoreBoard
         ShowScoreRoutine = StartCoroutine(PopUp(level));
     }
 
+    // The window's title carries the running score while a game is on screen.
+    private static void ShowScoreInTitle(string value) =>
+        Application.Title = $"{LocalizationManager.GetTranslation("appTitle")} — {LocalizationManager.GetTranslation("score")} {value}";
+
     /// <summary>Plays the new-record animation; the badge stays up afterwards until the next game.</summary>
     public void ShowBestScore()
     {
@@ -127,6 +132,7 @@ public sealed partial class MainUI : Component, IScoreBoard
     public void ResetLabels(int value)
     {
         score.Content = "0";
+        ShowScoreInTitle(score.Content);
         SetBestScoreLabel(value);
         newRecordTip.SetActive(false);
     }
@@ -147,6 +153,17 @@ public sealed partial class MainUI : Component, IScoreBoard
     public static string FormatCash(int cents) => (cents / 100m).ToString("f2", CultureInfo.InvariantCulture);
 
     /// <summary>Opens the settings unless a piece is still moving.</summary>
+    /// <summary>The pause button: the pause screen, between steps.</summary>
+    public void OnPauseClick()
+    {
+        if (GameField.inst is { isMoving: true })
+        {
+            return;
+        }
+
+        PausePopup.Open();
+    }
+
     public void OnSettingClick()
     {
         if (GameField.inst is { isMoving: true })
@@ -219,6 +236,7 @@ public sealed partial class MainUI : Component, IScoreBoard
         if (inst == this)
         {
             inst = null;
+            Application.Title = null;
         }
     }
 

@@ -3,12 +3,22 @@ using VornFramework;
 
 namespace BlockRise;
 
-/// <summary>Confirms logging the account off: preferences and the player record are wiped (the tutorial stays done) and the game starts over.</summary>
+/// <summary>Confirms logging the account off: preferences, the player record and, unless the player keeps them, the high scores are wiped (the tutorial stays done) and the game starts over.</summary>
 public sealed class LogoffBorder : PopupBase
 {
+    /// <summary>On-mark of the keep-high-scores switch; off at each opening.</summary>
+    public GameObject? keepHighScores;
+
+    public void OnKeepHighScoresSwitch() => keepHighScores?.SetActive(!keepHighScores.ActiveSelf);
+
     /// <summary>Confirm button: wipes the local state, returns to the first scene, logs the WeChat account off and logs in to the backend again.</summary>
     public void OnClickConfirm()
     {
+        if (keepHighScores?.ActiveSelf != true)
+        {
+            HighScoreTable.Instance.Clear();
+        }
+
         var records = GameDataManager.Instance;
         var tutorialStep = records.data.tutorialStep;
         PlayerPrefs.DeleteAll();
@@ -26,4 +36,6 @@ public sealed class LogoffBorder : PopupBase
 
     /// <summary>Cancel button: closes the dialog.</summary>
     public void OnClickCancel() => Close();
+
+    protected override void OnEnableProc() => keepHighScores?.SetActive(false);
 }

@@ -4,7 +4,7 @@ using VornFramework;
 namespace BlockRise;
 
 /// <summary>
-/// The settings dialog: music and sound switches, continue, restart, delete data, and the version and pid.
+/// The settings dialog: music and sound switches, the block palette, continue, restart, delete data, and the version and pid.
 /// Each opening may show an interstitial advert once the player has finished more than two games.
 /// </summary>
 public sealed class SettingPopup : PopupBase
@@ -48,6 +48,9 @@ public sealed class SettingPopup : PopupBase
         soundActivate.SetActive(!soundActivate.ActiveSelf);
         AudioManager.Instance.IsSoundOn = soundActivate.ActiveSelf;
     }
+
+    /// <summary>Palette row: the block palette and shape-marks dialog over this one.</summary>
+    public void OnLookClick() => PopupManager.Instance.Show<LookPopup>();
 
     /// <summary>Continue button: closes the dialog.</summary>
     public void OnContinueClick() => ClickClose();

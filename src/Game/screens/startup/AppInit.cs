@@ -43,7 +43,7 @@ public sealed class AppInit : ComponentSingleton<AppInit>
             var plugin = DesktopPlugin.Ensure();
             PlatformManager.Instance.Init(new DesktopPlatformHelper(plugin, StartOptions.PluginOverrides)
             {
-                CloseTopPopup = ScreenPopups.CloseTop,
+                CloseTopPopup = BackKey.Answer,
             });
             Trace("platform bridge (desktop plug-in)");
             AdManager.Instance.Init(new DesktopAdHelper(plugin));

@@ -1,0 +1,53 @@
+using System.Numerics;
+using BlockRise.Runtime;
+
+namespace BlockRise;
+
+/// <summary>The high-score table built in code: a header and ten striped rows, the best in gold, or a friendly empty note.</summary>
+internal static class HighScoresPopupTemplate
+{
+    private static readonly float[] ColumnX = [-220, -100, 50, 170, 245];
+    private static readonly float[] ColumnWidth = [60, 160, 170, 90, 110];
+
+    public static GameObject Build()
+    {
+        var (root, panel) = PopupFrame.Build(nameof(HighScoresPopup), new Vector2(620, 960), Vector2.Zero, dimAlpha: 0.62f, openSeconds: 0.32f);
+        var popup = root.AddComponent<HighScoresPopup>();
+        var p = panel.Transform;
+        UiKit.Picture(UiKit.Node(p, "Trophy", new Vector2(-190, 405), new Vector2(72, 72)), "Trophy", Color.White, raycastTarget: false);
+        UiKit.PanelTitle(panel, Term("highScores"));
+        UiKit.CloseButton(panel, popup.ClickClose);
+
+        var faint = Palette.PanelText.WithAlpha(0.6f);
+        string[] headers = ["#", Term("score"), Term("highScoreDate"), Term("highScoreRows"), Term("highScoreTime")];
+        for (var c = 0; c < headers.Length; c++)
+        {
+            Cell(p, $"Header{c}", c, 310, headers[c], faint, 24, bold: true);
+        }
+
+        for (var i = 0; i < HighScoreTable.Capacity; i++)
+        {
+            var y = 250 - i * 62;
+            var row = UiKit.Node(p, $"Row{i}", Vector2.Zero, new Vector2(560, 56));
+            UiKit.Picture(UiKit.Node(row.Transform, "Stripe", new Vector2(0, y), new Vector2(560, 56)), "PanelDark", Color.White.WithAlpha(i % 2 == 0 ? 0.1f : 0.04f), raycastTarget: false);
+            var colour = i == 0 ? Palette.ButtonOrange : Palette.PanelText;
+            var labels = new Text[headers.Length];
+            for (var c = 0; c < labels.Length; c++)
+            {
+                labels[c] = Cell(row.Transform, $"Cell{c}", c, y, "", colour, c == 1 ? 32 : 26, bold: c <= 1);
+            }
+
+            popup.rows.Add(labels);
+        }
+
+        var empty = UiKit.Node(p, "Empty", new Vector2(0, 40), new Vector2(500, 200));
+        UiKit.Label(empty, Term("highScoresEmpty"), 34, faint, overflow: HorizontalWrapMode.Wrap);
+        popup.empty = empty.GameObject;
+        return root;
+    }
+
+    private static Text Cell(Transform parent, string name, int column, float y, string text, Color colour, float size, bool bold) =>
+        UiKit.Label(UiKit.Node(parent, name, new Vector2(ColumnX[column], y), new Vector2(ColumnWidth[column], 50)), text, size, colour, bold);
+
+    private static string Term(string term) => LocalizationManager.GetTranslation(term);
+}

@@ -1,0 +1,60 @@
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>
+/// The pause screen: an opaque layer over the board (no thinking time for free) with resume, settings, the
+/// high scores and the keys. Game time stands still while it shows; the back key resumes.
+/// </summary>
+public sealed class PausePopup : PopupBase, IBackKeyTarget
+{
+    private float _timeScale = 1;
+    private bool _stopped;
+
+    /// <summary>Opens the pause screen over the game scene; false when no game is on screen.</summary>
+    public static bool Open()
+    {
+        if (GameField.inst is null || !GameField.inst.GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        KeyboardPlay.inst?.Cancel();
+        return PopupManager.Instance.Show<PausePopup>() is not null;
+    }
+
+    /// <summary>Whether the pause screen is showing.</summary>
+    public static bool IsOpen => PopupManager.Existing?.Get<PausePopup>() is { } p && p.GameObject.ActiveInHierarchy;
+
+    public void OnResumeClick() => ClickClose();
+
+    public void OnSettingsClick() => PopupManager.Instance.Show<SettingPopup>();
+
+    public void OnHighScoresClick() => PopupManager.Instance.Show<HighScoresPopup>();
+
+    public bool OnBackKey()
+    {
+        ClickClose();
+        return true;
+    }
+
+    protected override void OnEnableProc()
+    {
+        if (!_stopped)
+        {
+            _timeScale = Time.TimeScale;
+            Time.TimeScale = 0;
+            _stopped = true;
+        }
+    }
+
+    protected override void OnDisableProc()
+    {
+        if (_stopped)
+        {
+            Time.TimeScale = _timeScale;
+            _stopped = false;
+        }
+    }
+}

@@ -1,0 +1,10 @@
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>The player's choice of block palette and shape marks.</summary>
+public sealed class LookDB : DataBase
+{
+    public string palette = BlockPalettes.Classic.Id;
+    public bool marks;
+}
