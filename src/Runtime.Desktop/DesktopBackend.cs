@@ -16,11 +16,11 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     public const int MinimumWidth = 360;
     public const int MinimumHeight = 640;
 
-    private readonly DesktopWindowOptions _options;
     // A frame identical to the one on screen is not drawn again, but the picture is redrawn at least this often
     // (a window system may have damaged it).
     private const int RedrawEveryFrames = 30;
 
+    private readonly DesktopWindowOptions _options;
     private readonly TextureCache _textures = new();
     private readonly FrameMemory _shown = new();
     private FontAtlas? _font;
@@ -28,7 +28,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     private RaylibAudioDevice? _audio;
     private bool _open;
     private bool _firstFrame = true;
-    private int _targetFps = -2;
+    private int _targetFps;
     private double _lastStepAt;
     private double _lastFrameEndedAt;
     private int _framesSinceDrawn;
