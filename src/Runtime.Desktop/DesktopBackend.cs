@@ -20,6 +20,9 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     // (a window system may have damaged it).
     private const int RedrawEveryFrames = 30;
 
+    // The end of each frame's wait that is timed precisely rather than slept (a sleep may overshoot).
+    private const double SpinSeconds = 0.0015;
+
     private readonly DesktopWindowOptions _options;
     private readonly TextureCache _textures = new();
     private readonly FrameMemory _shown = new();
@@ -254,8 +257,20 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
             var end = _lastFrameEndedAt + 1.0 / _targetFps;
             if (end > now)
             {
-                Raylib.WaitTime(end - now);
-                now = end;
+                // Sleep through most of the wait; raylib's own wait spins through its last twentieth.
+                var sleep = (int)((end - now - SpinSeconds) * 1000);
+                if (sleep > 0)
+                {
+                    Thread.Sleep(sleep);
+                }
+
+                var left = end - Raylib.GetTime();
+                if (left > 0)
+                {
+                    Raylib.WaitTime(left);
+                }
+
+                now = Math.Max(end, Raylib.GetTime());
             }
         }
 
