@@ -1,5 +1,5 @@
 #!/bin/sh
-# Peak resident memory of a run, and the game's own share of it: everything but the mappings of the GL and
+# Peak resident memory of a run (MB here are MiB, 1,048,576 bytes), and the game's own share of it: everything but the mappings of the GL and
 # software-renderer libraries (libGL*, libgallium, libLLVM, Mesa's drivers), read from /proc/PID/smaps every
 # 50 ms. "window" runs the built program at the player's frame cap for N frames of the first game (the
 # tutorial) on a fresh data folder; "headless" steps the same game scene N frames without a window.
@@ -51,14 +51,14 @@ one_run() {
   done
   wait "$pid" 2>/dev/null || true
   rm -rf "$data"
-  echo "$((peak_total / 1024)) $((peak_own / 1024)) $((peak_gl / 1024))"
+  echo "$peak_total $peak_own $peak_gl" | awk '{ printf "%.1f %.1f %.1f\n", $1 / 1024, $2 / 1024, $3 / 1024 }'
 }
 
 i=0
 all=$(mktemp)
 while [ "$i" -lt "$runs" ]; do one_run >>"$all"; i=$((i + 1)); done
 stats() {
-  sort -n | awk -v name="$1" '{ a[NR] = $1 } END { printf "%-34s runs %d  median %d MB  min %d MB  max %d MB\n", name, NR, a[int((NR + 1) / 2)], a[1], a[NR] }'
+  sort -n | awk -v name="$1" '{ a[NR] = $1 } END { printf "%-34s runs %d  median %.1f MB  min %.1f MB  max %.1f MB\n", name, NR, a[int((NR + 1) / 2)], a[1], a[NR] }'
 }
 cut -d' ' -f1 "$all" | stats "$mode: peak RSS"
 cut -d' ' -f2 "$all" | stats "$mode: peak own share"
