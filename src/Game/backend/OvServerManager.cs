@@ -167,7 +167,7 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
         if (_embedded is null && !PlatformDataHelper.IsRedVersion())
         {
             // The edition without cash rewards has no economy to serve, so it does not start the server.
-            Log.Info("The edition without cash rewards runs without the embedded backend; backend requests are not sent.");
+            Log.Info("The edition without cash rewards runs without the embedded backend; its backend requests fail without reaching a server.");
             _embedded = Task.FromException<Uri>(new InvalidOperationException("the edition without cash rewards has no embedded backend"));
         }
 
