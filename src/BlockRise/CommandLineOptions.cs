@@ -7,6 +7,7 @@ public sealed record CommandLineOptions
 {
     public const string Usage = """
         Usage: BlockRise [options]
+               BlockRise simulate [options]
                BlockRise identity-check [--check-url URL] [--account ID]
 
           --frames N         run N frames, then exit
@@ -27,9 +28,14 @@ public sealed record CommandLineOptions
                              table with sample games; look opens the palette dialog; palette-ID
                              (classic, contrast, deuteranopia, protanopia, tritanopia) plays a few
                              drops in that palette with shape marks on
+          --replay FILE      play back a game exported from the settings (on a scratch data folder
+                             unless --data-dir is given, so the saved game stays as it is)
+          --replay-speed N   moves per second of the replay (default 2)
           --help             show this text
 
         Commands:
+          simulate           play many games with a bot and report the figures, with an HTML report
+                             (simulate --help for its options)
           identity-check     try the real-name verification: asks for a name and an identity-card
                              number on the terminal and prints the service's answer as the player
                              would see it (identity-check --help for its options)
@@ -66,6 +72,15 @@ public sealed record CommandLineOptions
 
     /// <summary>Quit once the game scene's first frame is on screen.</summary>
     public bool QuitWhenStarted { get; init; }
+
+    /// <summary>True when <c>--data-dir</c> was given.</summary>
+    public bool DataDirectoryGiven { get; init; }
+
+    /// <summary>The replay file of <c>--replay</c>, or null.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>Moves per second of a replay.</summary>
+    public float ReplaySpeed { get; init; } = 2;
 
     /// <summary>A debug scenario from <see cref="Scenarios"/>, or null.</summary>
     public string? Scenario { get; init; }
@@ -120,7 +135,7 @@ public sealed record CommandLineOptions
                         return null;
                     }
 
-                    options = options with { DataDirectory = Path.GetFullPath(dir) };
+                    options = options with { DataDirectory = Path.GetFullPath(dir), DataDirectoryGiven = true };
                     break;
                 case "--size":
                     if (ParseSize(Value()) is not { } size)
@@ -176,6 +191,25 @@ public sealed record CommandLineOptions
                     break;
                 case "--quit-when-started":
                     options = options with { QuitWhenStarted = true };
+                    break;
+                case "--replay":
+                    var replay = Value();
+                    if (string.IsNullOrWhiteSpace(replay))
+                    {
+                        error = "--replay needs a replay file.";
+                        return null;
+                    }
+
+                    options = options with { Replay = Path.GetFullPath(replay) };
+                    break;
+                case "--replay-speed":
+                    if (!float.TryParse(Value(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var speed) || speed is < 0.1f or > 1000)
+                    {
+                        error = "--replay-speed needs moves per second between 0.1 and 1000.";
+                        return null;
+                    }
+
+                    options = options with { ReplaySpeed = speed };
                     break;
                 case "--scenario":
                     var scenario = Value();
