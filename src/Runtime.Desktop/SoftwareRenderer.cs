@@ -3,11 +3,18 @@ using System.Runtime.InteropServices;
 namespace BlockRise.Runtime.Desktop;
 
 /// <summary>
-/// Tells, before a window exists, whether its drawing will fall to a software renderer (Mesa's llvmpipe and
-/// the like), where every extra sample per pixel costs processor time.
+/// Software renderers (Mesa's llvmpipe and the like), where every extra sample per pixel and every idle
+/// drawing thread costs processor time: tells, before a window exists, whether one will draw it, and sizes
+/// llvmpipe's thread pool to the window.
 /// </summary>
 public static class SoftwareRenderer
 {
+    /// <summary>
+    /// Window pixels one thread of Mesa's llvmpipe draws comfortably at 60 frames per second for this game
+    /// (measured: a 576 × 1024 window keeps 60 frames per second on one thread, using under a core in all).
+    /// </summary>
+    public const int PixelsPerThread = 600_000;
+
     private static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "swrast", "swiftshader", "software"];
 
     /// <summary>True when the environment forces a software renderer or, on Linux, there is no GPU device to draw with.</summary>
@@ -25,12 +32,6 @@ public static class SoftwareRenderer
     /// <summary>True when a renderer's name (as the GL driver reports it) is a software one.</summary>
     public static bool IsSoftwareName(string? renderer) =>
         renderer is { Length: > 0 } && Array.Exists(SoftwareNames, n => renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
-
-    /// <summary>
-    /// Window pixels one thread of Mesa's llvmpipe draws comfortably at 60 frames per second for this game
-    /// (measured: a 576 × 1024 window keeps 60 frames per second on one thread, using under a core in all).
-    /// </summary>
-    public const int PixelsPerThread = 600_000;
 
     /// <summary>
     /// Sizes llvmpipe's thread pool to the window (one thread per <see cref="PixelsPerThread"/>, at most one
