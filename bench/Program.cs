@@ -5,21 +5,27 @@ namespace BlockRise.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
         if (args is ["--frame-allocations"])
         {
             FrameAllocations.Run();
-            return;
+            return 0;
         }
 
         if (args is ["--headless-play", var count] && int.TryParse(count, out var frames) && frames > 0)
         {
             FrameAllocations.PlayHeadless(frames);
-            return;
+            return 0;
+        }
+
+        if (args is ["backend-writes", .. var rest])
+        {
+            return BackendWriteThroughput.RunAsync(rest).GetAwaiter().GetResult();
         }
 
         RunBenchmarks(args);
+        return 0;
     }
 
     // Apart, so the headless runs above never load BenchmarkDotNet (bench/memory.sh measures them).

@@ -27,7 +27,10 @@ public sealed record CommandLineOptions
                              and pause-focus pauses as a lost window focus does; high-scores shows the
                              table with sample games; look opens the palette dialog; palette-ID
                              (classic, contrast, deuteranopia, protanopia, tritanopia) plays a few
-                             drops in that palette with shape marks on
+                             drops in that palette with shape marks on; start-red, online-red and
+                             first-red open a cash-reward popup, online-icon shows the online reward
+                             icon; red-grant takes the online reward through its video and plays the
+                             grant's animation to its end
           --replay FILE      play back a game exported from the settings (on a scratch data folder
                              unless --data-dir is given, so the saved game stays as it is)
           --replay-speed N   moves per second of the replay (default 2)
@@ -46,6 +49,7 @@ public sealed record CommandLineOptions
     [
         "game-over", "revival", "settings", "tutorial-3", "sample", "tutorial-keys", "pause", "pause-focus", "high-scores", "look",
         "palette-classic", "palette-contrast", "palette-deuteranopia", "palette-protanopia", "palette-tritanopia",
+        .. CashScenario.Names,
     ];
 
     public int? Frames { get; init; }

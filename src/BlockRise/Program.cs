@@ -1,4 +1,5 @@
 using System.Text.Json;
+using BlockRise.Desktop;
 using BlockRise.Runtime;
 using BlockRise.Runtime.Desktop;
 using VornFramework;
@@ -135,15 +136,14 @@ public static class Program
         }
     }
 
-    // The game as a player gets it: content and scenes, this run's options, the time service from the start,
-    // and the entry scene, which opens the first scene.
+    // The game as a player gets it: content and scenes, this run's options, the launch hooks with the desktop
+    // platform, and the entry scene, which opens the first scene.
     private static void StartGame(Host host, DesktopBackend backend, CommandLineOptions options, GameRecord? replay, StartupTimer timer)
     {
         GameContent.Install();
         GameScenes.Install();
         StartOptions.Language = options.Language;
-        StartOptions.PluginOverrides = options.PluginOverrides;
-        TimeManager.Initialize();
+        AppLaunch.Run(DesktopPlatformServices.Create(options.PluginOverrides));
         timer.Arm(host.World);
         if (options.Scenario is { } scenario)
         {

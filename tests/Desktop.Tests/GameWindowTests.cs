@@ -5,7 +5,7 @@ namespace BlockRise.Desktop.Tests;
 /// game-over popup at two window sizes, the tutorial at steps 1 and 3 and the settings popup, kept under
 /// "screenshots" beside the tests as artefacts.
 /// </summary>
-public sealed class GameWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
+public sealed partial class GameWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     // Frames: the login screen is up from the second frame; the launcher enters the game after 100; popups
     // need a few tenths of a second to pop open.

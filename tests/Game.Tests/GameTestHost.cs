@@ -80,6 +80,9 @@ public sealed class GameTestHost : IDisposable
         (Backend, Host) = Create();
     }
 
+    /// <summary>Ends the running host as a killed process would (nothing is paused or quit, nothing written); the folder stays.</summary>
+    public void Kill() => Host.Dispose();
+
     public string SaveFileText => File.Exists(Path.Combine(DataDir, "save.json")) ? File.ReadAllText(Path.Combine(DataDir, "save.json")) : "";
 
     public void Dispose()

@@ -20,6 +20,7 @@ public sealed class GameContent : IResourceSource
         new TutorialContent(),
         new SettingsContent(),
         new ScreenContent(),
+        new CashContent(),
     ];
 
     public void Fill(ResManager registry)

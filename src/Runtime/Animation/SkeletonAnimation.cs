@@ -170,13 +170,13 @@ public sealed class SkeletonAnimation : Component
                 continue;
             }
 
+            // Indexed: a foreach over the read-only list would box an enumerator every frame.
             var time = entry.PoseTime;
             var timelines = entry.Animation.Timelines;
-            for (var t = 0; t < timelines.Count; t++)
+            for (var k = 0; k < timelines.Count; k++)
             {
-                var timeline = timelines[t];
-                var rest = RestOf(timeline.Part);
-                rest?.Apply(timeline.Pose(time));
+                var rest = RestOf(timelines[k].Part);
+                rest?.Apply(timelines[k].Pose(time));
             }
         }
     }

@@ -32,6 +32,7 @@ public sealed class Text : Graphic, ILayoutSource
     private float _blockHeight;
     private LayoutKey _preferredKey;
     private Vector2 _preferred;
+    private List<(LayoutKey Key, List<TextLine> Lines, float Height)>? _prepared;
 
     /// <summary>The text shown, with markup when <see cref="SupportRichText"/> is set.</summary>
     public string Content { get; set; } = "";
@@ -88,6 +89,28 @@ public sealed class Text : Graphic, ILayoutSource
         return _preferred;
     }
 
+    /// <summary>
+    /// Lays out each of <paramref name="contents"/> now, at the label's present size and style, and keeps the
+    /// layouts until the next call: showing one of them later costs no layout (a count-up prepares its steps
+    /// once instead of laying out a new text at every tick).
+    /// </summary>
+    public void Prepare(IReadOnlyList<string> contents)
+    {
+        var shown = Content;
+        var prepared = new List<(LayoutKey, List<TextLine>, float)>(contents.Count);
+        _prepared = null;
+        foreach (var content in contents)
+        {
+            Content = content;
+            EnsureLayout(RectTransform.Rect.Size);
+            prepared.Add((_key, _lines, _blockHeight));
+        }
+
+        _prepared = prepared;
+        Content = shown;
+        EnsureLayout(RectTransform.Rect.Size);
+    }
+
     internal override void Emit(DrawList list, CanvasSpace space, float alpha)
     {
         var color = DrawColor(alpha);
@@ -138,6 +161,19 @@ public sealed class Text : Graphic, ILayoutSource
         }
 
         _key = key;
+        if (_prepared is not null)
+        {
+            foreach (var (preparedKey, preparedLines, height) in _prepared)
+            {
+                if (preparedKey == key)
+                {
+                    _lines = preparedLines;
+                    _blockHeight = height;
+                    return;
+                }
+            }
+        }
+
         var spans = Spans();
         var width = HorizontalOverflow == HorizontalWrapMode.Wrap ? size.X : float.PositiveInfinity;
         var scale = 1f;

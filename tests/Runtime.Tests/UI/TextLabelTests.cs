@@ -28,6 +28,31 @@ public sealed class TextLabelTests : IDisposable
         Assert.Equal(lines, Wrap(text, width));
 
     [Fact]
+    public void PreparedContentsShowTheirLayoutWithoutLayingOutAgain_OthersAreLaidOutAsBefore()
+    {
+        var label = UiScene.Add<Text>("label", _s.Canvas, Vector2.Zero, new Vector2(200, 100));
+        label.FontSize = 20;
+        label.Content = "¥0.00";
+        label.Prepare(["¥0.10", "¥0.20"]);
+
+        label.Content = "¥0.20";
+        var prepared = label.Lines;
+        label.Content = "¥0.10";
+        Assert.NotSame(prepared, label.Lines);
+        label.Content = "¥0.20";
+        Assert.Same(prepared, label.Lines);
+        Assert.Equal("¥0.20", string.Concat(label.Lines[0].Runs.Select(r => r.Text)));
+
+        label.Content = "¥0.30";
+        var laidOut = label.Lines;
+        label.Content = "¥0.10";
+        _ = label.Lines;
+        label.Content = "¥0.30";
+        Assert.NotSame(laidOut, label.Lines);
+        Assert.Equal("¥0.30", string.Concat(label.Lines[0].Runs.Select(r => r.Text)));
+    }
+
+    [Fact]
     public void OneTextCommandPerStyledRunPerLine_TagColoursKeepTheLabelsAlpha()
     {
         var label = UiScene.Add<Text>("label", _s.Canvas, Vector2.Zero, new Vector2(200, 100));

@@ -138,7 +138,7 @@ public static class GameArt
         return c.ToTexture(name);
     }
 
-    private static Texture ButtonSprite(string name, Color color)
+    internal static Texture ButtonSprite(string name, Color color)
     {
         const int w = 96, h = 96;
         var c = new PixelCanvas(w, h);

@@ -34,7 +34,7 @@ public static class MainUITemplate
         var cashGroup = UiKit.Node(root.Transform, "cash", new Vector2(-360 + 140, -62), new Vector2(210, 60), Top);
         var cash = cashGroup.Transform;
         Decoration(UiKit.Node(cash, "pill", Vector2.Zero, new Vector2(210, 60)), "Pill", Color.Black.WithAlpha(0.22f));
-        Decoration(UiKit.Node(cash, "coin", new Vector2(-76, 0), new Vector2(50, 50)), "Coin", Color.White);
+        Decoration(UiKit.Node(cash, RedManager.CashTarget, new Vector2(-76, 0), new Vector2(50, 50)), "Coin", Color.White);
         ui.txtCash = UiKit.Label(UiKit.Node(cash, "txtCash", new Vector2(22, 0), new Vector2(140, 50)), "0.00", 32, Color.White, bold: true);
         ui.cash = cash;
 
@@ -74,6 +74,7 @@ public static class MainUITemplate
             ui.scoreAnims.Add(Word(root.Transform, $"scoreAnim{level}", MainTexts.Praise(level), PraiseColours[level], 112 + 6 * level, new Vector2(0, 40), PraiseClips.Praise(level)));
         }
 
+        CashHud.AddTo(ui, root.Transform, cash);
         ui.newRecordAnim = Word(root.Transform, "newRecordAnim", MainTexts.NewRecord, Palette.Gold, 92, new Vector2(0, 300), PraiseClips.NewRecord());
         Decoration(UiKit.Node(ui.newRecordAnim.Transform, "crown", new Vector2(0, 86), new Vector2(90, 90)), "Crown", Palette.Gold);
         return ui;

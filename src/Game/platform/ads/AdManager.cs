@@ -53,6 +53,9 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     /// <summary>Start-up with any advert helper.</summary>
     public void Init(AdHelperBase ad) => _adHelper = ad;
 
+    /// <summary>The helper in use, or null before <see cref="Init(AdHelperBase)"/>.</summary>
+    public AdHelperBase? GetHelper() => _adHelper;
+
     public void ShowSplash() => _adHelper?.ShowColdSplash();
 
     public void ShowHotSplash() => _adHelper?.ShowHotSplash();

@@ -47,8 +47,11 @@ public sealed partial class MainUI : Component, IScoreBoard
     /// <summary>The cash balance group with its button (shown in the cash-reward edition only).</summary>
     public Transform? cash;
 
-    // The tutorial overlay (tutorialObj, tutorials) and the online reward icon (redEnvelope) belong to screens
-    // built separately; they attach themselves to this screen when they exist.
+    /// <summary>The online cash-reward icon (shown in the cash-reward edition only).</summary>
+    public RedEnvelope? redEnvelope;
+
+    // The tutorial overlay (tutorialObj, tutorials) belongs to a screen built separately; it attaches itself
+    // to this screen when it exists.
 
     /// <summary>The running "+N" pop-up routine, if any.</summary>
     public Routine? ShowScoreRoutine;
@@ -215,16 +218,26 @@ public sealed partial class MainUI : Component, IScoreBoard
         }
     }
 
-    protected override void OnEnable() => OvHttpResponseEvent.onGetPlayerData += OnGetPlayerData;
+    protected override void OnEnable()
+    {
+        OvHttpResponseEvent.onGetPlayerData += OnGetPlayerData;
+        OvHttpResponseEvent.onCashBalance += OnCashBalance;
+    }
 
-    protected override void OnDisable() => OvHttpResponseEvent.onGetPlayerData -= OnGetPlayerData;
+    protected override void OnDisable()
+    {
+        OvHttpResponseEvent.onGetPlayerData -= OnGetPlayerData;
+        OvHttpResponseEvent.onCashBalance -= OnCashBalance;
+    }
 
     protected override void Start()
     {
         var red = PlatformDataHelper.IsRedVersion();
         cash?.GameObject.SetActive(red);
+        redEnvelope?.GameObject.SetActive(red);
         OvHttpRequest.RequestPlayerData();
         Data.totalSocre = OvDataManager.Instance.data.maxLevel;
+        StartCoroutine(RefreshCashOnPlayerData());
 
         // The player-data answer refreshes the balance when it comes (OnGetPlayerData); until then the
         // balance held on the device shows.
@@ -240,7 +253,20 @@ public sealed partial class MainUI : Component, IScoreBoard
         }
     }
 
-    private void OnGetPlayerData(JsonObject data) => RefreshCash();
+    private void OnGetPlayerData(JsonObject data)
+    {
+        RedPackDataManager.isGetPlayerData = true;
+        RefreshCash();
+    }
+
+    private IEnumerator RefreshCashOnPlayerData()
+    {
+        yield return new WaitUntil(() => RedPackDataManager.isGetPlayerData);
+        RefreshCash();
+    }
+
+    // An upload's answer settled the balance on the server; the server's figure is the one shown.
+    private void OnCashBalance(int totalCash) => RefreshCash();
 
     private IEnumerator PopUp(int level)
     {

@@ -1,0 +1,18 @@
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>The cash rewards in the resource registry: their painted pictures and their templates.</summary>
+public sealed class CashContent : IResourceSource
+{
+    public void Fill(ResManager registry)
+    {
+        foreach (var (name, sprite) in CashArt.Sprites)
+        {
+            registry.AddAsset<Sprite>(name, sprite);
+        }
+
+        CashTemplates.AddTo(registry);
+    }
+}

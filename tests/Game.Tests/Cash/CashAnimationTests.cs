@@ -1,0 +1,120 @@
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise.Game.Tests.Cash;
+
+/// <summary>The grant's animation: the envelope counting up over the popup layer, seven coins to the cash icon, the "+amount", and the withdraw hint.</summary>
+public sealed class CashAnimationTests
+{
+    private static UIRedPackManager Effects => UIRedPackManager.Instance ?? throw new InvalidOperationException("no cash animation on the main screen");
+
+    private static Transform PopupLayer => PopupManager.Instance.dialogCanvas.Transform;
+
+    private static SkeletonAnimation? Envelope() =>
+        PopupLayer.Children.Select(c => c.GameObject).FirstOrDefault(o => o.Name == UIRedPackManager.EnvelopeName && o.ActiveSelf)?.GetComponent<SkeletonAnimation>();
+
+    private static List<RedPackCoin> Coins() =>
+        Effects.Transform.Children.Select(c => c.GameObject.GetComponent<RedPackCoin>()).OfType<RedPackCoin>().Where(c => c.GameObject.ActiveSelf).ToList();
+
+    [Fact]
+    public void TheEnvelopeCountsUpThenSevenCoinsFlyToTheCashIconAndThePlusAmountFadesOut()
+    {
+        using var g = new CashGame();
+        g.User.totalCash = 30 + 120;
+        Effects.ShowRedPackEffect(PopupLayer, 120, RedManager.CashTarget);
+        g.Game.Run();
+
+        var envelope = Envelope();
+        Assert.NotNull(envelope);
+        var label = envelope.Transform.GetChild(0).Find(UIRedPackManager.AmountPart)!.GameObject.GetComponent<Text>()!;
+        var counted = new List<string>();
+        while (envelope.GameObject.ActiveSelf)
+        {
+            if (counted.Count == 0 || counted[^1] != label.Content)
+            {
+                counted.Add(label.Content);
+            }
+
+            Assert.Empty(Coins());
+            g.Game.Run();
+        }
+
+        Assert.Equal(UIRedPackManager.CountSteps(0, 1.2f, 0.6f), counted);
+
+        // The coins leave one every 0.05 s, each sounding as it arrives at the cash icon, which bounces.
+        var target = GameObject.Find(RedManager.CashTarget)!.Transform;
+        var most = 0;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            most = Math.Max(most, Coins().Count);
+            g.Game.Run();
+        }
+
+        Assert.Equal(UIRedPackManager.CoinCount, most);
+        Assert.Empty(Coins());
+        Assert.Equal(Enumerable.Repeat("kRedFly", 7), g.Sounds.Where(s => s == "kRedFly"));
+        Assert.Equal(1f, target.LocalScale.X, 3);
+
+        var hint = SgHint.Instance!;
+        Assert.Equal("+1.20", hint.txtAddCash.Content);
+        Assert.Equal("1.50", hint.txtCash.Content);
+        Assert.True(hint.txtAddCash.Color.A > 0.5f);
+        g.Run(2.1f);
+        Assert.Equal(0f, hint.txtAddCash.Color.A, 3);
+    }
+
+    [Fact]
+    public void ASecondGrantReusesThePooledEnvelopeAndCoins()
+    {
+        using var g = new CashGame();
+        Effects.ShowRedPackEffect(PopupLayer, 30, RedManager.CashTarget);
+        g.Run(3f);
+        var pooled = PoolManager.Instance.Transform.Children.Select(c => c.GameObject).ToList();
+        Assert.Contains(pooled, o => o.Name == UIRedPackManager.EnvelopeName);
+        Assert.Equal(UIRedPackManager.CoinCount, pooled.Count(o => o.Name == UIRedPackManager.CoinName));
+
+        Effects.ShowRedPackEffect(PopupLayer, 30, RedManager.CashTarget);
+        g.Run(3f);
+        var again = PoolManager.Instance.Transform.Children.Select(c => c.GameObject).ToList();
+        Assert.Equal(pooled.Count, again.Count);
+        Assert.All(again, o => Assert.Contains(o, pooled));
+    }
+
+    [Fact]
+    public void AGrantPlaysItsAnimationUnderThePopupLayerAfterThePopupHasClosed()
+    {
+        using var g = new CashGame();
+        GameLinks.ShowPopup(nameof(RedEnvelopeBorderForFirst), true);
+        g.Game.Run();
+        g.Click(CashGame.Shown<RedEnvelopeBorderForFirst>()!, "BtnNormalGet");
+        g.Run(0.5f);
+
+        Assert.Null(CashGame.Shown<RedEnvelopeBorderForFirst>());
+        Assert.NotNull(Envelope());
+        g.Run(2.5f);
+        Assert.Equal("+0.08", SgHint.Instance!.txtAddCash.Content);
+        Assert.Equal("0.08", g.Main.txtCash.Content);
+    }
+
+    [Fact]
+    public void TheWithdrawHintShowsWhileATierCanBeTakenAndHidesOnceEveryTierIsWithdrawn()
+    {
+        using var g = new CashGame();
+        var data = OvDataManager.Instance;
+        var hint = SgHint.Instance!;
+        data.withdrawConfigs = [new OvWithdrawConfig { id = "1", cash = 30, loginDayLimit = 1, videoNumLimit = 2, levelLimit = 0 }];
+        data.data.loginDay = 1;
+        data.data.videoNum = 1;
+        g.Run(1.1f);
+        Assert.False(hint.sgGetCashHint.GameObject.ActiveSelf);
+
+        data.data.videoNum = 2;
+        g.Run(1.1f);
+        Assert.True(hint.sgGetCashHint.GameObject.ActiveSelf);
+        Assert.Equal(SgHint.ClipName, hint.sgGetCashHint.GetCurrent(0)?.AnimationName);
+
+        data.data.withdrawRecord = [1];
+        g.Run(1.1f);
+        Assert.False(hint.sgGetCashHint.GameObject.ActiveSelf);
+    }
+}
