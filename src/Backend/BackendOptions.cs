@@ -8,6 +8,12 @@ public sealed record BackendOptions
     /// <summary>The folder holding the database file; created when missing.</summary>
     public required string DataDirectory { get; init; }
 
+    /// <summary>
+    /// A PostgreSQL connection string (Npgsql's key=value form) for a database several backend processes share;
+    /// null keeps the SQLite file in <see cref="DataDirectory"/>.
+    /// </summary>
+    public string? Database { get; init; }
+
     /// <summary>The addresses to listen on, separated by ';'. Port 0 picks a free port.</summary>
     public string Urls { get; init; } = "http://127.0.0.1:0";
 

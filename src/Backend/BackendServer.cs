@@ -71,7 +71,7 @@ public sealed class BackendServer : IAsyncDisposable
             throw new InvalidDataException($"data folder {options.DataDirectory} cannot be created: {e.Message}", e);
         }
         var clock = new ServerClock(options.TimeProvider);
-        var store = new BackendStore(Path.Combine(options.DataDirectory, BackendStore.FileName), clock.Stamp);
+        var store = BackendStore.Open(options.Database, options.DataDirectory, clock.Stamp);
         try
         {
             var guard = new RequestGuard(config.Security);
@@ -166,7 +166,7 @@ public sealed class BackendServer : IAsyncDisposable
             {
                 payouts.Advance();
             }
-            catch (Microsoft.Data.Sqlite.SqliteException e)
+            catch (System.Data.Common.DbException e)
             {
                 log($"payouts could not move on: {e.Message}");
             }

@@ -10,6 +10,9 @@ const string usage = """
       --urls URL        addresses to listen on (default http://127.0.0.1:5080; ';' separates several)
       --data-dir DIR    folder of the database file (default ./backend-data)
       --config PATH     configuration file (default backend.json beside the server)
+      --database CONN   a PostgreSQL connection string (Host=…;Database=…;Username=…) for a database several
+                        backend processes share, in place of the SQLite file; BLOCKRISE_DATABASE may carry it
+                        instead, off the command line
       --help            show this text
 
     """ + PayoutCommands.Usage;
@@ -21,6 +24,7 @@ if (args is ["payouts", .. var payoutArgs])
 
 string urls = "http://127.0.0.1:5080", dataDir = "backend-data";
 string? configPath = null;
+var database = Environment.GetEnvironmentVariable(PayoutCommands.DatabaseVariable);
 for (var i = 0; i < args.Length; i++)
 {
     var option = args[i];
@@ -29,7 +33,7 @@ for (var i = 0; i < args.Length; i++)
         Console.WriteLine(usage);
         return 0;
     }
-    if (option is not ("--urls" or "--data-dir" or "--config") || i + 1 >= args.Length)
+    if (option is not ("--urls" or "--data-dir" or "--config" or "--database") || i + 1 >= args.Length)
     {
         Console.Error.WriteLine($"unknown option or missing value: {option}");
         Console.Error.WriteLine(usage);
@@ -44,6 +48,9 @@ for (var i = 0; i < args.Length; i++)
         case "--data-dir":
             dataDir = value;
             break;
+        case "--database":
+            database = value;
+            break;
         default:
             configPath = value;
             break;
@@ -57,6 +64,7 @@ try
     {
         Urls = urls,
         DataDirectory = Path.GetFullPath(dataDir),
+        Database = database,
         Config = configPath is null ? null : BackendConfigLoader.Load(configPath),
         Log = line => Console.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}"),
     });

@@ -3,7 +3,7 @@ using BlockRise.Server.Configuration;
 using BlockRise.Server.Protocol;
 using BlockRise.Server.Storage;
 using BlockRise.Server.Time;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace BlockRise.Server.Features;
 
@@ -181,7 +181,7 @@ internal sealed class RankingActions(BackendContext context, Action<string> log)
         {
             return context.Store.Atomically(() => PayRankReward(playerId, openId, rankName, rankIndex, recordDate));
         }
-        catch (SqliteException e)
+        catch (DbException e) when (e is not { IsTransient: true })
         {
             log($"database error (action=weekRankWithdraw playerid={playerId}): {e.Message}");
             return ApiAnswer.Refuse(RankPayoutRefusal.ServerError);

@@ -68,7 +68,7 @@ internal sealed class RewardCallbackEndpoint(BackendContext context)
         {
             return await context.Store.RunAsync(() => Count(playerId, amount, transactionId));
         }
-        catch (Microsoft.Data.Sqlite.SqliteException)
+        catch (System.Data.Common.DbException)
         {
             return (StatusCodes.Status500InternalServerError, "database error");
         }

@@ -7,7 +7,7 @@ namespace BlockRise.Server.Payouts;
 
 /// <summary>
 /// The operator's payout commands of the backend executable, run against the database of a data folder
-/// (also while a server is serving it): <c>payouts list</c>, <c>payouts approve ID</c>, <c>payouts refuse ID</c>.
+/// or the PostgreSQL database of <c>--database</c> or BLOCKRISE_DATABASE (also while servers are serving it): <c>payouts list</c>, <c>payouts approve ID</c>, <c>payouts refuse ID</c>.
 /// </summary>
 internal static class PayoutCommands
 {
@@ -16,18 +16,27 @@ internal static class PayoutCommands
           payouts list [--data-dir DIR]          payouts in review or payment, oldest first
           payouts approve ID [--data-dir DIR]    pass a payout in review (ID as listed, e.g. w12 or r3)
           payouts refuse ID [--data-dir DIR]     refuse a payout in review; its cash returns to the balance
+          (--database CONNECTION works on a PostgreSQL database in place of --data-dir)
         """;
+
+    /// <summary>The environment variable that may carry the PostgreSQL connection string, kept off the command line.</summary>
+    public const string DatabaseVariable = "BLOCKRISE_DATABASE";
 
     /// <summary>Runs one command; returns the process exit code (0 done, 1 refused, 2 bad usage).</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, TimeProvider? time = null)
     {
         var dataDir = "backend-data";
+        var database = Environment.GetEnvironmentVariable(DatabaseVariable);
         var words = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
             if (args[i] == "--data-dir" && i + 1 < args.Count)
             {
                 dataDir = args[++i];
+            }
+            else if (args[i] == "--database" && i + 1 < args.Count)
+            {
+                database = args[++i];
             }
             else
             {
@@ -47,7 +56,7 @@ internal static class PayoutCommands
             error.WriteLine(Usage);
             return 2;
         }
-        if (!File.Exists(path))
+        if (string.IsNullOrWhiteSpace(database) && !File.Exists(path))
         {
             error.WriteLine($"no backend database at {path}");
             return 1;
@@ -57,11 +66,11 @@ internal static class PayoutCommands
         BackendStore store;
         try
         {
-            store = new BackendStore(path, clock.Stamp);
+            store = BackendStore.Open(database, Path.GetFullPath(dataDir), clock.Stamp);
         }
-        catch (Exception e) when (e is InvalidDataException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception e) when (e is InvalidDataException or System.Data.Common.DbException)
         {
-            error.WriteLine($"the backend database at {path} cannot be used: {e.Message}");
+            error.WriteLine($"the backend database cannot be used: {e.Message}");
             return 1;
         }
 

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using BlockRise.Server.Features;
 using BlockRise.Server.Storage;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace BlockRise.Server.Protocol;
 
@@ -55,7 +55,7 @@ internal sealed class ActionDispatcher
         {
             return (e.ToAnswer(), summary);
         }
-        catch (SqliteException e)
+        catch (DbException e)
         {
             _log($"database error ({summary}): {e.Message}");
             return (ApiAnswer.Fail(ApiError.ServerError, "database error"), summary);

@@ -1,13 +1,13 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace BlockRise.Server.Storage;
 
 /// <summary>
-/// The server's SQLite database: players, login days, videos, balances, withdrawals, weekly ranking values
-/// and their payouts, sign-in token hashes, reward events and the cash ledger, in one file. The schema is
-/// created or upgraded on first open. One connection on one writer thread serves all requests in turn
-/// (<see cref="RunAsync{T}"/>): each unit of work is a whole check-and-change, and units arriving together
-/// share one durable commit.
+/// The server's database: players, login days, videos, balances, withdrawals, weekly ranking values and their
+/// payouts, sign-in token hashes, reward events and the cash ledger. One SQLite file by default, or a PostgreSQL
+/// database several server processes share (<see cref="IStoreEngine"/>); the schema is created or upgraded on
+/// first open. One connection on one writer thread serves all requests in turn (<see cref="RunAsync{T}"/>):
+/// each unit of work is a whole check-and-change, and units arriving together share one durable commit.
 /// Every statement takes its values as parameters.
 /// </summary>
 internal sealed class BackendStore : IDisposable
@@ -18,10 +18,10 @@ internal sealed class BackendStore : IDisposable
     private const string PlayerColumns =
         "id, openid, nickname, avatarurl, total_cash, total_pay, video_num, login_day, continuous_login_day, max_level";
 
-    private readonly SqliteConnection _connection;
+    private readonly IStoreEngine _engine;
+    private readonly DbConnection _connection;
     private readonly CommitQueue _queue = null!;
-    private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
-    private SqliteTransaction? _setup;
+    private readonly Dictionary<string, DbCommand> _commands = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Opens (and if needed creates or upgrades) the database file at <paramref name="path"/>. Throws
@@ -30,39 +30,38 @@ internal sealed class BackendStore : IDisposable
     /// <paramref name="stamp"/> dates the opening ledger rows of an upgraded file.
     /// </summary>
     public BackendStore(string path, string stamp)
+        : this(new SqliteEngine(path), stamp)
     {
-        Path = path;
-        if (Directory.Exists(path))
-        {
-            throw new InvalidDataException($"database {path} is a folder, not a database file");
-        }
-        _connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString());
+    }
+
+    /// <summary>Opens the database <paramref name="engine"/> reaches and creates or upgrades its schema.</summary>
+    public BackendStore(IStoreEngine engine, string stamp)
+    {
+        _engine = engine;
+        _connection = engine.Connection;
+        Path = engine.Description;
         try
         {
-            _connection.Open();
-            Prepare(stamp);
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            DisposeCommands();
-            _connection.Dispose();
-            throw new InvalidDataException($"database {path} cannot be opened or written: {e.Message}", e);
+            engine.Prepare(stamp);
         }
         catch
         {
-            DisposeCommands();
-            _connection.Dispose();
+            engine.Dispose();
             throw;
         }
-        _queue = new CommitQueue(_connection);
+        _queue = new CommitQueue(engine);
     }
 
-    /// <summary>The database file.</summary>
+    /// <summary>
+    /// Opens the store an operator chose: the PostgreSQL database of <paramref name="connectionString"/> when
+    /// one is given, else the SQLite file in <paramref name="dataDirectory"/>.
+    /// </summary>
+    public static BackendStore Open(string? connectionString, string dataDirectory, string stamp) =>
+        string.IsNullOrWhiteSpace(connectionString)
+            ? new BackendStore(System.IO.Path.Combine(dataDirectory, FileName), stamp)
+            : new BackendStore(new PostgresEngine(connectionString), stamp);
+
+    /// <summary>The database file, or the PostgreSQL host and database (never a password).</summary>
     public string Path { get; }
 
     /// <summary>
@@ -85,10 +84,9 @@ internal sealed class BackendStore : IDisposable
     /// </summary>
     public int CreatePlayer(string package, string channel, int version, string stamp, byte[] tokenHash, int firstReward) => Atomically(() =>
     {
-        Execute(
-            "INSERT INTO players (package, channel, version, created_at) VALUES ($package, $channel, $version, $stamp)",
-            ("$package", package), ("$channel", channel), ("$version", version), ("$stamp", stamp));
-        var id = (int)Scalar("SELECT last_insert_rowid()");
+        var id = (int)Scalar(
+            "INSERT INTO players (package, channel, version, created_at) VALUES (@package, @channel, @version, @stamp) RETURNING id",
+            ("@package", package), ("@channel", channel), ("@version", version), ("@stamp", stamp));
         AddToken(id, tokenHash, stamp);
         if (firstReward > 0)
         {
@@ -99,8 +97,8 @@ internal sealed class BackendStore : IDisposable
 
     /// <summary>Lets the token with hash <paramref name="tokenHash"/> sign in as the player as well.</summary>
     public void AddToken(int playerId, byte[] tokenHash, string stamp) => Atomically(() => Execute(
-        "INSERT OR IGNORE INTO tokens (player_id, hash, created_at) VALUES ($id, $hash, $stamp)",
-        ("$id", playerId), ("$hash", tokenHash), ("$stamp", stamp)));
+        "INSERT INTO tokens (player_id, hash, created_at) VALUES (@id, @hash, @stamp) ON CONFLICT DO NOTHING",
+        ("@id", playerId), ("@hash", tokenHash), ("@stamp", stamp)));
 
     /// <summary>
     /// The hashes of the tokens that sign in as the player: empty for a player from before tokens, null when
@@ -109,8 +107,8 @@ internal sealed class BackendStore : IDisposable
     public IReadOnlyList<byte[]>? TokenHashes(int playerId) => Atomically(() =>
     {
         var rows = Query(
-            "SELECT t.hash FROM players p LEFT JOIN tokens t ON t.player_id = p.id WHERE p.id = $id",
-            reader => reader.IsDBNull(0) ? null : (byte[])reader.GetValue(0), ("$id", playerId));
+            "SELECT t.hash FROM players p LEFT JOIN tokens t ON t.player_id = p.id WHERE p.id = @id",
+            reader => reader.IsDBNull(0) ? null : (byte[])reader.GetValue(0), ("@id", playerId));
         return rows.Count == 0 ? null : rows.OfType<byte[]>().ToList();
     });
 
@@ -121,22 +119,22 @@ internal sealed class BackendStore : IDisposable
     public bool AddReward(int playerId, string source, int cap, string? transactionId, string stamp) => Atomically(() => Execute(
         """
         INSERT INTO rewards (player_id, source, cap, transaction_id, used, created_at)
-        VALUES ($id, $source, $cap, $txn, $used, $stamp)
+        VALUES (@id, @source, @cap, @txn, @used, @stamp)
         ON CONFLICT (transaction_id) DO NOTHING
         """,
-        ("$id", playerId), ("$source", source), ("$cap", cap), ("$txn", transactionId),
-        ("$used", cap > 0 ? 0 : 1), ("$stamp", stamp)) > 0);
+        ("@id", playerId), ("@source", source), ("@cap", cap), ("@txn", transactionId),
+        ("@used", cap > 0 ? 0 : 1), ("@stamp", stamp)) > 0);
 
     /// <summary>True when a reward event with <paramref name="transactionId"/> was recorded.</summary>
     public bool HasTransaction(string transactionId) => Atomically(() => Scalar(
-        "SELECT COUNT(*) FROM rewards WHERE transaction_id = $txn", ("$txn", transactionId)) > 0);
+        "SELECT COUNT(*) FROM rewards WHERE transaction_id = @txn", ("@txn", transactionId)) > 0);
 
     /// <summary>
     /// Takes <paramref name="claimed"/> as the balance the client believes in and settles it (<see cref="Settle"/>).
     /// </summary>
     public int Claim(int playerId, int claimed, string stamp) => Atomically(() =>
     {
-        Execute("UPDATE players SET claimed_cash = $claimed WHERE id = $id", ("$id", playerId), ("$claimed", claimed));
+        Execute("UPDATE players SET claimed_cash = @claimed WHERE id = @id", ("@id", playerId), ("@claimed", claimed));
         return Settle(playerId, stamp);
     });
 
@@ -155,38 +153,38 @@ internal sealed class BackendStore : IDisposable
                 SELECT p.total_cash, p.claimed_cash, r.id, r.cap FROM players p
                 LEFT JOIN (
                     SELECT id, cap FROM rewards
-                    WHERE player_id = $id AND used = 0
-                      AND (source <> $first OR cap >= (SELECT claimed_cash - total_cash FROM players WHERE id = $id))
+                    WHERE player_id = @id AND used = 0
+                      AND (source <> @first OR cap >= (SELECT claimed_cash - total_cash FROM players WHERE id = @id))
                     ORDER BY id LIMIT 1) r ON TRUE
-                WHERE p.id = $id
+                WHERE p.id = @id
                 """,
-                reader => (reader.GetInt32(0), reader.GetInt32(1), reader.IsDBNull(2) ? (long?)null : reader.GetInt64(2), reader.IsDBNull(3) ? 0 : reader.GetInt32(3)),
-                ("$id", playerId), ("$first", RewardSource.First)).Single();
+                reader => (reader.GetInt32(0), reader.GetInt32(1), reader.IsDBNull(2) ? (long?)null : Convert.ToInt64(reader.GetValue(2), System.Globalization.CultureInfo.InvariantCulture), reader.IsDBNull(3) ? 0 : reader.GetInt32(3)),
+                ("@id", playerId), ("@first", RewardSource.First)).Single();
             if (claimed <= balance || rewardId is null)
             {
                 return balance;
             }
             var credit = Math.Min(claimed - balance, cap);
-            Execute("UPDATE rewards SET used = 1 WHERE id = $reward", ("$reward", rewardId));
+            Execute("UPDATE rewards SET used = 1 WHERE id = @reward", ("@reward", rewardId));
             Execute(
-                "INSERT INTO ledger (player_id, amount, source, reward_id, created_at) VALUES ($id, $amount, 'reward', $reward, $stamp)",
-                ("$id", playerId), ("$amount", credit), ("$reward", rewardId), ("$stamp", stamp));
-            Execute("UPDATE players SET total_cash = total_cash + $amount WHERE id = $id", ("$id", playerId), ("$amount", credit));
+                "INSERT INTO ledger (player_id, amount, source, reward_id, created_at) VALUES (@id, @amount, 'reward', @reward, @stamp)",
+                ("@id", playerId), ("@amount", credit), ("@reward", rewardId), ("@stamp", stamp));
+            Execute("UPDATE players SET total_cash = total_cash + @amount WHERE id = @id", ("@id", playerId), ("@amount", credit));
         }
     });
 
     /// <summary>The player's balance, and whether the client has claimed more than it with no reward event to cover it yet.</summary>
     public (int Balance, bool Pending) Balance(int playerId) => Atomically(() => Query(
-        "SELECT total_cash, claimed_cash > total_cash FROM players WHERE id = $id",
-        reader => (reader.GetInt32(0), reader.GetBoolean(1)), ("$id", playerId)).Single());
+        "SELECT total_cash, claimed_cash > total_cash FROM players WHERE id = @id",
+        reader => (reader.GetInt32(0), reader.GetBoolean(1)), ("@id", playerId)).Single());
 
     /// <summary>The player with <paramref name="id"/>, or null.</summary>
     public PlayerRecord? FindPlayer(int id) => Atomically(() =>
-        Query($"SELECT {PlayerColumns} FROM players WHERE id = $id", ReadPlayer, ("$id", id)).FirstOrDefault());
+        Query($"SELECT {PlayerColumns} FROM players WHERE id = @id", ReadPlayer, ("@id", id)).FirstOrDefault());
 
     /// <summary>The id of the player bound to <paramref name="openId"/>, or null.</summary>
     public int? FindPlayerIdByOpenId(string openId) => Atomically(() =>
-        Query("SELECT id FROM players WHERE openid = $openid", reader => (int?)reader.GetInt32(0), ("$openid", openId))
+        Query("SELECT id FROM players WHERE openid = @openid", reader => (int?)reader.GetInt32(0), ("@openid", openId))
             .FirstOrDefault());
 
     /// <summary>
@@ -199,22 +197,22 @@ internal sealed class BackendStore : IDisposable
         var todayText = Time.ServerClock.DayText(today);
         var yesterdayText = Time.ServerClock.DayText(today.AddDays(-1));
         var added = Execute(
-            "INSERT OR IGNORE INTO login_days (player_id, day) VALUES ($id, $day)", ("$id", id), ("$day", todayText));
+            "INSERT INTO login_days (player_id, day) VALUES (@id, @day) ON CONFLICT DO NOTHING", ("@id", id), ("@day", todayText));
         if (added > 0)
         {
             Execute(
                 """
                 UPDATE players SET
-                    login_day = (SELECT COUNT(*) FROM login_days WHERE player_id = $id),
-                    continuous_login_day = CASE WHEN last_login_day = $yesterday THEN continuous_login_day + 1 ELSE 1 END,
-                    last_login_day = $today
-                WHERE id = $id
+                    login_day = (SELECT COUNT(*) FROM login_days WHERE player_id = @id),
+                    continuous_login_day = CASE WHEN last_login_day = @yesterday THEN continuous_login_day + 1 ELSE 1 END,
+                    last_login_day = @today
+                WHERE id = @id
                 """,
-                ("$id", id), ("$yesterday", yesterdayText), ("$today", todayText));
+                ("@id", id), ("@yesterday", yesterdayText), ("@today", todayText));
         }
         Execute(
-            "UPDATE players SET package = $package, channel = $channel, version = $version WHERE id = $id",
-            ("$id", id), ("$package", package), ("$channel", channel), ("$version", version));
+            "UPDATE players SET package = @package, channel = @channel, version = @version WHERE id = @id",
+            ("@id", id), ("@package", package), ("@channel", channel), ("@version", version));
         return 0;
     });
 
@@ -229,7 +227,7 @@ internal sealed class BackendStore : IDisposable
 
     /// <summary>Raises the player's score to <paramref name="maxLevel"/>; a lower value leaves it.</summary>
     public void RaiseMaxLevel(int id, int maxLevel) => Atomically(() => Execute(
-        "UPDATE players SET max_level = $value WHERE id = $id AND max_level < $value", ("$id", id), ("$value", maxLevel)));
+        "UPDATE players SET max_level = @value WHERE id = @id AND max_level < @value", ("@id", id), ("@value", maxLevel)));
 
     /// <summary>
     /// Counts one rewarded video on <paramref name="today"/> unless <paramref name="dailyLimit"/> (0 = none)
@@ -242,23 +240,23 @@ internal sealed class BackendStore : IDisposable
             """
             UPDATE players SET
                 video_num = video_num + 1,
-                video_day_count = CASE WHEN video_day = $day THEN video_day_count + 1 ELSE 1 END,
-                video_day = $day
-            WHERE id = $id AND video_num < 2147483647
-              AND ($limit = 0 OR video_day <> $day OR video_day_count < $limit)
+                video_day_count = CASE WHEN video_day = @day THEN video_day_count + 1 ELSE 1 END,
+                video_day = @day
+            WHERE id = @id AND video_num < 2147483647
+              AND (@limit = 0 OR video_day <> @day OR video_day_count < @limit)
             """,
-            ("$id", id), ("$day", day), ("$limit", dailyLimit));
+            ("@id", id), ("@day", day), ("@limit", dailyLimit));
         return changed > 0;
     });
 
     /// <summary>The number of withdrawals the player has made from tier <paramref name="degree"/>, less those whose cash came back.</summary>
     public int WithdrawalCount(int playerId, int degree) => Atomically(() => (int)Scalar(
-        $"SELECT COUNT(*) FROM withdrawals WHERE player_id = $id AND degree = $degree AND status NOT IN ({PayoutStatus.ReturnedList})",
-        ("$id", playerId), ("$degree", degree)));
+        $"SELECT COUNT(*) FROM withdrawals WHERE player_id = @id AND degree = @degree AND status NOT IN ({PayoutStatus.ReturnedList})",
+        ("@id", playerId), ("@degree", degree)));
 
     /// <summary>Cents tier <paramref name="degree"/> has paid out to all players, less payouts whose cash came back.</summary>
     public long TierPaidOut(int degree) => Atomically(() =>
-        Scalar($"SELECT COALESCE(SUM(cash), 0) FROM withdrawals WHERE degree = $degree AND status NOT IN ({PayoutStatus.ReturnedList})", ("$degree", degree)));
+        Scalar($"SELECT COALESCE(SUM(cash), 0) FROM withdrawals WHERE degree = @degree AND status NOT IN ({PayoutStatus.ReturnedList})", ("@degree", degree)));
 
     /// <summary>
     /// Records a tier withdrawal and moves its cash from the balance to the paid total, with its ledger debit;
@@ -266,41 +264,41 @@ internal sealed class BackendStore : IDisposable
     /// </summary>
     public void Withdraw(int playerId, int degree, string type, int cash, string openId, string stamp) => Atomically(() =>
     {
-        Execute(
+        var orderId = Scalar(
             """
             INSERT INTO withdrawals (player_id, degree, type, cash, status, openid, insert_time)
-            VALUES ($id, $degree, $type, $cash, $status, $openid, $stamp)
+            VALUES (@id, @degree, @type, @cash, @status, @openid, @stamp)
+            RETURNING order_id
             """,
-            ("$id", playerId), ("$degree", degree), ("$type", type), ("$cash", cash),
-            ("$status", PayoutStatus.UnderReview), ("$openid", openId), ("$stamp", stamp));
-        var orderId = Scalar("SELECT last_insert_rowid()");
+            ("@id", playerId), ("@degree", degree), ("@type", type), ("@cash", cash),
+            ("@status", PayoutStatus.UnderReview), ("@openid", openId), ("@stamp", stamp));
         Execute(
-            "INSERT INTO ledger (player_id, amount, source, withdrawal_id, created_at) VALUES ($id, $amount, 'withdrawal', $order, $stamp)",
-            ("$id", playerId), ("$amount", -cash), ("$order", orderId), ("$stamp", stamp));
+            "INSERT INTO ledger (player_id, amount, source, withdrawal_id, created_at) VALUES (@id, @amount, 'withdrawal', @order, @stamp)",
+            ("@id", playerId), ("@amount", -cash), ("@order", orderId), ("@stamp", stamp));
         Execute(
             """
-            UPDATE players SET total_cash = total_cash - $cash, claimed_cash = claimed_cash - $cash, total_pay = total_pay + $cash
-            WHERE id = $id
+            UPDATE players SET total_cash = total_cash - @cash, claimed_cash = claimed_cash - @cash, total_pay = total_pay + @cash
+            WHERE id = @id
             """,
-            ("$id", playerId), ("$cash", cash));
+            ("@id", playerId), ("@cash", cash));
         return 0;
     });
 
     /// <summary>The player's tier withdrawals, newest first.</summary>
     public IReadOnlyList<WithdrawalRecord> Withdrawals(int playerId) => Atomically(() => Query(
-        "SELECT order_id, degree, type, cash, status, insert_time FROM withdrawals WHERE player_id = $id ORDER BY order_id DESC",
+        "SELECT order_id, degree, type, cash, status, insert_time FROM withdrawals WHERE player_id = @id ORDER BY order_id DESC",
         reader => new WithdrawalRecord(
             reader.GetInt32(0), reader.GetInt32(1), reader.GetString(2), reader.GetInt32(3), reader.GetInt32(4), reader.GetString(5)),
-        ("$id", playerId)));
+        ("@id", playerId)));
 
     /// <summary>Raises the player's value in the week's ranking; a lower value leaves it (and its time) as it was.</summary>
     public void RaiseRankValue(string rankName, string week, int playerId, int value, long ticks) => Atomically(() => Execute(
         """
-        INSERT INTO rank_values (rank_name, week, player_id, value, updated_ticks) VALUES ($rank, $week, $id, $value, $ticks)
+        INSERT INTO rank_values (rank_name, week, player_id, value, updated_ticks) VALUES (@rank, @week, @id, @value, @ticks)
         ON CONFLICT (rank_name, week, player_id) DO UPDATE SET value = excluded.value, updated_ticks = excluded.updated_ticks
         WHERE excluded.value > rank_values.value
         """,
-        ("$rank", rankName), ("$week", week), ("$id", playerId), ("$value", value), ("$ticks", ticks)));
+        ("@rank", rankName), ("@week", week), ("@id", playerId), ("@value", value), ("@ticks", ticks)));
 
     /// <summary>
     /// The player's place in the week's ranking, or null without a value there.
@@ -310,9 +308,9 @@ internal sealed class BackendStore : IDisposable
         $"""
         SELECT p.id, p.nickname, p.avatarurl, ({PlaceOf("v")}), v.value
         FROM rank_values v JOIN players p ON p.id = v.player_id
-        WHERE v.rank_name = $rank AND v.week = $week AND v.player_id = $id
+        WHERE v.rank_name = @rank AND v.week = @week AND v.player_id = @id
         """,
-        ReadRankEntry, ("$rank", rankName), ("$week", week), ("$id", playerId)).FirstOrDefault());
+        ReadRankEntry, ("@rank", rankName), ("@week", week), ("@id", playerId)).FirstOrDefault());
 
     /// <summary>The week's ranking from place <paramref name="first"/> (1-based), at most <paramref name="count"/> entries.</summary>
     public IReadOnlyList<RankEntry> RankPage(string rankName, string week, int first, int count) => Atomically(() => Query(
@@ -320,24 +318,24 @@ internal sealed class BackendStore : IDisposable
         SELECT p.id, p.nickname, p.avatarurl,
                ROW_NUMBER() OVER (ORDER BY v.value DESC, v.updated_ticks, v.player_id) AS place, v.value
         FROM rank_values v JOIN players p ON p.id = v.player_id
-        WHERE v.rank_name = $rank AND v.week = $week
-        ORDER BY place LIMIT $count OFFSET $offset
+        WHERE v.rank_name = @rank AND v.week = @week
+        ORDER BY place LIMIT @count OFFSET @offset
         """,
-        ReadRankEntry, ("$rank", rankName), ("$week", week), ("$count", count), ("$offset", first - 1)));
+        ReadRankEntry, ("@rank", rankName), ("@week", week), ("@count", count), ("@offset", first - 1)));
 
     /// <summary>The weeks before <paramref name="beforeWeek"/> and from <paramref name="sinceWeek"/> on in which the player has a value, newest first.</summary>
     public IReadOnlyList<string> RankedWeeks(string rankName, int playerId, string sinceWeek, string beforeWeek) => Atomically(() => Query(
         """
         SELECT week FROM rank_values
-        WHERE rank_name = $rank AND player_id = $id AND week >= $since AND week < $before
+        WHERE rank_name = @rank AND player_id = @id AND week >= @since AND week < @before
         ORDER BY week DESC
         """,
-        reader => reader.GetString(0), ("$rank", rankName), ("$id", playerId), ("$since", sinceWeek), ("$before", beforeWeek)));
+        reader => reader.GetString(0), ("@rank", rankName), ("@id", playerId), ("@since", sinceWeek), ("@before", beforeWeek)));
 
     /// <summary>True when the player has been paid for that week of the ranking.</summary>
     public bool HasRankPayout(int playerId, string rankName, string recordDate) => Atomically(() => Scalar(
-        "SELECT COUNT(*) FROM rank_payouts WHERE player_id = $id AND rank_name = $rank AND record_date = $date",
-        ("$id", playerId), ("$rank", rankName), ("$date", recordDate)) > 0);
+        "SELECT COUNT(*) FROM rank_payouts WHERE player_id = @id AND rank_name = @rank AND record_date = @date",
+        ("@id", playerId), ("@rank", rankName), ("@date", recordDate)) > 0);
 
     /// <summary>Records a ranking payout and adds its cash to the paid total.</summary>
     public void PayRankReward(int playerId, string rankName, string recordDate, int rankIndex, int cash, string openId, string stamp) =>
@@ -346,11 +344,11 @@ internal sealed class BackendStore : IDisposable
             Execute(
                 """
                 INSERT INTO rank_payouts (player_id, rank_name, record_date, rank_index, cash, status, openid, insert_time)
-                VALUES ($id, $rank, $date, $index, $cash, $status, $openid, $stamp)
+                VALUES (@id, @rank, @date, @index, @cash, @status, @openid, @stamp)
                 """,
-                ("$id", playerId), ("$rank", rankName), ("$date", recordDate), ("$index", rankIndex), ("$cash", cash),
-                ("$status", PayoutStatus.UnderReview), ("$openid", openId), ("$stamp", stamp));
-            Execute("UPDATE players SET total_pay = total_pay + $cash WHERE id = $id", ("$id", playerId), ("$cash", cash));
+                ("@id", playerId), ("@rank", rankName), ("@date", recordDate), ("@index", rankIndex), ("@cash", cash),
+                ("@status", PayoutStatus.UnderReview), ("@openid", openId), ("@stamp", stamp));
+            Execute("UPDATE players SET total_pay = total_pay + @cash WHERE id = @id", ("@id", playerId), ("@cash", cash));
             return 0;
         });
 
@@ -358,24 +356,17 @@ internal sealed class BackendStore : IDisposable
     public IReadOnlyList<RankPayoutRecord> RankPayouts(int playerId) => Atomically(() => Query(
         """
         SELECT order_id, rank_name, record_date, rank_index, cash, status, insert_time
-        FROM rank_payouts WHERE player_id = $id ORDER BY order_id DESC
+        FROM rank_payouts WHERE player_id = @id ORDER BY order_id DESC
         """,
         reader => new RankPayoutRecord(
             reader.GetInt32(0), reader.GetString(1), reader.GetString(2), reader.GetInt32(3), reader.GetInt32(4),
             reader.GetInt32(5), reader.GetString(6)),
-        ("$id", playerId)));
+        ("@id", playerId)));
 
     // Review and payment of payouts (see Payouts/PayoutDesk). The table names come from PayoutKind only.
 
     /// <summary>Creates the table that remembers when each payout entered its current state.</summary>
-    public void EnsurePayoutProgress() => Atomically(() => Execute(
-        """
-        CREATE TABLE IF NOT EXISTS payout_progress (
-            kind TEXT NOT NULL,
-            order_id INTEGER NOT NULL,
-            since_ticks INTEGER NOT NULL,
-            PRIMARY KEY (kind, order_id))
-        """));
+    public void EnsurePayoutProgress() => Atomically(() => Execute(Schema.PayoutProgress));
 
     /// <summary>Payouts still in review or payment, of both kinds, oldest first.</summary>
     public IReadOnlyList<PayoutRecord> OpenPayouts() => Atomically(() =>
@@ -385,10 +376,10 @@ internal sealed class BackendStore : IDisposable
                 $"""
                 SELECT t.order_id, t.player_id, t.cash, t.status, t.insert_time, g.since_ticks
                 FROM {PayoutKinds.Table(kind)} t
-                LEFT JOIN payout_progress g ON g.kind = $kind AND g.order_id = t.order_id
+                LEFT JOIN payout_progress g ON g.kind = @kind AND g.order_id = t.order_id
                 WHERE t.status IN ({open}) ORDER BY t.order_id
                 """,
-                reader => ReadPayout(kind, reader), ("$kind", PayoutKinds.Code(kind))))
+                reader => ReadPayout(kind, reader), ("@kind", PayoutKinds.Code(kind))))
             .OrderBy(payout => payout.InsertTime, StringComparer.Ordinal)
             .ToList();
     });
@@ -398,10 +389,10 @@ internal sealed class BackendStore : IDisposable
         $"""
         SELECT t.order_id, t.player_id, t.cash, t.status, t.insert_time, g.since_ticks
         FROM {PayoutKinds.Table(kind)} t
-        LEFT JOIN payout_progress g ON g.kind = $kind AND g.order_id = t.order_id
-        WHERE t.order_id = $order
+        LEFT JOIN payout_progress g ON g.kind = @kind AND g.order_id = t.order_id
+        WHERE t.order_id = @order
         """,
-        reader => ReadPayout(kind, reader), ("$kind", PayoutKinds.Code(kind)), ("$order", orderId)).FirstOrDefault());
+        reader => ReadPayout(kind, reader), ("@kind", PayoutKinds.Code(kind)), ("@order", orderId)).FirstOrDefault());
 
     /// <summary>
     /// Moves a payout from state <paramref name="from"/> to <paramref name="to"/>, entered at
@@ -411,18 +402,18 @@ internal sealed class BackendStore : IDisposable
     public bool MovePayout(PayoutKind kind, int orderId, int from, int to, long sinceTicks) => Atomically(() =>
     {
         var moved = Execute(
-            $"UPDATE {PayoutKinds.Table(kind)} SET status = $to WHERE order_id = $order AND status = $from",
-            ("$order", orderId), ("$from", from), ("$to", to));
+            $"UPDATE {PayoutKinds.Table(kind)} SET status = @to WHERE order_id = @order AND status = @from",
+            ("@order", orderId), ("@from", from), ("@to", to));
         if (moved == 0)
         {
             return false;
         }
         Execute(
             """
-            INSERT INTO payout_progress (kind, order_id, since_ticks) VALUES ($kind, $order, $since)
+            INSERT INTO payout_progress (kind, order_id, since_ticks) VALUES (@kind, @order, @since)
             ON CONFLICT (kind, order_id) DO UPDATE SET since_ticks = excluded.since_ticks
             """,
-            ("$kind", PayoutKinds.Code(kind)), ("$order", orderId), ("$since", sinceTicks));
+            ("@kind", PayoutKinds.Code(kind)), ("@order", orderId), ("@since", sinceTicks));
         return true;
     });
 
@@ -437,25 +428,25 @@ internal sealed class BackendStore : IDisposable
         if (kind == PayoutKind.Withdrawal)
         {
             Execute(
-                "INSERT INTO ledger (player_id, amount, source, withdrawal_id, created_at) VALUES ($id, $amount, 'withdrawal_returned', $order, $stamp)",
-                ("$id", playerId), ("$amount", cash), ("$order", orderId), ("$stamp", stamp));
+                "INSERT INTO ledger (player_id, amount, source, withdrawal_id, created_at) VALUES (@id, @amount, 'withdrawal_returned', @order, @stamp)",
+                ("@id", playerId), ("@amount", cash), ("@order", orderId), ("@stamp", stamp));
         }
         else
         {
             Execute(
-                "INSERT INTO ledger (player_id, amount, source, created_at) VALUES ($id, $amount, 'rank_payout_returned', $stamp)",
-                ("$id", playerId), ("$amount", cash), ("$stamp", stamp));
+                "INSERT INTO ledger (player_id, amount, source, created_at) VALUES (@id, @amount, 'rank_payout_returned', @stamp)",
+                ("@id", playerId), ("@amount", cash), ("@stamp", stamp));
         }
         Execute(
             """
-            UPDATE players SET total_cash = total_cash + $cash, claimed_cash = claimed_cash + $cash, total_pay = total_pay - $cash
-            WHERE id = $id
+            UPDATE players SET total_cash = total_cash + @cash, claimed_cash = claimed_cash + @cash, total_pay = total_pay - @cash
+            WHERE id = @id
             """,
-            ("$id", playerId), ("$cash", cash));
+            ("@id", playerId), ("@cash", cash));
         return 0;
     });
 
-    private static PayoutRecord ReadPayout(PayoutKind kind, SqliteDataReader reader) => new(
+    private static PayoutRecord ReadPayout(PayoutKind kind, DbDataReader reader) => new(
         kind,
         reader.GetInt32(0),
         reader.GetInt32(1),
@@ -469,7 +460,7 @@ internal sealed class BackendStore : IDisposable
     {
         _queue.Dispose();
         DisposeCommands();
-        _connection.Dispose();
+        _engine.Dispose();
     }
 
     private void DisposeCommands()
@@ -481,73 +472,6 @@ internal sealed class BackendStore : IDisposable
         _commands.Clear();
     }
 
-    // Checks the file before anything is written to it, then switches to the write-ahead log with durable
-    // commits and creates or upgrades the tables. The last write also proves the file and folder writable.
-    private void Prepare(string stamp)
-    {
-        Execute("PRAGMA foreign_keys = ON");
-        var check = Query("PRAGMA quick_check", reader => reader.GetString(0));
-        if (check is not ["ok"])
-        {
-            throw new InvalidDataException($"database {Path} is damaged: {string.Join("; ", check.Take(3))}");
-        }
-        var version = (int)Scalar("PRAGMA user_version");
-        var tables = Query("SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%'", reader => reader.GetString(0));
-        if (version > Schema.Version)
-        {
-            throw new InvalidDataException($"database {Path} has schema version {version}, newer than this server's {Schema.Version}");
-        }
-        if (version == 0 && tables.Count > 0)
-        {
-            throw new InvalidDataException($"database {Path} holds tables of another program ({string.Join(", ", tables.Take(5))})");
-        }
-        if (version > 0)
-        {
-            VerifyTables(version);
-        }
-        var mode = (string?)ScalarText("PRAGMA journal_mode = WAL");
-        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-        {
-            throw new InvalidDataException($"database {Path} cannot use a write-ahead log (journal mode {mode}); is its folder writable?");
-        }
-        Execute("PRAGMA synchronous = FULL");
-        using var transaction = _connection.BeginTransaction();
-        _setup = transaction;
-        if (version == 0)
-        {
-            Execute(Schema.Version1);
-        }
-        if (version < 2)
-        {
-            Execute(Schema.Version2);
-            Execute(
-                """
-                INSERT INTO ledger (player_id, amount, source, created_at)
-                SELECT id, total_cash, 'opening', $stamp FROM players WHERE total_cash <> 0
-                """,
-                ("$stamp", stamp));
-            Execute("UPDATE players SET claimed_cash = total_cash");
-        }
-        Execute($"PRAGMA user_version = {Schema.Version}");
-        transaction.Commit();
-        _setup = null;
-    }
-
-    private void VerifyTables(int version)
-    {
-        foreach (var (table, columns) in Schema.Expected(version))
-        {
-            var present = Query($"SELECT name FROM pragma_table_info('{table}')", reader => reader.GetString(0)).ToHashSet(StringComparer.Ordinal);
-            var missing = columns.Where(column => !present.Contains(column)).ToList();
-            if (missing.Count > 0)
-            {
-                throw new InvalidDataException(present.Count == 0
-                    ? $"database {Path} lacks the table {table}: it belongs to another program or version"
-                    : $"database {Path}: table {table} lacks {string.Join(", ", missing)}: it belongs to another program or version");
-            }
-        }
-    }
-
     private static string PlaceOf(string alias) =>
         $"""
         SELECT COUNT(*) + 1 FROM rank_values o
@@ -556,7 +480,7 @@ internal sealed class BackendStore : IDisposable
                OR (o.updated_ticks = {alias}.updated_ticks AND o.player_id < {alias}.player_id))))
         """;
 
-    private static PlayerRecord ReadPlayer(SqliteDataReader reader) => new(
+    private static PlayerRecord ReadPlayer(DbDataReader reader) => new(
         reader.GetInt32(0),
         reader.IsDBNull(1) ? null : reader.GetString(1),
         reader.GetString(2),
@@ -568,18 +492,16 @@ internal sealed class BackendStore : IDisposable
         reader.GetInt32(8),
         reader.GetInt32(9));
 
-    private static RankEntry ReadRankEntry(SqliteDataReader reader) => new(
+    private static RankEntry ReadRankEntry(DbDataReader reader) => new(
         reader.GetInt32(0), reader.GetString(1), reader.GetString(2), reader.GetInt32(3), reader.GetInt32(4));
 
     // Column names come only from the fixed callers above, never from a request.
     private void Update(int id, string column, object value) => Atomically(() =>
-        Execute($"UPDATE players SET {column} = $value WHERE id = $id", ("$id", id), ("$value", value)));
-
-    private object? ScalarText(string sql) => Command(sql, []).ExecuteScalar();
+        Execute($"UPDATE players SET {column} = @value WHERE id = @id", ("@id", id), ("@value", value)));
 
     // Commands are kept per statement text, so each statement is compiled once per connection rather than
-    // once per request. Only one thread at a time runs statements: the constructor, then the writer.
-    private SqliteCommand Command(string sql, (string Name, object? Value)[] parameters)
+    // once per request. Only the writer thread runs them.
+    private DbCommand Command(string sql, (string Name, object? Value)[] parameters)
     {
         if (!_commands.TryGetValue(sql, out var command))
         {
@@ -587,11 +509,14 @@ internal sealed class BackendStore : IDisposable
             command.CommandText = sql;
             _commands[sql] = command;
         }
-        command.Transaction = _queue?.Transaction ?? _setup;
+        command.Transaction = _queue.Transaction;
         command.Parameters.Clear();
         foreach (var (name, value) in parameters)
         {
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
         }
         return command;
     }
@@ -601,7 +526,7 @@ internal sealed class BackendStore : IDisposable
     private long Scalar(string sql, params (string Name, object? Value)[] parameters) =>
         Convert.ToInt64(Command(sql, parameters).ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
 
-    private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params (string Name, object? Value)[] parameters)
+    private List<T> Query<T>(string sql, Func<DbDataReader, T> read, params (string Name, object? Value)[] parameters)
     {
         using var reader = Command(sql, parameters).ExecuteReader();
         var rows = new List<T>();

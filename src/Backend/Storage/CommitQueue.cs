@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace BlockRise.Server.Storage;
 
@@ -7,27 +7,32 @@ namespace BlockRise.Server.Storage;
 /// Runs every unit of work against the one database connection on a single writer thread, with group commit:
 /// the units waiting when the writer gets to them share one transaction (and so one flush to disk), each
 /// inside its own savepoint, so a unit that throws is undone alone. A unit's caller learns its result only
-/// after the shared commit, so nothing is acknowledged that a crash could still take back.
+/// after the shared commit, so nothing is acknowledged that a crash could still take back. When another writer
+/// on a shared database got in the way (<see cref="IStoreEngine.MustRetry"/>), the whole batch is undone and
+/// run again, so every unit sees the other's committed work.
 /// </summary>
 internal sealed class CommitQueue : IDisposable
 {
     /// <summary>Most units one transaction carries.</summary>
     public const int MaxBatch = 128;
 
+    /// <summary>Most times one batch is run before its units fail with the conflict.</summary>
+    public const int MaxAttempts = 20;
+
     private readonly BlockingCollection<Job> _jobs = new();
-    private readonly SqliteConnection _connection;
+    private readonly IStoreEngine _engine;
     private readonly Thread _writer;
 
-    /// <summary>Starts the writer over <paramref name="connection"/>.</summary>
-    public CommitQueue(SqliteConnection connection)
+    /// <summary>Starts the writer over the connection of <paramref name="engine"/>.</summary>
+    public CommitQueue(IStoreEngine engine)
     {
-        _connection = connection;
+        _engine = engine;
         _writer = new Thread(Write) { IsBackground = true, Name = "backend database writer" };
         _writer.Start();
     }
 
     /// <summary>The transaction of the batch being written; null outside the writer thread's work.</summary>
-    public SqliteTransaction? Transaction { get; private set; }
+    public DbTransaction? Transaction { get; private set; }
 
     /// <summary>True on the writer thread while it runs a unit: nested work runs in place.</summary>
     public bool OnWriter => Thread.CurrentThread == _writer;
@@ -75,52 +80,87 @@ internal sealed class CommitQueue : IDisposable
 
     private void RunBatch(List<Job> batch)
     {
+        for (var attempt = 1; ; attempt++)
+        {
+            var conflict = TryBatch(batch);
+            if (conflict is null)
+            {
+                break;
+            }
+            if (attempt == MaxAttempts)
+            {
+                batch.ForEach(job => job.Fail(conflict));
+                break;
+            }
+            batch.ForEach(job => job.Reset());
+            // A short random pause, growing with the attempts, so two writers do not collide again in step.
+            Thread.Sleep(Random.Shared.Next(1, 2 + (attempt * 5)));
+        }
+        batch.ForEach(job => job.Complete());
+    }
+
+    // Runs the batch in one transaction; returns the conflict that undid all of it, or null when it is settled
+    // (committed, or failed for good).
+    private Exception? TryBatch(List<Job> batch)
+    {
         try
         {
-            Transaction = _connection.BeginTransaction();
+            Transaction = _engine.BeginTransaction();
         }
         catch (Exception e)
         {
             batch.ForEach(job => job.Fail(e));
-            return;
+            return null;
         }
-        for (var i = 0; i < batch.Count; i++)
+        try
         {
-            var savepoint = "unit" + i;
+            for (var i = 0; i < batch.Count; i++)
+            {
+                var savepoint = "unit" + i;
+                try
+                {
+                    Transaction.Save(savepoint);
+                    batch[i].Execute();
+                    Transaction.Release(savepoint);
+                }
+                catch (Exception e) when (_engine.MustRetry(e))
+                {
+                    Transaction.Rollback();
+                    return e;
+                }
+                catch (Exception e)
+                {
+                    batch[i].Fail(e);
+                    try
+                    {
+                        Transaction.Rollback(savepoint);
+                        Transaction.Release(savepoint);
+                    }
+                    catch (DbException)
+                    {
+                        // The savepoint is gone with a failed statement; the commit below decides.
+                    }
+                }
+            }
             try
             {
-                Transaction.Save(savepoint);
-                batch[i].Execute();
-                Transaction.Release(savepoint);
+                Transaction.Commit();
+            }
+            catch (Exception e) when (_engine.MustRetry(e))
+            {
+                return e;
             }
             catch (Exception e)
             {
-                batch[i].Fail(e);
-                try
-                {
-                    Transaction.Rollback(savepoint);
-                    Transaction.Release(savepoint);
-                }
-                catch (SqliteException)
-                {
-                    // The savepoint is gone with a failed statement; the commit below decides.
-                }
+                batch.ForEach(job => job.Fail(e));
             }
-        }
-        try
-        {
-            Transaction.Commit();
-        }
-        catch (Exception e)
-        {
-            batch.ForEach(job => job.Fail(e));
+            return null;
         }
         finally
         {
             Transaction.Dispose();
             Transaction = null;
         }
-        batch.ForEach(job => job.Complete());
     }
 
     private abstract class Job
@@ -130,6 +170,8 @@ internal sealed class CommitQueue : IDisposable
         public abstract void Fail(Exception error);
 
         public abstract void Complete();
+
+        public abstract void Reset();
     }
 
     private sealed class Job<T>(Func<T> work) : Job
@@ -143,6 +185,12 @@ internal sealed class CommitQueue : IDisposable
         public override void Execute() => _result = work();
 
         public override void Fail(Exception error) => _error ??= error;
+
+        public override void Reset()
+        {
+            _result = default;
+            _error = null;
+        }
 
         public override void Complete()
         {

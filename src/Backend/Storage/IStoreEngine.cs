@@ -1,0 +1,26 @@
+using System.Data.Common;
+
+namespace BlockRise.Server.Storage;
+
+/// <summary>
+/// What differs between the databases the store runs on: how a connection is opened, how the schema is created
+/// and upgraded, how a batch's transaction begins and which failures mean "run the batch again". The statements
+/// of <see cref="BackendStore"/> themselves are shared, written in the SQL both databases speak.
+/// </summary>
+internal interface IStoreEngine : IDisposable
+{
+    /// <summary>The open connection the store's writer uses.</summary>
+    DbConnection Connection { get; }
+
+    /// <summary>Where the data lives, safe to log: a file path, or host, port and database (never a password).</summary>
+    string Description { get; }
+
+    /// <summary>Creates or upgrades the schema to the current version; <paramref name="stamp"/> dates the rows an upgrade writes.</summary>
+    void Prepare(string stamp);
+
+    /// <summary>Begins the transaction one batch of units shares.</summary>
+    DbTransaction BeginTransaction();
+
+    /// <summary>True when <paramref name="error"/> means another writer got in the way and the whole batch may be run again.</summary>
+    bool MustRetry(Exception error);
+}

@@ -1,0 +1,129 @@
+using System.Data;
+using System.Data.Common;
+using Npgsql;
+
+namespace BlockRise.Server.Storage;
+
+/// <summary>
+/// A PostgreSQL database that several backend processes may share. Each batch runs as one serialisable
+/// transaction, so a check-and-change (a withdrawal's tier count and balance, a rank payout, a reward credit)
+/// holds even when another process works on the same player; the loser of a conflict runs its batch again.
+/// The schema version is the row of the schema_version table; the upgrade runs under an advisory lock, so
+/// processes starting together upgrade once.
+/// </summary>
+internal sealed class PostgresEngine : IStoreEngine
+{
+    // Any fixed number: the key of the lock the schema upgrade holds.
+    private const long UpgradeLock = 0x426c6f636b52;
+
+    private readonly NpgsqlConnection _connection;
+
+    /// <summary>Connects with <paramref name="connectionString"/> (Npgsql's key=value form).</summary>
+    public PostgresEngine(string connectionString)
+    {
+        NpgsqlConnectionStringBuilder builder;
+        try
+        {
+            builder = new NpgsqlConnectionStringBuilder(connectionString);
+        }
+        catch (ArgumentException e)
+        {
+            throw new InvalidDataException($"database connection string cannot be read: {e.Message}", e);
+        }
+        Description = $"postgresql {builder.Host}:{builder.Port}/{builder.Database}";
+        // The writer runs the same few statements over and over: let the server keep them parsed.
+        if (builder.MaxAutoPrepare == 0)
+        {
+            builder.MaxAutoPrepare = 64;
+        }
+        _connection = new NpgsqlConnection(builder.ConnectionString);
+        try
+        {
+            _connection.Open();
+        }
+        catch (Exception e) when (e is NpgsqlException or TimeoutException)
+        {
+            _connection.Dispose();
+            throw new InvalidDataException($"database {Description} cannot be reached: {e.Message}", e);
+        }
+    }
+
+    /// <inheritdoc/>
+    public DbConnection Connection => _connection;
+
+    /// <inheritdoc/>
+    public string Description { get; }
+
+    /// <inheritdoc/>
+    public DbTransaction BeginTransaction()
+    {
+        if (_connection.State != ConnectionState.Open)
+        {
+            // A dropped connection (a server restart) is opened again for the next batch.
+            _connection.Close();
+            _connection.Open();
+        }
+        return _connection.BeginTransaction(IsolationLevel.Serializable);
+    }
+
+    /// <inheritdoc/>
+    public bool MustRetry(Exception error) =>
+        error is PostgresException { SqlState: PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected }
+        || error.InnerException is { } inner && MustRetry(inner);
+
+    /// <inheritdoc/>
+    public void Prepare(string stamp)
+    {
+        try
+        {
+            using var transaction = _connection.BeginTransaction();
+            Execute(transaction, $"SELECT pg_advisory_xact_lock({UpgradeLock})");
+            Execute(transaction, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
+            var version = Convert.ToInt32(Scalar(transaction, "SELECT COALESCE(MAX(version), 0) FROM schema_version"), System.Globalization.CultureInfo.InvariantCulture);
+            if (version > Schema.Version)
+            {
+                throw new InvalidDataException($"database {Description} has schema version {version}, newer than this server's {Schema.Version}");
+            }
+            if (version == 0 && Convert.ToInt64(Scalar(transaction, "SELECT COUNT(*) FROM pg_tables WHERE schemaname = current_schema() AND tablename = 'players'"), System.Globalization.CultureInfo.InvariantCulture) > 0)
+            {
+                throw new InvalidDataException($"database {Description} holds a players table of another program");
+            }
+            for (var step = version + 1; step <= Schema.Version; step++)
+            {
+                foreach (var sql in Schema.Upgrade(step))
+                {
+                    Execute(transaction, Schema.ForPostgres(sql), ("@stamp", stamp));
+                }
+            }
+            Execute(transaction, "DELETE FROM schema_version");
+            Execute(transaction, $"INSERT INTO schema_version (version) VALUES ({Schema.Version})");
+            transaction.Commit();
+        }
+        catch (NpgsqlException e)
+        {
+            throw new InvalidDataException($"database {Description} cannot be set up: {e.Message}", e);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Dispose() => _connection.Dispose();
+
+    private void Execute(NpgsqlTransaction transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = new NpgsqlCommand(sql, _connection, transaction);
+        foreach (var (name, value) in parameters)
+        {
+            if (sql.Contains(name, StringComparison.Ordinal))
+            {
+                command.Parameters.AddWithValue(name[1..], value);
+            }
+        }
+        command.ExecuteNonQuery();
+    }
+
+    private object? Scalar(NpgsqlTransaction transaction, string sql)
+    {
+        using var command = new NpgsqlCommand(sql, _connection, transaction);
+        return command.ExecuteScalar();
+    }
+}
