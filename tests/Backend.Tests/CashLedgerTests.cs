@@ -110,9 +110,9 @@ public sealed class CashLedgerTests : BackendTest
         using var command = database.CreateCommand();
         command.CommandText = """
             SELECT source, amount, reward_id IS NOT NULL, withdrawal_id IS NOT NULL, created_at FROM ledger
-            WHERE player_id = $id ORDER BY id
+            WHERE player_id = @id ORDER BY id
             """;
-        command.Parameters.AddWithValue("$id", id);
+        command.AddParameter("@id", id);
         using var reader = command.ExecuteReader();
         var rows = new List<string>();
         while (reader.Read())

@@ -76,11 +76,15 @@ public sealed class CredentialTests : BackendTest
 
         using var database = Backend.OpenDatabase();
         using var command = database.CreateCommand();
-        command.CommandText = "SELECT hash FROM tokens WHERE player_id = $id";
-        command.Parameters.AddWithValue("$id", (int)first["playerid"]!);
+        command.CommandText = "SELECT hash FROM tokens WHERE player_id = @id";
+        command.AddParameter("@id", (int)first["playerid"]!);
         var stored = (byte[])command.ExecuteScalar()!;
         Assert.Equal(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(token)), stored);
-        Assert.DoesNotContain(token, await File.ReadAllTextAsync(Backend.Server.DatabasePath + "-wal", System.Text.Encoding.Latin1), StringComparison.Ordinal);
+        if (Backend.Database is null)
+        {
+            // The SQLite write-ahead log holds every byte written; PostgreSQL's files are the server's own.
+            Assert.DoesNotContain(token, await File.ReadAllTextAsync(Backend.Server.DatabasePath + "-wal", System.Text.Encoding.Latin1), StringComparison.Ordinal);
+        }
     }
 
     [Fact]

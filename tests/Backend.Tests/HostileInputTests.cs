@@ -126,9 +126,14 @@ public sealed class HostileInputTests : BackendTest
     {
         using var database = Backend.OpenDatabase();
         using var command = database.CreateCommand();
-        command.CommandText = "PRAGMA integrity_check";
-        Assert.Equal("ok", command.ExecuteScalar());
-        command.CommandText = "SELECT group_concat(name, ',') FROM (SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name)";
+        if (Backend.Database is null)
+        {
+            command.CommandText = "PRAGMA integrity_check";
+            Assert.Equal("ok", command.ExecuteScalar());
+        }
+        command.CommandText = Backend.Database is null
+            ? "SELECT group_concat(name, ',') FROM (SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name)"
+            : "SELECT string_agg(tablename, ',' ORDER BY tablename) FROM pg_tables WHERE schemaname = current_schema()";
         var tables = (string?)command.ExecuteScalar();
         command.CommandText = "SELECT COUNT(*) FROM players";
         var players = command.ExecuteScalar();

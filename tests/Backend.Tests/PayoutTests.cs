@@ -111,7 +111,7 @@ public sealed class PayoutTests : BackendTest
     {
         var (id, _) = await WithdrawTier(2);
         Backend.Clock.Advance(TimeSpan.FromSeconds(90));
-        var stores = Enumerable.Range(0, 4).Select(_ => new Server.Storage.BackendStore(Backend.Server.DatabasePath, "2026-01-05 10:00:00")).ToList();
+        var stores = Enumerable.Range(0, 4).Select(_ => Backend.OpenStore()).ToList();
         try
         {
             var desks = stores.Select(store => new PayoutDesk(store, Config.Payouts, new Server.Time.ServerClock(Backend.Clock), _ => { })).ToList();
@@ -181,5 +181,5 @@ public sealed class PayoutTests : BackendTest
         [.. data["withdrawalrecord"]!["cash"]!.AsArray().Select(flag => (int)flag!)];
 
     private int Operator(StringWriter output, params string[] words) =>
-        PayoutCommands.Run([.. words, "--data-dir", Backend.DataDirectory], output, output, Backend.Clock);
+        PayoutCommands.Run([.. words, .. Backend.DatabaseOptions], output, output, Backend.Clock);
 }

@@ -148,7 +148,12 @@ public sealed class RankingTests : BackendTest
         using (var database = Backend.OpenDatabase())
         {
             using var sabotage = database.CreateCommand();
-            sabotage.CommandText = "CREATE TRIGGER fail_payout BEFORE INSERT ON rank_payouts BEGIN SELECT RAISE(ABORT, 'disk on fire'); END";
+            sabotage.CommandText = Backend.Database is null
+                ? "CREATE TRIGGER fail_payout BEFORE INSERT ON rank_payouts BEGIN SELECT RAISE(ABORT, 'disk on fire'); END"
+                : """
+                  CREATE FUNCTION fail_payout() RETURNS trigger LANGUAGE plpgsql AS 'BEGIN RAISE EXCEPTION ''disk on fire''; END';
+                  CREATE TRIGGER fail_payout BEFORE INSERT ON rank_payouts FOR EACH ROW EXECUTE FUNCTION fail_payout();
+                  """;
             sabotage.ExecuteNonQuery();
         }
 

@@ -1,14 +1,18 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 using BlockRise.Server;
 using BlockRise.Server.Configuration;
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using Npgsql;
 
 namespace BlockRise.Backend.Tests;
 
 /// <summary>
 /// A real backend on 127.0.0.1 with a free port and a temporary database, a hand-moved clock, and a client
-/// that speaks the game's wire format. Starts on Monday 2026-01-05, 10:00 UTC.
+/// that speaks the game's wire format. Starts on Monday 2026-01-05, 10:00 UTC. The database is an SQLite file,
+/// or a fresh database on the run's private PostgreSQL server when BLOCKRISE_TEST_STORE is "postgres".
 /// </summary>
 internal sealed class TestBackend : IAsyncDisposable
 {
@@ -19,13 +23,20 @@ internal sealed class TestBackend : IAsyncDisposable
     private readonly Dictionary<int, string> _tokens = [];
     private BackendServer? _server;
 
-    private TestBackend(string dataDirectory, ManualTimeProvider clock)
+    private TestBackend(string dataDirectory, string? database, ManualTimeProvider clock)
     {
         DataDirectory = dataDirectory;
+        Database = database;
         Clock = clock;
     }
 
+    /// <summary>True when the tests run against PostgreSQL rather than SQLite.</summary>
+    public static bool OnPostgres => Environment.GetEnvironmentVariable("BLOCKRISE_TEST_STORE") == "postgres";
+
     public string DataDirectory { get; }
+
+    /// <summary>The PostgreSQL connection string of the backend's database; null for the SQLite file.</summary>
+    public string? Database { get; }
 
     public ManualTimeProvider Clock { get; }
 
@@ -42,10 +53,15 @@ internal sealed class TestBackend : IAsyncDisposable
         }
     }
 
-    public static async Task<TestBackend> StartAsync(BackendConfig? config = null)
+    /// <summary>
+    /// Starts a backend on a fresh database of the store under test, or on the PostgreSQL database
+    /// <paramref name="database"/> that another backend serves as well.
+    /// </summary>
+    public static async Task<TestBackend> StartAsync(BackendConfig? config = null, string? database = null)
     {
         var directory = Path.Combine(Path.GetTempPath(), "blockrise-backend-tests", Guid.NewGuid().ToString("N"));
-        var backend = new TestBackend(directory, new ManualTimeProvider(Start));
+        database ??= OnPostgres ? RequirePostgres().CreateDatabase() : null;
+        var backend = new TestBackend(directory, database, new ManualTimeProvider(Start));
         await backend.RestartAsync(config ?? TestConfig.Create());
         return backend;
     }
@@ -60,6 +76,7 @@ internal sealed class TestBackend : IAsyncDisposable
         _server = await BackendServer.StartAsync(new BackendOptions
         {
             DataDirectory = DataDirectory,
+            Database = Database,
             Config = config,
             TimeProvider = Clock,
             Log = line =>
@@ -169,7 +186,7 @@ internal sealed class TestBackend : IAsyncDisposable
         var rows = new List<(long, long)>();
         while (reader.Read())
         {
-            rows.Add((reader.GetInt64(0), reader.GetInt64(1)));
+            rows.Add((Convert.ToInt64(reader.GetValue(0), CultureInfo.InvariantCulture), Convert.ToInt64(reader.GetValue(1), CultureInfo.InvariantCulture)));
         }
         return rows;
     }
@@ -217,13 +234,26 @@ internal sealed class TestBackend : IAsyncDisposable
         return (id, openId);
     }
 
-    /// <summary>Opens the database file beside the server, for checks the protocol cannot make.</summary>
-    public SqliteConnection OpenDatabase()
+    /// <summary>The run's PostgreSQL server; fails with the reason when there is none.</summary>
+    public static PostgresCluster RequirePostgres() =>
+        PostgresCluster.Shared ?? throw new InvalidOperationException(PostgresCluster.MissingReason);
+
+    /// <summary>Opens the server's database beside it, for checks the protocol cannot make.</summary>
+    public DbConnection OpenDatabase()
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Server.DatabasePath, Pooling = false }.ToString());
+        DbConnection connection = Database is null
+            ? new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Server.DatabasePath, Pooling = false }.ToString())
+            : new NpgsqlConnection(Database);
         connection.Open();
         return connection;
     }
+
+    /// <summary>Opens a second store on the server's database, as another server process would.</summary>
+    internal BlockRise.Server.Storage.BackendStore OpenStore() =>
+        BlockRise.Server.Storage.BackendStore.Open(Database, DataDirectory, "2026-01-05 10:00:00");
+
+    /// <summary>The operator command options that name the server's database.</summary>
+    public string[] DatabaseOptions => Database is null ? ["--data-dir", DataDirectory] : ["--database", Database];
 
     public static void AssertOk(JsonObject answer) => Assert.True((int)answer["ec"]! == 0, $"expected success, got {answer.ToJsonString()}");
 

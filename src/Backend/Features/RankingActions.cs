@@ -179,7 +179,7 @@ internal sealed class RankingActions(BackendContext context, Action<string> log)
         }
         try
         {
-            return context.Store.Atomically(() => PayRankReward(playerId, openId, rankName, rankIndex, recordDate));
+            return context.Store.Attempt(() => PayRankReward(playerId, openId, rankName, rankIndex, recordDate));
         }
         catch (DbException e) when (e is not { IsTransient: true })
         {

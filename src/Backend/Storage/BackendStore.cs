@@ -22,6 +22,7 @@ internal sealed class BackendStore : IDisposable
     private readonly DbConnection _connection;
     private readonly CommitQueue _queue = null!;
     private readonly Dictionary<string, DbCommand> _commands = new(StringComparer.Ordinal);
+    private long _attempts;
 
     /// <summary>
     /// Opens (and if needed creates or upgrades) the database file at <paramref name="path"/>. Throws
@@ -74,6 +75,33 @@ internal sealed class BackendStore : IDisposable
     /// Runs <paramref name="work"/> as one unit and waits for it; called from inside a unit, it joins that unit.
     /// </summary>
     public T Atomically<T>(Func<T> work) => _queue.OnWriter ? work() : _queue.Run(work).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Runs <paramref name="work"/> like <see cref="Atomically{T}"/>, but inside a unit as a step of its own:
+    /// when it throws, its changes are undone and the unit may go on (a failed statement leaves the
+    /// transaction usable on every database).
+    /// </summary>
+    public T Attempt<T>(Func<T> work)
+    {
+        if (!_queue.OnWriter || _queue.Transaction is not { } transaction)
+        {
+            return Atomically(work);
+        }
+        var savepoint = "attempt" + (++_attempts);
+        transaction.Save(savepoint);
+        try
+        {
+            var result = work();
+            transaction.Release(savepoint);
+            return result;
+        }
+        catch (DbException)
+        {
+            transaction.Rollback(savepoint);
+            transaction.Release(savepoint);
+            throw;
+        }
+    }
 
     /// <summary>The number of players.</summary>
     public long PlayerCount() => Atomically(() => Scalar("SELECT COUNT(*) FROM players"));
@@ -499,15 +527,22 @@ internal sealed class BackendStore : IDisposable
     private void Update(int id, string column, object value) => Atomically(() =>
         Execute($"UPDATE players SET {column} = @value WHERE id = @id", ("@id", id), ("@value", value)));
 
-    // Commands are kept per statement text, so each statement is compiled once per connection rather than
-    // once per request. Only the writer thread runs them.
-    private DbCommand Command(string sql, (string Name, object? Value)[] parameters)
+    // On SQLite, commands are kept per statement text, so each statement is compiled once per connection rather
+    // than once per request; PostgreSQL's driver prepares by statement text itself and gets a fresh command each
+    // time. Only the writer thread runs them.
+    private Statement Command(string sql, (string Name, object? Value)[] parameters)
     {
-        if (!_commands.TryGetValue(sql, out var command))
+        DbCommand? command = null;
+        var kept = _engine.KeepsCommands && _commands.TryGetValue(sql, out command);
+        if (command is null)
         {
             command = _connection.CreateCommand();
             command.CommandText = sql;
-            _commands[sql] = command;
+            if (_engine.KeepsCommands)
+            {
+                _commands[sql] = command;
+                kept = true;
+            }
         }
         command.Transaction = _queue.Transaction;
         command.Parameters.Clear();
@@ -518,22 +553,42 @@ internal sealed class BackendStore : IDisposable
             parameter.Value = value ?? DBNull.Value;
             command.Parameters.Add(parameter);
         }
-        return command;
+        return new Statement(command, !kept);
     }
 
-    private int Execute(string sql, params (string Name, object? Value)[] parameters) => Command(sql, parameters).ExecuteNonQuery();
+    private int Execute(string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var statement = Command(sql, parameters);
+        return statement.Command.ExecuteNonQuery();
+    }
 
-    private long Scalar(string sql, params (string Name, object? Value)[] parameters) =>
-        Convert.ToInt64(Command(sql, parameters).ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    private long Scalar(string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var statement = Command(sql, parameters);
+        return Convert.ToInt64(statement.Command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     private List<T> Query<T>(string sql, Func<DbDataReader, T> read, params (string Name, object? Value)[] parameters)
     {
-        using var reader = Command(sql, parameters).ExecuteReader();
+        using var statement = Command(sql, parameters);
+        using var reader = statement.Command.ExecuteReader();
         var rows = new List<T>();
         while (reader.Read())
         {
             rows.Add(read(reader));
         }
         return rows;
+    }
+
+    // A command for one statement; disposed after it unless the store keeps it.
+    private readonly record struct Statement(DbCommand Command, bool Owned) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (Owned)
+            {
+                Command.Dispose();
+            }
+        }
     }
 }

@@ -18,6 +18,9 @@ internal interface IStoreEngine : IDisposable
     /// <summary>Creates or upgrades the schema to the current version; <paramref name="stamp"/> dates the rows an upgrade writes.</summary>
     void Prepare(string stamp);
 
+    /// <summary>True when a command object is best kept per statement text and run again with new parameters.</summary>
+    bool KeepsCommands { get; }
+
     /// <summary>Begins the transaction one batch of units shares.</summary>
     DbTransaction BeginTransaction();
 

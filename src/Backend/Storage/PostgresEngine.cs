@@ -55,6 +55,9 @@ internal sealed class PostgresEngine : IStoreEngine
     public string Description { get; }
 
     /// <inheritdoc/>
+    public bool KeepsCommands => false;
+
+    /// <inheritdoc/>
     public DbTransaction BeginTransaction()
     {
         if (_connection.State != ConnectionState.Open)

@@ -50,7 +50,7 @@ internal static class Schema
             week TEXT NOT NULL,
             player_id INTEGER NOT NULL REFERENCES players(id),
             value INTEGER NOT NULL,
-            updated_ticks INTEGER NOT NULL,
+            updated_ticks BIGINT NOT NULL,
             PRIMARY KEY (rank_name, week, player_id));
         CREATE TABLE IF NOT EXISTS rank_payouts (
             order_id INTEGER PRIMARY KEY AUTOINCREMENT,

@@ -43,6 +43,9 @@ internal sealed class SqliteEngine : IStoreEngine
     public string Description { get; }
 
     /// <inheritdoc/>
+    public bool KeepsCommands => true;
+
+    /// <inheritdoc/>
     public DbTransaction BeginTransaction() => _connection.BeginTransaction();
 
     /// <inheritdoc/>
