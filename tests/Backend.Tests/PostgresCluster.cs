@@ -39,6 +39,9 @@ public sealed class PostgresCluster
     /// </summary>
     public static PostgresCluster? Shared => SharedCluster.Value;
 
+    /// <summary>True when the PostgreSQL binaries are found.</summary>
+    public static bool Installed => FindBinaries() is not null;
+
     /// <summary>Why <see cref="Shared"/> is null.</summary>
     public static string MissingReason { get; private set; } = "";
 
