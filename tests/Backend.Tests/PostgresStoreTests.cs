@@ -1,0 +1,97 @@
+using System.Globalization;
+using BlockRise.Server.Storage;
+using Npgsql;
+
+namespace BlockRise.Backend.Tests;
+
+/// <summary>How the backend sets up, upgrades and names a PostgreSQL database.</summary>
+public sealed class PostgresStoreTests
+{
+    private const string Stamp = "2026-01-05 10:00:00";
+
+    [PostgresFact]
+    public async Task ServersStartingTogetherOnAFreshDatabaseSetItUpOnce()
+    {
+        var database = TestBackend.RequirePostgres().CreateDatabase();
+
+        var stores = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Task.Run(() => BackendStore.Open(database, "unused", Stamp))));
+        try
+        {
+            Assert.Equal(["2"], Rows(database, "SELECT version::text FROM schema_version"));
+            Assert.All(stores, store => Assert.Equal(0, store.PlayerCount()));
+        }
+        finally
+        {
+            Array.ForEach(stores, store => store.Dispose());
+        }
+    }
+
+    [PostgresFact]
+    public void ReopeningADatabaseKeepsItsData()
+    {
+        var database = TestBackend.RequirePostgres().CreateDatabase();
+        using (var store = BackendStore.Open(database, "unused", Stamp))
+        {
+            store.CreatePlayer("pkg", "ch", 1, Stamp, [1, 2, 3], 10);
+        }
+
+        using var reopened = BackendStore.Open(database, "unused", Stamp);
+
+        Assert.Equal(1, reopened.PlayerCount());
+        Assert.Equal(["2"], Rows(database, "SELECT version::text FROM schema_version"));
+    }
+
+    [PostgresFact]
+    public void ADatabaseOfANewerServerIsRefusedAndLeftAsItWas()
+    {
+        var database = TestBackend.RequirePostgres().CreateDatabase();
+        BackendStore.Open(database, "unused", Stamp).Dispose();
+        Rows(database, "UPDATE schema_version SET version = 99");
+
+        var error = Assert.Throws<InvalidDataException>(() => BackendStore.Open(database, "unused", Stamp));
+
+        Assert.Contains("newer", error.Message, StringComparison.Ordinal);
+        Assert.Equal(["99"], Rows(database, "SELECT version::text FROM schema_version"));
+    }
+
+    [PostgresFact]
+    public void ADatabaseHoldingAnotherProgramsPlayersIsRefused()
+    {
+        var database = TestBackend.RequirePostgres().CreateDatabase();
+        Rows(database, "CREATE TABLE players (name TEXT)");
+
+        var error = Assert.Throws<InvalidDataException>(() => BackendStore.Open(database, "unused", Stamp));
+
+        Assert.Contains("another program", error.Message, StringComparison.Ordinal);
+    }
+
+    [PostgresFact]
+    public async Task TheLogNamesHostAndDatabaseButNeverThePassword()
+    {
+        var cluster = TestBackend.RequirePostgres();
+        var database = new NpgsqlConnectionStringBuilder(cluster.CreateDatabase()) { Password = "pw-never-logged" };
+
+        await using var backend = await TestBackend.StartAsync(TestConfig.Create(), database.ConnectionString);
+        var unreachable = new NpgsqlConnectionStringBuilder(database.ConnectionString) { Port = 1, Timeout = 2 };
+        var error = Assert.Throws<InvalidDataException>(() => BackendStore.Open(unreachable.ConnectionString, "unused", Stamp));
+
+        Assert.Contains(backend.Log, line => line.Contains($"postgresql 127.0.0.1:{cluster.Port}/{database.Database}", StringComparison.Ordinal));
+        Assert.DoesNotContain(backend.Log, line => line.Contains("pw-never-logged", StringComparison.Ordinal));
+        Assert.Contains("127.0.0.1:1/", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("pw-never-logged", error.ToString(), StringComparison.Ordinal);
+    }
+
+    private static List<string> Rows(string database, string sql)
+    {
+        using var connection = new NpgsqlConnection(database);
+        connection.Open();
+        using var command = new NpgsqlCommand(sql, connection);
+        using var reader = command.ExecuteReader();
+        var rows = new List<string>();
+        while (reader.Read())
+        {
+            rows.Add(Convert.ToString(reader.GetValue(0), CultureInfo.InvariantCulture) ?? "");
+        }
+        return rows;
+    }
+}
