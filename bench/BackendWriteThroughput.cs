@@ -12,8 +12,10 @@ namespace BlockRise.Bench;
 /// Requests per second and 99th-percentile latency of the reference backend through HTTP on loopback, at 1, 16
 /// and 64 clients each with its own player: two writes — "updatePlayerData" (a balance claim with its video
 /// event, the cash reward's path) and "withdraw" (a tier withdrawal with its ledger debit) — beside the read
-/// "getPlayerData". Every run starts a fresh server on a fresh database file (WAL, durable commits).
+/// "getPlayerData", on each store: SQLite (a fresh database file, WAL, durable commits) and PostgreSQL (a fresh
+/// database on a private server started for the measurement, every commit flushed). Every run starts a fresh server.
 /// Run: dotnet run -c Release --project bench -- backend-writes [seconds per case, default 3] [runs, default 5]
+///      [stores, default sqlite,postgres]
 /// </summary>
 public static class BackendWriteThroughput
 {
@@ -24,22 +26,28 @@ public static class BackendWriteThroughput
     {
         var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 3;
         var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+        var stores = args.Length > 2 ? args[2].Split(',') : ["sqlite", "postgres"];
+        using var cluster = stores.Contains("postgres") ? BlockRise.Backend.Tests.PostgresCluster.StartPrivate(durable: true) : null;
         Console.WriteLine($"backend through HTTP, {seconds:0.#} s per case, {runs} runs; median (min–max)");
-        Console.WriteLine("| action | clients | requests/s | p99 ms |");
-        Console.WriteLine("|---|---|---|---|");
-        foreach (var action in Actions)
+        Console.WriteLine("| store | action | clients | requests/s | p99 ms |");
+        Console.WriteLine("|---|---|---|---|---|");
+        foreach (var store in stores)
         {
-            foreach (var clients in Concurrency)
+            foreach (var action in Actions)
             {
-                var results = new List<(double Rate, double P99)>();
-                for (var run = 0; run < runs; run++)
+                foreach (var clients in Concurrency)
                 {
-                    results.Add(await MeasureAsync(action, clients, TimeSpan.FromSeconds(seconds)));
+                    var results = new List<(double Rate, double P99)>();
+                    for (var run = 0; run < runs; run++)
+                    {
+                        var database = store == "postgres" ? cluster!.CreateDatabase() : null;
+                        results.Add(await MeasureAsync(action, clients, TimeSpan.FromSeconds(seconds), database));
+                    }
+                    var rates = results.Select(r => r.Rate).Order().ToList();
+                    var p99s = results.Select(r => r.P99).Order().ToList();
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"| {store} | {action} | {clients} | {Median(rates):0} ({rates[0]:0}–{rates[^1]:0}) | {Median(p99s):0.0} ({p99s[0]:0.0}–{p99s[^1]:0.0}) |"));
                 }
-                var rates = results.Select(r => r.Rate).Order().ToList();
-                var p99s = results.Select(r => r.P99).Order().ToList();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {action} | {clients} | {Median(rates):0} ({rates[0]:0}–{rates[^1]:0}) | {Median(p99s):0.0} ({p99s[0]:0.0}–{p99s[^1]:0.0}) |"));
             }
         }
         return 0;
@@ -47,10 +55,10 @@ public static class BackendWriteThroughput
 
     private static double Median(List<double> sorted) => sorted[sorted.Count / 2];
 
-    private static async Task<(double Rate, double P99)> MeasureAsync(string action, int clients, TimeSpan duration)
+    private static async Task<(double Rate, double P99)> MeasureAsync(string action, int clients, TimeSpan duration, string? database)
     {
         var folder = Path.Combine(Path.GetTempPath(), "blockrise-bench", Guid.NewGuid().ToString("N"));
-        var server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = folder, Config = Config() });
+        var server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = folder, Database = database, Config = Config() });
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients });
         try
         {

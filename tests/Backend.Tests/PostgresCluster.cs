@@ -10,17 +10,19 @@ namespace BlockRise.Backend.Tests;
 /// 127.0.0.1 at a free port with trust sign-in, stopped and deleted when the process exits. As root (initdb
 /// refuses root) the cluster belongs to the postgres account and its tools run through runuser.
 /// The Debian binaries are looked for in /usr/lib/postgresql/*/bin, or in BLOCKRISE_POSTGRES_BIN.
+/// The tests' server skips flushing to disk; a durable one (for measurements) flushes every commit.
 /// </summary>
-public sealed class PostgresCluster
+public sealed class PostgresCluster : IDisposable
 {
     /// <summary>Set (to 1) where a missing server must fail the run instead of skipping its tests.</summary>
     public const string RequireVariable = "BLOCKRISE_REQUIRE_POSTGRES";
 
-    private static readonly Lazy<PostgresCluster?> SharedCluster = new(Start, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<PostgresCluster?> SharedCluster = new(StartShared, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private readonly string _bin;
     private readonly string _folder;
     private readonly string? _runAs;
+    private int _stopped;
 
     private PostgresCluster(string bin, string folder, string? runAs, int port)
     {
@@ -66,18 +68,32 @@ public sealed class PostgresCluster
         Pooling = false,
     }.ConnectionString;
 
-    private static PostgresCluster? Start()
+    /// <summary>Starts a private server of its own; <see cref="Dispose"/> stops it.</summary>
+    public static PostgresCluster StartPrivate(bool durable) =>
+        Start(FindBinaries() ?? throw new InvalidOperationException(NotInstalled), durable);
+
+    /// <summary>Stops the server and deletes its folder.</summary>
+    public void Dispose() => Stop();
+
+    private const string NotInstalled = "PostgreSQL is not installed (no initdb in /usr/lib/postgresql/*/bin or BLOCKRISE_POSTGRES_BIN)";
+
+    private static PostgresCluster? StartShared()
     {
         var bin = FindBinaries();
         if (bin is null)
         {
-            MissingReason = "PostgreSQL is not installed (no initdb in /usr/lib/postgresql/*/bin or BLOCKRISE_POSTGRES_BIN)";
+            MissingReason = NotInstalled;
             if (Environment.GetEnvironmentVariable(RequireVariable) == "1")
             {
                 throw new InvalidOperationException(MissingReason + $", and {RequireVariable}=1 requires it");
             }
             return null;
         }
+        return Start(bin, durable: false);
+    }
+
+    private static PostgresCluster Start(string bin, bool durable)
+    {
         var runAs = Environment.UserName == "root" ? "postgres" : null;
         var folder = Path.Combine(Path.GetTempPath(), "blockrise-postgres-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(folder);
@@ -88,7 +104,8 @@ public sealed class PostgresCluster
         var data = Path.Combine(folder, "data");
         Run(Path.Combine(bin, "initdb"), ["-D", data, "-U", "blockrise", "-A", "trust", "-E", "UTF8", "--locale=C", "--no-sync"], runAs);
         var port = FreePort();
-        var settings = $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c max_connections=300 -c fsync=off -c synchronous_commit=off -c full_page_writes=off";
+        var settings = $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c max_connections=300"
+            + (durable ? "" : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off");
         Run(Path.Combine(bin, "pg_ctl"), ["-D", data, "-l", Path.Combine(folder, "server.log"), "-o", settings, "-w", "start"], runAs);
         var cluster = new PostgresCluster(bin, folder, runAs, port);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => cluster.Stop();
@@ -97,6 +114,10 @@ public sealed class PostgresCluster
 
     private void Stop()
     {
+        if (Interlocked.Exchange(ref _stopped, 1) != 0)
+        {
+            return;
+        }
         try
         {
             Run(Path.Combine(_bin, "pg_ctl"), ["-D", Path.Combine(_folder, "data"), "-m", "immediate", "stop"], _runAs);
