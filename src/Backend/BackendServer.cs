@@ -45,7 +45,7 @@ public sealed class BackendServer : IAsyncDisposable
     /// <summary>The address the advert network sends its signed reward callbacks to.</summary>
     public Uri RewardCallback => new(BaseAddress, RewardCallbackEndpoint.Path.TrimStart('/'));
 
-    /// <summary>The database file.</summary>
+    /// <summary>The database file, or for PostgreSQL its host and database (never the password).</summary>
     public string DatabasePath => _store.Path;
 
     /// <summary>
