@@ -68,7 +68,7 @@ public sealed class BenchBoard : IDisposable
         }
     }
 
-    internal static string FindAssets()
+    public static string FindAssets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -16,7 +16,8 @@ namespace BlockRise.Server;
 
 /// <summary>
 /// The reference backend, running: one POST endpoint (<see cref="Endpoint"/>) serving the game's fifteen
-/// actions over a SQLite file in the data folder, and a plain status page on GET /.
+/// actions over a SQLite file in the data folder, the advert network's reward callback
+/// (<see cref="RewardCallback"/>), and a plain status page on GET /.
 /// It reads no settings from the working directory or the environment and leaves the console alone,
 /// so it can run inside the game's process as well as on its own.
 /// </summary>
@@ -39,6 +40,9 @@ public sealed class BackendServer : IAsyncDisposable
     /// <summary>The address the client posts every action to: <see cref="BaseAddress"/> + "api".</summary>
     public Uri Endpoint => new(BaseAddress, "api");
 
+    /// <summary>The address the advert network sends its signed reward callbacks to.</summary>
+    public Uri RewardCallback => new(BaseAddress, RewardCallbackEndpoint.Path.TrimStart('/'));
+
     /// <summary>The database file.</summary>
     public string DatabasePath => _store.Path;
 
@@ -56,12 +60,22 @@ public sealed class BackendServer : IAsyncDisposable
         {
             throw new InvalidDataException("backend configuration: " + string.Join("; ", faults));
         }
-        Directory.CreateDirectory(options.DataDirectory);
-        var store = new BackendStore(Path.Combine(options.DataDirectory, BackendStore.FileName));
         try
         {
-            var app = Build(options, config, store, log);
+            Directory.CreateDirectory(options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"data folder {options.DataDirectory} cannot be created: {e.Message}", e);
+        }
+        var clock = new ServerClock(options.TimeProvider);
+        var store = new BackendStore(Path.Combine(options.DataDirectory, BackendStore.FileName), clock.Stamp);
+        try
+        {
+            var guard = new RequestGuard(config.Security);
+            var app = Build(options, config, store, clock, guard, log);
             await app.StartAsync(cancellationToken);
+            guard.Listen(app.Urls);
             var address = app.Urls.FirstOrDefault() ?? throw new InvalidOperationException("the server bound no address");
             var server = new BackendServer(app, store, new Uri(address.TrimEnd('/') + "/"));
             if (!IsLoopback(server.BaseAddress))
@@ -96,7 +110,8 @@ public sealed class BackendServer : IAsyncDisposable
         }
     }
 
-    private static WebApplication Build(BackendOptions options, BackendConfig config, BackendStore store, Action<string> log)
+    private static WebApplication Build(
+        BackendOptions options, BackendConfig config, BackendStore store, ServerClock clock, RequestGuard guard, Action<string> log)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
@@ -115,16 +130,18 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         var app = builder.Build();
 
-        var context = new BackendContext(store, config, new ServerClock(options.TimeProvider));
+        var context = new BackendContext(store, config, clock);
+        var limiter = new NewPlayerLimiter(config.Security);
+        app.Lifetime.ApplicationStopped.Register(limiter.Dispose);
         IActionGroup[] features =
         [
-            new AccountActions(context),
+            new AccountActions(context, limiter),
             new PlayerDataActions(context),
             new WithdrawalActions(context),
             new RankingActions(context, log),
             new ConfigActions(config),
         ];
-        var dispatcher = new ActionDispatcher(features, log);
+        var dispatcher = new ActionDispatcher(features, store, log);
         var endpoint = new ApiEndpoint(dispatcher);
 
         app.Use(async (http, next) =>
@@ -135,22 +152,25 @@ public sealed class BackendServer : IAsyncDisposable
             log(string.Create(CultureInfo.InvariantCulture,
                 $"{http.Request.Method} {LogText.Clean(http.Request.Path.Value ?? "")} {http.Response.StatusCode}{summary} {watch.Elapsed.TotalMilliseconds:F1}ms"));
         });
+        app.Use(guard.InvokeAsync);
         app.MapGet("/", (RequestDelegate)(http => StatusPage(http, store, dispatcher)));
         app.MapPost("/api", endpoint.HandleAsync);
+        app.MapGet(RewardCallbackEndpoint.Path, new RewardCallbackEndpoint(context).HandleAsync);
         return app;
     }
 
-    private static Task StatusPage(HttpContext http, BackendStore store, ActionDispatcher dispatcher)
+    private static async Task StatusPage(HttpContext http, BackendStore store, ActionDispatcher dispatcher)
     {
         http.Response.ContentType = "text/plain; charset=utf-8";
+        var players = await store.RunAsync(store.PlayerCount);
         var page = string.Create(CultureInfo.InvariantCulture, $"""
             BlockRise backend
             status: running
-            players: {store.PlayerCount()}
+            players: {players}
             actions: POST /api with one of {string.Join(", ", dispatcher.Actions)}
 
             """);
-        return http.Response.WriteAsync(page, http.RequestAborted);
+        await http.Response.WriteAsync(page, http.RequestAborted);
     }
 
     private static bool IsLoopback(Uri address) =>

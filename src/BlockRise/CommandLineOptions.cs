@@ -7,6 +7,7 @@ public sealed record CommandLineOptions
 {
     public const string Usage = """
         Usage: BlockRise [options]
+               BlockRise simulate [options]
                BlockRise identity-check [--check-url URL] [--account ID]
 
           --frames N         run N frames, then exit
@@ -26,9 +27,14 @@ public sealed record CommandLineOptions
                              first-red open a cash-reward popup, online-icon shows the online reward
                              icon; red-grant takes the online reward through its video and plays the
                              grant's animation to its end
+          --replay FILE      play back a game exported from the settings (on a scratch data folder
+                             unless --data-dir is given, so the saved game stays as it is)
+          --replay-speed N   moves per second of the replay (default 2)
           --help             show this text
 
         Commands:
+          simulate           play many games with a bot and report the figures, with an HTML report
+                             (simulate --help for its options)
           identity-check     try the real-name verification: asks for a name and an identity-card
                              number on the terminal and prints the service's answer as the player
                              would see it (identity-check --help for its options)
@@ -57,6 +63,15 @@ public sealed record CommandLineOptions
 
     /// <summary>Plug-in data values for this run, by data key (the last value of a key counts).</summary>
     public IReadOnlyDictionary<string, string> PluginOverrides { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>True when <c>--data-dir</c> was given.</summary>
+    public bool DataDirectoryGiven { get; init; }
+
+    /// <summary>The replay file of <c>--replay</c>, or null.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>Moves per second of a replay.</summary>
+    public float ReplaySpeed { get; init; } = 2;
 
     /// <summary>A debug scenario from <see cref="Scenarios"/>, or null.</summary>
     public string? Scenario { get; init; }
@@ -111,7 +126,7 @@ public sealed record CommandLineOptions
                         return null;
                     }
 
-                    options = options with { DataDirectory = Path.GetFullPath(dir) };
+                    options = options with { DataDirectory = Path.GetFullPath(dir), DataDirectoryGiven = true };
                     break;
                 case "--size":
                     if (ParseSize(Value()) is not { } size)
@@ -145,6 +160,25 @@ public sealed record CommandLineOptions
                     {
                         PluginOverrides = new Dictionary<string, string>(options.PluginOverrides) { [pair[..eq]] = pair[(eq + 1)..] },
                     };
+                    break;
+                case "--replay":
+                    var replay = Value();
+                    if (string.IsNullOrWhiteSpace(replay))
+                    {
+                        error = "--replay needs a replay file.";
+                        return null;
+                    }
+
+                    options = options with { Replay = Path.GetFullPath(replay) };
+                    break;
+                case "--replay-speed":
+                    if (!float.TryParse(Value(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var speed) || speed is < 0.1f or > 1000)
+                    {
+                        error = "--replay-speed needs moves per second between 0.1 and 1000.";
+                        return null;
+                    }
+
+                    options = options with { ReplaySpeed = speed };
                     break;
                 case "--scenario":
                     var scenario = Value();

@@ -1,18 +1,25 @@
 using System.Runtime.CompilerServices;
+using System.Security.Cryptography;
 using BlockRise.Runtime;
 using BlockRise.Server;
+using BlockRise.Server.Configuration;
 
 namespace BlockRise.App;
 
 /// <summary>
 /// The reference backend run inside the game: started on first use on 127.0.0.1 with a free port, its
-/// database in the given folder, and stopped when the process exits. One server per process.
+/// database in the given folder, and stopped when the process exits. One server per process. It counts only
+/// rewarded videos the advert network confirms, with a signing key made for this run and shared with the
+/// desktop advert stand-in through <see cref="RewardCallbackKey"/>.
 /// </summary>
 public sealed class EmbeddedBackend : IEmbeddedBackend
 {
     private readonly object _gate = new();
     private Task<Uri>? _start;
     private BackendServer? _server;
+
+    /// <inheritdoc />
+    public string? RewardCallbackKey { get; } = RandomNumberGenerator.GetHexString(64, lowercase: true);
 
     /// <summary>Makes the game's backend client start this backend when its server setting says "embedded".</summary>
     [ModuleInitializer]
@@ -35,12 +42,17 @@ public sealed class EmbeddedBackend : IEmbeddedBackend
             {
                 DataDirectory = dataDirectory,
                 Urls = "http://127.0.0.1:0",
+                Config = BackendConfigLoader.LoadDefault() with
+                {
+                    Rewards = new RewardConfig { Verified = true, CallbackKey = RewardCallbackKey! },
+                },
                 Log = line => Log.Info("[backend] " + line),
             }).ConfigureAwait(false);
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException)
         {
-            Log.Error($"Embedded backend refused its configuration or database: {e.Message}. Cash features are off this run.");
+            // The game plays on; the backend client tells the player once that cash features are off.
+            Log.Error($"Embedded backend did not start: {e.Message.TrimEnd('.')}. Cash features are off this run; the database is left as it was.");
             throw;
         }
 

@@ -25,6 +25,10 @@ public sealed class ConfigurationTests : BackendTest
     }
 
     [Theory]
+    [InlineData("""{"rewards":{"verified":true,"callbackKey":""}}""", "callbackKey")]
+    [InlineData("""{"rewards":{"verified":true,"callbackKey":"short"}}""", "callbackKey")]
+    [InlineData("""{"security":{"newPlayersPerAddress":0}}""", "newPlayersPerAddress")]
+    [InlineData("""{"security":{"allowedHost":["x"]}}""", "allowedHost")]
     [InlineData("""{"withdrawTiers":[{"id":1,"cash":30},{"id":1,"cash":40}]}""", "unique")]
     [InlineData("""{"withdrawTiers":[{"id":1,"cash":0}]}""", "tier 1")]
     [InlineData("""{"rankings":[{"name":"w","rewards":[{"degree":1,"startIndex":1,"endIndex":3,"cash":5},{"degree":2,"startIndex":3,"endIndex":4,"cash":5}]}]}""", "overlaps")]
@@ -54,7 +58,7 @@ public sealed class ConfigurationTests : BackendTest
             ConfigPath = path,
         });
         using var http = new HttpClient();
-        using var response = await http.PostAsync(server.Endpoint, new StringContent("""{"action":"getLate","playerid":0}"""));
+        using var response = await http.PostAsync(server.Endpoint, new StringContent("""{"action":"getLate","playerid":0}""", System.Text.Encoding.UTF8, "application/json"));
         var answer = JsonNode.Parse(await response.Content.ReadAsStringAsync())!;
 
         Assert.Equal(7, (int)answer["late"]!);

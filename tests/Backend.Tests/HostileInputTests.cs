@@ -61,6 +61,39 @@ public sealed class HostileInputTests : BackendTest
         Assert.DoesNotContain(Backend.Log, line => line.Contains("internal error", StringComparison.Ordinal));
     }
 
+    /// <summary>Bodies that are not valid text: each is a malformed body (ec 2), never a server fault.</summary>
+    public static TheoryData<string, byte[]> BadlyEncodedBodies => new()
+    {
+        { "invalid UTF-8 in a nickname", Utf8("{\"action\":\"updatePlayerData\",\"playerid\":1,\"info\":\"{\\\"nickname\\\":\\\"a", [0xC3, 0x28], "\\\"}\"}") },
+        { "a truncated UTF-8 sequence in the action", Utf8("{\"action\":\"login", [0xE4, 0xB8], "\",\"playerid\":0}") },
+        { "an overlong encoding", Utf8("{\"action\":\"login\",\"channel\":\"", [0xC0, 0xAF], "\",\"playerid\":0}") },
+        { "a lone surrogate escape in a nickname", Utf8("{\"action\":\"updatePlayerData\",\"playerid\":1,\"info\":\"{\\\"nickname\\\":\\\"\\\\ud800x\\\"}\"}") },
+        { "a lone surrogate escape in the channel", Utf8("{\"action\":\"login\",\"playerid\":0,\"channel\":\"\\udc00\"}") },
+        { "a lone surrogate escape in an open id", Utf8("{\"action\":\"bindWxOpenid\",\"playerid\":1,\"openid\":\"wx\\ud83d\"}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadlyEncodedBodies))]
+    public async Task BadlyEncodedTextIsAMalformedBody(string name, byte[] body)
+    {
+        var (id, _) = await Backend.PreparePlayerAsync();
+        var before = await SnapshotAsync(id);
+        using var http = new HttpClient();
+        using var content = new ByteArrayContent(body);
+        content.Headers.TryAddWithoutValidation("Content-Type", "application/json");
+        using var request = new HttpRequestMessage(HttpMethod.Post, Backend.Server.Endpoint) { Content = content };
+        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", Backend.TokenOf(id));
+
+        using var response = await http.SendAsync(request);
+        var answer = JsonNode.Parse(await response.Content.ReadAsStringAsync())!;
+
+        Assert.True(2 == (int)answer["ec"]!, $"{name}: {answer.ToJsonString()}");
+        Assert.Equal(before, await SnapshotAsync(id));
+    }
+
+    private static byte[] Utf8(string head, byte[]? raw = null, string tail = "") =>
+        [.. System.Text.Encoding.UTF8.GetBytes(head), .. raw ?? [], .. System.Text.Encoding.UTF8.GetBytes(tail)];
+
     [Fact]
     public async Task SqlInTextFieldsIsStoredAsPlainText()
     {

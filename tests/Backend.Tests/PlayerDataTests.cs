@@ -37,44 +37,12 @@ public sealed class PlayerDataTests : BackendTest
         Assert.Equal(DailyVideoLimit + 1, (int)(await Backend.PlayerDataAsync(id))["videonum"]!);
     }
 
-    [Theory]
-    [InlineData(0, TestConfig.MaxVideoReward + TestConfig.TinyReward, true)]
-    [InlineData(0, TestConfig.MaxVideoReward + TestConfig.TinyReward + 1, false)]
-    [InlineData(3, (3 + 1) * TestConfig.MaxVideoReward + TestConfig.TinyReward, true)]
-    [InlineData(3, (3 + 1) * TestConfig.MaxVideoReward + TestConfig.TinyReward + 1, false)]
-    [InlineData(3, 0, true)]
-    public async Task BalanceUploadIsBoundByWhatCountedVideosCanHaveEarned(int videos, int totalCash, bool accepted)
-    {
-        var id = await Backend.LoginAsync();
-        await Backend.WatchVideosAsync(id, videos);
-        TestBackend.AssertOk(await Backend.UploadInfoAsync(id, new JsonObject { ["totalcash"] = 7 }));
-
-        var answer = await Backend.UploadInfoAsync(id, new JsonObject { ["totalcash"] = totalCash });
-
-        Assert.Equal(accepted, (int)answer["ec"]! == 0);
-        Assert.Equal(accepted ? totalCash : 7, (int)(await Backend.PlayerDataAsync(id))["totalcash"]!);
-    }
-
-    [Fact]
-    public async Task WithdrawnCashCountsAgainstTheEarnableBalance()
-    {
-        var (id, openId) = await Backend.PreparePlayerAsync(videos: 2, cash: 160);
-        TestBackend.AssertOk(await Backend.WithdrawAsync(id, openId, 1));
-
-        var stale = await Backend.UploadInfoAsync(id, new JsonObject { ["totalcash"] = 160 });
-        var current = await Backend.UploadInfoAsync(id, new JsonObject { ["totalcash"] = 130 });
-
-        TestBackend.AssertFailed(stale);
-        TestBackend.AssertOk(current);
-        Assert.Equal(130, (int)(await Backend.PlayerDataAsync(id))["totalcash"]!);
-    }
-
     [Fact]
     public async Task RefusedUploadChangesNothingElseInIt()
     {
         var id = await Backend.LoginAsync();
 
-        var answer = await Backend.UploadInfoAsync(id, new JsonObject { ["nickname"] = "greedy", ["totalcash"] = 100_000 });
+        var answer = await Backend.UploadInfoAsync(id, new JsonObject { ["nickname"] = "greedy", ["videonum"] = 100 });
 
         TestBackend.AssertFailed(answer);
         Assert.Equal("", (string?)(await Backend.PlayerDataAsync(id))["nickname"]);

@@ -16,6 +16,7 @@ internal sealed class TestBackend : IAsyncDisposable
 
     private readonly HttpClient _http = new();
     private readonly List<string> _log = [];
+    private readonly Dictionary<int, string> _tokens = [];
     private BackendServer? _server;
 
     private TestBackend(string dataDirectory, ManualTimeProvider clock)
@@ -71,19 +72,51 @@ internal sealed class TestBackend : IAsyncDisposable
         });
     }
 
-    /// <summary>Posts a raw body; asserts the answer is HTTP 200 with a JSON object.</summary>
-    public async Task<JsonObject> PostRawAsync(string body)
+    /// <summary>The token the last login answer gave <paramref name="playerId"/>; null before one.</summary>
+    public string? TokenOf(int playerId)
     {
-        using var content = new StringContent(body, Encoding.UTF8);
-        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
-        using var response = await _http.PostAsync(Server.Endpoint, content);
+        lock (_tokens)
+        {
+            return _tokens.GetValueOrDefault(playerId);
+        }
+    }
+
+    /// <summary>Makes later requests for <paramref name="playerId"/> carry <paramref name="token"/> (null: none).</summary>
+    public void UseToken(int playerId, string? token)
+    {
+        lock (_tokens)
+        {
+            if (token is null)
+            {
+                _tokens.Remove(playerId);
+            }
+            else
+            {
+                _tokens[playerId] = token;
+            }
+        }
+    }
+
+    /// <summary>Posts a raw body with an optional bearer token; asserts the answer is HTTP 200 with a JSON object.</summary>
+    public async Task<JsonObject> PostRawAsync(string body, string? token = null)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, Server.Endpoint) { Content = new StringContent(body, Encoding.UTF8) };
+        request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+        if (token is not null)
+        {
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+        }
+        using var response = await _http.SendAsync(request);
         var text = await response.Content.ReadAsStringAsync();
         Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
         return Assert.IsType<JsonObject>(JsonNode.Parse(text));
     }
 
-    /// <summary>Posts an action with the client's base fields followed by <paramref name="fields"/>.</summary>
-    public Task<JsonObject> PostAsync(string action, int playerId, params (string Name, JsonNode? Value)[] fields)
+    /// <summary>
+    /// Posts an action with the client's base fields followed by <paramref name="fields"/>, signed in with the
+    /// token the player's last login answer gave (if any); the token of a login or handover answer is kept.
+    /// </summary>
+    public async Task<JsonObject> PostAsync(string action, int playerId, params (string Name, JsonNode? Value)[] fields)
     {
         var body = new JsonObject
         {
@@ -97,7 +130,13 @@ internal sealed class TestBackend : IAsyncDisposable
         {
             body[name] = value;
         }
-        return PostRawAsync(body.ToJsonString());
+        var answer = await PostRawAsync(body.ToJsonString(), TokenOf(playerId));
+        var issuedTo = answer["playerid"] ?? answer["oldPlayerid"];
+        if ((int)answer["ec"]! == 0 && issuedTo is not null && (string?)answer["token"] is { } token)
+        {
+            UseToken((int)issuedTo, token);
+        }
+        return answer;
     }
 
     public async Task<int> LoginAsync(int playerId = 0)
@@ -105,6 +144,34 @@ internal sealed class TestBackend : IAsyncDisposable
         var answer = await PostAsync("login", playerId);
         AssertOk(answer);
         return (int)answer["playerid"]!;
+    }
+
+    /// <summary>Sends the advert network's reward callback for <paramref name="playerId"/>, signed with <paramref name="key"/>.</summary>
+    public async Task<(System.Net.HttpStatusCode Status, string Text)> RewardCallbackAsync(string key, int playerId, int amount, string transactionId)
+    {
+        var query = BlockRise.Server.Features.RewardCallbackEndpoint.SignedQuery(key, playerId, amount, transactionId);
+        return await GetAsync(new Uri(Server.RewardCallback + "?" + query));
+    }
+
+    public async Task<(System.Net.HttpStatusCode Status, string Text)> GetAsync(Uri address)
+    {
+        using var response = await _http.GetAsync(address);
+        return (response.StatusCode, (await response.Content.ReadAsStringAsync()).Trim());
+    }
+
+    /// <summary>Each player's balance beside the sum of its ledger rows; every pair must be equal.</summary>
+    public List<(long Balance, long Ledger)> BalancesAndLedgers()
+    {
+        using var database = OpenDatabase();
+        using var command = database.CreateCommand();
+        command.CommandText = "SELECT total_cash, (SELECT COALESCE(SUM(amount), 0) FROM ledger WHERE player_id = players.id) FROM players ORDER BY id";
+        using var reader = command.ExecuteReader();
+        var rows = new List<(long, long)>();
+        while (reader.Read())
+        {
+            rows.Add((reader.GetInt64(0), reader.GetInt64(1)));
+        }
+        return rows;
     }
 
     public async Task<JsonObject> PlayerDataAsync(int playerId)
@@ -130,7 +197,10 @@ internal sealed class TestBackend : IAsyncDisposable
     public Task<JsonObject> WithdrawAsync(int playerId, string openId, int degree) =>
         PostAsync("withdraw", playerId, ("openid", openId), ("degree", degree), ("type", "cash"));
 
-    /// <summary>Logs a new player in on <paramref name="loginDays"/> days (ending today), binds "wx-{id}", and brings videos, score and balance to the given values.</summary>
+    /// <summary>
+    /// Logs a new player in on <paramref name="loginDays"/> days (ending today), binds "wx-{id}", and brings videos,
+    /// score and balance to the given values (the balance is claimed after the videos, which must cover it).
+    /// </summary>
     public async Task<(int Id, string OpenId)> PreparePlayerAsync(int loginDays = 1, int videos = 0, int score = 0, int cash = 0)
     {
         var id = await LoginAsync();
@@ -143,6 +213,7 @@ internal sealed class TestBackend : IAsyncDisposable
         AssertOk(await BindAsync(id, openId));
         await WatchVideosAsync(id, videos);
         AssertOk(await UploadInfoAsync(id, new JsonObject { ["maxlevel"] = score, ["totalcash"] = cash }));
+        Assert.Equal(cash, (int)(await PlayerDataAsync(id))["totalcash"]!);
         return (id, openId);
     }
 

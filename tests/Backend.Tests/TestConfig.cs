@@ -15,8 +15,13 @@ internal static class TestConfig
 
     public const int RankValidDays = 3;
 
-    public static BackendConfig Create(int dailyVideoLimit = 0) => new()
+    /// <summary>The key the tests' advert network signs reward callbacks with.</summary>
+    public const string CallbackKey = "test-callback-key-0123456789";
+
+    public static BackendConfig Create(int dailyVideoLimit = 0, bool verifiedRewards = false, int newPlayersPerAddress = 1000) => new()
     {
+        Security = new SecurityConfig { NewPlayersPerAddress = newPlayersPerAddress },
+        Rewards = new RewardConfig { Verified = verifiedRewards, CallbackKey = CallbackKey },
         WithdrawTiers =
         [
             new WithdrawTier { Id = 1, Cash = 30, LoginDayLimit = 1, VideoNumLimit = 2, LevelLimit = 0 },

@@ -58,8 +58,8 @@ public sealed class WithdrawalTests : BackendTest
     public async Task CannotWithdrawBeyondTheTiersTotalBudget()
     {
         // Tier 3 pays 40 cents up to 5 times per player but 80 cents in all.
-        var first = await Backend.PreparePlayerAsync(videos: 1, cash: 100);
-        var second = await Backend.PreparePlayerAsync(videos: 1, cash: 100);
+        var first = await Backend.PreparePlayerAsync(videos: 2, cash: 100);
+        var second = await Backend.PreparePlayerAsync(videos: 2, cash: 100);
         TestBackend.AssertOk(await Backend.WithdrawAsync(first.Id, first.OpenId, 3));
         TestBackend.AssertOk(await Backend.WithdrawAsync(second.Id, second.OpenId, 3));
 
@@ -103,7 +103,7 @@ public sealed class WithdrawalTests : BackendTest
     [Fact]
     public async Task RecordsListTheNewestWithdrawalFirst()
     {
-        var (id, openId) = await Backend.PreparePlayerAsync(videos: 2, cash: 150);
+        var (id, openId) = await Backend.PreparePlayerAsync(videos: 3, cash: 150);
         TestBackend.AssertOk(await Backend.WithdrawAsync(id, openId, 1));
         Backend.Clock.Advance(TimeSpan.FromMinutes(5));
         TestBackend.AssertOk(await Backend.WithdrawAsync(id, openId, 3));
@@ -116,7 +116,7 @@ public sealed class WithdrawalTests : BackendTest
     [Fact]
     public async Task ConcurrentWithdrawalsOfOneTierPayOnce()
     {
-        var (id, openId) = await Backend.PreparePlayerAsync(videos: 2, cash: 150);
+        var (id, openId) = await Backend.PreparePlayerAsync(videos: 3, cash: 150);
 
         var answers = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Backend.WithdrawAsync(id, openId, 1)));
 

@@ -1,6 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using BlockRise.App;
 
 namespace BlockRise.Desktop.Tests;
@@ -10,29 +7,18 @@ namespace BlockRise.Desktop.Tests;
 public sealed class IdentityCheckCommandTests : IDisposable
 {
     private const string KeyVariable = "BLOCKRISE_IDENTITY_SECRET_KEY";
-    private readonly HttpListener _listener = new();
+    private readonly LoopbackServer _server = new();
     private readonly string _url;
     private string _received = "";
 
     public IdentityCheckCommandTests()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        _url = $"http://127.0.0.1:{port}/idcard/authentication/check";
-        _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        _listener.Start();
-        _ = Task.Run(async () =>
+        _url = _server.Url("/idcard/authentication/check");
+        _server.Script = request =>
         {
-            var context = await _listener.GetContextAsync();
-            using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
-            _received = await reader.ReadToEndAsync();
-            var answer = """{"errcode":0,"data":{"result":{"status":1}}}"""u8.ToArray();
-            context.Response.ContentLength64 = answer.Length;
-            await context.Response.OutputStream.WriteAsync(answer);
-            context.Response.Close();
-        });
+            _received = request.Body;
+            return (200, """{"errcode":0,"data":{"result":{"status":1}}}""");
+        };
     }
 
     [Fact]
@@ -67,6 +53,6 @@ public sealed class IdentityCheckCommandTests : IDisposable
     public void Dispose()
     {
         Environment.SetEnvironmentVariable(KeyVariable, null);
-        _listener.Close();
+        _server.Dispose();
     }
 }

@@ -74,6 +74,26 @@ public sealed class WindowSmokeTests(DisplayFixture fixture) : IClassFixture<Dis
     }
 
     [Fact]
+    public void ARunOfTheGameStartsEveryServiceAndReportsTheVisitWhenItQuits()
+    {
+        var display = RequireDisplay();
+        var work = TempDir();
+        var data = Path.Combine(work, "data");
+
+        var result = GameProcess.Run(display, work, "--frames", "30", "--data-dir", data, "--size", "450x800");
+
+        Assert.True(result.ExitCode == 0, result.Output);
+        var log = File.ReadAllText(Path.Combine(data, "blockrise.log"));
+        foreach (var service in new[] { "platform bridge (desktop)", "adverts", "analytics", "backend client", "player record" })
+        {
+            Assert.Contains("Start-up: " + service, log);
+        }
+
+        var analytics = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"));
+        Assert.Contains(analytics, l => l.Contains("\"data\":[\"app_end\",{\"duration\":", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void WithoutADisplayTheGameExitsWithAClearMessage()
     {
         var work = TempDir();

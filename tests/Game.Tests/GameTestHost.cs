@@ -8,8 +8,9 @@ namespace BlockRise.Game.Tests;
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
-    public GameTestHost(float step = 1f / 60f, PlatformKind platform = PlatformKind.DesktopPlayer, string? dataDir = null)
+    public GameTestHost(float step = 1f / 60f, PlatformKind platform = PlatformKind.DesktopPlayer, string? dataDir = null, TimeProvider? clock = null)
     {
+        Clock = clock ?? TimeProvider.System;
         Step = step;
         Platform = platform;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "blockrise-tests", Guid.NewGuid().ToString("N"));
@@ -17,6 +18,9 @@ public sealed class GameTestHost : IDisposable
     }
 
     public float Step { get; }
+
+    /// <summary>The game's wall clock.</summary>
+    public TimeProvider Clock { get; }
 
     public PlatformKind Platform { get; }
 
@@ -38,6 +42,7 @@ public sealed class GameTestHost : IDisposable
             AssetsDirectory = AssetsDir,
             Platform = Platform,
             RandomSeed = 1,
+            Clock = Clock,
         });
         StandardSystems.Install(host.World);
         return (backend, host);
@@ -74,6 +79,9 @@ public sealed class GameTestHost : IDisposable
         Host.Quit();
         (Backend, Host) = Create();
     }
+
+    /// <summary>Ends the running host as a killed process would (nothing is paused or quit, nothing written); the folder stays.</summary>
+    public void Kill() => Host.Dispose();
 
     public string SaveFileText => File.Exists(Path.Combine(DataDir, "save.json")) ? File.ReadAllText(Path.Combine(DataDir, "save.json")) : "";
 

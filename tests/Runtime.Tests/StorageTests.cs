@@ -108,4 +108,48 @@ public sealed class StorageTests : IDisposable
             Assert.Equal("fallback", PlayerPrefs.GetString("coins", "fallback"));
         }
     }
+
+    [Fact]
+    public void TheDeviceIdentifierStaysTheSameForOneDataFolder()
+    {
+        string first;
+        using (NewHost())
+        {
+            first = SystemInfo.DeviceUniqueIdentifier;
+        }
+
+        using (NewHost())
+        {
+            Assert.Equal(first, SystemInfo.DeviceUniqueIdentifier);
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("3f2a9c")]
+    [InlineData("3f2a9c7e1b4d4e8f9a0b1c2d3e4f5a6")]
+    [InlineData("not an identifier at all, just noise")]
+    public void ADamagedDeviceIdentifierIsLoggedKeptAsideAndReplaced(string damaged)
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, "device-id");
+        File.WriteAllText(path, damaged);
+        var warnings = new List<string>();
+        void Record(LogLevel level, string line) => warnings.Add(line);
+        Log.Written += Record;
+        try
+        {
+            using var host = NewHost();
+            Assert.Equal(32, SystemInfo.DeviceUniqueIdentifier.Length);
+            Assert.Equal(SystemInfo.DeviceUniqueIdentifier, File.ReadAllText(path));
+        }
+        finally
+        {
+            Log.Written -= Record;
+        }
+
+        Assert.Contains(warnings, l => l.StartsWith("Device identifier in ", StringComparison.Ordinal));
+        var backup = Assert.Single(Directory.GetFiles(_dir, "device-id.bad-*"));
+        Assert.Equal(damaged, File.ReadAllText(backup));
+    }
 }

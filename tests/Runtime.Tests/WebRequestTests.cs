@@ -5,15 +5,34 @@ namespace BlockRise.Runtime.Tests;
 
 public sealed class WebRequestTests : IDisposable
 {
+    private static readonly byte[] PngBytes = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 0x0D];
+
     private readonly TestHost _t = new();
     private readonly LoopbackServer _server = new();
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
+
+    public WebRequestTests() => _server.Script = Route;
 
     public void Dispose()
     {
         _server.Dispose();
         _t.Dispose();
     }
+
+    // /echo answers the method, the X-Test header, the content type and the body; /fail answers 500 with a text;
+    // /slow answers after two seconds; /image answers PNG bytes; /page answers HTML.
+    private static LoopbackServer.Answer Route(LoopbackServer.Received r) => r.Path switch
+    {
+        "/echo" => LoopbackServer.Answer.Text(200, $"{r.Method}|{r.Headers["X-Test"]}|{r.ContentType}|{r.Body}") with
+        {
+            Headers = new Dictionary<string, string> { ["X-Reply"] = "yes" },
+        },
+        "/fail" => LoopbackServer.Answer.Text(500, "server broke"),
+        "/slow" => LoopbackServer.Answer.Text(200, "late") with { Delay = TimeSpan.FromSeconds(2) },
+        "/image" => new LoopbackServer.Answer(200, PngBytes, "image/png"),
+        "/page" => LoopbackServer.Answer.Text(200, "<html>not an image</html>", "text/html"),
+        _ => LoopbackServer.Answer.Text(404, "no such path"),
+    };
 
     /// <summary>Runs <paramref name="request"/> from a routine and steps frames until the routine has resumed.</summary>
     private (int CallbackThread, int RoutineThread) SendFromRoutine(WebRequest request)
@@ -124,7 +143,7 @@ public sealed class WebRequestTests : IDisposable
         if (expected == WebRequestResult.Success)
         {
             Assert.NotNull(request.Texture);
-            Assert.Equal(LoopbackServer.PngBytes, request.Texture.Encoded);
+            Assert.Equal(PngBytes, request.Texture.Encoded);
         }
         else
         {

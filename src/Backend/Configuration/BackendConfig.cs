@@ -21,4 +21,10 @@ public sealed record BackendConfig
 
     /// <summary>The game configuration answered to "getGameConfig"; its reward amounts also bound balance uploads.</summary>
     public GameConfig GameConfig { get; init; } = new();
+
+    /// <summary>Accepted Host names and origins, and the limit on new players per client address.</summary>
+    public SecurityConfig Security { get; init; } = new();
+
+    /// <summary>How rewarded videos are verified.</summary>
+    public RewardConfig Rewards { get; init; } = new();
 }

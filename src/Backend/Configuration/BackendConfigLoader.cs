@@ -119,6 +119,14 @@ public static class BackendConfigLoader
         {
             faults.Add("ranking names must be unique");
         }
+        if (config.Security.NewPlayersPerAddress <= 0 || config.Security.NewPlayerWindowSeconds <= 0)
+        {
+            faults.Add("security: newPlayersPerAddress and newPlayerWindowSeconds must be positive");
+        }
+        if (config.Rewards.Verified && config.Rewards.CallbackKey.Length < 16)
+        {
+            faults.Add("rewards: verified rewards need a callbackKey of at least 16 characters");
+        }
         var red = config.GameConfig.RedConfig;
         if (red.NuserRedAmount < 0 || red.NuserTinyAmount < 0 || red.StartRedCd < 0 || red.OnlineRedCd < 0 || red.OnlineRedMax < 0)
         {

@@ -3,8 +3,11 @@ using BlockRise.Server.Protocol;
 
 namespace BlockRise.Server.Features;
 
-/// <summary>"login" and "bindWxOpenid": creating players, counting login days, binding a WeChat open id to one player.</summary>
-internal sealed class AccountActions(BackendContext context) : IActionGroup
+/// <summary>
+/// "login" and "bindWxOpenid": creating players (a limited number per client address), signing them in with
+/// their tokens, counting login days, binding a WeChat open id to one player.
+/// </summary>
+internal sealed class AccountActions(BackendContext context, NewPlayerLimiter limiter) : IActionGroup
 {
     /// <summary>Longest open id accepted.</summary>
     public const int MaxOpenIdLength = 128;
@@ -17,8 +20,9 @@ internal sealed class AccountActions(BackendContext context) : IActionGroup
     }
 
     /// <summary>
-    /// Logs the player in: a "playerid" of a known player logs that player in; 0 or an id the server does not
-    /// know creates a new player. Counts the calendar day and answers "playerid".
+    /// Logs the player in and answers "playerid" and "token". A known "playerid" opens only with one of its
+    /// tokens (a player from before tokens is handed its first one); 0 or an id the server does not know creates
+    /// a new player with a new token, as long as the client's address has not created too many. Counts the day.
     /// </summary>
     private ApiAnswer Login(ApiRequest request)
     {
@@ -27,43 +31,66 @@ internal sealed class AccountActions(BackendContext context) : IActionGroup
         var channel = request.OptionalText("channel", 64) ?? "";
         var version = request.OptionalInt("version", 0) ?? 0;
         var store = context.Store;
-        return store.Atomically(() =>
+        var stamp = context.Clock.Stamp;
+        int id;
+        string token;
+        if (requested > 0 && store.TokenHashes(requested) is { } hashes)
         {
-            var id = requested > 0 && store.FindPlayer(requested) is not null
-                ? requested
-                : store.CreatePlayer(package, channel, version, context.Clock.Stamp);
-            store.RecordLogin(id, context.Clock.Today, package, channel, version);
-            return ApiAnswer.Ok(new JsonObject { ["playerid"] = id });
-        });
+            id = requested;
+            if (hashes.Count == 0)
+            {
+                token = Credentials.NewToken();
+                store.AddToken(id, Credentials.Hash(token), stamp);
+            }
+            else if (Credentials.Matches(request.Token, hashes))
+            {
+                token = request.Token!;
+            }
+            else
+            {
+                return ApiAnswer.Fail(ApiError.BadCredential, "missing or wrong token for this player");
+            }
+        }
+        else
+        {
+            if (!limiter.TryCreate(request.ClientAddress))
+            {
+                return ApiAnswer.Fail(ApiError.Refused, "too many new players from this address; try again later");
+            }
+            token = Credentials.NewToken();
+            id = store.CreatePlayer(package, channel, version, stamp, Credentials.Hash(token),
+                context.Config.GameConfig.RedConfig.NuserTinyAmount);
+        }
+        store.RecordLogin(id, context.Clock.Today, package, channel, version);
+        return ApiAnswer.Ok(new JsonObject { ["playerid"] = id, ["token"] = token });
     }
 
     /// <summary>
-    /// Binds "openid" to the player. An open id bound to another player answers that player as "oldPlayerid"
-    /// and binds nothing; a player already bound to another open id is refused.
+    /// Binds "openid" to the player. An open id bound to another player answers that player as "oldPlayerid",
+    /// with a new "token" that signs in as it, and binds nothing; a player already bound to another open id is refused.
     /// </summary>
     private ApiAnswer BindWx(ApiRequest request)
     {
         var openId = RequireOpenId(request);
         var store = context.Store;
-        return store.Atomically(() =>
+        var player = context.RequirePlayer(request);
+        var owner = store.FindPlayerIdByOpenId(openId);
+        if (owner == player.Id)
         {
-            var player = context.RequirePlayer(request);
-            var owner = store.FindPlayerIdByOpenId(openId);
-            if (owner == player.Id)
-            {
-                return ApiAnswer.Ok();
-            }
-            if (owner is { } earlier)
-            {
-                return ApiAnswer.Ok(new JsonObject { ["oldPlayerid"] = earlier });
-            }
-            if (player.OpenId is not null)
-            {
-                return ApiAnswer.Fail(ApiError.Forbidden, "player is bound to another WeChat account");
-            }
-            store.SetOpenId(player.Id, openId);
             return ApiAnswer.Ok();
-        });
+        }
+        if (owner is { } earlier)
+        {
+            var token = Credentials.NewToken();
+            store.AddToken(earlier, Credentials.Hash(token), context.Clock.Stamp);
+            return ApiAnswer.Ok(new JsonObject { ["oldPlayerid"] = earlier, ["token"] = token });
+        }
+        if (player.OpenId is not null)
+        {
+            return ApiAnswer.Fail(ApiError.Forbidden, "player is bound to another WeChat account");
+        }
+        store.SetOpenId(player.Id, openId);
+        return ApiAnswer.Ok();
     }
 
     /// <summary>The request's "openid": a non-blank text of at most <see cref="MaxOpenIdLength"/> characters.</summary>

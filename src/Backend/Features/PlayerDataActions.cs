@@ -38,19 +38,16 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
             JsonArray array => array.Select(name => ApiRequest.Text(name, "info")).ToArray(),
             _ => throw new ApiException(ApiError.BadRequest, "\"info\" must hold a JSON array of field names"),
         };
-        return context.Store.Atomically(() =>
+        var player = context.RequirePlayer(request);
+        var data = new JsonObject();
+        foreach (var name in names)
         {
-            var player = context.RequirePlayer(request);
-            var data = new JsonObject();
-            foreach (var name in names)
+            if (Field(player, name) is { } value)
             {
-                if (Field(player, name) is { } value)
-                {
-                    data[name] = value;
-                }
+                data[name] = value;
             }
-            return ApiAnswer.Ok(new JsonObject { ["data"] = data });
-        });
+        }
+        return ApiAnswer.Ok(new JsonObject { ["data"] = data });
     }
 
     private JsonNode? Field(PlayerRecord player, string name) => name switch
@@ -76,8 +73,12 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
     ];
 
     /// <summary>
-    /// Applies "info" (profile and balance), then "rankInfo" (this week's ranking values), then "event"
+    /// Applies "info" (profile and balance claim), then "rankInfo" (this week's ranking values), then "event"
     /// ("videonum" counts one rewarded video). All of it or nothing: any refused part leaves the record unchanged.
+    /// The answer carries the server's "totalcash" when the upload's claim is settled, or when its video event
+    /// settled a waiting claim: of a claim and its event sent together, only the one processed last answers
+    /// it, whichever order they arrive in, so their answers cannot hand the device an older balance after a
+    /// newer one. While part of a claim waits for its reward event, the device keeps showing its own.
     /// </summary>
     private ApiAnswer UploadData(ApiRequest request)
     {
@@ -92,24 +93,42 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
         {
             throw new ApiException(ApiError.BadRequest, "unknown event");
         }
-        return context.Store.Atomically(() =>
+        var player = context.RequirePlayer(request);
+        if (info is not null)
         {
-            var player = context.RequirePlayer(request);
-            if (info is not null)
-            {
-                ApplyInfo(player, info);
-            }
-            if (rankInfo is not null)
-            {
-                ApplyRankInfo(player, rankInfo);
-            }
-            if (videoEvent is not null
-                && !context.Store.CountVideo(player.Id, context.Clock.Today, context.Config.DailyVideoLimit))
-            {
-                throw new ApiException(ApiError.Refused, "daily video limit reached");
-            }
-            return ApiAnswer.Ok();
-        });
+            ApplyInfo(player, info);
+        }
+        if (rankInfo is not null)
+        {
+            ApplyRankInfo(player, rankInfo);
+        }
+        var credited = videoEvent is not null && CountClientVideo(player);
+        if (credited || (info?.ContainsKey("totalcash") ?? false))
+        {
+            var (balance, pending) = context.Store.Balance(player.Id);
+            return pending ? ApiAnswer.Ok() : ApiAnswer.Ok(new JsonObject { ["totalcash"] = balance });
+        }
+        return ApiAnswer.Ok();
+    }
+
+    // With verified rewards the advert network's callback counts the video and the client's event is only
+    // an echo; otherwise the event counts it and becomes a reward event the balance claim may use.
+    // True when it settled part of a waiting claim, so the balance changed.
+    private bool CountClientVideo(PlayerRecord player)
+    {
+        if (context.Config.Rewards.Verified)
+        {
+            return false;
+        }
+        var store = context.Store;
+        if (!store.CountVideo(player.Id, context.Clock.Today, context.Config.DailyVideoLimit))
+        {
+            throw new ApiException(ApiError.Refused, "daily video limit reached");
+        }
+        var stamp = context.Clock.Stamp;
+        var before = store.Balance(player.Id).Balance;
+        store.AddReward(player.Id, RewardSource.ClientVideo, context.Config.GameConfig.RedConfig.MaxVideoReward(), null, stamp);
+        return store.Settle(player.Id, stamp) != before;
     }
 
     private void ApplyInfo(PlayerRecord player, JsonObject info)
@@ -128,28 +147,13 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
                     context.Store.RaiseMaxLevel(player.Id, ApiRequest.Int(value, "maxlevel", 0));
                     break;
                 case "totalcash":
-                    var totalCash = ApiRequest.Int(value, "totalcash", 0);
-                    CheckEarnable(player, totalCash);
-                    context.Store.SetTotalCash(player.Id, totalCash);
+                    // A claim, not a balance: only its rise over the server's balance can be credited, and only
+                    // against reward events not yet used; a lower, stale or replayed claim credits nothing.
+                    context.Store.Claim(player.Id, ApiRequest.Int(value, "totalcash", 0), context.Clock.Stamp);
                     break;
                 default:
                     throw new ApiException(ApiError.Refused, "field cannot be uploaded");
             }
-        }
-    }
-
-    /// <summary>
-    /// A balance may not exceed what the counted videos can have paid: every video (and one more, whose
-    /// event is still on its way) at the largest reward, plus the one reward that needs no video,
-    /// less what has been withdrawn through tiers.
-    /// </summary>
-    private void CheckEarnable(PlayerRecord player, int totalCash)
-    {
-        var red = context.Config.GameConfig.RedConfig;
-        var earnable = ((long)player.VideoNum + 1) * red.MaxVideoReward() + red.NuserTinyAmount;
-        if (totalCash + context.Store.WithdrawnCash(player.Id) > earnable)
-        {
-            throw new ApiException(ApiError.Refused, "totalcash exceeds what the counted videos can have earned");
         }
     }
 

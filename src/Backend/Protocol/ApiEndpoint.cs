@@ -8,6 +8,7 @@ namespace BlockRise.Server.Protocol;
 /// <summary>
 /// The HTTP side of POST /api: reads the body (at most <see cref="MaxBodyBytes"/>), dispatches it and
 /// writes the answer as compact UTF-8 JSON with status 200, so a refusal reaches the client as an answer.
+/// The bearer token of the Authorization header goes with the body; it is never logged.
 /// </summary>
 internal sealed class ApiEndpoint(ActionDispatcher dispatcher)
 {
@@ -24,23 +25,28 @@ internal sealed class ApiEndpoint(ActionDispatcher dispatcher)
     public async Task HandleAsync(HttpContext http)
     {
         var body = await ReadBodyAsync(http);
-        string summary;
-        ApiAnswer answer;
-        if (body is null)
-        {
-            summary = "action=?";
-            answer = ApiAnswer.Fail(ApiError.BadRequest, "body too large or unreadable");
-        }
-        else
-        {
-            answer = dispatcher.Dispatch(body, out summary);
-        }
+        var (answer, summary) = body is null
+            ? (ApiAnswer.Fail(ApiError.BadRequest, "body too large or unreadable"), "action=?")
+            : await dispatcher.DispatchAsync(body, BearerToken(http.Request), http.Connection.RemoteIpAddress?.ToString() ?? "");
         http.Items[SummaryKey] = answer.IsSuccess
             ? $"{summary} ec=0"
             : $"{summary} ec={answer.Ec} status={LogText.Clean(answer.Status ?? "")}";
         http.Response.StatusCode = StatusCodes.Status200OK;
         http.Response.ContentType = "application/json; charset=utf-8";
         await http.Response.Body.WriteAsync(JsonSerializer.SerializeToUtf8Bytes(answer.ToJson(), AnswerOptions), http.RequestAborted);
+    }
+
+    // "Authorization: Bearer TOKEN"; anything else counts as no token.
+    private static string? BearerToken(HttpRequest request)
+    {
+        var header = request.Headers.Authorization.ToString();
+        const string scheme = "Bearer ";
+        if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+        var token = header[scheme.Length..].Trim();
+        return token.Length == 0 ? null : token;
     }
 
     private static async Task<byte[]?> ReadBodyAsync(HttpContext http)

@@ -23,4 +23,7 @@ internal enum ApiError
 
     /// <summary>The server failed; the request changed nothing.</summary>
     ServerError = 7,
+
+    /// <summary>The request's bearer token is missing or does not belong to its "playerid".</summary>
+    BadCredential = 8,
 }

@@ -25,9 +25,19 @@ internal sealed class ApiRequest
     /// <summary>The "action" text.</summary>
     public string Action { get; }
 
-    /// <summary>Parses a body: it must be a JSON object with a text "action".</summary>
-    public static ApiRequest Parse(ReadOnlySpan<byte> body)
+    /// <summary>The bearer token of the request's Authorization header; null without one.</summary>
+    public string? Token { get; init; }
+
+    /// <summary>The address the request came from, for the limit on new players.</summary>
+    public string ClientAddress { get; init; } = "";
+
+    /// <summary>Parses a body: it must be UTF-8 text of a JSON object with a text "action".</summary>
+    public static ApiRequest Parse(ReadOnlySpan<byte> body, string? token = null, string clientAddress = "")
     {
+        if (!System.Text.Unicode.Utf8.IsValid(body))
+        {
+            throw new ApiException(ApiError.BadRequest, "body is not valid UTF-8");
+        }
         JsonNode? node;
         try
         {
@@ -47,7 +57,7 @@ internal sealed class ApiRequest
         {
             throw Missing("action");
         }
-        return new ApiRequest(json, Text(action, "action", 64));
+        return new ApiRequest(json, Text(action, "action", 64)) { Token = token, ClientAddress = clientAddress };
     }
 
     /// <summary>The "playerid" field: a positive 32-bit integer.</summary>
@@ -115,10 +125,23 @@ internal sealed class ApiRequest
         {
             throw new ApiException(ApiError.BadRequest, $"\"{name}\" must be a text");
         }
-        var text = value.GetValue<string>();
+        string text;
+        try
+        {
+            text = value.GetValue<string>();
+        }
+        catch (InvalidOperationException)
+        {
+            // A "\ud800" escape: half a character pair, which no store or answer can encode.
+            throw new ApiException(ApiError.BadRequest, $"\"{name}\" is not valid Unicode text");
+        }
         if (text.Length > maxLength)
         {
             throw new ApiException(ApiError.BadRequest, $"\"{name}\" is longer than {maxLength} characters");
+        }
+        if (!IsWellFormed(text))
+        {
+            throw new ApiException(ApiError.BadRequest, $"\"{name}\" holds a lone surrogate (not valid Unicode)");
         }
         return text;
     }
@@ -136,6 +159,23 @@ internal sealed class ApiRequest
             throw new ApiException(ApiError.BadRequest, $"\"{name}\" must lie between {min} and {max}");
         }
         return number;
+    }
+
+    // Text built from escapes may still pair surrogates wrongly.
+    private static bool IsWellFormed(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static ApiException Missing(string name) => new(ApiError.BadRequest, $"\"{name}\" is missing");

@@ -4,8 +4,10 @@ namespace BlockRise.Server.Storage;
 
 /// <summary>
 /// The server's SQLite database: players, login days, videos, balances, withdrawals, weekly ranking values
-/// and their payouts, in one file. The schema is created on first open. One connection serves all
-/// requests, one at a time; <see cref="Atomically{T}"/> runs a whole check-and-change as one transaction.
+/// and their payouts, sign-in token hashes, reward events and the cash ledger, in one file. The schema is
+/// created or upgraded on first open. One connection on one writer thread serves all requests in turn
+/// (<see cref="RunAsync{T}"/>): each unit of work is a whole check-and-change, and units arriving together
+/// share one durable commit.
 /// Every statement takes its values as parameters.
 /// </summary>
 internal sealed class BackendStore : IDisposable
@@ -13,141 +15,164 @@ internal sealed class BackendStore : IDisposable
     /// <summary>The database file's name inside the data folder.</summary>
     public const string FileName = "blockrise-backend.db";
 
-    private const int SchemaVersion = 1;
-
-    private const string Schema = """
-        CREATE TABLE IF NOT EXISTS players (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            openid TEXT UNIQUE,
-            nickname TEXT NOT NULL DEFAULT '',
-            avatarurl TEXT NOT NULL DEFAULT '',
-            package TEXT NOT NULL DEFAULT '',
-            channel TEXT NOT NULL DEFAULT '',
-            version INTEGER NOT NULL DEFAULT 0,
-            total_cash INTEGER NOT NULL DEFAULT 0,
-            total_pay INTEGER NOT NULL DEFAULT 0,
-            video_num INTEGER NOT NULL DEFAULT 0,
-            video_day TEXT NOT NULL DEFAULT '',
-            video_day_count INTEGER NOT NULL DEFAULT 0,
-            login_day INTEGER NOT NULL DEFAULT 0,
-            continuous_login_day INTEGER NOT NULL DEFAULT 0,
-            last_login_day TEXT NOT NULL DEFAULT '',
-            max_level INTEGER NOT NULL DEFAULT 0,
-            created_at TEXT NOT NULL);
-        CREATE TABLE IF NOT EXISTS login_days (
-            player_id INTEGER NOT NULL REFERENCES players(id),
-            day TEXT NOT NULL,
-            PRIMARY KEY (player_id, day));
-        CREATE TABLE IF NOT EXISTS withdrawals (
-            order_id INTEGER PRIMARY KEY AUTOINCREMENT,
-            player_id INTEGER NOT NULL REFERENCES players(id),
-            degree INTEGER NOT NULL,
-            type TEXT NOT NULL,
-            cash INTEGER NOT NULL,
-            status INTEGER NOT NULL,
-            openid TEXT NOT NULL,
-            insert_time TEXT NOT NULL);
-        CREATE INDEX IF NOT EXISTS withdrawals_by_player ON withdrawals (player_id, degree);
-        CREATE TABLE IF NOT EXISTS rank_values (
-            rank_name TEXT NOT NULL,
-            week TEXT NOT NULL,
-            player_id INTEGER NOT NULL REFERENCES players(id),
-            value INTEGER NOT NULL,
-            updated_ticks INTEGER NOT NULL,
-            PRIMARY KEY (rank_name, week, player_id));
-        CREATE TABLE IF NOT EXISTS rank_payouts (
-            order_id INTEGER PRIMARY KEY AUTOINCREMENT,
-            player_id INTEGER NOT NULL REFERENCES players(id),
-            rank_name TEXT NOT NULL,
-            record_date TEXT NOT NULL,
-            rank_index INTEGER NOT NULL,
-            cash INTEGER NOT NULL,
-            status INTEGER NOT NULL,
-            openid TEXT NOT NULL,
-            insert_time TEXT NOT NULL,
-            UNIQUE (player_id, rank_name, record_date));
-        """;
-
     private const string PlayerColumns =
         "id, openid, nickname, avatarurl, total_cash, total_pay, video_num, login_day, continuous_login_day, max_level";
 
-    private readonly Lock _gate = new();
     private readonly SqliteConnection _connection;
-    private SqliteTransaction? _transaction;
+    private readonly CommitQueue _queue = null!;
+    private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
+    private SqliteTransaction? _setup;
 
-    /// <summary>Opens (and if needed creates) the database file at <paramref name="path"/>.</summary>
-    public BackendStore(string path)
+    /// <summary>
+    /// Opens (and if needed creates or upgrades) the database file at <paramref name="path"/>. Throws
+    /// <see cref="InvalidDataException"/> naming the fault when the file is no SQLite database, is damaged,
+    /// holds another program's tables, is newer than this server, or cannot be written; the file is left as it was.
+    /// <paramref name="stamp"/> dates the opening ledger rows of an upgraded file.
+    /// </summary>
+    public BackendStore(string path, string stamp)
     {
         Path = path;
-        var connectionString = new SqliteConnectionStringBuilder
+        if (Directory.Exists(path))
+        {
+            throw new InvalidDataException($"database {path} is a folder, not a database file");
+        }
+        _connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
-        }.ToString();
-        _connection = new SqliteConnection(connectionString);
-        _connection.Open();
-        Execute("PRAGMA foreign_keys = ON");
-        var version = Scalar("PRAGMA user_version");
-        if (version > SchemaVersion)
+        }.ToString());
+        try
         {
-            _connection.Dispose();
-            throw new InvalidDataException($"database {path} has schema version {version}, newer than this server's {SchemaVersion}");
+            _connection.Open();
+            Prepare(stamp);
         }
-        Atomically(() =>
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            Execute(Schema);
-            Execute($"PRAGMA user_version = {SchemaVersion}");
-            return 0;
-        });
+            DisposeCommands();
+            _connection.Dispose();
+            throw new InvalidDataException($"database {path} cannot be opened or written: {e.Message}", e);
+        }
+        catch
+        {
+            DisposeCommands();
+            _connection.Dispose();
+            throw;
+        }
+        _queue = new CommitQueue(_connection);
     }
 
     /// <summary>The database file.</summary>
     public string Path { get; }
 
     /// <summary>
-    /// Runs <paramref name="work"/> alone and as one transaction: committed when it returns,
-    /// rolled back when it throws. Nested calls join the outer transaction.
+    /// Runs <paramref name="work"/> as one unit on the writer: alone, committed before the task ends, undone
+    /// when it throws. Units arriving together share one commit.
     /// </summary>
-    public T Atomically<T>(Func<T> work)
-    {
-        lock (_gate)
-        {
-            if (_transaction is not null)
-            {
-                return work();
-            }
-            _transaction = _connection.BeginTransaction();
-            try
-            {
-                var result = work();
-                _transaction.Commit();
-                return result;
-            }
-            catch
-            {
-                _transaction.Rollback();
-                throw;
-            }
-            finally
-            {
-                _transaction.Dispose();
-                _transaction = null;
-            }
-        }
-    }
+    public Task<T> RunAsync<T>(Func<T> work) => _queue.Run(work);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> as one unit and waits for it; called from inside a unit, it joins that unit.
+    /// </summary>
+    public T Atomically<T>(Func<T> work) => _queue.OnWriter ? work() : _queue.Run(work).GetAwaiter().GetResult();
 
     /// <summary>The number of players.</summary>
     public long PlayerCount() => Atomically(() => Scalar("SELECT COUNT(*) FROM players"));
 
-    /// <summary>Creates a player and returns its id.</summary>
-    public int CreatePlayer(string package, string channel, int version, string stamp) => Atomically(() =>
+    /// <summary>
+    /// Creates a player signed in by the token with hash <paramref name="tokenHash"/> and returns its id.
+    /// <paramref name="firstReward"/> cents (the reward that needs no video) become the player's first reward event.
+    /// </summary>
+    public int CreatePlayer(string package, string channel, int version, string stamp, byte[] tokenHash, int firstReward) => Atomically(() =>
     {
         Execute(
             "INSERT INTO players (package, channel, version, created_at) VALUES ($package, $channel, $version, $stamp)",
             ("$package", package), ("$channel", channel), ("$version", version), ("$stamp", stamp));
-        return (int)Scalar("SELECT last_insert_rowid()");
+        var id = (int)Scalar("SELECT last_insert_rowid()");
+        AddToken(id, tokenHash, stamp);
+        if (firstReward > 0)
+        {
+            AddReward(id, RewardSource.First, firstReward, null, stamp);
+        }
+        return id;
     });
+
+    /// <summary>Lets the token with hash <paramref name="tokenHash"/> sign in as the player as well.</summary>
+    public void AddToken(int playerId, byte[] tokenHash, string stamp) => Atomically(() => Execute(
+        "INSERT OR IGNORE INTO tokens (player_id, hash, created_at) VALUES ($id, $hash, $stamp)",
+        ("$id", playerId), ("$hash", tokenHash), ("$stamp", stamp)));
+
+    /// <summary>
+    /// The hashes of the tokens that sign in as the player: empty for a player from before tokens, null when
+    /// there is no such player.
+    /// </summary>
+    public IReadOnlyList<byte[]>? TokenHashes(int playerId) => Atomically(() =>
+    {
+        var rows = Query(
+            "SELECT t.hash FROM players p LEFT JOIN tokens t ON t.player_id = p.id WHERE p.id = $id",
+            reader => reader.IsDBNull(0) ? null : (byte[])reader.GetValue(0), ("$id", playerId));
+        return rows.Count == 0 ? null : rows.OfType<byte[]>().ToList();
+    });
+
+    /// <summary>
+    /// Records a reward event worth at most <paramref name="cap"/> cents. A <paramref name="transactionId"/> is
+    /// recorded once: false, and nothing changes, when it was seen before.
+    /// </summary>
+    public bool AddReward(int playerId, string source, int cap, string? transactionId, string stamp) => Atomically(() => Execute(
+        """
+        INSERT INTO rewards (player_id, source, cap, transaction_id, used, created_at)
+        VALUES ($id, $source, $cap, $txn, $used, $stamp)
+        ON CONFLICT (transaction_id) DO NOTHING
+        """,
+        ("$id", playerId), ("$source", source), ("$cap", cap), ("$txn", transactionId),
+        ("$used", cap > 0 ? 0 : 1), ("$stamp", stamp)) > 0);
+
+    /// <summary>True when a reward event with <paramref name="transactionId"/> was recorded.</summary>
+    public bool HasTransaction(string transactionId) => Atomically(() => Scalar(
+        "SELECT COUNT(*) FROM rewards WHERE transaction_id = $txn", ("$txn", transactionId)) > 0);
+
+    /// <summary>
+    /// Takes <paramref name="claimed"/> as the balance the client believes in and settles it (<see cref="Settle"/>).
+    /// </summary>
+    public int Claim(int playerId, int claimed, string stamp) => Atomically(() =>
+    {
+        Execute("UPDATE players SET claimed_cash = $claimed WHERE id = $id", ("$id", playerId), ("$claimed", claimed));
+        return Settle(playerId, stamp);
+    });
+
+    /// <summary>
+    /// Credits the rise of the claimed balance over the balance against the player's unused reward events, oldest
+    /// first, each used once and for at most its cap; each credit is a ledger row. Returns the new balance.
+    /// </summary>
+    public int Settle(int playerId, string stamp) => Atomically(() =>
+    {
+        while (true)
+        {
+            var (balance, claimed, rewardId, cap) = Query(
+                """
+                SELECT p.total_cash, p.claimed_cash, r.id, r.cap FROM players p
+                LEFT JOIN (SELECT id, cap FROM rewards WHERE player_id = $id AND used = 0 ORDER BY id LIMIT 1) r ON TRUE
+                WHERE p.id = $id
+                """,
+                reader => (reader.GetInt32(0), reader.GetInt32(1), reader.IsDBNull(2) ? (long?)null : reader.GetInt64(2), reader.IsDBNull(3) ? 0 : reader.GetInt32(3)),
+                ("$id", playerId)).Single();
+            if (claimed <= balance || rewardId is null)
+            {
+                return balance;
+            }
+            var credit = Math.Min(claimed - balance, cap);
+            Execute("UPDATE rewards SET used = 1 WHERE id = $reward", ("$reward", rewardId));
+            Execute(
+                "INSERT INTO ledger (player_id, amount, source, reward_id, created_at) VALUES ($id, $amount, 'reward', $reward, $stamp)",
+                ("$id", playerId), ("$amount", credit), ("$reward", rewardId), ("$stamp", stamp));
+            Execute("UPDATE players SET total_cash = total_cash + $amount WHERE id = $id", ("$id", playerId), ("$amount", credit));
+        }
+    });
+
+    /// <summary>The player's balance, and whether the client has claimed more than it with no reward event to cover it yet.</summary>
+    public (int Balance, bool Pending) Balance(int playerId) => Atomically(() => Query(
+        "SELECT total_cash, claimed_cash > total_cash FROM players WHERE id = $id",
+        reader => (reader.GetInt32(0), reader.GetBoolean(1)), ("$id", playerId)).Single());
 
     /// <summary>The player with <paramref name="id"/>, or null.</summary>
     public PlayerRecord? FindPlayer(int id) => Atomically(() =>
@@ -196,9 +221,6 @@ internal sealed class BackendStore : IDisposable
     /// <summary>Stores the player's avatar address.</summary>
     public void SetAvatarUrl(int id, string avatarUrl) => Update(id, "avatarurl", avatarUrl);
 
-    /// <summary>Stores the player's balance in cents.</summary>
-    public void SetTotalCash(int id, int totalCash) => Update(id, "total_cash", totalCash);
-
     /// <summary>Raises the player's score to <paramref name="maxLevel"/>; a lower value leaves it.</summary>
     public void RaiseMaxLevel(int id, int maxLevel) => Atomically(() => Execute(
         "UPDATE players SET max_level = $value WHERE id = $id AND max_level < $value", ("$id", id), ("$value", maxLevel)));
@@ -223,10 +245,6 @@ internal sealed class BackendStore : IDisposable
         return changed > 0;
     });
 
-    /// <summary>Cents the player has withdrawn through tiers, over all time.</summary>
-    public long WithdrawnCash(int playerId) => Atomically(() =>
-        Scalar("SELECT COALESCE(SUM(cash), 0) FROM withdrawals WHERE player_id = $id", ("$id", playerId)));
-
     /// <summary>The number of withdrawals the player has made from tier <paramref name="degree"/>.</summary>
     public int WithdrawalCount(int playerId, int degree) => Atomically(() => (int)Scalar(
         "SELECT COUNT(*) FROM withdrawals WHERE player_id = $id AND degree = $degree", ("$id", playerId), ("$degree", degree)));
@@ -235,7 +253,10 @@ internal sealed class BackendStore : IDisposable
     public long TierPaidOut(int degree) => Atomically(() =>
         Scalar("SELECT COALESCE(SUM(cash), 0) FROM withdrawals WHERE degree = $degree", ("$degree", degree)));
 
-    /// <summary>Records a tier withdrawal and moves its cash from the balance to the paid total.</summary>
+    /// <summary>
+    /// Records a tier withdrawal and moves its cash from the balance to the paid total, with its ledger debit;
+    /// the claimed balance drops with it, so an older claim cannot bring the cash back.
+    /// </summary>
     public void Withdraw(int playerId, int degree, string type, int cash, string openId, string stamp) => Atomically(() =>
     {
         Execute(
@@ -245,8 +266,15 @@ internal sealed class BackendStore : IDisposable
             """,
             ("$id", playerId), ("$degree", degree), ("$type", type), ("$cash", cash),
             ("$status", PayoutStatus.UnderReview), ("$openid", openId), ("$stamp", stamp));
+        var orderId = Scalar("SELECT last_insert_rowid()");
         Execute(
-            "UPDATE players SET total_cash = total_cash - $cash, total_pay = total_pay + $cash WHERE id = $id",
+            "INSERT INTO ledger (player_id, amount, source, withdrawal_id, created_at) VALUES ($id, $amount, 'withdrawal', $order, $stamp)",
+            ("$id", playerId), ("$amount", -cash), ("$order", orderId), ("$stamp", stamp));
+        Execute(
+            """
+            UPDATE players SET total_cash = total_cash - $cash, claimed_cash = claimed_cash - $cash, total_pay = total_pay + $cash
+            WHERE id = $id
+            """,
             ("$id", playerId), ("$cash", cash));
         return 0;
     });
@@ -333,9 +361,84 @@ internal sealed class BackendStore : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
-        lock (_gate)
+        _queue.Dispose();
+        DisposeCommands();
+        _connection.Dispose();
+    }
+
+    private void DisposeCommands()
+    {
+        foreach (var command in _commands.Values)
         {
-            _connection.Dispose();
+            command.Dispose();
+        }
+        _commands.Clear();
+    }
+
+    // Checks the file before anything is written to it, then switches to the write-ahead log with durable
+    // commits and creates or upgrades the tables. The last write also proves the file and folder writable.
+    private void Prepare(string stamp)
+    {
+        Execute("PRAGMA foreign_keys = ON");
+        var check = Query("PRAGMA quick_check", reader => reader.GetString(0));
+        if (check is not ["ok"])
+        {
+            throw new InvalidDataException($"database {Path} is damaged: {string.Join("; ", check.Take(3))}");
+        }
+        var version = (int)Scalar("PRAGMA user_version");
+        var tables = Query("SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%'", reader => reader.GetString(0));
+        if (version > Schema.Version)
+        {
+            throw new InvalidDataException($"database {Path} has schema version {version}, newer than this server's {Schema.Version}");
+        }
+        if (version == 0 && tables.Count > 0)
+        {
+            throw new InvalidDataException($"database {Path} holds tables of another program ({string.Join(", ", tables.Take(5))})");
+        }
+        if (version > 0)
+        {
+            VerifyTables(version);
+        }
+        var mode = (string?)ScalarText("PRAGMA journal_mode = WAL");
+        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new InvalidDataException($"database {Path} cannot use a write-ahead log (journal mode {mode}); is its folder writable?");
+        }
+        Execute("PRAGMA synchronous = FULL");
+        using var transaction = _connection.BeginTransaction();
+        _setup = transaction;
+        if (version == 0)
+        {
+            Execute(Schema.Version1);
+        }
+        if (version < 2)
+        {
+            Execute(Schema.Version2);
+            Execute(
+                """
+                INSERT INTO ledger (player_id, amount, source, created_at)
+                SELECT id, total_cash, 'opening', $stamp FROM players WHERE total_cash <> 0
+                """,
+                ("$stamp", stamp));
+            Execute("UPDATE players SET claimed_cash = total_cash");
+        }
+        Execute($"PRAGMA user_version = {Schema.Version}");
+        transaction.Commit();
+        _setup = null;
+    }
+
+    private void VerifyTables(int version)
+    {
+        foreach (var (table, columns) in Schema.Expected(version))
+        {
+            var present = Query($"SELECT name FROM pragma_table_info('{table}')", reader => reader.GetString(0)).ToHashSet(StringComparer.Ordinal);
+            var missing = columns.Where(column => !present.Contains(column)).ToList();
+            if (missing.Count > 0)
+            {
+                throw new InvalidDataException(present.Count == 0
+                    ? $"database {Path} lacks the table {table}: it belongs to another program or version"
+                    : $"database {Path}: table {table} lacks {string.Join(", ", missing)}: it belongs to another program or version");
+            }
         }
     }
 
@@ -366,34 +469,35 @@ internal sealed class BackendStore : IDisposable
     private void Update(int id, string column, object value) => Atomically(() =>
         Execute($"UPDATE players SET {column} = $value WHERE id = $id", ("$id", id), ("$value", value)));
 
-    private SqliteCommand Command(string sql, (string Name, object Value)[] parameters)
+    private object? ScalarText(string sql) => Command(sql, []).ExecuteScalar();
+
+    // Commands are kept per statement text, so each statement is compiled once per connection rather than
+    // once per request. Only one thread at a time runs statements: the constructor, then the writer.
+    private SqliteCommand Command(string sql, (string Name, object? Value)[] parameters)
     {
-        var command = _connection.CreateCommand();
-        command.CommandText = sql;
-        command.Transaction = _transaction;
+        if (!_commands.TryGetValue(sql, out var command))
+        {
+            command = _connection.CreateCommand();
+            command.CommandText = sql;
+            _commands[sql] = command;
+        }
+        command.Transaction = _queue?.Transaction ?? _setup;
+        command.Parameters.Clear();
         foreach (var (name, value) in parameters)
         {
-            command.Parameters.AddWithValue(name, value);
+            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
         }
         return command;
     }
 
-    private int Execute(string sql, params (string Name, object Value)[] parameters)
-    {
-        using var command = Command(sql, parameters);
-        return command.ExecuteNonQuery();
-    }
+    private int Execute(string sql, params (string Name, object? Value)[] parameters) => Command(sql, parameters).ExecuteNonQuery();
 
-    private long Scalar(string sql, params (string Name, object Value)[] parameters)
-    {
-        using var command = Command(sql, parameters);
-        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-    }
+    private long Scalar(string sql, params (string Name, object? Value)[] parameters) =>
+        Convert.ToInt64(Command(sql, parameters).ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
 
-    private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params (string Name, object Value)[] parameters)
+    private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params (string Name, object? Value)[] parameters)
     {
-        using var command = Command(sql, parameters);
-        using var reader = command.ExecuteReader();
+        using var reader = Command(sql, parameters).ExecuteReader();
         var rows = new List<T>();
         while (reader.Read())
         {

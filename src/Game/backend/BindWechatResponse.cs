@@ -4,23 +4,21 @@ namespace BlockRise;
 
 /// <summary>
 /// Answer to "bindWxOpenid". When the WeChat account already belongs to an earlier player ("oldPlayerid"),
-/// the device takes that player over and fetches its data and tiers again.
+/// the device takes that player over with the token the answer hands over (written to the account file at
+/// once) and fetches its data and tiers again; without a usable token it keeps its own account.
 /// </summary>
 public sealed class BindWechatResponse : OvHttpResponse
 {
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
-        if (OvJson.TryInt(data[OvParamKey.kOldPlayerId], out var oldPlayerId))
+        if (data.ContainsKey(OvParamKey.kOldPlayerId)
+            && OvAccountStore.Instance.TryAdopt(data[OvParamKey.kOldPlayerId], data[OvParamKey.kToken], "binding answer"))
         {
-            OvDataManager.Instance.data.playerId = oldPlayerId;
+            OvDataManager.Instance.data.playerId = OvAccountStore.Instance.PlayerId;
             OvHttpRequest.RequestPlayerData();
             OvHttpRequest.RequestWithdrawConfig();
             OvHttpRequest.RequestRankWithdrawConfig();
-        }
-        else if (data.ContainsKey(OvParamKey.kOldPlayerId))
-        {
-            VornFramework.Debugger.LogWarning($"binding answer: \"oldPlayerid\" is not an integer ({OvJson.ToCompact(data[OvParamKey.kOldPlayerId])})");
         }
 
         OvHttpResponseEvent.RaiseBindWechatSuccess();

@@ -48,13 +48,13 @@ public sealed class GetPlayerDataResponse : OvHttpResponse
                 user.totalCash = OvJson.IntOr(value, user.totalCash, key);
                 break;
             case OvParamKey.kVideoNum:
-                user.videoNum = OvJson.IntOr(value, user.videoNum, key);
+                user.videoNum = OvJson.CountOr(value, user.videoNum, key);
                 break;
             case OvParamKey.kLoginDay:
-                user.loginDay = OvJson.IntOr(value, user.loginDay, key);
+                user.loginDay = OvJson.CountOr(value, user.loginDay, key);
                 break;
             case OvParamKey.kContinuousLoginDay:
-                user.continuousLoginDay = OvJson.IntOr(value, user.continuousLoginDay, key);
+                user.continuousLoginDay = OvJson.CountOr(value, user.continuousLoginDay, key);
                 break;
             case OvParamKey.kMaxLevel:
                 user.maxLevel = OvJson.IntOr(value, user.maxLevel, key);

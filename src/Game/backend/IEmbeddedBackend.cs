@@ -8,4 +8,7 @@ public interface IEmbeddedBackend
 {
     /// <summary>Starts the backend with its database under <paramref name="dataDirectory"/> and returns the address to post to; fails with the reason when it cannot start.</summary>
     Task<Uri> StartAsync(string dataDirectory);
+
+    /// <summary>The key the backend checks the advert network's reward callbacks with; null when it verifies none.</summary>
+    string? RewardCallbackKey => null;
 }

@@ -108,6 +108,13 @@ public sealed class OvDataManager : DataSingleton<OvDataManager, OvUserData>
         data.nickname ??= "";
         data.avatarUrl ??= "";
         data.withdrawRecord ??= new List<int>();
+
+        // The account file outlives the save file: a save lost or written before the first login answer
+        // cannot take the player id with it. A save from before account files keeps its own id.
+        if (OvAccountStore.Instance.PlayerId > 0)
+        {
+            data.playerId = OvAccountStore.Instance.PlayerId;
+        }
     }
 
     protected override void OnEnable()
@@ -175,13 +182,16 @@ public sealed class OvDataManager : DataSingleton<OvDataManager, OvUserData>
         onGetMyRankReward();
     }
 
-    // The platform account changed: its nickname and avatar replace the backend's where they differ.
+    // The platform account changed: its nickname and avatar replace the backend's where they differ. An account
+    // without a nickname (logged off) is a guest, named as the player-data answer names one, and its empty name
+    // is uploaded as text so the backend takes it and the next update finds nothing changed.
     private void OnUpdateData()
     {
-        var nickname = PlatformDataHelper.GetNickname();
-        if (nickname != data.nickname)
+        var nickname = PlatformDataHelper.GetNickname() ?? "";
+        var shown = nickname.Length == 0 ? "游客" + data.playerId : nickname;
+        if (shown != data.nickname)
         {
-            data.nickname = nickname ?? "";
+            data.nickname = shown;
             OvHttpRequest.RequestUploadData(OvParamKey.kNickname, nickname, false);
         }
 

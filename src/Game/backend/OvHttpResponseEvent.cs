@@ -47,6 +47,9 @@ public static class OvHttpResponseEvent
     /// <summary>The remote game configuration arrived.</summary>
     public static event Action<JsonObject> onGetGameConfig = delegate { };
 
+    /// <summary>An upload's answer carried the server's balance, now in <see cref="OvUserData.totalCash"/> (cents).</summary>
+    public static event Action<int> onCashBalance = delegate { };
+
     internal static void RaiseLoginSuccess(int playerId) => onLoginSuccess(playerId);
 
     internal static void RaiseBindWechatSuccess() => onBindWechatSuccess();
@@ -73,6 +76,8 @@ public static class OvHttpResponseEvent
 
     internal static void RaiseGetGameConfig(JsonObject config) => onGetGameConfig(config);
 
+    internal static void RaiseCashBalance(int totalCash) => onCashBalance(totalCash);
+
     private static void Clear()
     {
         onLoginSuccess = delegate { };
@@ -88,5 +93,6 @@ public static class OvHttpResponseEvent
         onRankWithdrawSuccess = delegate { };
         onGetCustomData = delegate { };
         onGetGameConfig = delegate { };
+        onCashBalance = delegate { };
     }
 }

@@ -24,6 +24,19 @@ public static class OvJson
     /// <summary>The node as JSON text indented by one space per level.</summary>
     public static string ToIndented(JsonNode? node) => node?.ToJsonString(Indented) ?? "null";
 
+    /// <summary>A copy of an answer fit for the log: a sign-in token shows as "***".</summary>
+    public static JsonObject Redacted(JsonObject answer)
+    {
+        if (!answer.ContainsKey(OvParamKey.kToken))
+        {
+            return answer;
+        }
+
+        var copy = answer.DeepClone().AsObject();
+        copy[OvParamKey.kToken] = "***";
+        return copy;
+    }
+
     /// <summary>Parses <paramref name="text"/>; null when it is not JSON.</summary>
     public static JsonNode? Parse(string? text)
     {
@@ -47,6 +60,62 @@ public static class OvJson
             // A repeated member name: the text is JSON but names one field twice.
             return null;
         }
+    }
+
+    /// <summary>
+    /// Parses an answer whose object member <paramref name="lastWinsIn"/> may name one entry twice: the later entry
+    /// replaces the earlier one. A name repeated anywhere else still makes the text unreadable (null).
+    /// </summary>
+    public static JsonNode? Parse(string? text, string lastWinsIn)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                return Strict(document.RootElement);
+            }
+
+            var answer = new JsonObject();
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                var lastWins = member.Name == lastWinsIn && member.Value.ValueKind == JsonValueKind.Object;
+                answer.Add(member.Name, lastWins ? LastWins(member.Value) : Strict(member.Value));
+            }
+
+            return answer;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static JsonObject LastWins(JsonElement element)
+    {
+        var result = new JsonObject();
+        foreach (var member in element.EnumerateObject())
+        {
+            result[member.Name] = Strict(member.Value);
+        }
+
+        return result;
+    }
+
+    private static JsonNode? Strict(JsonElement element)
+    {
+        var node = JsonNode.Parse(element.GetRawText());
+        Materialize(node);
+        return node;
     }
 
     // Objects read their members lazily; reading them all now makes a repeated name fail here, not in a handler.
@@ -112,6 +181,22 @@ public static class OvJson
             VornFramework.Debugger.LogWarning($"backend answer: {what} is not an integer ({ToCompact(node)}); using {fallback}");
         }
 
+        return fallback;
+    }
+
+    /// <summary>
+    /// A count (videos watched, login days) from <paramref name="node"/>: like <see cref="IntOr"/>, and a negative
+    /// count, which no player can have, is logged and gives <paramref name="fallback"/> too.
+    /// </summary>
+    public static int CountOr(JsonNode? node, int fallback, string what)
+    {
+        var value = IntOr(node, fallback, what);
+        if (value >= 0)
+        {
+            return value;
+        }
+
+        VornFramework.Debugger.LogWarning($"backend answer: {what} is negative ({value}); keeping {fallback}");
         return fallback;
     }
 

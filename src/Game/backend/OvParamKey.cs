@@ -50,4 +50,7 @@ public static class OvParamKey
     public const string kLength = "length";
     public const string kWithdrawConfig = "withdrawConfig";
     public const string kGameConfig = "gameConfig";
+
+    /// <summary>The sign-in token of a login or binding answer.</summary>
+    public const string kToken = "token";
 }

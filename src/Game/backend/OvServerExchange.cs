@@ -25,13 +25,13 @@ internal static class OvServerExchange
     /// <summary>An answer arrived: parsed, reported and handed to the response by its status fields.</summary>
     public static void Answered(string action, string text, OvHttpResponse? response)
     {
-        if (OvJson.Parse(text) is not JsonObject answer)
+        if ((response is null ? OvJson.Parse(text) : response.Read(text)) is not JsonObject answer)
         {
             Debugger.LogWarning($"backend answer to {action} is not a JSON object and is dropped: {Shorten(text)}");
             return;
         }
 
-        Report($"请求成功 action:{action} \n {OvJson.ToIndented(answer)}");
+        Report($"请求成功 action:{action} \n {OvJson.ToIndented(OvJson.Redacted(answer))}");
         if (response is null || !answer.TryGetPropertyValue("ec", out var ec))
         {
             return;

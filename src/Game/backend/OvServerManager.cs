@@ -18,12 +18,14 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
     public const int Timeout = 10;
 
     private static Task<Uri>? _embedded;
+    private static bool _cashOffTold;
 
     static OvServerManager() => World.Reset += () =>
     {
         requestCallback = delegate { };
         server = null;
         _embedded = null;
+        _cashOffTold = false;
         timeoutSeconds = Timeout;
     };
 
@@ -115,8 +117,9 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
             yield break;
         }
 
-        Debugger.Log($"action:{action}, data:{exchange.Text}");
-        if (OvJson.Parse(exchange.Text) is JsonObject answer)
+        var parsed = OvJson.Parse(exchange.Text) as JsonObject;
+        Debugger.Log($"action:{action}, data:{(parsed?.ContainsKey(OvParamKey.kToken) == true ? OvJson.ToCompact(OvJson.Redacted(parsed)) : exchange.Text)}");
+        if (parsed is { } answer)
         {
             responseCallback?.Invoke(answer);
         }
@@ -143,6 +146,7 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
             if (!start.IsCompletedSuccessfully)
             {
                 exchange.Error = "embedded backend is not running: " + (start.Exception?.GetBaseException().Message ?? "start cancelled");
+                TellCashFeaturesOff();
                 yield break;
             }
 
@@ -151,6 +155,11 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
 
         var request = WebRequest.Post(url, OvJson.ToCompact(requestData), ContentType);
         request.Timeout = timeoutSeconds;
+        if (OvAccountStore.Instance.Token is { Length: > 0 } token)
+        {
+            request.SetRequestHeader("Authorization", "Bearer " + token);
+        }
+
         yield return request.Send();
         if (request.Result != WebRequestResult.Success)
         {
@@ -161,6 +170,27 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
             exchange.Text = request.Text;
         }
     }
+
+    // The game plays on without its backend; a player of the cash edition hears once per run why cash rewards do not move.
+    private static void TellCashFeaturesOff()
+    {
+        if (_cashOffTold)
+        {
+            return;
+        }
+
+        _cashOffTold = true;
+        if (PlatformDataHelper.IsRedVersion())
+        {
+            GameTips.PopTips(LocalizationManager.GetTranslation("cashFeaturesOff"));
+        }
+    }
+
+    /// <summary>The address of the running backend, once known: the embedded one's after it started, else the chosen server's.</summary>
+    public static Uri? CurrentEndpoint =>
+        server is null ? null
+        : !server.IsEmbedded ? (Uri.TryCreate(server.url, UriKind.Absolute, out var url) ? url : null)
+        : _embedded is { IsCompletedSuccessfully: true } started ? started.Result : null;
 
     private static Task<Uri> StartEmbedded()
     {

@@ -5,6 +5,9 @@ namespace BlockRise;
 /// <summary>Answer to "getWeekRankWithdrawConfig": announces the reward bands of every ranking.</summary>
 public sealed class RankWithdrawConfigResponse : OvHttpResponse
 {
+    /// <summary>A ranking named twice in "withdrawConfig" takes its last list; any other repeated name is unreadable.</summary>
+    public override JsonNode? Read(string text) => OvJson.Parse(text, lastWinsIn: OvParamKey.kWithdrawConfig);
+
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);

@@ -1,6 +1,24 @@
+using System.Text.Json.Nodes;
+
 namespace BlockRise;
 
-/// <summary>Answer to "updatePlayerData"; a refusal is only logged, the player sees nothing.</summary>
+/// <summary>
+/// Answer to "updatePlayerData". When it carries the server's "totalcash" (the balance is a claim the server
+/// settles against its reward events), the device takes that balance and shows it. A refusal is only logged,
+/// the player sees nothing.
+/// </summary>
 public sealed class UploadUserDataResponse : OvHttpResponse
 {
+    public override void OnSuccess(JsonObject data)
+    {
+        base.OnSuccess(data);
+        if (!data.ContainsKey(OvParamKey.kTotalCash))
+        {
+            return;
+        }
+
+        var user = OvDataManager.Instance.data;
+        user.totalCash = OvJson.IntOr(data[OvParamKey.kTotalCash], user.totalCash, OvParamKey.kTotalCash);
+        OvHttpResponseEvent.RaiseCashBalance(user.totalCash);
+    }
 }

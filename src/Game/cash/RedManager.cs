@@ -13,11 +13,6 @@ public sealed class RedManager : Singleton<RedManager>
     /// <summary>The popup-layer target of every grant's coins: the cash icon of the main screen.</summary>
     public const string CashTarget = "imgRedPacket";
 
-    static RedManager() => World.Reset += () => DeviceClock = () => DateTime.Now;
-
-    /// <summary>The device's local clock, which starts a granted cool-down; tests set it by hand.</summary>
-    public static Func<DateTime> DeviceClock { get; set; } = () => DateTime.Now;
-
     private static RedConfig Config => GameConfigManager.Instance.data.redConfig;
 
     private static RedPackDataManager Store => RedPackDataManager.Instance;
@@ -89,11 +84,14 @@ public sealed class RedManager : Singleton<RedManager>
     public static string FormatAmount(int cents) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, RedRewardTexts.AmountFormat, cents / 100f);
 
+    // A granted cool-down ends at the device clock's now plus its length; it is measured against the time
+    // service's clock.
+
     /// <summary>The start reward, after its video: the video counted, the cool-down, a drawn amount, and the popup's close.</summary>
     public void GrantStartRed(PopupBase popup)
     {
         User.videoNum += 1;
-        Store.data.startRedCdEnd = RecordDate.ToText(DeviceClock().AddSeconds(Config.startRedCd));
+        Store.data.startRedCdEnd = RecordDate.ToText(WallClock.Now.AddSeconds(Config.startRedCd));
         var amount = GetStartRedAmount();
         PayOut(popup, amount, "start", true);
     }
@@ -103,7 +101,7 @@ public sealed class RedManager : Singleton<RedManager>
     {
         User.videoNum += 1;
         Store.OnlineRedPackCount = Store.OnlineRedPackCount + 1;
-        Store.data.onlineRedPackTimeEnd = RecordDate.ToText(DeviceClock().AddSeconds(Config.onlineRedCd));
+        Store.data.onlineRedPackTimeEnd = RecordDate.ToText(WallClock.Now.AddSeconds(Config.onlineRedCd));
         var amount = GetOnlineRedAmount();
         PayOut(popup, amount, "online", true);
     }

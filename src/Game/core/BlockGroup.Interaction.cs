@@ -108,7 +108,7 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
         var x = world.X / field.gameFiledScale;
         var y = world.Y / field.gameFiledScale;
         field.putColumn = 0;
-        if (y > field.blockContentPos.Y - 4)
+        if (y > field.blockContentPos.Y - ColumnMapping.BoardBottomBelowCentre)
         {
             Aim(field, x, world.X);
         }
@@ -151,19 +151,13 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
         }
 
         var step = Data is null ? 0 : TutorialStep;
-        if (distance < DragThreshold && !isDragOut && step > 2 && step != 5)
+        if (distance < DragThreshold && !isDragOut && TutorialSteps.AllowsTurn(step))
         {
-            Turn(field);
-            if (step is 3 or 4)
-            {
-                GameDataManager.Instance.data.tutorialStep = step + 1;
-                GameLinks.TutorialGoStep();
-            }
-
+            Tap();
             return;
         }
 
-        if (step <= 5)
+        if (TutorialSteps.IsRunning(step))
         {
             TintTip(Color.White);
         }
@@ -176,12 +170,7 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
 
         if (canPut)
         {
-            RaiseGroupPut(this);
-            if (step is >= 1 and <= 5)
-            {
-                GameDataManager.Instance.data.tutorialStep = step + 1;
-                GameLinks.TutorialGoStep();
-            }
+            Put();
         }
         else
         {
@@ -190,6 +179,41 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
 
         field.preview.SetActive(false);
         tempUpFactor = 0;
+    }
+
+    /// <summary>
+    /// A tap's turn: one clockwise turn with its sound and sparkle, the tray saved, and the tutorial moved on
+    /// when the tap was its step. The caller checks that the tutorial allows a turn.
+    /// </summary>
+    public void Tap()
+    {
+        if (GameField.inst is not { } field)
+        {
+            return;
+        }
+
+        var step = TutorialStep;
+        Turn(field);
+        if (TutorialSteps.TurnAdvances(step))
+        {
+            GameDataManager.Instance.data.tutorialStep = step + 1;
+            GameLinks.TutorialGoStep();
+        }
+    }
+
+    /// <summary>
+    /// Places the piece at the board's drop column (<see cref="GameField.putColumn"/>, with the landing preview
+    /// built), and moves the tutorial on when the drop was its step.
+    /// </summary>
+    public void Put()
+    {
+        var step = TutorialStep;
+        RaiseGroupPut(this);
+        if (TutorialSteps.DropAdvances(step))
+        {
+            GameDataManager.Instance.data.tutorialStep = step + 1;
+            GameLinks.TutorialGoStep();
+        }
     }
 
     /// <summary>Glides the piece back to its slot over 0.3 s and makes it small.</summary>
@@ -204,25 +228,8 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
     /// The column mapping of a drag over the board for a piece <paramref name="width"/> wide: <paramref name="x"/>
     /// is the pointer's world x divided by the board's display scale, <paramref name="worldX"/> the pointer's world x.
     /// </summary>
-    public static ColumnChoice MapColumn(float x, float worldX, int width, float blockSize = GameField.CellSize)
-    {
-        var moveOffset = width % 2 == 0 ? 0.375f : 0;
-        var previewOffset = width < 3 ? 0 : blockSize * (width - 2);
-        var b = (width - 1) * 0.375f;
-        if (b - 3.3f < x && x < 3.3f - b)
-        {
-            var hundredths = (int)Math.Round((x + 3.375f - moveOffset) * 100, MidpointRounding.ToEven);
-            var raw = hundredths / 75 + 1 + (width > 3 ? 1 : 0);
-            return new ColumnChoice(raw, blockSize * (raw - 1) - 3.33f - previewOffset, true);
-        }
-
-        if (worldX < 0)
-        {
-            return new ColumnChoice(width > 2 ? width - 1 : 1, -3.33f, false);
-        }
-
-        return new ColumnChoice(width > 2 ? 8 : 10 - width, blockSize * (width == 1 ? 8 : 7) - 3.33f - previewOffset, false);
-    }
+    public static ColumnChoice MapColumn(float x, float worldX, int width, float blockSize = GameField.CellSize) =>
+        ColumnMapping.Map(x, worldX, width, blockSize);
 
     private static int TutorialStep => GameDataManager.Instance.data.tutorialStep;
 
@@ -241,7 +248,7 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
         if (choice.Centred)
         {
             field.preview.SetActive(true);
-            if (step <= 5)
+            if (TutorialSteps.IsRunning(step))
             {
                 TintTip(TipDimmed);
             }
@@ -254,24 +261,19 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
         }
 
         var renderer = field.preview.GetComponent<SpriteRenderer>();
-        var colour = HighlightNormal;
-        var left = choice.LeftColumn(w);
-        for (var i = 0; i < w; i++)
+        var drop = field.ChooseDrop(this, nowDirection, choice.LeftColumn(w));
+        if (!drop.Fits)
         {
-            var column = left + i;
-            if (column < 1 || column > GameField.Columns || GameField.Rows - columnMaxRow[column - 1] < groupMaxRow[i])
-            {
-                colour = HighlightRefused;
-                canPut = false;
-            }
+            canPut = false;
         }
 
         if (renderer is not null)
         {
-            renderer.Color = colour;
+            renderer.Color = drop.Fits ? HighlightNormal : HighlightRefused;
         }
 
-        if (step is 1 or 2 or 5 && choice.Raw != 5)
+        // The tutorial's pieces go only to their one place.
+        if (!TutorialSteps.AllowsDropAt(step, choice.Raw))
         {
             field.preview.SetActive(false);
             canPut = false;
@@ -304,7 +306,7 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
 
     private static void TintTip(Color colour)
     {
-        if (tutorialTip is not null && TutorialStep <= 5)
+        if (tutorialTip is not null && TutorialSteps.IsRunning(TutorialStep))
         {
             tutorialTip.Color = colour;
         }

@@ -7,47 +7,82 @@ namespace BlockRise;
 /// <summary>The score bands of piece weights, in ascending order of their upper bound, and the weighted draw.</summary>
 public sealed class BlockTypeWeight : AssetSingleton<BlockTypeWeight>
 {
+    /// <summary>The highest roll of a draw: rolls run from 1 to 99, not 100.</summary>
+    public const int MaxRoll = 99;
+
     public List<BlockTypeData> weightList = new();
 
-    /// <summary>Three ids drawn for <paramref name="score"/> from the first band whose bound is at least the score; −1 for a miss.</summary>
+    /// <summary>
+    /// Three ids drawn for <paramref name="score"/> from the first band whose bound is at least the score; −1 for a
+    /// miss. The draw runs over the catalogue's definitions, so a band listing more weights than there are
+    /// definitions never yields an id beyond the catalogue.
+    /// </summary>
     public int[] GetWeight(int score)
     {
-        var weights = Array.Empty<int>();
-        foreach (var band in weightList)
+        var ids = new int[3];
+        GetWeight(score, CatalogueSize(), null, ids);
+        return ids;
+    }
+
+    /// <summary>
+    /// Draws the ids of a tray into <paramref name="ids"/> for <paramref name="score"/> over a catalogue of
+    /// <paramref name="definitions"/> entries, with <paramref name="random"/> (the shared source when null).
+    /// </summary>
+    public void GetWeight(int score, int definitions, SeededRandom? random, Span<int> ids)
+    {
+        var band = BandIndex(score);
+        int[] weights = band < 0 ? [] : weightList[band].Weights();
+        for (var i = 0; i < ids.Length; i++)
         {
-            if (band.maxScore >= score)
+            ids[i] = Pick(weights, Roll(random), definitions);
+        }
+    }
+
+    /// <summary>The index of the first band whose bound is at least <paramref name="score"/>, or −1 above every band.</summary>
+    public int BandIndex(int score)
+    {
+        for (var i = 0; i < weightList.Count; i++)
+        {
+            if (weightList[i].maxScore >= score)
             {
-                weights = band.Weights();
-                break;
+                return i;
             }
         }
 
-        return [GetID(weights), GetID(weights), GetID(weights)];
+        return -1;
     }
 
     /// <summary>One weighted draw over weight texts (an absent entry counts 0): an id 1..N, or −1.</summary>
     public int GetID(string?[] arrRatio)
     {
+        var n = CatalogueSize(arrRatio.Length);
         var weights = new int[arrRatio.Length];
         for (var i = 0; i < arrRatio.Length; i++)
         {
             weights[i] = arrRatio[i] is { } t && int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var w) ? w : 0;
         }
 
-        return GetID(weights);
+        return Pick(weights, Roll(null), n);
     }
 
     /// <summary>
     /// a is drawn from 1..99; the first id whose running weight sum reaches a is returned, so weights summing
     /// to 99 or more never miss and a weight of 0 is never drawn.
     /// </summary>
-    public static int GetID(int[] weights) => Pick(weights, GameRandom.Range(1, 100));
+    public static int GetID(int[] weights) => Pick(weights, GameRandom.Range(1, MaxRoll + 1));
 
-    /// <summary>The id the draw yields for the roll <paramref name="a"/> (1..99), or −1.</summary>
-    public static int Pick(int[] weights, int a)
+    /// <summary>The id the draw yields for the roll <paramref name="a"/> (1..99) over every listed weight, or −1.</summary>
+    public static int Pick(int[] weights, int a) => Pick(weights, a, weights.Length);
+
+    /// <summary>
+    /// The id the draw yields for the roll <paramref name="a"/> over ids 1..<paramref name="definitions"/>: a weight
+    /// beyond the list counts 0, a weight beyond the catalogue is not looked at. −1 when the sum never reaches a.
+    /// </summary>
+    public static int Pick(int[] weights, int a, int definitions)
     {
         var sum = 0;
-        for (var i = 0; i < weights.Length; i++)
+        var n = Math.Min(definitions, weights.Length);
+        for (var i = 0; i < n; i++)
         {
             sum += weights[i];
             if (sum >= a)
@@ -57,5 +92,14 @@ public sealed class BlockTypeWeight : AssetSingleton<BlockTypeWeight>
         }
 
         return -1;
+    }
+
+    private static int Roll(SeededRandom? random) => random?.Next(1, MaxRoll + 1) ?? GameRandom.Range(1, MaxRoll + 1);
+
+    // The catalogue's N. Weights built without a catalogue (a tool, a test) draw over every entry they list.
+    private static int CatalogueSize(int whenUnknown = int.MaxValue)
+    {
+        var n = BlockGroupsData.Instance.groups.Count;
+        return n > 0 ? n : whenUnknown;
     }
 }

@@ -36,7 +36,15 @@ public sealed class GameData : DataBase
     /// <summary>Rows cleared so far in the game on the board, for the high-score table.</summary>
     public int rowsCleared;
 
-    public void SaveMapBlockInfo(int row, int col) => mapBlockList.Add(new MapBlockInfo { row = row, col = col });
+    /// <summary>The seed the game in progress was dealt from, the tutorial step it started at, and its moves, for a replay.</summary>
+    public int gameSeed;
+    public int gameTutorialStep = TutorialSteps.Finished;
+    public List<MoveInfo> gameMoves = new();
+
+    /// <summary>The state of the game's random source after its last saved step, so a restored game deals on as it would have.</summary>
+    public ulong gameRandomState;
+
+    public void SaveMapBlockInfo(int row, int col, int color = 0) => mapBlockList.Add(new MapBlockInfo { row = row, col = col, color = color });
 
     public void SaveBlockGroupInfo(int touchFieldIndex, int id, int direction) =>
         blockGroupList.Add(new BlockGroupInfo { touchFieldIndex = touchFieldIndex, id = id, direction = direction });

@@ -6,16 +6,17 @@ namespace BlockRise;
 
 public sealed partial class GameField
 {
-    private static readonly int[] TutorialTray = [4, 3, 5];
-    private static readonly int[] TutorialTurns = [4, 2, 3];
-    private static readonly int[] RandomTurns = [0, 0, 0];
+    private readonly int[] _dealtIds = new int[BoardGame.Slots];
 
-    /// <summary>Three definitions drawn for the current score, in draw order; an entry is null when its id has no definition.</summary>
+    /// <summary>
+    /// Three definitions drawn for the current score from the game's random source, in draw order; an entry is
+    /// null when its id has no definition. The draw runs over the catalogue's definitions.
+    /// </summary>
     public List<BlockGroupType?> GetFakeRandomVaildBlocks()
     {
-        var ids = BlockTypeWeight.Instance.GetWeight(score);
         var catalogue = BlockGroupsData.Instance;
-        return [catalogue.GetGroupData(ids[0]), catalogue.GetGroupData(ids[1]), catalogue.GetGroupData(ids[2])];
+        BlockTypeWeight.Instance.GetWeight(score, catalogue.groups.Count, _random, _dealtIds);
+        return [catalogue.GetGroupData(_dealtIds[0]), catalogue.GetGroupData(_dealtIds[1]), catalogue.GetGroupData(_dealtIds[2])];
     }
 
     /// <summary>Deals a new tray: the old pieces go, and each slot gets a drawn piece (the fixed pieces while the tutorial runs).</summary>
@@ -33,19 +34,21 @@ public sealed partial class GameField
         }
 
         var list = GetFakeRandomVaildBlocks();
-        var counts = RandomTurns;
-        if (Data.tutorialStep <= 5)
+        var tutorial = TutorialSteps.IsRunning(Data.tutorialStep);
+        if (tutorial)
         {
             var catalogue = BlockGroupsData.Instance;
-            list = [catalogue.GetGroupData(TutorialTray[0]), catalogue.GetGroupData(TutorialTray[1]), catalogue.GetGroupData(TutorialTray[2])];
-            counts = TutorialTurns;
+            var tray = TutorialSteps.Tray;
+            list = [catalogue.GetGroupData(tray[0]), catalogue.GetGroupData(tray[1]), catalogue.GetGroupData(tray[2])];
         }
 
         for (var i = 0; i < touchFields.Count && i < list.Count; i++)
         {
             if (list[i] is { } definition)
             {
-                _cubeGroups.Add(MakeGroup(i, definition, g => g.InitWithData(definition, counts[i])));
+                // The random turning count comes from the game's source (0 and 1 both leave the piece unturned).
+                var count = tutorial ? TutorialSteps.TrayTurnCounts[i] : Math.Max(_random.Next(0, 4), 1);
+                _cubeGroups.Add(MakeGroup(i, definition, g => g.InitWithData(definition, count)));
             }
         }
     }

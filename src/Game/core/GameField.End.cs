@@ -36,17 +36,9 @@ public sealed partial class GameField
             // turned t times: Data.column when nowDirection + t is even, Data.row when odd.
             var w = (group.nowDirection + t) % 2 == 0 ? group.Data.column : group.Data.row;
             var need = group.groupMaxRow2[t];
-            if (need.Length != w)
+            if (need.Length == w && Board.FitsSomewhere(profile, need))
             {
-                continue;
-            }
-
-            for (var left = 1; left <= Columns + 1 - w; left++)
-            {
-                if (FitsAt(profile, need, left))
-                {
-                    return true;
-                }
+                return true;
             }
         }
 
@@ -71,6 +63,7 @@ public sealed partial class GameField
     /// <summary>The revival: empties the <paramref name="destoryRows"/> rows nearest the tray and deals a new tray.</summary>
     public void RestartDestoryRow(int destoryRows)
     {
+        RecordMove(MoveInfo.RevivalSlot, 0, 0);
         reviveTimes -= 1;
         for (var i = 0; i < destoryRows; i++)
         {
@@ -99,15 +92,9 @@ public sealed partial class GameField
         isRevival = true;
     }
 
-    /// <summary>Starts a new game on an empty board.</summary>
-    public void Restart()
+    // Every board block and preview block back to the pool; blocks still sliding from the last step first snap to their rows.
+    private void ClearBoard()
     {
-        if (Data.round > 2 && canWatchAD)
-        {
-            GameLinks.ShowOptimizedInter("");
-            StartCD_CountDown();
-        }
-
         FinishSlide();
         foreach (var block in mapBlockList.Values)
         {
@@ -116,6 +103,19 @@ public sealed partial class GameField
 
         mapBlockList.Clear();
         ResyclePreviewBlocks();
+    }
+
+    /// <summary>Starts a new game on an empty board (the tutorial's prepared board while the tutorial runs).</summary>
+    public void Restart()
+    {
+        if (Data.round > 2 && canWatchAD)
+        {
+            GameLinks.ShowOptimizedInter("");
+            StartCD_CountDown();
+        }
+
+        KeepPreviousGame();
+        ClearBoard();
         score = 0;
         totalStep = 0;
         isRevival = false;
@@ -126,13 +126,14 @@ public sealed partial class GameField
         maxCombo = 0;
         ClearData();
         Data.rowsCleared = 0;
-        bestScore = Data.bestScore;
         isShowBestAnim = false;
         reviveTimes = GameSetting.Instance.ReviveTimes;
-        GameLinks.ScoreBoard.ResetLabels(Data.bestScore);
         preview.SetActive(false);
-        AutoSpawnGroup();
-        startTime = TimeManager.Now;
+
+        // A restart while the tutorial runs starts the tutorial again from step 1 on its prepared board.
+        StartNewGame();
+        bestScore = Data.bestScore;
+        GameLinks.ScoreBoard.ResetLabels(Data.bestScore);
         Data.LastStartTime = startTime;
         GameLinks.TrackGameStart();
         if (GameLinks.IsStartRedValid())

@@ -25,16 +25,7 @@ public sealed partial class GameField
     /// </summary>
     public float GetPreviewBlockPosY(int blockRow, int column)
     {
-        var left = putColumn;
-        if (column == 2 && left == 0)
-        {
-            left = 1;
-        }
-        else if (column >= 3)
-        {
-            left += 2 - column;
-        }
-
+        var left = ColumnChoice.LeftOf(putColumn, column);
         ColumnProfile(_profile);
         var shift = 0;
         foreach (var block in previewBlocks)
@@ -78,6 +69,7 @@ public sealed partial class GameField
                 block.Transform.LocalRotation = 0;
                 block.Transform.LocalScale = Vector3.One;
                 block.blockLocation = key;
+                block.colorIndex = TutorialSteps.RowColour;
                 block.color = Color.White;
                 block.insideMask = true;
                 block.ApplyLook();

@@ -17,16 +17,17 @@ public sealed partial class GameField
         var n = 0;
 
         // The record's entries are rewritten in place, so a save allocates nothing per block.
-        foreach (var (row, col) in mapBlockList.Keys)
+        foreach (var ((row, col), block) in mapBlockList)
         {
             if (n < cells.Count)
             {
                 cells[n].row = row;
                 cells[n].col = col;
+                cells[n].color = block.colorIndex;
             }
             else
             {
-                record.SaveMapBlockInfo(row, col);
+                record.SaveMapBlockInfo(row, col, block.colorIndex);
             }
 
             n++;
@@ -41,6 +42,12 @@ public sealed partial class GameField
         record.isShowBestAnim = isShowBestAnim;
         record.totalStep = totalStep;
         record.isRevival = isRevival;
+        record.gameRandomState = _random.State;
+        for (var i = record.gameMoves.Count; i < _moves.Count; i++)
+        {
+            record.gameMoves.Add(_moves[i]);
+        }
+
         WriteRecord();
     }
 
@@ -103,6 +110,7 @@ public sealed partial class GameField
             block.Transform.LocalRotation = 0;
             block.Transform.LocalScale = Vector3.One;
             block.blockLocation = (cell.row, cell.col);
+            block.colorIndex = cell.color;
             block.ApplyLook();
             mapBlockList[(cell.row, cell.col)] = block;
         }
@@ -129,6 +137,22 @@ public sealed partial class GameField
         score = record.score;
         GameLinks.ScoreBoard.SetScore();
         startTime = record.LastStartTime;
+
+        // The game deals on from where its source stood after the last saved step.
+        _moves.Clear();
+        _moves.AddRange(record.gameMoves);
+
+        // A save from before games were seeded has no state: it deals on from a fresh one, and since its start was
+        // not recorded it cannot be replayed.
+        if (record.gameRandomState == 0)
+        {
+            record.gameTutorialStep = 0;
+            _random.State = SeededRandom.StateOf(SeededRandom.NewSeed());
+        }
+        else
+        {
+            _random.State = record.gameRandomState;
+        }
     }
 
     /// <summary>What makes a saved game unusable, or null: cells off the board or twice, slots or turns out of range.</summary>

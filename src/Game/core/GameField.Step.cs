@@ -10,11 +10,14 @@ public sealed partial class GameField
     private static readonly string[] CrushSounds = ["crush00", "crush01", "crush02", "crush03", "crush04"];
 
     private readonly List<MoveEntry> _moveList = new();
-    private readonly List<int> _fullRows = new();
+    private readonly Board _board = new();
     private readonly WaitForSeconds _beforeMove = new(0.3f);
     private Routine? _slide;
     private float _slideTime;
     private float _slideLength;
+
+    /// <summary>True from a drop until its step has ended (the pieces unlocked, or the end of the game dispatched).</summary>
+    public bool IsStepRunning { get; private set; }
 
     /// <summary>
     /// Places a released piece: its preview blocks become board blocks in the cells they land on, and the
@@ -29,27 +32,18 @@ public sealed partial class GameField
         }
 
         FinishSlide();
-        var w = group.Data.column;
-        var left = putColumn;
-        if (w == 2 && left == 0)
-        {
-            left = 1;
-        }
-        else if (w >= 3)
-        {
-            left += 2 - w;
-        }
-
-        ColumnProfile(_profile);
+        var left = ColumnChoice.LeftOf(putColumn, group.Data.column);
+        var drop = ChooseDrop(group, group.nowDirection, left);
 
         // The drag only lets go where the piece fits; anything else would put blocks off the board.
-        if (!FitsAt(_profile, group.groupMaxRow, left) || previewBlocks.Count == 0)
+        if (!drop.Fits || previewBlocks.Count == 0)
         {
             Debugger.LogError($"Piece {group.Data.id} cannot be placed at column {left}; the drop is ignored.");
             return;
         }
 
         isMoving = true;
+        IsStepRunning = true;
         combo = 0;
         destoryBlocks = 0;
         onceScore = 0;
@@ -59,22 +53,17 @@ public sealed partial class GameField
         moveBlockList.Clear();
         putBlockGroup.Clear();
         putColumn = left;
+        RecordMove(group.index, group.nowDirection, left);
 
-        var shift = 0;
+        // The preview blocks become the board blocks of the cells the piece lands on.
+        var shift = drop.TopRow - 1;
         foreach (var block in previewBlocks)
         {
             block.Transform.LocalPosition = block.PrePos;
             block.Transform.SetParent(gameCenter.Transform, true);
             block.SetColor(Color.White);
             var (r, c) = block.blockLocation;
-            var target = (row: r + 1, col: c + left);
-            var f = _profile[target.col - 1];
-            if (f > 0 && r + 1 <= f)
-            {
-                shift = Math.Max(shift, f - r);
-            }
-
-            block.blockLocation = target;
+            block.blockLocation = (r + 1, c + left);
             moveBlockList.Add(block);
             putBlockGroup.Add(block);
         }
@@ -151,18 +140,20 @@ public sealed partial class GameField
     /// </summary>
     public void CheckMatchAndRemove()
     {
-        _fullRows.Clear();
+        ReadBoard();
+        var removed = _board.FullRowMask();
+        var n = 0;
         for (var row = 1; row <= Rows; row++)
         {
-            if (!IsRowFull(row))
+            if ((removed & (1 << (row - 1))) == 0)
             {
                 continue;
             }
 
-            _fullRows.Add(row);
+            n++;
             PlayCrushEff(row);
-            combo += 1;
-            onceScore += combo;
+            combo = n;
+            onceScore = Scoring.RawPoints(n);
             for (var col = 1; col <= Columns; col++)
             {
                 var block = mapBlockList[(row, col)];
@@ -172,20 +163,20 @@ public sealed partial class GameField
             }
         }
 
-        var n = _fullRows.Count;
         GameLinks.PlaySound(CrushSounds[Math.Min(n, 4)]);
         _moveList.Clear();
         if (n > 0)
         {
-            var d = 0;
-            for (var row = _fullRows[0]; row <= Rows; row++)
+            // Every block below a removed row moves up by the removed rows above it.
+            var first = System.Numerics.BitOperations.TrailingZeroCount(removed) + 1;
+            for (var row = first; row <= Rows; row++)
             {
-                if (_fullRows.Contains(row))
+                if ((removed & (1 << (row - 1))) != 0)
                 {
-                    d += 1;
                     continue;
                 }
 
+                var d = Board.RowsRemovedAbove(row, removed);
                 for (var col = 1; col <= Columns; col++)
                 {
                     if (mapBlockList.TryGetValue((row, col), out var block))
@@ -199,17 +190,14 @@ public sealed partial class GameField
         StartCoroutine(_moveList.Count > 0 ? MoveBlocks(_moveList) : EndOfStep(0));
     }
 
-    private bool IsRowFull(int row)
+    // The board model read from the scene's blocks, for the rules to look at.
+    private void ReadBoard()
     {
-        for (var col = 1; col <= Columns; col++)
+        _board.Clear();
+        foreach (var (key, block) in mapBlockList)
         {
-            if (!mapBlockList.ContainsKey((row, col)))
-            {
-                return false;
-            }
+            _board.Fill(key.row, key.col, (byte)block.colorIndex);
         }
-
-        return true;
     }
 
     /// <summary>Closing the gaps: after 0.3 s every entry moves to its new cell and slides up, then the step ends.</summary>
@@ -307,13 +295,9 @@ public sealed partial class GameField
 
         if (_cubeGroups.Count > 0)
         {
-            if (Data.tutorialStep == 2)
+            if (TutorialSteps.RowSetAfterStep(Data.tutorialStep) is var set and >= 0)
             {
-                AddTutorialRow(1);
-            }
-            else if (Data.tutorialStep == 3)
-            {
-                AddTutorialRow(2);
+                AddTutorialRow(set);
             }
         }
         else
@@ -321,6 +305,7 @@ public sealed partial class GameField
             AutoSpawnGroup();
         }
 
+        IsStepRunning = false;
         if (CheckNoPlacePut())
         {
             isMoving = false;
@@ -335,7 +320,7 @@ public sealed partial class GameField
     /// <summary>Adds a step's points (× 10), keeps the best score, and shows the score adverts whose thresholds were passed.</summary>
     public void AddScore(int _score)
     {
-        var points = _score * 10;
+        var points = _score * Scoring.PointValue;
         score += points;
         GameLinks.ScoreBoard.SetScore();
         if (isShowBestAnim)

@@ -12,9 +12,9 @@ namespace BlockRise;
 /// </summary>
 public sealed partial class GameField : Component
 {
-    public const int Rows = 10;
-    public const int Columns = 9;
-    public const float CellSize = 0.74f;
+    public const int Rows = Board.Rows;
+    public const int Columns = Board.Columns;
+    public const float CellSize = Board.CellPitch;
 
     public GameObject bottomBlock = null!;
     public GameObject gameCenter = null!;
@@ -66,7 +66,12 @@ public sealed partial class GameField : Component
     public string[] scoreLvStr = ["good", "great", "perfect", "amazing"];
 
     private readonly int[] _profile = new int[Columns];
+    private readonly SeededRandom _random = new(0);
+    private readonly List<MoveInfo> _moves = new();
     private bool _subscribed;
+
+    /// <summary>The record of the game before the current one (its seed and moves), kept for an export after it ended.</summary>
+    public GameRecord? previousGame;
 
     static GameField() => World.Reset += () => inst = null;
 
@@ -108,22 +113,47 @@ public sealed partial class GameField : Component
     public int[] ColumnProfile() => ColumnProfile(new int[Columns]);
 
     /// <summary>Whether a shape with depth profile <paramref name="need"/> fits with its left edge over column <paramref name="left"/>.</summary>
-    public static bool FitsAt(int[] profile, int[] need, int left)
+    public static bool FitsAt(int[] profile, int[] need, int left) => Board.FitsAt(profile, need, left);
+
+    /// <summary>
+    /// The drop choice for <paramref name="group"/> turned to orientation <paramref name="turns"/> (clockwise quarter
+    /// turns from its catalogue orientation) with its left edge over board column <paramref name="left"/>, on the
+    /// board as it is now: whether it fits, where its top row lands, and whether the running tutorial allows it.
+    /// </summary>
+    public DropChoice ChooseDrop(BlockGroup group, int turns, int left)
     {
-        if (left < 1 || left + need.Length - 1 > Columns)
-        {
-            return false;
-        }
+        ColumnProfile(_profile);
+        var need = (turns & 3) == group.nowDirection ? group.groupMaxRow : group.groupMaxRow2[turns & 3];
 
-        for (var i = 0; i < need.Length; i++)
+        // Data holds the current orientation; orientation `turns` is as high as Data when the two differ by an even count.
+        var rows = (group.nowDirection + turns) % 2 == 0 ? group.Data.row : group.Data.column;
+        var fits = Board.FitsAt(_profile, need, left);
+        var allowed = TutorialSteps.AllowsDropAt(Data.tutorialStep, ColumnMapping.RawOf(left, need.Length));
+        return new DropChoice(left, turns & 3, fits, fits ? 1 + Board.LandingShift(_profile, need, rows, left) : 0, allowed);
+    }
+
+    /// <summary>Whether the game in progress was recorded from its start, so its record replays it.</summary>
+    public bool IsRecordedFromStart => Data.gameTutorialStep > 0;
+
+    /// <summary>The record of the game in progress: its seed, the tutorial step it started at, its moves, score and board.</summary>
+    public GameRecord CurrentGame() => GameRecord.Of(Data.gameSeed, Data.gameTutorialStep, _moves, score, BoardPicture());
+
+    /// <summary>The board as ten texts, row 1 first: "#" a block, "." an empty cell.</summary>
+    public string[] BoardPicture()
+    {
+        var rows = new string[Rows];
+        for (var r = 1; r <= Rows; r++)
         {
-            if (Rows - profile[left + i - 1] < need[i])
+            var chars = new char[Columns];
+            for (var c = 1; c <= Columns; c++)
             {
-                return false;
+                chars[c - 1] = mapBlockList.ContainsKey((r, c)) ? '#' : '.';
             }
+
+            rows[r - 1] = new string(chars);
         }
 
-        return true;
+        return rows;
     }
 
     /// <summary>Writes the board to the log as one message.</summary>
@@ -174,7 +204,7 @@ public sealed partial class GameField : Component
     {
         preview.SetActive(false);
         bestScore = Data.bestScore;
-        if (Data.tutorialStep < 6 || (Data.mapBlockList.Count == 0 && Data.blockGroupList.Count == 0))
+        if (TutorialSteps.IsRunning(Data.tutorialStep) || (Data.mapBlockList.Count == 0 && Data.blockGroupList.Count == 0))
         {
             StartNewGame();
         }
@@ -186,18 +216,66 @@ public sealed partial class GameField : Component
         GameLinks.TrackGameStart();
     }
 
-    private void StartNewGame()
+    // A new game dealt from a fresh seed (or the given one); a tutorial that has not finished starts again from
+    // step 1 on its prepared board.
+    private void StartNewGame(int? seed = null)
     {
+        BeginRecord(seed ?? SeededRandom.NewSeed());
         AutoSpawnGroup();
-        if (Data.tutorialStep <= 5)
+        if (TutorialSteps.IsRunning(Data.tutorialStep))
         {
             Data.bestScore = 0;
             bestScore = 0;
-            Data.tutorialStep = 1;
+            Data.tutorialStep = TutorialSteps.First;
             GameLinks.TutorialGoStep();
             AddTutorialRow(0);
         }
 
         startTime = TimeManager.Now;
+    }
+
+    // Every game draws from a source seeded at its start; the seed and the moves go with the game's record.
+    private void BeginRecord(int seed)
+    {
+        var record = Data;
+        record.gameSeed = seed;
+        record.gameTutorialStep = record.tutorialStep;
+        record.gameMoves = new List<MoveInfo>();
+        _moves.Clear();
+        _random.State = SeededRandom.StateOf(seed);
+        record.gameRandomState = _random.State;
+    }
+
+    // The game that ends here stays available for an export until the next one ends.
+    private void KeepPreviousGame()
+    {
+        if (_moves.Count > 0 && IsRecordedFromStart)
+        {
+            previousGame = CurrentGame();
+        }
+    }
+
+    // A move joins the stored record with the next save, together with the board and the random state it led to,
+    // so a stored game and its moves always agree (a revival is saved with the step after it).
+    private void RecordMove(int slot, int turns, int column) =>
+        _moves.Add(new MoveInfo { slot = slot, turns = turns, column = column });
+
+    /// <summary>
+    /// Starts the recorded game <paramref name="record"/> afresh on an empty board (for a replay): its seed, and the
+    /// tutorial when it started in the tutorial. No advert, reward or analytics of a player's new game.
+    /// </summary>
+    public void BeginRecordedGame(GameRecord record)
+    {
+        ClearBoard();
+        score = 0;
+        totalStep = 0;
+        isRevival = false;
+        isMoving = false;
+        isShowBestAnim = false;
+        reviveTimes = GameSetting.Instance.ReviveTimes;
+        Data.tutorialStep = record.tutorialStep;
+        StartNewGame(record.seed);
+        GameLinks.ScoreBoard.ResetLabels(Data.bestScore);
+        GameLinks.ScoreBoard.SetScore();
     }
 }

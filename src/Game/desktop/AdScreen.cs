@@ -5,7 +5,8 @@ namespace BlockRise.Desktop;
 
 /// <summary>
 /// The full-screen advert stand-in (rewarded video, interstitial, video interstitial, splash). It counts down
-/// in real seconds; a rewarded video that reaches the end reports "OnAdShowEnd", a splash closes itself, and
+/// in real seconds; a rewarded video that reaches the end has the advert network's reward callback sent to the
+/// backend (for a cash reward's placement) and reports "OnAdShowEnd", a splash closes itself, and
 /// the close control reports "OnAdClose". Every report is a message to "AdManager", delivered between frames.
 /// </summary>
 public sealed class AdScreen : Component
@@ -79,6 +80,7 @@ public sealed class AdScreen : Component
         Finished = true;
         if (type == AdType.Video)
         {
+            RewardCallbackSender.Send(Situation);
             Report("OnAdShowEnd", type);
         }
         else if (type == AdType.Splash)

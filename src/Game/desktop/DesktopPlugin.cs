@@ -5,8 +5,7 @@ namespace BlockRise.Desktop;
 
 /// <summary>
 /// The desktop stand-in for the native plug-in: one object, kept across scenes, that holds the toasts, dialogs
-/// and advert stand-ins the desktop helpers drive. <see cref="Install"/> gives the platform, advert and
-/// analytics managers their desktop helpers in place of the Android ones.
+/// and advert stand-ins the desktop helpers drive (<see cref="DesktopPlatformServices"/> builds them over it).
 /// </summary>
 public sealed class DesktopPlugin : Component
 {
@@ -47,17 +46,5 @@ public sealed class DesktopPlugin : Component
         plugin.Native = go.AddComponent<NativeAdCard>();
         plugin.Overlay = DesktopOverlay.Build(plugin);
         return plugin;
-    }
-
-    /// <summary>
-    /// Start-up on a desktop: the platform, advert and analytics managers get the desktop helpers.
-    /// <paramref name="overrides"/> are plug-in data values given on the command line (for example "kIsRedVersion").
-    /// </summary>
-    public static void Install(IReadOnlyDictionary<string, string>? overrides = null)
-    {
-        var plugin = Ensure();
-        PlatformManager.Instance.Init(new DesktopPlatformHelper(plugin, overrides));
-        AdManager.Instance.Init(new DesktopAdHelper(plugin));
-        TrackManager.Instance.Init(new DesktopTrackHelper());
     }
 }

@@ -32,7 +32,7 @@ public sealed class DesktopTrackHelper : TrackHelperBase
         JsonNode? data = PluginJson.TryParse(report, out var node) ? node : JsonValue.Create(report);
         var line = new JsonObject
         {
-            ["time"] = DateTimeOffset.Now.ToString("yyyy-MM-ddTHH:mm:ss.fffzzz", CultureInfo.InvariantCulture),
+            ["time"] = WallClock.Provider.GetLocalNow().ToString("yyyy-MM-ddTHH:mm:ss.fffzzz", CultureInfo.InvariantCulture),
             ["kind"] = kind,
             ["data"] = data,
         };

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using BlockRise.Runtime;
 using VornFramework;
@@ -6,7 +7,8 @@ namespace BlockRise.Desktop;
 
 /// <summary>
 /// The desktop plug-in's data object, kept in a JSON file in the data folder. A missing file is created with
-/// a value for every data key; a file that is not a JSON object is moved aside and replaced by the defaults.
+/// a value for every data key; a file that is not a JSON object is moved aside and replaced by the defaults, and
+/// one with a value of the wrong kind is kept aside and written again with a sound value in its place.
 /// Values given on the command line override the file for this run only; values set by the game are stored.
 /// </summary>
 public sealed class PluginDataFile
@@ -24,9 +26,18 @@ public sealed class PluginDataFile
     public PluginDataFile(string dataFolder, IReadOnlyDictionary<string, string>? overrides = null)
     {
         _path = Path.Combine(dataFolder, FileName);
+        var defaults = Defaults();
         foreach (var (key, text) in overrides ?? new Dictionary<string, string>())
         {
-            _overrides[key] = DesktopJson.FromOptionText(text);
+            var value = DesktopJson.FromOptionText(text);
+            if (defaults[key] is { } defaultValue && !IsOfKind(key, value, defaultValue))
+            {
+                var sound = Repaired(value, defaultValue);
+                Log.Warn($"Desktop plug-in: the option {key}={text} should be {KindOf(defaultValue)}; using {sound.ToJsonString()}.");
+                value = sound;
+            }
+
+            _overrides[key] = value;
         }
 
         _stored = Load();
@@ -78,14 +89,27 @@ public sealed class PluginDataFile
     {
         var data = ReadExisting();
         var changed = data is null;
+        var repaired = false;
         data ??= new JsonObject();
         foreach (var (key, value) in Defaults())
         {
-            if (!data.ContainsKey(key))
+            if (!data.TryGetPropertyValue(key, out var stored))
             {
                 data[key] = value?.DeepClone();
                 changed = true;
             }
+            else if (!IsOfKind(key, stored, value!))
+            {
+                var sound = Repaired(stored, value!);
+                Log.Warn($"Desktop plug-in: {key} in {_path} should be {KindOf(value!)} but is {stored?.ToJsonString() ?? "null"}; using {sound.ToJsonString()}.");
+                data[key] = sound;
+                changed = repaired = true;
+            }
+        }
+
+        if (repaired)
+        {
+            MoveAside("has values of the wrong kind");
         }
 
         if (changed)
@@ -95,6 +119,26 @@ public sealed class PluginDataFile
 
         return data;
     }
+
+    // A value keeps the JSON kind of its default; only the nickname may be null (a logged-off account has none).
+    private static bool IsOfKind(string key, JsonNode? stored, JsonNode defaultValue) =>
+        stored is null ? key == UDataKey.kNickname : KindOf(stored) == KindOf(defaultValue);
+
+    private static string KindOf(JsonNode node) => node.GetValueKind() switch
+    {
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Array => "a list",
+        _ => "an object",
+    };
+
+    // A number or boolean where a text belongs keeps its digits (an id such as kPid stays the same); anything else
+    // takes the default.
+    private static JsonNode Repaired(JsonNode? stored, JsonNode defaultValue) =>
+        defaultValue.GetValueKind() == JsonValueKind.String && stored?.GetValueKind() is JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False
+            ? JsonValue.Create(stored.ToJsonString())
+            : defaultValue.DeepClone();
 
     private JsonObject? ReadExisting()
     {
@@ -107,26 +151,33 @@ public sealed class PluginDataFile
         {
             if (JsonNode.Parse(File.ReadAllText(_path)) is JsonObject obj)
             {
+                // Members are read lazily; counting them makes a key written twice fail here.
+                _ = obj.Count;
                 return obj;
             }
         }
-        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Warn($"Desktop plug-in: {_path} is unreadable ({e.Message}).");
         }
 
+        MoveAside("is not a JSON object and starts again from the defaults");
+        return null;
+    }
+
+    // Keeps the file as it was before it is replaced; when that fails the file is left as it is and nothing is written.
+    private void MoveAside(string problem)
+    {
         try
         {
             var backup = AtomicFile.KeepAside(_path);
-            Log.Warn($"Desktop plug-in: {_path} is not a JSON object; kept as {backup}, starting from defaults.");
+            Log.Warn($"Desktop plug-in: {_path} {problem}; the original is kept as {backup}.");
         }
         catch (IOException e)
         {
             Log.Warn($"Desktop plug-in: could not move {_path} aside ({e.Message}); it is left as it is and nothing is written this run.");
             _canWrite = false;
         }
-
-        return null;
     }
 
     private void Save() => Write(_stored);

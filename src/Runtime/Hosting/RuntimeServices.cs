@@ -31,11 +31,15 @@ internal sealed class RuntimeServices
         {
             if (File.Exists(path))
             {
+                // The identifier is 32 hex digits as written below; anything else (cut short, overwritten) is
+                // kept aside and replaced, since a damaged id would pass for another device's.
                 var stored = File.ReadAllText(path).Trim();
-                if (stored.Length > 0)
+                if (Guid.TryParseExact(stored, "N", out _))
                 {
                     return stored;
                 }
+
+                Log.Warn($"Device identifier in {path} is not one this runtime writes; kept as {AtomicFile.KeepAside(path)}, a new one is made.");
             }
 
             var id = Guid.NewGuid().ToString("N");

@@ -33,7 +33,7 @@ public static class AtomicFile
     /// <summary>Moves an unreadable file aside as "NAME.bad-TIMESTAMP" and returns the backup's path.</summary>
     public static string KeepAside(string path)
     {
-        var backup = $"{path}.bad-{DateTime.Now:yyyyMMdd-HHmmss-fff}";
+        var backup = $"{path}.bad-{WallClock.Now:yyyyMMdd-HHmmss-fff}";
         File.Move(path, backup, overwrite: false);
         return backup;
     }

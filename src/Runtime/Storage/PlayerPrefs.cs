@@ -18,16 +18,3 @@ public static class PlayerPrefs
     /// <summary>Writes pending changes now (they are otherwise written at the end of the frame).</summary>
     public static void Save() => S.FlushIfDirty();
 }
-
-/// <summary>The current host's save file of records.</summary>
-public static class SaveFile
-{
-    private static SaveFileStore S => World.Current.Services.SaveFile;
-
-    public static bool KeyExists(string key) => S.KeyExists(key);
-    public static T Load<T>(string key) => S.Load<T>(key);
-    public static string? RawText(string key) => S.RawText(key);
-    public static void Save<T>(string key, T value) => S.Save(key, value);
-    public static void DeleteKey(string key) => S.DeleteKey(key);
-    public static void DeleteAll() => S.DeleteAll();
-}

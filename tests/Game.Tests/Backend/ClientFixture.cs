@@ -88,6 +88,13 @@ public sealed class ClientFixture : IDisposable
         }
     }
 
+    /// <summary>Ends the game as a killed process would, keeping its data folder for the next fixture on it.</summary>
+    public void Kill()
+    {
+        Log.Written -= OnLog;
+        Host.Kill();
+    }
+
     public void Dispose()
     {
         Log.Written -= OnLog;

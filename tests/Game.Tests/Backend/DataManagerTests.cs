@@ -158,6 +158,21 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
+    public void AnAccountLoggedOffBecomesAGuestAndItsEmptyNameIsUploadedOnce()
+    {
+        M.data.playerId = 7;
+        M.data.nickname = "小明";
+
+        AccountUpdate("""{"kNickname":null,"kAvatarUrl":""}""");
+        AccountUpdate("""{"kNickname":null,"kAvatarUrl":""}""");
+        AccountUpdate("""{"kAvatarUrl":""}""");
+
+        Assert.Equal("游客7", M.data.nickname);
+        var upload = Assert.Single(_sent.Bodies);
+        Assert.Equal("""{"nickname":""}""", (string)upload["info"]!);
+    }
+
+    [Fact]
     public void RankingAnswersFillTheirCaches()
     {
         var onlyMe = new List<bool>();

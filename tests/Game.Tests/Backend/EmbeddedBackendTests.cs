@@ -60,7 +60,7 @@ public sealed class EmbeddedBackendTests : IAsyncLifetime
     }
 
     [Fact]
-    public void BackendThatCannotStartFailsEachRequestOnceAndThePlayerSeesNothing()
+    public void BackendThatCannotStartFailsEachRequestOnceAndThePlayerHearsOnceThatCashIsOff()
     {
         _backend.Fault = new InvalidDataException("backend configuration: no tiers");
         var reports = new List<string>();
@@ -72,7 +72,10 @@ public sealed class EmbeddedBackendTests : IAsyncLifetime
         Assert.Equal(4, reports.Count);
         Assert.All(reports, r => Assert.Contains("embedded backend is not running: backend configuration: no tiers", r));
         Assert.Single(_backend.Folders);
-        Assert.Empty(_t.Toasts);
+        Assert.Equal([LocalizationManager.GetTranslation("cashFeaturesOff")], _t.Toasts);
         Assert.Equal(0, _t.User.playerId);
+
+        _t.SendAndWait(OvHttpRequest.RequestPlayerData, "a later request");
+        Assert.Single(_t.Toasts);
     }
 }

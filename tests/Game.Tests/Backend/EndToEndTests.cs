@@ -52,6 +52,27 @@ public sealed class EndToEndTests : IAsyncLifetime
     }
 
     [Fact]
+    public void LoggingOffTheAccountClearsTheNicknameOnTheBackendOnce()
+    {
+        LogIn();
+        Assert.Equal("玩家一", _t.User.nickname);
+        var before = _t.LogLines.Count;
+
+        _t.Platform.Data = """{"kChannel":"desktop","kNickname":null}""";
+        for (var i = 0; i < 2; i++)
+        {
+            Messages.Send("PlatformManager", "OnUpdateData", _t.Platform.Data);
+            _t.Host.Run();
+            _t.RunUntilQuiet("the account update");
+        }
+
+        Assert.Equal("游客" + _t.User.playerId, _t.User.nickname);
+        var lines = _t.LogLines.Skip(before).ToList();
+        Assert.Single(lines, l => l.StartsWith("UploadUserDataResponse OnSuccess", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("UploadUserDataResponse onFailed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void NewPlayerWatchesVideosIsRefusedBelowTheThresholdThenWithdrawsAndSeesTheRecord()
     {
         var paid = new List<int>();
@@ -104,8 +125,8 @@ public sealed class EndToEndTests : IAsyncLifetime
         var first = _t.User.playerId;
         _t.User.openId = "wx-same";
         _t.SendAndWait(OvHttpRequest.RequestBindWx, "the binding");
-        _t.User.totalCash = 50;
-        _t.SendAndWait(() => OvHttpRequest.RequestUploadData(OvParamKey.kTotalCash, 50, false), "the balance upload");
+        WatchVideo();
+        Assert.Equal(50, _t.User.totalCash);
         _t.Dispose();
 
         _t = NewDevice();
@@ -120,15 +141,19 @@ public sealed class EndToEndTests : IAsyncLifetime
     }
 
     [Fact]
-    public void InflatedBalanceUploadIsRefusedAndTheServerBalanceStands()
+    public void InflatedBalanceUploadEarnsOnlyWhatRewardEventsCoverAndTheServerBalanceShows()
     {
         LogIn();
         _t.User.totalCash = 1_000_000;
         _t.SendAndWait(() => OvHttpRequest.RequestUploadData(OvParamKey.kTotalCash, 1_000_000, false), "the upload");
-        Assert.Contains(_t.LogLines, l => l.StartsWith("UploadUserDataResponse onFailed => errMsg:", StringComparison.Ordinal));
         Assert.Empty(_t.Toasts);
 
         _t.SendAndWait(OvHttpRequest.RequestPlayerData, "the player data");
-        Assert.Equal(0, _t.User.totalCash);
+        Assert.Equal(10, _t.User.totalCash); // the shipped first reward that needs no video
+
+        // A stale, lower upload changes nothing on the server, and its answer brings the device back to the server's balance.
+        _t.User.totalCash = 3;
+        _t.SendAndWait(() => OvHttpRequest.RequestUploadData(OvParamKey.kTotalCash, 3, false), "the stale upload");
+        Assert.Equal(10, _t.User.totalCash);
     }
 }

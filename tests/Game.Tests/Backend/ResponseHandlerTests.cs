@@ -15,7 +15,11 @@ public sealed class ResponseHandlerTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    private static JsonObject Answer(string json) => JsonNode.Parse(json)!.AsObject();
+    private const string Token = "tok_0123456789abcdefghijkl";
+
+    private static JsonObject Answer(string json) => JsonNode.Parse(json.Replace("{token}", Token, StringComparison.Ordinal))!.AsObject();
+
+    private string AccountFile => Path.Combine(_t.Host.DataDir, OvAccountStore.FileName);
 
     private List<string> Uploads => _sent.Bodies.Where(b => (string)b["action"]! == "updatePlayerData").Select(b => (string)b["info"]!).ToList();
 
@@ -25,9 +29,10 @@ public sealed class ResponseHandlerTests : IDisposable
         var announced = new List<int>();
         OvHttpResponseEvent.onLoginSuccess += announced.Add;
 
-        new LoginResponse().OnSuccess(Answer("""{"ec":0,"playerid":42}"""));
+        new LoginResponse().OnSuccess(Answer("""{"ec":0,"playerid":42,"token":"{token}"}"""));
 
         Assert.Equal(42, _t.User.playerId);
+        Assert.Equal($$"""{"playerId":42,"token":"{{Token}}"}""", File.ReadAllText(AccountFile));
         Assert.Equal(["getPlayerData", "getWithdrawConfig", "getWeekRankWithdrawConfig", "getWeekRankCanWithdrawData"], _sent.Actions);
         Assert.All(_sent.Bodies, b => Assert.Equal(42, (int)b["playerid"]!));
         Assert.Equal([42], announced);
@@ -35,23 +40,52 @@ public sealed class ResponseHandlerTests : IDisposable
 
     [Theory]
     [InlineData("""{"ec":0}""")]
-    [InlineData("""{"ec":0,"playerid":"abc"}""")]
-    public void LoginWithoutAPlayerIdDoesNothingMore(string answer)
+    [InlineData("""{"ec":0,"playerid":"abc","token":"{token}"}""")]
+    [InlineData("""{"ec":0,"playerid":-7,"token":"{token}"}""")]
+    [InlineData("""{"ec":0,"playerid":0,"token":"{token}"}""")]
+    [InlineData("""{"ec":0,"playerid":42}""")]
+    [InlineData("""{"ec":0,"playerid":42,"token":null}""")]
+    [InlineData("""{"ec":0,"playerid":42,"token":""}""")]
+    [InlineData("""{"ec":0,"playerid":42,"token":12345678901234567890123}""")]
+    [InlineData("""{"ec":0,"playerid":42,"token":"short"}""")]
+    [InlineData("""{"ec":0,"playerid":42,"token":"tok_0123456789abcdefghijkl\r\nX-Evil: 1"}""")]
+    [InlineData("""{"ec":0,"playerid":42,"token":["{token}"]}""")]
+    public void BogusLoginAnswerIsRefusedWithALogLineAndKeepsTheStoredAccount(string answer)
     {
+        new LoginResponse().OnSuccess(Answer("""{"ec":0,"playerid":5,"token":"tok_the_stored_account_000"}"""));
+        var stored = File.ReadAllText(AccountFile);
+        _sent.Bodies.Clear();
         var announced = 0;
         OvHttpResponseEvent.onLoginSuccess += _ => announced++;
-        _t.User.playerId = 5;
+        var logLines = _t.LogLines.Count;
 
         new LoginResponse().OnSuccess(Answer(answer));
 
         Assert.Equal(5, _t.User.playerId);
+        Assert.Equal(stored, File.ReadAllText(AccountFile));
+        Assert.Equal("tok_the_stored_account_000", OvAccountStore.Instance.Token);
         Assert.Empty(_sent.Bodies);
         Assert.Equal(0, announced);
+        if (answer != """{"ec":0}""")
+        {
+            Assert.Contains(_t.LogLines.Skip(logLines), l => l.Contains("the stored account (player 5) is kept", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void LoginAnswerTokenNeverReachesTheLog()
+    {
+        new LoginResponse().OnSuccess(Answer("""{"ec":0,"playerid":42,"token":"{token}"}"""));
+
+        Assert.DoesNotContain(_t.LogLines, l => l.Contains(Token, StringComparison.Ordinal));
+        Assert.Contains(_t.LogLines, l => l.Contains("\"token\":\"***\"", StringComparison.Ordinal));
     }
 
     [Theory]
-    [InlineData("""{"ec":0,"oldPlayerid":9}""", 9, new[] { "getPlayerData", "getWithdrawConfig", "getWeekRankWithdrawConfig" })]
+    [InlineData("""{"ec":0,"oldPlayerid":9,"token":"{token}"}""", 9, new[] { "getPlayerData", "getWithdrawConfig", "getWeekRankWithdrawConfig" })]
     [InlineData("""{"ec":0}""", 5, new string[0])]
+    [InlineData("""{"ec":0,"oldPlayerid":9}""", 5, new string[0])]
+    [InlineData("""{"ec":0,"oldPlayerid":-1,"token":"{token}"}""", 5, new string[0])]
     public void BindingTakesOverAnEarlierPlayerOnlyWhenTheAnswerNamesOne(string answer, int playerId, string[] followUps)
     {
         var announced = 0;
@@ -117,6 +151,20 @@ public sealed class ResponseHandlerTests : IDisposable
         Assert.False(OvDataManager.Instance.IsWithdrawn(1));
         Assert.True(OvDataManager.Instance.IsWithdrawn(2));
         Assert.Equal(30, (int)announced!["totalpay"]!);
+    }
+
+    [Theory]
+    [InlineData("videonum", -5)]
+    [InlineData("loginday", -1)]
+    [InlineData("continuousloginday", -2)]
+    public void ANegativeCountIsLoggedAndTheRecordKeepsItsCount(string key, int value)
+    {
+        (_t.User.videoNum, _t.User.loginDay, _t.User.continuousLoginDay) = (4, 3, 2);
+
+        new GetPlayerDataResponse().OnSuccess(Answer($$$"""{"ec":0,"data":{"{{{key}}}":{{{value}}}}}"""));
+
+        Assert.Equal((4, 3, 2), (_t.User.videoNum, _t.User.loginDay, _t.User.continuousLoginDay));
+        Assert.Contains(_t.LogLines, l => l.Contains($"{key} is negative ({value})", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -8,12 +8,12 @@ public sealed class TransportWireTests : IDisposable
     private const string Base = "\"playerid\":42,\"packagename\":\"com.blockrise.game\",\"version\":100,\"channel\":\"huawei\"";
 
     private readonly ClientFixture _t = new();
-    private readonly ScriptedServer _server = new();
+    private readonly LoopbackServer _server = new();
 
     public TransportWireTests()
     {
         _t.Platform.Data = """{"kChannel":"huawei"}""";
-        _t.UseServer(_server.Url);
+        _t.UseServer(_server.Url());
         _t.User.playerId = 42;
         _t.User.openId = "wx-open";
     }
@@ -98,7 +98,7 @@ public sealed class TransportWireTests : IDisposable
     {
         var reports = new List<string>();
         OvServerManager.requestCallback += reports.Add;
-        _server.Reply = _ => (200, """{"ec":0,"playerid":7}""");
+        _server.Script = _ => (200, """{"ec":0,"playerid":7}""");
 
         OvHttpRequest.RequestWithdrawConfig();
         _t.RunUntil(() => reports.Count == 1, "the report");
@@ -121,7 +121,7 @@ public sealed class TransportWireTests : IDisposable
     [InlineData("", "")]
     public void AnswerStatusDecidesTheResponseCall(string answer, string expected)
     {
-        _server.Reply = _ => (200, answer);
+        _server.Script = _ => (200, answer);
         var response = new RecordingResponse();
         var reports = new List<string>();
         OvServerManager.requestCallback += reports.Add;
@@ -145,7 +145,7 @@ public sealed class TransportWireTests : IDisposable
     [InlineData("""{"ec":0,"data":{"totalcash":1,"totalcash":2}}""")]
     public void AnswerWithARepeatedKeyIsDroppedAsMalformed(string answer)
     {
-        _server.Reply = _ => (200, answer);
+        _server.Script = _ => (200, answer);
         var response = new RecordingResponse();
 
         OvServerManager.Instance.Request(OvHttpRequest.helper!.MakeBasePostData("getPlayerData"), response);
@@ -155,9 +155,41 @@ public sealed class TransportWireTests : IDisposable
     }
 
     [Fact]
+    public void ARankingNamedTwiceInTheRankingBandsAnswerTakesItsLastList()
+    {
+        _server.Script = _ => (200, """
+            {"ec":0,"withdrawConfig":{"weekScore":[{"degree":1,"cash":100}],"weekLogin":[{"degree":1,"cash":300}],
+                                      "weekScore":[{"degree":1,"cash":5000},{"degree":2,"cash":2000}]}}
+            """);
+
+        OvHttpRequest.RequestRankWithdrawConfig();
+        _t.RunUntilQuiet("the ranking bands");
+
+        var bands = OvDataManager.Instance.rankWithdrawConfigs;
+        Assert.Equal([5000, 2000], bands["weekScore"].Select(b => b.cash));
+        Assert.Equal([300], bands["weekLogin"].Select(b => b.cash));
+    }
+
+    [Theory]
+    [InlineData("""{"ec":0,"ec":1,"withdrawConfig":{"weekScore":[]}}""")]
+    [InlineData("""{"ec":0,"withdrawConfig":{"weekScore":[]},"withdrawConfig":{"weekScore":[]}}""")]
+    [InlineData("""{"ec":0,"withdrawConfig":{"weekScore":[{"degree":1,"cash":100,"cash":5000}]}}""")]
+    public void ARankingBandsAnswerRepeatingAnyOtherNameIsStillDropped(string answer)
+    {
+        _server.Script = _ => (200, answer);
+        var raised = 0;
+        OvDataManager.onRankWithdrawConfigs += () => raised++;
+
+        OvHttpRequest.RequestRankWithdrawConfig();
+        _t.RunUntil(() => _t.LogLines.Any(l => l.Contains("is not a JSON object", StringComparison.Ordinal)), "the answer");
+
+        Assert.Equal(0, raised);
+    }
+
+    [Fact]
     public void HttpErrorWithJsonBodyIsATransportFailureAndTheBodyIsNotRead()
     {
-        _server.Reply = _ => (500, """{"ec":0}""");
+        _server.Script = _ => (500, """{"ec":0}""");
         var response = new RecordingResponse();
         var reports = new List<string>();
         OvServerManager.requestCallback += reports.Add;
@@ -176,7 +208,7 @@ public sealed class TransportWireTests : IDisposable
     public void AnswerThatNeverComesTimesOutOnce()
     {
         OvServerManager.timeoutSeconds = 1;
-        _server.Reply = ScriptedServer.Hang;
+        _server.Script = LoopbackServer.Hang;
         var response = new RecordingResponse();
 
         OvServerManager.Instance.Request(OvHttpRequest.helper!.MakeBasePostData("login"), response);
@@ -189,9 +221,9 @@ public sealed class TransportWireTests : IDisposable
     [Fact]
     public void UnreachableServerIsReportedOnceAsFailure()
     {
-        var closed = new ScriptedServer();
+        var closed = new LoopbackServer();
         closed.Dispose();
-        OvServerManager.server = new OvServer { url = closed.Url };
+        OvServerManager.server = new OvServer { url = closed.Url() };
         var response = new RecordingResponse();
 
         OvServerManager.Instance.Request(OvHttpRequest.helper!.MakeBasePostData("login"), response);
@@ -216,7 +248,7 @@ public sealed class TransportWireTests : IDisposable
     [Fact]
     public void CallbackEntryHandsOverAnyAnswerObjectWhateverItsCode()
     {
-        _server.Reply = _ => (200, """{"ec":3,"status":"unknown action"}""");
+        _server.Script = _ => (200, """{"ec":3,"status":"unknown action"}""");
         JsonObject? answer = null;
         OvServerManager.Instance.Request(OvHttpRequest.helper!.MakeBasePostData("nope"), a => answer = a, _ => { });
         _t.RunUntil(() => answer is not null, "the answer");

@@ -7,8 +7,9 @@ namespace BlockRise.Game.Tests.Cash;
 
 /// <summary>
 /// The whole game past its tutorial, headless, with the desktop plug-in: the advert stand-in plays the
-/// rewarded videos, toasts are the plug-in's, analytics go to its log. The time service's clock and the
-/// device clock that starts the cool-downs are set by hand; sent backend requests and played sounds are kept.
+/// rewarded videos, toasts are the plug-in's, analytics go to its log. The host's wall clock (the device clock
+/// that starts the cool-downs) and the time service's clock move together by hand; sent backend requests and
+/// played sounds are kept.
 /// </summary>
 public sealed class CashGame : IDisposable
 {
@@ -16,30 +17,32 @@ public sealed class CashGame : IDisposable
     public static readonly DateTime Start = new(2026, 3, 14, 10, 0, 0);
 
     private readonly List<string> _log = new();
+    private readonly ManualClock _clock = new(new DateTimeOffset(Start, TimeSpan.Zero));
 
     public CashGame(IReadOnlyDictionary<string, string>? plugin = null, Action? beforeStart = null, bool tutorialDone = true)
     {
         Log.Written += OnLog;
         Now = Start;
-        Game = new FlowGame(() =>
-        {
-            StartOptions.PluginOverrides = plugin ?? new Dictionary<string, string>();
-            if (tutorialDone)
-            {
-                GameDataManager.Instance.data.tutorialStep = 6;
-            }
-
-            beforeStart?.Invoke();
-        });
+        Game = new FlowGame(() => Prepare(tutorialDone, beforeStart), pluginData: plugin, clock: _clock);
         Game.RunIntoGame();
-        RedManager.DeviceClock = () => Now;
         TimeManager.Now = Now;
         GameLinks.PlaySound = Sounds.Add;
     }
 
     public FlowGame Game { get; }
 
-    /// <summary>Both clocks: the time service's and the device's.</summary>
+    // Before the game scene loads: the tutorial counts as done unless a test wants it.
+    private static void Prepare(bool tutorialDone, Action? beforeStart)
+    {
+        if (tutorialDone)
+        {
+            GameDataManager.Instance.data.tutorialStep = 6;
+        }
+
+        beforeStart?.Invoke();
+    }
+
+    /// <summary>Both clocks: the time service's and the device's (the host's wall clock).</summary>
     public DateTime Now { get; private set; }
 
     public List<string> Sounds { get; } = new();
@@ -78,6 +81,7 @@ public sealed class CashGame : IDisposable
     public void Pass(float seconds)
     {
         Now = Now.AddSeconds(seconds);
+        _clock.Advance(TimeSpan.FromSeconds(seconds));
         TimeManager.Now = Now;
         Game.RunSeconds(seconds);
     }
@@ -86,6 +90,7 @@ public sealed class CashGame : IDisposable
     public void Jump(TimeSpan by)
     {
         Now += by;
+        _clock.Advance(by);
         TimeManager.Now = Now;
     }
 

@@ -12,9 +12,17 @@ namespace BlockRise.Game.Tests.Flow;
 /// </summary>
 public sealed class FlowGame : IDisposable
 {
-    public FlowGame(Action? beforeStart = null, PlatformKind platform = PlatformKind.DesktopPlayer)
+    private readonly IReadOnlyDictionary<string, string>? _pluginData;
+
+    /// <param name="pluginData">Plug-in data values as the command line's "--plugin KEY=VALUE" gives them.</param>
+    public FlowGame(
+        Action? beforeStart = null,
+        PlatformKind platform = PlatformKind.DesktopPlayer,
+        IReadOnlyDictionary<string, string>? pluginData = null,
+        TimeProvider? clock = null)
     {
-        Host = new GameTestHost(platform: platform);
+        _pluginData = pluginData;
+        Host = new GameTestHost(platform: platform, clock: clock);
         Start(beforeStart);
     }
 
@@ -181,7 +189,11 @@ public sealed class FlowGame : IDisposable
     {
         GameContent.Install();
         GameScenes.Install();
+
+        // No test reaches the internet: the time service keeps to the device clock, which a test may hold still.
+        TimeSetting.Instance.serverUrl = "";
         beforeStart?.Invoke();
+        AppLaunch.Run(DesktopPlatformServices.Create(_pluginData));
         Host.Host.World.Scenes.LoadSceneNow(GameScenes.LaunchIndex);
         Host.Host.RunUntil(() => Scene.Name == GameScenes.LoginName, 5);
     }

@@ -18,16 +18,8 @@ public sealed class LoginScreenTests
     [InlineData("", "wx-open-id", false)]
     public void TheWeChatButtonShowsOnlyInTheCashEditionWithNoAccountBoundAndNotOnOppo(string plugin, string openId, bool shown)
     {
-        using var g = new FlowGame(() =>
-        {
-            if (plugin.Length > 0)
-            {
-                var (key, value) = (plugin.Split('=')[0], plugin.Split('=')[1]);
-                StartOptions.PluginOverrides = new Dictionary<string, string> { [key] = value };
-            }
-
-            OvDataManager.Instance.data.openId = openId;
-        });
+        var pluginData = plugin.Length > 0 ? new Dictionary<string, string> { [plugin.Split('=')[0]] = plugin.Split('=')[1] } : null;
+        using var g = new FlowGame(() => OvDataManager.Instance.data.openId = openId, pluginData: pluginData);
         g.Run(2);
 
         Assert.Equal(shown, Login.btnWeiXinLogin!.ActiveSelf);

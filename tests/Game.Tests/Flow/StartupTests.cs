@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using BlockRise.Desktop;
 using BlockRise.Runtime;
 using VornFramework;
@@ -31,7 +32,7 @@ public sealed class StartupTests
             Log.Written -= Record;
         }
 
-        Assert.Equal(["platform bridge (desktop plug-in)", "adverts", "analytics", "backend client", "player record"], steps);
+        Assert.Equal(["platform bridge (desktop)", "adverts", "analytics", "backend client", "player record"], steps);
         Assert.True(AppInit.Existing.IsAlive());
 
         Assert.IsType<DesktopPlatformHelper>(PlatformManager.Instance.GetHelper());
@@ -39,6 +40,78 @@ public sealed class StartupTests
         Assert.Equal(60, Application.TargetFrameRate);
         Assert.False(g.Plugin.LoadingViewVisible);
         Assert.Equal(GameScenes.LoginName, g.Scene.Name);
+    }
+
+    [Fact]
+    public void TheGameStartedAsTheProgramStartsItHasEveryLaunchAndStartUpServiceUp()
+    {
+        var requests = new List<string>();
+        void Record(LogLevel level, string line)
+        {
+            if (line.StartsWith("网络请求:", StringComparison.Ordinal))
+            {
+                requests.Add(JsonNode.Parse(line["网络请求:".Length..])!["action"]!.GetValue<string>());
+            }
+        }
+
+        Log.Written += Record;
+        try
+        {
+            using var g = new FlowGame();
+            g.Run(3);
+
+            string[] expected =
+            [
+                "time service", "visit analytics", "bootstrap", "platform bridge with the desktop helper", "60 frames per second",
+                "screen kept awake", "adverts with the desktop helper", "analytics with the desktop helper", "backend client",
+                "backend start-up requests", "player record", "loading view hidden",
+            ];
+            var up = new List<string>();
+            void Check(string service, bool isUp)
+            {
+                if (isUp)
+                {
+                    up.Add(service);
+                }
+            }
+
+            Check("time service", TimeManager.Existing.IsAlive());
+            Check("visit analytics", BlockRise.TrackHelper.Existing.IsAlive());
+            Check("bootstrap", AppInit.Existing.IsAlive());
+            Check("platform bridge with the desktop helper", PlatformManager.Instance.GetHelper() is DesktopPlatformHelper);
+            Check("60 frames per second", Application.TargetFrameRate == 60);
+            Check("screen kept awake", Screen.SleepTimeout == Screen.NeverSleep);
+            Check("adverts with the desktop helper", AdManager.Instance.GetHelper() is DesktopAdHelper);
+            Check("analytics with the desktop helper", TrackManager.Instance.GetHelper() is DesktopTrackHelper);
+            Check("backend client", OvHttpRequest.helper is not null);
+            Check("backend start-up requests", requests.Take(4).SequenceEqual(["login", "getLate", "getAdId", "getGameConfig"]));
+            Check("player record", GameObject.FindFirstOfType<GameDataManager>().IsAlive());
+            Check("loading view hidden", !g.Plugin.LoadingViewVisible);
+            Assert.Equal(expected, up);
+        }
+        finally
+        {
+            Log.Written -= Record;
+        }
+    }
+
+    [Fact]
+    public void AVisitOfTheRunningGameIsReportedWhenItPausesAndWhenItQuits()
+    {
+        using var g = new FlowGame();
+        g.RunSeconds(2.5f);
+        g.Host.Host.SetPaused(true);
+        g.Host.Host.SetPaused(false);
+        g.RunSeconds(1.2f);
+        g.Host.Host.Quit();
+
+        // Game time counts, and the game may stand still after a return (its pause screen), so only the first
+        // visit's length is fixed here; the second must be reported all the same.
+        var log = Path.Combine(g.Host.DataDir, DesktopTrackHelper.FileName);
+        var visits = File.ReadAllLines(log).Select(l => JsonNode.Parse(l)!["data"]!)
+            .Where(d => d[0]!.GetValue<string>() == "app_end").Select(d => d[1]!["duration"]!.GetValue<int>()).ToList();
+        Assert.Equal(2, visits.Count);
+        Assert.Equal(2, visits[0]);
     }
 
     [Theory]

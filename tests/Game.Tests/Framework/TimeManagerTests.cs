@@ -50,10 +50,13 @@ public sealed class TimeManagerTests
     [Fact]
     public void NowFollowsTheServersDateHeader_AndTheDeviceClockWhenTheServerIsGone()
     {
-        using var server = new ScriptedServer();
-        server.ResponseHeaders["Date"] = "Sun, 06 Nov 1994 08:49:37 GMT";
+        using var server = new LoopbackServer();
+        server.Script = _ => LoopbackServer.Answer.Text(200, "") with
+        {
+            Headers = new Dictionary<string, string> { ["Date"] = "Sun, 06 Nov 1994 08:49:37 GMT" },
+        };
         using var t = new GameTestHost();
-        TimeSetting.Instance.serverUrl = server.Url;
+        TimeSetting.Instance.serverUrl = server.Url("/");
         TimeManager.Initialize();
 
         Assert.True(t.RunUntilAnswered(() => TimeManager.Now.Year == 1994), "Now never took the server's time");

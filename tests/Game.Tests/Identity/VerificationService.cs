@@ -1,7 +1,4 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using System.Text.Json;
 using VornFramework;
 
@@ -13,8 +10,7 @@ namespace BlockRise.Game.Tests.Identity;
 /// </summary>
 public sealed class VerificationService : IDisposable
 {
-    private readonly HttpListener _listener = new();
-    private readonly CancellationTokenSource _stop = new();
+    private readonly LoopbackServer _server = new();
     private readonly string _key;
 
     public VerificationService(string key, string appId, string bizId)
@@ -22,14 +18,8 @@ public sealed class VerificationService : IDisposable
         _key = key;
         AppId = appId;
         BizId = bizId;
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        Root = $"http://127.0.0.1:{port}";
-        _listener.Prefixes.Add(Root + "/");
-        _listener.Start();
-        _ = Task.Run(ServeAsync);
+        Root = _server.Url("");
+        _server.Script = Handle;
     }
 
     public string Root { get; }
@@ -49,60 +39,20 @@ public sealed class VerificationService : IDisposable
 
     public sealed record Received(string Method, string Path, string Query, string? Business);
 
-    private async Task ServeAsync()
+    private LoopbackServer.Answer? Handle(LoopbackServer.Received request)
     {
-        while (!_stop.IsCancellationRequested)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync();
-            }
-            catch (Exception) when (_stop.IsCancellationRequested)
-            {
-                return;
-            }
-            catch (HttpListenerException)
-            {
-                return;
-            }
-
-            _ = Task.Run(() => HandleAsync(context));
-        }
-    }
-
-    private async Task HandleAsync(HttpListenerContext context)
-    {
-        var request = context.Request;
-        using var reader = new StreamReader(request.InputStream, Encoding.UTF8);
-        var body = await reader.ReadToEndAsync();
-        var received = Check(request, body, out var fault);
+        var received = Check(request, out var fault);
         if (received is null)
         {
             Faults.Enqueue(fault);
-            await Reply(context, (200, """{"errcode":1011}"""));
-            return;
+            return (200, """{"errcode":1011}""");
         }
 
         Requests.Enqueue(received);
-        if (Answer(received) is { } answer)
-        {
-            await Reply(context, answer);
-            return;
-        }
-
-        try
-        {
-            await Task.Delay(Timeout.Infinite, _stop.Token);
-        }
-        catch (OperationCanceledException)
-        {
-        }
-
-        context.Response.Abort();
+        return Answer(received) is { } answer ? answer : null;
     }
 
-    private Received? Check(HttpListenerRequest request, string body, out string fault)
+    private Received? Check(LoopbackServer.Received request, out string fault)
     {
         fault = "";
         string? Header(string name) => request.Headers[name];
@@ -112,9 +62,10 @@ public sealed class VerificationService : IDisposable
             return null;
         }
 
-        var path = request.Url!.AbsolutePath;
-        var query = request.Url.Query;
-        if (request.HttpMethod == "GET")
+        var body = request.Body;
+        var path = request.Path;
+        var query = request.Query;
+        if (request.Method == "GET")
         {
             var ai = Uri.UnescapeDataString(query.StartsWith("?ai=", StringComparison.Ordinal) ? query[4..] : "");
             if (Header("sign") != IdentitySign.ForQuery(_key, ai, AppId, BizId, timestamp))
@@ -151,26 +102,5 @@ public sealed class VerificationService : IDisposable
         }
     }
 
-    private static async Task Reply(HttpListenerContext context, (int Status, string Body) answer)
-    {
-        var bytes = Encoding.UTF8.GetBytes(answer.Body);
-        context.Response.StatusCode = answer.Status;
-        context.Response.ContentType = "application/json; charset=utf-8";
-        context.Response.ContentLength64 = bytes.Length;
-        await context.Response.OutputStream.WriteAsync(bytes);
-        context.Response.Close();
-    }
-
-    public void Dispose()
-    {
-        _stop.Cancel();
-        try
-        {
-            _listener.Stop();
-            _listener.Close();
-        }
-        catch (ObjectDisposedException)
-        {
-        }
-    }
+    public void Dispose() => _server.Dispose();
 }

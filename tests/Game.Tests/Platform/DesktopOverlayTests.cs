@@ -12,7 +12,7 @@ public sealed class DesktopOverlayTests : IDisposable
 
     public DesktopOverlayTests()
     {
-        DesktopPlugin.Install();
+        AppInit.InitPlatform(DesktopPlatformServices.Create());
         PlatformManager.Instance.HideLoadingView();
         _host.Run();
     }

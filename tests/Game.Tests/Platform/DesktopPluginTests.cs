@@ -12,7 +12,7 @@ public sealed class DesktopPluginTests : IDisposable
 
     public DesktopPluginTests()
     {
-        DesktopPlugin.Install();
+        AppInit.InitPlatform(DesktopPlatformServices.Create());
         AdManager.videoStartEvent += () => _videoEvents.Add("start");
         AdManager.videoCloseEvent += () => _videoEvents.Add("close");
     }

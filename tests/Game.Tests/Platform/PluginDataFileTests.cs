@@ -12,10 +12,28 @@ public sealed class PluginDataFileTests : IDisposable
 
     private string FilePath => Path.Combine(_host.DataDir, PluginDataFile.FileName);
 
+    // Brings the desktop platform up as start-up does and returns the log lines written meanwhile.
+    private static List<string> StartLogging(IReadOnlyDictionary<string, string>? options = null)
+    {
+        var lines = new List<string>();
+        void Record(BlockRise.Runtime.LogLevel level, string line) => lines.Add(line);
+        BlockRise.Runtime.Log.Written += Record;
+        try
+        {
+            AppInit.InitPlatform(DesktopPlatformServices.Create(options));
+        }
+        finally
+        {
+            BlockRise.Runtime.Log.Written -= Record;
+        }
+
+        return lines;
+    }
+
     [Fact]
     public void TheFirstRunWritesAValueForEveryKey()
     {
-        DesktopPlugin.Install();
+        AppInit.InitPlatform(DesktopPlatformServices.Create());
         var stored = JsonNode.Parse(File.ReadAllText(FilePath))!.AsObject();
 
         foreach (var key in typeof(UDataKey).GetFields().Select(f => (string)f.GetValue(null)!))
@@ -31,7 +49,7 @@ public sealed class PluginDataFileTests : IDisposable
     [Fact]
     public void OptionsOverrideTheFileForOneRunOnly()
     {
-        DesktopPlugin.Install(new Dictionary<string, string> { ["kIsRedVersion"] = "false", ["kChannel"] = "test", ["kAdLevel"] = "4" });
+        AppInit.InitPlatform(DesktopPlatformServices.Create(new Dictionary<string, string> { ["kIsRedVersion"] = "false", ["kChannel"] = "test", ["kAdLevel"] = "4" }));
 
         Assert.False(PlatformDataHelper.IsRedVersion());
         Assert.Equal("test", PlatformDataHelper.GetChannel());
@@ -39,16 +57,28 @@ public sealed class PluginDataFileTests : IDisposable
         Assert.True(JsonNode.Parse(File.ReadAllText(FilePath))!["kIsRedVersion"]!.GetValue<bool>());
     }
 
+    [Theory]
+    [InlineData("kIsRedVersion", "yes", "true")]
+    [InlineData("kAdLevel", "high", "1")]
+    [InlineData("kPid", "12345678", "\"12345678\"")]
+    public void AnOptionOfTheWrongKindIsLoggedAndGivesASoundValue(string key, string text, string sound)
+    {
+        var warnings = StartLogging(new Dictionary<string, string> { [key] = text });
+
+        Assert.Equal(sound, PlatformManager.Instance.GetData(key, true)!.ToJsonString());
+        Assert.Contains(warnings, l => l.Contains($"the option {key}={text} should be", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void SetDataIsStoredAndKeptAcrossRuns()
     {
-        DesktopPlugin.Install();
+        AppInit.InitPlatform(DesktopPlatformServices.Create());
         var pid = PlatformDataHelper.GetPid();
         PlatformManager.Instance.SetData(UDataKey.kNativePress, 2);
         PlatformManager.Instance.SetData(UDataKey.kAdConfig, """{"id":"x"}""");
 
         _host.Restart();
-        DesktopPlugin.Install();
+        AppInit.InitPlatform(DesktopPlatformServices.Create());
 
         Assert.Equal(2, PluginJson.AsInt(PlatformManager.Instance.GetData(UDataKey.kNativePress, true)));
         Assert.Equal("""{"id":"x"}""", PlatformManager.Instance.GetData(UDataKey.kAdConfig, false)!.GetValue<string>());
@@ -58,15 +88,46 @@ public sealed class PluginDataFileTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]
+    [InlineData("""{"kChannel":"a","kChannel":"b"}""")]
     public void AnUnreadableFileIsKeptAsideAndDefaultsUsed(string content)
     {
         File.WriteAllText(FilePath, content);
 
-        DesktopPlugin.Install();
+        AppInit.InitPlatform(DesktopPlatformServices.Create());
 
         Assert.Equal("desktop", PlatformDataHelper.GetChannel());
         var backup = Assert.Single(Directory.GetFiles(_host.DataDir, PluginDataFile.FileName + ".bad-*"));
         Assert.Equal(content, File.ReadAllText(backup));
+    }
+
+    [Theory]
+    [InlineData("kPid", "12", "\"12\"")]
+    [InlineData("kIsRedVersion", "\"yes\"", "true")]
+    [InlineData("kAdLevel", "\"high\"", "1")]
+    [InlineData("kPurchaseCatalog", "{}", "[]")]
+    [InlineData("kChannel", "null", "\"desktop\"")]
+    public void AValueOfTheWrongKindIsLoggedReplacedBySoundOneAndTheFileKeptAside(string key, string bad, string sound)
+    {
+        var content = $$"""{"kNickname":"mine","{{key}}":{{bad}}}""";
+        File.WriteAllText(FilePath, content);
+        var warnings = StartLogging();
+
+        Assert.Equal(sound, PlatformManager.Instance.GetData(key, true)!.ToJsonString());
+        Assert.Equal(sound, JsonNode.Parse(File.ReadAllText(FilePath))![key]!.ToJsonString());
+        Assert.Contains(warnings, l => l.Contains($"{key} in {FilePath} should be", StringComparison.Ordinal));
+        var backup = Assert.Single(Directory.GetFiles(_host.DataDir, PluginDataFile.FileName + ".bad-*"));
+        Assert.Equal(content, File.ReadAllText(backup));
+    }
+
+    [Fact]
+    public void ALoggedOffAccountsNullNicknameIsKept()
+    {
+        File.WriteAllText(FilePath, """{"kNickname":null}""");
+
+        AppInit.InitPlatform(DesktopPlatformServices.Create());
+
+        Assert.Null(PlatformDataHelper.GetNickname());
+        Assert.Empty(Directory.GetFiles(_host.DataDir, PluginDataFile.FileName + ".bad-*"));
     }
 
     [Fact]
@@ -74,7 +135,7 @@ public sealed class PluginDataFileTests : IDisposable
     {
         File.WriteAllText(FilePath, """{"kChannel":"mine","kIsRedVersion":false}""");
 
-        DesktopPlugin.Install();
+        AppInit.InitPlatform(DesktopPlatformServices.Create());
 
         Assert.Equal("mine", PlatformDataHelper.GetChannel());
         Assert.False(PlatformDataHelper.IsRedVersion());

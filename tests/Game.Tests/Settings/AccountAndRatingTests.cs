@@ -11,7 +11,7 @@ public sealed class AccountAndRatingTests
     [InlineData(9)]
     public void LoggingOffWipesTheLocalStateButKeepsTheTutorialFinished(int tutorialStep)
     {
-        using var server = new ScriptedServer();
+        using var server = new LoopbackServer();
         using var game = new RecordedGame(d =>
         {
             d.tutorialStep = tutorialStep;
@@ -22,7 +22,7 @@ public sealed class AccountAndRatingTests
         });
         var requests = new RecordingRequestHelper();
         OvHttpRequest.helper = requests;
-        OvServerManager.server = new OvServer { package = Application.Identifier, url = server.Url };
+        OvServerManager.server = new OvServer { package = Application.Identifier, url = server.Url() };
         PlayerPrefs.SetString(AdManager.kPauseTime, "2024/01/01 00:00:00");
         PlayerPrefs.SetInt("anything", 3);
 

@@ -6,7 +6,7 @@ namespace BlockRise;
 
 /// <summary>
 /// Object templates of the puzzle core, built in code: the board with its centre, highlight and tray
-/// slots; the tray piece; the block; and the four pooled board effects, which end themselves.
+/// slots and their refresh effects; the tray piece; the block; and the four pooled board effects, which end themselves.
 /// </summary>
 public static class CoreTemplates
 {
@@ -14,6 +14,9 @@ public static class CoreTemplates
     public const float CentreY = 0.23f;
 
     public static readonly string[] Effects = ["PS_BlockCrush", "PS_BlockGroupTrail", "PS_clear3row", "PS_rotate"];
+
+    /// <summary>The effect each tray slot plays when a new tray is dealt; it stays in its slot, so it is not pooled.</summary>
+    public const string RefreshEffect = "PS_RefreshBlockGroup";
 
     public static void AddTo(ResManager registry)
     {
@@ -24,6 +27,8 @@ public static class CoreTemplates
         {
             registry.AddTemplate(name, () => BuildEffect(name == "PS_clear3row" ? 1.5f : 1f));
         }
+
+        registry.AddTemplate(RefreshEffect, () => new GameObject(RefreshEffect));
     }
 
     private static GameObject BuildBlock()
@@ -68,7 +73,7 @@ public static class CoreTemplates
         {
             var slot = Child(go, $"touchField{i}", new Vector3((i - 1) * 2.4f, CentreY - 4.95f, 0));
             slots.Add(slot);
-            refresh.Add(Child(slot, "psRefresh", Vector3.Zero));
+            refresh.Add(ResManager.Instance.CreateEntity(RefreshEffect, slot.Transform) ?? Child(slot, RefreshEffect, Vector3.Zero));
         }
 
         var field = go.AddComponent<GameField>();

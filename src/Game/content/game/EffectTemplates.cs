@@ -6,7 +6,8 @@ namespace BlockRise;
 
 /// <summary>
 /// The board's particle effects as pooled templates that end themselves: the burst of a cleared block, the
-/// trail of a landing piece, the sweep of a revival and the sparkle of a turn; and the glow under a lifted piece.
+/// trail of a landing piece, the sweep of a revival and the sparkle of a turn; the puff of a newly dealt tray
+/// slot; and the glow under a lifted piece.
 /// </summary>
 public static class EffectTemplates
 {
@@ -19,6 +20,7 @@ public static class EffectTemplates
         registry.AddTemplate("PS_BlockGroupTrail", BlockGroupTrail);
         registry.AddTemplate("PS_clear3row", ClearThreeRows);
         registry.AddTemplate("PS_rotate", Rotate);
+        registry.AddTemplate(CoreTemplates.RefreshEffect, RefreshBlockGroup);
     }
 
     /// <summary>A few gentle twinkles around a piece in the tray (its glow child).</summary>
@@ -164,6 +166,58 @@ public static class EffectTemplates
         fx.Sprite = ParticleTextures.Star;
         fx.Material = Material.Additive;
         fx.ColorOverLife = ColorGradient.FadeOut(Color.Hex("#FFF1A8"));
+        return go;
+    }
+
+    // A soft puff in a tray slot as its new piece appears: a swelling glow, stars in the blocks' colours flung
+    // outwards, and a few motes drifting up.
+    private static GameObject RefreshBlockGroup()
+    {
+        var go = new GameObject(CoreTemplates.RefreshEffect);
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.PlayOnEnable = false;
+        fx.SortingOrder = EffectOrder;
+        go.AddComponent<BoardEffect>().effect = fx;
+        fx.Duration = 0.4f;
+        fx.Bursts.Add(new ParticleBurst(0, 16, 20));
+        fx.Spread = 360;
+        fx.Lifetime = new FloatRange(0.45f, 0.7f);
+        fx.StartSpeed = new FloatRange(2f, 3.4f);
+        fx.StartSize = new FloatRange(0.18f, 0.32f);
+        fx.StartRotation = new FloatRange(0, 360);
+        fx.RotationSpeed = new FloatRange(-240, 240);
+        fx.Gravity = 2.5f;
+        fx.Sprite = ParticleTextures.Star;
+        fx.Material = Material.Additive;
+        fx.ColorOverLife = new ColorGradient(
+            (0f, Color.White),
+            (0.35f, Palette.Blocks[4]),
+            (1f, Palette.Blocks[6].WithAlpha(0)));
+
+        var puff = Child(go, "puff");
+        puff.Duration = 0.4f;
+        puff.Bursts.Add(new ParticleBurst(0, 1));
+        puff.Lifetime = 0.45f;
+        puff.StartSpeed = 0;
+        puff.StartSize = 3f;
+        puff.SizeOverLife = Curve.Linear(0.5f, 1.1f);
+        puff.Sprite = ParticleTextures.SoftDot;
+        puff.Material = Material.Additive;
+        puff.ColorOverLife = ColorGradient.FadeOut(Color.Hex("#CFE3FF").WithAlpha(0.6f));
+
+        var motes = Child(go, "motes");
+        motes.Duration = 0.4f;
+        motes.Bursts.Add(new ParticleBurst(0, 5, 7));
+        motes.Shape = EmissionShape.Line;
+        motes.ShapeWidth = 1.6f;
+        motes.Direction = 90;
+        motes.Spread = 25;
+        motes.Lifetime = new FloatRange(0.6f, 0.9f);
+        motes.StartSpeed = new FloatRange(0.6f, 1.3f);
+        motes.StartSize = new FloatRange(0.2f, 0.35f);
+        motes.Sprite = ParticleTextures.SoftDot;
+        motes.Material = Material.Additive;
+        motes.ColorOverLife = new ColorGradient((0f, Color.White.WithAlpha(0)), (0.3f, Color.White.WithAlpha(0.6f)), (1f, Color.White.WithAlpha(0)));
         return go;
     }
 

@@ -16,6 +16,7 @@ public static class SettingsTemplates
 
     private static readonly Vector2 WideButton = new(400, 96);
     private static readonly Vector2 HalfButton = new(220, 92);
+    private static readonly Vector2 SmallButton = new(300, 58);
 
     public static void AddTo(ResManager registry)
     {
@@ -42,10 +43,11 @@ public static class SettingsTemplates
         DialogButton(p, "BtnContinue", "ButtonGreen", Term("continueGame"), new Vector2(0, -45), WideButton, popup.OnContinueClick);
         DialogButton(p, "BtnRestart", "ButtonOrange", Term("restart"), new Vector2(0, -165), WideButton, popup.OnRestartClick);
         DialogButton(p, "BtnDelete", "ButtonRed", Term("deleteData"), new Vector2(0, -285), WideButton, popup.OnDeleteUserDataClick);
+        DialogButton(p, "BtnExportReplay", "ButtonGrey", Term("exportReplay"), new Vector2(0, -370), SmallButton, popup.OnExportReplayClick);
 
         var faint = Palette.PanelText.WithAlpha(0.6f);
-        popup.txtVersion = UiKit.Label(UiKit.Node(p, "txtVersion", new Vector2(-130, -395), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
-        popup.txtPID = UiKit.Label(UiKit.Node(p, "txtPID", new Vector2(130, -395), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
+        popup.txtVersion = UiKit.Label(UiKit.Node(p, "txtVersion", new Vector2(-130, -422), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
+        popup.txtPID = UiKit.Label(UiKit.Node(p, "txtPID", new Vector2(130, -422), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
         return root;
     }
 

@@ -84,7 +84,7 @@ public sealed class Tutorials : Component
     // A tutorial ended by other means (the player's data deleted mid-way) takes its overlay with it, without the reward.
     protected override void Update()
     {
-        if (!_finished && Data.tutorialStep > 5)
+        if (!_finished && !TutorialSteps.IsRunning(Data.tutorialStep))
         {
             Finish();
         }
@@ -116,6 +116,14 @@ public sealed class Tutorials : Component
         switch (step)
         {
             case 1:
+                // Step 1 is also where a restart during the tutorial comes back to: only piece 1 shows.
+                StopHand();
+                ResetAll();
+                for (var i = 0; i < groupList.Count; i++)
+                {
+                    groupList[i].SetActive(i == 0);
+                }
+
                 DoAnim(1);
                 tipsText.Content = StepText(1);
                 AllowFirstPiece();

@@ -75,7 +75,7 @@ public abstract class DataSingleton<T, D> : Component where T : DataSingleton<T,
 
     private static string KeepAside(string raw)
     {
-        var path = Path.Combine(Application.DataPath, "backup", $"{DataName}-{DateTime.Now:yyyyMMdd-HHmmss-fff}.json");
+        var path = Path.Combine(Application.DataPath, "backup", $"{DataName}-{WallClock.Now:yyyyMMdd-HHmmss-fff}.json");
         AtomicFile.WriteAllText(path, raw);
         return path;
     }

@@ -10,10 +10,10 @@ namespace VornFramework;
 /// </summary>
 public sealed class TimeManager : ComponentSingleton<TimeManager>
 {
-    private static DateTime _now = DateTime.Now;
+    private static DateTime _now = WallClock.Now;
     private DateTime _exitTime;
 
-    static TimeManager() => World.Reset += () => _now = DateTime.Now;
+    static TimeManager() => World.Reset += () => _now = WallClock.Now;
 
     /// <summary>The game's current time (local time of the device's zone). It changes only when refreshed.</summary>
     public static DateTime Now
@@ -26,12 +26,12 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
     public static DateTime Today => _now.Date;
 
     /// <summary>The device clock's date.</summary>
-    public static DateTime GetToday() => DateTime.Today;
+    public static DateTime GetToday() => WallClock.Now.Date;
 
     /// <summary>Creates the service at application start and sets <see cref="Now"/> from the device clock.</summary>
     public static void Initialize() => Instance.Init();
 
-    public override void Init() => _now = DateTime.Now;
+    public override void Init() => _now = WallClock.Now;
 
     public static DateTime GetMondayDate() => GetMondayDate(_now);
 
@@ -46,7 +46,7 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
     private static int DayOfWeekMondayFirst(DateTime d) => d.DayOfWeek == DayOfWeek.Sunday ? 7 : (int)d.DayOfWeek;
 
     /// <summary>The device clock as milliseconds since 1970-01-01 UTC.</summary>
-    public static long GetNowTimeStamp() => (DateTime.UtcNow.Ticks - 621355968000000000L) / 10000;
+    public static long GetNowTimeStamp() => (WallClock.UtcNow.Ticks - 621355968000000000L) / 10000;
 
     /// <summary>1970-01-01 UTC in local time plus <paramref name="timestamp"/> milliseconds.</summary>
     public static DateTime GetTime(long timestamp) => new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc).ToLocalTime().AddMilliseconds(timestamp);
@@ -120,11 +120,11 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
     {
         if (paused)
         {
-            _exitTime = DateTime.Now;
+            _exitTime = WallClock.Now;
             return;
         }
 
-        var d = DateTime.Now - _exitTime;
+        var d = WallClock.Now - _exitTime;
         if (d > TimeSpan.Zero)
         {
             _now += d;
@@ -139,7 +139,7 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
             var url = TimeSetting.Instance.serverUrl;
             if (string.IsNullOrEmpty(url))
             {
-                _now = DateTime.Now;
+                _now = WallClock.Now;
             }
             else
             {
@@ -155,7 +155,7 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
 
     private static DateTime FromResponse(WebRequest request)
     {
-        var fallback = DateTime.Now;
+        var fallback = WallClock.Now;
         if (request.Result != WebRequestResult.Success)
         {
             return fallback;

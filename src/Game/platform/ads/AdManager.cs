@@ -38,8 +38,8 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     /// <summary>A rewarded video ended or was closed.</summary>
     public static event Action videoCloseEvent = delegate { };
 
-    /// <summary>The local wall clock used for the pause time; tests move it by hand.</summary>
-    internal Func<DateTime> LocalClock { get; set; } = () => DateTime.Now;
+    /// <summary>The local wall clock used for the pause time: the host's clock unless a test replaces it.</summary>
+    internal Func<DateTime> LocalClock { get; set; } = () => WallClock.Now;
 
     /// <summary>A rewarded video can be shown; true while no helper is set.</summary>
     public bool IsVideoReady => _adHelper?.IsVideoReady() ?? true;
@@ -52,6 +52,9 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
 
     /// <summary>Start-up with any advert helper.</summary>
     public void Init(AdHelperBase ad) => _adHelper = ad;
+
+    /// <summary>The helper in use, or null before <see cref="Init(AdHelperBase)"/>.</summary>
+    public AdHelperBase? GetHelper() => _adHelper;
 
     public void ShowSplash() => _adHelper?.ShowColdSplash();
 

@@ -16,6 +16,9 @@ public sealed class TrackManager : Singleton<TrackManager>
     /// <summary>Start-up with any tracking helper.</summary>
     public void Init(TrackHelperBase trackHelper) => _trackHelper = trackHelper;
 
+    /// <summary>The helper in use, or null before <c>Init</c>.</summary>
+    public TrackHelperBase? GetHelper() => _trackHelper;
+
     /// <summary>Reports event <paramref name="eid"/> as ["eid"] or ["eid", properties].</summary>
     public void Track(string eid, JsonObject? eventObj)
     {

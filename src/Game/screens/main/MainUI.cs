@@ -218,9 +218,17 @@ public sealed partial class MainUI : Component, IScoreBoard
         }
     }
 
-    protected override void OnEnable() => OvHttpResponseEvent.onGetPlayerData += OnGetPlayerData;
+    protected override void OnEnable()
+    {
+        OvHttpResponseEvent.onGetPlayerData += OnGetPlayerData;
+        OvHttpResponseEvent.onCashBalance += OnCashBalance;
+    }
 
-    protected override void OnDisable() => OvHttpResponseEvent.onGetPlayerData -= OnGetPlayerData;
+    protected override void OnDisable()
+    {
+        OvHttpResponseEvent.onGetPlayerData -= OnGetPlayerData;
+        OvHttpResponseEvent.onCashBalance -= OnCashBalance;
+    }
 
     protected override void Start()
     {
@@ -256,6 +264,9 @@ public sealed partial class MainUI : Component, IScoreBoard
         yield return new WaitUntil(() => RedPackDataManager.isGetPlayerData);
         RefreshCash();
     }
+
+    // An upload's answer settled the balance on the server; the server's figure is the one shown.
+    private void OnCashBalance(int totalCash) => RefreshCash();
 
     private IEnumerator PopUp(int level)
     {

@@ -62,6 +62,44 @@ public sealed class SettingPopup : PopupBase
         ClickClose();
     }
 
+    /// <summary>
+    /// Export button: writes the record of the game in progress (or of the one just ended) as a replay file in the
+    /// data folder and shows its path.
+    /// </summary>
+    public void OnExportReplayClick()
+    {
+        if (GameField.inst is not { } field)
+        {
+            return;
+        }
+
+        var record = field.CurrentGame();
+        if ((record.moves.Count == 0 || !field.IsRecordedFromStart) && field.previousGame is { } previous)
+        {
+            record = previous;
+        }
+        else if (!field.IsRecordedFromStart)
+        {
+            // A game restored from a save of an older version has no seed to deal it again from.
+            GameTips.PopTips(LocalizationManager.GetTranslation("replayNotRecorded"));
+            return;
+        }
+
+        var path = Path.Combine(Application.DataPath, "replays", $"replay-{TimeManager.Now:yyyyMMdd-HHmmss}-{record.seed}.json");
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, record.ToJson());
+            Debugger.Log($"Replay of seed {record.seed} with {record.moves.Count} moves written to {path}.");
+            GameTips.PopTips(string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("replayExported"), path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debugger.LogError($"The replay could not be written to {path}: {e.Message}");
+            GameTips.PopTips(LocalizationManager.GetTranslation("replayExportFailed"));
+        }
+    }
+
     /// <summary>Delete-data button: asks for confirmation in its own dialog and closes this one.</summary>
     public void OnDeleteUserDataClick()
     {

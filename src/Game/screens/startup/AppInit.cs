@@ -1,4 +1,3 @@
-using BlockRise.Desktop;
 using BlockRise.Runtime;
 using VornFramework;
 
@@ -15,8 +14,9 @@ public sealed class AppInit : ComponentSingleton<AppInit>
     static AppInit() => World.Reset += () => _initialised = false;
 
     /// <summary>
-    /// Start-up, called by the launcher: this service, the platform bridge (the desktop plug-in's helpers off
-    /// a phone), adverts, analytics, the backend client and the player record; then the screens' links.
+    /// Start-up, called by the launcher: this service, the platform bridge, adverts and analytics (with the
+    /// helpers the program gave in <see cref="StartOptions.Platform"/>, else the Android plug-in's), the backend
+    /// client and the player record; then the screens' links.
     /// A second call in the same run is logged and ignored.
     /// </summary>
     public static void InitApp()
@@ -29,34 +29,23 @@ public sealed class AppInit : ComponentSingleton<AppInit>
 
         _initialised = true;
         _ = Instance;
-        if (Application.Platform == PlatformKind.Android)
-        {
-            PlatformManager.Instance.Init();
-            Trace("platform bridge (Android plug-in)");
-            AdManager.Instance.Init();
-            Trace("adverts");
-            TrackManager.Instance.Init();
-            Trace("analytics");
-        }
-        else
-        {
-            var plugin = DesktopPlugin.Ensure();
-            PlatformManager.Instance.Init(new DesktopPlatformHelper(plugin, StartOptions.PluginOverrides)
-            {
-                CloseTopPopup = BackKey.Answer,
-            });
-            Trace("platform bridge (desktop plug-in)");
-            AdManager.Instance.Init(new DesktopAdHelper(plugin));
-            Trace("adverts");
-            TrackManager.Instance.Init(new DesktopTrackHelper());
-            Trace("analytics");
-        }
-
+        InitPlatform(StartOptions.Platform ?? PlatformServices.Android());
         OvHttpRequest.Init();
         Trace("backend client");
         GameDataManager.Instance.Init();
         Trace("player record");
         ConnectScreens();
+    }
+
+    /// <summary>The platform's share of start-up: the bridge, adverts and analytics get their helpers, in that order.</summary>
+    public static void InitPlatform(PlatformServices services)
+    {
+        PlatformManager.Instance.Init(services.Platform);
+        Trace($"platform bridge ({services.Platform.AndroidClass})");
+        AdManager.Instance.Init(services.Ads);
+        Trace("adverts");
+        TrackManager.Instance.Init(services.Track);
+        Trace("analytics");
     }
 
     /// <summary>Prefix of the start-up trace lines in the log, one per service brought up.</summary>

@@ -1,10 +1,11 @@
 using BlockRise.Runtime;
+using VornFramework;
 
 namespace BlockRise;
 
 /// <summary>
-/// What the desktop program was told on its command line for this run: the interface language and plug-in
-/// data values. Set after the host is made and before the first scene; a new host clears them.
+/// What the program decided for this run before its first scene: the interface language from its command line
+/// and the platform services it built. Set after the host is made; a new host clears them.
 /// </summary>
 public static class StartOptions
 {
@@ -13,12 +14,12 @@ public static class StartOptions
     /// <summary>"Chinese" or "English" to override the language the release platform picks; null to keep it.</summary>
     public static string? Language { get; set; }
 
-    /// <summary>Plug-in data values for this run, by data key; they take precedence over the plug-in's data file.</summary>
-    public static IReadOnlyDictionary<string, string> PluginOverrides { get; set; } = new Dictionary<string, string>();
+    /// <summary>The platform helpers the bootstrap gives the managers; null for the Android plug-in's own.</summary>
+    public static PlatformServices? Platform { get; set; }
 
     public static void Clear()
     {
         Language = null;
-        PluginOverrides = new Dictionary<string, string>();
+        Platform = null;
     }
 }

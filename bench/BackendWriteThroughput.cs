@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json.Nodes;
+using BlockRise.Server;
+using BlockRise.Server.Configuration;
+
+namespace BlockRise.Bench;
+
+/// <summary>
+/// Requests per second and 99th-percentile latency of the reference backend through HTTP on loopback, at 1, 16
+/// and 64 clients each with its own player: two writes — "updatePlayerData" (a balance claim with its video
+/// event, the cash reward's path) and "withdraw" (a tier withdrawal with its ledger debit) — beside the read
+/// "getPlayerData". Every run starts a fresh server on a fresh database file (WAL, durable commits).
+/// Run: dotnet run -c Release --project bench -- backend-writes [seconds per case, default 3] [runs, default 5]
+/// </summary>
+public static class BackendWriteThroughput
+{
+    private static readonly int[] Concurrency = [1, 16, 64];
+    private static readonly string[] Actions = ["updatePlayerData", "withdraw", "getPlayerData"];
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 3;
+        var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+        Console.WriteLine($"backend through HTTP, {seconds:0.#} s per case, {runs} runs; median (min–max)");
+        Console.WriteLine("| action | clients | requests/s | p99 ms |");
+        Console.WriteLine("|---|---|---|---|");
+        foreach (var action in Actions)
+        {
+            foreach (var clients in Concurrency)
+            {
+                var results = new List<(double Rate, double P99)>();
+                for (var run = 0; run < runs; run++)
+                {
+                    results.Add(await MeasureAsync(action, clients, TimeSpan.FromSeconds(seconds)));
+                }
+                var rates = results.Select(r => r.Rate).Order().ToList();
+                var p99s = results.Select(r => r.P99).Order().ToList();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {action} | {clients} | {Median(rates):0} ({rates[0]:0}–{rates[^1]:0}) | {Median(p99s):0.0} ({p99s[0]:0.0}–{p99s[^1]:0.0}) |"));
+            }
+        }
+        return 0;
+    }
+
+    private static double Median(List<double> sorted) => sorted[sorted.Count / 2];
+
+    private static async Task<(double Rate, double P99)> MeasureAsync(string action, int clients, TimeSpan duration)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "blockrise-bench", Guid.NewGuid().ToString("N"));
+        var server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = folder, Config = Config() });
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients });
+        try
+        {
+            var players = new List<Player>();
+            for (var i = 0; i < clients; i++)
+            {
+                players.Add(await Player.CreateAsync(http, server.Endpoint, i));
+            }
+            var latencies = new List<double>[clients];
+            var stopAt = Stopwatch.StartNew();
+            var warmUp = TimeSpan.FromSeconds(0.5);
+            await Task.WhenAll(Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
+            {
+                var mine = latencies[c] = new List<double>(100_000);
+                var player = players[c];
+                while (stopAt.Elapsed < warmUp + duration)
+                {
+                    var started = Stopwatch.GetTimestamp();
+                    await player.SendAsync(action);
+                    if (stopAt.Elapsed > warmUp)
+                    {
+                        mine.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                    }
+                }
+            })));
+            var all = latencies.SelectMany(list => list).Order().ToList();
+            return (all.Count / duration.TotalSeconds, all[(int)Math.Min(all.Count - 1, Math.Ceiling(all.Count * 0.99) - 1)]);
+        }
+        finally
+        {
+            await server.DisposeAsync();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // One tier that pays a cent with no thresholds, rewards large enough that a claim never runs dry.
+    private static BackendConfig Config() => BackendConfigLoader.LoadDefault() with
+    {
+        WithdrawTiers = [new WithdrawTier { Id = 1, Cash = 1, MaxTimes = int.MaxValue }],
+        DailyVideoLimit = 0,
+        Security = new SecurityConfig { NewPlayersPerAddress = 1000 },
+        GameConfig = BackendConfigLoader.LoadDefault().GameConfig with
+        {
+            RedConfig = BackendConfigLoader.LoadDefault().GameConfig.RedConfig with { NuserRedAmount = 100_000_000 },
+        },
+    };
+
+    private sealed class Player(HttpClient http, Uri endpoint, int id, string token)
+    {
+        private int _claimed = 100_000_000;
+
+        public static async Task<Player> CreateAsync(HttpClient http, Uri endpoint, int index)
+        {
+            var login = await PostAsync(http, endpoint, null, """{"action":"login","playerid":0}""");
+            var player = new Player(http, endpoint, (int)login["playerid"]!, (string)login["token"]!);
+            await player.PostAsync(new JsonObject { ["action"] = "bindWxOpenid", ["openid"] = $"wx-bench-{index}" });
+            await player.PostAsync(new JsonObject { ["action"] = "updatePlayerData", ["event"] = "videonum" });
+            await player.PostAsync(new JsonObject { ["action"] = "updatePlayerData", ["info"] = """{"totalcash":100000000}""" });
+            return player;
+        }
+
+        public Task SendAsync(string action) => action switch
+        {
+            "updatePlayerData" => PostAsync(new JsonObject
+            {
+                ["action"] = action,
+                ["info"] = new JsonObject { ["totalcash"] = _claimed += 10 }.ToJsonString(),
+                ["event"] = "videonum",
+            }),
+            "withdraw" => PostAsync(new JsonObject { ["action"] = action, ["openid"] = $"wx-bench-{id - 1}", ["degree"] = 1, ["type"] = "cash" }),
+            _ => PostAsync(new JsonObject { ["action"] = action }),
+        };
+
+        private async Task PostAsync(JsonObject body)
+        {
+            body["playerid"] = id;
+            var answer = await PostAsync(http, endpoint, token, body.ToJsonString());
+            if ((int)answer["ec"]! != 0)
+            {
+                throw new InvalidOperationException($"{body["action"]} refused: {answer.ToJsonString()}");
+            }
+        }
+
+        private static async Task<JsonObject> PostAsync(HttpClient http, Uri endpoint, string? token, string body)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, endpoint) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+            if (token is not null)
+            {
+                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            }
+            using var response = await http.SendAsync(request);
+            response.EnsureSuccessStatusCode();
+            return JsonNode.Parse(await response.Content.ReadAsStringAsync())!.AsObject();
+        }
+    }
+}

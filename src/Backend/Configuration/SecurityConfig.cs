@@ -1,0 +1,20 @@
+namespace BlockRise.Server.Configuration;
+
+/// <summary>Who may talk to the server: the Host names and browser origins accepted, and how fast one address may create players.</summary>
+public sealed record SecurityConfig
+{
+    /// <summary>
+    /// Host header values accepted besides the addresses the server listens on (for example the public
+    /// name behind a proxy, "play.example.com" or "play.example.com:443").
+    /// </summary>
+    public IReadOnlyList<string> AllowedHosts { get; init; } = [];
+
+    /// <summary>Browser origins ("https://example.com") whose requests are served; a request from any other origin is refused.</summary>
+    public IReadOnlyList<string> AllowedOrigins { get; init; } = [];
+
+    /// <summary>New players one client address may create per <see cref="NewPlayerWindowSeconds"/>.</summary>
+    public int NewPlayersPerAddress { get; init; } = 20;
+
+    /// <summary>The window of <see cref="NewPlayersPerAddress"/>, in seconds.</summary>
+    public int NewPlayerWindowSeconds { get; init; } = 3600;
+}

@@ -1,0 +1,37 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace BlockRise.Server.Features;
+
+/// <summary>
+/// Sign-in tokens: 256 random bits in URL-safe Base64, handed out once in a login answer. The server keeps
+/// only their SHA-256 hashes and compares hashes in constant time.
+/// </summary>
+internal static class Credentials
+{
+    /// <summary>Longest token text read from a request.</summary>
+    public const int MaxTokenLength = 128;
+
+    /// <summary>A new random token.</summary>
+    public static string NewToken() =>
+        Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+
+    /// <summary>The stored form of <paramref name="token"/>.</summary>
+    public static byte[] Hash(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
+
+    /// <summary>True when <paramref name="token"/> hashes to one of <paramref name="hashes"/>.</summary>
+    public static bool Matches(string? token, IReadOnlyList<byte[]> hashes)
+    {
+        if (token is null || token.Length == 0 || token.Length > MaxTokenLength)
+        {
+            return false;
+        }
+        var hash = Hash(token);
+        var found = false;
+        foreach (var stored in hashes)
+        {
+            found |= CryptographicOperations.FixedTimeEquals(hash, stored);
+        }
+        return found;
+    }
+}

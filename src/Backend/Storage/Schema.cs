@@ -1,0 +1,118 @@
+namespace BlockRise.Server.Storage;
+
+/// <summary>
+/// The database layout, by version (SQLite's user_version): what a fresh file gets, how a version-1 file is
+/// brought up to date, and the tables and columns a file must hold to be taken as this server's.
+/// </summary>
+internal static class Schema
+{
+    /// <summary>The version this server writes.</summary>
+    public const int Version = 2;
+
+    /// <summary>The first version: players, login days, withdrawals, ranking values and payouts.</summary>
+    public const string Version1 = """
+        CREATE TABLE IF NOT EXISTS players (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            openid TEXT UNIQUE,
+            nickname TEXT NOT NULL DEFAULT '',
+            avatarurl TEXT NOT NULL DEFAULT '',
+            package TEXT NOT NULL DEFAULT '',
+            channel TEXT NOT NULL DEFAULT '',
+            version INTEGER NOT NULL DEFAULT 0,
+            total_cash INTEGER NOT NULL DEFAULT 0,
+            total_pay INTEGER NOT NULL DEFAULT 0,
+            video_num INTEGER NOT NULL DEFAULT 0,
+            video_day TEXT NOT NULL DEFAULT '',
+            video_day_count INTEGER NOT NULL DEFAULT 0,
+            login_day INTEGER NOT NULL DEFAULT 0,
+            continuous_login_day INTEGER NOT NULL DEFAULT 0,
+            last_login_day TEXT NOT NULL DEFAULT '',
+            max_level INTEGER NOT NULL DEFAULT 0,
+            created_at TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS login_days (
+            player_id INTEGER NOT NULL REFERENCES players(id),
+            day TEXT NOT NULL,
+            PRIMARY KEY (player_id, day));
+        CREATE TABLE IF NOT EXISTS withdrawals (
+            order_id INTEGER PRIMARY KEY AUTOINCREMENT,
+            player_id INTEGER NOT NULL REFERENCES players(id),
+            degree INTEGER NOT NULL,
+            type TEXT NOT NULL,
+            cash INTEGER NOT NULL,
+            status INTEGER NOT NULL,
+            openid TEXT NOT NULL,
+            insert_time TEXT NOT NULL);
+        CREATE INDEX IF NOT EXISTS withdrawals_by_player ON withdrawals (player_id, degree);
+        CREATE TABLE IF NOT EXISTS rank_values (
+            rank_name TEXT NOT NULL,
+            week TEXT NOT NULL,
+            player_id INTEGER NOT NULL REFERENCES players(id),
+            value INTEGER NOT NULL,
+            updated_ticks INTEGER NOT NULL,
+            PRIMARY KEY (rank_name, week, player_id));
+        CREATE TABLE IF NOT EXISTS rank_payouts (
+            order_id INTEGER PRIMARY KEY AUTOINCREMENT,
+            player_id INTEGER NOT NULL REFERENCES players(id),
+            rank_name TEXT NOT NULL,
+            record_date TEXT NOT NULL,
+            rank_index INTEGER NOT NULL,
+            cash INTEGER NOT NULL,
+            status INTEGER NOT NULL,
+            openid TEXT NOT NULL,
+            insert_time TEXT NOT NULL,
+            UNIQUE (player_id, rank_name, record_date));
+        """;
+
+    /// <summary>
+    /// What version 2 adds: sign-in tokens (hashes only), reward events each usable once, the cash ledger whose
+    /// sum is the balance, and the balance the client last claimed.
+    /// </summary>
+    public const string Version2 = """
+        ALTER TABLE players ADD COLUMN claimed_cash INTEGER NOT NULL DEFAULT 0;
+        CREATE TABLE tokens (
+            player_id INTEGER NOT NULL REFERENCES players(id),
+            hash BLOB NOT NULL,
+            created_at TEXT NOT NULL,
+            PRIMARY KEY (player_id, hash));
+        CREATE TABLE rewards (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            player_id INTEGER NOT NULL REFERENCES players(id),
+            source TEXT NOT NULL,
+            cap INTEGER NOT NULL,
+            transaction_id TEXT UNIQUE,
+            used INTEGER NOT NULL DEFAULT 0,
+            created_at TEXT NOT NULL);
+        CREATE INDEX rewards_unused ON rewards (player_id, used, id);
+        CREATE TABLE ledger (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            player_id INTEGER NOT NULL REFERENCES players(id),
+            amount INTEGER NOT NULL,
+            source TEXT NOT NULL,
+            reward_id INTEGER REFERENCES rewards(id),
+            withdrawal_id INTEGER REFERENCES withdrawals(order_id),
+            created_at TEXT NOT NULL);
+        CREATE INDEX ledger_by_player ON ledger (player_id);
+        """;
+
+    /// <summary>The tables and columns each version must hold (others may exist beside them).</summary>
+    public static IReadOnlyDictionary<string, string[]> Expected(int version)
+    {
+        var tables = new Dictionary<string, string[]>(StringComparer.Ordinal)
+        {
+            ["players"] = ["id", "openid", "nickname", "avatarurl", "total_cash", "total_pay", "video_num", "video_day",
+                "video_day_count", "login_day", "continuous_login_day", "last_login_day", "max_level", "created_at"],
+            ["login_days"] = ["player_id", "day"],
+            ["withdrawals"] = ["order_id", "player_id", "degree", "type", "cash", "status", "openid", "insert_time"],
+            ["rank_values"] = ["rank_name", "week", "player_id", "value", "updated_ticks"],
+            ["rank_payouts"] = ["order_id", "player_id", "rank_name", "record_date", "rank_index", "cash", "status", "openid", "insert_time"],
+        };
+        if (version >= 2)
+        {
+            tables["players"] = [.. tables["players"], "claimed_cash"];
+            tables["tokens"] = ["player_id", "hash", "created_at"];
+            tables["rewards"] = ["id", "player_id", "source", "cap", "transaction_id", "used", "created_at"];
+            tables["ledger"] = ["id", "player_id", "amount", "source", "reward_id", "withdrawal_id", "created_at"];
+        }
+        return tables;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json.Nodes;
+using BlockRise.Server.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace BlockRise.Backend.Tests;
+
+public sealed class DurabilityTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "blockrise-backend-tests", "kill-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public async Task NoAcknowledgedWriteIsLostWhenTheServerIsKilled()
+    {
+        const int writers = 16;
+        using var server = StartServer();
+        var endpoint = await EndpointOfAsync(server);
+        using var http = new HttpClient();
+        var players = new List<(int Id, string Token)>();
+        for (var i = 0; i < writers; i++)
+        {
+            var login = await PostAsync(http, endpoint, null, """{"action":"login","playerid":0}""");
+            players.Add(((int)login["playerid"]!, (string)login["token"]!));
+        }
+
+        // Each writer raises its player's score 1, 2, 3, … and remembers the last value the server acknowledged.
+        var acknowledged = new int[writers];
+        using var stop = new CancellationTokenSource();
+        var work = Enumerable.Range(0, writers).Select(w => Task.Run(async () =>
+        {
+            for (var value = 1; !stop.IsCancellationRequested; value++)
+            {
+                try
+                {
+                    var body = new JsonObject
+                    {
+                        ["action"] = "updatePlayerData",
+                        ["playerid"] = players[w].Id,
+                        ["info"] = new JsonObject { ["maxlevel"] = value }.ToJsonString(),
+                    };
+                    var answer = await PostAsync(http, endpoint, players[w].Token, body.ToJsonString());
+                    if ((int)answer["ec"]! == 0)
+                    {
+                        acknowledged[w] = value;
+                    }
+                }
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+                {
+                    return; // the server is gone
+                }
+            }
+        })).ToArray();
+        while (acknowledged.Sum() < 2000)
+        {
+            await Task.Delay(10);
+        }
+
+        server.Kill();
+        await server.WaitForExitAsync();
+        var seen = acknowledged.ToArray();
+        stop.Cancel();
+        await Task.WhenAll(work);
+
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = Path.Combine(_folder, BackendStore.FileName),
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        for (var w = 0; w < writers; w++)
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT max_level FROM players WHERE id = $id";
+            command.Parameters.AddWithValue("$id", players[w].Id);
+            var stored = Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(stored >= seen[w], $"writer {w}: acknowledged {seen[w]}, stored {stored}");
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+
+    private Process StartServer()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "BlockRise.Backend.dll"), "--urls", "http://127.0.0.1:0", "--data-dir", _folder })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        return Process.Start(start)!;
+    }
+
+    private static async Task<Uri> EndpointOfAsync(Process server)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        while (await server.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
+        {
+            const string mark = "backend listening on ";
+            var at = line.IndexOf(mark, StringComparison.Ordinal);
+            if (at >= 0)
+            {
+                // Keep reading the output so the server never blocks on a full pipe.
+                _ = server.StandardOutput.BaseStream.CopyToAsync(Stream.Null, CancellationToken.None);
+                return new Uri(line[(at + mark.Length)..].Split(' ')[0]);
+            }
+        }
+        throw new InvalidOperationException("the server ended before listening: " + await server.StandardError.ReadToEndAsync(timeout.Token));
+    }
+
+    private static async Task<JsonObject> PostAsync(HttpClient http, Uri endpoint, string? token, string body)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, endpoint) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+        if (token is not null)
+        {
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        }
+        using var response = await http.SendAsync(request);
+        return JsonNode.Parse(await response.Content.ReadAsStringAsync())!.AsObject();
+    }
+}
