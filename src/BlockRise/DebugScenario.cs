@@ -13,8 +13,9 @@ namespace BlockRise.App;
 /// plays the tutorial's first two drops (the same press, drag and release a finger gives) to reach step 3;
 /// "tutorial-keys" plays the first step with keys scripted into the window; "pause", "pause-focus",
 /// "high-scores" and "look" show the pause screen (directly, or as a lost window focus does), the high-score
-/// table and the palette dialog; "palette-ID" plays a few drops in that palette with shape marks; the cash
-/// scenarios are <see cref="CashScenario"/>'s.
+/// table and the palette dialog; "palette-ID" plays a few drops in that palette with shape marks;
+/// "withdraw" opens the withdrawal screen with tiers in all three states and "withdraw-records" its records
+/// with rows of both kinds; the cash scenarios are <see cref="CashScenario"/>'s.
 /// </summary>
 public sealed class DebugScenario : Component
 {
@@ -55,6 +56,12 @@ public sealed class DebugScenario : Component
                 break;
             case var cash when Array.IndexOf(CashScenario.Names, cash) >= 0:
                 yield return CashScenario.Run(cash, field);
+                break;
+            case "withdraw":
+                yield return WithdrawShowcase.ShowTiers();
+                break;
+            case "withdraw-records":
+                yield return WithdrawShowcase.ShowRecords();
                 break;
             case "tutorial-keys":
                 yield return TutorialStepByKeys(field);

@@ -2,7 +2,8 @@ namespace BlockRise.Desktop.Tests;
 
 /// <summary>
 /// The game in a window under Xvfb: screenshots of the login screen, the game scene with its tray and the
-/// game-over popup at two window sizes, the tutorial at steps 1 and 3 and the settings popup, kept under
+/// game-over popup at two window sizes, the tutorial at steps 1 and 3, the settings popup and the withdrawal
+/// screen with its records, kept under
 /// "screenshots" beside the tests as artefacts.
 /// </summary>
 public sealed partial class GameWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
@@ -133,4 +134,29 @@ public sealed partial class GameWindowTests(DisplayFixture fixture) : IClassFixt
         Assert.True(Count(png, 0, -45, 190, 35, Green) > 2000, "expected the green continue button");
         Assert.True(Count(png, 0, -165, 190, 35, Orange) > 2000, "expected the orange restart button");
     }
+
+    [Fact]
+    public void TheWithdrawalScreenShowsTheBalanceCardAndTiersWithdrawnWithdrawableAndOnTheirWay()
+    {
+        var png = Shoot("withdraw", 450, 800, 400, "--scenario", "withdraw");
+
+        Assert.True(Count(png, 0, 350, 280, 100, Red) > 3000, "expected the red balance card");
+        Assert.True(Count(png, 214, 70, 50, 50, Red) > 150, "expected the withdrawn stamp on the first tier");
+        Assert.True(Count(png, 214, -96, 60, 30, Orange) > 800, "expected the withdraw button of the second tier");
+        Assert.True(Count(png, 214, -262, 60, 30, Grey) > 800, "expected the greyed button of the third tier");
+    }
+
+    [Fact]
+    public void TheWithdrawalRecordsListOrdinaryAndWeeklyRows()
+    {
+        var png = Shoot("withdraw-records", 450, 800, 450, "--scenario", "withdraw-records");
+
+        Assert.True(Count(png, -200, 231, 90, 30, Red) > 60, "expected the amount of the newest row");
+        Assert.True(Count(png, -64, 15, 36, 18, Periwinkle) > 150, "expected the weekly mark on the third row");
+        Assert.True(Count(png, 48, 15, 70, 20, Green) > 60, "expected the paid status of the third row");
+    }
+
+    private static bool Grey((byte R, byte G, byte B, byte A) p) => Math.Abs(p.R - p.G) < 20 && Math.Abs(p.G - p.B) < 30 && p.R is > 140 and < 200;
+
+    private static bool Periwinkle((byte R, byte G, byte B, byte A) p) => p.B > 200 && p.R is > 100 and < 180 && p.G is > 120 and < 190;
 }

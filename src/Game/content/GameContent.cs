@@ -21,6 +21,7 @@ public sealed class GameContent : IResourceSource
         new SettingsContent(),
         new ScreenContent(),
         new CashContent(),
+        new WithdrawContent(),
     ];
 
     public void Fill(ResManager registry)

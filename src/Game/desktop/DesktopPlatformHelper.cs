@@ -32,17 +32,33 @@ public sealed class DesktopPlatformHelper : PlatformHelperBase
 
     public PluginDataFile DataFile => _data;
 
+    /// <summary>The data file's note of the stand-in account's avatar picture, resolved against the running backend on every read.</summary>
+    public const string StandInAvatarKey = "desktopWechatAvatar";
+
+    /// <summary>
+    /// Asks the player in a dialog to let the game use this data folder's stand-in WeChat account. Allowing
+    /// stores its nickname and avatar as the account data, sends the data update and then the login with
+    /// the account's open id; denying only says so.
+    /// </summary>
     public override void Login(LoginType type)
     {
-        var answer = new JsonObject { ["type"] = (int)type, ["id"] = "desktop_" + SystemInfo.DeviceUniqueIdentifier };
-        Messages.Send(nameof(PlatformManager), "OnLogin", answer.ToJsonString());
-        SendUpdate();
+        var account = WechatStandInAccount.ForThisDataFolder();
+        _plugin.Dialogs.Open(new DesktopDialog
+        {
+            Title = LocalizationManager.GetTranslation("wechatAuthTitle"),
+            Body = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("wechatAuthBody"), account.Nickname),
+            ConfirmLabel = LocalizationManager.GetTranslation("wechatAuthAllow"),
+            CancelLabel = LocalizationManager.GetTranslation("wechatAuthDeny"),
+            OnConfirm = () => SignIn(type, account),
+            OnCancel = () => _plugin.Toasts.Show(LocalizationManager.GetTranslation("wechatAuthDenied")),
+        });
     }
 
     public override void Logout(LoginType type)
     {
         _data.Set(UDataKey.kNickname, null);
         _data.Set(UDataKey.kAvatarUrl, "");
+        _data.Set(StandInAvatarKey, null);
         SendUpdate();
     }
 
@@ -56,7 +72,17 @@ public sealed class DesktopPlatformHelper : PlatformHelperBase
         OnCancel = () => Messages.Send(nameof(PlatformManager), "OnBillingFailed", iapId),
     });
 
-    public override string GetData() => _data.Current().ToJsonString(DesktopJson.Compact);
+    /// <summary>The data object; a stand-in account's avatar address points at the backend of this run, whose port changes between runs.</summary>
+    public override string GetData()
+    {
+        var data = _data.Current();
+        if (PluginJson.AsText(data[StandInAvatarKey]) is { Length: > 0 } path && OvServerManager.ServerRoot is { } root)
+        {
+            data[UDataKey.kAvatarUrl] = new Uri(root, path).ToString();
+        }
+
+        return data.ToJsonString(DesktopJson.Compact);
+    }
 
     public override void SetData(string key, object? val) => _data.Set(key, DesktopJson.ToNode(val));
 
@@ -108,6 +134,17 @@ public sealed class DesktopPlatformHelper : PlatformHelperBase
     }
 
     private void ShowPage(string title, string body) => _plugin.Dialogs.Open(new DesktopDialog { Title = title, Body = body });
+
+    // The account data first, so the login's listeners already see the new nickname and avatar.
+    private void SignIn(LoginType type, WechatStandInAccount account)
+    {
+        _data.Set(UDataKey.kNickname, account.Nickname);
+        _data.Set(StandInAvatarKey, account.AvatarPath);
+        _data.Set(UDataKey.kAvatarUrl, OvServerManager.ServerRoot is { } root ? account.AvatarUrl(root) : "");
+        SendUpdate();
+        var answer = new JsonObject { ["type"] = (int)type, ["id"] = account.OpenId };
+        Messages.Send(nameof(PlatformManager), "OnLogin", answer.ToJsonString());
+    }
 
     private void SendUpdate() => Messages.Send(nameof(PlatformManager), "OnUpdateData", GetData());
 }

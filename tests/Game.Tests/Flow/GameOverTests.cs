@@ -79,7 +79,7 @@ public sealed class GameOverTests
     public void TheRatingPromptComesAfterTheSecondGame_ThenAtMostOnceADay_UntilThePlayerHasRated(
         int roundsBefore, bool rated, int? lastShownDaysAgo, bool prompted)
     {
-        using var g = new FlowGame(clock: new ManualClock(new DateTimeOffset(Today)));
+        using var g = new FlowGame(clock: new ManualClock(new DateTimeOffset(Today, TimeSpan.Zero)));
         g.SaveGame(["#########"], (0, 1, 0));
         g.Record.round = roundsBefore;
         g.Record.isEvaluate = rated;

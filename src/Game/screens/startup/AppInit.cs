@@ -63,6 +63,7 @@ public sealed class AppInit : ComponentSingleton<AppInit>
         ScreenPopups.Register<GameOverPopup>(p => p.Init());
         SettingsPopups.Register();
         CashPopups.Register();
+        WithdrawPopups.Register();
         GameLinks.ShowPopup = (name, init) => ScreenPopups.Show(name, init);
     }
 
