@@ -66,7 +66,7 @@ public static class CashHud
         return icon;
     }
 
-    // Under the cash display: the withdraw hint pointing up at its coin, and the "+amount" under the balance.
+    // Under the cash display: the withdraw hint pointing up at its coin, and the "+amount" below the withdraw tag.
     private static void AddHint(Transform cash, Text balance)
     {
         var node = UiKit.Node(cash, nameof(SgHint), Vector2.Zero, Vector2.Zero);
@@ -82,7 +82,7 @@ public static class CashHud
         tag.GameObject.SetActive(false);
         hint.sgGetCashHint = bounce;
 
-        hint.txtAddCash = UiKit.Label(UiKit.Node(node.Transform, "txtAddCash", new Vector2(52, -48), new Vector2(160, 40)), "", 30, Palette.Gold, bold: true);
+        hint.txtAddCash = UiKit.Label(UiKit.Node(node.Transform, "txtAddCash", new Vector2(62, -98), new Vector2(160, 40)), "", 30, Palette.Gold, bold: true);
         hint.txtAddCash.Color = Palette.Gold.WithAlpha(0);
     }
 }
