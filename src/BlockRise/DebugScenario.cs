@@ -15,7 +15,8 @@ namespace BlockRise.App;
 /// "high-scores" and "look" show the pause screen (directly, or as a lost window focus does), the high-score
 /// table and the palette dialog; "palette-ID" plays a few drops in that palette with shape marks;
 /// "withdraw" opens the withdrawal screen with tiers in all three states and "withdraw-records" its records
-/// with rows of both kinds; the cash scenarios are <see cref="CashScenario"/>'s.
+/// with rows of both kinds; the cash scenarios are <see cref="CashScenario"/>'s and the shop's
+/// <see cref="ShopScenario"/>'s.
 /// </summary>
 public sealed class DebugScenario : Component
 {
@@ -82,6 +83,9 @@ public sealed class DebugScenario : Component
                 break;
             case var palette when palette.StartsWith("palette-", StringComparison.Ordinal):
                 yield return PlayInPalette(field, BlockPalettes.Find(palette["palette-".Length..]));
+                break;
+            case "shop" or "free-diamond" or "reward" or "tip":
+                ShopScenario.Run(scenario);
                 break;
             case "tutorial-3":
                 for (var slot = 0; slot < 2; slot++)

@@ -22,6 +22,7 @@ public sealed class GameContent : IResourceSource
         new ScreenContent(),
         new CashContent(),
         new WithdrawContent(),
+        new ShopContent(),
     ];
 
     public void Fill(ResManager registry)

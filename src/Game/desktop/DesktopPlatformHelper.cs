@@ -65,17 +65,17 @@ public sealed class DesktopPlatformHelper : PlatformHelperBase
     public override void DoBilling(string iapId) => _plugin.Dialogs.Open(new DesktopDialog
     {
         Title = "购买确认（桌面模拟）",
-        Body = $"购买商品：{iapId}\n桌面版不会真实扣费。",
+        Body = $"购买商品：{DesktopCatalog.Describe(DesktopCatalog.Fill(_data.Current()), iapId)}\n桌面版不会真实扣费。",
         ConfirmLabel = "购买",
         CancelLabel = "取消",
         OnConfirm = () => Messages.Send(nameof(PlatformManager), "OnBillingSuccess", iapId),
         OnCancel = () => Messages.Send(nameof(PlatformManager), "OnBillingFailed", iapId),
     });
 
-    /// <summary>The data object; a stand-in account's avatar address points at the backend of this run, whose port changes between runs.</summary>
+    /// <summary>The data object with the shop's catalogue; a stand-in account's avatar address points at the backend of this run, whose port changes between runs.</summary>
     public override string GetData()
     {
-        var data = _data.Current();
+        var data = DesktopCatalog.Fill(_data.Current());
         if (PluginJson.AsText(data[StandInAvatarKey]) is { Length: > 0 } path && OvServerManager.ServerRoot is { } root)
         {
             data[UDataKey.kAvatarUrl] = new Uri(root, path).ToString();

@@ -50,6 +50,7 @@ public static class MainUITemplate
         root.AddComponent<KeyboardPlay>();
         root.AddComponent<PauseOnFocusLoss>();
         ui.rankBtn = UiKit.IconButton(root.Transform, "rank", "Crown", new Vector2(360 - 150, -62), new Vector2(64, 64), ui.OnRankClick, Top, Transition.ColorTint).GameObject;
+        DiamondBarTemplate.Build(root.Transform);
 
         // Scores: the best score with its crown and badge, the running score large beneath it.
         var content = UiKit.Node(root.Transform, "scoreContent", new Vector2(0, -60), new Vector2(320, 60), Top);

@@ -34,6 +34,9 @@ public sealed class AppInit : ComponentSingleton<AppInit>
         Trace("backend client");
         GameDataManager.Instance.Init();
         Trace("player record");
+
+        // The instant-games platform's messages (player data, pause) reach the player record through it.
+        _ = FbIgManager.Instance;
         ConnectScreens();
     }
 
@@ -64,6 +67,7 @@ public sealed class AppInit : ComponentSingleton<AppInit>
         SettingsPopups.Register();
         CashPopups.Register();
         WithdrawPopups.Register();
+        ShopPopups.Register();
         GameLinks.ShowPopup = (name, init) => ScreenPopups.Show(name, init);
     }
 
