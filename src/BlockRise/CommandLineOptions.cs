@@ -14,11 +14,13 @@ public sealed record CommandLineOptions
           --screenshot PATH  write the last frame as a PNG image (with --frames)
           --data-dir DIR     folder for everything the program writes (default: the user's data folder)
           --size WxH         window size in pixels (default: the last size, else 450x800)
+          --resize-to WxH    debug, with --frames: resize the window to WxH halfway through the run
           --lang zh|en       interface language (default: chosen by the release platform)
           --plugin KEY=VALUE plug-in data value for this run, for example kIsRedVersion=false (repeatable)
           --scenario NAME    debug: game-over, revival or settings opens that popup once the game scene
-                             is up; tutorial-3 plays the tutorial's first two drops; sample shows the
-                             drawing-layer sample instead of the game; tutorial-keys plays the
+                             is up; tutorial-3 plays the tutorial's first two drops; wrong-column holds
+                             the first piece over the board's left edge; sample shows the drawing-layer
+                             sample instead of the game; tutorial-keys plays the
                              tutorial's first step with scripted keys; pause opens the pause screen
                              and pause-focus pauses as a lost window focus does; high-scores shows the
                              table with sample games; look opens the palette dialog; palette-ID
@@ -46,7 +48,7 @@ public sealed record CommandLineOptions
     /// <summary>The debug scenarios <c>--scenario</c> accepts.</summary>
     public static readonly string[] Scenarios =
     [
-        "game-over", "revival", "settings", "tutorial-3", "sample", "tutorial-keys", "pause", "pause-focus", "high-scores", "look",
+        "game-over", "revival", "settings", "tutorial-3", "wrong-column", "sample", "tutorial-keys", "pause", "pause-focus", "high-scores", "look",
         "palette-classic", "palette-contrast", "palette-deuteranopia", "palette-protanopia", "palette-tritanopia",
         .. CashScenario.Names,
         "withdraw", "withdraw-records",
@@ -60,6 +62,9 @@ public sealed record CommandLineOptions
     public string DataDirectory { get; init; } = DefaultDataDirectory();
 
     public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>The size a scripted run resizes its window to halfway through (<c>--resize-to</c>).</summary>
+    public (int Width, int Height)? ResizeTo { get; init; }
 
     public bool Help { get; init; }
 
@@ -142,6 +147,15 @@ public sealed record CommandLineOptions
 
                     options = options with { Size = size };
                     break;
+                case "--resize-to":
+                    if (ParseSize(Value()) is not { } resize)
+                    {
+                        error = "--resize-to needs WIDTHxHEIGHT, for example 450x975 (each between 100 and 8192).";
+                        return null;
+                    }
+
+                    options = options with { ResizeTo = resize };
+                    break;
                 case "--lang":
                     var lang = Value();
                     if (lang is not ("zh" or "en"))
@@ -204,6 +218,12 @@ public sealed record CommandLineOptions
         if (options.Screenshot is not null && options.Frames is null)
         {
             error = "--screenshot needs --frames (the screenshot is of the last frame).";
+            return null;
+        }
+
+        if (options.ResizeTo is not null && options.Frames is null)
+        {
+            error = "--resize-to needs --frames (the window is resized halfway through the run).";
             return null;
         }
 

@@ -11,6 +11,7 @@ namespace BlockRise.App;
 /// reaches only by playing: once the game scene has run its first frame, "game-over" and "revival" dispatch
 /// the board's end of game as if nothing fit any more; "settings" opens the settings popup; "tutorial-3"
 /// plays the tutorial's first two drops (the same press, drag and release a finger gives) to reach step 3;
+/// "wrong-column" drags the first tray piece over the board's left edge and holds it there;
 /// "tutorial-keys" plays the first step with keys scripted into the window; "pause", "pause-focus",
 /// "high-scores" and "look" show the pause screen (directly, or as a lost window focus does), the high-score
 /// table and the palette dialog; "palette-ID" plays a few drops in that palette with shape marks;
@@ -94,6 +95,9 @@ public sealed class DebugScenario : Component
                 }
 
                 break;
+            case "wrong-column":
+                yield return DropAt(field, 0, -3f, release: false);
+                break;
             default:
                 field.isMoving = true;
                 GameLinks.ShowPopup(scenario == "revival" ? nameof(RevivalPopup) : nameof(GameOverPopup), scenario != "revival");
@@ -151,8 +155,8 @@ public sealed class DebugScenario : Component
 
     private static IEnumerator DropOnColumnFive(GameField field, int slot) => DropAt(field, slot, 0);
 
-    // The press, drag to world x and release a finger gives.
-    private static IEnumerator DropAt(GameField field, int slot, float worldX)
+    // The press, drag to world x and release a finger gives; without release the finger stays down there.
+    private static IEnumerator DropAt(GameField field, int slot, float worldX, bool release = true)
     {
         if (field._cubeGroups.Find(g => g.index == slot) is not { } piece || Camera.Main is not { } camera)
         {
@@ -170,6 +174,11 @@ public sealed class DebugScenario : Component
             var at = Vector2.Lerp(from, to, (float)i / moves);
             piece.OnDrag(Event(camera, at, from));
             yield return null;
+        }
+
+        if (!release)
+        {
+            yield break;
         }
 
         piece.OnPointerUp(Event(camera, to, from));

@@ -83,6 +83,11 @@ public static class Program
 
         var host = new Host(backend, hostOptions);
         StandardSystems.Install(host.World);
+        if (options.ResizeTo is { } resize && options.Frames is { } total)
+        {
+            WindowResizer.Arm(backend, total / 2, resize);
+        }
+
         if (options.Scenario == "sample")
         {
             Sample.SampleScene.Build();

@@ -5,7 +5,8 @@ namespace BlockRise.App;
 
 /// <summary>
 /// Logs once per run how long after the process started the game scene ran its first frame (it is drawn at
-/// the end of that frame); bench/startup-time.sh reads the line.
+/// the end of that frame), and that frame's number; bench/startup-time.sh reads the line, and the window
+/// tests photograph that frame.
 /// </summary>
 public sealed class StartupTimer : Component
 {
@@ -31,6 +32,7 @@ public sealed class StartupTimer : Component
 
         _reported = true;
         var elapsed = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Log.Info(Prefix + ((int)elapsed.TotalMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms");
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        Log.Info(Prefix + ((int)elapsed.TotalMilliseconds).ToString(culture) + " ms (frame " + Time.FrameCount.ToString(culture) + ")");
     }
 }

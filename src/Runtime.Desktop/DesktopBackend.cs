@@ -185,6 +185,9 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         }
     }
 
+    /// <summary>Asks for a new window size, as a user dragging the window's edge would; the game sees it from a coming frame.</summary>
+    public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
+
     /// <summary>True when the user asked to close the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 

@@ -2,9 +2,10 @@ namespace BlockRise.Desktop.Tests;
 
 /// <summary>
 /// The game in a window under Xvfb: screenshots of the login screen, the game scene with its tray and the
-/// game-over popup at two window sizes, the tutorial at steps 1 and 3, the settings popup and the withdrawal
-/// screen with its records, kept under
-/// "screenshots" beside the tests as artefacts.
+/// game-over popup at two window sizes, the tutorial at steps 1 and 3, the settings popup, the withdrawal
+/// screen with its records, the shop's popups, and the game scene's layout at every window shape players use
+/// (reached by resizing or opened so, the tray and the banner, the first picture), kept under "screenshots"
+/// beside the tests as artefacts.
 /// </summary>
 public sealed partial class GameWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
@@ -14,11 +15,13 @@ public sealed partial class GameWindowTests(DisplayFixture fixture) : IClassFixt
     private const int GameFrames = 140;
     private const int GameOverFrames = 180;
 
-    private PngImage Shoot(string name, int width, int height, int frames, params string[] extra)
+    private PngImage Shoot(string name, int width, int height, int frames, params string[] extra) => Run(name, width, height, frames, extra).Png;
+
+    private (PngImage Png, string Output) Run(string name, int width, int height, int frames, params string[] extra)
     {
-        var png = WindowShot.Take(fixture, name, width, height, frames, extra).Png;
+        var (png, output) = WindowShot.Take(fixture, name, width, height, frames, extra);
         Assert.True(png.DistinctColours() > 200, "the screenshot looks blank");
-        return png;
+        return (png, output);
     }
 
     /// <summary>Pixel of a point of the 720 × 1280 interface layout (origin at the centre, y up) in a window of this size.</summary>
@@ -110,7 +113,7 @@ public sealed partial class GameWindowTests(DisplayFixture fixture) : IClassFixt
     {
         var png = Shoot("tutorial-1", 450, 800, GameFrames);
 
-        Assert.True(Count(png, 0, 465, 150, 30, Gold) > 150, "expected the gold hint text over the board");
+        Assert.True(Count(png, 0, TutorialHintY, 150, 30, Gold) > 150, "expected the gold hint text over the board");
         Assert.True(Count(png, -200, -500, 130, 120, Light) > 400, "expected the white hand over the first tray piece");
     }
 
@@ -119,7 +122,7 @@ public sealed partial class GameWindowTests(DisplayFixture fixture) : IClassFixt
     {
         var png = Shoot("tutorial-3", 450, 800, 400, "--scenario", "tutorial-3");
 
-        Assert.True(Count(png, 0, 465, 150, 30, Gold) > 150, "expected the step 3 hint text");
+        Assert.True(Count(png, 0, TutorialHintY, 150, 30, Gold) > 150, "expected the step 3 hint text");
         Assert.True(Count(png, 200, -500, 130, 120, Light) > 400, "expected the hand at the third tray piece");
         Assert.True(Count(png, -240, -500, 100, 100, Saturated) < 50, "expected the first two slots empty after their drops");
     }
@@ -130,9 +133,10 @@ public sealed partial class GameWindowTests(DisplayFixture fixture) : IClassFixt
         var png = Shoot("settings", 450, 800, GameOverFrames, "--scenario", "settings");
 
         Assert.True(Count(png, -240, 0, 30, 250, Light) > 3000, "expected the light panel");
-        Assert.True(Count(png, 140, 220, 60, 90, Green) > 800, "expected the two green switches");
-        Assert.True(Count(png, 0, -45, 190, 35, Green) > 2000, "expected the green continue button");
-        Assert.True(Count(png, 0, -165, 190, 35, Orange) > 2000, "expected the orange restart button");
+        Assert.True(Count(png, 140, 207, 60, 90, Green) > 800, "expected the two green switches");
+        Assert.True(Count(png, 0, -55, 190, 35, Green) > 2000, "expected the green continue button");
+        Assert.True(Count(png, 0, -175, 190, 35, Orange) > 2000, "expected the orange restart button");
+        Assert.True(Count(png, -80, 378, 120, 18, Dark) > 40, "expected the nickname in the account row");
     }
 
     [Fact]
@@ -192,4 +196,107 @@ public sealed partial class GameWindowTests(DisplayFixture fixture) : IClassFixt
     private static bool GemBlue((byte R, byte G, byte B, byte A) p) => p.B > 180 && p.B > p.R + 60;
 
     private static bool SoldOutGrey((byte R, byte G, byte B, byte A) p) => p.R is > 160 and < 200 && Math.Abs(p.R - p.B) < 20;
+
+    public static TheoryData<int, int> Shapes => new() { { 450, 800 }, { 450, 975 }, { 600, 800 }, { 675, 1200 }, { 1080, 1920 } };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void AWindowShapeReachedByResizingLooksAsTheSameShapeOpenedAtThatSize(int width, int height)
+    {
+        var opened = Shoot("shape-opened", width, height, GameFrames);
+        var from = width == 450 && height == 800 ? "600x800" : "450x800";
+        var resized = Shoot($"shape-resized-from-{from}", width, height, GameFrames, "--size", from, "--resize-to", $"{width}x{height}");
+
+        var differing = 0;
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var (a, b) = (opened[x, y], resized[x, y]);
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 60)
+                {
+                    differing++;
+                }
+            }
+        }
+
+        Assert.True(differing < width * height / 100, $"{differing} of {width * height} pixels differ between the two paths to {width}x{height}");
+    }
+
+    private static bool Banner((byte R, byte G, byte B, byte A) p) => Math.Abs(p.R - 41) < 10 && Math.Abs(p.G - 52) < 10 && Math.Abs(p.B - 79) < 10;
+
+    // The pad's face; its light rim and the banner's dark rim are neither pad nor banner.
+    private static bool Pad((byte R, byte G, byte B, byte A) p) => Math.Abs(p.R - 59) <= 2 && Math.Abs(p.G - 54) <= 2 && Math.Abs(p.B - 105) <= 3;
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheTrayAndTheBannerEachHaveTheirOwnRoom(int width, int height)
+    {
+        var png = Shoot("tray-and-banner", width, height, GameFrames);
+
+        // Up two columns through the right tray slot (the pads share one height; the tutorial's hand stands
+        // over the left one and the banner's caption in the middle) from the window's bottom edge, past the
+        // strip's soft rim: the banner strip, a band of background, then the pad.
+        foreach (var slotX in new[] { 180f, 290f })
+        {
+            var (x, _) = Layout(png, slotX, 0);
+            var y = height - 1;
+            for (var rim = 0; rim < 5 && !Banner(png[x, y]); rim++)
+            {
+                y--;
+            }
+
+            var banner = 0;
+            for (; y > 0 && Banner(png[x, y]); y--)
+            {
+                banner++;
+            }
+
+            var gap = 0;
+            for (; y > 0 && !Pad(png[x, y]) && !Banner(png[x, y]); y--)
+            {
+                gap++;
+            }
+
+            Assert.True(banner >= 0.04f * height, $"slot at {slotX}: expected the banner along the bottom, found {banner} rows");
+            Assert.True(gap >= 3, $"slot at {slotX}: the tray pad touches the banner ({gap} rows between)");
+            Assert.True(Pad(png[x, y]) && gap < 0.15f * height, $"slot at {slotX}: expected the tray pad above the banner, got {png[x, y]} after {gap} rows");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheFirstPictureOfTheGameSceneIsAFinishedOne(int width, int height)
+    {
+        // The game logs the frame in which its scene ran its first frame; the scene became active at the end
+        // of the frame before, and that frame's picture must not show it half built.
+        var (_, output) = Run("first-frame-probe", 450, 800, GameFrames);
+        var marker = System.Text.RegularExpressions.Regex.Match(output, @"Startup: game scene first frame after \d+ ms \(frame (\d+)\)");
+        Assert.True(marker.Success, "the run logged no first frame of the game scene");
+        var frame = int.Parse(marker.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+
+        var before = Shoot("first-frame-before", width, height, frame - 1);
+        var first = Shoot("first-frame", width, height, frame);
+
+        AssertFinished(first);
+        if (!ShowsTheLoginScreen(before))
+        {
+            AssertFinished(before);
+        }
+    }
+
+    private static bool ShowsTheLoginScreen(PngImage png) => Count(png, 0, -190, 200, 60, Orange) > 2000;
+
+    private static void AssertFinished(PngImage png)
+    {
+        Assert.True(Count(png, 0, 330, 320, 40, Saturated) > 2000, "expected the tutorial's coloured rows at the board's top");
+        Assert.True(Count(png, 0, TutorialHintY, 150, 30, Gold) > 150, "expected the hint written in its panel");
+        foreach (var slotX in new[] { -240f, 0f, 240f })
+        {
+            // The pieces may still shine from their deal: coloured or near-white blocks count.
+            Assert.True(Count(png, slotX, -480, 100, 70, p => Saturated(p) || Light(p)) > 150, $"expected a dealt piece in the tray slot at {slotX}");
+        }
+    }
+
+    private const float TutorialHintY = 98;
 }

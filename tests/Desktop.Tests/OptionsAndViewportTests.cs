@@ -8,7 +8,7 @@ public sealed class OptionsAndViewportTests
     [Fact]
     public void ScriptedRunOptionsAreRead()
     {
-        var options = CommandLineOptions.Parse(["--frames", "30", "--screenshot", "x.png", "--data-dir", "/tmp/d", "--size", "450x800"], out var error);
+        var options = CommandLineOptions.Parse(["--frames", "30", "--screenshot", "x.png", "--data-dir", "/tmp/d", "--size", "450x800", "--resize-to", "450x975"], out var error);
 
         Assert.Null(error);
         Assert.NotNull(options);
@@ -16,6 +16,7 @@ public sealed class OptionsAndViewportTests
         Assert.Equal("x.png", options.Screenshot);
         Assert.Equal("/tmp/d", options.DataDirectory);
         Assert.Equal((450, 800), options.Size);
+        Assert.Equal((450, 975), options.ResizeTo);
     }
 
     [Fact]
@@ -46,6 +47,8 @@ public sealed class OptionsAndViewportTests
     [InlineData("--size", "450")]
     [InlineData("--size", "10x10")]
     [InlineData("--size", "450x800x2")]
+    [InlineData("--resize-to", "450x975")]
+    [InlineData("--frames", "10", "--resize-to", "450")]
     [InlineData("--screenshot", "a.png")]
     [InlineData("--data-dir")]
     [InlineData("--fullscreen")]

@@ -33,7 +33,7 @@ public sealed class VirtualDisplay
         }
 
         // -displayfd 1: the server chooses a free number and writes it on its standard output once it listens.
-        var process = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+        var process = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 2048x2048x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,

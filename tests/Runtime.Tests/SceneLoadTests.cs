@@ -74,4 +74,48 @@ public sealed class SceneLoadTests : IDisposable
             finished = true;
         }
     }
+
+    private sealed class Dealer : Component
+    {
+        public static bool Dealt;
+
+        protected override void Start() => Dealt = true;
+    }
+
+    /// <summary>Notes, for each drawing, the active scene and whether its first frame had run.</summary>
+    private sealed class DrawProbe : IRuntimeSystem
+    {
+        public List<(string Scene, bool Dealt)> Drawn { get; } = new();
+
+        public void OnDraw(World world) => Drawn.Add((world.Scenes.ActiveScene.Name, Dealer.Dealt));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFrameThatActivatesASceneKeepsTheLastPicture_SoTheScenesFirstPictureFollowsItsFirstFrame(bool background)
+    {
+        SceneManager.SetBuildList(("Launch", () => new GameObject("launcher")), ("Game", () => new GameObject("board").AddComponent<Dealer>()));
+        Dealer.Dealt = false;
+        var scenes = World.Current.Scenes;
+        scenes.LoadSceneNow(0);
+        var probe = new DrawProbe();
+        World.Current.AddSystem(probe);
+        _t.Step();
+        if (background)
+        {
+            scenes.LoadSceneAsync("Game");
+        }
+        else
+        {
+            scenes.LoadScene("Game");
+        }
+
+        _t.Host.RunUntil(() => scenes.ActiveScene.Name == "Game", 20);
+        _t.Step(2);
+
+        Assert.Equal(("Launch", false), probe.Drawn[0]);
+        Assert.Equal(("Game", true), probe.Drawn.First(d => d.Scene == "Game"));
+        Assert.Equal(probe.Drawn.Count, _t.Host.World.Clock.FrameCount - 1);
+    }
 }

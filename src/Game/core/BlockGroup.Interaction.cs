@@ -16,9 +16,23 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
     /// <summary>Seconds a piece takes to glide back to its slot.</summary>
     public const float ReturnSeconds = 0.3f;
 
+    /// <summary>Seconds of the little shake a refused piece gives on its way back to the slot.</summary>
+    public const float ShakeSeconds = 0.4f;
+
+    /// <summary>The column highlight over a place where the piece does not fit: a bright coral red that stands out on the dark board.</summary>
+    public static readonly Color HighlightRefused = new(1f, 0.3f, 0.28f, 1f);
+
+    /// <summary>The column highlight over the one place a tutorial piece must go, shown while the piece is elsewhere.</summary>
+    public static readonly Color HighlightTutorialTarget = new(1f, 0.82f, 0.25f, 1f);
+
     private static readonly Color HighlightNormal = new(1, 1, 1, 0.5f);
-    private static readonly Color HighlightRefused = new(1, 0, 0, 0.5f);
+    private static readonly Color PreviewNormal = Color.FromBytes(255, 255, 255, 120);
+    private static readonly Color PreviewRefused = new(1f, 0.35f, 0.3f, 0.8f);
     private static readonly Color TipDimmed = Color.FromBytes(255, 255, 255, 150);
+
+    // The last drag frame over the board refused the place (it did not fit, or not the tutorial's place).
+    private bool _refused;
+    private float _shake;
 
     // Set only for a press this piece accepted, so the release of an ignored press neither turns nor drops it.
     private bool _pressed;
@@ -45,6 +59,7 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
         }
 
         _pressed = true;
+        _refused = false;
         mouseDownPos = new Vector3(screen, 0);
         distance = 0;
         isDragOut = false;
@@ -108,6 +123,7 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
         var x = world.X / field.gameFiledScale;
         var y = world.Y / field.gameFiledScale;
         field.putColumn = 0;
+        _refused = false;
         if (y > field.blockContentPos.Y - ColumnMapping.BoardBottomBelowCentre)
         {
             Aim(field, x, world.X);
@@ -172,6 +188,10 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
         {
             Put();
         }
+        else if (_refused)
+        {
+            ShakeHome();
+        }
         else
         {
             ResetPosition();
@@ -179,6 +199,23 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
 
         field.preview.SetActive(false);
         tempUpFactor = 0;
+    }
+
+    /// <summary>A refused drop: the piece glides back to its slot with a short shake and a soft knock, so the refusal is felt.</summary>
+    public void ShakeHome()
+    {
+        ResetPosition();
+        GameLinks.PlaySound("block_refused");
+        _shake = 0;
+        Tween.To(() => _shake, t =>
+            {
+                _shake = t;
+
+                // Three swings that die away, ending level.
+                Transform.LocalRotation = 9f * MathF.Sin(t * 6 * MathF.PI) * (1 - t);
+            }, 1f, ShakeSeconds)
+            .SetEase(Ease.Linear)
+            .SetTarget(Transform);
     }
 
     /// <summary>
@@ -220,6 +257,7 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
     public void ResetPosition()
     {
         Tween.Kill(Transform);
+        Transform.LocalRotation = 0;
         Transform.LocalMoveTo(Vector3.Zero, ReturnSeconds);
         Smaller();
     }
@@ -254,12 +292,7 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
             }
         }
 
-        foreach (var block in field.previewBlocks)
-        {
-            var p = block.Transform.Position;
-            block.Transform.Position = p with { Y = field.GetPreviewBlockPosY(block.blockLocation.row, w) };
-        }
-
+        PlacePreview(field, w);
         var renderer = field.preview.GetComponent<SpriteRenderer>();
         var drop = field.ChooseDrop(this, nowDirection, choice.LeftColumn(w));
         if (!drop.Fits)
@@ -267,16 +300,57 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
             canPut = false;
         }
 
-        if (renderer is not null)
-        {
-            renderer.Color = drop.Fits ? HighlightNormal : HighlightRefused;
-        }
+        var colour = drop.Fits ? HighlightNormal : HighlightRefused;
 
-        // The tutorial's pieces go only to their one place.
+        // The tutorial's pieces go only to their one place; elsewhere the highlight and the preview show it.
         if (!TutorialSteps.AllowsDropAt(step, choice.Raw))
         {
-            field.preview.SetActive(false);
             canPut = false;
+            colour = HighlightTutorialTarget;
+            field.putColumn = TutorialSteps.DropColumn;
+            highlight.LocalPosition = highlight.LocalPosition with { X = field.blockSize * (TutorialSteps.DropColumn - 1) - 3.33f - previewOffset };
+            field.preview.SetActive(true);
+            PlacePreview(field, w);
+            field.putColumn = choice.Raw;
+        }
+
+        _refused = !canPut;
+        if (renderer is not null)
+        {
+            renderer.Color = colour;
+        }
+
+        var look = colour == HighlightRefused ? PreviewRefused : PreviewNormal;
+        foreach (var block in field.previewBlocks)
+        {
+            if (block.color != look)
+            {
+                block.color = look;
+                block.ApplyLook();
+            }
+        }
+    }
+
+    // The preview blocks at their landing rows, kept inside the board: where the piece does not fit its
+    // landing rows would reach below row 10, so the preview is lifted to end on the bottom row.
+    private static void PlacePreview(GameField field, int width)
+    {
+        var lowest = float.MaxValue;
+        foreach (var block in field.previewBlocks)
+        {
+            var y = field.GetPreviewBlockPosY(block.blockLocation.row, width);
+            block.Transform.Position = block.Transform.Position with { Y = y };
+            lowest = MathF.Min(lowest, y);
+        }
+
+        var bottomRow = field.gameCenter.Transform.Position.Y + field.gameFiledScale * (3.34f - field.blockSize * (GameField.Rows - 1));
+        if (lowest < bottomRow - 0.001f)
+        {
+            var lift = bottomRow - lowest;
+            foreach (var block in field.previewBlocks)
+            {
+                block.Transform.Position += new Vector3(0, lift, 0);
+            }
         }
     }
 

@@ -174,9 +174,10 @@ public sealed partial class GameField : Component
         inst = this;
         blockContentPos = gameCenter.Transform.Position;
         bottomBlockPos = bottomBlock.Transform.Position;
-        // Narrow screens shrink the board to keep the full design width in view; wider ones keep it at its
-        // design size, since growing it would push the board past the top and bottom of the screen.
-        gameFiledScale = Screen.Height > 0 ? MathF.Min(1f, (float)Screen.Width / Screen.Height / 0.5625f) : 1;
+        // The game camera already keeps the whole design in view at every window shape (the full width on
+        // narrow ones, the full height on wide ones), so the board keeps its design size: shrinking it as well
+        // would leave empty bands, and a size fixed at creation would differ from one reached by resizing.
+        gameFiledScale = 1;
         Transform.LocalScale = new Vector3(gameFiledScale, gameFiledScale, 1);
         score = 0;
         totalStep = 0;

@@ -10,7 +10,7 @@ public sealed class DesktopDialog
 
     public required string Body { get; init; }
 
-    public string ConfirmLabel { get; init; } = "确定";
+    public string ConfirmLabel { get; init; } = StandInTexts.Term("confirm");
 
     /// <summary>The second button's label; null for a dialog with a single button.</summary>
     public string? CancelLabel { get; init; }

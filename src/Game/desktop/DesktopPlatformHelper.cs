@@ -64,10 +64,10 @@ public sealed class DesktopPlatformHelper : PlatformHelperBase
 
     public override void DoBilling(string iapId) => _plugin.Dialogs.Open(new DesktopDialog
     {
-        Title = "购买确认（桌面模拟）",
-        Body = $"购买商品：{DesktopCatalog.Describe(DesktopCatalog.Fill(_data.Current()), iapId)}\n桌面版不会真实扣费。",
-        ConfirmLabel = "购买",
-        CancelLabel = "取消",
+        Title = StandInTexts.Term("standInPurchaseTitle"),
+        Body = StandInTexts.Format("standInPurchaseBody", DesktopCatalog.Describe(DesktopCatalog.Fill(_data.Current()), iapId)),
+        ConfirmLabel = StandInTexts.Term("standInBuy"),
+        CancelLabel = StandInTexts.Term("cancel"),
         OnConfirm = () => Messages.Send(nameof(PlatformManager), "OnBillingSuccess", iapId),
         OnCancel = () => Messages.Send(nameof(PlatformManager), "OnBillingFailed", iapId),
     });
@@ -86,13 +86,13 @@ public sealed class DesktopPlatformHelper : PlatformHelperBase
 
     public override void SetData(string key, object? val) => _data.Set(key, DesktopJson.ToNode(val));
 
-    public override void GoGameCenter() => ShowPage("游戏中心", "桌面版没有游戏中心，这里是它的替身页面。");
+    public override void GoGameCenter() => ShowPage("standInGameCenter");
 
-    public override void GoComment() => ShowPage("评价游戏", "感谢你的支持！桌面版没有应用商店评分页，这里是它的替身页面。");
+    public override void GoComment() => ShowPage("standInRate");
 
-    public override void ShowUserAgreement() => ShowPage("用户协议", "这是桌面版的用户协议替身页面。正式版由平台插件打开完整的用户协议。");
+    public override void ShowUserAgreement() => ShowPage("standInAgreement");
 
-    public override void ShowPrivacyPolicy() => ShowPage("隐私政策", "这是桌面版的隐私政策替身页面。桌面版只在本机数据文件夹中保存游戏数据。");
+    public override void ShowPrivacyPolicy() => ShowPage("standInPrivacy");
 
     /// <summary>The back key: closes the top dialog, the advert on screen or the game's top popup, else asks before quitting.</summary>
     public override void OnBackPressed()
@@ -109,10 +109,10 @@ public sealed class DesktopPlatformHelper : PlatformHelperBase
         {
             _plugin.Dialogs.Open(new DesktopDialog
             {
-                Title = "退出游戏",
-                Body = "确定要退出游戏吗？",
-                ConfirmLabel = "退出",
-                CancelLabel = "取消",
+                Title = StandInTexts.Term("standInQuitTitle"),
+                Body = StandInTexts.Term("standInQuitBody"),
+                ConfirmLabel = StandInTexts.Term("standInQuit"),
+                CancelLabel = StandInTexts.Term("cancel"),
                 OnConfirm = Application.Quit,
             });
         }
@@ -133,7 +133,9 @@ public sealed class DesktopPlatformHelper : PlatformHelperBase
         return true;
     }
 
-    private void ShowPage(string title, string body) => _plugin.Dialogs.Open(new DesktopDialog { Title = title, Body = body });
+    // A stand-in page: its title and message are the terms page + "Title" and page + "Body".
+    private void ShowPage(string page) =>
+        _plugin.Dialogs.Open(new DesktopDialog { Title = StandInTexts.Term(page + "Title"), Body = StandInTexts.Term(page + "Body") });
 
     // The account data first, so the login's listeners already see the new nickname and avatar.
     private void SignIn(LoginType type, WechatStandInAccount account)

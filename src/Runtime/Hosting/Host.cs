@@ -3,7 +3,8 @@ namespace BlockRise.Runtime;
 /// <summary>
 /// Runs a world frame by frame. Each <see cref="Step"/> is one frame, in this order: input, queued messages
 /// and main-thread work, per-frame steps (first-frame steps first), routines, tweens, effects, late steps,
-/// destruction, scene activation, drawing, then pending preference writes.
+/// destruction, scene activation, drawing (skipped in the frame that activated a scene), then pending
+/// preference writes.
 /// </summary>
 public sealed class Host : IDisposable
 {
@@ -67,11 +68,14 @@ public sealed class Host : IDisposable
 
         world.RunLateUpdates();
         world.FlushDestroyQueue();
-        world.Scenes.ActivatePending();
-
-        foreach (var system in world.Systems)
+        // A scene activated just now has run only its creation steps: the picture of the last frame stays up
+        // until the scene's first frame has run, so its first picture is a finished one.
+        if (!world.Scenes.ActivatePending())
         {
-            system.OnDraw(world);
+            foreach (var system in world.Systems)
+            {
+                system.OnDraw(world);
+            }
         }
 
         services.Prefs.FlushIfDirty();

@@ -96,13 +96,18 @@ public sealed class SceneManager
         }
     }
 
-    /// <summary>Runs at the end of a frame: activates the immediate load or the first released background load.</summary>
-    internal void ActivatePending()
+    /// <summary>
+    /// Runs at the end of a frame: activates the immediate load or the first released background load. True
+    /// when a scene was activated.
+    /// </summary>
+    internal bool ActivatePending()
     {
+        var activated = false;
         if (_pendingImmediate is { } index)
         {
             _pendingImmediate = null;
             Activate(index);
+            activated = true;
         }
 
         for (var i = 0; i < _loading.Count; i++)
@@ -113,9 +118,11 @@ public sealed class SceneManager
                 _loading.RemoveAt(i);
                 Activate(op.BuildIndex);
                 op.Complete();
-                break;
+                return true;
             }
         }
+
+        return activated;
     }
 
     private void Activate(int index)

@@ -4,7 +4,7 @@ public sealed class GameSoundsTests
 {
     private static readonly string[] KeysTheGamePlays =
     [
-        "block_rotate", "putdown_block", "crush01", "crush02", "crush03", "crush04", "revive",
+        "block_rotate", "block_refused", "putdown_block", "crush01", "crush02", "crush03", "crush04", "revive",
         "encourage_0", "encourage_1", "encourage_2", "encourage_3", "new_record", "num_add_long", "time_down", "kRedFly", "bgm",
     ];
 

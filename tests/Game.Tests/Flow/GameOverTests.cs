@@ -68,6 +68,34 @@ public sealed class GameOverTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheResultsStandEvenlySpaced_WithTheBadgeBetweenScoreAndBestOnlyForANewRecord(bool newRecord)
+    {
+        using var g = new FlowGame();
+        g.SaveGame(["#########"], (0, 1, 0));
+        g.RunIntoGame();
+        g.Field.isShowBestAnim = newRecord;
+        var popup = OpenGameOver(g);
+        g.RunSeconds(0.5f);
+
+        Runtime.Rect Box(string name) => VornFramework.CanvasExtensions.GetWorldRect(popup.Transform.Find("Panel/Results/" + name)!.GameObject.GetComponent<RectTransform>()!);
+        float Top(string name) => Box(name).Y + Box(name).Height;
+        float Bottom(string name) => Box(name).Y;
+        var gap = Bottom("ScoreCaption") - Top("Score");
+        Assert.True(gap > 0, "the score caption should stand above the score");
+        if (newRecord)
+        {
+            Assert.Equal(gap, Bottom("Score") - Top("NewRecordTip"), 3);
+            Assert.Equal(gap, Bottom("NewRecordTip") - Top("BestCaption"), 3);
+        }
+        else
+        {
+            Assert.Equal(gap, Bottom("Score") - Top("BestCaption"), 3);
+        }
+    }
+
+    [Theory]
     [InlineData(0, false, null, false)]
     [InlineData(1, false, null, true)]
     [InlineData(1, true, null, false)]

@@ -63,6 +63,49 @@ public sealed class RevivalTests
     }
 
     [Fact]
+    public void TheRevivalClearsTheRowsOnlyOnceTheWatchedVideoHasClosed_WhereThePlayerSeesIt()
+    {
+        using var g = new FlowGame();
+        g.EnterAndEndTheGame();
+        var board = g.Picture();
+        FlowGame.Click(FlowGame.Shown<RevivalPopup>()!, "BtnRestart");
+        g.RunSeconds(AdScreen.SecondsOf(AdType.Video) + 0.2f);
+        Assert.True(g.Plugin.AdScreen.Finished);
+
+        // Rewarded, but the video still covers the board: nothing has moved yet and the board stays locked.
+        g.RunSeconds(2f);
+        Assert.Equal(board, g.Picture());
+        Assert.Equal(2, g.Field.reviveTimes);
+        Assert.True(g.Field.isMoving);
+
+        g.Plugin.AdScreen.Close();
+        g.Run(2);
+        Assert.Equal([.. AboveTheRevivalRows, ".........", ".........", "........."], g.Picture());
+        Assert.Equal(1, g.Field.reviveTimes);
+        Assert.False(g.Field.isMoving);
+    }
+
+    [Fact]
+    public void ARewardedVideoWhoseCloseIsNeverReportedStillRevivesAfterHalfAMinute()
+    {
+        using var g = new FlowGame();
+        g.EnterAndEndTheGame();
+        FlowGame.Click(FlowGame.Shown<RevivalPopup>()!, "BtnRestart");
+        g.RunSeconds(AdScreen.SecondsOf(AdType.Video) + 0.2f);
+        g.RunSeconds(AdManager.VideoCloseWaitSeconds - 1f);
+        Assert.Equal(2, g.Field.reviveTimes);
+
+        g.RunSeconds(1.5f);
+        Assert.Equal(1, g.Field.reviveTimes);
+        Assert.Equal([.. AboveTheRevivalRows, ".........", ".........", "........."], g.Picture());
+
+        // The close that comes late revives nothing more.
+        g.Plugin.AdScreen.Close();
+        g.Run(2);
+        Assert.Equal(1, g.Field.reviveTimes);
+    }
+
+    [Fact]
     public void AVideoClosedEarlyRevivesNothing_TheCountdownStaysHeld_AndDecliningEndsTheGame()
     {
         using var g = new FlowGame();

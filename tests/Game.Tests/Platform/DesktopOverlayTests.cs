@@ -71,4 +71,47 @@ public sealed class DesktopOverlayTests : IDisposable
             .Select(t => (t.Transform.Parent!.GameObject.Name, t.Content));
         Assert.Equal([("Toast0", "第二条"), ("Toast1", "第一条")], labels);
     }
+
+    public static TheoryData<string> StandIns => new() { "banner", "video", "video-finished", "interstitial", "video-interstitial", "splash", "native", "purchase", "rating-page", "quit", "toast" };
+
+    [Theory]
+    [MemberData(nameof(StandIns))]
+    public void InEnglishEveryStandInShowsEnglishText(string standIn)
+    {
+        LocalizationManager.CurrentLanguage = LocalizationManager.English;
+        var plugin = DesktopPlugin.Ensure();
+        var ads = AdManager.Instance;
+        switch (standIn)
+        {
+            case "banner": ads.ShowBanner(); break;
+            case "video": ads.ShowVideo("Restart", null); break;
+            case "video-finished": ads.ShowVideo("Restart", null); _host.RunSeconds(AdScreen.SecondsOf(AdType.Video) + 0.2f); break;
+            case "interstitial": ads.ShowInterstitial("settings"); break;
+            case "video-interstitial": ads.ShowVideoInterstitial("settings"); break;
+            case "splash": ads.ShowSplash(); break;
+            case "native": ads.ShowNative("settings"); break;
+            case "purchase": PlatformManager.Instance.DoBilling("diamond_1", null, null); break;
+            case "rating-page": PlatformManager.Instance.GoGameComment(); break;
+            case "quit": PlatformManager.Instance.OnBackPressed(); break;
+            case "toast": PlatformManager.Instance.ShowToast("提现成功!"); break;
+        }
+
+        _host.Run(2);
+
+        var shown = plugin.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled && t.Content.Length > 0).Select(t => t.Content).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, text => Assert.DoesNotMatch(@"\p{IsCJKUnifiedIdeographs}", text));
+    }
+
+    [Theory]
+    [InlineData("提现成功!", "Cashed out!")]
+    [InlineData("Game Over", "Game Over")]
+    [InlineData("一条没有译文的消息", "一条没有译文的消息")]
+    public void AToastsTextIsTranslatedThroughTheTermsTableWhenItHoldsThatText(string text, string english)
+    {
+        LocalizationManager.CurrentLanguage = LocalizationManager.English;
+        Assert.Equal(english, LocalizationManager.TranslateText(text));
+        LocalizationManager.CurrentLanguage = LocalizationManager.Chinese;
+        Assert.Equal(text, LocalizationManager.TranslateText(text));
+    }
 }

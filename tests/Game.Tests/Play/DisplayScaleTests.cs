@@ -1,26 +1,66 @@
+using System.Numerics;
 using BlockRise.Runtime;
 
 namespace BlockRise.Game.Tests.Play;
 
 public sealed class DisplayScaleTests
 {
+    public static TheoryData<int, int> Shapes => new() { { 450, 800 }, { 450, 975 }, { 600, 800 }, { 675, 1200 }, { 1080, 1920 } };
+
     [Theory]
-    [InlineData(720, 1280, 1f)]
-    [InlineData(1080, 2340, 0.8205f)]
-    [InlineData(960, 1280, 1f)]
-    public void BoardShrinksOnNarrowScreensAndNeverGrowsPastItsDesignSize(int width, int height, float expected)
+    [MemberData(nameof(Shapes))]
+    public void AWindowShapeGetsOneLayoutWhetherItWasOpenedAtThatSizeOrResizedToIt(int width, int height)
+    {
+        var opened = Measure(width, height, resizedFrom: null);
+        var resized = Measure(width, height, resizedFrom: (450, 800));
+
+        Assert.Equal(opened.BoardLeft, resized.BoardLeft, 1);
+        Assert.Equal(opened.BoardTop, resized.BoardTop, 1);
+        Assert.Equal(opened.TrayBottom, resized.TrayBottom, 1);
+        Assert.Equal(opened.TopBarY, resized.TopBarY, 1);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheBoardUsesTheFullDesignWidthOrHeightAndStaysOnScreen(int width, int height)
+    {
+        var m = Measure(width, height, resizedFrom: null);
+
+        // The board with its frame is 6.84 of the design's 7.2 units wide; the camera fits the design's width
+        // (narrow shapes) or height (wide ones), so the board never shrinks below that share.
+        var designPixels = Math.Min(width / 7.2f, height / 12.8f);
+        Assert.Equal(2 * 3.33f * designPixels, width - 2 * m.BoardLeft, 0);
+        Assert.InRange(m.BoardTop, m.TopBarY, height);
+        Assert.InRange(m.TrayBottom, m.BoardTop, height);
+        Assert.InRange(m.TopBarY, 0, 0.1f * height);
+    }
+
+    private sealed record Layout(float BoardLeft, float BoardTop, float TrayBottom, float TopBarY);
+
+    // Screen pixels (y down) of the board's left and top edges, the bottom of the tray pads and the top bar.
+    private static Layout Measure(int width, int height, (int Width, int Height)? resizedFrom)
     {
         using var host = new GameTestHost();
-        host.Backend.ScreenWidth = width;
-        host.Backend.ScreenHeight = height;
+        var start = resizedFrom ?? (width, height);
+        host.Backend.ScreenWidth = start.Width;
+        host.Backend.ScreenHeight = start.Height;
         GameContent.Install();
         GameDataManager.Instance.data.tutorialStep = 6;
         GameScene.Build();
-        host.Run(1);
+        host.Run(2);
+        host.Backend.ScreenWidth = width;
+        host.Backend.ScreenHeight = height;
+        host.Run(2);
 
-        Assert.Equal(expected, GameField.inst!.gameFiledScale, 3);
+        var field = GameField.inst!;
         var camera = Camera.Main!;
-        var top = camera.WorldToScreenPoint(GameField.inst.gameCenter.Transform.Position + new System.Numerics.Vector3(0, 3.72f * expected, 0));
-        Assert.InRange(top.Y, 0, height);
+        var centre = field.gameCenter.Transform.Position;
+        var s = field.gameFiledScale;
+        var corner = camera.WorldToScreenPoint(centre + new Vector3(-3.33f * s, 3.72f * s, 0));
+        var pad = camera.WorldToScreenPoint(field.touchFields[0].Transform.Position - new Vector3(0, 0.81f * s, 0));
+        var setting = GameObject.Find("setting")!.GetComponent<RectTransform>()!;
+        var bar = VornFramework.CanvasExtensions.GetWorldRect(setting);
+        var barTop = camera.WorldToScreenPoint(new Vector3(bar.X, bar.Y + bar.Height, 0));
+        return new Layout(corner.X, height - corner.Y, height - pad.Y, height - barTop.Y);
     }
 }

@@ -84,9 +84,20 @@ public sealed class InteractionTests
         s.MoveTo(from + new Vector2(0, 40));
         s.MoveTo(s.OverColumn(5));
         Assert.False(piece.canPut);
-        Assert.Equal(new Color(1, 0, 0, 0.5f), s.Field.preview.GetComponent<SpriteRenderer>()!.Color);
+        Assert.Equal(BlockGroup.HighlightRefused, s.Field.preview.GetComponent<SpriteRenderer>()!.Color);
+
+        // The preview is tinted as refused and kept inside the board: its lowest block on row 10, not below.
+        var bottomRow = s.Field.gameCenter.Transform.Position.Y + s.Field.gameFiledScale * (3.34f - GameField.CellSize * 9);
+        Assert.Equal(bottomRow, s.Field.previewBlocks.Min(b => b.Transform.Position.Y), 3);
+        Assert.All(s.Field.previewBlocks, b => Assert.True(b.color.R > b.color.G + 0.4f, "expected a red preview"));
+
+        // Released, the piece shakes on its way home with a knock and comes to rest level in its slot.
         s.Release();
+        s.Host.RunSeconds(0.1f);
+        Assert.NotEqual(0, piece.Transform.LocalRotation);
+        Assert.Contains("block_refused", s.Sounds);
         s.Host.RunSeconds(0.4f);
+        Assert.Equal(0, piece.Transform.LocalRotation);
 
         Assert.Equal(8, s.Field.mapBlockList.Count);
         Assert.Contains(piece, s.Field._cubeGroups);
@@ -178,7 +189,7 @@ public sealed class InteractionTests
     }
 
     [Fact]
-    public void InTheFirstTutorialStepAPieceGoesOnlyToItsOnePlace_AndATapDoesNotTurnIt()
+    public void InTheFirstTutorialStepAPieceGoesOnlyToItsOnePlace_WhichTheHighlightShowsWhileItIsElsewhere_AndATapDoesNotTurnIt()
     {
         using var s = new PlayScene(d => d.tutorialStep = 1);
         var piece = s.Slot(0);
@@ -191,8 +202,11 @@ public sealed class InteractionTests
         s.MoveTo(from + new Vector2(0, 40));
         s.MoveTo(s.OverColumn(1));
         Assert.False(piece.canPut);
-        Assert.False(s.Field.preview.ActiveSelf);
+        Assert.True(s.Field.preview.ActiveSelf);
+        Assert.Equal(BlockGroup.HighlightTutorialTarget, s.Field.preview.GetComponent<SpriteRenderer>()!.Color);
+        Assert.Equal(BlockGroup.MapColumn(0, 0, piece.Data.column).HighlightX, s.Field.preview.Transform.LocalPosition.X, 3);
         s.Release();
+        Assert.False(s.Field.preview.ActiveSelf);
         Assert.False(s.Field.isMoving);
         Assert.Contains(piece, s.Field._cubeGroups);
         Assert.Equal(1, s.Record.tutorialStep);

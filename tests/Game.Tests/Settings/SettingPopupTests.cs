@@ -75,6 +75,32 @@ public sealed class SettingPopupTests
     }
 
     [Theory]
+    [InlineData("小明", "", "小明", "未绑定微信")]
+    [InlineData("小明", "wx-open-id", "小明", "已绑定微信")]
+    [InlineData("", "", "游客", "未绑定微信")]
+    public void TheAccountRowShowsTheNicknameAndWhetherWeChatIsBound(string nickname, string openId, string shownName, string shownState)
+    {
+        using var game = new RecordedGame(d => d.tutorialStep = 6);
+        OvDataManager.Instance.data.nickname = nickname;
+        OvDataManager.Instance.data.openId = openId;
+        var popup = game.Show<SettingPopup>();
+        Assert.Equal(shownName, popup.txtNickname.Content);
+        Assert.Equal(shownState, popup.txtBindState.Content);
+    }
+
+    [Fact]
+    public void TheAccountRowsLogOffButtonOpensTheLogOffConfirmationInPlaceOfTheSettings()
+    {
+        using var game = new RecordedGame(d => d.tutorialStep = 6);
+        var settings = game.Show<SettingPopup>();
+        game.Tap(settings, "Panel/AccountRow/BtnLogoff");
+        game.Settle();
+
+        Assert.True(PopupManager.Instance.Get<LogoffBorder>()?.GameObject.ActiveInHierarchy);
+        Assert.False(settings.GameObject.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(0, 0)]
     [InlineData(2, 0)]
     [InlineData(3, 1)]

@@ -197,7 +197,9 @@ public static class GameArt
     {
         const int w = 74, h = 740;
         var c = new PixelCanvas(w, h);
-        c.Fill(PixelCanvas.RoundRect(0, 0, w, h, 10), p => Color.White.WithAlpha(0.10f + 0.08f * (1 - p.Y / h)));
+        // Strong enough that a tint at full alpha (the refused red, the tutorial's gold) reads clearly on the
+        // dark board; the usual white tint at half alpha stays a soft glow.
+        c.Fill(PixelCanvas.RoundRect(0, 0, w, h, 10), p => Color.White.WithAlpha(0.24f + 0.18f * (1 - p.Y / h)));
         return c.ToTexture("Highlight");
     }
 

@@ -13,6 +13,8 @@ public static class GameSounds
         var clips = new List<AudioClip>
         {
             Clip("block_rotate", new Synth(0.22f).Noise(0, 0.2f, 0.9f, 0.05f, 0.5f).Note(0, 500, 0.18f, 0.15f, 12, 0, 900).Normalised(0.5f)),
+            // Two soft, falling knocks: the piece was refused and goes home.
+            Clip("block_refused", new Synth(0.3f).Note(0, 260, 0.1f, 0.7f, 30, 0.15f, 200).Note(0.11f, 200, 0.14f, 0.6f, 26, 0.1f, 150).Normalised(0.45f)),
             Clip("putdown_block", new Synth(0.25f).Note(0, 150, 0.2f, 0.9f, 22, 0.1f, 70).Noise(0, 0.06f, 0.4f, 0.3f, 0.05f, 0.002f).Normalised(0.7f)),
             Clip("revive", Arpeggio([0, 4, 7, 12, 16], 0.07f, 0.5f, 3)),
             Clip("new_record", Fanfare()),

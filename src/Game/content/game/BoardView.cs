@@ -13,6 +13,12 @@ public static class BoardView
     /// <summary>Sorting orders of the board's layers, below the blocks (1) and the lifted piece (10).</summary>
     public const int PanelOrder = -20, CellOrder = -15, PadOrder = -15, HighlightOrder = -10;
 
+    /// <summary>
+    /// Size of a tray slot's pad in world units: low enough to leave the bottom band of the design (below
+    /// world y -5.68) to the banner advert.
+    /// </summary>
+    public static readonly Vector2 PadSize = new(2.1f, 1.62f);
+
     /// <summary>Width and height of the playing area in board units.</summary>
     public static readonly Vector2 Area = new(GameField.Columns * GameField.CellSize, GameField.Rows * GameField.CellSize);
 
@@ -44,7 +50,7 @@ public static class BoardView
         foreach (var slot in field.touchFields)
         {
             var pad = Sprite(slot.Transform, "pad", ArtContent.Sprites["PanelDark"], Vector3.Zero, PadOrder);
-            pad.DrawSize = new Vector2(2.1f, 1.85f);
+            pad.DrawSize = PadSize;
             pad.Color = Color.White.WithAlpha(0.35f);
         }
     }

@@ -28,6 +28,7 @@ public static class MainUITemplate
 
         var root = UiKit.Node(canvasObject.Transform, nameof(MainUI), Vector2.Zero, new Vector2(MainUI.LayoutWidth, 1280)).GameObject;
         var ui = root.AddComponent<MainUI>();
+        root.AddComponent<MainUIAdapter>();
         ui.bgImg = background;
 
         // Top bar: cash on the left, settings on the right, the (hidden) ranking button beside it.

@@ -13,16 +13,28 @@ internal static class GameOverPopupTemplate
         var dark = Palette.PanelText;
 
         UiKit.Title(p, "Title", Term("gameOver"), 66, Palette.ButtonOrange, new Vector2(0, 300), new Vector2(560, 90));
-        UiKit.Label(UiKit.Node(p, "ScoreCaption", new Vector2(0, 190), new Vector2(400, 50)), Term("score"), 34, dark.WithAlpha(0.75f));
-        var score = UiKit.Label(UiKit.Node(p, "Score", new Vector2(0, 100), new Vector2(560, 130)), "0", 112, dark, bold: true);
+        // The results stack in a centred column, so a game without a new record closes up around the
+        // hidden badge instead of leaving its gap.
+        var column = UiKit.Node(p, "Results", new Vector2(0, 14), new Vector2(560, 470));
+        var stack = column.GameObject.AddComponent<VerticalLayoutGroup>();
+        stack.ChildAlignment = TextAnchor.MiddleCenter;
+        stack.ControlChildWidth = false;
+        stack.ControlChildHeight = false;
+        stack.Spacing = 12;
+        var c = column.Transform;
+        UiKit.Label(UiKit.Node(c, "ScoreCaption", Vector2.Zero, new Vector2(400, 50)), Term("score"), 34, dark.WithAlpha(0.75f));
+        var score = UiKit.Label(UiKit.Node(c, "Score", Vector2.Zero, new Vector2(560, 130)), "0", 112, dark, bold: true);
 
-        var badge = UiKit.Node(p, "NewRecordTip", new Vector2(0, -5), new Vector2(300, 64));
-        UiKit.Picture(badge, "Pill", Palette.Gold);
-        UiKit.Picture(UiKit.Node(badge.Transform, "Crown", new Vector2(-118, 4), new Vector2(56, 56)), "Crown", Color.White);
-        UiKit.Label(UiKit.Filling(badge.Transform, "Text"), Term("newRecord"), 34, Color.White, bold: true);
+        // A deep red badge with a gold crown and white text: it stands out on the light panel and reads at a glance.
+        var badge = UiKit.Node(c, "NewRecordTip", Vector2.Zero, new Vector2(320, 68));
+        UiKit.Picture(badge, "Pill", Palette.RedPacket);
+        UiKit.Picture(UiKit.Node(badge.Transform, "Crown", new Vector2(-122, 4), new Vector2(54, 54)), "Crown", Palette.Gold);
+        var badgeText = UiKit.Filling(badge.Transform, "Text");
+        badgeText.OffsetMin = new Vector2(44, 0);
+        UiKit.Label(badgeText, Term("newRecord"), 36, Color.White, bold: true);
 
-        UiKit.Label(UiKit.Node(p, "BestCaption", new Vector2(0, -95), new Vector2(400, 46)), Term("bestScore"), 32, dark.WithAlpha(0.75f));
-        var best = UiKit.Label(UiKit.Node(p, "BestScore", new Vector2(0, -150), new Vector2(500, 70)), "0", 52, Palette.ButtonBlue, bold: true);
+        UiKit.Label(UiKit.Node(c, "BestCaption", Vector2.Zero, new Vector2(400, 46)), Term("bestScore"), 32, dark.WithAlpha(0.75f));
+        var best = UiKit.Label(UiKit.Node(c, "BestScore", Vector2.Zero, new Vector2(500, 70)), "0", 52, Palette.ButtonBlue, bold: true);
 
         var popup = root.AddComponent<GameOverPopup>();
         UiKit.IconButton(p, "BtnHighScores", "Trophy", new Vector2(-236, 318), new Vector2(76, 76), popup.OnHighScoresClick);

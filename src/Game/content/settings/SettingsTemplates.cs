@@ -30,25 +30,39 @@ public static class SettingsTemplates
 
     private static GameObject BuildSettingPopup()
     {
-        var (root, panel) = Frame(nameof(SettingPopup), new Vector2(600, 900));
+        var (root, panel) = Frame(nameof(SettingPopup), new Vector2(600, 1040));
         var popup = root.AddComponent<SettingPopup>();
         UiKit.PanelTitle(panel, Term("settingsTitle"));
         UiKit.CloseButton(panel, popup.ClickClose);
 
-        SwitchRow(panel, "Music", Term("music"), 270, popup.OnMusicSwitch, out popup.musicActivate);
-        SwitchRow(panel, "Sound", Term("sound"), 170, popup.OnSoundSwitch, out popup.soundActivate);
-        LookRow(panel, 70, popup.OnLookClick);
+        AccountRow(panel, 360, popup);
+        SwitchRow(panel, "Music", Term("music"), 255, popup.OnMusicSwitch, out popup.musicActivate);
+        SwitchRow(panel, "Sound", Term("sound"), 160, popup.OnSoundSwitch, out popup.soundActivate);
+        LookRow(panel, 65, popup.OnLookClick);
 
         var p = panel.Transform;
-        DialogButton(p, "BtnContinue", "ButtonGreen", Term("continueGame"), new Vector2(0, -45), WideButton, popup.OnContinueClick);
-        DialogButton(p, "BtnRestart", "ButtonOrange", Term("restart"), new Vector2(0, -165), WideButton, popup.OnRestartClick);
-        DialogButton(p, "BtnDelete", "ButtonRed", Term("deleteData"), new Vector2(0, -285), WideButton, popup.OnDeleteUserDataClick);
-        DialogButton(p, "BtnExportReplay", "ButtonGrey", Term("exportReplay"), new Vector2(0, -370), SmallButton, popup.OnExportReplayClick);
+        DialogButton(p, "BtnContinue", "ButtonGreen", Term("continueGame"), new Vector2(0, -55), WideButton, popup.OnContinueClick);
+        DialogButton(p, "BtnRestart", "ButtonOrange", Term("restart"), new Vector2(0, -175), WideButton, popup.OnRestartClick);
+        DialogButton(p, "BtnDelete", "ButtonRed", Term("deleteData"), new Vector2(0, -295), WideButton, popup.OnDeleteUserDataClick);
+        DialogButton(p, "BtnExportReplay", "ButtonGrey", Term("exportReplay"), new Vector2(0, -380), SmallButton, popup.OnExportReplayClick);
 
         var faint = Palette.PanelText.WithAlpha(0.6f);
-        popup.txtVersion = UiKit.Label(UiKit.Node(p, "txtVersion", new Vector2(-130, -422), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
-        popup.txtPID = UiKit.Label(UiKit.Node(p, "txtPID", new Vector2(130, -422), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
+        popup.txtVersion = UiKit.Label(UiKit.Node(p, "txtVersion", new Vector2(-130, -440), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
+        popup.txtPID = UiKit.Label(UiKit.Node(p, "txtPID", new Vector2(130, -440), new Vector2(260, 40)), "", 24, faint, overflow: Wrap);
         return root;
+    }
+
+    // The account: the nickname over the WeChat bind state, and the way to the log-off confirmation.
+    private static void AccountRow(RectTransform panel, float y, SettingPopup popup)
+    {
+        var row = UiKit.Node(panel.Transform, "AccountRow", new Vector2(0, y), new Vector2(460, 104));
+        UiKit.Picture(row, "PanelDark", Color.White.WithAlpha(0.12f), raycastTarget: false);
+        var r = row.Transform;
+        var name = UiKit.Node(r, "txtNickname", new Vector2(-80, 18), new Vector2(260, 46));
+        popup.txtNickname = UiKit.Label(name, "", 32, Palette.PanelText, bold: true, align: TextAnchor.MiddleLeft);
+        var state = UiKit.Node(r, "txtBindState", new Vector2(-80, -24), new Vector2(260, 34));
+        popup.txtBindState = UiKit.Label(state, "", 24, Palette.PanelText.WithAlpha(0.65f), align: TextAnchor.MiddleLeft);
+        DialogButton(r, "BtnLogoff", "ButtonRed", Term("logoffTitle"), new Vector2(150, 0), new Vector2(140, 64), popup.OnLogoffClick);
     }
 
     private static void SwitchRow(RectTransform panel, string name, string label, float y, Action onClick, out GameObject onMark)

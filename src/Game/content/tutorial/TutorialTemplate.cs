@@ -4,13 +4,20 @@ using BlockRise.Runtime;
 namespace BlockRise;
 
 /// <summary>
-/// The tutorial overlay built in code, in the 720-unit layout of the main screen: the hint panel above the
+/// The tutorial overlay built in code, in the 720-unit layout of the main screen: the hint panel over the
 /// board, the three demonstration pieces resting over the tray slots, and the hand.
 /// </summary>
 public static class TutorialTemplate
 {
     /// <summary>Pitch of a demonstration block at rest: a tray piece's small block pitch.</summary>
     public const float BlockPitch = GameField.CellSize * BlockGroup.SmallScale * 100;
+
+    /// <summary>
+    /// Layout height of the hint panel's centre: over the board's rows 4 and 5, below the tutorial's pieces'
+    /// landing rows and above the lower rows a dragged piece usually crosses, so the score above the board
+    /// stays readable.
+    /// </summary>
+    public const float TipsY = CoreTemplates.CentreY * 100 + 75;
 
     /// <summary>Layout height of the tray slots' centres.</summary>
     public const float TrayY = (CoreTemplates.CentreY - 5.1f) * 100;
@@ -28,7 +35,7 @@ public static class TutorialTemplate
         var root = new GameObject(nameof(Tutorials));
         root.AddComponent<RectTransform>().Stretch();
 
-        var tips = UiKit.Node(root.Transform, "Tips", new Vector2(0, 468), new Vector2(640, 92));
+        var tips = UiKit.Node(root.Transform, "Tips", new Vector2(0, TipsY), new Vector2(640, 92));
         var tipsImage = UiKit.Picture(tips, "PanelDark", Color.White);
         var tipsBox = UiKit.Node(tips.Transform, "tipsText", Vector2.Zero, new Vector2(620, 88));
         var tipsText = UiKit.Label(tipsBox, "", 44, Palette.Gold, bold: true, overflow: HorizontalWrapMode.Wrap);

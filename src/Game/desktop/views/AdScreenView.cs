@@ -17,12 +17,12 @@ internal sealed class AdScreenView : IOverlayView
     public AdScreenView(AdScreen screen, Transform parent)
     {
         _screen = screen;
-        var panel = OverlayWidgets.Panel(parent, "AdScreen", new Color(0.08f, 0.08f, 0.12f, 0.97f), Vector2.Zero, Vector2.One, Vector2.Zero);
+        var panel = OverlayWidgets.Panel(parent, "AdScreen", new Color(0.08f, 0.08f, 0.12f, 1f), Vector2.Zero, Vector2.One, Vector2.Zero);
         _title = OverlayWidgets.Label(panel.Transform, "Title", 48, Color.White);
         _title.RectTransform.AnchoredPosition = new Vector2(0, 120);
         _status = OverlayWidgets.Label(panel.Transform, "Status", 34, new Color(1f, 0.85f, 0.3f, 1f));
         _status.RectTransform.AnchoredPosition = new Vector2(0, -80);
-        (var close, _closeCaption) = OverlayWidgets.Button(panel.Transform, "Close", "关闭", new Color(0.3f, 0.3f, 0.35f, 1f), Vector2.One, new Vector2(200, 80), new Vector2(-130, -70), screen.Close);
+        (var close, _closeCaption) = OverlayWidgets.Button(panel.Transform, "Close", "", new Color(0.3f, 0.3f, 0.35f, 1f), Vector2.One, new Vector2(200, 80), new Vector2(-130, -70), screen.Close);
         _close = close.GameObject;
         _root = panel.GameObject;
     }
@@ -35,26 +35,26 @@ internal sealed class AdScreenView : IOverlayView
             return;
         }
 
-        _title.Content = $"{Describe(type)}\n（广告替身 · {_screen.Situation}）";
+        _title.Content = Describe(type) + "\n" + StandInTexts.Format("standInAdLabel", _screen.Situation);
         var seconds = (int)MathF.Ceiling(_screen.SecondsLeft);
         _status.Content = type switch
         {
-            AdType.Video when _screen.Finished => "奖励已获得，可以关闭了",
-            AdType.Video => $"{seconds} 秒后获得奖励\n现在关闭将没有奖励",
-            AdType.Splash => $"{seconds}",
-            _ when !_screen.Finished => $"{seconds} 秒",
+            AdType.Video when _screen.Finished => StandInTexts.Term("standInRewardEarned"),
+            AdType.Video => StandInTexts.Format("standInRewardIn", seconds),
+            AdType.Splash => seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ when !_screen.Finished => StandInTexts.Format("standInSeconds", seconds),
             _ => "",
         };
         _close.SetActive(type != AdType.Splash);
-        _closeCaption.Content = type == AdType.Video && !_screen.Finished ? "跳过" : "关闭";
+        _closeCaption.Content = StandInTexts.Term(type == AdType.Video && !_screen.Finished ? "standInSkip" : "standInClose");
     }
 
     private static string Describe(string type) => type switch
     {
-        AdType.Video => "激励视频",
-        AdType.Interstitial => "插屏广告",
-        AdType.VideoInterstitial => "视频插屏广告",
-        AdType.Splash => "开屏广告",
+        AdType.Video => StandInTexts.Term("standInVideo"),
+        AdType.Interstitial => StandInTexts.Term("standInInterstitial"),
+        AdType.VideoInterstitial => StandInTexts.Term("standInVideoInterstitial"),
+        AdType.Splash => StandInTexts.Term("standInSplash"),
         _ => type,
     };
 }

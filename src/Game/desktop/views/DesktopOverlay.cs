@@ -1,3 +1,4 @@
+using System.Numerics;
 using BlockRise.Runtime;
 
 namespace BlockRise.Desktop;
@@ -19,7 +20,11 @@ public sealed class DesktopOverlay : Component
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         canvas.SortingOrder = SortingOrder;
-        go.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        // Fitted to the 720 × 1280 design as the game's canvases are, so the stand-ins keep to the room the
+        // game's layout leaves them at every window shape.
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(720, 1280);
+        scaler.MatchMode = ScreenMatchMode.Expand;
         var overlay = go.AddComponent<DesktopOverlay>();
         overlay._views.AddRange(
         [

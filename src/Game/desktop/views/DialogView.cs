@@ -26,8 +26,8 @@ internal sealed class DialogView : IOverlayView
         _title.RectTransform.AnchoredPosition = new Vector2(0, -24);
         _body = OverlayWidgets.Label(box.Transform, "Body", 30, new Color(0.3f, 0.25f, 0.2f, 1f));
         var bottom = new Vector2(0.5f, 0f);
-        (var confirm, _confirmCaption) = OverlayWidgets.Button(box.Transform, "Confirm", "确定", new Color(0.9f, 0.35f, 0.2f, 1f), bottom, new Vector2(220, 80), new Vector2(130, 70), dialogs.Confirm);
-        var (cancel, cancelCaption) = OverlayWidgets.Button(box.Transform, "Cancel", "取消", new Color(0.55f, 0.55f, 0.55f, 1f), bottom, new Vector2(220, 80), new Vector2(-130, 70), dialogs.Cancel);
+        (var confirm, _confirmCaption) = OverlayWidgets.Button(box.Transform, "Confirm", "", new Color(0.9f, 0.35f, 0.2f, 1f), bottom, new Vector2(220, 80), new Vector2(130, 70), dialogs.Confirm);
+        var (cancel, cancelCaption) = OverlayWidgets.Button(box.Transform, "Cancel", "", new Color(0.55f, 0.55f, 0.55f, 1f), bottom, new Vector2(220, 80), new Vector2(-130, 70), dialogs.Cancel);
         _confirm = confirm.GetComponent<RectTransform>()!;
         _cancel = cancel.GameObject;
         _cancelCaption = cancelCaption;

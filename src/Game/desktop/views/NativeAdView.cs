@@ -26,7 +26,7 @@ internal sealed class NativeAdView : IOverlayView
         _root.SetActive(_card.Visible);
         if (_card.Visible)
         {
-            _label.Content = $"原生广告（桌面替身）\n{_card.Situation}\n点击卡片模拟点击广告";
+            _label.Content = StandInTexts.Format("standInNative", _card.Situation);
         }
     }
 }

@@ -32,7 +32,7 @@ internal sealed class ToastView : IOverlayView
             root.SetActive(index >= 0);
             if (index >= 0)
             {
-                label.Content = shown[index].Text;
+                label.Content = LocalizationManager.TranslateText(shown[index].Text);
             }
         }
     }

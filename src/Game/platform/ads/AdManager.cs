@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using BlockRise.Runtime;
 
@@ -16,9 +17,14 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     /// <summary>Seconds away after which a return shows a hot splash.</summary>
     public const double HotSplashSeconds = 10.0;
 
+    /// <summary>Real seconds after which actions waiting for a video to close run anyway, should its close never be reported.</summary>
+    public const float VideoCloseWaitSeconds = 30f;
+
     private AdHelperBase? _adHelper;
     private Action? _videoCallback;
     private bool _isBannerShowing;
+    private bool _videoOnScreen;
+    private readonly List<Action> _afterVideo = new();
 
     /// <summary>A return to the game may show a hot splash; false until the first resume.</summary>
     public bool isHotSplashValid;
@@ -94,6 +100,34 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
         _adHelper?.ShowVideo(situation);
     }
 
+    /// <summary>
+    /// Runs <paramref name="action"/> once no rewarded video covers the screen: at once when none does, else
+    /// when the one on screen closes (a reward arrives while the video is still up, and what it changes on
+    /// the board should play where the player sees it), or after <see cref="VideoCloseWaitSeconds"/> without
+    /// a close, so a lost message cannot hold back what the reward paid for.
+    /// </summary>
+    public void AfterVideoClosed(Action action)
+    {
+        if (!_videoOnScreen)
+        {
+            action();
+            return;
+        }
+
+        _afterVideo.Add(action);
+        StartCoroutine(RunIfVideoNeverCloses(action));
+    }
+
+    private IEnumerator RunIfVideoNeverCloses(Action action)
+    {
+        yield return new WaitForSecondsRealtime(VideoCloseWaitSeconds);
+        if (_afterVideo.Remove(action))
+        {
+            Log.Warn($"AdManager: the rewarded video reported no close within {VideoCloseWaitSeconds} s; going on without it.");
+            action();
+        }
+    }
+
     /// <summary>Shows the banner at the bottom (gravity 0); a second call while it shows sends nothing.</summary>
     public void ShowBanner(bool isTop = false)
     {
@@ -161,6 +195,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
         if (type == AdType.Video)
         {
             AdMask.Instance.Hide();
+            VideoGone();
         }
 
         _adHelper?.OnAdLoadFailed(type);
@@ -175,6 +210,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
 
         if (type == AdType.Video)
         {
+            _videoOnScreen = true;
             videoStartEvent();
         }
         else if (type == AdType.Native)
@@ -204,6 +240,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
         if (type == AdType.Video)
         {
             videoCloseEvent();
+            VideoGone();
         }
         else if (type == AdType.Native)
         {
@@ -212,6 +249,17 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
         }
 
         _adHelper?.OnAdClose(type);
+    }
+
+    private void VideoGone()
+    {
+        _videoOnScreen = false;
+        var waiting = _afterVideo.ToArray();
+        _afterVideo.Clear();
+        foreach (var action in waiting)
+        {
+            action();
+        }
     }
 
     public void OnAdClick(string type)

@@ -127,7 +127,8 @@ public sealed class RevivalPopup : PopupBase, IBackKeyTarget
         }
 
         TrackHelper.TotalVideo(1);
-        GameField.inst?.RestartDestoryRow(RevivalRows);
+        // The reward may arrive while the video still covers the screen: the rows clear once it has closed.
+        AdManager.Instance.AfterVideoClosed(() => GameField.inst?.RestartDestoryRow(RevivalRows));
         StopCoroutine(CountDown);
         ClickClose();
     }

@@ -203,11 +203,7 @@ public sealed partial class MainUI : Component, IScoreBoard
         rankBtn?.SetActive(false);
         var scale = GameField.inst?.gameFiledScale ?? 1;
         Transform.LocalScale = new Vector3(Transform.LocalScale.X * scale, Transform.LocalScale.Y * scale, Transform.LocalScale.Z);
-        var rect = Graphic.RectTransformOf(GameObject);
-        // On screens wider than the design the canvas matches the height and is 1280 tall, so the layout takes
-        // the whole height there rather than squeezing the top bar down onto the board.
-        var height = Screen.Width > 0 ? MathF.Max(LayoutHeight, Screen.Height / (Screen.Width / LayoutWidth)) : LayoutHeight;
-        rect.SizeDelta = new Vector2(LayoutWidth, height);
+        Graphic.RectTransformOf(GameObject).SizeDelta = new Vector2(LayoutWidth, MainUIAdapter.LayoutHeightFor(Screen.Width, Screen.Height));
         score.Content = "0";
         newRecordTip.SetActive(false);
         SetBestScoreLabel(Data.bestScore);

@@ -4,8 +4,9 @@ using VornFramework;
 namespace BlockRise;
 
 /// <summary>
-/// The settings dialog: music and sound switches, the block palette, continue, restart, delete data, and the version and pid.
-/// Each opening may show an interstitial advert once the player has finished more than two games.
+/// The settings dialog: the account (nickname, WeChat bind state, log off), music and sound switches, the
+/// block palette, continue, restart, delete data, and the version and pid. Each opening may show an
+/// interstitial advert once the player has finished more than two games.
 /// </summary>
 public sealed class SettingPopup : PopupBase
 {
@@ -17,6 +18,12 @@ public sealed class SettingPopup : PopupBase
 
     public Text txtVersion = null!;
     public Text txtPID = null!;
+
+    /// <summary>The account's nickname.</summary>
+    public Text txtNickname = null!;
+
+    /// <summary>Whether a WeChat account is bound.</summary>
+    public Text txtBindState = null!;
 
     private static GameData Data => GameDataManager.Instance.data;
 
@@ -32,7 +39,18 @@ public sealed class SettingPopup : PopupBase
         soundActivate.SetActive(AudioManager.Instance.IsSoundOn);
         musicActivate.SetActive(AudioManager.Instance.IsMusicOn);
         txtVersion.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("versionLabel"), Application.Version);
-        txtPID.Content = $"PID：{PlatformDataHelper.GetPid()}";
+        txtPID.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("pidLabel"), PlatformDataHelper.GetPid());
+        var user = OvDataManager.Instance.data;
+        var nickname = string.IsNullOrWhiteSpace(user.nickname) ? PlatformDataHelper.GetNickname() : user.nickname;
+        txtNickname.Content = string.IsNullOrWhiteSpace(nickname) ? LocalizationManager.GetTranslation("accountGuest") : nickname;
+        txtBindState.Content = LocalizationManager.GetTranslation(string.IsNullOrEmpty(user.openId) ? "accountNotBound" : "accountBound");
+    }
+
+    /// <summary>Log-off button: asks for confirmation in its own dialog and closes this one.</summary>
+    public void OnLogoffClick()
+    {
+        PopupManager.Instance.Show<LogoffBorder>();
+        ClickClose();
     }
 
     /// <summary>Music switch: flips its mark and stores the new choice.</summary>

@@ -15,6 +15,7 @@ public static class LocalizationManager
 
     private static string _language = Chinese;
     private static Dictionary<string, Dictionary<string, string>>? _terms;
+    private static Dictionary<string, string>? _termsByChinese;
     private static readonly HashSet<string> Reported = new();
 
     static LocalizationManager() => World.Reset += () =>
@@ -22,6 +23,7 @@ public static class LocalizationManager
         LanguageChanged = null;
         _language = Chinese;
         _terms = null;
+        _termsByChinese = null;
         Reported.Clear();
     };
 
@@ -73,6 +75,28 @@ public static class LocalizationManager
 
         Report(term, $"Localization: term '{term}' is not in the terms table.");
         return term;
+    }
+
+    /// <summary>
+    /// A text made elsewhere (a toast, a message from the backend) in the current language: the translation
+    /// of the term whose Chinese text it is, else the text as it stands.
+    /// </summary>
+    public static string TranslateText(string text)
+    {
+        var terms = _terms ??= Load();
+        if (_termsByChinese is null)
+        {
+            _termsByChinese = new Dictionary<string, string>();
+            foreach (var (term, texts) in terms)
+            {
+                if (texts.TryGetValue(Chinese, out var chinese) && chinese.Length > 0)
+                {
+                    _termsByChinese.TryAdd(chinese, term);
+                }
+            }
+        }
+
+        return _termsByChinese.TryGetValue(text, out var found) ? GetTranslation(found) : text;
     }
 
     /// <summary>Whether the table holds <paramref name="term"/>.</summary>
