@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
+using BlockRise.Server.Avatars;
 using BlockRise.Server.Configuration;
 using BlockRise.Server.Features;
+using BlockRise.Server.Payouts;
 using BlockRise.Server.Protocol;
 using BlockRise.Server.Storage;
 using BlockRise.Server.Time;
@@ -143,6 +145,7 @@ public sealed class BackendServer : IAsyncDisposable
         ];
         var dispatcher = new ActionDispatcher(features, store, log);
         var endpoint = new ApiEndpoint(dispatcher);
+        var payouts = new PayoutDesk(store, config.Payouts, context.Clock, log);
 
         app.Use(async (http, next) =>
         {
@@ -154,8 +157,21 @@ public sealed class BackendServer : IAsyncDisposable
         });
         app.Use(guard.InvokeAsync);
         app.MapGet("/", (RequestDelegate)(http => StatusPage(http, store, dispatcher)));
-        app.MapPost("/api", endpoint.HandleAsync);
+        app.MapGet(AvatarPictures.PathPrefix + "{name}", (RequestDelegate)(http => AvatarPage(http)));
         app.MapGet(RewardCallbackEndpoint.Path, new RewardCallbackEndpoint(context).HandleAsync);
+        app.MapPost("/api", (RequestDelegate)(http =>
+        {
+            // Payouts move with time; every answer shows them (and the balance) as they stand now.
+            try
+            {
+                payouts.Advance();
+            }
+            catch (Microsoft.Data.Sqlite.SqliteException e)
+            {
+                log($"payouts could not move on: {e.Message}");
+            }
+            return endpoint.HandleAsync(http);
+        }));
         return app;
     }
 
@@ -171,6 +187,18 @@ public sealed class BackendServer : IAsyncDisposable
 
             """);
         await http.Response.WriteAsync(page, http.RequestAborted);
+    }
+
+    private static Task AvatarPage(HttpContext http)
+    {
+        if (AvatarPictures.Find(http.Request.RouteValues["name"] as string ?? "") is not { } png)
+        {
+            http.Response.StatusCode = StatusCodes.Status404NotFound;
+            return Task.CompletedTask;
+        }
+        http.Response.ContentType = "image/png";
+        http.Response.Headers.CacheControl = "public, max-age=86400";
+        return http.Response.Body.WriteAsync(png, http.RequestAborted).AsTask();
     }
 
     private static bool IsLoopback(Uri address) =>

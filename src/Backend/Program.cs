@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using BlockRise.Server;
 using BlockRise.Server.Configuration;
+using BlockRise.Server.Payouts;
 
 const string usage = """
     BlockRise reference backend
@@ -10,7 +11,13 @@ const string usage = """
       --data-dir DIR    folder of the database file (default ./backend-data)
       --config PATH     configuration file (default backend.json beside the server)
       --help            show this text
-    """;
+
+    """ + PayoutCommands.Usage;
+
+if (args is ["payouts", .. var payoutArgs])
+{
+    return PayoutCommands.Run(payoutArgs, Console.Out, Console.Error);
+}
 
 string urls = "http://127.0.0.1:5080", dataDir = "backend-data";
 string? configPath = null;

@@ -28,7 +28,10 @@ public sealed record CommandLineOptions
                              drops in that palette with shape marks on; start-red, online-red and
                              first-red open a cash-reward popup, online-icon shows the online reward
                              icon; red-grant takes the online reward through its video and plays the
-                             grant's animation to its end
+                             grant's animation to its end; withdraw and withdraw-records open the
+                             withdrawal screen and its records in a sample state; shop shows the
+                             shop with items bought, a used bonus and the free gift cooling down;
+                             free-diamond, reward (three rows) and tip show those popups
           --replay FILE      play back a game exported from the settings (on a scratch data folder
                              unless --data-dir is given, so the saved game stays as it is)
           --replay-speed N   moves per second of the replay (default 2)
@@ -48,6 +51,8 @@ public sealed record CommandLineOptions
         "game-over", "revival", "settings", "tutorial-3", "wrong-column", "sample", "tutorial-keys", "pause", "pause-focus", "high-scores", "look",
         "palette-classic", "palette-contrast", "palette-deuteranopia", "palette-protanopia", "palette-tritanopia",
         .. CashScenario.Names,
+        "withdraw", "withdraw-records",
+        "shop", "free-diamond", "reward", "tip",
     ];
 
     public int? Frames { get; init; }

@@ -14,8 +14,10 @@ namespace BlockRise.App;
 /// "wrong-column" drags the first tray piece over the board's left edge and holds it there;
 /// "tutorial-keys" plays the first step with keys scripted into the window; "pause", "pause-focus",
 /// "high-scores" and "look" show the pause screen (directly, or as a lost window focus does), the high-score
-/// table and the palette dialog; "palette-ID" plays a few drops in that palette with shape marks; the cash
-/// scenarios are <see cref="CashScenario"/>'s.
+/// table and the palette dialog; "palette-ID" plays a few drops in that palette with shape marks;
+/// "withdraw" opens the withdrawal screen with tiers in all three states and "withdraw-records" its records
+/// with rows of both kinds; the cash scenarios are <see cref="CashScenario"/>'s and the shop's
+/// <see cref="ShopScenario"/>'s.
 /// </summary>
 public sealed class DebugScenario : Component
 {
@@ -57,6 +59,12 @@ public sealed class DebugScenario : Component
             case var cash when Array.IndexOf(CashScenario.Names, cash) >= 0:
                 yield return CashScenario.Run(cash, field);
                 break;
+            case "withdraw":
+                yield return WithdrawShowcase.ShowTiers();
+                break;
+            case "withdraw-records":
+                yield return WithdrawShowcase.ShowRecords();
+                break;
             case "tutorial-keys":
                 yield return TutorialStepByKeys(field);
                 break;
@@ -76,6 +84,9 @@ public sealed class DebugScenario : Component
                 break;
             case var palette when palette.StartsWith("palette-", StringComparison.Ordinal):
                 yield return PlayInPalette(field, BlockPalettes.Find(palette["palette-".Length..]));
+                break;
+            case "shop" or "free-diamond" or "reward" or "tip":
+                ShopScenario.Run(scenario);
                 break;
             case "tutorial-3":
                 for (var slot = 0; slot < 2; slot++)

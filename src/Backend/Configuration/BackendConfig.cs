@@ -27,4 +27,7 @@ public sealed record BackendConfig
 
     /// <summary>How rewarded videos are verified.</summary>
     public RewardConfig Rewards { get; init; } = new();
+
+    /// <summary>How requested payouts are reviewed and paid.</summary>
+    public PayoutConfig Payouts { get; init; } = new();
 }

@@ -139,6 +139,11 @@ public static class BackendConfigLoader
                 faults.Add($"redConfig: amount range {range.Min}..{range.Max} (weight {range.Weight}) needs 0 <= min <= max and weight >= 0");
             }
         }
+        var payouts = config.Payouts;
+        if (payouts.ReviewSeconds < -1 || payouts.PaySeconds < 0 || payouts.PaymentLimit < 0)
+        {
+            faults.Add("payouts: reviewSeconds must be -1 or more, paySeconds and paymentLimit not negative");
+        }
         return faults;
     }
 }

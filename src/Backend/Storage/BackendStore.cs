@@ -245,13 +245,14 @@ internal sealed class BackendStore : IDisposable
         return changed > 0;
     });
 
-    /// <summary>The number of withdrawals the player has made from tier <paramref name="degree"/>.</summary>
+    /// <summary>The number of withdrawals the player has made from tier <paramref name="degree"/>, less those whose cash came back.</summary>
     public int WithdrawalCount(int playerId, int degree) => Atomically(() => (int)Scalar(
-        "SELECT COUNT(*) FROM withdrawals WHERE player_id = $id AND degree = $degree", ("$id", playerId), ("$degree", degree)));
+        $"SELECT COUNT(*) FROM withdrawals WHERE player_id = $id AND degree = $degree AND status NOT IN ({PayoutStatus.ReturnedList})",
+        ("$id", playerId), ("$degree", degree)));
 
-    /// <summary>Cents tier <paramref name="degree"/> has paid out to all players.</summary>
+    /// <summary>Cents tier <paramref name="degree"/> has paid out to all players, less payouts whose cash came back.</summary>
     public long TierPaidOut(int degree) => Atomically(() =>
-        Scalar("SELECT COALESCE(SUM(cash), 0) FROM withdrawals WHERE degree = $degree", ("$degree", degree)));
+        Scalar($"SELECT COALESCE(SUM(cash), 0) FROM withdrawals WHERE degree = $degree AND status NOT IN ({PayoutStatus.ReturnedList})", ("$degree", degree)));
 
     /// <summary>
     /// Records a tier withdrawal and moves its cash from the balance to the paid total, with its ledger debit;
@@ -357,6 +358,105 @@ internal sealed class BackendStore : IDisposable
             reader.GetInt32(0), reader.GetString(1), reader.GetString(2), reader.GetInt32(3), reader.GetInt32(4),
             reader.GetInt32(5), reader.GetString(6)),
         ("$id", playerId)));
+
+    // Review and payment of payouts (see Payouts/PayoutDesk). The table names come from PayoutKind only.
+
+    /// <summary>Creates the table that remembers when each payout entered its current state.</summary>
+    public void EnsurePayoutProgress() => Atomically(() => Execute(
+        """
+        CREATE TABLE IF NOT EXISTS payout_progress (
+            kind TEXT NOT NULL,
+            order_id INTEGER NOT NULL,
+            since_ticks INTEGER NOT NULL,
+            PRIMARY KEY (kind, order_id))
+        """));
+
+    /// <summary>Payouts still in review or payment, of both kinds, oldest first.</summary>
+    public IReadOnlyList<PayoutRecord> OpenPayouts() => Atomically(() =>
+    {
+        var open = $"{PayoutStatus.UnderReview}, {PayoutStatus.Approved}, {PayoutStatus.Paying}";
+        return PayoutKinds.All.SelectMany(kind => Query(
+                $"""
+                SELECT t.order_id, t.player_id, t.cash, t.status, t.insert_time, g.since_ticks
+                FROM {PayoutKinds.Table(kind)} t
+                LEFT JOIN payout_progress g ON g.kind = $kind AND g.order_id = t.order_id
+                WHERE t.status IN ({open}) ORDER BY t.order_id
+                """,
+                reader => ReadPayout(kind, reader), ("$kind", PayoutKinds.Code(kind))))
+            .OrderBy(payout => payout.InsertTime, StringComparer.Ordinal)
+            .ToList();
+    });
+
+    /// <summary>One payout, or null.</summary>
+    public PayoutRecord? FindPayout(PayoutKind kind, int orderId) => Atomically(() => Query(
+        $"""
+        SELECT t.order_id, t.player_id, t.cash, t.status, t.insert_time, g.since_ticks
+        FROM {PayoutKinds.Table(kind)} t
+        LEFT JOIN payout_progress g ON g.kind = $kind AND g.order_id = t.order_id
+        WHERE t.order_id = $order
+        """,
+        reader => ReadPayout(kind, reader), ("$kind", PayoutKinds.Code(kind)), ("$order", orderId)).FirstOrDefault());
+
+    /// <summary>
+    /// Moves a payout from state <paramref name="from"/> to <paramref name="to"/>, entered at
+    /// <paramref name="sinceTicks"/> (UTC); false when it was no longer in <paramref name="from"/>
+    /// (another server process or an operator moved it first).
+    /// </summary>
+    public bool MovePayout(PayoutKind kind, int orderId, int from, int to, long sinceTicks) => Atomically(() =>
+    {
+        var moved = Execute(
+            $"UPDATE {PayoutKinds.Table(kind)} SET status = $to WHERE order_id = $order AND status = $from",
+            ("$order", orderId), ("$from", from), ("$to", to));
+        if (moved == 0)
+        {
+            return false;
+        }
+        Execute(
+            """
+            INSERT INTO payout_progress (kind, order_id, since_ticks) VALUES ($kind, $order, $since)
+            ON CONFLICT (kind, order_id) DO UPDATE SET since_ticks = excluded.since_ticks
+            """,
+            ("$kind", PayoutKinds.Code(kind)), ("$order", orderId), ("$since", sinceTicks));
+        return true;
+    });
+
+    /// <summary>
+    /// A payout that will not be paid gives its cash back: it leaves the paid total and returns to the
+    /// player's balance as a ledger credit (naming the withdrawal it undoes, for a tier withdrawal). The claimed
+    /// balance rises with it, as a withdrawal lowers it. Called once per failed or refused payout, in the
+    /// unit that moved it.
+    /// </summary>
+    public void ReturnPayoutToBalance(PayoutKind kind, int orderId, int playerId, int cash, string stamp) => Atomically(() =>
+    {
+        if (kind == PayoutKind.Withdrawal)
+        {
+            Execute(
+                "INSERT INTO ledger (player_id, amount, source, withdrawal_id, created_at) VALUES ($id, $amount, 'withdrawal_returned', $order, $stamp)",
+                ("$id", playerId), ("$amount", cash), ("$order", orderId), ("$stamp", stamp));
+        }
+        else
+        {
+            Execute(
+                "INSERT INTO ledger (player_id, amount, source, created_at) VALUES ($id, $amount, 'rank_payout_returned', $stamp)",
+                ("$id", playerId), ("$amount", cash), ("$stamp", stamp));
+        }
+        Execute(
+            """
+            UPDATE players SET total_cash = total_cash + $cash, claimed_cash = claimed_cash + $cash, total_pay = total_pay - $cash
+            WHERE id = $id
+            """,
+            ("$id", playerId), ("$cash", cash));
+        return 0;
+    });
+
+    private static PayoutRecord ReadPayout(PayoutKind kind, SqliteDataReader reader) => new(
+        kind,
+        reader.GetInt32(0),
+        reader.GetInt32(1),
+        reader.GetInt32(2),
+        reader.GetInt32(3),
+        reader.GetString(4),
+        reader.IsDBNull(5) ? null : reader.GetInt64(5));
 
     /// <inheritdoc/>
     public void Dispose()

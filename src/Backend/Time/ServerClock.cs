@@ -22,6 +22,17 @@ internal sealed class ServerClock(TimeProvider time)
     /// <summary>Now as the record time text "yyyy-MM-dd HH:mm:ss".</summary>
     public string Stamp => LocalNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 
+    /// <summary>Reads a record time text of <see cref="Stamp"/> back as a moment; null when it is not one.</summary>
+    public DateTimeOffset? ParseStamp(string stamp)
+    {
+        if (!DateTime.TryParseExact(stamp, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var local))
+        {
+            return null;
+        }
+        var offset = time.LocalTimeZone.GetUtcOffset(local);
+        return new DateTimeOffset(local, offset);
+    }
+
     /// <summary>The Monday of the week holding <paramref name="day"/>.</summary>
     public static DateOnly WeekStart(DateOnly day) => day.AddDays(-(((int)day.DayOfWeek + 6) % 7));
 

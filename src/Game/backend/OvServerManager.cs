@@ -40,6 +40,33 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
 
     internal static int timeoutSeconds = Timeout;
 
+    /// <summary>
+    /// The root address of the backend in use (for example http://127.0.0.1:41234/), once it is known: at once
+    /// for a configured address, after its start for the in-process backend; null before.
+    /// </summary>
+    public static Uri? ServerRoot
+    {
+        get
+        {
+            if (server is null)
+            {
+                return null;
+            }
+
+            Uri? endpoint;
+            if (server.IsEmbedded)
+            {
+                endpoint = _embedded is { IsCompletedSuccessfully: true } started ? started.Result : null;
+            }
+            else
+            {
+                Uri.TryCreate(server.url, UriKind.Absolute, out endpoint);
+            }
+
+            return endpoint is null ? null : new Uri(endpoint, "/");
+        }
+    }
+
     internal static void RaiseRequestCallback(string line) => requestCallback(line);
 
     /// <summary>Chooses the server: the entry for the running package, else the first entry.</summary>

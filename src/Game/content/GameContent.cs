@@ -21,6 +21,8 @@ public sealed class GameContent : IResourceSource
         new SettingsContent(),
         new ScreenContent(),
         new CashContent(),
+        new WithdrawContent(),
+        new ShopContent(),
     ];
 
     public void Fill(ResManager registry)

@@ -7,9 +7,14 @@ namespace BlockRise;
 /// <summary>Owner of the player record "GameData"; it is written when the application pauses or quits.</summary>
 public sealed class GameDataManager : DataSingleton<GameDataManager, GameData>
 {
-    /// <summary>A stored record with missing lists or texts gets them back, so no reader trips over a hole.</summary>
+    /// <summary>
+    /// A stored record with missing lists or texts gets them back, so no reader trips over a hole. The owner
+    /// also listens to the instant-games bridge: its player data may replace the record, its pause writes it.
+    /// </summary>
     protected override void OnAwake()
     {
+        FbIgManager.onGetPlayerData += OnGetPlayerData;
+        FbIgManager.onPause += Save;
         var d = data;
         var repaired = d.rewardDiamondList is null || d.mapBlockList is null || d.blockGroupList is null;
         d.rewardDiamondList ??= new List<int>();

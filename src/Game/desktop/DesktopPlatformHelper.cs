@@ -32,31 +32,57 @@ public sealed class DesktopPlatformHelper : PlatformHelperBase
 
     public PluginDataFile DataFile => _data;
 
+    /// <summary>The data file's note of the stand-in account's avatar picture, resolved against the running backend on every read.</summary>
+    public const string StandInAvatarKey = "desktopWechatAvatar";
+
+    /// <summary>
+    /// Asks the player in a dialog to let the game use this data folder's stand-in WeChat account. Allowing
+    /// stores its nickname and avatar as the account data, sends the data update and then the login with
+    /// the account's open id; denying only says so.
+    /// </summary>
     public override void Login(LoginType type)
     {
-        var answer = new JsonObject { ["type"] = (int)type, ["id"] = "desktop_" + SystemInfo.DeviceUniqueIdentifier };
-        Messages.Send(nameof(PlatformManager), "OnLogin", answer.ToJsonString());
-        SendUpdate();
+        var account = WechatStandInAccount.ForThisDataFolder();
+        _plugin.Dialogs.Open(new DesktopDialog
+        {
+            Title = LocalizationManager.GetTranslation("wechatAuthTitle"),
+            Body = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("wechatAuthBody"), account.Nickname),
+            ConfirmLabel = LocalizationManager.GetTranslation("wechatAuthAllow"),
+            CancelLabel = LocalizationManager.GetTranslation("wechatAuthDeny"),
+            OnConfirm = () => SignIn(type, account),
+            OnCancel = () => _plugin.Toasts.Show(LocalizationManager.GetTranslation("wechatAuthDenied")),
+        });
     }
 
     public override void Logout(LoginType type)
     {
         _data.Set(UDataKey.kNickname, null);
         _data.Set(UDataKey.kAvatarUrl, "");
+        _data.Set(StandInAvatarKey, null);
         SendUpdate();
     }
 
     public override void DoBilling(string iapId) => _plugin.Dialogs.Open(new DesktopDialog
     {
         Title = StandInTexts.Term("standInPurchaseTitle"),
-        Body = StandInTexts.Format("standInPurchaseBody", iapId),
+        Body = StandInTexts.Format("standInPurchaseBody", DesktopCatalog.Describe(DesktopCatalog.Fill(_data.Current()), iapId)),
         ConfirmLabel = StandInTexts.Term("standInBuy"),
         CancelLabel = StandInTexts.Term("cancel"),
         OnConfirm = () => Messages.Send(nameof(PlatformManager), "OnBillingSuccess", iapId),
         OnCancel = () => Messages.Send(nameof(PlatformManager), "OnBillingFailed", iapId),
     });
 
-    public override string GetData() => _data.Current().ToJsonString(DesktopJson.Compact);
+    /// <summary>The data object with the shop's catalogue; a stand-in account's avatar address points at the backend of this run, whose port changes between runs.</summary>
+    public override string GetData()
+    {
+        var data = DesktopCatalog.Fill(_data.Current());
+        if (PluginJson.AsText(data[StandInAvatarKey]) is { Length: > 0 } path && OvServerManager.ServerRoot is { } root)
+        {
+            data[UDataKey.kAvatarUrl] = new Uri(root, path).ToString();
+        }
+
+        return data.ToJsonString(DesktopJson.Compact);
+    }
 
     public override void SetData(string key, object? val) => _data.Set(key, DesktopJson.ToNode(val));
 
@@ -110,6 +136,17 @@ public sealed class DesktopPlatformHelper : PlatformHelperBase
     // A stand-in page: its title and message are the terms page + "Title" and page + "Body".
     private void ShowPage(string page) =>
         _plugin.Dialogs.Open(new DesktopDialog { Title = StandInTexts.Term(page + "Title"), Body = StandInTexts.Term(page + "Body") });
+
+    // The account data first, so the login's listeners already see the new nickname and avatar.
+    private void SignIn(LoginType type, WechatStandInAccount account)
+    {
+        _data.Set(UDataKey.kNickname, account.Nickname);
+        _data.Set(StandInAvatarKey, account.AvatarPath);
+        _data.Set(UDataKey.kAvatarUrl, OvServerManager.ServerRoot is { } root ? account.AvatarUrl(root) : "");
+        SendUpdate();
+        var answer = new JsonObject { ["type"] = (int)type, ["id"] = account.OpenId };
+        Messages.Send(nameof(PlatformManager), "OnLogin", answer.ToJsonString());
+    }
 
     private void SendUpdate() => Messages.Send(nameof(PlatformManager), "OnUpdateData", GetData());
 }

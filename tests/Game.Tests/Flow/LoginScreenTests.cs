@@ -44,9 +44,10 @@ public sealed class LoginScreenTests
         using var g = new FlowGame();
         g.Run(2);
         ButtonNamed("BtnWeiXinLogin").OnClick.Invoke();
+        g.Plugin.Dialogs.Confirm();
         g.Run();
 
-        Assert.Equal(SystemInfo.DeviceUniqueIdentifier, OvDataManager.Instance.data.openId);
+        Assert.Equal(BlockRise.Desktop.WechatStandInAccount.ForThisDataFolder().OpenId, OvDataManager.Instance.data.openId);
         Assert.False(Login.btnWeiXinLogin!.ActiveSelf);
         Assert.Contains(g.Plugin.Toasts.Toasts, t => t.Text == "成功绑定微信");
 

@@ -6,9 +6,9 @@ namespace BlockRise.Game.Tests.Platform;
 public sealed class PlatformOffMobileTests
 {
     [Fact]
-    public void LoginOffMobileAnswersWithTheDeviceIdentifier()
+    public void LoginInTheEditorAnswersWithTheDeviceIdentifier()
     {
-        using var f = new PlatformFixture(PlatformKind.DesktopPlayer);
+        using var f = new PlatformFixture(PlatformKind.Editor);
         var helper = InitStub();
         var seen = new List<(LoginType, string)>();
         PlatformEvent.loginEvent += (t, i) => seen.Add((t, i));
@@ -17,6 +17,20 @@ public sealed class PlatformOffMobileTests
 
         Assert.Equal([(LoginType.NONE, SystemInfo.DeviceUniqueIdentifier)], seen);
         Assert.Empty(helper.Calls);
+    }
+
+    [Fact]
+    public void LoginOnTheDesktopPlayerAsksThePluginStandIn()
+    {
+        using var f = new PlatformFixture(PlatformKind.DesktopPlayer);
+        var helper = InitStub();
+        var seen = new List<(LoginType, string)>();
+        PlatformEvent.loginEvent += (t, i) => seen.Add((t, i));
+
+        PlatformManager.Instance.Login(LoginType.WECHAT);
+
+        Assert.Empty(seen);
+        Assert.Equal(["login WECHAT"], helper.Calls);
     }
 
     [Fact]

@@ -39,10 +39,10 @@ public static class MainUITemplate
         ui.txtCash = UiKit.Label(UiKit.Node(cash, "txtCash", new Vector2(22, 0), new Vector2(140, 50)), "0.00", 32, Color.White, bold: true);
         ui.cash = cash;
 
-        // The cash screens come with their own work; until then the withdraw button stays hidden.
-        var withdraw = UiKit.IconButton(cash, "withdraw", "ButtonOrange", new Vector2(150, 0), new Vector2(96, 50), ui.GetCash, transition: Transition.ColorTint);
-        UiKit.Label(UiKit.Node(withdraw.Transform, "text", Vector2.Zero, new Vector2(96, 50)), MainTexts.Withdraw, 24, Color.White, bold: true);
-        withdraw.GameObject.SetActive(false);
+        // The withdraw tag hangs under the pill's right end; it opens the withdrawal screen.
+        var withdraw = UiKit.IconButton(cash, "withdraw", "ButtonRed", new Vector2(62, -40), new Vector2(104, 44), ui.GetCash, transition: Transition.ColorTint);
+        UiKit.Label(UiKit.Node(withdraw.Transform, "shadow", new Vector2(2, -1), new Vector2(104, 44)), MainTexts.Withdraw, 24, Color.Hex("#9E1F1A"), bold: true);
+        UiKit.Label(UiKit.Node(withdraw.Transform, "text", new Vector2(0, 1), new Vector2(104, 44)), MainTexts.Withdraw, 24, Color.White, bold: true);
 
         var settings = UiKit.IconButton(root.Transform, "setting", "Gear", new Vector2(360 - 62, -62), new Vector2(72, 72), ui.OnSettingClick, Top, Transition.ColorTint);
         settings.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.9f);
@@ -51,6 +51,7 @@ public static class MainUITemplate
         root.AddComponent<KeyboardPlay>();
         root.AddComponent<PauseOnFocusLoss>();
         ui.rankBtn = UiKit.IconButton(root.Transform, "rank", "Crown", new Vector2(360 - 150, -62), new Vector2(64, 64), ui.OnRankClick, Top, Transition.ColorTint).GameObject;
+        DiamondBarTemplate.Build(root.Transform);
 
         // Scores: the best score with its crown and badge, the running score large beneath it.
         var content = UiKit.Node(root.Transform, "scoreContent", new Vector2(0, -60), new Vector2(320, 60), Top);

@@ -13,7 +13,11 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
     private static DateTime _now = WallClock.Now;
     private DateTime _exitTime;
 
-    static TimeManager() => World.Reset += () => _now = WallClock.Now;
+    static TimeManager() => World.Reset += () =>
+    {
+        _now = WallClock.Now;
+        IsNetworkTime = false;
+    };
 
     /// <summary>The game's current time (local time of the device's zone). It changes only when refreshed.</summary>
     public static DateTime Now
@@ -21,6 +25,9 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
         get => _now;
         set => _now = value;
     }
+
+    /// <summary>Whether <see cref="Now"/> came from the server's Date header in the last cycle rather than the device clock.</summary>
+    public static bool IsNetworkTime { get; internal set; }
 
     /// <summary>Midnight of <see cref="Now"/>'s day.</summary>
     public static DateTime Today => _now.Date;
@@ -140,6 +147,7 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
             if (string.IsNullOrEmpty(url))
             {
                 _now = WallClock.Now;
+                IsNetworkTime = false;
             }
             else
             {
@@ -156,6 +164,7 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
     private static DateTime FromResponse(WebRequest request)
     {
         var fallback = WallClock.Now;
+        IsNetworkTime = false;
         if (request.Result != WebRequestResult.Success)
         {
             return fallback;
@@ -168,6 +177,8 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
             return fallback;
         }
 
-        return ParseDateHeader(date, fallback);
+        var parsed = ParseDateHeader(date, fallback);
+        IsNetworkTime = parsed != fallback;
+        return parsed;
     }
 }

@@ -47,6 +47,12 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     /// <summary>The local wall clock used for the pause time: the host's clock unless a test replaces it.</summary>
     internal Func<DateTime> LocalClock { get; set; } = () => WallClock.Now;
 
+    /// <summary>
+    /// Whether the player bought the removal of adverts: banners, interstitials, native and splash adverts are
+    /// then not shown. Rewarded videos, which the player asks for, always are.
+    /// </summary>
+    public Func<bool> AdsRemoved { get; set; } = () => false;
+
     /// <summary>A rewarded video can be shown; true while no helper is set.</summary>
     public bool IsVideoReady => _adHelper?.IsVideoReady() ?? true;
 
@@ -62,9 +68,21 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     /// <summary>The helper in use, or null before <see cref="Init(AdHelperBase)"/>.</summary>
     public AdHelperBase? GetHelper() => _adHelper;
 
-    public void ShowSplash() => _adHelper?.ShowColdSplash();
+    public void ShowSplash()
+    {
+        if (!AdsRemoved())
+        {
+            _adHelper?.ShowColdSplash();
+        }
+    }
 
-    public void ShowHotSplash() => _adHelper?.ShowHotSplash();
+    public void ShowHotSplash()
+    {
+        if (!AdsRemoved())
+        {
+            _adHelper?.ShowHotSplash();
+        }
+    }
 
     /// <summary>
     /// Plays a rewarded video; <paramref name="callback"/> (the reward) runs when it has been watched to the end.
@@ -113,7 +131,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     /// <summary>Shows the banner at the bottom (gravity 0); a second call while it shows sends nothing.</summary>
     public void ShowBanner(bool isTop = false)
     {
-        if (_isBannerShowing)
+        if (_isBannerShowing || AdsRemoved())
         {
             return;
         }
@@ -128,21 +146,45 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
         _adHelper?.HideBanner();
     }
 
-    public void ShowOptimizedInter(string situation) => _adHelper?.ShowOptimizedInter(situation);
+    public void ShowOptimizedInter(string situation)
+    {
+        if (!AdsRemoved())
+        {
+            _adHelper?.ShowOptimizedInter(situation);
+        }
+    }
 
-    public void ShowInterstitial(string situation) => _adHelper?.ShowInterstitial(situation);
+    public void ShowInterstitial(string situation)
+    {
+        if (!AdsRemoved())
+        {
+            _adHelper?.ShowInterstitial(situation);
+        }
+    }
 
     /// <summary>Shows an interstitial after <paramref name="dt"/> seconds of game time.</summary>
     public void ShowInterstitial(float dt, string situation) =>
-        Utils.DelayInvoke(this, dt, () => _adHelper?.ShowInterstitial(situation));
+        Utils.DelayInvoke(this, dt, () => ShowInterstitial(situation));
 
-    public void ShowVideoInterstitial(string situation) => _adHelper?.ShowVideoInterstitial(situation);
+    public void ShowVideoInterstitial(string situation)
+    {
+        if (!AdsRemoved())
+        {
+            _adHelper?.ShowVideoInterstitial(situation);
+        }
+    }
 
-    public void ShowNative(string situation) => _adHelper?.ShowNative(situation);
+    public void ShowNative(string situation)
+    {
+        if (!AdsRemoved())
+        {
+            _adHelper?.ShowNative(situation);
+        }
+    }
 
     /// <summary>Shows a native advert after <paramref name="dt"/> seconds of game time.</summary>
     public void ShowNative(float dt, string situation) =>
-        Utils.DelayInvoke(this, dt, () => _adHelper?.ShowNative(situation));
+        Utils.DelayInvoke(this, dt, () => ShowNative(situation));
 
     public void OnAdLoadStart(string type) => _adHelper?.OnAdLoadStart(type);
 
@@ -243,7 +285,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
         var pausedAt = ReadPauseTime(now);
         if (isHotSplashValid && (now - pausedAt).TotalSeconds >= HotSplashSeconds)
         {
-            _adHelper?.ShowHotSplash();
+            ShowHotSplash();
         }
 
         isHotSplashValid = true;

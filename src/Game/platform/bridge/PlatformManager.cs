@@ -43,10 +43,13 @@ public sealed class PlatformManager : ComponentSingleton<PlatformManager>
     /// <summary>The helper in use, or null before <see cref="Init(PlatformHelperBase)"/>.</summary>
     public PlatformHelperBase? GetHelper() => _helper;
 
-    /// <summary>Logs in; off mobile the device identifier comes back at once as a plain "OnLogin".</summary>
+    /// <summary>
+    /// Logs in through the plug-in, whose answer comes as "OnLogin". In the editor the device identifier comes
+    /// back at once as a plain "OnLogin"; the desktop player asks its plug-in stand-in like a phone would.
+    /// </summary>
     public void Login(LoginType type)
     {
-        if (!IsMobile)
+        if (IsEditor)
         {
             OnLogin(SystemInfo.DeviceUniqueIdentifier);
             return;

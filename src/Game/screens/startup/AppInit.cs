@@ -34,6 +34,9 @@ public sealed class AppInit : ComponentSingleton<AppInit>
         Trace("backend client");
         GameDataManager.Instance.Init();
         Trace("player record");
+
+        // The instant-games platform's messages (player data, pause) reach the player record through it.
+        _ = FbIgManager.Instance;
         ConnectScreens();
     }
 
@@ -63,6 +66,8 @@ public sealed class AppInit : ComponentSingleton<AppInit>
         ScreenPopups.Register<GameOverPopup>(p => p.Init());
         SettingsPopups.Register();
         CashPopups.Register();
+        WithdrawPopups.Register();
+        ShopPopups.Register();
         GameLinks.ShowPopup = (name, init) => ScreenPopups.Show(name, init);
     }
 

@@ -1,0 +1,123 @@
+using System.Globalization;
+using BlockRise.Server.Configuration;
+using BlockRise.Server.Storage;
+using BlockRise.Server.Time;
+
+namespace BlockRise.Server.Payouts;
+
+/// <summary>
+/// Reviews and pays the requested payouts of both kinds. <see cref="Advance"/> makes every move whose delay
+/// has run out, by the server's clock: "审核中" passes review after <see cref="PayoutConfig.ReviewSeconds"/>
+/// (unless reviews are left to an operator), an operator's approval starts payment at once, and after
+/// <see cref="PayoutConfig.PaySeconds"/> of "支付中" the payment completes, or fails when it is above the
+/// payment service's limit. A failed or refused payout returns its cash to the balance in the same
+/// transaction as its move; every move is guarded by the state it leaves, so two processes never both make it.
+/// </summary>
+internal sealed class PayoutDesk
+{
+    private readonly BackendStore _store;
+    private readonly PayoutConfig _config;
+    private readonly ServerClock _clock;
+    private readonly Action<string> _log;
+
+    public PayoutDesk(BackendStore store, PayoutConfig config, ServerClock clock, Action<string> log)
+    {
+        _store = store;
+        _config = config;
+        _clock = clock;
+        _log = log;
+        store.EnsurePayoutProgress();
+    }
+
+    /// <summary>
+    /// Makes every move that is due and returns how many were made. The server calls it before each
+    /// request, so statuses and balances are current when read.
+    /// </summary>
+    public int Advance()
+    {
+        var now = _clock.UtcTicks;
+        var moves = 0;
+        foreach (var payout in _store.OpenPayouts())
+        {
+            moves += AdvanceOne(payout, now);
+        }
+        return moves;
+    }
+
+    /// <summary>Payouts still in review or payment, oldest first.</summary>
+    public IReadOnlyList<PayoutRecord> Open() => _store.OpenPayouts();
+
+    /// <summary>An operator passes a payout in review: it becomes "人工审核通过" and its payment starts.</summary>
+    public PayoutDecision Approve(PayoutKind kind, int orderId) =>
+        Decide(kind, orderId, PayoutStatus.Approved);
+
+    /// <summary>An operator refuses a payout in review: it becomes "人工审核失败" and its cash returns to the balance.</summary>
+    public PayoutDecision Refuse(PayoutKind kind, int orderId) =>
+        Decide(kind, orderId, PayoutStatus.Refused);
+
+    private PayoutDecision Decide(PayoutKind kind, int orderId, int to) => _store.Atomically(() =>
+    {
+        var payout = _store.FindPayout(kind, orderId);
+        if (payout is null)
+        {
+            return PayoutDecision.NotFound;
+        }
+        return Move(payout, PayoutStatus.UnderReview, to, _clock.UtcTicks, "operator") ? PayoutDecision.Done : PayoutDecision.NotInReview;
+    });
+
+    private int AdvanceOne(PayoutRecord payout, long now)
+    {
+        var since = payout.SinceTicks ?? _clock.ParseStamp(payout.InsertTime)?.UtcTicks ?? now;
+        var status = payout.Status;
+        var moves = 0;
+        while (Next(payout, status, since, now) is { } step)
+        {
+            var from = status;
+            if (!_store.Atomically(() => Move(payout, from, step.To, step.At, "schedule")))
+            {
+                break;
+            }
+            (status, since) = (step.To, step.At);
+            moves++;
+        }
+        return moves;
+    }
+
+    // The move due from a state entered at since, if its delay has run out by now.
+    private (int To, long At)? Next(PayoutRecord payout, int status, long since, long now)
+    {
+        switch (status)
+        {
+            case PayoutStatus.UnderReview when _config.ReviewSeconds >= 0:
+                var reviewed = since + _config.ReviewSeconds * TimeSpan.TicksPerSecond;
+                return reviewed <= now ? (PayoutStatus.Paying, reviewed) : null;
+            case PayoutStatus.Approved:
+                return (PayoutStatus.Paying, since);
+            case PayoutStatus.Paying:
+                var settled = since + _config.PaySeconds * TimeSpan.TicksPerSecond;
+                return settled <= now ? (CanPay(payout) ? PayoutStatus.Paid : PayoutStatus.PaymentFailed, settled) : null;
+            default:
+                return null;
+        }
+    }
+
+    // The payment service makes no single payment above its limit.
+    private bool CanPay(PayoutRecord payout) => _config.PaymentLimit == 0 || payout.Cash <= _config.PaymentLimit;
+
+    // One guarded move; a move into a failure gives the cash back in the same transaction.
+    private bool Move(PayoutRecord payout, int from, int to, long at, string by)
+    {
+        if (!_store.MovePayout(payout.Kind, payout.OrderId, from, to, at))
+        {
+            return false;
+        }
+        var returned = PayoutStatus.IsReturned(to);
+        if (returned)
+        {
+            _store.ReturnPayoutToBalance(payout.Kind, payout.OrderId, payout.PlayerId, payout.Cash, _clock.Stamp);
+        }
+        _log(string.Create(CultureInfo.InvariantCulture,
+            $"payout {PayoutKinds.Id(payout.Kind, payout.OrderId)} of player {payout.PlayerId} ({payout.Cash} cents): {PayoutTexts.Of(from)} -> {PayoutTexts.Of(to)} by {by}{(returned ? ", cash returned to the balance" : "")}"));
+        return true;
+    }
+}

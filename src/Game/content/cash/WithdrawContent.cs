@@ -1,0 +1,18 @@
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>The withdrawal screens in the resource registry: their pictures, the popups and the row templates.</summary>
+public sealed class WithdrawContent : IResourceSource
+{
+    public void Fill(ResManager registry)
+    {
+        foreach (var (name, sprite) in WithdrawArt.Sprites)
+        {
+            registry.AddAsset<Sprite>(name, sprite);
+        }
+
+        WithdrawTemplates.AddTo(registry);
+    }
+}

@@ -1,0 +1,11 @@
+using BlockRise.Runtime;
+
+namespace BlockRise;
+
+/// <summary>Turns its object slowly and steadily (the light rays behind a reward), on real time.</summary>
+internal sealed class Spin : Component
+{
+    public float degreesPerSecond = -24f;
+
+    protected override void Update() => Transform.LocalRotation += degreesPerSecond * Time.UnscaledDeltaTime;
+}

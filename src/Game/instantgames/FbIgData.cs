@@ -1,0 +1,8 @@
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>The instant-games record; it holds nothing in this build.</summary>
+public sealed class FbIgData : DataBase
+{
+}

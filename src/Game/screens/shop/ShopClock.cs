@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>
+/// The time the free diamond gift is measured by. It is the time service's <see cref="TimeManager.Now"/>,
+/// except while that is only the device clock: then it may not run ahead of the real time that has passed
+/// since it was last read, so a device clock moved forward grants no gift early. A clock moved back is
+/// followed (the gift's rules then restart a cool-down in the future from now).
+/// </summary>
+internal static class ShopClock
+{
+    private static DateTime? _anchor;
+    private static double _anchorReal;
+
+    static ShopClock() => World.Reset += () =>
+    {
+        _anchor = null;
+        RealSeconds = Monotonic;
+    };
+
+    /// <summary>Seconds of a clock that nobody can set (monotonic); tests replace it.</summary>
+    internal static Func<double> RealSeconds { get; set; } = Monotonic;
+
+    /// <summary>The trusted current time.</summary>
+    public static DateTime Now
+    {
+        get
+        {
+            var now = TimeManager.Now;
+            var real = RealSeconds();
+            if (_anchor is { } anchor && !TimeManager.IsNetworkTime)
+            {
+                var limit = anchor.AddSeconds(real - _anchorReal);
+                if (now > limit)
+                {
+                    return limit;
+                }
+            }
+
+            _anchor = now;
+            _anchorReal = real;
+            return now;
+        }
+    }
+
+    private static double Monotonic() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+}

@@ -1,0 +1,36 @@
+namespace BlockRise.Game.Tests.Shop;
+
+public sealed class DiamondBarTests
+{
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void TheDiamondCountWaitsForTheEndOfTheTutorial(int tutorialStep, bool shown)
+    {
+        using var shop = new ShopGame(d => d.tutorialStep = tutorialStep);
+        var bar = MainUI.inst!.GetComponentInChildren<DiamondBar>()!;
+        Assert.Equal(shown, bar.bar.ActiveSelf);
+
+        shop.Record.tutorialStep = 6;
+        shop.Game.Host.RunSeconds(1.1f);
+        Assert.True(bar.bar.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheCountFollowsTheRecordAndMarksAWaitingGift()
+    {
+        using var shop = new ShopGame();
+        var bar = MainUI.inst!.GetComponentInChildren<DiamondBar>()!;
+        Assert.True(bar.freeMark!.ActiveSelf);
+
+        shop.Record.Diamond = 250;
+        Assert.Equal("250", bar.txtDiamond.Content);
+
+        var popup = shop.OpenShop();
+        popup.OnDiamondFreeClick();
+        shop.FinishVideo();
+        shop.Game.Host.RunSeconds(1.1f);
+        Assert.False(bar.freeMark.ActiveSelf);
+    }
+}
