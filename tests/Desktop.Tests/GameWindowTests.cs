@@ -3,9 +3,9 @@ namespace BlockRise.Desktop.Tests;
 /// <summary>
 /// The game in a window under Xvfb: screenshots of the login screen, the game scene with its tray and the
 /// game-over popup at two window sizes, the tutorial at steps 1 and 3, the settings popup, the withdrawal
-/// screen with its records, and the game scene's layout at every window shape players use (reached by
-/// resizing or opened so, the tray and the banner, the first picture), kept under "screenshots" beside the
-/// tests as artefacts.
+/// screen with its records, the shop's popups, and the game scene's layout at every window shape players use
+/// (reached by resizing or opened so, the tray and the banner, the first picture), kept under "screenshots"
+/// beside the tests as artefacts.
 /// </summary>
 public sealed partial class GameWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
@@ -139,6 +139,64 @@ public sealed partial class GameWindowTests(DisplayFixture fixture) : IClassFixt
         Assert.True(Count(png, -80, 378, 120, 18, Dark) > 40, "expected the nickname in the account row");
     }
 
+    [Fact]
+    public void TheWithdrawalScreenShowsTheBalanceCardAndTiersWithdrawnWithdrawableAndOnTheirWay()
+    {
+        var png = Shoot("withdraw", 450, 800, 400, "--scenario", "withdraw");
+
+        Assert.True(Count(png, 0, 350, 280, 100, Red) > 3000, "expected the red balance card");
+        Assert.True(Count(png, 214, 70, 50, 50, Red) > 150, "expected the withdrawn stamp on the first tier");
+        Assert.True(Count(png, 214, -96, 60, 30, Orange) > 800, "expected the withdraw button of the second tier");
+        Assert.True(Count(png, 214, -262, 60, 30, Grey) > 800, "expected the greyed button of the third tier");
+    }
+
+    [Fact]
+    public void TheWithdrawalRecordsListOrdinaryAndWeeklyRows()
+    {
+        var png = Shoot("withdraw-records", 450, 800, 450, "--scenario", "withdraw-records");
+
+        Assert.True(Count(png, -200, 231, 90, 30, Red) > 60, "expected the amount of the newest row");
+        Assert.True(Count(png, -64, 15, 36, 18, Periwinkle) > 150, "expected the weekly mark on the third row");
+        Assert.True(Count(png, 48, 15, 70, 20, Green) > 60, "expected the paid status of the third row");
+    }
+
+    private static bool Grey((byte R, byte G, byte B, byte A) p) => Math.Abs(p.R - p.G) < 20 && Math.Abs(p.G - p.B) < 30 && p.R is > 140 and < 200;
+
+    private static bool Periwinkle((byte R, byte G, byte B, byte A) p) => p.B > 200 && p.R is > 100 and < 180 && p.G is > 120 and < 190;
+
+    [Fact]
+    public void TheShopShowsItsCardsWithPricesSoldOutMarksAndTheCoolDown()
+    {
+        var png = Shoot("shop", 450, 800, GameOverFrames, "--scenario", "shop");
+        Assert.True(Count(png, -300, 0, 20, 300, Light) > 1500, "expected the light panel");
+        Assert.True(Count(png, 0, 514, 120, 36, Orange) > 300, "expected the orange title");
+        Assert.True(Count(png, 0, -530, 320, 30, Green) > 2500, "expected the green prices of the lower packs");
+        Assert.True(Count(png, 0, -530, 320, 150, GemBlue) > 2000, "expected the diamond piles");
+        Assert.True(Count(png, 0, 144, 300, 30, SoldOutGrey) > 1500, "expected the two sold-out marks");
+    }
+
+    [Fact]
+    public void TheRewardListShowsThreeRowsAndTheCollectButton()
+    {
+        var png = Shoot("reward", 450, 800, GameOverFrames, "--scenario", "reward");
+        Assert.True(Count(png, 0, -165, 170, 45, Green) > 2500, "expected the green collect button");
+        Assert.True(Count(png, -180, 74, 70, 60, Red) > 200, "expected the no-adverts sign in the first row");
+        Assert.True(Count(png, 0, 74, 70, 60, GemBlue) > 400, "expected the diamonds in the second row");
+        Assert.True(Count(png, 180, 74, 70, 60, Green) > 400, "expected the refresh arrows in the third row");
+    }
+
+    [Fact]
+    public void ATipShowsOverTheBoard()
+    {
+        var png = Shoot("tip", 450, 800, GameOverFrames, "--scenario", "tip");
+        Assert.True(Count(png, 0, 180, 250, 40, Orange) > 3000, "expected the orange tip");
+        Assert.True(Count(png, 0, 180, 200, 20, Light) > 100, "expected the tip's text");
+    }
+
+    private static bool GemBlue((byte R, byte G, byte B, byte A) p) => p.B > 180 && p.B > p.R + 60;
+
+    private static bool SoldOutGrey((byte R, byte G, byte B, byte A) p) => p.R is > 160 and < 200 && Math.Abs(p.R - p.B) < 20;
+
     public static TheoryData<int, int> Shapes => new() { { 450, 800 }, { 450, 975 }, { 600, 800 }, { 675, 1200 }, { 1080, 1920 } };
 
     [Theory]
@@ -241,62 +299,4 @@ public sealed partial class GameWindowTests(DisplayFixture fixture) : IClassFixt
     }
 
     private const float TutorialHintY = 98;
-
-    [Fact]
-    public void TheWithdrawalScreenShowsTheBalanceCardAndTiersWithdrawnWithdrawableAndOnTheirWay()
-    {
-        var png = Shoot("withdraw", 450, 800, 400, "--scenario", "withdraw");
-
-        Assert.True(Count(png, 0, 350, 280, 100, Red) > 3000, "expected the red balance card");
-        Assert.True(Count(png, 214, 70, 50, 50, Red) > 150, "expected the withdrawn stamp on the first tier");
-        Assert.True(Count(png, 214, -96, 60, 30, Orange) > 800, "expected the withdraw button of the second tier");
-        Assert.True(Count(png, 214, -262, 60, 30, Grey) > 800, "expected the greyed button of the third tier");
-    }
-
-    [Fact]
-    public void TheWithdrawalRecordsListOrdinaryAndWeeklyRows()
-    {
-        var png = Shoot("withdraw-records", 450, 800, 450, "--scenario", "withdraw-records");
-
-        Assert.True(Count(png, -200, 231, 90, 30, Red) > 60, "expected the amount of the newest row");
-        Assert.True(Count(png, -64, 15, 36, 18, Periwinkle) > 150, "expected the weekly mark on the third row");
-        Assert.True(Count(png, 48, 15, 70, 20, Green) > 60, "expected the paid status of the third row");
-    }
-
-    private static bool Grey((byte R, byte G, byte B, byte A) p) => Math.Abs(p.R - p.G) < 20 && Math.Abs(p.G - p.B) < 30 && p.R is > 140 and < 200;
-
-    private static bool Periwinkle((byte R, byte G, byte B, byte A) p) => p.B > 200 && p.R is > 100 and < 180 && p.G is > 120 and < 190;
-
-    [Fact]
-    public void TheShopShowsItsCardsWithPricesSoldOutMarksAndTheCoolDown()
-    {
-        var png = Shoot("shop", 450, 800, GameOverFrames, "--scenario", "shop");
-        Assert.True(Count(png, -300, 0, 20, 300, Light) > 1500, "expected the light panel");
-        Assert.True(Count(png, 0, 514, 120, 36, Orange) > 300, "expected the orange title");
-        Assert.True(Count(png, 0, -530, 320, 30, Green) > 2500, "expected the green prices of the lower packs");
-        Assert.True(Count(png, 0, -530, 320, 150, GemBlue) > 2000, "expected the diamond piles");
-        Assert.True(Count(png, 0, 144, 300, 30, SoldOutGrey) > 1500, "expected the two sold-out marks");
-    }
-
-    [Fact]
-    public void TheRewardListShowsThreeRowsAndTheCollectButton()
-    {
-        var png = Shoot("reward", 450, 800, GameOverFrames, "--scenario", "reward");
-        Assert.True(Count(png, 0, -165, 170, 45, Green) > 2500, "expected the green collect button");
-        Assert.True(Count(png, -180, 74, 70, 60, Red) > 200, "expected the no-adverts sign in the first row");
-        Assert.True(Count(png, 0, 74, 70, 60, GemBlue) > 400, "expected the diamonds in the second row");
-        Assert.True(Count(png, 180, 74, 70, 60, Green) > 400, "expected the refresh arrows in the third row");
-    }
-
-    [Fact]
-    public void ATipShowsOverTheBoard()
-    {
-        var png = Shoot("tip", 450, 800, GameOverFrames, "--scenario", "tip");
-        Assert.True(Count(png, 0, 180, 250, 40, Orange) > 3000, "expected the orange tip");
-        Assert.True(Count(png, 0, 180, 200, 20, Light) > 100, "expected the tip's text");
-    }
-
-    private static bool GemBlue((byte R, byte G, byte B, byte A) p) => p.B > 180 && p.B > p.R + 60;
-
-    private static bool SoldOutGrey((byte R, byte G, byte B, byte A) p) => p.R is > 160 and < 200 && Math.Abs(p.R - p.B) < 20;
 }
