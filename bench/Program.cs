@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Running;
 
 namespace BlockRise.Bench;
@@ -6,12 +7,28 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["--frame-allocations"])
+        {
+            FrameAllocations.Run();
+            return 0;
+        }
+
+        if (args is ["--headless-play", var count] && int.TryParse(count, out var frames) && frames > 0)
+        {
+            FrameAllocations.PlayHeadless(frames);
+            return 0;
+        }
+
         if (args is ["backend-writes", .. var rest])
         {
             return BackendWriteThroughput.RunAsync(rest).GetAwaiter().GetResult();
         }
 
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        RunBenchmarks(args);
         return 0;
     }
+
+    // Apart, so the headless runs above never load BenchmarkDotNet (bench/memory.sh measures them).
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void RunBenchmarks(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 }

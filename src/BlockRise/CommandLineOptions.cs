@@ -17,6 +17,10 @@ public sealed record CommandLineOptions
           --resize-to WxH    debug, with --frames: resize the window to WxH halfway through the run
           --lang zh|en       interface language (default: chosen by the release platform)
           --plugin KEY=VALUE plug-in data value for this run, for example kIsRedVersion=false (repeatable)
+          --msaa on|off      four-sample anti-aliasing (default: on, off with a software renderer)
+          --seconds N        run N seconds as a player would (real frame cap), then exit (benchmarks)
+          --quit-when-started  run as a player would until the game scene has drawn its first frame,
+                             log the start-up times, then exit (bench/startup-time.sh)
           --scenario NAME    debug: game-over, revival or settings opens that popup once the game scene
                              is up; tutorial-3 plays the tutorial's first two drops; wrong-column holds
                              the first piece over the board's left edge; sample shows the drawing-layer
@@ -73,6 +77,15 @@ public sealed record CommandLineOptions
 
     /// <summary>Plug-in data values for this run, by data key (the last value of a key counts).</summary>
     public IReadOnlyDictionary<string, string> PluginOverrides { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>Anti-aliasing chosen by <c>--msaa</c>; null leaves it to the renderer.</summary>
+    public bool? Msaa { get; init; }
+
+    /// <summary>Seconds to run at the player's pace before quitting, when given.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Quit once the game scene's first frame is on screen.</summary>
+    public bool QuitWhenStarted { get; init; }
 
     /// <summary>True when <c>--data-dir</c> was given.</summary>
     public bool DataDirectoryGiven { get; init; }
@@ -179,6 +192,28 @@ public sealed record CommandLineOptions
                     {
                         PluginOverrides = new Dictionary<string, string>(options.PluginOverrides) { [pair[..eq]] = pair[(eq + 1)..] },
                     };
+                    break;
+                case "--msaa":
+                    var msaa = Value();
+                    if (msaa is not ("on" or "off"))
+                    {
+                        error = "--msaa needs on or off.";
+                        return null;
+                    }
+
+                    options = options with { Msaa = msaa == "on" };
+                    break;
+                case "--seconds":
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds <= 0 || seconds > 86400)
+                    {
+                        error = "--seconds needs a positive number of seconds.";
+                        return null;
+                    }
+
+                    options = options with { Seconds = seconds };
+                    break;
+                case "--quit-when-started":
+                    options = options with { QuitWhenStarted = true };
                     break;
                 case "--replay":
                     var replay = Value();

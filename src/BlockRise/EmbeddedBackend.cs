@@ -7,10 +7,10 @@ using BlockRise.Server.Configuration;
 namespace BlockRise.App;
 
 /// <summary>
-/// The reference backend run inside the game: started on first use on 127.0.0.1 with a free port, its
-/// database in the given folder, and stopped when the process exits. One server per process. It counts only
-/// rewarded videos the advert network confirms, with a signing key made for this run and shared with the
-/// desktop advert stand-in through <see cref="RewardCallbackKey"/>.
+/// The reference backend run inside the game: started on first use, on a worker, on 127.0.0.1 with a free
+/// port, its database in the given folder, and stopped when the process exits. One server per process. It
+/// counts only rewarded videos the advert network confirms, with a signing key made for this run and shared
+/// with the desktop advert stand-in through <see cref="RewardCallbackKey"/>.
 /// </summary>
 public sealed class EmbeddedBackend : IEmbeddedBackend
 {
@@ -30,7 +30,8 @@ public sealed class EmbeddedBackend : IEmbeddedBackend
     {
         lock (_gate)
         {
-            return _start ??= Run(dataDirectory);
+            // Building the web host takes a good part of a second: keep it off the game's frames.
+            return _start ??= Task.Run(() => Run(dataDirectory));
         }
     }
 

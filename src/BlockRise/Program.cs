@@ -1,3 +1,4 @@
+using System.Text.Json;
 using BlockRise.Desktop;
 using BlockRise.Runtime;
 using BlockRise.Runtime.Desktop;
@@ -62,6 +63,13 @@ public static class Program
         var sizeStore = new WindowSizeStore(options.DataDirectory);
         var size = options.Size ?? sizeStore.Load() ?? (DesktopBackend.DefaultWidth, DesktopBackend.DefaultHeight);
         var hostOptions = new HostOptions { DataDirectory = options.DataDirectory, RandomSeed = options.Frames is null ? null : 1 };
+        if (options.Scenario != "sample")
+        {
+            _ = GameArtAhead();
+            _ = Task.Run(() => ReadDataAhead(hostOptions.AssetsDirectory));
+        }
+
+        var software = SoftwareRenderer.IsLikely();
         using var backend = new DesktopBackend(new DesktopWindowOptions
         {
             Width = size.Width,
@@ -69,6 +77,9 @@ public static class Program
             Position = options.Size is null && options.Frames is null ? sizeStore.LoadPosition() : null,
             AssetsDirectory = hostOptions.AssetsDirectory,
             FixedStep = options.Frames is null ? null : 1f / 60f,
+            FontTexts = GameTexts.Collect(hostOptions.AssetsDirectory, typeof(GameContent).Assembly),
+            SoftwareRenderer = software,
+            Msaa = options.Msaa ?? !software,
         });
 
         try
@@ -88,16 +99,30 @@ public static class Program
             WindowResizer.Arm(backend, total / 2, resize);
         }
 
+        var timer = new StartupTimer(options.QuitWhenStarted);
         if (options.Scenario == "sample")
         {
             Sample.SampleScene.Build();
         }
         else
         {
-            StartGame(host, backend, options, replay);
+            StartGame(host, backend, options, replay, timer);
         }
 
-        DesktopRunner.Run(host, backend, options.Frames, options.Screenshot, options.Frames is null ? sizeStore : null);
+        Action<int> presented = timer.OnPresented;
+        if (options.Seconds is { } seconds)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            presented += _ =>
+            {
+                if (clock.Elapsed.TotalSeconds >= seconds)
+                {
+                    Application.Quit();
+                }
+            };
+        }
+
+        DesktopRunner.Run(host, backend, options.Frames, options.Screenshot, options.Frames is null ? sizeStore : null, presented);
         return RaylibLog.PackingFailures == 0 ? 0 : 4;
     }
 
@@ -118,13 +143,13 @@ public static class Program
 
     // The game as a player gets it: content and scenes, this run's options, the launch hooks with the desktop
     // platform, and the entry scene, which opens the first scene.
-    private static void StartGame(Host host, DesktopBackend backend, CommandLineOptions options, GameRecord? replay)
+    private static void StartGame(Host host, DesktopBackend backend, CommandLineOptions options, GameRecord? replay, StartupTimer timer)
     {
         GameContent.Install();
         GameScenes.Install();
         StartOptions.Language = options.Language;
         AppLaunch.Run(DesktopPlatformServices.Create(options.PluginOverrides));
-        StartupTimer.Arm(host.World);
+        timer.Arm(host.World);
         if (options.Scenario is { } scenario)
         {
             DebugScenario.Arm(host, backend, scenario);
@@ -154,5 +179,48 @@ public static class Program
                 player.speed = speed;
             }
         };
+    }
+
+    // The game's art is painted while the window opens; a failure there is logged and painting is left to first use.
+    private static async Task GameArtAhead()
+    {
+        try
+        {
+            await ArtContent.PaintAhead().ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"Painting the art ahead failed ({e.Message}); it is painted when first drawn.");
+        }
+    }
+
+    // Reads the data files the first frame loads once on a worker while the window opens, so the first frame
+    // finds the JSON reader compiled and each type's metadata built. What is read here is thrown away.
+    private static void ReadDataAhead(string assetsDirectory)
+    {
+        void Read<T>()
+        {
+            try
+            {
+                var path = Path.Combine(assetsDirectory, "data", typeof(T).Name + ".json");
+                if (File.Exists(path))
+                {
+                    _ = JsonSerializer.Deserialize<T>(File.ReadAllText(path), DataFile.Options);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+            {
+                // The first frame reads the file again and reports what is wrong with it.
+            }
+        }
+
+        Read<TimeSetting>();
+        Read<BlockGroupsData>();
+        Read<BlockTypeWeight>();
+        Read<GameSetting>();
+        Read<ADSetting>();
+        Read<GameConfigDefault>();
+        Read<LocalizationData>();
+        Read<OvServerSetting>();
     }
 }

@@ -1,38 +1,70 @@
 using System.Diagnostics;
+using System.Globalization;
 using BlockRise.Runtime;
 
 namespace BlockRise.App;
 
 /// <summary>
-/// Logs once per run how long after the process started the game scene ran its first frame (it is drawn at
-/// the end of that frame), and that frame's number; bench/startup-time.sh reads the line, and the window
-/// tests photograph that frame.
+/// Logs once per run how long after the process started the first frame and the game scene's first frame
+/// (the frame in which its components first ran) were on screen; bench/startup-time.sh reads the lines. With
+/// <c>quitWhenStarted</c> the program then quits.
 /// </summary>
-public sealed class StartupTimer : Component
+public sealed class StartupTimer(bool quitWhenStarted)
 {
+    public const string FirstFramePrefix = "Startup: first frame after ";
     public const string Prefix = "Startup: game scene first frame after ";
 
-    private static bool _reported;
+    private bool _gameSceneStepped;
+    private bool _reported;
 
     /// <summary>Watches for the first load of the game scene.</summary>
-    public static void Arm(World world) => world.Scenes.SceneLoaded += scene =>
+    public void Arm(World world) => world.Scenes.SceneLoaded += scene =>
     {
         if (!_reported && scene.Name == GameScenes.GameName)
         {
-            new GameObject(nameof(StartupTimer)).AddComponent<StartupTimer>();
+            new GameObject(nameof(StartupTimer)).AddComponent<Probe>().Timer = this;
         }
     };
 
-    protected override void Update()
+    /// <summary>Called after each frame is presented, with its number (1 for the first).</summary>
+    public void OnPresented(int frame)
     {
-        if (_reported)
+        if (frame == 1)
         {
-            return;
+            Report(FirstFramePrefix, frame);
         }
 
-        _reported = true;
+        if (_gameSceneStepped && !_reported)
+        {
+            _reported = true;
+            Report(Prefix, frame);
+            if (quitWhenStarted)
+            {
+                Application.Quit();
+            }
+        }
+    }
+
+    private static void Report(string prefix, int frame)
+    {
         var elapsed = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        var culture = System.Globalization.CultureInfo.InvariantCulture;
-        Log.Info(Prefix + ((int)elapsed.TotalMilliseconds).ToString(culture) + " ms (frame " + Time.FrameCount.ToString(culture) + ")");
+        Log.Info(prefix + ((int)elapsed.TotalMilliseconds).ToString(CultureInfo.InvariantCulture) + " ms (frame "
+            + frame.ToString(CultureInfo.InvariantCulture) + ")");
+    }
+
+    /// <summary>Notes the game scene's first frame.</summary>
+    private sealed class Probe : Component
+    {
+        public StartupTimer? Timer { get; set; }
+
+        protected override void Update()
+        {
+            if (Timer is { } timer)
+            {
+                timer._gameSceneStepped = true;
+                Timer = null;
+                Destroy(GameObject);
+            }
+        }
     }
 }

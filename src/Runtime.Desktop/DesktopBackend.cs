@@ -16,14 +16,26 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     public const int MinimumWidth = 360;
     public const int MinimumHeight = 640;
 
+    // A frame identical to the one on screen is not drawn again, but the picture is redrawn at least this often
+    // (a window system may have damaged it).
+    private const int RedrawEveryFrames = 30;
+
+    // The end of each frame's wait that is timed precisely rather than slept (a sleep may overshoot).
+    private const double SpinSeconds = 0.0015;
+
     private readonly DesktopWindowOptions _options;
     private readonly TextureCache _textures = new();
+    private readonly FrameMemory _shown = new();
     private FontAtlas? _font;
     private DrawListRenderer? _renderer;
     private RaylibAudioDevice? _audio;
     private bool _open;
     private bool _firstFrame = true;
-    private int _targetFps = -2;
+    private int _targetFps;
+    private double _lastStepAt;
+    private double _lastFrameEndedAt;
+    private int _framesSinceDrawn;
+    private int _fontGrowthsDrawn;
     private string? _title;
     private readonly Queue<string> _scriptedKeys = new();
 
@@ -57,22 +69,32 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         }
 
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var fontDirectory = Path.Combine(_options.AssetsDirectory, "fonts");
+        var font = FontAtlas.RenderAsync(Path.Combine(fontDirectory, "BlockRiseSans-Regular.otf"), Path.Combine(fontDirectory, "BlockRiseSans-chars.txt"), _options.FontTexts);
+        if (_options.SoftwareRenderer)
+        {
+            SoftwareRenderer.SizeThreadPool(_options.Width, _options.Height);
+        }
+
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Msaa ? ConfigFlags.Msaa4xHint : 0));
+        RaylibLog.ListenToInfo(true);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        RaylibLog.ListenToInfo(false);
         if (!Raylib.IsWindowReady())
         {
             throw new DisplayUnavailableException("The window could not be opened.");
         }
 
         _open = true;
+        Log.Info($"Window: renderer {RaylibLog.Renderer ?? "unknown"}, anti-aliasing {(_options.Msaa ? "4x" : "off")}.");
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         PlaceWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         UpdateSize();
 
         _textures.Load();
-        var fontPath = Path.Combine(_options.AssetsDirectory, "fonts", "BlockRiseSans-Regular.otf");
-        _font = FontAtlas.Load(fontPath, Path.Combine(_options.AssetsDirectory, "fonts", "BlockRiseSans-chars.txt"));
+        _font = font.GetAwaiter().GetResult();
+        _font.Upload();
         _renderer = new DrawListRenderer(_textures, _font);
         _renderer.Load();
         _audio = _options.Sound ? RaylibAudioDevice.TryOpen() : null;
@@ -95,8 +117,10 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
             return step;
         }
 
-        var dt = _firstFrame ? 1f / 60f : Raylib.GetFrameTime();
+        var now = Raylib.GetTime();
+        var dt = _firstFrame ? 1f / 60f : (float)(now - _lastStepAt);
         _firstFrame = false;
+        _lastStepAt = now;
         return dt;
     }
 
@@ -195,15 +219,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     public bool ShouldPause => Raylib.IsWindowMinimized() || (_options.FixedStep is null && !Raylib.IsWindowFocused());
 
     /// <summary>Follows the frame rate the game asks for (-1: 60 frames per second; 0: as fast as possible).</summary>
-    public void ApplyTargetFrameRate(int requested)
-    {
-        var fps = _options.FixedStep is not null ? 0 : requested < 0 ? 60 : requested;
-        if (fps != _targetFps)
-        {
-            _targetFps = fps;
-            Raylib.SetTargetFPS(fps);
-        }
-    }
+    public void ApplyTargetFrameRate(int requested) => _targetFps = _options.FixedStep is not null ? 0 : requested < 0 ? 60 : requested;
 
     /// <summary>Draws the frame; with <paramref name="screenshotPath"/> also writes it as a PNG.</summary>
     public void Present(DrawList list, string? screenshotPath = null)
@@ -211,6 +227,19 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         UpdateSize();
         var renderer = _renderer ?? throw new InvalidOperationException("The window is not open.");
         renderer.Prepare(list);
+        if (screenshotPath is null && _font!.Growths == _fontGrowthsDrawn && _framesSinceDrawn < RedrawEveryFrames
+            && _shown.Matches(list, WindowWidth, WindowHeight))
+        {
+            // The same picture again: keep it on screen, only take the window's events.
+            _framesSinceDrawn++;
+            Raylib.PollInputEvents();
+            WaitForFrameEnd();
+            return;
+        }
+
+        _framesSinceDrawn = 0;
+        _fontGrowthsDrawn = _font!.Growths;
+        _shown.Remember(list, WindowWidth, WindowHeight);
         Raylib.BeginDrawing();
         renderer.Draw(list, Viewport, WindowWidth, WindowHeight);
         if (screenshotPath is not null)
@@ -219,6 +248,36 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         }
 
         Raylib.EndDrawing();
+        WaitForFrameEnd();
+    }
+
+    // Holds the frame rate: waits until a frame's time has passed since the last frame ended (no catching up).
+    private void WaitForFrameEnd()
+    {
+        var now = Raylib.GetTime();
+        if (_targetFps > 0)
+        {
+            var end = _lastFrameEndedAt + 1.0 / _targetFps;
+            if (end > now)
+            {
+                // Sleep through most of the wait; raylib's own wait spins through its last twentieth.
+                var sleep = (int)((end - now - SpinSeconds) * 1000);
+                if (sleep > 0)
+                {
+                    Thread.Sleep(sleep);
+                }
+
+                var left = end - Raylib.GetTime();
+                if (left > 0)
+                {
+                    Raylib.WaitTime(left);
+                }
+
+                now = Math.Max(end, Raylib.GetTime());
+            }
+        }
+
+        _lastFrameEndedAt = now;
     }
 
     private static void SaveScreenshot(string path)

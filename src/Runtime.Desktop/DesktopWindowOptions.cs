@@ -18,6 +18,15 @@ public sealed record DesktopWindowOptions
     /// <summary>A fixed time step per frame for scripted runs (frames then run as fast as they can); null for real time.</summary>
     public float? FixedStep { get; init; }
 
+    /// <summary>Texts whose characters the font renders before the first frame (others are added when met).</summary>
+    public IReadOnlyList<string> FontTexts { get; init; } = [];
+
+    /// <summary>True when the window is expected to be drawn by a software renderer (its thread pool is then sized to the window).</summary>
+    public bool SoftwareRenderer { get; init; }
+
+    /// <summary>Four-sample anti-aliasing of the window's edges.</summary>
+    public bool Msaa { get; init; }
+
     /// <summary>Open the sound device (silent otherwise).</summary>
     public bool Sound { get; init; } = true;
 }

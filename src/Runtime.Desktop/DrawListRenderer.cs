@@ -56,7 +56,7 @@ public sealed unsafe class DrawListRenderer : IDisposable
         }
     }
 
-    /// <summary>Before drawing: brings in glyphs the frame's text needs (rebuilding the atlas outside drawing).</summary>
+    /// <summary>Before drawing: brings in glyphs the frame's text needs (added to the atlas outside drawing).</summary>
     public void Prepare(DrawList list)
     {
         foreach (ref readonly var c in list.Items)
@@ -67,7 +67,8 @@ public sealed unsafe class DrawListRenderer : IDisposable
             }
         }
 
-        _font.RebuildIfNeeded();
+        _font.AddPending();
+        _font.Upload();
     }
 
     /// <summary>Clears the window and draws the list into <paramref name="viewport"/>; call between BeginDrawing and EndDrawing.</summary>

@@ -5,7 +5,9 @@ namespace BlockRise.Runtime.Desktop;
 /// <summary>
 /// Plays clips on the sound card. Each clip is loaded once; overlapping plays of the same clip use a small
 /// pool of aliases of it (the oldest voice is cut when all are busy). Looping voices restart when they end.
-/// Open it with <see cref="TryOpen"/>, which gives null when there is no working device.
+/// A clip whose samples are not made yet is made on a worker and its voice starts at the first frame after
+/// (it counts as playing meanwhile), so synthesis never stalls a frame. Open it with <see cref="TryOpen"/>,
+/// which gives null when there is no working device.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
@@ -13,6 +15,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private readonly Dictionary<int, ClipSounds> _clips = new();
     private readonly Dictionary<int, Voice> _voices = new();
+    private readonly Dictionary<int, Waiting> _waiting = new();
     private readonly List<int> _ended = new();
     private int _nextVoice;
     private bool _closed;
@@ -36,10 +39,23 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
+        var id = ++_nextVoice;
+        if (!clip.IsReady && !_clips.ContainsKey(clip.Id))
+        {
+            clip.Prepare();
+            _waiting[id] = new Waiting(clip, volume, loop);
+            return id;
+        }
+
+        return Start(id, clip, volume, loop) ? id : 0;
+    }
+
+    private bool Start(int id, AudioClip clip, float volume, bool loop)
+    {
         var sounds = SoundsOf(clip);
         if (sounds is null)
         {
-            return 0;
+            return false;
         }
 
         var slot = sounds.FreeSlot(_voices);
@@ -49,16 +65,16 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             _voices.Remove(sounds.Slots[slot].Voice);
         }
 
-        var id = ++_nextVoice;
         sounds.Slots[slot] = (sound, id);
         _voices[id] = new Voice(sounds, slot, loop);
         Raylib.SetSoundVolume(sound, volume);
         Raylib.PlaySound(sound);
-        return id;
+        return true;
     }
 
     public void Stop(int voice)
     {
+        _waiting.Remove(voice);
         if (_voices.Remove(voice, out var v))
         {
             Raylib.StopSound(v.Sound);
@@ -68,16 +84,26 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void SetVolume(int voice, float volume)
     {
+        if (_waiting.TryGetValue(voice, out var w))
+        {
+            _waiting[voice] = w with { Volume = volume };
+        }
+
         if (_voices.TryGetValue(voice, out var v))
         {
             Raylib.SetSoundVolume(v.Sound, volume);
         }
     }
 
-    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Sound));
+    public bool IsPlaying(int voice) => _waiting.ContainsKey(voice) || (_voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Sound)));
 
     public void Update(float realStep)
     {
+        if (_waiting.Count > 0)
+        {
+            StartReady();
+        }
+
         _ended.Clear();
         foreach (var (id, v) in _voices)
         {
@@ -97,6 +123,26 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         foreach (var id in _ended)
         {
             Stop(id);
+        }
+    }
+
+    // Starts the waiting voices whose samples are made, in the order they were asked for.
+    private void StartReady()
+    {
+        _ended.Clear();
+        foreach (var (id, w) in _waiting)
+        {
+            if (w.Clip.IsReady)
+            {
+                _ended.Add(id);
+            }
+        }
+
+        _ended.Sort();
+        foreach (var id in _ended)
+        {
+            _waiting.Remove(id, out var w);
+            Start(id, w.Clip, w.Volume, w.Loop);
         }
     }
 
@@ -157,8 +203,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
         _clips.Clear();
         _voices.Clear();
+        _waiting.Clear();
         Raylib.CloseAudioDevice();
     }
+
+    private readonly record struct Waiting(AudioClip Clip, float Volume, bool Loop);
 
     private readonly record struct Voice(ClipSounds Clip, int Slot, bool Loop)
     {

@@ -14,15 +14,22 @@ public static unsafe class RaylibLog
     public const string PackingFailure = "Failed to package character";
 
     private static int _packingFailures;
+    private static string? _renderer;
 
     /// <summary>Glyphs that failed to pack since start.</summary>
     public static int PackingFailures => _packingFailures;
+
+    /// <summary>The GL renderer's name as raylib reported it while the window opened, or null.</summary>
+    public static string? Renderer => _renderer;
 
     public static void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnLog);
     }
+
+    /// <summary>Also passes raylib's information lines (while the window opens, to learn the renderer's name).</summary>
+    public static void ListenToInfo(bool listen) => Raylib.SetTraceLogLevel(listen ? TraceLogLevel.Info : TraceLogLevel.Warning);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnLog(int level, sbyte* text, sbyte* args)
@@ -42,6 +49,13 @@ public static unsafe class RaylibLog
             Interlocked.Increment(ref _packingFailures);
             Log.Error($"raylib: {message}");
             return;
+        }
+
+        const string rendererLine = "> Renderer:";
+        var at = message.IndexOf(rendererLine, StringComparison.Ordinal);
+        if (at >= 0)
+        {
+            _renderer = message[(at + rendererLine.Length)..].Trim();
         }
 
         if (level >= (int)TraceLogLevel.Error)

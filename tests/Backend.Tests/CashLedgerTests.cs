@@ -34,16 +34,32 @@ public sealed class CashLedgerTests : BackendTest
         Assert.Equal(110, (int)upload["totalcash"]!);
     }
 
+    [Fact]
+    public async Task RewardWithoutAVideoIsPaidAlsoWhenAnEarlierVideosClaimRanAheadOfItsEvent()
+    {
+        var id = await Backend.LoginAsync();
+
+        // A start reward of 16: its claim arrives before its video event, which pays it; the 10 cents kept for
+        // the reward without a video stay for that reward.
+        await Backend.UploadInfoAsync(id, new JsonObject { ["totalcash"] = 16 });
+        await Backend.PostAsync("updatePlayerData", id, ("event", "videonum"));
+        var tiny = await Backend.UploadInfoAsync(id, new JsonObject { ["totalcash"] = 16 + TestConfig.TinyReward });
+
+        Assert.Equal(16 + TestConfig.TinyReward, (int)tiny["totalcash"]!);
+        Assert.All(Backend.BalancesAndLedgers(), row => Assert.Equal(row.Balance, row.Ledger));
+    }
+
     [Theory]
-    [InlineData(0, TestConfig.TinyReward)] // only the reward that needs no video
-    [InlineData(1, TestConfig.TinyReward + TestConfig.MaxVideoReward)]
-    [InlineData(3, TestConfig.TinyReward + 3 * TestConfig.MaxVideoReward)]
-    public async Task ClaimIsCreditedOnlyAgainstUnusedRewardEventsEachAtMostTheLargestReward(int videos, int credited)
+    [InlineData(0, TestConfig.TinyReward, TestConfig.TinyReward)] // the reward that needs no video, claimed whole
+    [InlineData(0, 100_000, 0)] // which pays no part of a larger claim
+    [InlineData(1, 100_000, TestConfig.MaxVideoReward)]
+    [InlineData(3, 100_000, 3 * TestConfig.MaxVideoReward)]
+    public async Task ClaimIsCreditedOnlyAgainstUnusedRewardEventsEachAtMostTheLargestReward(int videos, int claim, int credited)
     {
         var id = await Backend.LoginAsync();
         await Backend.WatchVideosAsync(id, videos);
 
-        TestBackend.AssertOk(await Backend.UploadInfoAsync(id, new JsonObject { ["totalcash"] = 100_000 }));
+        TestBackend.AssertOk(await Backend.UploadInfoAsync(id, new JsonObject { ["totalcash"] = claim }));
 
         Assert.Equal(credited, (int)(await Backend.PlayerDataAsync(id))["totalcash"]!);
         // Used events pay no second time, whatever is claimed next.
@@ -106,7 +122,7 @@ public sealed class CashLedgerTests : BackendTest
         }
         Assert.Equal(
             [
-                "reward 10 True False", "reward 50 True False", "reward 50 True False", "reward 40 True False",
+                "reward 50 True False", "reward 50 True False", "reward 50 True False",
                 "withdrawal -30 False True", "withdrawal -40 False True", "reward 20 True False",
             ],
             rows);

@@ -62,6 +62,18 @@ public sealed class PayoutTests : BackendTest
     }
 
     [Fact]
+    public async Task RequestsArrivingTogetherAllAnswerWithTheMovesAlreadyDue()
+    {
+        var (id, _) = await WithdrawTier(2);
+        Backend.Clock.Advance(TimeSpan.FromSeconds(90));
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 6).Select(_ => Backend.PostAsync("withdrawRecord", id)));
+
+        Assert.All(answers, answer => Assert.Equal(5, (int)answer["data"]![0]!["status"]!));
+        Assert.Equal(80, (int)(await Backend.PlayerDataAsync(id))["totalcash"]!);
+    }
+
+    [Fact]
     public async Task AnOperatorRefusalReturnsTheCash_AndASecondDecisionIsRefused()
     {
         var (id, _) = await WithdrawTier(1);

@@ -33,8 +33,8 @@ public sealed class RewardCallbackTests : BackendTest
         await Backend.UploadInfoAsync(first, new JsonObject { ["totalcash"] = 1_000 });
         await Backend.UploadInfoAsync(second, new JsonObject { ["totalcash"] = 1_000 });
 
-        Assert.Equal(TestConfig.TinyReward + 20, (int)(await Backend.PlayerDataAsync(first))["totalcash"]!);
-        Assert.Equal(TestConfig.TinyReward + TestConfig.MaxVideoReward, (int)(await Backend.PlayerDataAsync(second))["totalcash"]!);
+        Assert.Equal(20, (int)(await Backend.PlayerDataAsync(first))["totalcash"]!);
+        Assert.Equal(TestConfig.MaxVideoReward, (int)(await Backend.PlayerDataAsync(second))["totalcash"]!);
     }
 
     [Fact]

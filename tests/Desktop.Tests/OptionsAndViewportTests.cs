@@ -35,7 +35,38 @@ public sealed class OptionsAndViewportTests
         Assert.Contains("--lang", CommandLineOptions.Usage);
     }
 
+    [Fact]
+    public void BenchmarkAndRendererOptionsAreRead()
+    {
+        var options = CommandLineOptions.Parse(["--msaa", "on", "--seconds", "2.5", "--quit-when-started"], out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.True(options.Msaa);
+        Assert.Equal(2.5, options.Seconds);
+        Assert.True(options.QuitWhenStarted);
+        Assert.False(CommandLineOptions.Parse(["--msaa", "off"], out _)!.Msaa);
+        Assert.Null(CommandLineOptions.Parse([], out _)!.Msaa);
+    }
+
     [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void SoftwareRenderersAreKnownByName(string? renderer, bool software)
+    {
+        Assert.Equal(software, SoftwareRenderer.IsSoftwareName(renderer));
+    }
+
+    [Theory]
+    [InlineData("--msaa", "4")]
+    [InlineData("--msaa")]
+    [InlineData("--seconds", "0")]
+    [InlineData("--seconds", "soon")]
     [InlineData("--lang", "fr")]
     [InlineData("--lang")]
     [InlineData("--plugin", "kIsRedVersion")]

@@ -67,21 +67,34 @@ internal sealed class PayoutDesk
 
     private int AdvanceOne(PayoutRecord payout, long now)
     {
-        var since = payout.SinceTicks ?? _clock.ParseStamp(payout.InsertTime)?.UtcTicks ?? now;
         var status = payout.Status;
+        var since = SinceOf(payout, now);
         var moves = 0;
-        while (Next(payout, status, since, now) is { } step)
+
+        // A payout has at most three moves left; the bound keeps a payout that flips under us from spinning here.
+        for (var tries = 0; tries < 8 && Next(payout, status, since, now) is { } step; tries++)
         {
             var from = status;
-            if (!_store.Atomically(() => Move(payout, from, step.To, step.At, "schedule")))
+            if (_store.Atomically(() => Move(payout, from, step.To, step.At, "schedule")))
+            {
+                (status, since) = (step.To, step.At);
+                moves++;
+                continue;
+            }
+
+            // Another request or process moved it first: go on from where it stands, so that this request's
+            // answer never shows a move that is already due.
+            if (_store.FindPayout(payout.Kind, payout.OrderId) is not { } current)
             {
                 break;
             }
-            (status, since) = (step.To, step.At);
-            moves++;
+            (status, since) = (current.Status, SinceOf(current, now));
         }
         return moves;
     }
+
+    private long SinceOf(PayoutRecord payout, long now) =>
+        payout.SinceTicks ?? _clock.ParseStamp(payout.InsertTime)?.UtcTicks ?? now;
 
     // The move due from a state entered at since, if its delay has run out by now.
     private (int To, long At)? Next(PayoutRecord payout, int status, long since, long now)

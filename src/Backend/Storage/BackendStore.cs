@@ -143,6 +143,8 @@ internal sealed class BackendStore : IDisposable
     /// <summary>
     /// Credits the rise of the claimed balance over the balance against the player's unused reward events, oldest
     /// first, each used once and for at most its cap; each credit is a ledger row. Returns the new balance.
+    /// The reward without a video pays only a rise it covers whole: a video reward's claim that runs ahead of its
+    /// event waits for the event instead of spending it, so the reward without a video is still there later.
     /// </summary>
     public int Settle(int playerId, string stamp) => Atomically(() =>
     {
@@ -151,11 +153,15 @@ internal sealed class BackendStore : IDisposable
             var (balance, claimed, rewardId, cap) = Query(
                 """
                 SELECT p.total_cash, p.claimed_cash, r.id, r.cap FROM players p
-                LEFT JOIN (SELECT id, cap FROM rewards WHERE player_id = $id AND used = 0 ORDER BY id LIMIT 1) r ON TRUE
+                LEFT JOIN (
+                    SELECT id, cap FROM rewards
+                    WHERE player_id = $id AND used = 0
+                      AND (source <> $first OR cap >= (SELECT claimed_cash - total_cash FROM players WHERE id = $id))
+                    ORDER BY id LIMIT 1) r ON TRUE
                 WHERE p.id = $id
                 """,
                 reader => (reader.GetInt32(0), reader.GetInt32(1), reader.IsDBNull(2) ? (long?)null : reader.GetInt64(2), reader.IsDBNull(3) ? 0 : reader.GetInt32(3)),
-                ("$id", playerId)).Single();
+                ("$id", playerId), ("$first", RewardSource.First)).Single();
             if (claimed <= balance || rewardId is null)
             {
                 return balance;

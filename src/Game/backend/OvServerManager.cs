@@ -221,6 +221,13 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
 
     private static Task<Uri> StartEmbedded()
     {
+        if (_embedded is null && !PlatformDataHelper.IsRedVersion())
+        {
+            // The edition without cash rewards has no economy to serve, so it does not start the server.
+            Log.Info("The edition without cash rewards runs without the embedded backend; its backend requests fail without reaching a server.");
+            _embedded = Task.FromException<Uri>(new InvalidOperationException("the edition without cash rewards has no embedded backend"));
+        }
+
         if (_embedded is null)
         {
             var folder = Path.Combine(Application.DataPath, "backend");

@@ -39,7 +39,7 @@ public sealed class RedPacketBorderUI : PopupBase
 
     private static OvUserData User => OvDataManager.Instance.data;
 
-    private static bool IsLogin => !string.IsNullOrEmpty(User.openId);
+    private static bool IsLogin => RedPackDataManager.Instance.IsLogin;
 
     protected override void AwakeProc() => getCashAnim.Complete += _ => getCashAnim.GameObject.SetActive(false);
 

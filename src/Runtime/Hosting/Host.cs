@@ -45,13 +45,16 @@ public sealed class Host : IDisposable
         World.MakeCurrentIfNeeded();
         var world = World;
         var services = world.Services;
+
+        // Indexed loops: a foreach over an interface-typed list boxes its enumerator every frame.
+        var systems = world.Systems;
         world.Clock.Advance(Backend.NextFrameStep());
 
         services.Input.ClearEdges();
         Backend.PollInput(services.Input);
-        foreach (var system in world.Systems)
+        for (var i = 0; i < systems.Count; i++)
         {
-            system.OnInput(world);
+            systems[i].OnInput(world);
         }
 
         world.DrainMainThreadQueue();
@@ -61,20 +64,21 @@ public sealed class Host : IDisposable
         world.RunUpdates();
         world.Routines.Step(world.Clock);
         world.Tweens.Step(world.Clock);
-        foreach (var system in world.Systems)
+        for (var i = 0; i < systems.Count; i++)
         {
-            system.OnAnimate(world);
+            systems[i].OnAnimate(world);
         }
 
         world.RunLateUpdates();
         world.FlushDestroyQueue();
+
         // A scene activated just now has run only its creation steps: the picture of the last frame stays up
         // until the scene's first frame has run, so its first picture is a finished one.
         if (!world.Scenes.ActivatePending())
         {
-            foreach (var system in world.Systems)
+            for (var i = 0; i < systems.Count; i++)
             {
-                system.OnDraw(world);
+                systems[i].OnDraw(world);
             }
         }
 

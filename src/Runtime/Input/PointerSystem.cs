@@ -57,8 +57,10 @@ public sealed class PointerSystem : IRuntimeSystem
             var world = camera.ScreenToWorldPoint(screen);
             var point = new Vector2(world.X, world.Y);
             Collider2D? best = null;
-            foreach (var collider in Collider2D.All)
+            var colliders = Collider2D.All;
+            for (var i = 0; i < colliders.Count; i++)
             {
+                var collider = colliders[i];
                 if (!camera.DrawsLayer(collider.GameObject.Layer) || !collider.OverlapPoint(point))
                 {
                     continue;
@@ -121,8 +123,10 @@ public sealed class PointerSystem : IRuntimeSystem
     {
         for (var t = hit.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is IWorldPointerDownHandler or IWorldDragHandler or IWorldPointerUpHandler)
                 {
                     return t.GameObject;
@@ -145,10 +149,12 @@ public sealed class PointerSystem : IRuntimeSystem
         var data = new WorldPointerEvent(position, camera.ScreenToWorldPoint(position), position - _lastPosition, _pressPosition, camera, _pressOverInterface);
         _lastPosition = position;
 
-        // Handlers may add or remove components, so call a snapshot.
+        // Handlers may add or remove components, so call a snapshot (indexed: no enumerator is boxed).
         _handlers.Clear();
-        foreach (var c in target.Components)
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T && c.IsActiveAndEnabled)
             {
                 _handlers.Add(c);

@@ -60,6 +60,22 @@ public sealed class EmbeddedBackendTests : IAsyncLifetime
     }
 
     [Fact]
+    public void TheEditionWithoutCashRewardsNeverStartsTheBackend()
+    {
+        _t.Platform.Data = """{"kIsRedVersion":false}""";
+        var reports = new List<string>();
+        OvServerManager.requestCallback += reports.Add;
+
+        OvHttpRequest.Init();
+        _t.RunUntilQuiet("the start-up requests");
+
+        Assert.Empty(_backend.Folders);
+        Assert.Equal(4, reports.Count);
+        Assert.All(reports, r => Assert.Contains("embedded backend is not running", r));
+        Assert.Empty(_t.Toasts);
+    }
+
+    [Fact]
     public void BackendThatCannotStartFailsEachRequestOnceAndThePlayerHearsOnceThatCashIsOff()
     {
         _backend.Fault = new InvalidDataException("backend configuration: no tiers");

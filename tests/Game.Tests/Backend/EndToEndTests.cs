@@ -149,7 +149,12 @@ public sealed class EndToEndTests : IAsyncLifetime
         Assert.Empty(_t.Toasts);
 
         _t.SendAndWait(OvHttpRequest.RequestPlayerData, "the player data");
-        Assert.Equal(10, _t.User.totalCash); // the shipped first reward that needs no video
+        Assert.Equal(0, _t.User.totalCash); // no reward event covers it; the one without a video pays only its own amount
+
+        // The first reward without a video (10 cents in the shipped configuration) is paid when claimed as it is.
+        _t.User.totalCash = 10;
+        _t.SendAndWait(() => OvHttpRequest.RequestUploadData(OvParamKey.kTotalCash, 10, false), "the first reward's upload");
+        Assert.Equal(10, _t.User.totalCash);
 
         // A stale, lower upload changes nothing on the server, and its answer brings the device back to the server's balance.
         _t.User.totalCash = 3;

@@ -23,6 +23,35 @@ public sealed class GameSoundsTests
     }
 
     [Fact]
+    public void ClipsAreSynthesisedOnlyWhenFirstPlayedAndTheirLengthIsKnownBefore()
+    {
+        var clips = GameSounds.CreateAll();
+        Assert.All(clips, c => Assert.False(c.IsReady));
+
+        var music = clips.Single(c => c.Name == "bgm");
+        var length = music.Length;
+        Assert.Equal(length, music.Samples.Length / (float)music.SampleRate, 3);
+        Assert.True(music.IsReady);
+        Assert.Single(clips, c => c.IsReady);
+    }
+
+    [Fact]
+    public void PlayingWithoutASoundDeviceSynthesisesNothing()
+    {
+        var clips = GameSounds.CreateAll();
+        var device = new BlockRise.Runtime.SilentAudioDevice();
+        foreach (var clip in clips)
+        {
+            device.Play(clip, 1f, loop: false);
+        }
+
+        device.Update(0.5f);
+        device.Update(30f);
+        Assert.Equal(0, device.PlayingCount);
+        Assert.All(clips, c => Assert.False(c.IsReady));
+    }
+
+    [Fact]
     public void ChimesGrowWithTheRowsCleared()
     {
         var clips = GameSounds.CreateAll().ToDictionary(c => c.Name);

@@ -74,6 +74,28 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void APreparedClipIsMadeOnceOnAWorker()
+    {
+        var made = 0;
+        var gate = new ManualResetEventSlim();
+        var clip = new AudioClip("late", 4410, () =>
+        {
+            Interlocked.Increment(ref made);
+            gate.Wait(TimeSpan.FromSeconds(10));
+            return new float[4410];
+        });
+
+        Assert.Equal(0.1f, clip.Length, 4);
+        clip.Prepare();
+        clip.Prepare();
+        Assert.False(clip.IsReady);
+        gate.Set();
+        Assert.Equal(4410, clip.Samples.Length);
+        Assert.True(clip.IsReady);
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
     public void SynthesisedSoundsSurviveAWavRoundTrip()
     {
         var samples = SoundSynth.Envelope(SoundSynth.Mix(SoundSynth.Tone(220, 0.2f, Waveform.Square, 0.3f), SoundSynth.Noise(0.1f, 0.1f)), 0.01f, 0.05f, 0.6f, 0.05f);

@@ -5,17 +5,20 @@ namespace BlockRise;
 
 /// <summary>
 /// A small software painter for the game's generated art: shapes given as signed distance functions
-/// (negative inside), anti-aliased over one pixel, composited "over" in straight alpha.
+/// (negative inside), anti-aliased over one pixel, composited "over" in straight alpha. Its working buffer
+/// is borrowed from a shared pool and given back by <see cref="ToTexture"/>, which ends the canvas (most
+/// buffers are large enough to stay on the large-object heap until a full collection otherwise).
 /// </summary>
 internal sealed class PixelCanvas
 {
-    private readonly float[] _rgba;
+    private float[]? _rgba;
 
     public PixelCanvas(int width, int height)
     {
         Width = width;
         Height = height;
-        _rgba = new float[width * height * 4];
+        _rgba = System.Buffers.ArrayPool<float>.Shared.Rent(width * height * 4);
+        Array.Clear(_rgba, 0, width * height * 4);
     }
 
     public int Width { get; }
@@ -46,28 +49,33 @@ internal sealed class PixelCanvas
 
     private void Blend(int x, int y, float r, float g, float b, float a)
     {
+        var rgba = _rgba ?? throw new InvalidOperationException("The canvas was already made into a texture.");
         var i = (y * Width + x) * 4;
-        var da = _rgba[i + 3];
+        var da = rgba[i + 3];
         var oa = a + da * (1 - a);
         if (oa <= 0)
         {
             return;
         }
 
-        _rgba[i] = (r * a + _rgba[i] * da * (1 - a)) / oa;
-        _rgba[i + 1] = (g * a + _rgba[i + 1] * da * (1 - a)) / oa;
-        _rgba[i + 2] = (b * a + _rgba[i + 2] * da * (1 - a)) / oa;
-        _rgba[i + 3] = oa;
+        rgba[i] = (r * a + rgba[i] * da * (1 - a)) / oa;
+        rgba[i + 1] = (g * a + rgba[i + 1] * da * (1 - a)) / oa;
+        rgba[i + 2] = (b * a + rgba[i + 2] * da * (1 - a)) / oa;
+        rgba[i + 3] = oa;
     }
 
+    /// <summary>The painted pixels as a texture; the canvas cannot be painted on afterwards.</summary>
     public Texture ToTexture(string name)
     {
-        var bytes = new byte[_rgba.Length];
+        var rgba = _rgba ?? throw new InvalidOperationException("The canvas was already made into a texture.");
+        var bytes = new byte[Width * Height * 4];
         for (var i = 0; i < bytes.Length; i++)
         {
-            bytes[i] = (byte)Math.Clamp(MathF.Round(_rgba[i] * 255f), 0, 255);
+            bytes[i] = (byte)Math.Clamp(MathF.Round(rgba[i] * 255f), 0, 255);
         }
 
+        _rgba = null;
+        System.Buffers.ArrayPool<float>.Shared.Return(rgba);
         return new Texture(Width, Height, bytes, name);
     }
 

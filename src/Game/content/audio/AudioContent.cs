@@ -3,7 +3,7 @@ using VornFramework;
 
 namespace BlockRise;
 
-/// <summary>Registers the clip table of the synthesised sounds (made once per process).</summary>
+/// <summary>Registers the clip table of the synthesised sounds (the clips made once per process, their samples when first played).</summary>
 public sealed class AudioContent : IResourceSource
 {
     private static IReadOnlyList<AudioClip>? _clips;

@@ -3,7 +3,8 @@ using BlockRise.Runtime;
 namespace BlockRise;
 
 /// <summary>
-/// The game's sounds, made in code: one clip per key the game plays, plus a calm music loop ("bgm").
+/// The game's sounds, made in code: one clip per key the game plays, plus a calm music loop ("bgm"). Each
+/// clip's length is known at once; its samples are synthesised only when it is first played.
 /// </summary>
 public static class GameSounds
 {
@@ -12,50 +13,53 @@ public static class GameSounds
     {
         var clips = new List<AudioClip>
         {
-            Clip("block_rotate", new Synth(0.22f).Noise(0, 0.2f, 0.9f, 0.05f, 0.5f).Note(0, 500, 0.18f, 0.15f, 12, 0, 900).Normalised(0.5f)),
+            Clip("block_rotate", 0.22f, s => s.Noise(0, 0.2f, 0.9f, 0.05f, 0.5f).Note(0, 500, 0.18f, 0.15f, 12, 0, 900).Normalised(0.5f)),
             // Two soft, falling knocks: the piece was refused and goes home.
-            Clip("block_refused", new Synth(0.3f).Note(0, 260, 0.1f, 0.7f, 30, 0.15f, 200).Note(0.11f, 200, 0.14f, 0.6f, 26, 0.1f, 150).Normalised(0.45f)),
-            Clip("putdown_block", new Synth(0.25f).Note(0, 150, 0.2f, 0.9f, 22, 0.1f, 70).Noise(0, 0.06f, 0.4f, 0.3f, 0.05f, 0.002f).Normalised(0.7f)),
-            Clip("revive", Arpeggio([0, 4, 7, 12, 16], 0.07f, 0.5f, 3)),
-            Clip("new_record", Fanfare()),
-            Clip("num_add_long", CountUp()),
-            Clip("time_down", new Synth(0.12f).Note(0, 1400, 0.1f, 0.6f, 40, 0.2f).Note(0, 700, 0.08f, 0.3f, 50).Normalised(0.5f)),
-            Clip("kRedFly", Coins()),
+            Clip("block_refused", 0.3f, s => s.Note(0, 260, 0.1f, 0.7f, 30, 0.15f, 200).Note(0.11f, 200, 0.14f, 0.6f, 26, 0.1f, 150).Normalised(0.45f)),
+            Clip("putdown_block", 0.25f, s => s.Note(0, 150, 0.2f, 0.9f, 22, 0.1f, 70).Noise(0, 0.06f, 0.4f, 0.3f, 0.05f, 0.002f).Normalised(0.7f)),
+            Arpeggio("revive", [0, 4, 7, 12, 16], 0.07f, 0.5f, 3),
+            Clip("new_record", 1.3f, Fanfare),
+            Clip("num_add_long", 1.6f, CountUp),
+            Clip("time_down", 0.12f, s => s.Note(0, 1400, 0.1f, 0.6f, 40, 0.2f).Note(0, 700, 0.08f, 0.3f, 50).Normalised(0.5f)),
+            Clip("kRedFly", 0.6f, Coins),
         };
 
         // Rising chimes: one more note and a higher top for each row cleared.
         for (var rows = 1; rows <= 4; rows++)
         {
             int[] steps = [0, 4, 7, 12, 16, 19];
-            clips.Add(Clip($"crush0{rows}", Arpeggio(steps[..(rows + 1)], 0.06f, 0.45f, rows - 1)));
+            clips.Add(Arpeggio($"crush0{rows}", steps[..(rows + 1)], 0.06f, 0.45f, rows - 1));
         }
 
         // Praise jingles from "good" (0) to "amazing" (3).
         for (var grade = 0; grade <= 3; grade++)
         {
-            clips.Add(Clip($"encourage_{grade}", Arpeggio([0, 7, 12, 16 + grade], 0.08f - grade * 0.01f, 0.5f, grade + 3)));
+            clips.Add(Arpeggio($"encourage_{grade}", [0, 7, 12, 16 + grade], 0.08f - grade * 0.01f, 0.5f, grade + 3));
         }
 
-        clips.Add(Music());
+        clips.Add(Clip("bgm", MusicBeat * 32, Music));
         return clips;
     }
 
-    private static AudioClip Clip(string key, float[] samples) => new(key, samples, Synth.Rate);
+    private const float MusicBeat = 0.5f;
 
-    private static float[] Arpeggio(int[] semitones, float gap, float ring, int lift)
-    {
-        var synth = new Synth(semitones.Length * gap + ring + 0.05f);
-        for (var i = 0; i < semitones.Length; i++)
+    // A clip of the given length whose samples the composer writes into a fresh synthesiser when first needed.
+    private static AudioClip Clip(string key, float seconds, Func<Synth, float[]> compose) =>
+        new(key, Synth.FramesOf(seconds), () => compose(new Synth(seconds)), Synth.Rate);
+
+    private static AudioClip Arpeggio(string key, int[] semitones, float gap, float ring, int lift) =>
+        Clip(key, semitones.Length * gap + ring + 0.05f, synth =>
         {
-            synth.Note(i * gap, Synth.Tone(3 + lift + semitones[i]), ring, 0.4f, 7, 0.35f);
-        }
+            for (var i = 0; i < semitones.Length; i++)
+            {
+                synth.Note(i * gap, Synth.Tone(3 + lift + semitones[i]), ring, 0.4f, 7, 0.35f);
+            }
 
-        return synth.Normalised(0.7f);
-    }
+            return synth.Normalised(0.7f);
+        });
 
-    private static float[] Fanfare()
+    private static float[] Fanfare(Synth s)
     {
-        var s = new Synth(1.3f);
         int[] melody = [0, 4, 7, 12];
         for (var i = 0; i < melody.Length; i++)
         {
@@ -66,9 +70,8 @@ public static class GameSounds
         return s.Normalised(0.75f);
     }
 
-    private static float[] CountUp()
+    private static float[] CountUp(Synth s)
     {
-        var s = new Synth(1.6f);
         for (var i = 0; i < 24; i++)
         {
             s.Note(i * 0.065f, 900 + i * 25, 0.05f, 0.35f, 45, 0.3f);
@@ -77,9 +80,8 @@ public static class GameSounds
         return s.Normalised(0.5f);
     }
 
-    private static float[] Coins()
+    private static float[] Coins(Synth s)
     {
-        var s = new Synth(0.6f);
         for (var i = 0; i < 4; i++)
         {
             s.Note(i * 0.07f, 1975, 0.25f, 0.3f, 12, 0.1f).Note(i * 0.07f + 0.03f, 2637, 0.3f, 0.25f, 10, 0.1f);
@@ -89,10 +91,9 @@ public static class GameSounds
     }
 
     /// <summary>A gentle eight-bar loop: soft pads on I–vi–IV–V with a music-box melody.</summary>
-    private static AudioClip Music()
+    private static float[] Music(Synth s)
     {
-        const float beat = 0.5f;
-        var s = new Synth(beat * 32);
+        const float beat = MusicBeat;
         int[][] chords = [[-9, -5, -2], [-12, -9, -5], [-16, -12, -9], [-14, -10, -7]];
         int[] melody = [3, 7, 10, 7, 5, 3, 0, 3, 8, 7, 5, 3, 5, 7, 10, 12];
         for (var bar = 0; bar < 8; bar++)
@@ -111,6 +112,6 @@ public static class GameSounds
             }
         }
 
-        return new AudioClip("bgm", s.Normalised(0.45f), Synth.Rate);
+        return s.Normalised(0.45f);
     }
 }

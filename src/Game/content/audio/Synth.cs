@@ -12,8 +12,11 @@ internal sealed class Synth
 
     public Synth(float seconds)
     {
-        _buffer = new float[(int)(seconds * Rate)];
+        _buffer = new float[FramesOf(seconds)];
     }
+
+    /// <summary>Samples in a buffer of <paramref name="seconds"/>.</summary>
+    public static int FramesOf(float seconds) => (int)(seconds * Rate);
 
     public float[] Samples => _buffer;
 

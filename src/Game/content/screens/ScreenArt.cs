@@ -12,13 +12,13 @@ internal static class ScreenArt
     public const string LoadingBgCN = "LoadingBgCN";
     public const string LoadingBgEN = "LoadingBgEN";
 
-    private static Dictionary<string, Sprite>? _sprites;
-
-    public static IReadOnlyDictionary<string, Sprite> Sprites => _sprites ??= new Dictionary<string, Sprite>
+    private static readonly Lazy<Dictionary<string, Sprite>> _sprites = new(() => new Dictionary<string, Sprite>
     {
         [LoadingBgCN] = Background(LoadingBgCN, Color.Hex("#FF8A5C"), Color.Hex("#FFD166")),
         [LoadingBgEN] = Background(LoadingBgEN, Color.Hex("#5AA9F0"), Color.Hex("#B08CF2")),
-    };
+    }, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public static IReadOnlyDictionary<string, Sprite> Sprites => _sprites.Value;
 
     // Small and stretched: a gradient with glows has no detail that needs more pixels.
     private static Sprite Background(string name, Color glow, Color spark)
