@@ -75,6 +75,8 @@ public sealed class PostgresCluster : IDisposable
     /// <summary>Stops the server and deletes its folder.</summary>
     public void Dispose() => Stop();
 
+    private const string FolderPrefix = "blockrise-postgres-";
+
     private const string NotInstalled = "PostgreSQL is not installed (no initdb in /usr/lib/postgresql/*/bin or BLOCKRISE_POSTGRES_BIN)";
 
     private static PostgresCluster? StartShared()
@@ -94,8 +96,9 @@ public sealed class PostgresCluster : IDisposable
 
     private static PostgresCluster Start(string bin, bool durable)
     {
+        SweepLeftovers();
         var runAs = Environment.UserName == "root" ? "postgres" : null;
-        var folder = Path.Combine(Path.GetTempPath(), "blockrise-postgres-" + Guid.NewGuid().ToString("N")[..12]);
+        var folder = Path.Combine(Path.GetTempPath(), FolderPrefix + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(folder);
         if (runAs is not null)
         {
@@ -126,6 +129,27 @@ public sealed class PostgresCluster : IDisposable
         catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
         {
             // A leftover temporary cluster is harmless; the next run makes its own.
+        }
+    }
+
+    // A test host may be ended before its exit handler deletes the folder; a stopped cluster's folder
+    // (no postmaster.pid) untouched for ten minutes is such a leftover.
+    private static void SweepLeftovers()
+    {
+        foreach (var folder in Directory.GetDirectories(Path.GetTempPath(), FolderPrefix + "*"))
+        {
+            try
+            {
+                if (!File.Exists(Path.Combine(folder, "data", "postmaster.pid"))
+                    && Directory.GetLastWriteTimeUtc(folder) < DateTime.UtcNow.AddMinutes(-10))
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Someone else's, or in use: left alone.
+            }
         }
     }
 
