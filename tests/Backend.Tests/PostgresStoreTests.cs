@@ -42,6 +42,27 @@ public sealed class PostgresStoreTests
     }
 
     [PostgresFact]
+    public void ADatabaseOfTheFirstVersionIsUpgradedInPlaceWithItsBalancesAsOpeningLedgerRows()
+    {
+        var database = TestBackend.RequirePostgres().CreateDatabase();
+        Rows(database, Schema.ForPostgres(Schema.Version1));
+        Rows(database, """
+            CREATE TABLE schema_version (version INTEGER NOT NULL);
+            INSERT INTO schema_version VALUES (1);
+            INSERT INTO players (total_cash, created_at) VALUES (70, 'then'), (0, 'then');
+            """);
+
+        using (var store = BackendStore.Open(database, "unused", Stamp))
+        {
+            Assert.Equal((70, false), store.Balance(1));
+        }
+
+        Assert.Equal(["2"], Rows(database, "SELECT version::text FROM schema_version"));
+        Assert.Equal(["1 70 opening 2026-01-05 10:00:00"], Rows(database, "SELECT concat_ws(' ', player_id, amount, source, created_at) FROM ledger"));
+        Assert.Equal(["70", "0"], Rows(database, "SELECT claimed_cash::text FROM players ORDER BY id"));
+    }
+
+    [PostgresFact]
     public void ADatabaseOfANewerServerIsRefusedAndLeftAsItWas()
     {
         var database = TestBackend.RequirePostgres().CreateDatabase();

@@ -125,7 +125,14 @@ internal sealed class CommitQueue : IDisposable
                 }
                 catch (Exception e) when (_engine.MustRetry(e))
                 {
-                    Transaction.Rollback();
+                    try
+                    {
+                        Transaction.Rollback();
+                    }
+                    catch (DbException)
+                    {
+                        // Disposing the transaction below undoes it all the same.
+                    }
                     return e;
                 }
                 catch (Exception e)
