@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net.Http.Headers;
-using System.Text;
 using System.Text.Json.Nodes;
 using BlockRise.Server.Storage;
 using Microsoft.Data.Sqlite;
@@ -91,41 +89,10 @@ public sealed class DurabilityTests : IDisposable
         }
     }
 
-    private Process StartServer()
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "BlockRise.Backend.dll"), "--urls", "http://127.0.0.1:0", "--data-dir", _folder })
-        {
-            start.ArgumentList.Add(argument);
-        }
-        return Process.Start(start)!;
-    }
+    private Process StartServer() => BackendProcess.Start(["--urls", "http://127.0.0.1:0", "--data-dir", _folder]);
 
-    private static async Task<Uri> EndpointOfAsync(Process server)
-    {
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        while (await server.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
-        {
-            const string mark = "backend listening on ";
-            var at = line.IndexOf(mark, StringComparison.Ordinal);
-            if (at >= 0)
-            {
-                // Keep reading the output so the server never blocks on a full pipe.
-                _ = server.StandardOutput.BaseStream.CopyToAsync(Stream.Null, CancellationToken.None);
-                return new Uri(line[(at + mark.Length)..].Split(' ')[0]);
-            }
-        }
-        throw new InvalidOperationException("the server ended before listening: " + await server.StandardError.ReadToEndAsync(timeout.Token));
-    }
+    private static Task<Uri> EndpointOfAsync(Process server) => BackendProcess.EndpointOfAsync(server);
 
-    private static async Task<JsonObject> PostAsync(HttpClient http, Uri endpoint, string? token, string body)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, endpoint) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
-        if (token is not null)
-        {
-            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        }
-        using var response = await http.SendAsync(request);
-        return JsonNode.Parse(await response.Content.ReadAsStringAsync())!.AsObject();
-    }
+    private static Task<JsonObject> PostAsync(HttpClient http, Uri endpoint, string? token, string body) =>
+        BackendProcess.PostAsync(http, endpoint, token, body);
 }
