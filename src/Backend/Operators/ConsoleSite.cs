@@ -225,7 +225,8 @@ internal sealed class ConsoleSite
         var headers = http.Response.Headers;
         headers.CacheControl = "no-store";
         headers["Content-Security-Policy"] = "default-src 'none'; style-src 'self'; img-src 'self'; form-action 'self'; frame-ancestors 'none'; base-uri 'none'";
-        headers["Referrer-Policy"] = "no-referrer";
+        // "no-referrer" would make the browser send "Origin: null" with the console's own forms.
+        headers["Referrer-Policy"] = "same-origin";
         headers["X-Content-Type-Options"] = "nosniff";
         return http.Response.WriteAsync(html, http.RequestAborted);
     }
