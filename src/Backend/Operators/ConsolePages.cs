@@ -64,10 +64,10 @@ internal sealed class ConsolePages(BackendStore store, BackendConfig config, Ser
         page.Raw("</div><div class=\"grid2\"><div class=\"panel\"><h2>Rewards credited, last 7 days</h2>");
         SvgBars.Columns(page, "rewards credited per day",
             days.Select(day => (day.ToString("MM-dd", System.Globalization.CultureInfo.InvariantCulture), rewards.GetValueOrDefault(ServerClock.DayText(day)),
-                Html.Yuan(rewards.GetValueOrDefault(ServerClock.DayText(day))))).ToList(), Green);
+                Shown(rewards.GetValueOrDefault(ServerClock.DayText(day))))).ToList(), Green);
         page.Raw("</div><div class=\"panel\"><h2>Cash paid, last 7 days</h2>");
         SvgBars.Columns(page, "cash paid per day",
-            days.Select((day, i) => (day.ToString("MM-dd", System.Globalization.CultureInfo.InvariantCulture), paidByDay[i], Html.Yuan(paidByDay[i]))).ToList(), Blue);
+            days.Select((day, i) => (day.ToString("MM-dd", System.Globalization.CultureInfo.InvariantCulture), paidByDay[i], Shown(paidByDay[i]))).ToList(), Blue);
         page.Raw("</div></div><div class=\"grid2\"><div class=\"panel\"><h2>Refused requests this week, by reason</h2>");
         if (refusalsWeek.Count == 0)
         {
@@ -211,7 +211,7 @@ internal sealed class ConsolePages(BackendStore store, BackendConfig config, Ser
         Fact(page, "created", dates.CreatedAt);
         Fact(page, "last login day", dates.LastLoginDay);
         Fact(page, "login days", $"{player.LoginDay} ({player.ContinuousLoginDay} in a row)");
-        Fact(page, "videos", $"{player.VideoNum} ({dates.VideoDayCount} on {dates.VideoDay})");
+        Fact(page, "videos", dates.VideoDay.Length == 0 ? Html.Number(player.VideoNum) : $"{player.VideoNum} ({dates.VideoDayCount} on {dates.VideoDay})");
         Fact(page, "best score", Html.Number(player.MaxLevel));
         Fact(page, "balance claim", claimPending ? "the client claims more than the balance; it waits for a reward event" : "settled");
         page.Raw("</dl></div><div class=\"panel\"><h2>Withdrawals</h2>");
@@ -342,6 +342,9 @@ internal sealed class ConsolePages(BackendStore store, BackendConfig config, Ser
         "approve-notinreview" or "refuse-notinreview" => (false, "not in review any more; nothing changed"),
         _ => null,
     };
+
+    // A bar's figure; an empty day shows none.
+    private static string Shown(long cents) => cents == 0 ? "" : Html.Yuan(cents);
 
     private static string Ranges(IReadOnlyList<RedAmountConfig> ranges) =>
         ranges.Count == 0 ? "none" : string.Join(", ", ranges.Select(r => $"{Html.Yuan(r.Min)}–{Html.Yuan(r.Max)} (weight {r.Weight})"));

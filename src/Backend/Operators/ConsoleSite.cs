@@ -81,6 +81,12 @@ internal sealed class ConsoleSite
             http.Response.Headers.CacheControl = "no-cache";
             return http.Response.WriteAsync(ConsoleStyle.Css, http.RequestAborted);
         }));
+        app.MapGet(ConsoleStyle.FontPath, (RequestDelegate)(http =>
+        {
+            http.Response.ContentType = "font/otf";
+            http.Response.Headers.CacheControl = "public, max-age=86400";
+            return http.Response.Body.WriteAsync(ConsoleStyle.Font.Value, http.RequestAborted).AsTask();
+        }));
         app.MapGet(SignInPath, (RequestDelegate)(http => IsSignedIn(http) ? Redirect(http, Prefix) : Page(http, _pages.SignIn(http, Token(http), null))));
         app.MapPost(SignInPath, (RequestDelegate)SignInAsync);
         app.MapPost(Prefix + "/sign-out", (RequestDelegate)(http => Form(http, async () =>
@@ -224,7 +230,7 @@ internal sealed class ConsoleSite
         http.Response.ContentType = "text/html; charset=utf-8";
         var headers = http.Response.Headers;
         headers.CacheControl = "no-store";
-        headers["Content-Security-Policy"] = "default-src 'none'; style-src 'self'; img-src 'self'; form-action 'self'; frame-ancestors 'none'; base-uri 'none'";
+        headers["Content-Security-Policy"] = "default-src 'none'; style-src 'self'; img-src 'self'; font-src 'self'; form-action 'self'; frame-ancestors 'none'; base-uri 'none'";
         // "no-referrer" would make the browser send "Origin: null" with the console's own forms.
         headers["Referrer-Policy"] = "same-origin";
         headers["X-Content-Type-Options"] = "nosniff";

@@ -5,11 +5,27 @@ internal static class ConsoleStyle
 {
     public const string Path = "/console/console.css";
 
+    /// <summary>The game's own typeface (built into the server), so Chinese text reads the same on any operator's machine.</summary>
+    public const string FontPath = "/console/font.otf";
+
+    private const string FontResource = "BlockRise.Server.console-font.otf";
+
+    /// <summary>The typeface's bytes, read once from the assembly.</summary>
+    public static readonly Lazy<byte[]> Font = new(() =>
+    {
+        using var stream = typeof(ConsoleStyle).Assembly.GetManifestResourceStream(FontResource)
+            ?? throw new InvalidOperationException("the console's font is missing from the server");
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    });
+
     public const string Css = """
+        @font-face { font-family: "BlockRise Sans"; src: url("/console/font.otf") format("opentype"); font-display: swap; }
         :root { --night: #2B2F5E; --dusk: #4A3F7A; --frame: #7C83D9; --panel: #FFF8EE; --ink: #5A4636; --soft: #9A8673;
                 --gold: #FFC940; --red: #F0473C; --green: #4CD07D; --orange: #FF9F43; --blue: #4FA3FF; --line: #EFE4D2; }
         * { box-sizing: border-box; }
-        body { margin: 0; font: 15px/1.5 system-ui, "Noto Sans CJK SC", "PingFang SC", sans-serif; color: var(--ink);
+        body { margin: 0; font: 15px/1.5 "BlockRise Sans", system-ui, "Noto Sans CJK SC", "PingFang SC", sans-serif; color: var(--ink);
                background: linear-gradient(180deg, #ECE8F7 0, #F7F3EC 320px); min-height: 100vh; }
         header { background: linear-gradient(90deg, var(--night), var(--dusk)); color: #fff; padding: 0 28px;
                  display: flex; align-items: center; gap: 28px; height: 58px; box-shadow: 0 2px 10px rgba(43,47,94,.25); }
@@ -23,6 +39,7 @@ internal static class ConsoleStyle
         main { max-width: 1120px; margin: 0 auto; padding: 26px 28px 60px; }
         h1 { font-size: 22px; margin: 0 0 18px; color: var(--night); }
         h2 { font-size: 16px; margin: 0 0 12px; color: var(--night); }
+        table + h2, .empty + h2 { margin-top: 22px; }
         .panel { background: var(--panel); border-radius: 16px; padding: 18px 20px; margin-bottom: 20px;
                  box-shadow: 0 1px 0 #fff inset, 0 4px 14px rgba(90,70,54,.08); border: 1px solid var(--line); }
         .cards { display: grid; grid-template-columns: repeat(auto-fit, minmax(160px, 1fr)); gap: 14px; margin-bottom: 20px; }
