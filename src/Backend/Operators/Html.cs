@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
+using System.Text.Unicode;
 
 namespace BlockRise.Server.Operators;
 
@@ -10,6 +11,9 @@ namespace BlockRise.Server.Operators;
 /// </summary>
 internal sealed class Html
 {
+    // Chinese and other text stays readable in the source; markup characters are always encoded.
+    private static readonly HtmlEncoder Encoder = HtmlEncoder.Create(UnicodeRanges.All);
+
     private readonly StringBuilder _page = new();
 
     /// <summary>Writes markup of the page itself.</summary>
@@ -22,7 +26,7 @@ internal sealed class Html
     /// <summary>Writes a value, encoded.</summary>
     public Html Text(string? value)
     {
-        _page.Append(HtmlEncoder.Default.Encode(value ?? ""));
+        _page.Append(Encoder.Encode(value ?? ""));
         return this;
     }
 
