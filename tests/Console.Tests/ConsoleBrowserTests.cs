@@ -29,6 +29,7 @@ public sealed class ConsoleBrowserTests
         driver.Navigate().GoToUrl(new Uri(backend.BaseAddress, "console/payouts"));
         var row = driver.FindElement(By.Id($"payout-w{orderId}"));
         Assert.Contains("<i>Mei</i> & 小明", row.Text, StringComparison.Ordinal);
+        browser.Screenshot("payouts");
         driver.FindElement(By.Id($"approve-w{orderId}")).Click();
         browser.WaitForPath("/console/payouts");
         Assert.Contains($"w{orderId}: approved", driver.FindElement(By.ClassName("notice")).Text, StringComparison.Ordinal);
