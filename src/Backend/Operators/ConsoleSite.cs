@@ -157,21 +157,22 @@ internal sealed class ConsoleSite
         await Redirect(http, $"{Prefix}/payouts?{canonical}={decision}-{outcome}".ToLowerInvariant());
     }
 
-    // A page for a signed-in operator; others are sent to sign in.
-    private Task Signed(HttpContext http, Func<string?> render)
+    // A page for a signed-in operator, read in one unit of work so its figures agree; others are sent to sign in.
+    private async Task Signed(HttpContext http, Func<string?> render)
     {
         if (!IsSignedIn(http))
         {
-            return Redirect(http, SignInPath);
+            await Redirect(http, SignInPath);
+            return;
         }
         AdvancePayouts();
-        var html = render();
+        var html = await _store.RunAsync(render);
         if (html is null)
         {
             http.Response.StatusCode = StatusCodes.Status404NotFound;
-            return Page(http, _pages.NotFound(http, Token(http)));
+            html = _pages.NotFound(http, Token(http));
         }
-        return Page(http, html);
+        await Page(http, html);
     }
 
     // A state-changing form: it needs the session cookie and a genuine antiforgery token, checked before it acts.
