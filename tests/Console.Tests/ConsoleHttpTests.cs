@@ -146,6 +146,17 @@ public sealed class ConsoleHttpTests
         Assert.DoesNotContain("pbkdf2", page, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("/console/players/999")]
+    [InlineData("/console/nowhere")]
+    public async Task AnUnknownPlayerOrPageIsNotFound(string path)
+    {
+        await using var backend = await ConsoleBackend.StartAsync();
+        using var client = await backend.SignedInClientAsync();
+        using var response = await client.GetAsync(path);
+        Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+    }
+
     [Fact]
     public async Task TheConsoleIsOffUnlessAnOperatorIsConfigured()
     {
