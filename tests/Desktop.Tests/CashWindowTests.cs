@@ -13,9 +13,9 @@ public sealed partial class GameWindowTests
     private const int EnvelopeFrames = 590;
     private const int GrantEndFrames = 760;
 
-    // The online reward icon's middle in the top bar's layout: under the settings button.
-    private const float IconX = 296;
-    private const float IconY = 640 - 150;
+    // The online reward icon's middle in the top bar's layout: under the cash display's coin.
+    private const float IconX = -298;
+    private const float IconY = 640 - 160;
 
     private static bool Red((byte R, byte G, byte B, byte A) p) => p.R > 190 && p.G < 110 && p.B < 100;
 
@@ -45,8 +45,8 @@ public sealed partial class GameWindowTests
     {
         var png = Shoot("online-icon", 450, 800, CashPopupFrames, "--scenario", "online-icon");
 
-        Assert.True(Count(png, IconX, IconY + 6, 30, 36, Red) > 300, "expected the red packet icon under the settings button");
-        Assert.True(Count(png, IconX, IconY - 34, 36, 14, Orange) > 150, "expected the orange claim tag across its foot");
+        Assert.True(Count(png, IconX, IconY + 5, 26, 32, Red) > 250, "expected the red packet icon under the cash display");
+        Assert.True(Count(png, IconX, IconY - 31, 33, 12, Orange) > 120, "expected the orange claim tag across its foot");
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed partial class GameWindowTests
         Assert.Contains("Debug scenario 'red-grant': the grant's animation has ended.", output);
 
         Assert.True(Count(png, 0, 100, 150, 150, Cream) < 200, "expected the envelope gone");
-        Assert.True(Count(png, IconX, IconY + 6, 30, 36, Red) < 50, "expected the icon greyed during its cool-down");
-        Assert.True(Count(png, IconX, IconY, 52, 52, Gold) > 300, "expected the gold cool-down ring around the icon");
+        Assert.True(Count(png, IconX, IconY + 5, 26, 32, Red) < 50, "expected the icon greyed during its cool-down");
+        Assert.True(Count(png, IconX, IconY, 46, 46, Gold) > 250, "expected the gold cool-down ring around the icon");
     }
 }

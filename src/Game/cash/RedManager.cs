@@ -84,6 +84,9 @@ public sealed class RedManager : Singleton<RedManager>
     public static string FormatAmount(int cents) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, RedRewardTexts.AmountFormat, cents / 100f);
 
+    // A granted cool-down ends at the device clock's now plus its length; it is measured against the time
+    // service's clock.
+
     /// <summary>The start reward, after its video: the video counted, the cool-down, a drawn amount, and the popup's close.</summary>
     public void GrantStartRed(PopupBase popup)
     {

@@ -37,6 +37,7 @@ public sealed class SgHint : UpdatableComponent
         Tween.Rewind(txtAddCash);
         Tween.Kill(txtAddCash);
         txtCash.Content = MainUI.FormatCash(OvDataManager.Instance.data.totalCash);
+        sgGetCashHint.GameObject.SetActive(false);
         txtAddCash.FadeTo(1f, 0f).OnComplete(() => txtAddCash.FadeTo(0f, FadeSeconds).SetEase(Ease.InOutCirc));
     }
 
@@ -46,7 +47,8 @@ public sealed class SgHint : UpdatableComponent
     /// </summary>
     public void RefreshHint()
     {
-        var valid = OvDataManager.Instance.AnyValidWithdraw(GameDataManager.Instance.data.score);
+        // The "+amount" takes the hint's place while it fades.
+        var valid = OvDataManager.Instance.AnyValidWithdraw(GameDataManager.Instance.data.score) && txtAddCash.Color.A <= 0.01f;
         if (valid && !sgGetCashHint.GameObject.ActiveSelf)
         {
             // Started when it appears; restarting a running loop every second would make it jump.

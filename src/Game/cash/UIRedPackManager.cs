@@ -47,12 +47,17 @@ public sealed class UIRedPackManager : Component
     private Transform? _target;
     private float _pulse;
 
+    private int _inFlight;
+
     static UIRedPackManager() => World.Reset += () => Instance = null;
 
     public UIRedPackManager() => _onCoinArrived = OnCoinArrived;
 
     /// <summary>The one cash animation of the game scene, once its main screen exists.</summary>
     public static UIRedPackManager? Instance { get; private set; }
+
+    /// <summary>A grant's animation runs and has not yet shown its "+amount" with the new balance.</summary>
+    public bool IsBringingCash => _inFlight > 0;
 
     /// <summary>
     /// Starts the sequence for <paramref name="cashCnt"/> cents: the envelope under <paramref name="parent"/>,
@@ -78,6 +83,7 @@ public sealed class UIRedPackManager : Component
         envelope.Transform.LocalScale = Vector3.One;
         envelope.Transform.SetAsLastSibling();
         envelope.SetAnimation(0, ClipName, false);
+        _inFlight++;
         StartCoroutine(CloseSg(envelope));
         if (AmountLabel(envelope) is { } label)
         {
@@ -157,6 +163,7 @@ public sealed class UIRedPackManager : Component
             yield return _coinGap;
         }
 
+        _inFlight = Math.Max(0, _inFlight - 1);
         if (_targetTrans == RedManager.CashTarget)
         {
             SgHint.Instance?.ShowAddCash(cashCount);
@@ -187,6 +194,9 @@ public sealed class UIRedPackManager : Component
         var s = 1f + 0.25f * MathF.Sin(_pulse * MathF.PI);
         _target!.LocalScale = new Vector3(s, s, 1);
     }
+
+    // Hidden with its screen, the running sequences end unseen.
+    protected override void OnDisable() => _inFlight = 0;
 
     protected override void OnDestroy()
     {

@@ -96,10 +96,11 @@ public sealed class BlockTypeWeight : AssetSingleton<BlockTypeWeight>
 
     private static int Roll(SeededRandom? random) => random?.Next(1, MaxRoll + 1) ?? GameRandom.Range(1, MaxRoll + 1);
 
-    // The catalogue's N. Weights built without a catalogue (a tool, a test) draw over every entry they list.
+    // The catalogue's N. Without a running game there is no catalogue to ask: weights used by a tool or a unit
+    // test on their own draw over every entry they list.
     private static int CatalogueSize(int whenUnknown = int.MaxValue)
     {
-        var n = BlockGroupsData.Instance.groups.Count;
+        var n = World.HasCurrent ? BlockGroupsData.Instance.groups.Count : 0;
         return n > 0 ? n : whenUnknown;
     }
 }

@@ -24,6 +24,10 @@ public sealed class CashAnimationTests
         Effects.ShowRedPackEffect(PopupLayer, 120, RedManager.CashTarget);
         g.Game.Run();
 
+        // The backend's answer with the new balance comes while the envelope counts: the coins bring it.
+        OvHttpResponseEvent.RaiseCashBalance(g.User.totalCash);
+        Assert.Equal("0.00", g.Main.txtCash.Content);
+
         var envelope = Envelope();
         Assert.NotNull(envelope);
         var label = envelope.Transform.GetChild(0).Find(UIRedPackManager.AmountPart)!.GameObject.GetComponent<Text>()!;
@@ -58,6 +62,7 @@ public sealed class CashAnimationTests
         var hint = SgHint.Instance!;
         Assert.Equal("+1.20", hint.txtAddCash.Content);
         Assert.Equal("1.50", hint.txtCash.Content);
+        Assert.Same(g.Main.txtCash, hint.txtCash);
         Assert.True(hint.txtAddCash.Color.A > 0.5f);
         g.Run(2.1f);
         Assert.Equal(0f, hint.txtAddCash.Color.A, 3);

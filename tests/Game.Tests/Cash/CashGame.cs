@@ -7,8 +7,9 @@ namespace BlockRise.Game.Tests.Cash;
 
 /// <summary>
 /// The whole game past its tutorial, headless, with the desktop plug-in: the advert stand-in plays the
-/// rewarded videos, toasts are the plug-in's, analytics go to its log. The time service's clock and the
-/// host's wall clock that starts the cool-downs are set by hand; sent backend requests and played sounds are kept.
+/// rewarded videos, toasts are the plug-in's, analytics go to its log. The host's wall clock (the device clock
+/// that starts the cool-downs) and the time service's clock move together by hand; sent backend requests and
+/// played sounds are kept.
 /// </summary>
 public sealed class CashGame : IDisposable
 {
@@ -22,18 +23,7 @@ public sealed class CashGame : IDisposable
     {
         Log.Written += OnLog;
         Now = Start;
-        Game = new FlowGame(
-            () =>
-            {
-                if (tutorialDone)
-                {
-                    GameDataManager.Instance.data.tutorialStep = 6;
-                }
-
-                beforeStart?.Invoke();
-            },
-            pluginData: plugin,
-            clock: _clock);
+        Game = new FlowGame(() => Prepare(tutorialDone, beforeStart), pluginData: plugin, clock: _clock);
         Game.RunIntoGame();
         TimeManager.Now = Now;
         GameLinks.PlaySound = Sounds.Add;
@@ -41,7 +31,18 @@ public sealed class CashGame : IDisposable
 
     public FlowGame Game { get; }
 
-    /// <summary>Both clocks: the time service's and the device's.</summary>
+    // Before the game scene loads: the tutorial counts as done unless a test wants it.
+    private static void Prepare(bool tutorialDone, Action? beforeStart)
+    {
+        if (tutorialDone)
+        {
+            GameDataManager.Instance.data.tutorialStep = 6;
+        }
+
+        beforeStart?.Invoke();
+    }
+
+    /// <summary>Both clocks: the time service's and the device's (the host's wall clock).</summary>
     public DateTime Now { get; private set; }
 
     public List<string> Sounds { get; } = new();
@@ -58,11 +59,8 @@ public sealed class CashGame : IDisposable
 
     public AdScreen Advert => Game.Plugin.AdScreen;
 
-    /// <summary>
-    /// The texts of the toasts on screen, but for the notice that cash rewards are off: this game runs without
-    /// a backend, which the notice reports once, and the tests here look at what the rewards themselves say.
-    /// </summary>
-    public IEnumerable<string> Toasts => Game.Plugin.Toasts.Toasts.Select(t => t.Text).Where(t => t != LocalizationManager.GetTranslation("cashFeaturesOff"));
+    /// <summary>The texts of the toasts on screen.</summary>
+    public IEnumerable<string> Toasts => Game.Plugin.Toasts.Toasts.Select(t => t.Text);
 
     /// <summary>The actions of the backend requests sent so far, in order.</summary>
     public IEnumerable<string> SentActions => _log

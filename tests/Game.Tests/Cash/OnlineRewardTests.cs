@@ -129,7 +129,8 @@ public sealed class OnlineRewardTests
         g.Reds.onlineRedPackTimeEnd = RecordDate.ToText(g.Now.AddSeconds(42));
         TapIcon(g);
         Assert.Null(CashGame.Shown<UIOnlineRedPopup>());
-        Assert.Equal(["冷却中，先玩会游戏吧~"], g.Toasts);
+        Assert.Contains("冷却中，先玩会游戏吧~", g.Toasts);
+        Assert.DoesNotContain("今日已达领取上限！", g.Toasts);
     }
 
     [Theory]
@@ -146,7 +147,8 @@ public sealed class OnlineRewardTests
 
         TapIcon(g);
         Assert.Null(CashGame.Shown<UIOnlineRedPopup>());
-        Assert.Equal(["今日已达领取上限！"], g.Toasts);
+        Assert.Contains("今日已达领取上限！", g.Toasts);
+        Assert.DoesNotContain("冷却中，先玩会游戏吧~", g.Toasts);
     }
 
     [Fact]

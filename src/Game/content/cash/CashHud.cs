@@ -23,23 +23,23 @@ public static class CashHud
         layer.GameObject.AddComponent<UIRedPackManager>();
     }
 
-    // The icon under the settings button, beside the board's top: glow and ring behind the red packet, the
+    // The icon under the cash display's coin, beside the board's top: glow and ring behind the red packet, the
     // "claim" tag or the seconds left on a small pill across its foot.
     private static RedEnvelope Icon(Transform root)
     {
-        var node = UiKit.Node(root, nameof(RedEnvelope), new Vector2(296, -150), new Vector2(100, 100), Top);
+        var node = UiKit.Node(root, nameof(RedEnvelope), new Vector2(-298, -160), new Vector2(90, 90), Top);
         node.GameObject.AddComponent<CanvasGroup>();
         var icon = node.GameObject.AddComponent<RedEnvelope>();
         var t = node.Transform;
 
-        var glow = UiKit.Node(t, "effIdle", Vector2.Zero, new Vector2(170, 170));
+        var glow = UiKit.Node(t, "effIdle", Vector2.Zero, new Vector2(150, 150));
         UiKit.Picture(glow, CashArt.Rays, Palette.Gold.WithAlpha(0), raycastTarget: false);
         glow.GameObject.AddComponent<CashRaySpin>().alpha = 0.75f;
         icon.effIdle = glow.Transform;
 
-        var ring = UiKit.Node(t, "goRing", Vector2.Zero, new Vector2(96, 96));
+        var ring = UiKit.Node(t, "goRing", Vector2.Zero, new Vector2(86, 86));
         UiKit.Picture(ring, CashArt.Ring, Color.Black.WithAlpha(0.35f), raycastTarget: false);
-        var fill = UiKit.Picture(UiKit.Node(ring.Transform, "ringProgress", Vector2.Zero, new Vector2(96, 96)), CashArt.Ring, Palette.Gold, raycastTarget: false);
+        var fill = UiKit.Picture(UiKit.Node(ring.Transform, "ringProgress", Vector2.Zero, new Vector2(86, 86)), CashArt.Ring, Palette.Gold, raycastTarget: false);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = 2;
@@ -47,16 +47,16 @@ public static class CashHud
         icon.goRing = ring.GameObject;
         icon.ringProgress = fill;
 
-        var button = UiKit.IconButton(t, "btnRedEnvelope", CashArt.Icon, new Vector2(0, 6), new Vector2(62, 75), icon.GetRedEnvelope);
+        var button = UiKit.IconButton(t, "btnRedEnvelope", CashArt.Icon, new Vector2(0, 5), new Vector2(56, 68), icon.GetRedEnvelope);
         icon.btnRedEnvelope = button.GetComponent<Image>()!;
 
-        var pill = UiKit.Node(ring.Transform, "countDownBg", new Vector2(0, -34), new Vector2(70, 28));
+        var pill = UiKit.Node(ring.Transform, "countDownBg", new Vector2(0, -31), new Vector2(66, 26));
         UiKit.Picture(pill, "Pill", Color.Hex("#151833").WithAlpha(0.85f), raycastTarget: false);
-        icon.countDown = UiKit.Label(UiKit.Node(pill.Transform, "countDown", new Vector2(0, 1), new Vector2(70, 28)), "", 21, Color.White, bold: true);
+        icon.countDown = UiKit.Label(UiKit.Node(pill.Transform, "countDown", new Vector2(0, 1), new Vector2(66, 26)), "", 20, Color.White, bold: true);
 
-        var tag = UiKit.Node(t, "sgHint", new Vector2(0, -34), new Vector2(74, 30));
+        var tag = UiKit.Node(t, "sgHint", new Vector2(0, -31), new Vector2(70, 28));
         UiKit.Picture(tag, "ButtonOrange", Color.White, raycastTarget: false);
-        var claim = UiKit.Label(UiKit.Node(tag.Transform, "text", new Vector2(0, 2), new Vector2(74, 30)), RedRewardTexts.Term("redIconClaim"), 20, Color.White, bold: true);
+        var claim = UiKit.Label(UiKit.Node(tag.Transform, "text", new Vector2(0, 2), new Vector2(70, 28)), RedRewardTexts.Term("redIconClaim"), 19, Color.White, bold: true);
         claim.GameObject.AddComponent<LocalizedText>().term = "redIconClaim";
         var bob = tag.GameObject.AddComponent<SkeletonAnimation>();
         bob.Data = CashClips.Bob();
@@ -66,14 +66,14 @@ public static class CashHud
         return icon;
     }
 
-    // Under the cash display: the withdraw hint pointing up at its coin, and the "+amount" under the balance.
+    // Below the withdraw tag: the withdraw hint pointing up at it, or for a while after a grant the "+amount".
     private static void AddHint(Transform cash, Text balance)
     {
         var node = UiKit.Node(cash, nameof(SgHint), Vector2.Zero, Vector2.Zero);
         var hint = node.GameObject.AddComponent<SgHint>();
         hint.txtCash = balance;
 
-        var tag = UiKit.Node(node.Transform, "sgGetCashHint", new Vector2(-62, -58), new Vector2(96, 64));
+        var tag = UiKit.Node(node.Transform, "sgGetCashHint", new Vector2(62, -96), new Vector2(96, 64));
         UiKit.Picture(tag, CashArt.HintTag, Color.White, raycastTarget: false);
         var text = UiKit.Label(UiKit.Node(tag.Transform, "text", new Vector2(0, -6), new Vector2(96, 40)), RedRewardTexts.Term("redCashHint"), 20, Color.White, bold: true);
         text.GameObject.AddComponent<LocalizedText>().term = "redCashHint";
@@ -82,7 +82,7 @@ public static class CashHud
         tag.GameObject.SetActive(false);
         hint.sgGetCashHint = bounce;
 
-        hint.txtAddCash = UiKit.Label(UiKit.Node(node.Transform, "txtAddCash", new Vector2(52, -48), new Vector2(160, 40)), "", 30, Palette.Gold, bold: true);
+        hint.txtAddCash = UiKit.Label(UiKit.Node(node.Transform, "txtAddCash", new Vector2(62, -98), new Vector2(160, 40)), "", 30, Palette.Gold, bold: true);
         hint.txtAddCash.Color = Palette.Gold.WithAlpha(0);
     }
 }

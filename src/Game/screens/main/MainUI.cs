@@ -262,7 +262,16 @@ public sealed partial class MainUI : Component, IScoreBoard
     }
 
     // An upload's answer settled the balance on the server; the server's figure is the one shown.
-    private void OnCashBalance(int totalCash) => RefreshCash();
+    // While a grant's coins are on their way, the balance they bring shows when they land.
+    private void OnCashBalance(int totalCash)
+    {
+        if (UIRedPackManager.Instance is { IsBringingCash: true })
+        {
+            return;
+        }
+
+        RefreshCash();
+    }
 
     private IEnumerator PopUp(int level)
     {
