@@ -21,6 +21,9 @@ internal interface IStoreEngine : IDisposable
     /// <summary>True when a command object is best kept per statement text and run again with new parameters.</summary>
     bool KeepsCommands { get; }
 
+    /// <summary>A table-making statement written in SQLite's words, as this database spells it.</summary>
+    string Layout(string sql);
+
     /// <summary>Begins the transaction one batch of units shares.</summary>
     DbTransaction BeginTransaction();
 

@@ -58,6 +58,9 @@ internal sealed class PostgresEngine : IStoreEngine
     public bool KeepsCommands => false;
 
     /// <inheritdoc/>
+    public string Layout(string sql) => Schema.ForPostgres(sql);
+
+    /// <inheritdoc/>
     public DbTransaction BeginTransaction()
     {
         if (_connection.State != ConnectionState.Open)
@@ -95,7 +98,7 @@ internal sealed class PostgresEngine : IStoreEngine
             {
                 foreach (var sql in Schema.Upgrade(step))
                 {
-                    Execute(transaction, Schema.ForPostgres(sql), ("@stamp", stamp));
+                    Execute(transaction, Layout(sql), ("@stamp", stamp));
                 }
             }
             Execute(transaction, "DELETE FROM schema_version");

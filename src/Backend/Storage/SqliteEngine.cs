@@ -46,6 +46,9 @@ internal sealed class SqliteEngine : IStoreEngine
     public bool KeepsCommands => true;
 
     /// <inheritdoc/>
+    public string Layout(string sql) => sql;
+
+    /// <inheritdoc/>
     public DbTransaction BeginTransaction() => _connection.BeginTransaction();
 
     /// <inheritdoc/>
