@@ -4,6 +4,7 @@ using System.Net;
 using BlockRise.Server.Avatars;
 using BlockRise.Server.Configuration;
 using BlockRise.Server.Features;
+using BlockRise.Server.Operators;
 using BlockRise.Server.Payouts;
 using BlockRise.Server.Protocol;
 using BlockRise.Server.Storage;
@@ -74,7 +75,7 @@ public sealed class BackendServer : IAsyncDisposable
         var store = new BackendStore(Path.Combine(options.DataDirectory, BackendStore.FileName), clock.Stamp);
         try
         {
-            var guard = new RequestGuard(config.Security);
+            var guard = new RequestGuard(config.Security, config.Console.Enabled ? ConsoleSite.Prefix : null);
             var app = Build(options, config, store, clock, guard, log);
             await app.StartAsync(cancellationToken);
             guard.Listen(app.Urls);
@@ -130,6 +131,10 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddLogging();
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        if (config.Console.Enabled)
+        {
+            ConsoleSite.AddServices(builder.Services, config.Console);
+        }
         var app = builder.Build();
 
         var context = new BackendContext(store, config, clock);
@@ -143,7 +148,7 @@ public sealed class BackendServer : IAsyncDisposable
             new RankingActions(context, log),
             new ConfigActions(config),
         ];
-        var dispatcher = new ActionDispatcher(features, store, log);
+        var dispatcher = new ActionDispatcher(features, store, log, new RefusalCounter(store, clock, log));
         var endpoint = new ApiEndpoint(dispatcher);
         var payouts = new PayoutDesk(store, config.Payouts, context.Clock, log);
 
@@ -156,6 +161,10 @@ public sealed class BackendServer : IAsyncDisposable
                 $"{http.Request.Method} {LogText.Clean(http.Request.Path.Value ?? "")} {http.Response.StatusCode}{summary} {watch.Elapsed.TotalMilliseconds:F1}ms"));
         });
         app.Use(guard.InvokeAsync);
+        if (config.Console.Enabled)
+        {
+            new ConsoleSite(store, config, clock, payouts, log).Map(app);
+        }
         app.MapGet("/", (RequestDelegate)(http => StatusPage(http, store, dispatcher)));
         app.MapGet(AvatarPictures.PathPrefix + "{name}", (RequestDelegate)(http => AvatarPage(http)));
         app.MapGet(RewardCallbackEndpoint.Path, new RewardCallbackEndpoint(context).HandleAsync);

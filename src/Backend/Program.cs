@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using BlockRise.Server;
 using BlockRise.Server.Configuration;
+using BlockRise.Server.Operators;
 using BlockRise.Server.Payouts;
 
 const string usage = """
@@ -12,11 +13,15 @@ const string usage = """
       --config PATH     configuration file (default backend.json beside the server)
       --help            show this text
 
-    """ + PayoutCommands.Usage;
+    """ + PayoutCommands.Usage + ConsoleCommands.Usage;
 
 if (args is ["payouts", .. var payoutArgs])
 {
     return PayoutCommands.Run(payoutArgs, Console.Out, Console.Error);
+}
+if (args is ["console", .. var consoleArgs])
+{
+    return ConsoleCommands.Run(consoleArgs, Console.In, Console.Out, Console.Error);
 }
 
 string urls = "http://127.0.0.1:5080", dataDir = "backend-data";

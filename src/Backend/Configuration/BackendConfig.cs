@@ -30,4 +30,7 @@ public sealed record BackendConfig
 
     /// <summary>How requested payouts are reviewed and paid.</summary>
     public PayoutConfig Payouts { get; init; } = new();
+
+    /// <summary>The operator console; off unless operators are configured.</summary>
+    public ConsoleConfig Console { get; init; } = new();
 }

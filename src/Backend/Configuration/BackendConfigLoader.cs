@@ -144,6 +144,7 @@ public static class BackendConfigLoader
         {
             faults.Add("payouts: reviewSeconds must be -1 or more, paySeconds and paymentLimit not negative");
         }
+        faults.AddRange(Operators.ConsoleSettings.Faults(config.Console));
         return faults;
     }
 }

@@ -16,12 +16,17 @@ internal sealed class ActionDispatcher
     private readonly Dictionary<string, Func<ApiRequest, ApiAnswer>> _handlers = new(StringComparer.Ordinal);
     private readonly BackendStore _store;
     private readonly Action<string> _log;
+    private readonly Operators.RefusalCounter? _refusals;
 
-    /// <summary>Collects the handlers of <paramref name="groups"/>; faults are reported through <paramref name="log"/>.</summary>
-    public ActionDispatcher(IEnumerable<IActionGroup> groups, BackendStore store, Action<string> log)
+    /// <summary>
+    /// Collects the handlers of <paramref name="groups"/>; faults are reported through <paramref name="log"/>,
+    /// refused answers counted by <paramref name="refusals"/> when given.
+    /// </summary>
+    public ActionDispatcher(IEnumerable<IActionGroup> groups, BackendStore store, Action<string> log, Operators.RefusalCounter? refusals = null)
     {
         _store = store;
         _log = log;
+        _refusals = refusals;
         foreach (var group in groups)
         {
             group.Register(_handlers);
@@ -34,11 +39,26 @@ internal sealed class ActionDispatcher
     /// <summary>Answers one request body, with a line describing the request for the log.</summary>
     public async Task<(ApiAnswer Answer, string Summary)> DispatchAsync(byte[] body, string? token, string clientAddress)
     {
+        string? action = null;
+        var (answer, summary) = await AnswerAsync(body, token, clientAddress, known => action = known);
+        if (!answer.IsSuccess && _refusals is not null)
+        {
+            await _refusals.CountAsync(action, answer);
+        }
+        return (answer, summary);
+    }
+
+    private async Task<(ApiAnswer Answer, string Summary)> AnswerAsync(byte[] body, string? token, string clientAddress, Action<string> known)
+    {
         var summary = "action=?";
         try
         {
             var request = ApiRequest.Parse(body, token, clientAddress);
             summary = $"action={LogText.Clean(request.Action)} playerid={PlayerIdText(request)}";
+            if (_handlers.ContainsKey(request.Action))
+            {
+                known(request.Action);
+            }
             CheckBaseFields(request);
             if (!_handlers.TryGetValue(request.Action, out var handler))
             {

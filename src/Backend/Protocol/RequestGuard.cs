@@ -9,8 +9,10 @@ namespace BlockRise.Server.Protocol;
 /// Refuses requests that no game client sends but a web page could: a Host header that is not an address the
 /// server listens on (a page whose own name resolves to this machine), a browser Origin the configuration does
 /// not allow, and a POST whose body is not declared as JSON (a form a page may post without asking).
+/// The operator console's pages under <c>consolePrefix</c> (when it is served) are the one exception to the last
+/// two: their own origin may post their forms, which the console checks with its antiforgery tokens.
 /// </summary>
-internal sealed class RequestGuard(SecurityConfig config)
+internal sealed class RequestGuard(SecurityConfig config, string? consolePrefix = null)
 {
     private volatile HashSet<string> _hosts = new(StringComparer.OrdinalIgnoreCase);
 
@@ -65,6 +67,10 @@ internal sealed class RequestGuard(SecurityConfig config)
             return (StatusCodes.Status421MisdirectedRequest, "Host is not an address of this server");
         }
         var origin = request.Headers.Origin.ToString();
+        if (consolePrefix is not null && request.Path.StartsWithSegments(consolePrefix))
+        {
+            return ConsoleRefusal(request, origin);
+        }
         if (origin.Length > 0 && !config.AllowedOrigins.Contains(origin, StringComparer.OrdinalIgnoreCase))
         {
             return (StatusCodes.Status403Forbidden, "Origin is not allowed");
@@ -72,6 +78,22 @@ internal sealed class RequestGuard(SecurityConfig config)
         if (HttpMethods.IsPost(request.Method) && !IsJson(request.ContentType))
         {
             return (StatusCodes.Status415UnsupportedMediaType, "Content-Type must be application/json");
+        }
+        return null;
+    }
+
+    // The console is used from its own pages: a browser Origin must be this server's own, and a POST a form.
+    private static (int Status, string Reason)? ConsoleRefusal(HttpRequest request, string origin)
+    {
+        if (origin.Length > 0 && !string.Equals(origin, $"{request.Scheme}://{request.Host.Value}", StringComparison.OrdinalIgnoreCase))
+        {
+            return (StatusCodes.Status403Forbidden, "Origin is not allowed");
+        }
+        if (HttpMethods.IsPost(request.Method)
+            && !(MediaTypeHeaderValue.TryParse(request.ContentType, out var type)
+                 && string.Equals(type.MediaType, "application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase)))
+        {
+            return (StatusCodes.Status415UnsupportedMediaType, "Content-Type must be application/x-www-form-urlencoded");
         }
         return null;
     }

@@ -10,7 +10,7 @@ namespace BlockRise.Server.Storage;
 /// share one durable commit.
 /// Every statement takes its values as parameters.
 /// </summary>
-internal sealed class BackendStore : IDisposable
+internal sealed partial class BackendStore : IDisposable
 {
     /// <summary>The database file's name inside the data folder.</summary>
     public const string FileName = "blockrise-backend.db";

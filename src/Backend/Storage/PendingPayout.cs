@@ -1,0 +1,4 @@
+namespace BlockRise.Server.Storage;
+
+/// <summary>A payout waiting for an operator, with what the operator needs to judge it.</summary>
+internal sealed record PendingPayout(PayoutKind Kind, int OrderId, int PlayerId, string Nickname, int Cash, string What, string InsertTime, int Balance, int TotalPay);

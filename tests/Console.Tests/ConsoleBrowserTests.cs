@@ -1,0 +1,59 @@
+using OpenQA.Selenium;
+
+namespace BlockRise.ConsoleTests;
+
+/// <summary>The console in a real headless chromium: an operator signs in, reviews a payout and follows a player.</summary>
+public sealed class ConsoleBrowserTests
+{
+    [BrowserFact]
+    public async Task AnOperatorApprovesAPayoutMadeThroughTheApi_AndThePlayerSeesItPaid()
+    {
+        await using var backend = await ConsoleBackend.StartAsync();
+        var player = await backend.PlayerWithPendingWithdrawalAsync("<i>Mei</i> & 小明");
+        var other = await backend.PlayerWithPendingWithdrawalAsync("Lan");
+        // A second withdrawal finds no balance: a refusal the overview counts.
+        Assert.Equal("-5", (string?)(await backend.PostAsync("withdraw", player, ("openid", $"wx-{player}"), ("degree", 1), ("type", "cash")))["status"]);
+        var orderId = Assert.Single(await backend.WithdrawalsAsync(player)).OrderId;
+        Assert.Equal(0, Assert.Single(await backend.WithdrawalsAsync(player)).Status);
+
+        using var browser = new Browser();
+        var driver = browser.Driver;
+        driver.Navigate().GoToUrl(new Uri(backend.BaseAddress, "console"));
+        Assert.EndsWith("/console/sign-in", driver.Url, StringComparison.Ordinal);
+        driver.FindElement(By.Id("name")).SendKeys(ConsoleBackend.Operator);
+        driver.FindElement(By.Id("password")).SendKeys(ConsoleBackend.Password);
+        driver.FindElement(By.Id("sign-in")).Click();
+        browser.WaitForPath("/console");
+        Assert.Contains("payouts waiting for review", driver.FindElement(By.TagName("main")).Text, StringComparison.Ordinal);
+
+        driver.Navigate().GoToUrl(new Uri(backend.BaseAddress, "console/payouts"));
+        var row = driver.FindElement(By.Id($"payout-w{orderId}"));
+        Assert.Contains("<i>Mei</i> & 小明", row.Text, StringComparison.Ordinal);
+        browser.Screenshot("payouts");
+        driver.FindElement(By.Id($"approve-w{orderId}")).Click();
+        browser.WaitForPath("/console/payouts");
+        Assert.Contains($"w{orderId}: approved", driver.FindElement(By.ClassName("notice")).Text, StringComparison.Ordinal);
+        Assert.Contains(ConsoleBackend.Operator, driver.FindElement(By.Id("audit")).Text, StringComparison.Ordinal);
+        Assert.Empty(driver.FindElements(By.Id($"payout-w{orderId}")));
+
+        // The game sees the payment start, then finish once the payment time has passed; the other stays in review.
+        Assert.Equal(3, Assert.Single(await backend.WithdrawalsAsync(player)).Status);
+        backend.Clock.Advance(TimeSpan.FromSeconds(60));
+        Assert.Equal(4, Assert.Single(await backend.WithdrawalsAsync(player)).Status);
+        Assert.Equal(0, Assert.Single(await backend.WithdrawalsAsync(other)).Status);
+
+        driver.Navigate().GoToUrl(new Uri(backend.BaseAddress, "console"));
+        var overview = driver.FindElement(By.TagName("main")).Text;
+        Assert.Contains("withdraw: balance (-5)", overview, StringComparison.Ordinal);
+        Assert.Contains("1 · ¥0.10", overview, StringComparison.Ordinal);
+        browser.Screenshot("overview");
+
+        driver.Navigate().GoToUrl(new Uri(backend.BaseAddress, $"console/players/{player}"));
+        Assert.Contains("<i>Mei</i> & 小明", driver.FindElement(By.TagName("h1")).Text, StringComparison.Ordinal);
+        var ledger = driver.FindElement(By.Id("ledger")).Text;
+        Assert.Contains("reward without a video", ledger, StringComparison.Ordinal);
+        Assert.Contains($"withdrawal w{orderId}: tier 1, now 支付完成", ledger, StringComparison.Ordinal);
+        Assert.Contains("支付完成", driver.FindElement(By.Id("withdrawals")).Text, StringComparison.Ordinal);
+        browser.Screenshot("player");
+    }
+}
