@@ -37,7 +37,8 @@ public static class GameArt
         Add(sprites, ButtonSprite("ButtonBlue", Palette.ButtonBlue), 100, 34);
         Add(sprites, ButtonSprite("ButtonGrey", Palette.ButtonGrey), 100, 34);
         Add(sprites, ButtonSprite("ButtonRed", Palette.RedPacket), 100, 34);
-        Add(sprites, Pill("Pill"), 100, 30);
+        // The border takes in the whole corner curve (radius 36 from a 2-texel inset), or stretched pills get notched ends.
+        Add(sprites, Pill("Pill"), 100, 39);
         Add(sprites, SoftDot(), 100);
         Add(sprites, Spark(), 100);
         Add(sprites, Star(), 100);

@@ -54,9 +54,12 @@ public static class CashHud
         UiKit.Picture(pill, "Pill", Color.Hex("#151833").WithAlpha(0.85f), raycastTarget: false);
         icon.countDown = UiKit.Label(UiKit.Node(pill.Transform, "countDown", new Vector2(0, 1), new Vector2(66, 26)), "", 20, Color.White, bold: true);
 
-        var tag = UiKit.Node(t, "sgHint", new Vector2(0, -31), new Vector2(70, 28));
+        var tag = UiKit.Node(t, "sgHint", new Vector2(0, -31), new Vector2(78, 30));
         UiKit.Picture(tag, "ButtonOrange", Color.White, raycastTarget: false);
-        var claim = UiKit.Label(UiKit.Node(tag.Transform, "text", new Vector2(0, 2), new Vector2(70, 28)), RedRewardTexts.Term("redIconClaim"), 19, Color.White, bold: true);
+        // A dark copy under the caption keeps it readable on the tag's light top, as on the withdraw tag.
+        var claimShadow = UiKit.Label(UiKit.Node(tag.Transform, "shadow", new Vector2(1, 0), new Vector2(78, 30)), RedRewardTexts.Term("redIconClaim"), 22, Color.Hex("#9A4A0C"), bold: true);
+        claimShadow.GameObject.AddComponent<LocalizedText>().term = "redIconClaim";
+        var claim = UiKit.Label(UiKit.Node(tag.Transform, "text", new Vector2(0, 1), new Vector2(78, 30)), RedRewardTexts.Term("redIconClaim"), 22, Color.White, bold: true);
         claim.GameObject.AddComponent<LocalizedText>().term = "redIconClaim";
         var bob = tag.GameObject.AddComponent<SkeletonAnimation>();
         bob.Data = CashClips.Bob();

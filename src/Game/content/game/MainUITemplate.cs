@@ -31,7 +31,8 @@ public static class MainUITemplate
         root.AddComponent<MainUIAdapter>();
         ui.bgImg = background;
 
-        // Top bar: cash on the left, settings on the right, the (hidden) ranking button beside it.
+        // Top bar: cash on the left, settings on the right, the (hidden) ranking button beside it. The gear keeps
+        // the pill's margin from the edge, and a clear gap from the pause button.
         var cashGroup = UiKit.Node(root.Transform, "cash", new Vector2(-360 + 140, -62), new Vector2(210, 60), Top);
         var cash = cashGroup.Transform;
         Decoration(UiKit.Node(cash, "pill", Vector2.Zero, new Vector2(210, 60)), "Pill", Color.Black.WithAlpha(0.22f));
@@ -44,9 +45,9 @@ public static class MainUITemplate
         UiKit.Label(UiKit.Node(withdraw.Transform, "shadow", new Vector2(2, -1), new Vector2(104, 44)), MainTexts.Withdraw, 24, Color.Hex("#9E1F1A"), bold: true);
         UiKit.Label(UiKit.Node(withdraw.Transform, "text", new Vector2(0, 1), new Vector2(104, 44)), MainTexts.Withdraw, 24, Color.White, bold: true);
 
-        var settings = UiKit.IconButton(root.Transform, "setting", "Gear", new Vector2(360 - 62, -62), new Vector2(72, 72), ui.OnSettingClick, Top, Transition.ColorTint);
+        var settings = UiKit.IconButton(root.Transform, "setting", "Gear", new Vector2(360 - 70, -62), new Vector2(72, 72), ui.OnSettingClick, Top, Transition.ColorTint);
         settings.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.9f);
-        var pause = UiKit.IconButton(root.Transform, "pause", "Pause", new Vector2(360 - 138, -62), new Vector2(68, 68), ui.OnPauseClick, Top, Transition.ColorTint);
+        var pause = UiKit.IconButton(root.Transform, "pause", "Pause", new Vector2(360 - 154, -62), new Vector2(68, 68), ui.OnPauseClick, Top, Transition.ColorTint);
         pause.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.9f);
         root.AddComponent<KeyboardPlay>();
         root.AddComponent<PauseOnFocusLoss>();
@@ -60,7 +61,8 @@ public static class MainUITemplate
         Decoration(UiKit.Node(c, "crown", new Vector2(-64, 2), new Vector2(46, 46)), "Crown", Palette.Gold);
         UiKit.Label(UiKit.Node(c, "caption", new Vector2(-64, -38), new Vector2(140, 30)), MainTexts.Best, 24, Color.White.WithAlpha(0.75f), bold: true);
         ui.bestScore = UiKit.Label(UiKit.Node(c, "bestScore", new Vector2(36, 0), new Vector2(150, 50)), "", 38, Palette.Gold, bold: true, align: TextAnchor.MiddleLeft);
-        var badge = UiKit.Node(c, "newRecordTip", new Vector2(150, 18), new Vector2(76, 30));
+        // The "new" badge sits beside the best-score caption, next to the number it marks and clear of the pause button.
+        var badge = UiKit.Node(c, "newRecordTip", new Vector2(16, -34), new Vector2(76, 30));
         Decoration(UiKit.Node(badge.Transform, "pill", Vector2.Zero, new Vector2(76, 30)), "Pill", Palette.RedPacket);
         UiKit.Label(UiKit.Node(badge.Transform, "text", Vector2.Zero, new Vector2(76, 30)), MainTexts.NewBadge, 18, Color.White, bold: true);
         ui.newRecordTip = badge.GameObject;

@@ -16,7 +16,7 @@ public static class SettingsTemplates
 
     private static readonly Vector2 WideButton = new(400, 96);
     private static readonly Vector2 HalfButton = new(220, 92);
-    private static readonly Vector2 SmallButton = new(300, 58);
+    private static readonly Vector2 SmallButton = new(300, 64);
 
     public static void AddTo(ResManager registry)
     {
@@ -153,7 +153,13 @@ public static class SettingsTemplates
     private static void DialogButton(Transform parent, string name, string sprite, string caption, Vector2 position, Vector2 size, Action onClick)
     {
         var button = UiKit.Button(parent, name, sprite, caption, position, size, Math.Min(40, size.Y * 0.42f), onClick);
-        UiKit.Caption(button).RectTransform.AnchoredPosition = new Vector2(0, 3);
+        var text = UiKit.Caption(button);
+        text.RectTransform.AnchoredPosition = new Vector2(0, 3);
+        if (sprite == "ButtonGrey")
+        {
+            // White on the light grey is hard to read; the panel's ink reads on it.
+            text.Color = Palette.PanelText;
+        }
     }
 
     private static void Message(RectTransform panel, string text, float y = 20)

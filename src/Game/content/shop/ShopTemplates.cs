@@ -105,7 +105,7 @@ internal static class ShopTemplates
 
         var cd = UiKit.Node(mask, "CD", new Vector2(0, ButtonY), PriceSize);
         UiKit.Picture(cd, "ButtonGrey", Color.White, raycastTarget: false);
-        shop.diamondFreeCD = UiKit.Label(cd, "00:00", 30, Color.White, bold: true);
+        shop.diamondFreeCD = UiKit.Label(cd, "00:00", 30, Ink.WithAlpha(0.8f), bold: true);
         cd.GameObject.SetActive(false);
 
         var soldOut = Pill(mask, "SoldOut", new Vector2(0, ButtonY), Term("comeTomorrow"));
