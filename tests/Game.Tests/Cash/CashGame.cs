@@ -108,7 +108,7 @@ public sealed class CashGame : IDisposable
             Run(PopupFrame.OpenSeconds + 0.05f);
         }
 
-        var control = Find(root.Transform, name) ?? throw new InvalidOperationException($"{root.Name} has no '{name}'");
+        var control = FlowGame.FindDeep(root.Transform, name) ?? throw new InvalidOperationException($"{root.Name} has no '{name}'");
         var at = control.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center;
         var backend = Game.Host.Backend;
         backend.Press(at);
@@ -145,24 +145,6 @@ public sealed class CashGame : IDisposable
     {
         var body = System.Text.Json.Nodes.JsonNode.Parse(line["网络请求:".Length..])!;
         return body["info"] is { } info ? " " + info.GetValue<string>() : body["event"] is { } e ? " event " + e.GetValue<string>() : "";
-    }
-
-    private static Transform? Find(Transform t, string name)
-    {
-        foreach (var child in t.Children)
-        {
-            if (child.GameObject.Name == name)
-            {
-                return child;
-            }
-
-            if (Find(child, name) is { } deeper)
-            {
-                return deeper;
-            }
-        }
-
-        return null;
     }
 
     private void OnLog(LogLevel level, string message) => _log.Add(message);

@@ -156,26 +156,8 @@ internal sealed class WithdrawGame : IAsyncDisposable
     /// <summary>Presses the button named <paramref name="name"/> somewhere under <paramref name="root"/>.</summary>
     public static void Press(Transform root, string name)
     {
-        var found = Find(root, name) ?? throw new InvalidOperationException($"no '{name}' under {root.GameObject.Name}");
+        var found = FlowGame.FindDeep(root, name) ?? throw new InvalidOperationException($"no '{name}' under {root.GameObject.Name}");
         found.GameObject.GetComponent<Button>()!.OnClick.Invoke();
-    }
-
-    public static Transform? Find(Transform t, string name)
-    {
-        foreach (var child in t.Children)
-        {
-            if (child.GameObject.Name == name)
-            {
-                return child;
-            }
-
-            if (Find(child, name) is { } deeper)
-            {
-                return deeper;
-            }
-        }
-
-        return null;
     }
 
     private int Count(string prefix)

@@ -150,7 +150,8 @@ public sealed class FlowGame : IDisposable
         found.GameObject.GetComponent<Button>()!.OnClick.Invoke();
     }
 
-    private static Transform? FindDeep(Transform t, string name)
+    /// <summary>The first object named <paramref name="name"/> below <paramref name="t"/>, depth first.</summary>
+    public static Transform? FindDeep(Transform t, string name)
     {
         foreach (var child in t.Children)
         {
