@@ -415,28 +415,31 @@ internal sealed partial class BackendStore : IDisposable
     /// and those in payment since <paramref name="paidBy"/> or earlier. Finished payouts and payouts not yet due
     /// are not read.
     /// </summary>
-    public IReadOnlyList<PayoutRecord> DuePayouts(long? reviewedBy, long paidBy) => Atomically(() =>
-    {
-        var states = new List<(int Status, long By)> { (PayoutStatus.Approved, long.MaxValue), (PayoutStatus.Paying, paidBy) };
-        if (reviewedBy is { } by)
+    public IReadOnlyList<PayoutRecord> DuePayouts(long? reviewedBy, long paidBy) => Atomically(() => Query(
+            DueQuery,
+            reader => ReadPayout(PayoutKinds.All.First(kind => PayoutKinds.Code(kind) == reader.GetString(6)), reader),
+            ("@reviewed", reviewedBy ?? long.MinValue), ("@paid", paidBy))
+        .OrderBy(payout => payout.InsertTime, StringComparer.Ordinal)
+        .ThenBy(payout => payout.Kind)
+        .ThenBy(payout => payout.OrderId)
+        .ToList());
+
+    // One statement (one round trip) with a branch per kind and state, each a range of the progress index.
+    private static readonly string DueQuery = string.Join(
+        "\nUNION ALL\n",
+        from kind in PayoutKinds.All
+        from state in new[]
         {
-            states.Add((PayoutStatus.UnderReview, by));
+            $"{PayoutStatus.Approved}",
+            $"{PayoutStatus.UnderReview} AND g.since_ticks <= @reviewed",
+            $"{PayoutStatus.Paying} AND g.since_ticks <= @paid",
         }
-        return PayoutKinds.All
-            .SelectMany(kind => states.SelectMany(state => Query(
-                $"""
-                SELECT t.order_id, t.player_id, t.cash, t.status, t.insert_time, g.since_ticks
-                FROM payout_progress g
-                JOIN {PayoutKinds.Table(kind)} t ON t.order_id = g.order_id AND t.status = g.status
-                WHERE g.kind = @kind AND g.status = @status AND g.since_ticks <= @by
-                """,
-                reader => ReadPayout(kind, reader),
-                ("@kind", PayoutKinds.Code(kind)), ("@status", state.Status), ("@by", state.By))))
-            .OrderBy(payout => payout.InsertTime, StringComparer.Ordinal)
-            .ThenBy(payout => payout.Kind)
-            .ThenBy(payout => payout.OrderId)
-            .ToList();
-    });
+        select $"""
+            SELECT t.order_id, t.player_id, t.cash, t.status, t.insert_time, g.since_ticks, g.kind
+            FROM payout_progress g
+            JOIN {PayoutKinds.Table(kind)} t ON t.order_id = g.order_id AND t.status = g.status
+            WHERE g.kind = '{PayoutKinds.Code(kind)}' AND g.status = {state}
+            """);
 
     // The progress row of a payout just written (or of an older one found without), in the state it holds now.
     private void StartProgress(PayoutKind kind, int orderId, long sinceTicks) => Execute(
