@@ -108,9 +108,11 @@ internal static class Schema
     /// <summary>
     /// What version 3 adds: each progress row repeats its payout's status, so that the schedule finds the payouts
     /// whose next move is due by one index range per state instead of reading every open or finished payout.
+    /// (A file set up before progress rows were kept may still lack their table.)
     /// </summary>
     public static readonly string[] Version3 =
     [
+        PayoutProgress,
         "ALTER TABLE payout_progress ADD COLUMN status INTEGER",
         "UPDATE payout_progress SET status = (SELECT t.status FROM withdrawals t WHERE t.order_id = payout_progress.order_id) WHERE kind = 'w'",
         "UPDATE payout_progress SET status = (SELECT t.status FROM rank_payouts t WHERE t.order_id = payout_progress.order_id) WHERE kind = 'r'",
