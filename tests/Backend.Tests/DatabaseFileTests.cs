@@ -77,6 +77,28 @@ public sealed class DatabaseFileTests : IDisposable
     }
 
     [Fact]
+    public void PayoutsInProgressInADatabaseOfTheSecondVersionStayDueAfterTheUpgrade()
+    {
+        using (var connection = Open())
+        {
+            Execute(connection, string.Join(";\n", Schema.Upgrade(1).Concat(Schema.Upgrade(2)).Where(sql => !sql.Contains("@stamp", StringComparison.Ordinal)))
+                + """
+                ;
+                INSERT INTO players (openid, created_at) VALUES ('o1', 'then');
+                INSERT INTO withdrawals (player_id, degree, type, cash, status, openid, insert_time) VALUES (1, 1, 'wx', 30, 3, 'o1', '2026-01-05 10:00:00');
+                INSERT INTO withdrawals (player_id, degree, type, cash, status, openid, insert_time) VALUES (1, 2, 'wx', 50, 4, 'o1', '2026-01-05 10:00:00');
+                INSERT INTO payout_progress (kind, order_id, since_ticks) VALUES ('w', 1, 1), ('w', 2, 1);
+                PRAGMA user_version = 2;
+                """);
+        }
+
+        using var store = new BackendStore(DatabasePath, "2026-01-05 10:00:00");
+
+        var due = store.DuePayouts(reviewedBy: null, paidBy: long.MaxValue);
+        Assert.Equal([(1, PayoutStatus.Paying)], due.Select(payout => (payout.OrderId, payout.Status)));
+    }
+
+    [Fact]
     public async Task DatabaseRunsInWriteAheadLogMode()
     {
         await using var server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = _folder });

@@ -130,6 +130,58 @@ public sealed class PayoutTests : BackendTest
         }
     }
 
+    [Fact]
+    public async Task TheScheduleReadsOnlyPayoutsWhoseNextMoveIsDue_NotFinishedOnesNorOnesStillWaiting()
+    {
+        var players = new List<(int Id, string OpenId)>();
+        for (var i = 0; i < 21; i++)
+        {
+            players.Add(await Backend.PreparePlayerAsync(loginDays: 2, videos: 3, score: 100, cash: 80));
+        }
+        TestBackend.AssertOk(await Backend.WithdrawAsync(players[0].Id, players[0].OpenId, 1));
+        Backend.Clock.Advance(TimeSpan.FromSeconds(90));
+        Assert.Equal(4, (int)(await OnlyRecord(players[0].Id))["status"]!);
+        foreach (var (id, openId) in players.Skip(1))
+        {
+            TestBackend.AssertOk(await Backend.WithdrawAsync(id, openId, 1));
+        }
+        var waiting = players.Skip(1).Select(player => player.Id).ToList();
+        Backend.Clock.Advance(TimeSpan.FromSeconds(59));
+        using var store = Backend.OpenStore();
+        var now = Backend.Clock.GetUtcNow().UtcTicks;
+        var reviewedBy = now - 60 * TimeSpan.TicksPerSecond;
+        var paidBy = now - 30 * TimeSpan.TicksPerSecond;
+
+        Assert.Empty(store.DuePayouts(reviewedBy, paidBy));
+        Assert.Equal(0, Operator(new StringWriter(), "approve", "w2"));
+        Assert.Equal([2], store.DuePayouts(reviewedBy, paidBy).Select(payout => payout.OrderId));
+        Assert.Equal(3, (int)(await OnlyRecord(waiting[0]))["status"]!);
+        Assert.All(waiting.Skip(1), id => Assert.Equal(0, (int)OnlyRecord(id).GetAwaiter().GetResult()["status"]!));
+
+        Backend.Clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal(19, store.DuePayouts(reviewedBy + TimeSpan.TicksPerSecond, paidBy + TimeSpan.TicksPerSecond).Count);
+        Assert.Equal(3, (int)(await OnlyRecord(waiting[^1]))["status"]!);
+    }
+
+    [Fact]
+    public async Task APayoutWithoutAProgressRowIsDueByItsInsertTimeWhenADeskStarts()
+    {
+        var (id, _) = await WithdrawTier(1);
+        using (var connection = Backend.OpenDatabase())
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "DELETE FROM payout_progress";
+            command.ExecuteNonQuery();
+        }
+        Backend.Clock.Advance(TimeSpan.FromSeconds(90));
+        using var store = Backend.OpenStore();
+
+        var desk = new PayoutDesk(store, Config.Payouts, new Server.Time.ServerClock(Backend.Clock), _ => { });
+
+        Assert.Equal(2, desk.Advance());
+        Assert.Equal(4, (int)(await OnlyRecord(id))["status"]!);
+    }
+
     [Theory]
     [InlineData(new[] { "approve", "w99" }, 1)]
     [InlineData(new[] { "approve", "x1" }, 2)]

@@ -17,7 +17,7 @@ public sealed class PostgresStoreTests
         var stores = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Task.Run(() => BackendStore.Open(database, "unused", Stamp))));
         try
         {
-            Assert.Equal(["2"], Rows(database, "SELECT version::text FROM schema_version"));
+            Assert.Equal([Schema.Version.ToString(CultureInfo.InvariantCulture)], Rows(database, "SELECT version::text FROM schema_version"));
             Assert.All(stores, store => Assert.Equal(0, store.PlayerCount()));
         }
         finally
@@ -38,7 +38,7 @@ public sealed class PostgresStoreTests
         using var reopened = BackendStore.Open(database, "unused", Stamp);
 
         Assert.Equal(1, reopened.PlayerCount());
-        Assert.Equal(["2"], Rows(database, "SELECT version::text FROM schema_version"));
+        Assert.Equal([Schema.Version.ToString(CultureInfo.InvariantCulture)], Rows(database, "SELECT version::text FROM schema_version"));
     }
 
     [PostgresFact]
@@ -57,7 +57,7 @@ public sealed class PostgresStoreTests
             Assert.Equal((70, false), store.Balance(1));
         }
 
-        Assert.Equal(["2"], Rows(database, "SELECT version::text FROM schema_version"));
+        Assert.Equal([Schema.Version.ToString(CultureInfo.InvariantCulture)], Rows(database, "SELECT version::text FROM schema_version"));
         Assert.Equal(["1 70 opening 2026-01-05 10:00:00"], Rows(database, "SELECT concat_ws(' ', player_id, amount, source, created_at) FROM ledger"));
         Assert.Equal(["70", "0"], Rows(database, "SELECT claimed_cash::text FROM players ORDER BY id"));
     }

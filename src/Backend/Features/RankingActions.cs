@@ -222,7 +222,8 @@ internal sealed class RankingActions(BackendContext context, Action<string> log)
         {
             return ApiAnswer.Refuse(RankPayoutRefusal.Expired);
         }
-        store.PayRankReward(player.Id, ranking.Name, recordDate, rankIndex, band.Cash, openId, context.Clock.Stamp);
+        var stamp = context.Clock.Stamp;
+        store.PayRankReward(player.Id, ranking.Name, recordDate, rankIndex, band.Cash, openId, stamp, context.Clock.ParseStamp(stamp)?.UtcTicks ?? context.Clock.UtcTicks);
         var totalPay = store.FindPlayer(player.Id)?.TotalPay ?? player.TotalPay + band.Cash;
         return ApiAnswer.Ok(new JsonObject { ["totalpay"] = totalPay });
     }

@@ -67,7 +67,8 @@ internal sealed class WithdrawalActions(BackendContext context) : IActionGroup
             {
                 return ApiAnswer.Refuse(WithdrawRefusal.TierBudget);
             }
-            store.Withdraw(player.Id, tier.Id, type, tier.Cash, openId, context.Clock.Stamp);
+            var stamp = context.Clock.Stamp;
+            store.Withdraw(player.Id, tier.Id, type, tier.Cash, openId, stamp, context.Clock.ParseStamp(stamp)?.UtcTicks ?? context.Clock.UtcTicks);
             var paid = context.RequirePlayer(request);
             return ApiAnswer.Ok(new JsonObject { ["totalcash"] = paid.TotalCash, ["totalpay"] = paid.TotalPay });
         });

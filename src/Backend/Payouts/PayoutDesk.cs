@@ -26,18 +26,19 @@ internal sealed class PayoutDesk
         _config = config;
         _clock = clock;
         _log = log;
-        store.EnsurePayoutProgress();
+        store.EnsurePayoutProgress(payout => SinceOf(payout, clock.UtcTicks));
     }
 
     /// <summary>
     /// Makes every move that is due and returns how many were made. The server calls it before each
-    /// request, so statuses and balances are current when read.
+    /// request, so statuses and balances are current when read; it reads only the payouts whose next move is due.
     /// </summary>
     public int Advance()
     {
         var now = _clock.UtcTicks;
+        var reviewedBy = _config.ReviewSeconds >= 0 ? now - _config.ReviewSeconds * TimeSpan.TicksPerSecond : (long?)null;
         var moves = 0;
-        foreach (var payout in _store.OpenPayouts())
+        foreach (var payout in _store.DuePayouts(reviewedBy, now - _config.PaySeconds * TimeSpan.TicksPerSecond))
         {
             moves += AdvanceOne(payout, now);
         }

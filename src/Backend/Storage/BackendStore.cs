@@ -290,7 +290,7 @@ internal sealed partial class BackendStore : IDisposable
     /// Records a tier withdrawal and moves its cash from the balance to the paid total, with its ledger debit;
     /// the claimed balance drops with it, so an older claim cannot bring the cash back.
     /// </summary>
-    public void Withdraw(int playerId, int degree, string type, int cash, string openId, string stamp) => Atomically(() =>
+    public void Withdraw(int playerId, int degree, string type, int cash, string openId, string stamp, long sinceTicks) => Atomically(() =>
     {
         var orderId = Scalar(
             """
@@ -300,6 +300,7 @@ internal sealed partial class BackendStore : IDisposable
             """,
             ("@id", playerId), ("@degree", degree), ("@type", type), ("@cash", cash),
             ("@status", PayoutStatus.UnderReview), ("@openid", openId), ("@stamp", stamp));
+        StartProgress(PayoutKind.Withdrawal, (int)orderId, sinceTicks);
         Execute(
             "INSERT INTO ledger (player_id, amount, source, withdrawal_id, created_at) VALUES (@id, @amount, 'withdrawal', @order, @stamp)",
             ("@id", playerId), ("@amount", -cash), ("@order", orderId), ("@stamp", stamp));
@@ -366,16 +367,18 @@ internal sealed partial class BackendStore : IDisposable
         ("@id", playerId), ("@rank", rankName), ("@date", recordDate)) > 0);
 
     /// <summary>Records a ranking payout and adds its cash to the paid total.</summary>
-    public void PayRankReward(int playerId, string rankName, string recordDate, int rankIndex, int cash, string openId, string stamp) =>
+    public void PayRankReward(int playerId, string rankName, string recordDate, int rankIndex, int cash, string openId, string stamp, long sinceTicks) =>
         Atomically(() =>
         {
-            Execute(
+            var orderId = Scalar(
                 """
                 INSERT INTO rank_payouts (player_id, rank_name, record_date, rank_index, cash, status, openid, insert_time)
                 VALUES (@id, @rank, @date, @index, @cash, @status, @openid, @stamp)
+                RETURNING order_id
                 """,
                 ("@id", playerId), ("@rank", rankName), ("@date", recordDate), ("@index", rankIndex), ("@cash", cash),
                 ("@status", PayoutStatus.UnderReview), ("@openid", openId), ("@stamp", stamp));
+            StartProgress(PayoutKind.RankReward, (int)orderId, sinceTicks);
             Execute("UPDATE players SET total_pay = total_pay + @cash WHERE id = @id", ("@id", playerId), ("@cash", cash));
             return 0;
         });
@@ -393,8 +396,59 @@ internal sealed partial class BackendStore : IDisposable
 
     // Review and payment of payouts (see Payouts/PayoutDesk). The table names come from PayoutKind only.
 
-    /// <summary>Creates the table that remembers when each payout entered its current state.</summary>
-    public void EnsurePayoutProgress() => Atomically(() => Execute(Schema.PayoutProgress));
+    /// <summary>
+    /// Gives every open payout a progress row, so that <see cref="DuePayouts"/> finds it: payouts written before
+    /// progress rows were kept get one dated by <paramref name="sinceOf"/> (their insert time).
+    /// </summary>
+    public void EnsurePayoutProgress(Func<PayoutRecord, long> sinceOf) => Atomically(() =>
+    {
+        foreach (var payout in OpenPayouts().Where(payout => payout.SinceTicks is null))
+        {
+            StartProgress(payout.Kind, payout.OrderId, sinceOf(payout));
+        }
+        return 0;
+    });
+
+    /// <summary>
+    /// The payouts whose next move is due, of both kinds, oldest first: those approved by an operator, those in
+    /// review since <paramref name="reviewedBy"/> or earlier (none when null: reviews are left to an operator),
+    /// and those in payment since <paramref name="paidBy"/> or earlier. Finished payouts and payouts not yet due
+    /// are not read.
+    /// </summary>
+    public IReadOnlyList<PayoutRecord> DuePayouts(long? reviewedBy, long paidBy) => Atomically(() => Query(
+            DueQuery,
+            reader => ReadPayout(PayoutKinds.All.First(kind => PayoutKinds.Code(kind) == reader.GetString(6)), reader),
+            ("@reviewed", reviewedBy ?? long.MinValue), ("@paid", paidBy))
+        .OrderBy(payout => payout.InsertTime, StringComparer.Ordinal)
+        .ThenBy(payout => payout.Kind)
+        .ThenBy(payout => payout.OrderId)
+        .ToList());
+
+    // One statement (one round trip) with a branch per kind and state, each a range of the progress index.
+    private static readonly string DueQuery = string.Join(
+        "\nUNION ALL\n",
+        from kind in PayoutKinds.All
+        from state in new[]
+        {
+            $"{PayoutStatus.Approved}",
+            $"{PayoutStatus.UnderReview} AND g.since_ticks <= @reviewed",
+            $"{PayoutStatus.Paying} AND g.since_ticks <= @paid",
+        }
+        select $"""
+            SELECT t.order_id, t.player_id, t.cash, t.status, t.insert_time, g.since_ticks, g.kind
+            FROM payout_progress g
+            JOIN {PayoutKinds.Table(kind)} t ON t.order_id = g.order_id AND t.status = g.status
+            WHERE g.kind = '{PayoutKinds.Code(kind)}' AND g.status = {state}
+            """);
+
+    // The progress row of a payout just written (or of an older one found without), in the state it holds now.
+    private void StartProgress(PayoutKind kind, int orderId, long sinceTicks) => Execute(
+        $"""
+        INSERT INTO payout_progress (kind, order_id, since_ticks, status)
+        SELECT @kind, order_id, @since, status FROM {PayoutKinds.Table(kind)} WHERE order_id = @order
+        ON CONFLICT (kind, order_id) DO NOTHING
+        """,
+        ("@kind", PayoutKinds.Code(kind)), ("@order", orderId), ("@since", sinceTicks));
 
     /// <summary>Payouts still in review or payment, of both kinds, oldest first.</summary>
     public IReadOnlyList<PayoutRecord> OpenPayouts() => Atomically(() =>
@@ -438,10 +492,10 @@ internal sealed partial class BackendStore : IDisposable
         }
         Execute(
             """
-            INSERT INTO payout_progress (kind, order_id, since_ticks) VALUES (@kind, @order, @since)
-            ON CONFLICT (kind, order_id) DO UPDATE SET since_ticks = excluded.since_ticks
+            INSERT INTO payout_progress (kind, order_id, since_ticks, status) VALUES (@kind, @order, @since, @to)
+            ON CONFLICT (kind, order_id) DO UPDATE SET since_ticks = excluded.since_ticks, status = excluded.status
             """,
-            ("@kind", PayoutKinds.Code(kind)), ("@order", orderId), ("@since", sinceTicks));
+            ("@kind", PayoutKinds.Code(kind)), ("@order", orderId), ("@since", sinceTicks), ("@to", to));
         return true;
     });
 

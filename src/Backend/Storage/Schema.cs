@@ -9,7 +9,7 @@ namespace BlockRise.Server.Storage;
 internal static class Schema
 {
     /// <summary>The version this server writes.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     /// <summary>The first version: players, login days, withdrawals, ranking values and payouts.</summary>
     public const string Version1 = """
@@ -106,6 +106,20 @@ internal static class Schema
         """;
 
     /// <summary>
+    /// What version 3 adds: each progress row repeats its payout's status, so that the schedule finds the payouts
+    /// whose next move is due by one index range per state instead of reading every open or finished payout.
+    /// (A file set up before progress rows were kept may still lack their table.)
+    /// </summary>
+    public static readonly string[] Version3 =
+    [
+        PayoutProgress,
+        "ALTER TABLE payout_progress ADD COLUMN status INTEGER",
+        "UPDATE payout_progress SET status = (SELECT t.status FROM withdrawals t WHERE t.order_id = payout_progress.order_id) WHERE kind = 'w'",
+        "UPDATE payout_progress SET status = (SELECT t.status FROM rank_payouts t WHERE t.order_id = payout_progress.order_id) WHERE kind = 'r'",
+        "CREATE INDEX payout_progress_due ON payout_progress (kind, status, since_ticks)",
+    ];
+
+    /// <summary>
     /// The statements that bring a database from version <paramref name="step"/> − 1 to <paramref name="step"/>,
     /// in order, within one transaction; "@stamp" dates the rows they write.
     /// </summary>
@@ -122,6 +136,7 @@ internal static class Schema
             "UPDATE players SET claimed_cash = total_cash",
             PayoutProgress,
         ],
+        3 => Version3,
         _ => throw new ArgumentOutOfRangeException(nameof(step), step, "no such schema version"),
     };
 
@@ -148,6 +163,10 @@ internal static class Schema
             tables["tokens"] = ["player_id", "hash", "created_at"];
             tables["rewards"] = ["id", "player_id", "source", "cap", "transaction_id", "used", "created_at"];
             tables["ledger"] = ["id", "player_id", "amount", "source", "reward_id", "withdrawal_id", "created_at"];
+        }
+        if (version >= 3)
+        {
+            tables["payout_progress"] = ["kind", "order_id", "since_ticks", "status"];
         }
         return tables;
     }
