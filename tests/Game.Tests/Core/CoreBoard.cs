@@ -101,6 +101,30 @@ public sealed class CoreBoard : IDisposable
     }
 
     /// <summary>A tap on a tray piece: one turn, and the tray saved.</summary>
+    /// <summary>Drops the first piece, orientation and leftmost column that fit, turning the piece by taps as needed; false when none fits.</summary>
+    public bool PlayOneStep()
+    {
+        var profile = Field.ColumnProfile();
+        foreach (var group in Field._cubeGroups.ToList())
+        {
+            for (var turn = 0; turn < 4; turn++)
+            {
+                for (var left = 1; left + group.Data.column - 1 <= GameField.Columns; left++)
+                {
+                    if (GameField.FitsAt(profile, group.groupMaxRow, left))
+                    {
+                        Drop(group, left);
+                        return true;
+                    }
+                }
+
+                Turn(group);
+            }
+        }
+
+        return false;
+    }
+
     public void Turn(BlockGroup group)
     {
         group.GroupRotate();

@@ -35,7 +35,7 @@ public sealed class ScriptedGameTests
     public void ABoardRestoredMidGamePlaysOnFromWhereItWasSaved()
     {
         using var b = new CoreBoard(d => d.tutorialStep = 6);
-        for (var i = 0; i < 6 && PlayOneStep(b); i++)
+        for (var i = 0; i < 6 && b.PlayOneStep(); i++)
         {
         }
 
@@ -53,7 +53,7 @@ public sealed class ScriptedGameTests
         var steps = 0;
         while (b.Links.Popups.Count == popups)
         {
-            Assert.True(PlayOneStep(b), "the player found no move although the board said one exists");
+            Assert.True(b.PlayOneStep(), "the player found no move although the board said one exists");
             steps++;
             Assert.True(steps < 1000, "the game does not end");
             if (b.Links.Popups.Count == popups)
@@ -63,30 +63,6 @@ public sealed class ScriptedGameTests
         }
 
         return steps;
-    }
-
-    // The first piece, orientation and leftmost column that fit, turning the piece by taps as needed.
-    private static bool PlayOneStep(CoreBoard b)
-    {
-        var profile = b.Field.ColumnProfile();
-        foreach (var group in b.Field._cubeGroups.ToList())
-        {
-            for (var turn = 0; turn < 4; turn++)
-            {
-                for (var left = 1; left + group.Data.column - 1 <= GameField.Columns; left++)
-                {
-                    if (GameField.FitsAt(profile, group.groupMaxRow, left))
-                    {
-                        b.Drop(group, left);
-                        return true;
-                    }
-                }
-
-                b.Turn(group);
-            }
-        }
-
-        return false;
     }
 
     private static JsonObject Stored(CoreBoard b) => (JsonObject)JsonNode.Parse(b.Host.SaveFileText)!["GameData"]!;

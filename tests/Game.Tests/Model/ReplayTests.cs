@@ -30,11 +30,11 @@ public sealed class ReplayTests
         using var b = new CoreBoard(d => d.tutorialStep = 6);
         for (var i = 0; i < 5; i++)
         {
-            Assert.True(PlayOneStep(b));
+            Assert.True(b.PlayOneStep());
         }
 
         b.Reopen();
-        for (var i = 0; i < 5 && PlayOneStep(b); i++)
+        for (var i = 0; i < 5 && b.PlayOneStep(); i++)
         {
         }
 
@@ -91,7 +91,7 @@ public sealed class ReplayTests
         }
 
         DropAtTutorialColumn(b, last);
-        PlayOneStep(b);
+        b.PlayOneStep();
 
         var record = b.Field.CurrentGame();
         Assert.Equal(1, record.tutorialStep);
@@ -124,7 +124,7 @@ public sealed class ReplayTests
 
         PlayUntilTheEnd(b);
         b.Field.RestartDestoryRow(3);
-        for (var i = 0; i < 4 && PlayOneStep(b); i++)
+        for (var i = 0; i < 4 && b.PlayOneStep(); i++)
         {
         }
 
@@ -200,32 +200,8 @@ public sealed class ReplayTests
         var popups = b.Links.Popups.Count;
         for (var steps = 0; b.Links.Popups.Count == popups; steps++)
         {
-            Assert.True(PlayOneStep(b));
+            Assert.True(b.PlayOneStep());
             Assert.True(steps < 1000, "the game does not end");
         }
-    }
-
-    // The first piece, orientation and column that fit; a piece that needs turning is turned by taps.
-    private static bool PlayOneStep(CoreBoard b)
-    {
-        var profile = b.Field.ColumnProfile();
-        foreach (var group in b.Field._cubeGroups.ToList())
-        {
-            for (var turn = 0; turn < 4; turn++)
-            {
-                for (var left = 1; left + group.Data.column - 1 <= GameField.Columns; left++)
-                {
-                    if (GameField.FitsAt(profile, group.groupMaxRow, left))
-                    {
-                        b.Drop(group, left);
-                        return true;
-                    }
-                }
-
-                b.Turn(group);
-            }
-        }
-
-        return false;
     }
 }

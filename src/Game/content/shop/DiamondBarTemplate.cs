@@ -19,13 +19,13 @@ internal static class DiamondBarTemplate
         bar.bar = shown.GameObject;
         var count = UiKit.IconButton(shown.Transform, "count", "Pill", new Vector2(-15, 0), new Vector2(104, 42), bar.OnDiamondClick, transition: Transition.Scale);
         count.GetComponent<Image>()!.Color = Color.Black.WithAlpha(0.22f);
-        UiKit.Picture(UiKit.Node(count.Transform, "gem", new Vector2(-36, 2), new Vector2(42, 42)), ShopArt.Diamond, Color.White, raycastTarget: false);
+        UiKit.Picture(UiKit.Node(count.Transform, "gem", new Vector2(-36, 2), new Vector2(42, 42)), ShopPictures.Diamond, Color.White, raycastTarget: false);
         bar.txtDiamond = UiKit.Label(UiKit.Node(count.Transform, "txtDiamond", new Vector2(12, 0), new Vector2(62, 40)), "0", 24, Color.White, bold: true);
         var mark = UiKit.Node(count.Transform, "freeMark", new Vector2(-20, 16), new Vector2(14, 14));
         UiKit.Picture(mark, "Pill", Palette.RedPacket, raycastTarget: false);
         bar.freeMark = mark.GameObject;
         mark.GameObject.SetActive(false);
-        UiKit.IconButton(shown.Transform, "shop", ShopArt.Plus, new Vector2(46, 0), new Vector2(42, 42), bar.OnShopClick);
+        UiKit.IconButton(shown.Transform, "shop", ShopPictures.Plus, new Vector2(46, 0), new Vector2(42, 42), bar.OnShopClick);
         return bar;
     }
 }

@@ -25,7 +25,7 @@ internal static class ShopTemplates
 
     public static void AddTo(ResManager registry)
     {
-        foreach (var (name, sprite) in ShopArt.Sprites)
+        foreach (var (name, sprite) in ShopPictures.Sprites)
         {
             registry.AddAsset(name, sprite);
         }
@@ -46,7 +46,7 @@ internal static class ShopTemplates
 
         var balance = UiKit.Node(p, "Balance", new Vector2(0, 444), new Vector2(220, 56));
         UiKit.Picture(balance, "Pill", Color.Hex("#EFE4D2"), raycastTarget: false);
-        Icon(balance.Transform, "Gem", ShopArt.Diamond, new Vector2(-76, 2), new Vector2(54, 54));
+        Icon(balance.Transform, "Gem", ShopPictures.Diamond, new Vector2(-76, 2), new Vector2(54, 54));
         shop.txtDiamond = UiKit.Label(UiKit.Node(balance.Transform, "txtDiamond", new Vector2(20, 0), new Vector2(150, 50)), "0", 34, GemBlue, bold: true);
 
         shop.starterPack = StarterPack(p);
@@ -57,7 +57,7 @@ internal static class ShopTemplates
         shop.diamondItemBuilder = DiamondPack;
         for (var i = 0; i <= 3; i++)
         {
-            shop.diamondImgList.Add(ResManager.Instance.Load<Sprite>(ShopArt.Pile(i))!);
+            shop.diamondImgList.Add(ResManager.Instance.Load<Sprite>(ShopPictures.Pile(i))!);
         }
         return root;
     }
@@ -67,10 +67,10 @@ internal static class ShopTemplates
         var card = Card(p, "starterPack", new Vector2(-166, 256), HotCard, Color.Hex("#FFE6C4"));
         var mask = Mask(card);
         Heading(mask, Term("starterPack"), 126, HotCard.X);
-        Icon(mask, "Icon", ShopArt.Gift, new Vector2(-72, 14), new Vector2(130, 130));
-        Perk(mask, "Diamond", ShopArt.Diamond, "DiamondCount", 62);
-        Perk(mask, "Refresh", ShopArt.Refresh, "RefreshCount", 12);
-        Perk(mask, "NoAd", ShopArt.NoAd, null, -38);
+        Icon(mask, "Icon", ShopPictures.Gift, new Vector2(-72, 14), new Vector2(130, 130));
+        Perk(mask, "Diamond", ShopPictures.Diamond, "DiamondCount", 62);
+        Perk(mask, "Refresh", ShopPictures.Refresh, "RefreshCount", 12);
+        Perk(mask, "NoAd", ShopPictures.NoAd, null, -38);
         PriceAndSoldOut(mask, -106, Term("soldOut"));
         return card.GameObject;
     }
@@ -80,7 +80,7 @@ internal static class ShopTemplates
         var card = Card(p, "removeAD", new Vector2(166, 256), HotCard, Color.Hex("#DDEBFF"));
         var mask = Mask(card);
         Heading(mask, Term("removeAds"), 126, HotCard.X);
-        Icon(mask, "Icon", ShopArt.NoAd, new Vector2(0, 28), new Vector2(120, 120));
+        Icon(mask, "Icon", ShopPictures.NoAd, new Vector2(0, 28), new Vector2(120, 120));
         UiKit.Label(UiKit.Node(mask, "Desc", new Vector2(0, -50), new Vector2(280, 40)), Term("removeAdsDesc"), 24, Ink.WithAlpha(0.7f), overflow: Wrap);
         PriceAndSoldOut(mask, -106, Term("soldOut"));
         return card.GameObject;
@@ -92,7 +92,7 @@ internal static class ShopTemplates
         var mask = Mask(card);
         Heading(mask, Term("freeGift"), 122, GridCard.X);
         UiKit.Label(UiKit.Node(mask, "VideoTimes", new Vector2(0, 64), new Vector2(190, 26)), "", 20, Ink.WithAlpha(0.6f), overflow: Wrap);
-        Icon(mask, "DiamondIcon", ShopArt.Pile(0), new Vector2(0, 22), new Vector2(60, 60));
+        Icon(mask, "DiamondIcon", ShopPictures.Pile(0), new Vector2(0, 22), new Vector2(60, 60));
         UiKit.Label(UiKit.Node(mask, "RewardCount", new Vector2(0, -24), new Vector2(190, 40)), "", 36, GemBlue, bold: true);
         shop.freeTimesText = UiKit.Label(UiKit.Node(mask, "FreeTimes", new Vector2(0, -54), new Vector2(190, 24)), "", 20, Ink.WithAlpha(0.6f), overflow: Wrap);
 
@@ -118,7 +118,7 @@ internal static class ShopTemplates
     {
         var card = Card(parent, "diamondItem" + (index == 0 ? "" : index), GridPosition(index + 1), GridCard, Color.Hex("#E4F1FF"));
         var mask = Mask(card);
-        Icon(mask, "DiamondIcon", ShopArt.Pile(1), new Vector2(0, 36), new Vector2(90, 70));
+        Icon(mask, "DiamondIcon", ShopPictures.Pile(1), new Vector2(0, 36), new Vector2(90, 70));
         UiKit.Label(UiKit.Node(mask, "RewardCount", new Vector2(0, -36), new Vector2(190, 48)), "", 40, GemBlue, bold: true);
         PriceAndSoldOut(mask, ButtonY, Term("soldOut"));
 
@@ -140,7 +140,7 @@ internal static class ShopTemplates
         UiKit.Title(p, "Title", Term("freeGift"), 52, Palette.ButtonOrange, new Vector2(0, 222), new Vector2(480, 76));
         UiKit.CloseButton(panel, popup.ClickClose);
         SpinningRays(p, new Vector2(0, 50), 360);
-        Icon(p, "Icon", ShopArt.Pile(2), new Vector2(0, 60), new Vector2(200, 160));
+        Icon(p, "Icon", ShopPictures.Pile(2), new Vector2(0, 60), new Vector2(200, 160));
         popup.diamondCount = UiKit.Label(UiKit.Node(p, "diamondCount", new Vector2(0, -60), new Vector2(300, 70)), "", 58, GemBlue, bold: true);
         var button = UiKit.Button(p, "BtnReceive", "ButtonGreen", Term("watchVideoClaim"), new Vector2(0, -180), new Vector2(360, 104), 40, popup.OnReceiveClick);
         UiKit.Caption(button).RectTransform.AnchoredPosition = new Vector2(24, 3);
@@ -165,7 +165,7 @@ internal static class ShopTemplates
         popup.rewardContent = content.Transform;
         popup.rowBuilder = RewardRow;
         RewardRow(content.Transform).SetActive(false);
-        foreach (var (key, sprite) in new[] { ("diamond", ShopArt.Pile(2)), ("removeAD", ShopArt.NoAd), ("refresh", ShopArt.Refresh) })
+        foreach (var (key, sprite) in new[] { ("diamond", ShopPictures.Pile(2)), ("removeAD", ShopPictures.NoAd), ("refresh", ShopPictures.Refresh) })
         {
             if (ResManager.Instance.Load<Sprite>(sprite) is { } art)
             {
@@ -203,7 +203,7 @@ internal static class ShopTemplates
 
     private static RectTransform Card(Transform parent, string name, Vector2 position, Vector2 size, Color tint)
     {
-        var button = UiKit.IconButton(parent, name, ShopArt.Card, position, size, () => { });
+        var button = UiKit.IconButton(parent, name, ShopPictures.Card, position, size, () => { });
         button.GetComponent<Image>()!.Color = tint;
         return Graphic.RectTransformOf(button.GameObject);
     }
@@ -256,7 +256,7 @@ internal static class ShopTemplates
     private static void SpinningRays(Transform parent, Vector2 position, float size)
     {
         var rays = UiKit.Node(parent, "Rays", position, new Vector2(size, size));
-        UiKit.Picture(rays, ShopArt.Rays, Palette.Gold.WithAlpha(0.55f), raycastTarget: false);
+        UiKit.Picture(rays, ShopPictures.Rays, Palette.Gold.WithAlpha(0.55f), raycastTarget: false);
         rays.GameObject.AddComponent<Spin>();
     }
 

@@ -8,7 +8,7 @@ namespace BlockRise;
 /// the gift box of the starter pack, the no-adverts sign, the refresh arrows, the shop's plus button, the
 /// cards the items sit on and the light rays behind a reward. Icons are painted at twice their layout size.
 /// </summary>
-internal static class ShopArt
+internal static class ShopPictures
 {
     public const string Diamond = "Diamond";
     public const string Card = "ShopCard";
