@@ -141,6 +141,9 @@ public sealed class DebugScenario : Component
         GameLinks.TutorialGoStep();
         field.Restart();
         yield return null;
+
+        // The new game may offer its start reward; the palette is what this picture is for.
+        PopupManager.Instance.HideAllDialog();
         float[] columns = [-2.6f, 0.4f, 2.6f, -1.2f, 1.6f];
         for (var i = 0; i < columns.Length; i++)
         {
