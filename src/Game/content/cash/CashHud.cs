@@ -11,8 +11,6 @@ namespace BlockRise;
 /// </summary>
 public static class CashHud
 {
-    private static readonly Vector2 Top = new(0.5f, 1f);
-
     /// <summary>Adds the parts to the main screen <paramref name="ui"/> built under <paramref name="root"/> with its cash group <paramref name="cash"/>.</summary>
     public static void AddTo(MainUI ui, Transform root, Transform cash)
     {
@@ -27,7 +25,7 @@ public static class CashHud
     // "claim" tag or the seconds left on a small pill across its foot.
     private static RedEnvelope Icon(Transform root)
     {
-        var node = UiKit.Node(root, nameof(RedEnvelope), new Vector2(-298, -160), new Vector2(90, 90), Top);
+        var node = UiKit.Node(root, nameof(RedEnvelope), new Vector2(62, -160), new Vector2(90, 90), MainUITemplate.TopLeft);
         node.GameObject.AddComponent<CanvasGroup>();
         var icon = node.GameObject.AddComponent<RedEnvelope>();
         var t = node.Transform;

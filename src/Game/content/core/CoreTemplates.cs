@@ -71,7 +71,7 @@ public static class CoreTemplates
         var refresh = new List<GameObject>();
         for (var i = 0; i < 3; i++)
         {
-            var slot = Child(go, $"touchField{i}", new Vector3((i - 1) * 2.4f, CentreY - 4.95f, 0));
+            var slot = Child(go, $"touchField{i}", new Vector3(TrayLayout.Design.SlotX(i), CentreY - 4.95f, 0));
             slots.Add(slot);
             refresh.Add(ResManager.Instance.CreateEntity(RefreshEffect, slot.Transform) ?? Child(slot, RefreshEffect, Vector3.Zero));
         }

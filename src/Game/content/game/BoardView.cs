@@ -6,18 +6,12 @@ namespace BlockRise;
 /// <summary>
 /// The drawn side of the board controller's object: the dark rounded board with its light frame and the
 /// sprite mask that clips the landing preview and the board's blocks, the faint cell backdrop, the column
-/// highlight and a soft pad under each tray slot.
+/// highlight and a soft pad under each tray slot, laid out for the window's shape by the tray's adapter.
 /// </summary>
 public static class BoardView
 {
     /// <summary>Sorting orders of the board's layers, below the blocks (1) and the lifted piece (10).</summary>
     public const int PanelOrder = -20, CellOrder = -15, PadOrder = -15, HighlightOrder = -10;
-
-    /// <summary>
-    /// Size of a tray slot's pad in world units: low enough to leave the bottom band of the design (below
-    /// world y -5.68) to the banner advert.
-    /// </summary>
-    public static readonly Vector2 PadSize = new(2.1f, 1.62f);
 
     /// <summary>Width and height of the playing area in board units.</summary>
     public static readonly Vector2 Area = new(GameField.Columns * GameField.CellSize, GameField.Rows * GameField.CellSize);
@@ -47,11 +41,16 @@ public static class BoardView
         highlight.SortingOrder = HighlightOrder;
         highlight.Color = new Color(1, 1, 1, 0.5f);
 
+        // The pads are low enough to leave the bottom band of the design (below world y -5.68) to the banner
+        // advert; the tray's adapter sizes them and spreads the slots for the window's shape.
+        var tray = field.GameObject.AddComponent<TrayAdapter>();
+        tray.slots = field.touchFields;
         foreach (var slot in field.touchFields)
         {
             var pad = Sprite(slot.Transform, "pad", ArtContent.Sprites["PanelDark"], Vector3.Zero, PadOrder);
-            pad.DrawSize = PadSize;
+            pad.DrawSize = TrayLayout.Design.PadSize;
             pad.Color = Color.White.WithAlpha(0.35f);
+            tray.pads.Add(pad);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BlockRise.Runtime;
 using VornFramework;
 
@@ -11,9 +10,6 @@ namespace BlockRise;
 /// </summary>
 public sealed class GameSceneContent : IResourceSource
 {
-    /// <summary>Side of a tray piece's touch area in world units (the slots stand 2.4 apart).</summary>
-    public const float TouchSize = 2.3f;
-
     public void Fill(ResManager registry)
     {
         registry.AddTemplate(nameof(Block), BuildBlock);
@@ -38,7 +34,8 @@ public sealed class GameSceneContent : IResourceSource
     {
         var go = new GameObject(nameof(BlockGroup));
         var touch = go.AddComponent<BoxCollider2D>();
-        touch.Size = new Vector2(TouchSize, TouchSize);
+        // As wide as the tray's spacing at this shape allows; the tray's adapter follows later resizes.
+        touch.Size = TrayAdapter.Current.TouchSize;
 
         // The piece itself decides whether a press over the interface counts (canClickCrossUI).
         touch.ReceivesPressesOverInterface = true;

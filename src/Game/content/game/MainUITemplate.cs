@@ -12,6 +12,9 @@ namespace BlockRise;
 public static class MainUITemplate
 {
     private static readonly Vector2 Top = new(0.5f, 1f);
+
+    /// <summary>The layout's top corners: the top bar's widgets keep to the window's corners on wide screens.</summary>
+    public static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f);
     private static readonly Color Shade = Color.Hex("#151833").WithAlpha(0.85f);
     private static readonly Color[] PraiseColours = [Palette.Blocks[3], Palette.Blocks[4], Palette.Blocks[2], Palette.Blocks[0]];
 
@@ -31,9 +34,10 @@ public static class MainUITemplate
         root.AddComponent<MainUIAdapter>();
         ui.bgImg = background;
 
-        // Top bar: cash on the left, settings on the right, the (hidden) ranking button beside it. The gear keeps
-        // the pill's margin from the edge, and a clear gap from the pause button.
-        var cashGroup = UiKit.Node(root.Transform, "cash", new Vector2(-360 + 140, -62), new Vector2(210, 60), Top);
+        // Top bar: cash in the top left corner, settings in the top right one, the (hidden) ranking button beside
+        // it. The gear keeps the pill's margin from the edge, and a clear gap from the pause button. On screens
+        // wider than the design the layout widens and the corners go with it; the scores stay in the middle.
+        var cashGroup = UiKit.Node(root.Transform, "cash", new Vector2(140, -62), new Vector2(210, 60), TopLeft);
         var cash = cashGroup.Transform;
         Decoration(UiKit.Node(cash, "pill", Vector2.Zero, new Vector2(210, 60)), "Pill", Color.Black.WithAlpha(0.22f));
         Decoration(UiKit.Node(cash, RedManager.CashTarget, new Vector2(-76, 0), new Vector2(50, 50)), "Coin", Color.White);
@@ -45,13 +49,13 @@ public static class MainUITemplate
         UiKit.Label(UiKit.Node(withdraw.Transform, "shadow", new Vector2(2, -1), new Vector2(104, 44)), MainTexts.Withdraw, 24, Color.Hex("#9E1F1A"), bold: true);
         UiKit.Label(UiKit.Node(withdraw.Transform, "text", new Vector2(0, 1), new Vector2(104, 44)), MainTexts.Withdraw, 24, Color.White, bold: true);
 
-        var settings = UiKit.IconButton(root.Transform, "setting", "Gear", new Vector2(360 - 70, -62), new Vector2(72, 72), ui.OnSettingClick, Top, Transition.ColorTint);
+        var settings = UiKit.IconButton(root.Transform, "setting", "Gear", new Vector2(-70, -62), new Vector2(72, 72), ui.OnSettingClick, TopRight, Transition.ColorTint);
         settings.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.9f);
-        var pause = UiKit.IconButton(root.Transform, "pause", "Pause", new Vector2(360 - 154, -62), new Vector2(68, 68), ui.OnPauseClick, Top, Transition.ColorTint);
+        var pause = UiKit.IconButton(root.Transform, "pause", "Pause", new Vector2(-154, -62), new Vector2(68, 68), ui.OnPauseClick, TopRight, Transition.ColorTint);
         pause.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.9f);
         root.AddComponent<KeyboardPlay>();
         root.AddComponent<PauseOnFocusLoss>();
-        ui.rankBtn = UiKit.IconButton(root.Transform, "rank", "Crown", new Vector2(360 - 150, -62), new Vector2(64, 64), ui.OnRankClick, Top, Transition.ColorTint).GameObject;
+        ui.rankBtn = UiKit.IconButton(root.Transform, "rank", "Crown", new Vector2(-150, -62), new Vector2(64, 64), ui.OnRankClick, TopRight, Transition.ColorTint).GameObject;
         DiamondBarTemplate.Build(root.Transform);
 
         // Scores: the best score with its crown and badge, the running score large beneath it.

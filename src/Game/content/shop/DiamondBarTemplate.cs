@@ -5,15 +5,13 @@ namespace BlockRise;
 
 /// <summary>
 /// The main screen's diamond count with the shop's plus button: a compact second row under the pause button,
-/// clear of the top bar, of the online reward icon under the settings button and of the score.
+/// clear of the top bar and of the score, anchored to the top right corner with the pause button.
 /// </summary>
 internal static class DiamondBarTemplate
 {
-    private static readonly Vector2 Top = new(0.5f, 1f);
-
     public static DiamondBar Build(Transform mainScreen)
     {
-        var group = UiKit.Node(mainScreen, "diamond", new Vector2(190, -124), new Vector2(134, 44), Top);
+        var group = UiKit.Node(mainScreen, "diamond", new Vector2(-170, -124), new Vector2(134, 44), MainUITemplate.TopRight);
         var bar = group.GameObject.AddComponent<DiamondBar>();
         var shown = UiKit.Filling(group.Transform, "bar");
         bar.bar = shown.GameObject;

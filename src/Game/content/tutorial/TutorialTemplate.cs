@@ -45,7 +45,7 @@ public static class TutorialTemplate
         var counts = new int[Shapes.Length];
         for (var g = 0; g < Shapes.Length; g++)
         {
-            var group = UiKit.Node(root.Transform, $"Group{g + 1}", new Vector2((g - 1) * 240, TrayY), new Vector2(120, 120));
+            var group = UiKit.Node(root.Transform, $"Group{g + 1}", new Vector2(TrayAdapter.Current.SlotLayoutX(g), TrayY), new Vector2(120, 120));
             counts[g] = AddBlocks(group.Transform, Shapes[g], blocks);
             group.GameObject.SetActive(g == 0);
             groups.Add(group.GameObject);

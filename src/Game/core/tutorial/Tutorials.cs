@@ -49,10 +49,16 @@ public sealed class Tutorials : Component
     /// <summary>The hint of tutorial step <paramref name="step"/> (1 to 5) in the interface language.</summary>
     public static string StepText(int step) => LocalizationManager.GetTranslation($"tutorialHint{step}");
 
-    private static readonly Vector2 LoopingHandPos = new(210, -500);
+    // The looping hand of step 3 points at the last piece, a little left of its slot's middle.
+    private const float LoopingHandShift = -30, LoopingHandY = -500;
 
     private Action? _goStep;
+    private Action? _followTray;
     private bool _finished;
+
+    // The demonstration running (1 to 3, 0 for none) and whether the hand loops over the last piece.
+    private int _demonstration;
+    private bool _handLooping;
 
     /// <summary>The player record.</summary>
     public GameData Data => GameDataManager.Instance.data;
@@ -75,6 +81,11 @@ public sealed class Tutorials : Component
             first += count;
         }
 
+        // The demonstration pieces rest over the tray's slots, which spread on wide screens.
+        _followTray = FollowTray;
+        AdaptationManager.Instance.onScreenResize += _followTray;
+        FollowTray();
+
         // The board asks for the step through its link; the overlay answers while it exists.
         _goStep = GoStep;
         GameLinks.TutorialGoStep = _goStep;
@@ -93,6 +104,11 @@ public sealed class Tutorials : Component
     protected override void OnDestroy()
     {
         StopHand();
+        if (AdaptationManager.Existing is { } adaptation)
+        {
+            adaptation.onScreenResize -= _followTray;
+        }
+
         if (ReferenceEquals(GameLinks.TutorialGoStep, _goStep))
         {
             GameLinks.TutorialGoStep = () => { };
@@ -143,10 +159,11 @@ public sealed class Tutorials : Component
                 groupList[0].SetActive(false);
                 groupList[1].SetActive(false);
                 tipsText.Content = StepText(3);
-                hand.Transform.LocalPosition = new Vector3(LoopingHandPos, 0);
+                hand.Transform.LocalPosition = LoopingHandPos();
                 handImage.Color = handImage.Color.WithAlpha(0);
                 handImage.FadeTo(1, HandFade);
                 handAnim.SetAnimation(0, "looping", true);
+                _handLooping = true;
                 break;
             case 4:
                 tipsText.Content = StepText(4);
@@ -180,6 +197,7 @@ public sealed class Tutorials : Component
     {
         var group = groupList[step - 1];
         var ghost = groupBlockList[step - 1];
+        _demonstration = step;
         group.Transform.LocalScale = Vector3.One;
         group.Transform.LocalPosition = new Vector3(startPos[step - 1], 0);
         SetAlpha(ghost, GhostAlpha);
@@ -227,6 +245,36 @@ public sealed class Tutorials : Component
         group.Transform.LocalMoveTo(new Vector3(target.X - 62, target.Y + 10, 0), MoveTime).SetDelay(MoveDelay);
     }
 
+    // The slots moved with a change of the window's size: the resting places follow them, and a running
+    // demonstration starts again from its piece's new place.
+    private void FollowTray()
+    {
+        var layout = TrayAdapter.Current;
+        for (var i = 0; i < startPos.Count; i++)
+        {
+            startPos[i] = new Vector2(layout.SlotLayoutX(i), startPos[i].Y);
+        }
+
+        if (_finished)
+        {
+            return;
+        }
+
+        if (_demonstration > 0)
+        {
+            var running = _demonstration;
+            StopHand();
+            ResetAll();
+            DoAnim(running);
+        }
+        else if (_handLooping)
+        {
+            hand.Transform.LocalPosition = LoopingHandPos();
+        }
+    }
+
+    private static Vector3 LoopingHandPos() => new(TrayAdapter.Current.SlotLayoutX(2) + LoopingHandShift, LoopingHandY, 0);
+
     private void Finish()
     {
         _finished = true;
@@ -250,6 +298,8 @@ public sealed class Tutorials : Component
     // Stops the hand: its completion handler goes, its tweens and the demonstration's tweens stop.
     private void StopHand()
     {
+        _demonstration = 0;
+        _handLooping = false;
         DetachHandler();
         handAnim.ClearTracks();
         Tween.Kill(hand.Transform);

@@ -14,9 +14,15 @@ namespace BlockRise;
 /// </summary>
 public sealed partial class MainUI : Component, IScoreBoard
 {
-    /// <summary>Width of the screen's layout in layout units, whatever the screen's shape.</summary>
+    /// <summary>Width of the design's column in layout units: the board, the scores and the popups keep to it at every shape.</summary>
     public const float LayoutWidth = 720;
     public const float LayoutHeight = 1280;
+
+    /// <summary>
+    /// Layout width of the widest shape, 3:4: the desktop letterboxes wider windows, and the top bar and the tray
+    /// spread no further than this on any screen.
+    /// </summary>
+    public const float WidestLayoutWidth = 960;
 
     private static readonly string[] EncourageSounds = ["encourage_0", "encourage_1", "encourage_2", "encourage_3"];
 
@@ -203,7 +209,7 @@ public sealed partial class MainUI : Component, IScoreBoard
         rankBtn?.SetActive(false);
         var scale = GameField.inst?.gameFiledScale ?? 1;
         Transform.LocalScale = new Vector3(Transform.LocalScale.X * scale, Transform.LocalScale.Y * scale, Transform.LocalScale.Z);
-        Graphic.RectTransformOf(GameObject).SizeDelta = new Vector2(LayoutWidth, MainUIAdapter.LayoutHeightFor(Screen.Width, Screen.Height));
+        Graphic.RectTransformOf(GameObject).SizeDelta = new Vector2(MainUIAdapter.LayoutWidthFor(Screen.Width, Screen.Height), MainUIAdapter.LayoutHeightFor(Screen.Width, Screen.Height));
         score.Content = "0";
         newRecordTip.SetActive(false);
         SetBestScoreLabel(Data.bestScore);

@@ -5,8 +5,9 @@ using VornFramework;
 namespace BlockRise;
 
 /// <summary>
-/// Keeps the main screen's layout 720 units wide and as tall as the canvas at every window shape, at creation
-/// and after every change of the window's size, so the top bar stays at the top edge however the size was reached.
+/// Keeps the main screen's layout as wide and as tall as the canvas shows at every window shape, at creation
+/// and after every change of the window's size: the top bar stays at the top edge, and its corner widgets,
+/// anchored to the layout's corners, at the window's corners however the size was reached.
 /// </summary>
 public sealed class MainUIAdapter : AdaptationBase
 {
@@ -16,11 +17,18 @@ public sealed class MainUIAdapter : AdaptationBase
         // the whole height there rather than squeezing the top bar down onto the board.
         width > 0 ? MathF.Max(MainUI.LayoutHeight, height / (width / MainUI.LayoutWidth)) : MainUI.LayoutHeight;
 
+    /// <summary>
+    /// The layout width for a screen of <paramref name="width"/> × <paramref name="height"/> pixels: the design's
+    /// 720 at 9:16 and taller shapes, the canvas's whole width on wider ones, up to the widest shape's.
+    /// </summary>
+    public static float LayoutWidthFor(int width, int height) =>
+        height > 0 ? Math.Clamp(MainUI.LayoutHeight * width / height, MainUI.LayoutWidth, MainUI.WidestLayoutWidth) : MainUI.LayoutWidth;
+
     public override void OnScreenResize()
     {
         if (GetComponent<RectTransform>() is { } rect)
         {
-            rect.SizeDelta = new Vector2(MainUI.LayoutWidth, LayoutHeightFor(Screen.Width, Screen.Height));
+            rect.SizeDelta = new Vector2(LayoutWidthFor(Screen.Width, Screen.Height), LayoutHeightFor(Screen.Width, Screen.Height));
         }
     }
 }
