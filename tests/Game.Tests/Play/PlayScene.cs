@@ -6,14 +6,21 @@ namespace BlockRise.Game.Tests.Play;
 
 /// <summary>
 /// The whole game scene, headless, played with the scripted pointer: the game's content installed, a player
-/// record prepared by the test (past the tutorial unless it says otherwise), the scene built, one frame run.
+/// record prepared by the test (past the tutorial unless it says otherwise), the scene built at the screen size
+/// asked for (720 × 1280 by default), one frame run.
 /// The sounds asked for are recorded.
 /// </summary>
 public sealed class PlayScene : IDisposable
 {
-    public PlayScene(Action<GameData>? prepare = null)
+    public PlayScene(Action<GameData>? prepare = null, (int Width, int Height)? screen = null)
     {
         Host = new GameTestHost();
+        if (screen is { } size)
+        {
+            Host.Backend.ScreenWidth = size.Width;
+            Host.Backend.ScreenHeight = size.Height;
+        }
+
         GameContent.Install();
         GameDataManager.Instance.data.tutorialStep = 6;
         prepare?.Invoke(GameDataManager.Instance.data);

@@ -53,6 +53,34 @@ public sealed class DemonstrationTests
         Assert.Null(overlay.animCompleteAction);
     }
 
+    [Fact]
+    public void AfterAResizeToAWideWindowTheDemonstrationsAndTheLoopingHandFollowTheSpreadTray()
+    {
+        using var game = new RecordedGame();
+        var overlay = game.Overlay!;
+        game.Host.RunSeconds(1f);
+
+        // At 3:4 the slots stand 300 units apart: the running demonstration starts again over slot 0.
+        game.Host.Backend.ScreenWidth = 600;
+        game.Host.Backend.ScreenHeight = 800;
+        game.Host.Run(2);
+        var rest = new Vector3(-300, TutorialTemplate.TrayY, 0);
+        Assert.Equal(rest, overlay.groupList[0].Transform.LocalPosition);
+        Assert.Equal(rest, overlay.hand.Transform.LocalPosition);
+        Assert.Equal("click", overlay.handAnim.GetCurrent(0)?.AnimationName);
+        Assert.Equal(game.Field.touchFields[0].Transform.Position.X * 100, rest.X, 1);
+
+        game.DragPiece(game.Slot(0), 0);
+        game.DragPiece(game.Slot(1), 0);
+        game.Host.RunSeconds(1f);
+        Assert.Equal(new Vector3(270, -500, 0), overlay.hand.Transform.LocalPosition);
+
+        // And back at 9:16 the looping hand returns over the design's last slot.
+        game.Host.Backend.ScreenWidth = 450;
+        game.Host.Run(2);
+        Assert.Equal(new Vector3(210, -500, 0), overlay.hand.Transform.LocalPosition);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1f, $"expected {expected}, got {actual}");
 }

@@ -33,6 +33,9 @@ public readonly record struct TrayLayout(float Spacing, Vector2 PadSize, Vector2
     /// <summary>Horizontal world position of slot <paramref name="slot"/> (0 to 2) relative to the board's centre.</summary>
     public float SlotX(int slot) => (slot - 1) * Spacing;
 
-    /// <summary>The same in the main screen's layout units, 100 to a world unit (the canvas spans the camera's view).</summary>
-    public float SlotLayoutX(int slot) => 100 * SlotX(slot);
+    /// <summary>
+    /// The same in the main screen's layout units, 100 to a world unit (the canvas spans the camera's view),
+    /// to a hundredth of a unit, so the design's slots stand at whole units (2.4f × 100 is not quite 240).
+    /// </summary>
+    public float SlotLayoutX(int slot) => MathF.Round(100 * SlotX(slot), 2);
 }
