@@ -5,8 +5,7 @@ namespace BlockRise.Desktop.Tests;
 /// game-over popup at two window sizes, the tutorial at steps 1 and 3, the settings popup, the withdrawal
 /// screen with its records, the shop's popups, and the game scene's layout at every window shape players use
 /// (reached by resizing or opened so, the tray and the banner, the top bar's corners and the tray's spread, the
-/// first picture), kept under "screenshots"
-/// beside the tests as artefacts.
+/// first picture), kept under "screenshots" beside the tests as artefacts.
 /// </summary>
 public sealed partial class GameWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
