@@ -11,10 +11,10 @@ namespace BlockRise;
 /// </summary>
 public static class MainUITemplate
 {
-    private static readonly Vector2 Top = new(0.5f, 1f);
-
     /// <summary>The layout's top corners: the top bar's widgets keep to the window's corners on wide screens.</summary>
     public static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f);
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Color Shade = Color.Hex("#151833").WithAlpha(0.85f);
     private static readonly Color[] PraiseColours = [Palette.Blocks[3], Palette.Blocks[4], Palette.Blocks[2], Palette.Blocks[0]];
 
