@@ -7,7 +7,8 @@ namespace BlockRise;
 /// <summary>
 /// The tutorial overlay over the board: a hint panel and an animated hand that demonstrates each move with a
 /// ghost of the piece. It shows the step held in the player record's <c>tutorialStep</c> and removes itself
-/// when the tutorial is over.
+/// when the tutorial is over. The demonstrations' tweens and callbacks are built once, with the overlay, and
+/// restarted each time the hand starts over, so the looping demonstration allocates nothing.
 /// </summary>
 public sealed class Tutorials : Component
 {
@@ -54,6 +55,16 @@ public sealed class Tutorials : Component
     private Action? _goStep;
     private bool _finished;
 
+    // The demonstration running (1 to 3), its tweens by demonstration, and the hand's cached callbacks.
+    private int _demo;
+    private Tween _handFadeIn = null!;
+    private Tween _handFadeOut = null!;
+    private Tween[] _handCarry = [];
+    private Tween[] _pieceCarry = [];
+    private Tween[][] _ghostFade = [];
+    private TrackEntry? _click;
+    private Action<TrackEntry> _onClicked = null!;
+
     /// <summary>The player record.</summary>
     public GameData Data => GameDataManager.Instance.data;
 
@@ -74,6 +85,8 @@ public sealed class Tutorials : Component
             groupBlockList.Add(blocks.GetRange(first, count));
             first += count;
         }
+
+        BuildDemonstrations();
 
         // The board asks for the step through its link; the overlay answers while it exists.
         _goStep = GoStep;
@@ -145,7 +158,7 @@ public sealed class Tutorials : Component
                 tipsText.Content = StepText(3);
                 hand.Transform.LocalPosition = new Vector3(LoopingHandPos, 0);
                 handImage.Color = handImage.Color.WithAlpha(0);
-                handImage.FadeTo(1, HandFade);
+                _handFadeIn.Restart();
                 handAnim.SetAnimation(0, "looping", true);
                 break;
             case 4:
@@ -185,11 +198,20 @@ public sealed class Tutorials : Component
         SetAlpha(ghost, GhostAlpha);
 
         hand.Transform.LocalPosition = group.Transform.LocalPosition;
-        handImage.FadeTo(1, HandFade);
-        var click = handAnim.SetAnimation(0, "click", false);
-        animCompleteAction = _ => CarryPiece(step);
+        _handFadeIn.Restart();
+        _demo = step;
+        if (_click is null)
+        {
+            _click = handAnim.SetAnimation(0, "click", false);
+        }
+        else
+        {
+            handAnim.Replay(_click);
+        }
+
+        animCompleteAction = _onClicked;
         handAnim.Complete += animCompleteAction;
-        if (click is null)
+        if (_click is null)
         {
             Debugger.LogWarning("The tutorial hand has no \"click\" animation; the demonstration stands still.");
         }
@@ -206,25 +228,55 @@ public sealed class Tutorials : Component
         SetAlpha(blocks, GhostAlpha);
     }
 
-    private void CarryPiece(int step)
+    // Every tween of the three demonstrations, made once; each run of a demonstration restarts its own.
+    private void BuildDemonstrations()
     {
-        var group = groupList[step - 1];
-        var ghost = groupBlockList[step - 1];
-        var target = endPos[step - 1];
-        hand.Transform.LocalMoveTo(new Vector3(target.X - 58, target.Y, 0), MoveTime).SetDelay(MoveDelay).OnComplete(() =>
+        _onClicked = _ => CarryPiece();
+        _handFadeIn = Stopped(handImage.FadeTo(1, HandFade));
+        _handFadeOut = Stopped(handImage.FadeTo(0, HandFade).OnComplete(() =>
         {
-            handImage.FadeTo(0, HandFade).OnComplete(() =>
-            {
-                DetachHandler();
-                DoAnim(step);
-            });
-            foreach (var block in ghost)
-            {
-                block.FadeTo(0, BlockFade);
-            }
-        });
-        group.Transform.LocalScale = new Vector3(DemoScale, DemoScale, 1);
-        group.Transform.LocalMoveTo(new Vector3(target.X - 62, target.Y + 10, 0), MoveTime).SetDelay(MoveDelay);
+            DetachHandler();
+            DoAnim(_demo);
+        }));
+
+        var demos = Math.Min(groupList.Count, endPos.Count);
+        _handCarry = new Tween[demos];
+        _pieceCarry = new Tween[demos];
+        _ghostFade = new Tween[demos][];
+        Action arrived = OnHandArrived;
+        for (var i = 0; i < demos; i++)
+        {
+            var target = endPos[i];
+            _handCarry[i] = Stopped(hand.Transform.LocalMoveTo(new Vector3(target.X - 58, target.Y, 0), MoveTime).SetDelay(MoveDelay).OnComplete(arrived));
+            _pieceCarry[i] = Stopped(groupList[i].Transform.LocalMoveTo(new Vector3(target.X - 62, target.Y + 10, 0), MoveTime).SetDelay(MoveDelay));
+            _ghostFade[i] = i < groupBlockList.Count ? groupBlockList[i].Select(b => Stopped(b.FadeTo(0, BlockFade))).ToArray() : [];
+        }
+    }
+
+    // A tween starts when made: these wait, stopped, until a demonstration restarts them.
+    private static Tween Stopped(Tween tween)
+    {
+        tween.Kill();
+        return tween;
+    }
+
+    // The click ended: the piece grows at once and, after a short wait, hand and piece travel to the column.
+    private void CarryPiece()
+    {
+        var i = _demo - 1;
+        _handCarry[i].Restart();
+        groupList[i].Transform.LocalScale = new Vector3(DemoScale, DemoScale, 1);
+        _pieceCarry[i].Restart();
+    }
+
+    // The hand arrived: it and the ghost fade out; when the hand is gone the demonstration starts over.
+    private void OnHandArrived()
+    {
+        _handFadeOut.Restart();
+        foreach (var fade in _ghostFade[_demo - 1])
+        {
+            fade.Restart();
+        }
     }
 
     private void Finish()
