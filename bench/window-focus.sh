@@ -18,12 +18,11 @@ for tool in xdotool openbox xmessage; do
     exit 2
   fi
 done
-if [ -z "${DISPLAY:-}" ]; then
-  dotnet build -c Release "$root/src/BlockRise" >/dev/null
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
-fi
+dotnet build -c Release "$root/src/BlockRise" >/dev/null
+if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"; fi
 game="$root/src/BlockRise/bin/Release/net10.0/BlockRise.dll"
 ticks=$(getconf CLK_TCK)
+# A display of its own gets a window manager; one that has a window manager keeps it (openbox then exits).
 openbox >/dev/null 2>&1 &
 wm=$!
 sleep 1
