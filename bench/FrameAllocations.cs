@@ -12,28 +12,33 @@ namespace BlockRise.Bench;
 /// </summary>
 public static class FrameAllocations
 {
-    private const int Frames = 600;
-
-    public static void Run()
+    /// <summary>Prints the figures of each scene over <paramref name="frames"/> frames (at least 301).</summary>
+    public static void Run(int frames)
     {
-        Console.WriteLine($"TieredPGO={Environment.GetEnvironmentVariable("DOTNET_TieredPGO") ?? "default"}; {Frames} frames each, from the scene's first frame");
-        Report("idle main screen", tutorial: false, drag: false);
-        Report("dragging a piece", tutorial: false, drag: true);
-        Report("tutorial, first step", tutorial: true, drag: false);
+        Console.WriteLine($"TieredPGO={Environment.GetEnvironmentVariable("DOTNET_TieredPGO") ?? "default"}; {frames} frames each, from the scene's first frame");
+        Report("idle main screen", tutorial: false, drag: false, frames);
+        Report("dragging a piece", tutorial: false, drag: true, frames);
+        Report("tutorial, first step", tutorial: true, drag: false, frames);
     }
 
     /// <summary>Steps the first game (the tutorial) <paramref name="frames"/> frames headless, for bench/memory.sh.</summary>
     public static void PlayHeadless(int frames) => Play(tutorial: true, drag: false, frames);
 
-    private static void Report(string name, bool tutorial, bool drag)
+    private static void Report(string name, bool tutorial, bool drag, int frames)
     {
-        var perFrame = Play(tutorial, drag, Frames);
+        var perFrame = Play(tutorial, drag, frames);
 
         // The first frame runs every first-frame step and builds the views; it is shown apart.
         var steady = perFrame.Skip(1).ToArray();
         var allocating = steady.Count(b => b > 0);
-        Console.WriteLine($"{name,-22} first frame {perFrame[0],9:N0} B | frames 2-{Frames}: {steady.Sum(),9:N0} B in all, {steady.Average(),7:N1} B/frame, "
+        Console.WriteLine($"{name,-22} first frame {perFrame[0],9:N0} B | frames 2-{frames}: {steady.Sum(),9:N0} B in all, {steady.Average(),7:N1} B/frame, "
             + $"{allocating} frames allocating, largest {steady.Max():N0} B, last 300 frames {steady[^300..].Sum():N0} B");
+        if (allocating > 0)
+        {
+            // Which frames allocate tells a one-time step from a periodic one.
+            var listed = Enumerable.Range(2, steady.Length).Zip(steady).Where(f => f.Second > 0).Take(20).Select(f => $"{f.First}: {f.Second:N0} B");
+            Console.WriteLine($"{"",-22} allocating frames {string.Join(", ", listed)}{(allocating > 20 ? ", ..." : "")}");
+        }
     }
 
     // Runs the game scene and returns the bytes each frame allocated.

@@ -7,9 +7,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args is ["--frame-allocations"])
+        if (args is ["--frame-allocations", .. var length])
         {
-            FrameAllocations.Run();
+            var allocationFrames = 600;
+            if (length is [var n] && (!int.TryParse(n, out allocationFrames) || allocationFrames <= 300))
+            {
+                Console.Error.WriteLine("--frame-allocations [FRAMES]: FRAMES is a whole number over 300");
+                return 2;
+            }
+
+            FrameAllocations.Run(allocationFrames);
             return 0;
         }
 

@@ -28,7 +28,7 @@ while [ "$i" -lt "$runs" ]; do
   sleep 6
   b=$(awk '{ print $14 + $15 }' "/proc/$pid/stat")
   wait "$pid" || true
-  fps=$(sed -n 's/.*frames in .* s, \([0-9.]*\) per second.*/\1/p' "$data/run.log")
+  fps=$(sed -n 's/.*Window: [0-9]* frames in .* s, \([0-9.]*\) per second.*/\1/p' "$data/run.log")
   echo "$a $b $fps" | awk -v t="$ticks" '{ printf "%.2f %s\n", ($2 - $1) / t / 6, $3 }' >>"$all"
   rm -rf "$data"
   i=$((i + 1))

@@ -76,7 +76,9 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
             SoftwareRenderer.SizeThreadPool(_options.Width, _options.Height);
         }
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Msaa ? ConfigFlags.Msaa4xHint : 0));
+        // Always running: without it raylib blocks in its event wait while the window is minimised, so the
+        // loop stops until the next window event; the runner itself pauses the game and lowers the frame rate.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (_options.Msaa ? ConfigFlags.Msaa4xHint : 0));
         RaylibLog.ListenToInfo(true);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         RaylibLog.ListenToInfo(false);
@@ -227,6 +229,15 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         UpdateSize();
         var renderer = _renderer ?? throw new InvalidOperationException("The window is not open.");
         renderer.Prepare(list);
+        if (screenshotPath is null && Raylib.IsWindowMinimized())
+        {
+            // Nobody sees a minimised window: only take its events, and draw afresh once it is back.
+            _framesSinceDrawn = RedrawEveryFrames;
+            Raylib.PollInputEvents();
+            WaitForFrameEnd();
+            return;
+        }
+
         if (screenshotPath is null && _font!.Growths == _fontGrowthsDrawn && _framesSinceDrawn < RedrawEveryFrames
             && _shown.Matches(list, WindowWidth, WindowHeight))
         {

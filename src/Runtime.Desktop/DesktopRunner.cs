@@ -18,6 +18,10 @@ public static class DesktopRunner
     {
         var frame = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        // Where the current stretch of running or pausing began: each change logs the frame rate of the last.
+        var phaseFrame = 0;
+        var phaseStart = 0.0;
         while (!host.QuitRequested)
         {
             if (backend.CloseRequested)
@@ -28,6 +32,9 @@ public static class DesktopRunner
             var paused = backend.ShouldPause;
             if (paused != host.World.Services.IsPaused)
             {
+                var now = clock.Elapsed.TotalSeconds;
+                LogRate(paused ? "running" : "paused", frame - phaseFrame, now - phaseStart, paused ? "pauses (minimised or unfocused)" : "runs again");
+                (phaseFrame, phaseStart) = (frame, now);
                 host.SetPaused(paused);
             }
 
@@ -45,8 +52,16 @@ public static class DesktopRunner
         }
 
         var seconds = clock.Elapsed.TotalSeconds;
+        if (phaseFrame > 0)
+        {
+            LogRate(host.World.Services.IsPaused ? "paused" : "running", frame - phaseFrame, seconds - phaseStart, "closes");
+        }
+
         Log.Info($"Window: {frame} frames in {seconds:F1} s, {frame / Math.Max(seconds, 1e-3):F1} per second.");
         sizeStore?.Save(backend.WindowWidth, backend.WindowHeight, backend.WindowPosition);
         host.Quit();
     }
+
+    private static void LogRate(string state, int frames, double seconds, string next) =>
+        Log.Info($"Window: {state} {frames} frames in {seconds:F1} s, {frames / Math.Max(seconds, 1e-3):F1} per second; the game {next}.");
 }

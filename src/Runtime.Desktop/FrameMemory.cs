@@ -3,10 +3,12 @@ namespace BlockRise.Runtime.Desktop;
 /// <summary>
 /// The last frame drawn, kept to tell whether the next one would draw exactly the same picture (same
 /// commands, same texture contents, same window size); the window then keeps showing it and the renderer
-/// does no work for that frame.
+/// does no work for that frame. Commands under an opaque quad that covers the whole screen (a popup's full
+/// backdrop) cannot be seen, so they are left out of the comparison: what moves behind it changes nothing.
 /// </summary>
 public sealed class FrameMemory
 {
+    private readonly Dictionary<int, (int Version, bool Opaque)> _opaque = new();
     private DrawCommand[] _commands = new DrawCommand[1024];
     private int[] _textureVersions = new int[1024];
     private int _count = -1;
@@ -17,7 +19,7 @@ public sealed class FrameMemory
     /// <summary>True when <paramref name="list"/> in a window of this size would draw what the remembered frame drew.</summary>
     public bool Matches(DrawList list, int windowWidth, int windowHeight)
     {
-        var items = list.Items;
+        var items = list.Items[VisibleFrom(list)..];
         if (items.Length != _count || windowWidth != _width || windowHeight != _height || list.Background != _background)
         {
             return false;
@@ -42,7 +44,7 @@ public sealed class FrameMemory
     /// <summary>Remembers <paramref name="list"/> as the frame on screen.</summary>
     public void Remember(DrawList list, int windowWidth, int windowHeight)
     {
-        var items = list.Items;
+        var items = list.Items[VisibleFrom(list)..];
         if (_commands.Length < items.Length)
         {
             _commands = new DrawCommand[items.Length * 2];
@@ -63,4 +65,68 @@ public sealed class FrameMemory
 
     /// <summary>Forgets the remembered frame, so the next one is drawn.</summary>
     public void Forget() => _count = -1;
+
+    // Index of the last command, outside any clip, that paints every pixel of the screen opaquely; 0 without one.
+    private int VisibleFrom(DrawList list)
+    {
+        var items = list.Items;
+        var from = 0;
+        var clips = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            switch (c.Kind)
+            {
+                case DrawKind.PushClip:
+                    clips++;
+                    break;
+                case DrawKind.PopClip:
+                    clips = Math.Max(0, clips - 1);
+                    break;
+                case DrawKind.Quad when clips == 0 && Covers(c, list.ScreenWidth, list.ScreenHeight) && IsOpaque(c.Texture):
+                    from = i;
+                    break;
+            }
+        }
+
+        return from;
+    }
+
+    private static bool Covers(in DrawCommand c, int width, int height)
+    {
+        const float Edge = 1e-3f;
+        if (c.Color.A < 1f || c.Material != Material.Normal || c.Rotation != 0f)
+        {
+            return false;
+        }
+
+        var halfWidth = MathF.Abs(c.Size.X) / 2;
+        var halfHeight = MathF.Abs(c.Size.Y) / 2;
+        return c.Position.X - halfWidth <= Edge && c.Position.X + halfWidth >= width - Edge
+            && c.Position.Y - halfHeight <= Edge && c.Position.Y + halfHeight >= height - Edge;
+    }
+
+    // A solid quad is opaque; a texture when every pixel is (looked at once per version of its pixels).
+    private bool IsOpaque(Texture? texture)
+    {
+        if (texture is null)
+        {
+            return true;
+        }
+
+        if (_opaque.TryGetValue(texture.Id, out var known) && known.Version == texture.Version)
+        {
+            return known.Opaque;
+        }
+
+        var pixels = texture.Pixels;
+        var opaque = pixels.Length > 0;
+        for (var i = 3; opaque && i < pixels.Length; i += 4)
+        {
+            opaque = pixels[i] == 255;
+        }
+
+        _opaque[texture.Id] = (texture.Version, opaque);
+        return opaque;
+    }
 }

@@ -62,4 +62,78 @@ public sealed class FrameMemoryTests
 
         Assert.False(memory.Matches(list, 450, 800));
     }
+
+    // A rotating picture, then a backdrop over the 100 x 100 screen, then what shows on it.
+    private static DrawList Covered(float spin, DrawCommand backdrop, bool clipped = false)
+    {
+        var list = new DrawList { ScreenWidth = 100, ScreenHeight = 100 };
+        list.Add(new DrawCommand { Kind = DrawKind.Quad, Texture = Tile, Position = new Vector2(30, 30), Size = new Vector2(8, 8), Rotation = spin, Color = Color.White });
+        if (clipped)
+        {
+            list.PushClip(new Rect(0, 0, 50, 50));
+        }
+
+        list.Add(backdrop);
+        if (clipped)
+        {
+            list.PopClip();
+        }
+
+        list.Add(new DrawCommand { Kind = DrawKind.Text, Text = "paused", FontSize = 20, Color = Color.White, Position = new Vector2(10, 50) });
+        return list;
+    }
+
+    private static readonly Texture OpaqueWhite = new(1, 1, [255, 255, 255, 255], "white");
+
+    [Fact]
+    public void WhatMovesUnderAnOpaqueBackdropOverTheWholeScreenDoesNotChangeThePicture()
+    {
+        foreach (var backdrop in new[]
+        {
+            DrawCommand.Solid(new Vector2(50, 50), new Vector2(100, 100), Color.Black),
+            new DrawCommand { Kind = DrawKind.Quad, Texture = OpaqueWhite, Position = new Vector2(50, 50), Size = new Vector2(100, -100), Color = Color.Black },
+        })
+        {
+            var memory = new FrameMemory();
+            memory.Remember(Covered(10, backdrop), 100, 100);
+
+            Assert.True(memory.Matches(Covered(20, backdrop), 100, 100));
+        }
+    }
+
+    public static TheoryData<string, DrawCommand, bool> SeeThroughBackdrops => new()
+    {
+        { "translucent", DrawCommand.Solid(new Vector2(50, 50), new Vector2(100, 100), Color.Black.WithAlpha(0.9f)), false },
+        { "short of an edge", DrawCommand.Solid(new Vector2(50, 50), new Vector2(100, 99), Color.Black), false },
+        { "turned", DrawCommand.Solid(new Vector2(50, 50), new Vector2(100, 100), Color.Black, rotation: 45), false },
+        { "added", DrawCommand.Solid(new Vector2(50, 50), new Vector2(100, 100), Color.Black) with { Material = Material.Additive }, false },
+        { "a texture with a clear pixel", new DrawCommand { Kind = DrawKind.Quad, Texture = Tile, Position = new Vector2(50, 50), Size = new Vector2(100, 100), Color = Color.Black }, false },
+        { "inside a clip", DrawCommand.Solid(new Vector2(50, 50), new Vector2(100, 100), Color.Black), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SeeThroughBackdrops))]
+    public void WhatMovesUnderABackdropThatLetsItShowIsDrawn(string backdropKind, DrawCommand backdrop, bool clipped)
+    {
+        var memory = new FrameMemory();
+        memory.Remember(Covered(10, backdrop, clipped), 100, 100);
+
+        Assert.False(memory.Matches(Covered(20, backdrop, clipped), 100, 100), backdropKind);
+    }
+
+    [Fact]
+    public void ATexturedBackdropWhosePixelsTurnedClearNoLongerHides()
+    {
+        var texture = new Texture(1, 1, [255, 255, 255, 255], "backdrop");
+        var backdrop = new DrawCommand { Kind = DrawKind.Quad, Texture = texture, Position = new Vector2(50, 50), Size = new Vector2(100, 100), Color = Color.White };
+        var memory = new FrameMemory();
+        memory.Remember(Covered(10, backdrop), 100, 100);
+        Assert.True(memory.Matches(Covered(20, backdrop), 100, 100));
+
+        texture.Pixels[3] = 0;
+        texture.MarkChanged();
+        memory.Remember(Covered(20, backdrop), 100, 100);
+
+        Assert.False(memory.Matches(Covered(30, backdrop), 100, 100));
+    }
 }

@@ -25,15 +25,24 @@ public sealed class VirtualDisplay
             return;
         }
 
+        (_xvfb, Display, Error) = StartServer("2048x2048x24");
+        if (_xvfb is not null)
+        {
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        }
+    }
+
+    /// <summary>Starts an Xvfb server of its own on a free display number: the server and its DISPLAY value, or why not.</summary>
+    internal static (Process? Server, string? Display, string? Error) StartServer(string screen)
+    {
         var xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
         {
-            Error = "Xvfb was not found on PATH and DISPLAY is not set: install the xvfb package (apt-get install xvfb) to run the window tests.";
-            return;
+            return (null, null, "Xvfb was not found on PATH and DISPLAY is not set: install the xvfb package (apt-get install xvfb) to run the window tests.");
         }
 
         // -displayfd 1: the server chooses a free number and writes it on its standard output once it listens.
-        var process = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 2048x2048x24 -nolisten tcp")
+        var process = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 {screen} -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -41,8 +50,7 @@ public sealed class VirtualDisplay
         });
         if (process is null)
         {
-            Error = "Xvfb could not be started.";
-            return;
+            return (null, null, "Xvfb could not be started.");
         }
 
         process.ErrorDataReceived += (_, _) => { };
@@ -50,10 +58,7 @@ public sealed class VirtualDisplay
         var line = process.StandardOutput.ReadLineAsync();
         if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result, out var number) && !process.HasExited)
         {
-            _xvfb = process;
-            Display = $":{number}";
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-            return;
+            return (process, $":{number}", null);
         }
 
         if (!process.HasExited)
@@ -62,7 +67,7 @@ public sealed class VirtualDisplay
         }
 
         process.Dispose();
-        Error = "Xvfb was found but no display could be started with it.";
+        return (null, null, "Xvfb was found but no display could be started with it.");
     }
 
     /// <summary>The DISPLAY value for child processes, or null when there is none (see <see cref="Error"/>).</summary>
@@ -70,7 +75,7 @@ public sealed class VirtualDisplay
 
     public string? Error { get; }
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin").Split(':'))
         {

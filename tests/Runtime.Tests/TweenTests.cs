@@ -276,6 +276,126 @@ public sealed class TweenTests : IDisposable
     }
 
     [Theory]
+    [InlineData("completed")]
+    [InlineData("killed")]
+    [InlineData("running")]
+    [InlineData("paused")]
+    public void ARestartedTweenPlaysAgainLikeANewOne_AfterItsDelay_FromWhereItsTargetIsThen(string state)
+    {
+        var t = NewTransform();
+        var completions = 0;
+        var tween = t.MoveXTo(10f, 0.5f).SetEase(Ease.Linear).SetDelay(0.2f).OnComplete(() => completions++);
+        _t.Step(state == "completed" ? 8 : 4);
+        switch (state)
+        {
+            case "killed":
+                tween.Kill();
+                break;
+            case "paused":
+                tween.Pause();
+                break;
+        }
+
+        var before = completions;
+        t.Position = new Vector3(2, 0, 0);
+        tween.Restart();
+        Assert.True(tween.IsPlaying);
+        Assert.True(Tween.IsTweening(t));
+
+        _t.Step(1);
+        Assert.Equal(2f, t.Position.X, 3);
+        t.Position = new Vector3(-2, 0, 0);
+        _t.Step(2);
+        Assert.Equal(0.4f, t.Position.X, 3);
+        _t.Step(4);
+        Assert.Equal(10f, t.Position.X, 3);
+        Assert.Equal(before + 1, completions);
+        Assert.False(tween.IsActive);
+    }
+
+    [Fact]
+    public void ATweenRestartedByACallbackDuringTheTweenStep_MovesFirstOnTheNextFrame_AsOneMadeThere()
+    {
+        var restarted = NewTransform("restarted");
+        var made = NewTransform("made");
+        Tween later = null!;
+        NewTransform("trigger").MoveXTo(1f, 0.1f).OnComplete(() =>
+        {
+            later.Restart();
+            made.MoveXTo(1f, 0.5f).SetEase(Ease.Linear);
+        });
+
+        // Held by the runner after the trigger, so the same step reaches it after the callback.
+        later = restarted.MoveXTo(1f, 0.5f).SetEase(Ease.Linear);
+        for (var frame = 0; frame < 6; frame++)
+        {
+            _t.Step();
+            Assert.Equal(made.Position.X, restarted.Position.X, 4);
+        }
+
+        Assert.Equal(1f, restarted.Position.X, 4);
+    }
+
+    [Fact]
+    public void ARestartedSequencePlaysEveryStepAndCallbackAgain_FromTheStartValuesOfThen()
+    {
+        var t = NewTransform();
+        var log = new List<string>();
+        var sequence = Tween.Sequence()
+            .Append(t.MoveXTo(1f, 0.2f).SetEase(Ease.Linear))
+            .AppendCallback(() => log.Add($"middle x={t.Position.X:0.0}"))
+            .Append(t.MoveXTo(3f, 0.2f).SetEase(Ease.Linear))
+            .OnComplete(() => log.Add("end"));
+        _t.Host.RunUntil(() => !sequence.IsActive, 20);
+
+        t.Position = new Vector3(-1, 0, 0);
+        sequence.Restart();
+        _t.Step();
+        Assert.Equal(0f, t.Position.X, 3);
+        _t.Host.RunUntil(() => !sequence.IsActive, 20);
+
+        Assert.Equal(["middle x=1.0", "end", "middle x=1.0", "end"], log);
+        Assert.Equal(3f, t.Position.X, 3);
+    }
+
+    [Fact]
+    public void RestartingABuiltTweenAllocatesNothing()
+    {
+        var t = NewTransform();
+        var completions = 0;
+        Action counted = () => completions++;
+        var tween = t.MoveXTo(1f, 0.3f).SetDelay(0.1f).OnComplete(counted);
+        _t.Step(5);
+        tween.Restart();
+        _t.Step(5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++)
+        {
+            tween.Restart();
+            _t.Step(5);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(5, completions);
+    }
+
+    [Fact]
+    public void ATweenWhoseTargetWasDestroyedStaysFinishedWhenRestarted()
+    {
+        var t = NewTransform();
+        var tween = t.MoveXTo(1f, 0.2f);
+        _t.Step(3);
+        EngineObject.Destroy(t.GameObject);
+        _t.Step();
+
+        tween.Restart();
+
+        Assert.False(tween.IsActive);
+        Assert.False(Tween.IsTweening(t));
+    }
+
+    [Theory]
     [InlineData(LoopType.Restart, 3, new[] { 0.5f, 0f, 0.5f, 0f, 0.5f, 1f })]
     [InlineData(LoopType.Yoyo, 3, new[] { 0.5f, 1f, 0.5f, 0f, 0.5f, 1f })]
     [InlineData(LoopType.Yoyo, 2, new[] { 0.5f, 1f, 0.5f, 0f, 0f, 0f })]

@@ -54,10 +54,29 @@ public sealed class SkeletonAnimation : Component
             _tracks.Add(null);
         }
 
-        var entry = new TrackEntry(track, clip, loop, 0);
+        var entry = new TrackEntry(this, track, clip, loop, 0);
         _tracks[track] = entry;
         Apply();
         return entry;
+    }
+
+    /// <summary>
+    /// Starts <paramref name="entry"/>, made earlier by this component, again from its beginning on its track,
+    /// replacing what plays there, as <see cref="SetAnimation"/> would with a new entry: an animation played
+    /// over and over allocates nothing. What was queued after it is dropped.
+    /// </summary>
+    public void Replay(TrackEntry entry)
+    {
+        if (!ReferenceEquals(entry.Owner, this))
+        {
+            throw new ArgumentException("The entry belongs to another skeleton animation.", nameof(entry));
+        }
+
+        entry.TrackTime = 0;
+        entry.CompletedLoops = 0;
+        entry.Next = null;
+        _tracks[entry.TrackIndex] = entry;
+        Apply();
     }
 
     /// <summary>Queues <paramref name="name"/> to start <paramref name="delay"/> seconds after the track's last entry completes (at once on an empty track).</summary>
@@ -82,7 +101,7 @@ public sealed class SkeletonAnimation : Component
             last = last.Next;
         }
 
-        last.Next = new TrackEntry(track, clip, loop, delay);
+        last.Next = new TrackEntry(this, track, clip, loop, delay);
         return last.Next;
     }
 

@@ -3,8 +3,9 @@ namespace BlockRise.Runtime;
 /// <summary>One animation playing (or queued) on a track of a <see cref="SkeletonAnimation"/>.</summary>
 public sealed class TrackEntry
 {
-    internal TrackEntry(int track, SkeletonClip clip, bool loop, float delay)
+    internal TrackEntry(SkeletonAnimation owner, int track, SkeletonClip clip, bool loop, float delay)
     {
+        Owner = owner;
         TrackIndex = track;
         Animation = clip;
         Loop = loop;
@@ -33,6 +34,8 @@ public sealed class TrackEntry
 
     /// <summary>Raised at the end of the animation; for a looping one at the end of every loop.</summary>
     public event Action<TrackEntry>? Complete;
+
+    internal SkeletonAnimation Owner { get; }
 
     internal TrackEntry? Next { get; set; }
 

@@ -14,7 +14,8 @@ public sealed class World
 
     private readonly List<Transform> _roots = new();
     private readonly List<Component?> _updateList = new();
-    private readonly List<Component> _startQueue = new();
+    private List<Component> _startQueue = new();
+    private List<Component> _starting = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<Component> _built = new();
     private readonly ConcurrentQueue<Action> _mainThreadQueue = new();
@@ -287,19 +288,25 @@ public sealed class World
     {
         if (_startQueue.Count > 0)
         {
-            var starting = _startQueue.ToArray();
-            _startQueue.Clear();
+            // The two queues swap, so components made by these first-frame steps wait for the next frame
+            // and no copy is made.
+            var starting = _startQueue;
+            _startQueue = _starting;
+            _starting = starting;
 
             // Components that only waited for their first-frame step leave the update list at the next compaction.
             _updateListDirty = true;
-            foreach (var c in starting)
+            for (var i = 0; i < starting.Count; i++)
             {
+                var c = starting[i];
                 if (c.IsEnabledNow && !c.Started && !c.IsDestroyed)
                 {
                     c.Started = true;
                     Guarded(c, "Start", static c => c.RunStart());
                 }
             }
+
+            starting.Clear();
         }
 
         var count = _updateList.Count;

@@ -26,12 +26,16 @@ internal sealed class PathTween : Tween
 
     protected override void OnStart()
     {
-        _points = new Vector3[_waypoints.Length + 1];
+        // A restarted path measures again from where the transform is, in the arrays of its first start.
+        if (_points.Length != _waypoints.Length + 1)
+        {
+            _points = new Vector3[_waypoints.Length + 1];
+            _lengths = new float[_waypoints.Length * _resolution + 1];
+        }
+
         _points[0] = _local ? _transform.LocalPosition : _transform.Position;
         _waypoints.CopyTo(_points, 1);
 
-        var segments = _points.Length - 1;
-        _lengths = new float[segments * _resolution + 1];
         var previous = _points[0];
         for (var k = 1; k < _lengths.Length; k++)
         {

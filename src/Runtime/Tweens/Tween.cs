@@ -8,6 +8,7 @@ namespace BlockRise.Runtime;
 /// <see cref="TweenOptions.SetRealTime{T}"/>), and are removed when they complete or are killed. A tween
 /// whose target object is destroyed is removed quietly, without its callbacks. Start values are read when
 /// a tween first runs (after its delay), so tweens chained in a sequence start where the previous one ended.
+/// A tween built once can be played again and again with <see cref="Restart"/>, allocating nothing.
 /// </summary>
 public abstract class Tween
 {
@@ -62,6 +63,12 @@ public abstract class Tween
     internal bool Started { get; private set; }
 
     internal bool InSequence { get; set; }
+
+    /// <summary>True while the tween runner holds the tween (from its start or restart until the compaction after it finished).</summary>
+    internal bool InRunner { get; set; }
+
+    /// <summary>Number of the runner's step during which the tween was restarted; that step leaves it alone.</summary>
+    internal int RestartedInStep { get; set; }
 
     internal Action? CompleteCallback { get; set; }
 
@@ -208,6 +215,23 @@ public abstract class Tween
         IsPaused = true;
     }
 
+    /// <summary>
+    /// Plays the tween again from its start as if it were new: its delay first, then start values read anew,
+    /// its callbacks again. It works on a running, paused, finished or killed tween, so a motion that repeats
+    /// is built once. Restarted during the tween step (from a callback), it first advances on the next frame,
+    /// like a tween created there. A tween whose target was destroyed stays finished.
+    /// </summary>
+    public void Restart()
+    {
+        if (!CheckTopLevel(nameof(Restart)) || !IsTargetAlive)
+        {
+            return;
+        }
+
+        ResetToNew();
+        World.Current.Tweens.Restart(this);
+    }
+
     /// <summary>A wait for a routine: resumes once the tween completed or was killed.</summary>
     public YieldInstruction WaitForCompletion() => new TweenCompletionWait(this);
 
@@ -319,6 +343,18 @@ public abstract class Tween
         }
     }
 
+    /// <summary>Back to the state of a tween just made: not started, not finished, not paused, alive.</summary>
+    internal void ResetToNew()
+    {
+        Position = 0;
+        Started = false;
+        IsComplete = false;
+        IsPaused = false;
+        IsActive = true;
+        _lastLoop = 0;
+        OnRestart();
+    }
+
     internal void MarkDead()
     {
         IsActive = false;
@@ -339,6 +375,11 @@ public abstract class Tween
     }
 
     private protected virtual void OnKilled()
+    {
+    }
+
+    /// <summary>Called when the tween is reset to play again from its start.</summary>
+    private protected virtual void OnRestart()
     {
     }
 

@@ -8,19 +8,53 @@ internal sealed class TweenRunner
 {
     private readonly List<Tween> _tweens = new();
 
+    // Steps run so far, and whether one is running now (restarts during a step wait for the next).
+    private int _steps;
+    private bool _stepping;
+
     /// <summary>Tweens held, including ones finished since the last step.</summary>
     public int Count => _tweens.Count;
 
-    public void Add(Tween tween) => _tweens.Add(tween);
+    public void Add(Tween tween)
+    {
+        tween.InRunner = true;
+        _tweens.Add(tween);
+    }
+
+    /// <summary>Takes back a restarted tween: a finished one joins the end of the list, one still held keeps its place.</summary>
+    public void Restart(Tween tween)
+    {
+        tween.RestartedInStep = _stepping ? _steps : 0;
+        if (!tween.InRunner)
+        {
+            Add(tween);
+        }
+    }
 
     public void Step(FrameClock clock)
     {
-        // Tweens added by callbacks during this step start on the next frame.
+        _steps++;
+        _stepping = true;
+        try
+        {
+            StepAll(clock);
+        }
+        finally
+        {
+            _stepping = false;
+        }
+
+        Compact();
+    }
+
+    private void StepAll(FrameClock clock)
+    {
+        // Tweens added or restarted by callbacks during this step start on the next frame.
         var count = _tweens.Count;
         for (var i = 0; i < count; i++)
         {
             var tween = _tweens[i];
-            if (!tween.IsActive || tween.InSequence || tween.IsPaused)
+            if (!tween.IsActive || tween.InSequence || tween.IsPaused || tween.RestartedInStep == _steps)
             {
                 continue;
             }
@@ -48,8 +82,6 @@ internal sealed class TweenRunner
                 tween.MarkDead();
             }
         }
-
-        Compact();
     }
 
     public int KillTarget(object target, bool complete)
@@ -108,6 +140,10 @@ internal sealed class TweenRunner
             if (tween.IsActive && !tween.InSequence)
             {
                 _tweens[kept++] = tween;
+            }
+            else
+            {
+                tween.InRunner = false;
             }
         }
 

@@ -100,6 +100,18 @@ public sealed class TweenSequence : Tween
         }
     }
 
+    private protected override void OnRestart()
+    {
+        // Every step plays again as new: start values are read anew when the timeline reaches it.
+        foreach (var e in _entries)
+        {
+            e.Tween.ResetToNew();
+            e.Touched = false;
+        }
+
+        _innerTime = 0;
+    }
+
     private void MoveInner(double time)
     {
         if (time >= _innerTime)

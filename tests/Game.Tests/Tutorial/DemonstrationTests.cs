@@ -81,6 +81,77 @@ public sealed class DemonstrationTests
         Assert.Equal(new Vector3(210, -500, 0), overlay.hand.Transform.LocalPosition);
     }
 
+    // One frame of the first demonstration: hand position and alpha, ghost piece position and scale, a ghost block's alpha.
+    private static float[] Pose(Tutorials overlay)
+    {
+        var hand = overlay.hand.Transform.LocalPosition;
+        var ghost = overlay.groupList[0].Transform;
+        return [hand.X, hand.Y, overlay.handImage.Color.A, ghost.LocalPosition.X, ghost.LocalPosition.Y, ghost.LocalScale.X, overlay.groupBlockList[0][0].Color.A];
+    }
+
+    // Frames after the game opens, with the pose shown then: the motion as the game has always played it.
+    public static TheoryData<int, float[]> Path => new()
+    {
+        { 40, [-240, -487, 0.97873f, -240, -487, 2.1f, 0.58824f] },
+        { 80, [-77.213f, -328.883f, 1, -79.882f, -322.212f, 2.1f, 0.58824f] },
+        { 120, [2.997f, -250.974f, 1, -0.986f, -241.015f, 2.1f, 0.58824f] },
+        { 140, [4, -250, 0.47266f, 0, -240, 2.1f, 0.24310f] },
+        { 170, [4, -250, 0.00391f, 0, -240, 2.1f, 0] },
+        { 175, [-240, -487, 0.08160f, -240, -487, 1, 0.58824f] },
+        { 260, [-53.912f, -306.251f, 1, -56.963f, -298.624f, 2.1f, 0.58824f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Path))]
+    public void TheDemonstrationFollowsItsPathFrameForFrame(int frame, float[] expected)
+    {
+        using var game = new RecordedGame();
+        game.Host.Host.RunFrames(frame);
+
+        var pose = Pose(game.Overlay!);
+
+        Assert.Equal(expected.Length, pose.Length);
+        for (var i = 0; i < pose.Length; i++)
+        {
+            Assert.True(MathF.Abs(expected[i] - pose[i]) < 1e-3f, $"value {i}: expected {expected[i]}, got {pose[i]}");
+        }
+    }
+
+    [Fact]
+    public void EveryRunOfTheDemonstrationRepeatsTheLastFrameForFrame()
+    {
+        // A run lasts 173 frames: the click, the wait, the carry and the hand's fade.
+        const int Run = 173;
+        using var game = new RecordedGame();
+        var overlay = game.Overlay!;
+        var poses = new List<float[]>();
+        for (var frame = 0; frame < 4 * Run; frame++)
+        {
+            poses.Add(Pose(overlay));
+            game.Host.Host.Step();
+        }
+
+        for (var frame = Run; frame < 3 * Run; frame++)
+        {
+            Assert.True(poses[frame].SequenceEqual(poses[frame + Run]), $"frame {frame}: {string.Join(' ', poses[frame])} then {string.Join(' ', poses[frame + Run])}");
+        }
+    }
+
+    [Fact]
+    public void TheRunningDemonstrationAllocatesNothing()
+    {
+        using var game = new RecordedGame();
+
+        // Two runs let every path of the loop be compiled; the next two are measured.
+        game.Host.Host.RunFrames(2 * 173);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Host.RunFrames(2 * 173);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, game.Record.tutorialStep);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1f, $"expected {expected}, got {actual}");
 }

@@ -78,6 +78,41 @@ public sealed class AnimationTests : IDisposable
     }
 
     [Fact]
+    public void AReplayedEntryPlaysFromItsStartAgain_AsANewEntryWould_WithoutAllocating()
+    {
+        var skeleton = Skeleton();
+        var completions = 0;
+        var entry = skeleton.SetAnimation(0, "pop", false)!;
+        entry.Complete += _ => completions++;
+        skeleton.AddAnimation(0, "flap", true, delay: 5f);
+        _scene.RunSeconds(0.6f);
+        Assert.Equal(1, completions);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        skeleton.Replay(entry);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(entry, skeleton.GetCurrent(0));
+        Assert.Equal(0f, entry.TrackTime);
+        Assert.Equal(1f, skeleton.Transform.LocalScale.X, 3);
+        _scene.RunSeconds(0.4f);
+        Assert.Equal(1, completions);
+        _scene.RunSeconds(6f);
+
+        // It completed again, and what was queued after it went with the replay.
+        Assert.Equal(2, completions);
+        Assert.Equal("pop", skeleton.GetCurrent(0)!.AnimationName);
+    }
+
+    [Fact]
+    public void AnEntryOfAnotherSkeletonCannotBeReplayed()
+    {
+        var other = Skeleton().SetAnimation(0, "pop", false)!;
+        Assert.Throws<ArgumentException>(() => Skeleton().Replay(other));
+    }
+
+    [Fact]
     public void ACompletionHandlerMayHideItsObject()
     {
         var skeleton = Skeleton();

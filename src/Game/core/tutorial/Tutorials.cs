@@ -7,7 +7,8 @@ namespace BlockRise;
 /// <summary>
 /// The tutorial overlay over the board: a hint panel and an animated hand that demonstrates each move with a
 /// ghost of the piece. It shows the step held in the player record's <c>tutorialStep</c> and removes itself
-/// when the tutorial is over.
+/// when the tutorial is over. The demonstrations' tweens and callbacks are built once, with the overlay, and
+/// restarted each time the hand starts over, so the looping demonstration allocates nothing.
 /// </summary>
 public sealed class Tutorials : Component
 {
@@ -56,9 +57,17 @@ public sealed class Tutorials : Component
     private Action? _followTray;
     private bool _finished;
 
-    // The demonstration running (1 to 3, 0 for none) and whether the hand loops over the last piece.
+    // The demonstration running (1 to 3, 0 for none), whether the hand loops over the last piece, the
+    // demonstrations' tweens by demonstration, and the hand's cached callbacks.
     private int _demonstration;
     private bool _handLooping;
+    private Tween _handFadeIn = null!;
+    private Tween _handFadeOut = null!;
+    private Tween[] _handCarry = [];
+    private Tween[] _pieceCarry = [];
+    private Tween[][] _ghostFade = [];
+    private TrackEntry? _click;
+    private Action<TrackEntry> _onClicked = null!;
 
     /// <summary>The player record.</summary>
     public GameData Data => GameDataManager.Instance.data;
@@ -80,6 +89,8 @@ public sealed class Tutorials : Component
             groupBlockList.Add(blocks.GetRange(first, count));
             first += count;
         }
+
+        BuildDemonstrations();
 
         // The demonstration pieces rest over the tray's slots, which spread on wide screens.
         _followTray = FollowTray;
@@ -161,7 +172,7 @@ public sealed class Tutorials : Component
                 tipsText.Content = StepText(3);
                 hand.Transform.LocalPosition = LoopingHandPos();
                 handImage.Color = handImage.Color.WithAlpha(0);
-                handImage.FadeTo(1, HandFade);
+                _handFadeIn.Restart();
                 handAnim.SetAnimation(0, "looping", true);
                 _handLooping = true;
                 break;
@@ -203,11 +214,19 @@ public sealed class Tutorials : Component
         SetAlpha(ghost, GhostAlpha);
 
         hand.Transform.LocalPosition = group.Transform.LocalPosition;
-        handImage.FadeTo(1, HandFade);
-        var click = handAnim.SetAnimation(0, "click", false);
-        animCompleteAction = _ => CarryPiece(step);
+        _handFadeIn.Restart();
+        if (_click is null)
+        {
+            _click = handAnim.SetAnimation(0, "click", false);
+        }
+        else
+        {
+            handAnim.Replay(_click);
+        }
+
+        animCompleteAction = _onClicked;
         handAnim.Complete += animCompleteAction;
-        if (click is null)
+        if (_click is null)
         {
             Debugger.LogWarning("The tutorial hand has no \"click\" animation; the demonstration stands still.");
         }
@@ -224,25 +243,55 @@ public sealed class Tutorials : Component
         SetAlpha(blocks, GhostAlpha);
     }
 
-    private void CarryPiece(int step)
+    // Every tween of the three demonstrations, made once; each run of a demonstration restarts its own.
+    private void BuildDemonstrations()
     {
-        var group = groupList[step - 1];
-        var ghost = groupBlockList[step - 1];
-        var target = endPos[step - 1];
-        hand.Transform.LocalMoveTo(new Vector3(target.X - 58, target.Y, 0), MoveTime).SetDelay(MoveDelay).OnComplete(() =>
+        _onClicked = _ => CarryPiece();
+        _handFadeIn = Stopped(handImage.FadeTo(1, HandFade));
+        _handFadeOut = Stopped(handImage.FadeTo(0, HandFade).OnComplete(() =>
         {
-            handImage.FadeTo(0, HandFade).OnComplete(() =>
-            {
-                DetachHandler();
-                DoAnim(step);
-            });
-            foreach (var block in ghost)
-            {
-                block.FadeTo(0, BlockFade);
-            }
-        });
-        group.Transform.LocalScale = new Vector3(DemoScale, DemoScale, 1);
-        group.Transform.LocalMoveTo(new Vector3(target.X - 62, target.Y + 10, 0), MoveTime).SetDelay(MoveDelay);
+            DetachHandler();
+            DoAnim(_demonstration);
+        }));
+
+        var demos = Math.Min(groupList.Count, endPos.Count);
+        _handCarry = new Tween[demos];
+        _pieceCarry = new Tween[demos];
+        _ghostFade = new Tween[demos][];
+        Action arrived = OnHandArrived;
+        for (var i = 0; i < demos; i++)
+        {
+            var target = endPos[i];
+            _handCarry[i] = Stopped(hand.Transform.LocalMoveTo(new Vector3(target.X - 58, target.Y, 0), MoveTime).SetDelay(MoveDelay).OnComplete(arrived));
+            _pieceCarry[i] = Stopped(groupList[i].Transform.LocalMoveTo(new Vector3(target.X - 62, target.Y + 10, 0), MoveTime).SetDelay(MoveDelay));
+            _ghostFade[i] = i < groupBlockList.Count ? groupBlockList[i].Select(b => Stopped(b.FadeTo(0, BlockFade))).ToArray() : [];
+        }
+    }
+
+    // A tween starts when made: these wait, stopped, until a demonstration restarts them.
+    private static Tween Stopped(Tween tween)
+    {
+        tween.Kill();
+        return tween;
+    }
+
+    // The click ended: the piece grows at once and, after a short wait, hand and piece travel to the column.
+    private void CarryPiece()
+    {
+        var i = _demonstration - 1;
+        _handCarry[i].Restart();
+        groupList[i].Transform.LocalScale = new Vector3(DemoScale, DemoScale, 1);
+        _pieceCarry[i].Restart();
+    }
+
+    // The hand arrived: it and the ghost fade out; when the hand is gone the demonstration starts over.
+    private void OnHandArrived()
+    {
+        _handFadeOut.Restart();
+        foreach (var fade in _ghostFade[_demonstration - 1])
+        {
+            fade.Restart();
+        }
     }
 
     // The slots moved with a change of the window's size: the resting places follow them, and a running

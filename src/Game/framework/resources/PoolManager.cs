@@ -148,7 +148,8 @@ public sealed class PoolManager : ComponentSingleton<PoolManager>
     private void Sweep()
     {
         var now = Time.TimeSinceStart;
-        foreach (var list in _pools.Values)
+        // Over the pairs: the first use of the dictionary's value view would allocate it.
+        foreach (var (_, list) in _pools)
         {
             for (var i = list.Count - 1; i >= 0; i--)
             {

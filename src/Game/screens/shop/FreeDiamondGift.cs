@@ -3,9 +3,10 @@ namespace BlockRise;
 /// <summary>
 /// The rules of the free diamond gift over the player record: a number of gifts per day of the shop's clock,
 /// a cool-down of whole seconds after each. A last gift dated in the future (the clock was moved back)
-/// restarts the cool-down from now, so the gift is never early and never stuck.
+/// restarts the cool-down from now, so the gift is never early and never stuck. A value over the record and
+/// the settings, so the main screen's once-a-second check allocates nothing.
 /// </summary>
-public sealed class FreeDiamondGift
+public readonly struct FreeDiamondGift
 {
     private readonly GameData _data;
     private readonly DiamondShop _shop;
