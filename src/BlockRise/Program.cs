@@ -100,6 +100,7 @@ public static class Program
         }
 
         var timer = new StartupTimer(options.QuitWhenStarted);
+        timer.GameSceneShown += StartupMemory.GiveBack;
         if (options.Scenario == "sample")
         {
             Sample.SampleScene.Build();

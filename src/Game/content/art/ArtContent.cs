@@ -19,6 +19,7 @@ public sealed class ArtContent : IResourceSource
     {
         _ = Sprites;
         _ = ScreenArt.Sprites;
+        PixelCanvas.ReleaseSpare();
     });
 
     public void Fill(ResManager registry)

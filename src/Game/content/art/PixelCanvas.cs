@@ -5,20 +5,32 @@ namespace BlockRise;
 
 /// <summary>
 /// A small software painter for the game's generated art: shapes given as signed distance functions
-/// (negative inside), anti-aliased over one pixel, composited "over" in straight alpha. Its working buffer
-/// is borrowed from a shared pool and given back by <see cref="ToTexture"/>, which ends the canvas (most
-/// buffers are large enough to stay on the large-object heap until a full collection otherwise).
+/// (negative inside), anti-aliased over one pixel, composited "over" in straight alpha. <see cref="ToTexture"/>
+/// ends the canvas and leaves its working buffer for the next canvas, one spare buffer in all, until
+/// <see cref="ReleaseSpare"/>: a buffer per canvas would pile up on the large-object heap until a full
+/// collection, and a shared pool keeps one of each size for every thread that ever painted (about 9 MB).
 /// </summary>
 internal sealed class PixelCanvas
 {
+    private static float[]? _spare;
+
     private float[]? _rgba;
 
     public PixelCanvas(int width, int height)
     {
         Width = width;
         Height = height;
-        _rgba = System.Buffers.ArrayPool<float>.Shared.Rent(width * height * 4);
-        Array.Clear(_rgba, 0, width * height * 4);
+        var length = width * height * 4;
+        var spare = Interlocked.Exchange(ref _spare, null);
+        if (spare is not null && spare.Length >= length)
+        {
+            Array.Clear(spare, 0, length);
+            _rgba = spare;
+        }
+        else
+        {
+            _rgba = new float[length];
+        }
     }
 
     public int Width { get; }
@@ -75,9 +87,17 @@ internal sealed class PixelCanvas
         }
 
         _rgba = null;
-        System.Buffers.ArrayPool<float>.Shared.Return(rgba);
+        var other = Interlocked.Exchange(ref _spare, rgba);
+        if (other is not null && other.Length > rgba.Length)
+        {
+            Interlocked.Exchange(ref _spare, other);
+        }
+
         return new Texture(Width, Height, bytes, name);
     }
+
+    /// <summary>Lets the spare working buffer go once the art is painted.</summary>
+    public static void ReleaseSpare() => Interlocked.Exchange(ref _spare, null);
 
     /// <summary>Signed distance to a rounded rectangle from (x0, y0) to (x1, y1) with corner radius r.</summary>
     public static Func<Vector2, float> RoundRect(float x0, float y0, float x1, float y1, float r) => p =>
