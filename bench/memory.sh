@@ -17,7 +17,7 @@ shift $(( $# < 3 ? $# : 3 ))
 root=$(cd "$(dirname "$0")/.." && pwd)
 case "$mode" in
   window) dotnet build -c Release "$root/src/BlockRise" >/dev/null ;;
-  headless) dotnet build -c Release "$root/bench" >/dev/null ;;
+  headless) dotnet build -c Release "$root/bench" >/dev/null; dotnet build -c Release "$root/src/BlockRise" >/dev/null ;;
   *) echo "mode must be window or headless" >&2; exit 2 ;;
 esac
 renderer='(libGL|libEGL|libgallium|libLLVM|libglapi|libdrm|_dri\.so|swrast|libxshmfence|libvulkan|libz3|libedit|libelf|libsensors)'
@@ -55,7 +55,9 @@ one_run() {
     dotnet "$root/src/BlockRise/bin/Release/net10.0/BlockRise.dll" --data-dir "$data" "$@" >/dev/null 2>&1 &
     seconds=$(( (frames + 59) / 60 ))
   else
-    dotnet "$root/bench/bin/Release/net10.0/BlockRise.Bench.dll" --headless-play "$frames" >/dev/null 2>&1 &
+    # With the game's runtime settings (collector, tiered compilation), not the benchmark program's.
+    dotnet exec --runtimeconfig "$root/src/BlockRise/bin/Release/net10.0/BlockRise.runtimeconfig.json" \
+      "$root/bench/bin/Release/net10.0/BlockRise.Bench.dll" --headless-play "$frames" >/dev/null 2>&1 &
     seconds=0
   fi
   pid=$!

@@ -19,7 +19,6 @@ public sealed class ArtContent : IResourceSource
     {
         _ = Sprites;
         _ = ScreenArt.Sprites;
-        PixelCanvas.ReleaseSpare();
     });
 
     public void Fill(ResManager registry)

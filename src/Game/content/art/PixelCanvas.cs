@@ -6,13 +6,15 @@ namespace BlockRise;
 /// <summary>
 /// A small software painter for the game's generated art: shapes given as signed distance functions
 /// (negative inside), anti-aliased over one pixel, composited "over" in straight alpha. <see cref="ToTexture"/>
-/// ends the canvas and leaves its working buffer for the next canvas, one spare buffer in all, until
-/// <see cref="ReleaseSpare"/>: a buffer per canvas would pile up on the large-object heap until a full
-/// collection, and a shared pool keeps one of each size for every thread that ever painted (about 9 MB).
+/// ends the canvas and leaves its working buffer as the one spare for the next canvas, held weakly so a
+/// collection can take it once painting is over: a buffer per canvas would pile up on the large-object heap
+/// until a full collection, and a shared pool keeps one of each size for every thread that ever painted
+/// (about 9 MB) for the life of the process.
 /// </summary>
 internal sealed class PixelCanvas
 {
-    private static float[]? _spare;
+    private static readonly Lock _gate = new();
+    private static readonly WeakReference<float[]?> _spare = new(null);
 
     private float[]? _rgba;
 
@@ -21,16 +23,7 @@ internal sealed class PixelCanvas
         Width = width;
         Height = height;
         var length = width * height * 4;
-        var spare = Interlocked.Exchange(ref _spare, null);
-        if (spare is not null && spare.Length >= length)
-        {
-            Array.Clear(spare, 0, length);
-            _rgba = spare;
-        }
-        else
-        {
-            _rgba = new float[length];
-        }
+        _rgba = TakeSpare(length) ?? new float[length];
     }
 
     public int Width { get; }
@@ -87,17 +80,37 @@ internal sealed class PixelCanvas
         }
 
         _rgba = null;
-        var other = Interlocked.Exchange(ref _spare, rgba);
-        if (other is not null && other.Length > rgba.Length)
-        {
-            Interlocked.Exchange(ref _spare, other);
-        }
-
+        LeaveSpare(rgba);
         return new Texture(Width, Height, bytes, name);
     }
 
-    /// <summary>Lets the spare working buffer go once the art is painted.</summary>
-    public static void ReleaseSpare() => Interlocked.Exchange(ref _spare, null);
+    // The spare buffer, cleared, when it holds at least length floats; it is then no longer the spare.
+    private static float[]? TakeSpare(int length)
+    {
+        lock (_gate)
+        {
+            if (!_spare.TryGetTarget(out var spare) || spare is null || spare.Length < length)
+            {
+                return null;
+            }
+
+            _spare.SetTarget(null);
+            Array.Clear(spare, 0, length);
+            return spare;
+        }
+    }
+
+    // Keeps the larger of the spare and a finished canvas's buffer.
+    private static void LeaveSpare(float[] buffer)
+    {
+        lock (_gate)
+        {
+            if (!_spare.TryGetTarget(out var spare) || spare is null || spare.Length < buffer.Length)
+            {
+                _spare.SetTarget(buffer);
+            }
+        }
+    }
 
     /// <summary>Signed distance to a rounded rectangle from (x0, y0) to (x1, y1) with corner radius r.</summary>
     public static Func<Vector2, float> RoundRect(float x0, float y0, float x1, float y1, float r) => p =>
