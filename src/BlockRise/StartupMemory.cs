@@ -5,19 +5,22 @@ using BlockRise.Runtime;
 namespace BlockRise.App;
 
 /// <summary>
-/// Gives the memory start-up used back to the system once: start-up leaves garbage behind (the data files'
+/// Gives the memory start-up used back to the system: start-up leaves garbage behind (the data files'
 /// JSON, the art's pixels once the GPU has them, the font's rendering, the web host's building) and the
 /// collector keeps what it grew to. Steady play allocates nothing, so no later collection would shrink it.
-/// One aggressive collection takes a few milliseconds between two frames, well within a frame's time.
+/// It collects once when the embedded backend has started (the largest pile, and early, before the heap
+/// grows around it) and once when the game scene is on screen; each aggressive collection takes a few
+/// milliseconds between two frames, well within a frame's time.
 /// </summary>
 public static class StartupMemory
 {
+    private const int Moments = 2;
     private static int _given;
 
-    /// <summary>Collects and decommits what start-up left; only the first call does anything.</summary>
-    public static void GiveBack()
+    /// <summary>Collects and decommits what start-up left, naming the moment in the log; at most twice a run.</summary>
+    public static void GiveBack(string after)
     {
-        if (Interlocked.Exchange(ref _given, 1) != 0)
+        if (Interlocked.Increment(ref _given) > Moments)
         {
             return;
         }
@@ -26,6 +29,6 @@ public static class StartupMemory
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         var info = GC.GetGCMemoryInfo();
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Memory: start-up's garbage collected in {watch.Elapsed.TotalMilliseconds:F1} ms; managed heap {info.HeapSizeBytes / 1048576.0:F1} MB, committed {info.TotalCommittedBytes / 1048576.0:F1} MB."));
+            $"Memory: start-up's garbage collected after {after} in {watch.Elapsed.TotalMilliseconds:F1} ms; managed heap {info.HeapSizeBytes / 1048576.0:F1} MB, committed {info.TotalCommittedBytes / 1048576.0:F1} MB."));
     }
 }
