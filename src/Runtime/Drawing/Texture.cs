@@ -3,8 +3,9 @@ namespace BlockRise.Runtime;
 /// <summary>
 /// An image in memory: straight-alpha RGBA pixels, row 0 at the top. Backends upload it on first use and
 /// again after <see cref="MarkChanged"/>; a backend that keeps its own copy (a GPU's) may then let the
-/// pixels go with <see cref="ReleasePixels"/>, after which only <see cref="SetDecoded"/> brings new ones. Textures made from encoded bytes (a PNG download) keep the bytes
-/// for the backend to decode and report a size of 0 until then.
+/// pixels go with <see cref="ReleasePixels"/>, after which only <see cref="SetDecoded"/> brings new ones.
+/// Textures made from encoded bytes (a PNG download) keep the bytes for the backend to decode and report a
+/// size of 0 until then.
 /// </summary>
 public sealed class Texture
 {

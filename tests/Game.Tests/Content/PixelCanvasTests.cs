@@ -1,4 +1,3 @@
-using System.Numerics;
 using BlockRise.Runtime;
 
 namespace BlockRise.Game.Tests.Content;
