@@ -58,6 +58,7 @@ public sealed class EmbeddedBackend : IEmbeddedBackend
         }
 
         AppDomain.CurrentDomain.ProcessExit += (_, _) => _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        StartupMemory.GiveBack("the embedded backend's start");
         return _server.Endpoint;
     }
 }

@@ -100,6 +100,7 @@ public static class Program
         }
 
         var timer = new StartupTimer(options.QuitWhenStarted);
+        timer.GameSceneShown += () => StartupMemory.GiveBack("the game scene's first frame");
         if (options.Scenario == "sample")
         {
             Sample.SampleScene.Build();

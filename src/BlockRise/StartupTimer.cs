@@ -7,7 +7,7 @@ namespace BlockRise.App;
 /// <summary>
 /// Logs once per run how long after the process started the first frame and the game scene's first frame
 /// (the frame in which its components first ran) were on screen; bench/startup-time.sh reads the lines. With
-/// <c>quitWhenStarted</c> the program then quits.
+/// <c>quitWhenStarted</c> the program then quits; otherwise <see cref="GameSceneShown"/> follows.
 /// </summary>
 public sealed class StartupTimer(bool quitWhenStarted)
 {
@@ -16,6 +16,9 @@ public sealed class StartupTimer(bool quitWhenStarted)
 
     private bool _gameSceneStepped;
     private bool _reported;
+
+    /// <summary>Raised once, after the game scene's first frame is on screen (start-up is over).</summary>
+    public event Action? GameSceneShown;
 
     /// <summary>Watches for the first load of the game scene.</summary>
     public void Arm(World world) => world.Scenes.SceneLoaded += scene =>
@@ -41,6 +44,10 @@ public sealed class StartupTimer(bool quitWhenStarted)
             if (quitWhenStarted)
             {
                 Application.Quit();
+            }
+            else
+            {
+                GameSceneShown?.Invoke();
             }
         }
     }

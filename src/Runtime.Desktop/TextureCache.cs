@@ -6,7 +6,8 @@ namespace BlockRise.Runtime.Desktop;
 /// <summary>
 /// GPU copies of runtime textures, keyed by texture id: uploaded on first use, uploaded again when the
 /// texture's version changes. Encoded images are decoded first (a texture that cannot be decoded is logged
-/// once and drawn as nothing).
+/// once and drawn as nothing). Once uploaded, a texture's own pixels are let go: the GPU's copy is the one
+/// drawn, and the game's art would otherwise be held twice.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
@@ -35,6 +36,14 @@ public sealed unsafe class TextureCache : IDisposable
             return null;
         }
 
+        if (texture.PixelsReleased && _entries.TryGetValue(texture.Id, out entry))
+        {
+            // Marked changed after its pixels went to the GPU: nothing new to upload, so the GPU copy stays.
+            Log.Warn($"Texture '{texture.Name}' changed after its pixels were released; it keeps its first picture.");
+            _entries[texture.Id] = entry with { Version = texture.Version };
+            return entry.Gpu;
+        }
+
         if (texture.Pixels.Length == 0 && texture.Encoded is { } encoded && !Decode(texture, encoded))
         {
             _failed.Add(texture.Id);
@@ -51,6 +60,7 @@ public sealed unsafe class TextureCache : IDisposable
                 }
 
                 _entries[texture.Id] = entry with { Version = texture.Version };
+                texture.ReleasePixels();
                 return entry.Gpu;
             }
 
@@ -59,6 +69,7 @@ public sealed unsafe class TextureCache : IDisposable
 
         var gpu = Upload(texture.Width, texture.Height, texture.Pixels, texture.Smooth);
         _entries[texture.Id] = new Entry(gpu, texture.Version);
+        texture.ReleasePixels();
         return gpu;
     }
 

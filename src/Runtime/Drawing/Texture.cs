@@ -2,8 +2,10 @@ namespace BlockRise.Runtime;
 
 /// <summary>
 /// An image in memory: straight-alpha RGBA pixels, row 0 at the top. Backends upload it on first use and
-/// again after <see cref="MarkChanged"/>. Textures made from encoded bytes (a PNG download) keep the bytes
-/// for the backend to decode and report a size of 0 until then.
+/// again after <see cref="MarkChanged"/>; a backend that keeps its own copy (a GPU's) may then let the
+/// pixels go with <see cref="ReleasePixels"/>, after which only <see cref="SetDecoded"/> brings new ones.
+/// Textures made from encoded bytes (a PNG download) keep the bytes for the backend to decode and report a
+/// size of 0 until then.
 /// </summary>
 public sealed class Texture
 {
@@ -57,12 +59,26 @@ public sealed class Texture
 
     public void MarkChanged() => Version++;
 
+    /// <summary>True once a backend let the pixels go after copying them (<see cref="ReleasePixels"/>).</summary>
+    public bool PixelsReleased { get; private set; }
+
+    /// <summary>
+    /// Empties <see cref="Pixels"/>: called by a backend once it holds its own copy, so the image is not kept
+    /// twice. Encoded bytes stay.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        Pixels = [];
+        PixelsReleased = true;
+    }
+
     /// <summary>Called by a backend after decoding <see cref="Encoded"/>.</summary>
     public void SetDecoded(int width, int height, byte[] rgba)
     {
         Width = width;
         Height = height;
         Pixels = rgba;
+        PixelsReleased = false;
         Version++;
     }
 }

@@ -5,20 +5,25 @@ namespace BlockRise;
 
 /// <summary>
 /// A small software painter for the game's generated art: shapes given as signed distance functions
-/// (negative inside), anti-aliased over one pixel, composited "over" in straight alpha. Its working buffer
-/// is borrowed from a shared pool and given back by <see cref="ToTexture"/>, which ends the canvas (most
-/// buffers are large enough to stay on the large-object heap until a full collection otherwise).
+/// (negative inside), anti-aliased over one pixel, composited "over" in straight alpha. <see cref="ToTexture"/>
+/// ends the canvas and leaves its working buffer as the one spare for the next canvas, held weakly so a
+/// collection can take it once painting is over: a buffer per canvas would pile up on the large-object heap
+/// until a full collection, and a shared pool keeps one of each size for every thread that ever painted
+/// (about 9 MB) for the life of the process.
 /// </summary>
 internal sealed class PixelCanvas
 {
+    private static readonly Lock _gate = new();
+    private static readonly WeakReference<float[]?> _spare = new(null);
+
     private float[]? _rgba;
 
     public PixelCanvas(int width, int height)
     {
         Width = width;
         Height = height;
-        _rgba = System.Buffers.ArrayPool<float>.Shared.Rent(width * height * 4);
-        Array.Clear(_rgba, 0, width * height * 4);
+        var length = width * height * 4;
+        _rgba = TakeSpare(length) ?? new float[length];
     }
 
     public int Width { get; }
@@ -75,8 +80,36 @@ internal sealed class PixelCanvas
         }
 
         _rgba = null;
-        System.Buffers.ArrayPool<float>.Shared.Return(rgba);
+        LeaveSpare(rgba);
         return new Texture(Width, Height, bytes, name);
+    }
+
+    // The spare buffer, cleared, when it holds at least length floats; it is then no longer the spare.
+    private static float[]? TakeSpare(int length)
+    {
+        lock (_gate)
+        {
+            if (!_spare.TryGetTarget(out var spare) || spare is null || spare.Length < length)
+            {
+                return null;
+            }
+
+            _spare.SetTarget(null);
+            Array.Clear(spare, 0, length);
+            return spare;
+        }
+    }
+
+    // Keeps the larger of the spare and a finished canvas's buffer.
+    private static void LeaveSpare(float[] buffer)
+    {
+        lock (_gate)
+        {
+            if (!_spare.TryGetTarget(out var spare) || spare is null || spare.Length < buffer.Length)
+            {
+                _spare.SetTarget(buffer);
+            }
+        }
     }
 
     /// <summary>Signed distance to a rounded rectangle from (x0, y0) to (x1, y1) with corner radius r.</summary>

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+using System.Globalization;
+using BlockRise.Runtime;
+
+namespace BlockRise.App;
+
+/// <summary>
+/// Gives the memory start-up used back to the system: start-up leaves garbage behind (the data files'
+/// JSON, the art's pixels once the GPU has them, the font's rendering, the web host's building) and the
+/// collector keeps what it grew to. Steady play allocates nothing, so no later collection would shrink it.
+/// It collects once when the embedded backend has started (the largest pile, and early, before the heap
+/// grows around it) and once when the game scene is on screen; each aggressive collection takes a few
+/// milliseconds between two frames, well within a frame's time.
+/// </summary>
+public static class StartupMemory
+{
+    private const int Moments = 2;
+    private static int _given;
+
+    /// <summary>Collects and decommits what start-up left, naming the moment in the log; at most twice a run.</summary>
+    public static void GiveBack(string after)
+    {
+        if (Interlocked.Increment(ref _given) > Moments)
+        {
+            return;
+        }
+
+        var watch = Stopwatch.StartNew();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var info = GC.GetGCMemoryInfo();
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Memory: start-up's garbage collected after {after} in {watch.Elapsed.TotalMilliseconds:F1} ms; managed heap {info.HeapSizeBytes / 1048576.0:F1} MB, committed {info.TotalCommittedBytes / 1048576.0:F1} MB."));
+    }
+}

@@ -1,0 +1,43 @@
+using BlockRise.Runtime;
+
+namespace BlockRise.Game.Tests.Content;
+
+/// <summary>Canvases share one spare working buffer; what one canvas painted never shows on the next.</summary>
+public sealed class PixelCanvasTests
+{
+    private static Texture Paint(int width, int height, Action<PixelCanvas> paint)
+    {
+        var canvas = new PixelCanvas(width, height);
+        paint(canvas);
+        return canvas.ToTexture("test");
+    }
+
+    [Theory]
+    [InlineData(64, 64, 64, 64)]
+    [InlineData(96, 80, 40, 30)]
+    [InlineData(30, 100, 100, 30)]
+    public void ACanvasAfterAnotherStartsClear(int firstWidth, int firstHeight, int width, int height)
+    {
+        var fresh = Paint(width, height, c => c.Fill(PixelCanvas.Circle(width / 2f, height / 2f, 8), new Color(0.2f, 0.4f, 0.9f, 1f)));
+
+        _ = Paint(firstWidth, firstHeight, c => c.Fill(_ => -1f, new Color(1f, 0f, 0f, 1f)));
+        var after = Paint(width, height, c => c.Fill(PixelCanvas.Circle(width / 2f, height / 2f, 8), new Color(0.2f, 0.4f, 0.9f, 1f)));
+
+        Assert.Equal(fresh.Pixels, after.Pixels);
+    }
+
+    [Fact]
+    public void CanvasesPaintedAtOnceOnSeveralThreadsKeepTheirOwnPixels()
+    {
+        var colours = Enumerable.Range(0, 16).Select(i => new Color(i / 16f, 0.5f, 1f - i / 16f, 1f)).ToArray();
+        var textures = new Texture[colours.Length];
+
+        Parallel.For(0, colours.Length, i => textures[i] = Paint(48, 48, c => c.Fill(_ => -1f, colours[i])));
+
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var expected = Paint(48, 48, c => c.Fill(_ => -1f, colours[i]));
+            Assert.Equal(expected.Pixels, textures[i].Pixels);
+        }
+    }
+}
