@@ -40,4 +40,17 @@ public sealed class PixelCanvasTests
             Assert.Equal(expected.Pixels, textures[i].Pixels);
         }
     }
+
+    [Theory]
+    [InlineData(20, 20, 12)]
+    [InlineData(3, 40, 6)]
+    [InlineData(60, 2.5f, 9)]
+    public void AShapePaintedWithinItsBoxMatchesTheWholeCanvasPass(float x, float y, float radius)
+    {
+        var colour = new Color(0.3f, 0.8f, 0.5f, 0.9f);
+        var whole = Paint(64, 48, c => c.Fill(PixelCanvas.Circle(x, y, radius), colour));
+        var boxed = Paint(64, 48, c => c.Fill(PixelCanvas.Circle(x, y, radius), colour, new System.Numerics.Vector2(x - radius, y - radius), new System.Numerics.Vector2(x + radius, y + radius)));
+
+        Assert.Equal(whole.Pixels, boxed.Pixels);
+    }
 }

@@ -12,14 +12,22 @@ public sealed class ArtContent : IResourceSource
     public static IReadOnlyDictionary<string, Sprite> Sprites => _sprites.Value;
 
     /// <summary>
-    /// Paints the sprites and the loading backgrounds on a worker (painting touches nothing but pixels), so
-    /// the start-up can do it while the window opens; the first use waits for a painting in progress.
+    /// Paints every set of pictures the registry holds on two workers (painting touches nothing but pixels)
+    /// while the window opens. The registry's first use, in the first frame, waits for the sets it holds as
+    /// pictures; the shop's, painted last, are only waited for by the first screen that shows one.
     /// </summary>
-    public static Task PaintAhead() => Task.Run(() =>
-    {
-        _ = Sprites;
-        _ = ScreenArt.Sprites;
-    });
+    public static Task PaintAhead() => Task.WhenAll(
+        Task.Run(() =>
+        {
+            _ = Sprites;
+            _ = ScreenArt.Sprites;
+        }),
+        Task.Run(() =>
+        {
+            _ = CashArt.Sprites;
+            _ = WithdrawArt.Sprites;
+            _ = ShopPictures.Sprites;
+        }));
 
     public void Fill(ResManager registry)
     {

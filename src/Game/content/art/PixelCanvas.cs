@@ -31,11 +31,26 @@ internal sealed class PixelCanvas
     public int Height { get; }
 
     /// <summary>Paints the shape <paramref name="distance"/> with a colour that may vary over the canvas (coordinates in pixels, y down).</summary>
-    public void Fill(Func<Vector2, float> distance, Func<Vector2, Color> paint)
+    public void Fill(Func<Vector2, float> distance, Func<Vector2, Color> paint) => Fill(distance, paint, Vector2.Zero, new Vector2(Width, Height));
+
+    public void Fill(Func<Vector2, float> distance, Color color) => Fill(distance, _ => color);
+
+    /// <summary>
+    /// Paints a shape known to lie inside the box from <paramref name="min"/> to <paramref name="max"/>: only
+    /// the pixels of the box (and the one-pixel fringe of its edge) are worked out, which is what makes many
+    /// small shapes on a large canvas cheap.
+    /// </summary>
+    public void Fill(Func<Vector2, float> distance, Color color, Vector2 min, Vector2 max) => Fill(distance, _ => color, min, max);
+
+    private void Fill(Func<Vector2, float> distance, Func<Vector2, Color> paint, Vector2 min, Vector2 max)
     {
-        for (var y = 0; y < Height; y++)
+        var x0 = Math.Max(0, (int)MathF.Floor(min.X) - 1);
+        var y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 1);
+        var x1 = Math.Min(Width, (int)MathF.Ceiling(max.X) + 1);
+        var y1 = Math.Min(Height, (int)MathF.Ceiling(max.Y) + 1);
+        for (var y = y0; y < y1; y++)
         {
-            for (var x = 0; x < Width; x++)
+            for (var x = x0; x < x1; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 var coverage = Math.Clamp(0.5f - distance(p), 0f, 1f);
@@ -49,8 +64,6 @@ internal sealed class PixelCanvas
             }
         }
     }
-
-    public void Fill(Func<Vector2, float> distance, Color color) => Fill(distance, _ => color);
 
     private void Blend(int x, int y, float r, float g, float b, float a)
     {

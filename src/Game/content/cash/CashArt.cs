@@ -24,9 +24,9 @@ internal static class CashArt
     private static readonly Color FlapBottom = Color.Hex("#C4261F");
     private static readonly Color GoldLight = Color.Hex("#FFF0A8");
 
-    private static Dictionary<string, Sprite>? _sprites;
+    private static readonly Lazy<Dictionary<string, Sprite>> _sprites = new(Paint, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    public static IReadOnlyDictionary<string, Sprite> Sprites => _sprites ??= Paint();
+    public static IReadOnlyDictionary<string, Sprite> Sprites => _sprites.Value;
 
     private static Dictionary<string, Sprite> Paint()
     {

@@ -16,10 +16,12 @@ internal static class WithdrawArt
     public const string Stamp = "WithdrawnStamp";
     public const string Burst = "CashBurst";
 
-    private static Dictionary<string, Sprite>? _sprites;
+    private static readonly Lazy<Dictionary<string, Sprite>> _sprites = new(Paint, LazyThreadSafetyMode.ExecutionAndPublication);
     private static Texture? _defaultAvatar;
 
-    public static IReadOnlyDictionary<string, Sprite> Sprites => _sprites ??= new Dictionary<string, Sprite>
+    public static IReadOnlyDictionary<string, Sprite> Sprites => _sprites.Value;
+
+    private static Dictionary<string, Sprite> Paint() => new()
     {
         [HeaderCard] = Sliced(HeaderCardTexture(), 40),
         [TierCard] = Sliced(TierCardTexture(), 36),

@@ -25,29 +25,41 @@ internal static class ShopPictures
 
     private static readonly Color Gem = Color.Hex("#5EC8F2");
 
-    private static Dictionary<string, Sprite>? _sprites;
+    private static readonly Lazy<Dictionary<string, Sprite>> _sprites = new(Paint, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    public static IReadOnlyDictionary<string, Sprite> Sprites => _sprites ??= Paint();
+    public static IReadOnlyDictionary<string, Sprite> Sprites => _sprites.Value;
+
+    // Name, painter, texels per unit and nine-slice border of each picture.
+    private static readonly (string Name, Func<Texture> Paint, float Ppu, int Border)[] Pictures =
+    [
+        (Diamond, () => Gems(Diamond, 120, 120, 1f, [(60, 62, 104)]), Texels, 0),
+        (Pile(0), () => Gems(Pile(0), 120, 120, 0.6f, [(60, 62, 104)]), Texels, 0),
+        (Pile(1), () => Gems(Pile(1), 180, 140, 0.62f, [(62, 80, 92), (118, 80, 92)]), Texels, 0),
+        (Pile(2), () => Gems(Pile(2), 200, 160, 0.66f, [(56, 98, 88), (144, 98, 88), (100, 68, 104)]), Texels, 0),
+        (Pile(3), () => Gems(Pile(3), 240, 180, 0.66f, [(50, 120, 80), (190, 120, 80), (88, 96, 96), (152, 96, 96), (120, 66, 112)]), Texels, 0),
+        (Gift, GiftBox, Texels, 0),
+        (NoAd, NoAdSign, Texels, 0),
+        (Refresh, RefreshArrows, Texels, 0),
+        (Plus, PlusButton, Texels, 0),
+        (Card, CardTexture, 100, 30),
+        (Rays, RaysTexture, 100, 0),
+    ];
+
+    /// <summary>The names of the pictures, known without painting them.</summary>
+    public static IEnumerable<string> Names => Pictures.Select(p => p.Name);
 
     private static Dictionary<string, Sprite> Paint()
     {
         var sprites = new Dictionary<string, Sprite>();
-        void Add(Texture t, float ppu = Texels, int border = 0) => sprites[t.Name] = new Sprite(t, new Rect(0, 0, t.Width, t.Height), new Vector2(0.5f, 0.5f), ppu, t.Name)
+        foreach (var (name, paint, ppu, border) in Pictures)
         {
-            Border = new Vector4(border, border, border, border),
-        };
+            var t = paint();
+            sprites[name] = new Sprite(t, new Rect(0, 0, t.Width, t.Height), new Vector2(0.5f, 0.5f), ppu, t.Name)
+            {
+                Border = new Vector4(border, border, border, border),
+            };
+        }
 
-        Add(Gems(Diamond, 120, 120, 1f, [(60, 62, 104)]));
-        Add(Gems(Pile(0), 120, 120, 0.6f, [(60, 62, 104)]));
-        Add(Gems(Pile(1), 180, 140, 0.62f, [(62, 80, 92), (118, 80, 92)]));
-        Add(Gems(Pile(2), 200, 160, 0.66f, [(56, 98, 88), (144, 98, 88), (100, 68, 104)]));
-        Add(Gems(Pile(3), 240, 180, 0.66f, [(50, 120, 80), (190, 120, 80), (88, 96, 96), (152, 96, 96), (120, 66, 112)]));
-        Add(GiftBox());
-        Add(NoAdSign());
-        Add(RefreshArrows());
-        Add(PlusButton());
-        Add(CardTexture(), 100, 30);
-        Add(RaysTexture(), 100);
         return sprites;
     }
 
@@ -65,25 +77,30 @@ internal static class ShopPictures
     }
 
     // A brilliant cut seen from the side: crown facets lit from the upper left, a darker pavilion, a glint.
+    // Every part lies within the rimmed outline's box, so only that box is painted: the piles hold several gems.
     private static void CutGem(PixelCanvas c, Vector2 at, float w)
     {
         Vector2 P(float x, float y) => at + new Vector2(x * w, y * w);
-        var outline = PixelCanvas.Polygon(P(-0.28f, -0.36f), P(0.28f, -0.36f), P(0.5f, -0.08f), P(0, 0.46f), P(-0.5f, -0.08f));
         var rim = w * 0.035f;
-        c.Fill(p => outline(p) - rim, Palette.Darker(Gem, 0.55f));
-        c.Fill(outline, Gem);
+        var min = P(-0.5f, -0.36f) - new Vector2(rim);
+        var max = P(0.5f, 0.46f) + new Vector2(rim);
+        void Fill(Func<Vector2, float> shape, Color color) => c.Fill(shape, color, min, max);
+
+        var outline = PixelCanvas.Polygon(P(-0.28f, -0.36f), P(0.28f, -0.36f), P(0.5f, -0.08f), P(0, 0.46f), P(-0.5f, -0.08f));
+        Fill(p => outline(p) - rim, Palette.Darker(Gem, 0.55f));
+        Fill(outline, Gem);
         var light = Palette.Lighter(Gem, 0.55f);
         var mid = Palette.Lighter(Gem, 0.25f);
         var dark = Palette.Darker(Gem, 0.22f);
-        c.Fill(PixelCanvas.Polygon(P(-0.28f, -0.36f), P(-0.12f, -0.08f), P(-0.5f, -0.08f)), mid);
-        c.Fill(PixelCanvas.Polygon(P(-0.28f, -0.36f), P(0.28f, -0.36f), P(0.12f, -0.08f), P(-0.12f, -0.08f)), light);
-        c.Fill(PixelCanvas.Polygon(P(0.28f, -0.36f), P(0.5f, -0.08f), P(0.12f, -0.08f)), Gem);
-        c.Fill(PixelCanvas.Polygon(P(-0.5f, -0.08f), P(-0.12f, -0.08f), P(0, 0.46f)), mid);
-        c.Fill(PixelCanvas.Polygon(P(-0.12f, -0.08f), P(0.12f, -0.08f), P(0, 0.46f)), Palette.Lighter(Gem, 0.1f));
-        c.Fill(PixelCanvas.Polygon(P(0.12f, -0.08f), P(0.5f, -0.08f), P(0, 0.46f)), dark);
+        Fill(PixelCanvas.Polygon(P(-0.28f, -0.36f), P(-0.12f, -0.08f), P(-0.5f, -0.08f)), mid);
+        Fill(PixelCanvas.Polygon(P(-0.28f, -0.36f), P(0.28f, -0.36f), P(0.12f, -0.08f), P(-0.12f, -0.08f)), light);
+        Fill(PixelCanvas.Polygon(P(0.28f, -0.36f), P(0.5f, -0.08f), P(0.12f, -0.08f)), Gem);
+        Fill(PixelCanvas.Polygon(P(-0.5f, -0.08f), P(-0.12f, -0.08f), P(0, 0.46f)), mid);
+        Fill(PixelCanvas.Polygon(P(-0.12f, -0.08f), P(0.12f, -0.08f), P(0, 0.46f)), Palette.Lighter(Gem, 0.1f));
+        Fill(PixelCanvas.Polygon(P(0.12f, -0.08f), P(0.5f, -0.08f), P(0, 0.46f)), dark);
         var glint = P(-0.2f, -0.22f);
-        c.Fill(PixelCanvas.Circle(glint.X, glint.Y, w * 0.05f), Color.White.WithAlpha(0.9f));
-        c.Fill(PixelCanvas.Segment(P(-0.36f, -0.16f), P(-0.26f, -0.3f), w * 0.018f), Color.White.WithAlpha(0.7f));
+        Fill(PixelCanvas.Circle(glint.X, glint.Y, w * 0.05f), Color.White.WithAlpha(0.9f));
+        Fill(PixelCanvas.Segment(P(-0.36f, -0.16f), P(-0.26f, -0.3f), w * 0.018f), Color.White.WithAlpha(0.7f));
     }
 
     private static Texture GiftBox()

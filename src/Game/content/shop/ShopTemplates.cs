@@ -25,9 +25,10 @@ internal static class ShopTemplates
 
     public static void AddTo(ResManager registry)
     {
-        foreach (var (name, sprite) in ShopPictures.Sprites)
+        // Painted when a screen first asks for one of them (the window paints them ahead on a worker).
+        foreach (var name in ShopPictures.Names)
         {
-            registry.AddAsset(name, sprite);
+            registry.AddAsset(name, () => ShopPictures.Sprites[name]);
         }
 
         registry.AddTemplate(nameof(ShopPopup), BuildShop);

@@ -50,7 +50,14 @@ public sealed class ResManager
     }
 
     /// <summary>Adds any other asset under its type's kind with a name (sprites, clips, textures).</summary>
-    public void AddAsset<T>(string name, T asset) where T : class => AddTo(typeof(T).Name, new NamedAsset(name, asset));
+    public void AddAsset<T>(string name, T asset) where T : class => AddTo(typeof(T).Name, new NamedAsset(name, new Lazy<object>(asset)));
+
+    /// <summary>
+    /// Adds an asset made when it is first looked up, so filling the registry does not wait for pictures no
+    /// screen has asked for yet; <paramref name="make"/> runs at most once.
+    /// </summary>
+    public void AddAsset<T>(string name, Func<T> make) where T : class =>
+        AddTo(typeof(T).Name, new NamedAsset(name, new Lazy<object>(make, LazyThreadSafetyMode.ExecutionAndPublication)));
 
     private void AddTo(string key, object asset)
     {
@@ -149,6 +156,11 @@ public sealed class ResManager
 
     private List<object> Entries(string key) => resDic[key] ?? [];
 
-    /// <summary>An asset of another kind with its name.</summary>
-    private sealed record NamedAsset(string Name, object Asset);
+    /// <summary>An asset of another kind with its name; the asset is made on first use where it was added as a maker.</summary>
+    private sealed class NamedAsset(string name, Lazy<object> asset)
+    {
+        public string Name => name;
+
+        public object Asset => asset.Value;
+    }
 }
