@@ -21,7 +21,11 @@ internal interface IStoreEngine : IDisposable
     /// <summary>True when a command object is best kept per statement text and run again with new parameters.</summary>
     bool KeepsCommands { get; }
 
-    /// <summary>A table-making statement written in SQLite's words, as this database spells it.</summary>
+    /// <summary>
+    /// A table-making statement written in SQLite's words, as this database spells it; where servers share the
+    /// database, it first waits for any other server making tables, since two making the same table at once
+    /// may fail.
+    /// </summary>
     string Layout(string sql);
 
     /// <summary>Begins the transaction one batch of units shares.</summary>

@@ -8,12 +8,13 @@ namespace BlockRise.Server.Storage;
 /// A PostgreSQL database that several backend processes may share. Each batch runs as one serialisable
 /// transaction, so a check-and-change (a withdrawal's tier count and balance, a rank payout, a reward credit)
 /// holds even when another process works on the same player; the loser of a conflict runs its batch again.
-/// The schema version is the row of the schema_version table; the upgrade runs under an advisory lock, so
-/// processes starting together upgrade once.
+/// The schema version is the row of the schema_version table; the upgrade, and every other making of tables,
+/// runs under an advisory lock, so processes starting together upgrade once and never race to make a table
+/// (PostgreSQL refuses the second of two simultaneous CREATE TABLE IF NOT EXISTS with a duplicate key).
 /// </summary>
 internal sealed class PostgresEngine : IStoreEngine
 {
-    // Any fixed number: the key of the lock the schema upgrade holds.
+    // Any fixed number: the key of the lock the making of tables holds until its transaction ends.
     private const long UpgradeLock = 0x426c6f636b52;
 
     private readonly NpgsqlConnection _connection;
@@ -58,7 +59,7 @@ internal sealed class PostgresEngine : IStoreEngine
     public bool KeepsCommands => false;
 
     /// <inheritdoc/>
-    public string Layout(string sql) => Schema.ForPostgres(sql);
+    public string Layout(string sql) => $"SELECT pg_advisory_xact_lock({UpgradeLock});\n" + Schema.ForPostgres(sql);
 
     /// <inheritdoc/>
     public DbTransaction BeginTransaction()
