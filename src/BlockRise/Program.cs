@@ -206,7 +206,7 @@ public static class Program
                 var path = Path.Combine(assetsDirectory, "data", typeof(T).Name + ".json");
                 if (File.Exists(path))
                 {
-                    _ = JsonSerializer.Deserialize<T>(File.ReadAllText(path), DataFile.Options);
+                    _ = JsonSerializer.Deserialize(File.ReadAllText(path), GameJson.TypeOf<T>(DataFile.Options));
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)

@@ -22,7 +22,7 @@ public sealed class WindowSizeStore(string dataDirectory)
 
         try
         {
-            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(new StoredWindow(width, height, position?.X, position?.Y)));
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(new StoredWindow(width, height, position?.X, position?.Y), WindowFileJson.Default.StoredWindow));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -39,7 +39,7 @@ public sealed class WindowSizeStore(string dataDirectory)
 
         try
         {
-            var stored = JsonSerializer.Deserialize<StoredWindow>(File.ReadAllText(_path));
+            var stored = JsonSerializer.Deserialize(File.ReadAllText(_path), WindowFileJson.Default.StoredWindow);
             if (stored is { Width: > 0 and < 16384, Height: > 0 and < 16384 })
             {
                 return stored;
@@ -54,6 +54,4 @@ public sealed class WindowSizeStore(string dataDirectory)
 
         return null;
     }
-
-    private sealed record StoredWindow(int Width, int Height, int? X = null, int? Y = null);
 }

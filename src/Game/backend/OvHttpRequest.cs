@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using BlockRise.Runtime;
+using VornFramework;
 
 namespace BlockRise;
 
@@ -122,6 +123,6 @@ public static class OvHttpRequest
         long l => JsonValue.Create(l),
         bool b => JsonValue.Create(b),
         string text => JsonValue.Create(text),
-        _ => System.Text.Json.JsonSerializer.SerializeToNode(value),
+        _ => System.Text.Json.JsonSerializer.SerializeToNode(value, value.GetType(), GameJson.Plain),
     };
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 using VornFramework;
 
 namespace BlockRise;
@@ -10,11 +11,11 @@ namespace BlockRise;
 /// </summary>
 public sealed class GameConfigManager : DataSingleton<GameConfigManager, GameConfig>
 {
-    private static readonly JsonSerializerOptions ReadOptions = new()
+    private static readonly JsonTypeInfo<GameConfig> ReadType = GameJson.TypeOf<GameConfig>(GameJson.With(new JsonSerializerOptions
     {
         IncludeFields = true,
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowReadingFromString,
-    };
+    }));
 
     /// <summary>A shallow copy of the shipped default (nested records are shared with it).</summary>
     public override GameConfig Default() => (GameConfig)GameConfigDefault.Instance.data.Clone();
@@ -36,7 +37,7 @@ public sealed class GameConfigManager : DataSingleton<GameConfigManager, GameCon
         GameConfig? received;
         try
         {
-            received = JsonSerializer.Deserialize<GameConfig>(jsonObject, ReadOptions);
+            received = JsonSerializer.Deserialize(jsonObject, ReadType);
         }
         catch (JsonException e)
         {

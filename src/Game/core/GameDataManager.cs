@@ -59,7 +59,7 @@ public sealed class GameDataManager : DataSingleton<GameDataManager, GameData>
 
         try
         {
-            if (JsonSerializer.Deserialize<GameData>(jsonStr, SaveFileStore.RecordOptions) is { } record)
+            if (JsonSerializer.Deserialize(jsonStr, GameJson.TypeOf<GameData>(GameJson.Records)) is { } record)
             {
                 data = record;
             }

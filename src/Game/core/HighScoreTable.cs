@@ -1,5 +1,7 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using BlockRise.Runtime;
+using VornFramework;
 
 namespace BlockRise;
 
@@ -14,7 +16,7 @@ public sealed class HighScoreTable
     public const int Capacity = 10;
     public const string FileName = "highscores.json";
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+    private static readonly JsonTypeInfo<List<HighScoreEntry>> Json = GameJson.TypeOf<List<HighScoreEntry>>(GameJson.With(new JsonSerializerOptions { WriteIndented = true }));
     private readonly List<HighScoreEntry> _entries = new();
     private readonly string _path;
 
@@ -41,7 +43,7 @@ public sealed class HighScoreTable
 
         try
         {
-            var stored = JsonSerializer.Deserialize<List<HighScoreEntry>>(File.ReadAllText(table._path)) ?? throw new JsonException("the file holds null");
+            var stored = JsonSerializer.Deserialize(File.ReadAllText(table._path), Json) ?? throw new JsonException("the file holds null");
             foreach (var entry in stored)
             {
                 if (entry is { Score: >= 0, Rows: >= 0, Seconds: >= 0 })

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization.Metadata;
+
 namespace BlockRise.Runtime;
 
 /// <summary>The current host's save file of records.</summary>
@@ -7,8 +9,10 @@ public static class SaveFile
 
     public static bool KeyExists(string key) => S.KeyExists(key);
     public static T Load<T>(string key) => S.Load<T>(key);
+    public static T Load<T>(string key, JsonTypeInfo<T> type) => S.Load(key, type);
     public static string? RawText(string key) => S.RawText(key);
     public static void Save<T>(string key, T value) => S.Save(key, value);
+    public static void Save<T>(string key, T value, JsonTypeInfo<T> type) => S.Save(key, value, type);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
 }

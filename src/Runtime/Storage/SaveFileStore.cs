@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace BlockRise.Runtime;
 
@@ -40,22 +41,10 @@ public sealed class SaveFileStore : JsonFileStore
     public bool KeyExists(string key) => _records.ContainsKey(key);
 
     /// <summary>Reads the record under <paramref name="key"/>; throws <see cref="SaveFileException"/> when it is unreadable.</summary>
-    public T Load<T>(string key)
-    {
-        if (!_records.TryGetValue(key, out var bytes))
-        {
-            throw new SaveFileException($"No record '{key}' in the save file.");
-        }
+    public T Load<T>(string key) => Read(key, bytes => JsonSerializer.Deserialize<T>(bytes, RecordOptions));
 
-        try
-        {
-            return JsonSerializer.Deserialize<T>(bytes, RecordOptions) ?? throw new SaveFileException($"Record '{key}' is empty.");
-        }
-        catch (JsonException e)
-        {
-            throw new SaveFileException($"Record '{key}' cannot be read as {typeof(T).Name}: {e.Message}", e);
-        }
-    }
+    /// <summary>The same, by the serializer metadata of <typeparamref name="T"/> (generated ahead, for instance).</summary>
+    public T Load<T>(string key, JsonTypeInfo<T> type) => Read(key, bytes => JsonSerializer.Deserialize(bytes, type));
 
     /// <summary>The stored JSON text of a record, or null (for keeping a damaged record aside).</summary>
     public string? RawText(string key) => _records.TryGetValue(key, out var bytes) ? System.Text.Encoding.UTF8.GetString(bytes) : null;
@@ -63,6 +52,13 @@ public sealed class SaveFileStore : JsonFileStore
     public void Save<T>(string key, T value)
     {
         _records[key] = JsonSerializer.SerializeToUtf8Bytes(value, RecordOptions);
+        Write();
+    }
+
+    /// <summary>The same, by the serializer metadata of <typeparamref name="T"/>.</summary>
+    public void Save<T>(string key, T value, JsonTypeInfo<T> type)
+    {
+        _records[key] = JsonSerializer.SerializeToUtf8Bytes(value, type);
         Write();
     }
 
@@ -78,6 +74,23 @@ public sealed class SaveFileStore : JsonFileStore
     {
         _records.Clear();
         Write();
+    }
+
+    private T Read<T>(string key, Func<byte[], T?> read)
+    {
+        if (!_records.TryGetValue(key, out var bytes))
+        {
+            throw new SaveFileException($"No record '{key}' in the save file.");
+        }
+
+        try
+        {
+            return read(bytes) ?? throw new SaveFileException($"Record '{key}' is empty.");
+        }
+        catch (JsonException e)
+        {
+            throw new SaveFileException($"Record '{key}' cannot be read as {typeof(T).Name}: {e.Message}", e);
+        }
     }
 
     private void Write()

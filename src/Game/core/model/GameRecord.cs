@@ -1,5 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using VornFramework;
 
 namespace BlockRise;
 
@@ -12,12 +14,12 @@ public sealed class GameRecord
     /// <summary>The format of the file; a file of another format is refused with a message.</summary>
     public const int CurrentFormat = 1;
 
-    private static readonly JsonSerializerOptions Json = new()
+    private static readonly JsonTypeInfo<GameRecord> Json = GameJson.TypeOf<GameRecord>(GameJson.With(new JsonSerializerOptions
     {
         IncludeFields = true,
         WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-    };
+    }));
 
     public int format = CurrentFormat;
     public int seed;
@@ -58,7 +60,7 @@ public sealed class GameRecord
         GameRecord? record;
         try
         {
-            record = JsonSerializer.Deserialize<GameRecord>(text, Json);
+            record = JsonSerializer.Deserialize(text, Json);
         }
         catch (JsonException e)
         {

@@ -50,7 +50,7 @@ public static class SimulationData
         error = null;
         try
         {
-            var value = JsonSerializer.Deserialize<T>(File.ReadAllText(path), DataFile.Options);
+            var value = JsonSerializer.Deserialize(File.ReadAllText(path), GameJson.TypeOf<T>(DataFile.Options));
             if (value is null)
             {
                 error = $"{path} holds null";

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization.Metadata;
 using BlockRise.Runtime;
 
 namespace VornFramework;
@@ -23,6 +24,8 @@ public abstract class DataSingleton<T, D> : Component where T : DataSingleton<T,
 
     /// <summary>The save-file key: the record type's simple name.</summary>
     public static string DataName => typeof(D).Name;
+
+    private static JsonTypeInfo<D> RecordType => GameJson.TypeOf<D>(GameJson.Records);
 
     public static T Instance
     {
@@ -63,7 +66,7 @@ public abstract class DataSingleton<T, D> : Component where T : DataSingleton<T,
 
         try
         {
-            return SaveFile.Load<D>(DataName);
+            return SaveFile.Load(DataName, RecordType);
         }
         catch (SaveFileException e)
         {
@@ -84,7 +87,7 @@ public abstract class DataSingleton<T, D> : Component where T : DataSingleton<T,
     public void Save()
     {
         OnPreSave();
-        SaveFile.Save(DataName, data);
+        SaveFile.Save(DataName, data, RecordType);
     }
 
     /// <summary>Deletes the stored record at once; the record in memory is unchanged.</summary>

@@ -21,7 +21,7 @@ public static class RemoteDataBase<T>
             names.AddRange(DeclaredInOrder(type));
         }
 
-        return JsonSerializer.Serialize(names);
+        return JsonSerializer.Serialize(names, GameJson.Default.ListString);
     }
 
     // Fields and properties sit in separate metadata tables, so their tokens say nothing about the order between

@@ -6,12 +6,7 @@ namespace VornFramework;
 /// <summary>Reads authored JSON data files from the assets' data folder, reporting problems by file and field.</summary>
 public static class DataFile
 {
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    public static readonly JsonSerializerOptions Options = GameJson.DataFiles;
 
     /// <summary>Path of a data file by name (without extension).</summary>
     public static string PathOf(string name) => Path.Combine(Application.AssetsPath, "data", name + ".json");
@@ -28,7 +23,7 @@ public static class DataFile
 
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options)
+            return JsonSerializer.Deserialize(File.ReadAllText(path), GameJson.TypeOf<T>(Options))
                 ?? throw new JsonException("the file holds null");
         }
         catch (JsonException e)
