@@ -65,7 +65,8 @@ public static class DesktopCatalog
         _ => yuan,
     };
 
-    private static JsonObject Item(string id, string title, float yuan, CurrencyCode currency)
+    // A node, not an object, so the array takes it as it is rather than through the generic value path.
+    private static JsonNode Item(string id, string title, float yuan, CurrencyCode currency)
     {
         var amount = Price(yuan, currency);
         var number = amount % 1 == 0 ? amount.ToString("0", CultureInfo.InvariantCulture) : amount.ToString("0.00", CultureInfo.InvariantCulture);
