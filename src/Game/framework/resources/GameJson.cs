@@ -9,7 +9,8 @@ namespace VornFramework;
 /// <summary>
 /// Serializer metadata for every type the game reads or writes as JSON (data files, saved records, replays, the
 /// high-score table), generated at build time so no serializer code is emitted at run time. The generation
-/// options are the data files' reading rules; each options set below adds its own on top.
+/// options are the data files' settings; the other option sets keep their own settings and take the metadata
+/// from here (which members a type has is fixed at build time: public fields are included).
 /// </summary>
 [JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
 [JsonSerializable(typeof(TimeSetting))]
