@@ -12,7 +12,7 @@ public static class BackendConfigLoader
     private const string EmbeddedName = "BlockRise.Server.backend.json";
 
     /// <summary>JSON options of the configuration file and of the game configuration on the wire.</summary>
-    internal static readonly JsonSerializerOptions JsonOptions = new()
+    internal static readonly JsonSerializerOptions JsonOptions = BackendJson.With(new JsonSerializerOptions
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -20,7 +20,7 @@ public static class BackendConfigLoader
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         RespectNullableAnnotations = true,
         WriteIndented = false,
-    };
+    });
 
     /// <summary>Reads the configuration file at <paramref name="path"/>; throws <see cref="InvalidDataException"/> naming the fault when it is unreadable or inconsistent.</summary>
     public static BackendConfig Load(string path)
@@ -57,7 +57,7 @@ public static class BackendConfigLoader
         BackendConfig? config;
         try
         {
-            config = JsonSerializer.Deserialize<BackendConfig>(json, JsonOptions);
+            config = JsonSerializer.Deserialize(json, BackendJson.TypeOf<BackendConfig>(JsonOptions));
         }
         catch (JsonException e)
         {

@@ -4,8 +4,8 @@ namespace BlockRise.Server.Configuration;
 public sealed record BlockTypeData
 {
     /// <summary>Upper score of the band.</summary>
-    public int MaxScore { get; init; }
+    public int MaxScore { get; set; }
 
     /// <summary>The band's weights as the client reads them.</summary>
-    public string Ratio { get; init; } = "";
+    public string Ratio { get; set; } = "";
 }

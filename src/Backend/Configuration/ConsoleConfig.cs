@@ -7,10 +7,10 @@ namespace BlockRise.Server.Configuration;
 public sealed record ConsoleConfig
 {
     /// <summary>The operators who may sign in; empty switches the console off.</summary>
-    public IReadOnlyList<ConsoleOperator> Operators { get; init; } = [];
+    public IReadOnlyList<ConsoleOperator> Operators { get; set; } = [];
 
     /// <summary>Minutes a signed-in session lasts without use.</summary>
-    public int SessionMinutes { get; init; } = 30;
+    public int SessionMinutes { get; set; } = 30;
 
     /// <summary>True when the console is served.</summary>
     public bool Enabled => Operators.Count > 0;

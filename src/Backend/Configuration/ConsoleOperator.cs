@@ -4,8 +4,8 @@ namespace BlockRise.Server.Configuration;
 public sealed record ConsoleOperator
 {
     /// <summary>The operator's sign-in name.</summary>
-    public string Name { get; init; } = "";
+    public string Name { get; set; } = "";
 
     /// <summary>"pbkdf2-sha256$ITERATIONS$SALT$HASH" as <c>console hash-password</c> prints it.</summary>
-    public string PasswordHash { get; init; } = "";
+    public string PasswordHash { get; set; } = "";
 }

@@ -8,13 +8,13 @@ public sealed record CustomValues
 {
     /// <summary>"late", answered to "getLate".</summary>
     [JsonPropertyName("late")]
-    public int Late { get; init; }
+    public int Late { get; set; }
 
     /// <summary>"realname", answered to "getLate".</summary>
     [JsonPropertyName("realname")]
-    public int RealName { get; init; }
+    public int RealName { get; set; }
 
     /// <summary>"adid", answered to "getAdId"; any JSON shape.</summary>
     [JsonPropertyName("adid")]
-    public JsonNode? AdId { get; init; }
+    public JsonNode? AdId { get; set; }
 }

@@ -4,20 +4,20 @@ namespace BlockRise.Server.Configuration;
 public sealed record GameConfig
 {
     /// <summary>Configuration version, shown on the client's login screen.</summary>
-    public string Version { get; init; } = "0.0.0";
+    public string Version { get; set; } = "0.0.0";
 
     /// <summary>The withdrawal rules (rich text).</summary>
-    public string? WithdrawRule { get; init; }
+    public string? WithdrawRule { get; set; }
 
     /// <summary>Carried for the client.</summary>
-    public bool GameAdSwitch { get; init; }
+    public bool GameAdSwitch { get; set; }
 
     /// <summary>Carried for the client.</summary>
-    public IReadOnlyList<int> GameAdScores { get; init; } = [];
+    public IReadOnlyList<int> GameAdScores { get; set; } = [];
 
     /// <summary>The cash-reward rules.</summary>
-    public RedConfig RedConfig { get; init; } = new();
+    public RedConfig RedConfig { get; set; } = new();
 
     /// <summary>Score bands carried for the client.</summary>
-    public IReadOnlyList<BlockTypeData> BlockTypeDatas { get; init; } = [];
+    public IReadOnlyList<BlockTypeData> BlockTypeDatas { get; set; } = [];
 }

@@ -7,11 +7,11 @@ namespace BlockRise.Server.Configuration;
 public sealed record PayoutConfig
 {
     /// <summary>Seconds a payout stays "审核中" before it passes review on its own; -1 leaves every review to an operator.</summary>
-    public int ReviewSeconds { get; init; } = 60;
+    public int ReviewSeconds { get; set; } = 60;
 
     /// <summary>Seconds a payout stays "支付中" before the payment completes or fails.</summary>
-    public int PaySeconds { get; init; } = 60;
+    public int PaySeconds { get; set; } = 60;
 
     /// <summary>The largest single payment in cents the payment service makes; a larger one fails. 0 means no limit.</summary>
-    public int PaymentLimit { get; init; }
+    public int PaymentLimit { get; set; }
 }

@@ -4,17 +4,17 @@ namespace BlockRise.Server.Configuration;
 public sealed record RankRewardBand
 {
     /// <summary>The band's number.</summary>
-    public int Degree { get; init; }
+    public int Degree { get; set; }
 
     /// <summary>The first rank of the band.</summary>
-    public int StartIndex { get; init; }
+    public int StartIndex { get; set; }
 
     /// <summary>The last rank of the band.</summary>
-    public int EndIndex { get; init; }
+    public int EndIndex { get; set; }
 
     /// <summary>Cents paid to each player in the band.</summary>
-    public int Cash { get; init; }
+    public int Cash { get; set; }
 
     /// <summary>The band's display title.</summary>
-    public string Title { get; init; } = "";
+    public string Title { get; set; } = "";
 }

@@ -4,11 +4,11 @@ namespace BlockRise.Server.Configuration;
 public sealed record RankingConfig
 {
     /// <summary>The ranking's name ("rankName" on the wire).</summary>
-    public string Name { get; init; } = "";
+    public string Name { get; set; } = "";
 
     /// <summary>Days after the week has closed during which its reward can be claimed.</summary>
-    public int ValidDays { get; init; } = 7;
+    public int ValidDays { get; set; } = 7;
 
     /// <summary>The reward bands by rank, none overlapping.</summary>
-    public IReadOnlyList<RankRewardBand> Rewards { get; init; } = [];
+    public IReadOnlyList<RankRewardBand> Rewards { get; set; } = [];
 }

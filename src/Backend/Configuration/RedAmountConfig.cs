@@ -4,11 +4,11 @@ namespace BlockRise.Server.Configuration;
 public sealed record RedAmountConfig
 {
     /// <summary>Smallest amount, cents.</summary>
-    public int Min { get; init; }
+    public int Min { get; set; }
 
     /// <summary>Largest amount, cents (inclusive).</summary>
-    public int Max { get; init; }
+    public int Max { get; set; }
 
     /// <summary>Relative weight of the range.</summary>
-    public int Weight { get; init; }
+    public int Weight { get; set; }
 }

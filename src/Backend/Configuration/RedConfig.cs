@@ -4,34 +4,34 @@ namespace BlockRise.Server.Configuration;
 public sealed record RedConfig
 {
     /// <summary>First reward offered at the end of the tutorial.</summary>
-    public bool NuserRedSwitch { get; init; }
+    public bool NuserRedSwitch { get; set; }
 
     /// <summary>First reward with a video, cents.</summary>
-    public int NuserRedAmount { get; init; }
+    public int NuserRedAmount { get; set; }
 
     /// <summary>First reward without a video, cents.</summary>
-    public int NuserTinyAmount { get; init; }
+    public int NuserTinyAmount { get; set; }
 
     /// <summary>Start reward offered on new games.</summary>
-    public bool StartRedSwitch { get; init; }
+    public bool StartRedSwitch { get; set; }
 
     /// <summary>Seconds between start rewards.</summary>
-    public int StartRedCd { get; init; }
+    public int StartRedCd { get; set; }
 
     /// <summary>Carried for the client.</summary>
-    public int StartRedMax { get; init; }
+    public int StartRedMax { get; set; }
 
     /// <summary>Weighted amount ranges of the start reward.</summary>
-    public IReadOnlyList<RedAmountConfig> StartRedAmountConfigs { get; init; } = [];
+    public IReadOnlyList<RedAmountConfig> StartRedAmountConfigs { get; set; } = [];
 
     /// <summary>Seconds between online rewards.</summary>
-    public int OnlineRedCd { get; init; }
+    public int OnlineRedCd { get; set; }
 
     /// <summary>Online rewards per calendar day.</summary>
-    public int OnlineRedMax { get; init; }
+    public int OnlineRedMax { get; set; }
 
     /// <summary>Weighted amount ranges of the online reward.</summary>
-    public IReadOnlyList<RedAmountConfig> OnlineRedAmountConfigs { get; init; } = [];
+    public IReadOnlyList<RedAmountConfig> OnlineRedAmountConfigs { get; set; } = [];
 
     /// <summary>The most one rewarded video can pay: the largest of the first reward and every range's maximum.</summary>
     public int MaxVideoReward() =>

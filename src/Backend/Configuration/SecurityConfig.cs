@@ -7,14 +7,14 @@ public sealed record SecurityConfig
     /// Host header values accepted besides the addresses the server listens on (for example the public
     /// name behind a proxy, "play.example.com" or "play.example.com:443").
     /// </summary>
-    public IReadOnlyList<string> AllowedHosts { get; init; } = [];
+    public IReadOnlyList<string> AllowedHosts { get; set; } = [];
 
     /// <summary>Browser origins ("https://example.com") whose requests are served; a request from any other origin is refused.</summary>
-    public IReadOnlyList<string> AllowedOrigins { get; init; } = [];
+    public IReadOnlyList<string> AllowedOrigins { get; set; } = [];
 
     /// <summary>New players one client address may create per <see cref="NewPlayerWindowSeconds"/>.</summary>
-    public int NewPlayersPerAddress { get; init; } = 20;
+    public int NewPlayersPerAddress { get; set; } = 20;
 
     /// <summary>The window of <see cref="NewPlayersPerAddress"/>, in seconds.</summary>
-    public int NewPlayerWindowSeconds { get; init; } = 3600;
+    public int NewPlayerWindowSeconds { get; set; } = 3600;
 }

@@ -8,7 +8,7 @@ namespace BlockRise.Server.Features;
 /// <summary>"getLate", "getAdId" and "getGameConfig": configured values answered to anyone, before login too.</summary>
 internal sealed class ConfigActions(BackendConfig config) : IActionGroup
 {
-    private readonly JsonNode _gameConfig = JsonSerializer.SerializeToNode(config.GameConfig, BackendConfigLoader.JsonOptions)
+    private readonly JsonNode _gameConfig = JsonSerializer.SerializeToNode(config.GameConfig, BackendJson.TypeOf<GameConfig>(BackendConfigLoader.JsonOptions))
         ?? new JsonObject();
 
     /// <inheritdoc/>

@@ -66,11 +66,11 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
     };
 
     // One flag per tier position: 1 once the player has used up the tier's withdrawals.
-    private JsonArray WithdrawnFlags(int playerId) =>
+    private JsonArray WithdrawnFlags(int playerId) => new(
     [
         .. context.Config.WithdrawTiers.Select(tier =>
             JsonValue.Create(context.Store.WithdrawalCount(playerId, tier.Id) >= tier.MaxTimes ? 1 : 0)),
-    ];
+    ]);
 
     /// <summary>
     /// Applies "info" (profile and balance claim), then "rankInfo" (this week's ranking values), then "event"

@@ -119,7 +119,8 @@ internal sealed class RankingActions(BackendContext context, Action<string> log)
                     }
                     ServerClock.TryParseDay(week, out var weekStart);
                     var claimed = context.Store.HasRankPayout(player.Id, ranking.Name, week);
-                    rewards.Add(new JsonObject
+                    // As a node: the generic Add would make a value of the object with run-time code.
+                    rewards.Add((JsonNode)new JsonObject
                     {
                         ["rankName"] = ranking.Name,
                         ["rankIndex"] = entry.RankIndex,
@@ -139,7 +140,7 @@ internal sealed class RankingActions(BackendContext context, Action<string> log)
     private ApiAnswer GetRankWithdrawRecord(ApiRequest request)
     {
         var player = context.RequirePlayer(request);
-        JsonArray records =
+        JsonArray records = new(
         [
             .. context.Store.RankPayouts(player.Id).Select(record => new JsonObject
             {
@@ -151,7 +152,7 @@ internal sealed class RankingActions(BackendContext context, Action<string> log)
                 ["recordDate"] = record.RecordDate,
                 ["insertTime"] = record.InsertTime,
             }),
-        ];
+        ]);
         return ApiAnswer.Ok(new JsonObject { ["data"] = records });
     }
 

@@ -95,7 +95,7 @@ internal sealed class WithdrawalActions(BackendContext context) : IActionGroup
     private ApiAnswer GetWithdrawRecord(ApiRequest request)
     {
         var player = context.RequirePlayer(request);
-        JsonArray records =
+        JsonArray records = new(
         [
             .. context.Store.Withdrawals(player.Id).Select(record => new JsonObject
             {
@@ -104,7 +104,7 @@ internal sealed class WithdrawalActions(BackendContext context) : IActionGroup
                 ["cash"] = record.Cash,
                 ["insertTime"] = record.InsertTime,
             }),
-        ];
+        ]);
         return ApiAnswer.Ok(new JsonObject { ["data"] = records });
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Unicode;
 using Microsoft.AspNetCore.Http;
 
@@ -19,7 +20,7 @@ internal sealed class ApiEndpoint(ActionDispatcher dispatcher)
     public const string SummaryKey = "blockrise.api.summary";
 
     // Chinese texts go out as UTF-8 rather than \u escapes; HTML-sensitive characters stay escaped.
-    private static readonly JsonSerializerOptions AnswerOptions = new() { Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
+    private static readonly JsonSerializerOptions AnswerOptions = BackendJson.With(new JsonSerializerOptions { Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) });
 
     /// <summary>Handles one request.</summary>
     public async Task HandleAsync(HttpContext http)
@@ -33,8 +34,12 @@ internal sealed class ApiEndpoint(ActionDispatcher dispatcher)
             : $"{summary} ec={answer.Ec} status={LogText.Clean(answer.Status ?? "")}";
         http.Response.StatusCode = StatusCodes.Status200OK;
         http.Response.ContentType = "application/json; charset=utf-8";
-        await http.Response.Body.WriteAsync(JsonSerializer.SerializeToUtf8Bytes(answer.ToJson(), AnswerOptions), http.RequestAborted);
+        await http.Response.Body.WriteAsync(Write(answer), http.RequestAborted);
     }
+
+    /// <summary>The answer as the client receives it: compact UTF-8 JSON.</summary>
+    public static byte[] Write(ApiAnswer answer) =>
+        JsonSerializer.SerializeToUtf8Bytes(answer.ToJson(), BackendJson.TypeOf<JsonObject>(AnswerOptions));
 
     // "Authorization: Bearer TOKEN"; anything else counts as no token.
     private static string? BearerToken(HttpRequest request)
