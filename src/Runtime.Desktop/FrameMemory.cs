@@ -8,7 +8,6 @@ namespace BlockRise.Runtime.Desktop;
 /// </summary>
 public sealed class FrameMemory
 {
-    private readonly Dictionary<int, (int Version, bool Opaque)> _opaque = new();
     private DrawCommand[] _commands = new DrawCommand[1024];
     private int[] _textureVersions = new int[1024];
     private int _count = -1;
@@ -106,27 +105,6 @@ public sealed class FrameMemory
             && c.Position.Y - halfHeight <= Edge && c.Position.Y + halfHeight >= height - Edge;
     }
 
-    // A solid quad is opaque; a texture when every pixel is (looked at once per version of its pixels).
-    private bool IsOpaque(Texture? texture)
-    {
-        if (texture is null)
-        {
-            return true;
-        }
-
-        if (_opaque.TryGetValue(texture.Id, out var known) && known.Version == texture.Version)
-        {
-            return known.Opaque;
-        }
-
-        var pixels = texture.Pixels;
-        var opaque = pixels.Length > 0;
-        for (var i = 3; opaque && i < pixels.Length; i += 4)
-        {
-            opaque = pixels[i] == 255;
-        }
-
-        _opaque[texture.Id] = (texture.Version, opaque);
-        return opaque;
-    }
+    // A solid quad is opaque; a texture when every pixel is.
+    private static bool IsOpaque(Texture? texture) => texture is null || texture.IsOpaque;
 }

@@ -85,6 +85,14 @@ public sealed class FrameMemoryTests
 
     private static readonly Texture OpaqueWhite = new(1, 1, [255, 255, 255, 255], "white");
 
+    // An opaque texture whose pixels the window let go once the GPU had them, before any frame covered the screen with it.
+    private static Texture Uploaded()
+    {
+        var texture = new Texture(1, 1, [255, 255, 255, 255], "uploaded");
+        texture.ReleasePixels();
+        return texture;
+    }
+
     [Fact]
     public void WhatMovesUnderAnOpaqueBackdropOverTheWholeScreenDoesNotChangeThePicture()
     {
@@ -92,6 +100,7 @@ public sealed class FrameMemoryTests
         {
             DrawCommand.Solid(new Vector2(50, 50), new Vector2(100, 100), Color.Black),
             new DrawCommand { Kind = DrawKind.Quad, Texture = OpaqueWhite, Position = new Vector2(50, 50), Size = new Vector2(100, -100), Color = Color.Black },
+            new DrawCommand { Kind = DrawKind.Quad, Texture = Uploaded(), Position = new Vector2(50, 50), Size = new Vector2(100, 100), Color = Color.Black },
         })
         {
             var memory = new FrameMemory();

@@ -63,11 +63,38 @@ public sealed class Texture
     public bool PixelsReleased { get; private set; }
 
     /// <summary>
+    /// True when every pixel is fully opaque (false while there are none to look at): worked out once per
+    /// version of the pixels and kept when they are released, so a backdrop stays known as opaque.
+    /// </summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opacity is { } known && known.Version == Version)
+            {
+                return known.Opaque;
+            }
+
+            var opaque = Pixels.Length > 0;
+            for (var i = 3; opaque && i < Pixels.Length; i += 4)
+            {
+                opaque = Pixels[i] == 255;
+            }
+
+            _opacity = (Version, opaque);
+            return opaque;
+        }
+    }
+
+    private (int Version, bool Opaque)? _opacity;
+
+    /// <summary>
     /// Empties <see cref="Pixels"/>: called by a backend once it holds its own copy, so the image is not kept
     /// twice. Encoded bytes stay.
     /// </summary>
     public void ReleasePixels()
     {
+        _ = IsOpaque;
         Pixels = [];
         PixelsReleased = true;
     }
