@@ -1,5 +1,5 @@
 #!/bin/sh
-# Processor use of an idle game at the player's frame cap: the built program runs 12 s untouched and the
+# Processor use of an idle game at the player's frame cap: the player's program (bench/program.sh) runs 12 s untouched and the
 # process's CPU time (all threads) is read between its 4th and 10th second. "tutorial" is a first start (the
 # first game is the tutorial, its hand moving); "main" is the main screen of a player past the tutorial.
 # Prints cores used (1.00 = one core busy) and the frames per second the run logged.
@@ -8,8 +8,7 @@ set -eu
 mode=${1:-main}
 runs=${2:-3}
 root=$(cd "$(dirname "$0")/.." && pwd)
-dotnet build -c Release "$root/src/BlockRise" >/dev/null
-game="$root/src/BlockRise/bin/Release/net10.0/BlockRise.dll"
+. "$root/bench/program.sh"
 if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"; fi
 ticks=$(getconf CLK_TCK)
 all=$(mktemp)
@@ -18,10 +17,10 @@ while [ "$i" -lt "$runs" ]; do
   data=$(mktemp -d)
   if [ "$mode" = main ]; then
     # A first start writes the save; marking the tutorial done there makes the next start a returning player's.
-    dotnet "$game" --quit-when-started --data-dir "$data" >/dev/null 2>&1
+    "$program" $built --quit-when-started --data-dir "$data" >/dev/null 2>&1
     sed -i 's/"tutorialStep":[0-9]*/"tutorialStep":6/' "$data/save.json"
   fi
-  dotnet "$game" --seconds 12 --data-dir "$data" >"$data/run.log" 2>&1 &
+  "$program" $built --seconds 12 --data-dir "$data" >"$data/run.log" 2>&1 &
   pid=$!
   sleep 4
   a=$(awk '{ print $14 + $15 }' "/proc/$pid/stat")

@@ -1,9 +1,10 @@
 #!/bin/sh
 # Peak resident memory of a run (MB here are MiB, 1,048,576 bytes), and the game's own share of it: everything but the mappings of the GL and
 # software-renderer libraries (libGL*, libgallium, libLLVM, Mesa's drivers), read from /proc/PID/smaps every
-# 50 ms. "window" runs the built program at the player's frame cap for N frames of the first game (the
-# tutorial) on a fresh data folder; "headless" steps the same game scene N frames without a window.
-# Options after "--" go to the game in window mode (for example -- --plugin kIsRedVersion=false).
+# 50 ms. "window" runs the player's program (published, native) at the player's frame cap for N frames of the
+# first game (the tutorial) on a fresh data folder; "headless" runs it N frames without a window (--headless).
+# JIT=1 measures the build that runs on the .NET runtime instead (dotnet BlockRise.dll).
+# Options after "--" go to the game (for example -- --plugin kIsRedVersion=false).
 # With BREAKDOWN=1 each run also prints where its own share stood at its peak: anonymous memory (the managed
 # heap, malloc arenas, thread stacks, textures the renderer keeps in its own memory), compiled code, and the
 # files mapped (the runtime, the framework's and the game's assemblies, system libraries).
@@ -16,10 +17,10 @@ shift $(( $# < 3 ? $# : 3 ))
 [ "${1:-}" = "--" ] && shift
 root=$(cd "$(dirname "$0")/.." && pwd)
 case "$mode" in
-  window) dotnet build -c Release "$root/src/BlockRise" >/dev/null ;;
-  headless) dotnet build -c Release "$root/bench" >/dev/null; dotnet build -c Release "$root/src/BlockRise" >/dev/null ;;
+  window|headless) ;;
   *) echo "mode must be window or headless" >&2; exit 2 ;;
 esac
+. "$root/bench/program.sh"
 renderer='(libGL|libEGL|libgallium|libLLVM|libglapi|libdrm|_dri\.so|swrast|libxshmfence|libvulkan|libz3|libedit|libelf|libsensors)'
 
 sample() { # smaps file -> "total_kb renderer_kb"
@@ -36,6 +37,7 @@ breakdown() { # smaps file -> the own share by kind of mapping, largest first
       if (p ~ renderer) { kind = "" }
       else if (p == "" || p == "[heap]" || p ~ /^\[(stack|anon)/) { kind = "anonymous (managed heap, malloc, stacks)" }
       else if (p ~ /doublemapper/) { kind = "compiled code (JIT)" }
+      else if (p ~ /\/BlockRise$/) { kind = "the native program (code and data)" }
       else if (p ~ /Microsoft\.NETCore\.App\/.*\.so$/) { kind = "runtime (libcoreclr, libclrjit, ...)" }
       else if (p ~ /Microsoft\.NETCore\.App\//) { kind = "framework assemblies" }
       else if (p ~ /Microsoft\.AspNetCore\.App\//) { kind = "ASP.NET Core assemblies" }
@@ -52,12 +54,10 @@ one_run() {
   if [ "$mode" = window ]; then
     if [ -z "${DISPLAY:-}" ]; then echo "window mode needs DISPLAY (run it under xvfb-run -a)" >&2; exit 2; fi
     # The real frame cap: --frames would fix the step and run uncapped, so the run is ended by time instead.
-    dotnet "$root/src/BlockRise/bin/Release/net10.0/BlockRise.dll" --data-dir "$data" "$@" >/dev/null 2>&1 &
+    "$program" $built --data-dir "$data" "$@" >/dev/null 2>&1 &
     seconds=$(( (frames + 59) / 60 ))
   else
-    # With the game's runtime settings (collector, tiered compilation), not the benchmark program's.
-    dotnet exec --runtimeconfig "$root/src/BlockRise/bin/Release/net10.0/BlockRise.runtimeconfig.json" \
-      "$root/bench/bin/Release/net10.0/BlockRise.Bench.dll" --headless-play "$frames" >/dev/null 2>&1 &
+    "$program" $built --headless --frames "$frames" --data-dir "$data" "$@" >/dev/null 2>&1 &
     seconds=0
   fi
   pid=$!

@@ -1,5 +1,5 @@
 #!/bin/sh
-# Start-up as a player sees it: the built program (not `dotnet run`) at its real frame cap, timed from process
+# Start-up as a player sees it: the player's program (bench/program.sh; not `dotnet run`) at its real frame cap, timed from process
 # start to the first frame on screen and to the game scene's first frame on screen, as the game logs them.
 # Each run uses a fresh data folder (a first start). The game scene cannot come before the launcher's loading
 # counter has run its 100 frames; "frames to the game scene" counts the frames presented up to its first one,
@@ -9,8 +9,7 @@
 set -eu
 runs=${1:-7}
 root=$(cd "$(dirname "$0")/.." && pwd)
-dotnet build -c Release "$root/src/BlockRise" >/dev/null
-game="$root/src/BlockRise/bin/Release/net10.0/BlockRise.dll"
+. "$root/bench/program.sh"
 run() {
   if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1280x1024x24" "$@"; fi
 }
@@ -18,7 +17,7 @@ out=$(mktemp)
 i=0
 while [ "$i" -lt "$runs" ]; do
   data=$(mktemp -d)
-  run dotnet "$game" --quit-when-started --data-dir "$data" >"$out.log" 2>&1 || true
+  run "$program" $built --quit-when-started --data-dir "$data" >"$out.log" 2>&1 || true
   first=$(sed -n 's/.*Startup: first frame after \([0-9]*\) ms.*/\1/p' "$out.log")
   scene=$(sed -n 's/.*Startup: game scene first frame after \([0-9]*\) ms (frame \([0-9]*\)).*/\1 \2/p' "$out.log")
   if [ -n "$first" ] && [ -n "$scene" ]; then echo "$first $scene" >>"$out"; fi

@@ -1,5 +1,5 @@
 #!/bin/sh
-# Frame rate and processor use of the built program while its window is focused, minimised and unfocused, as
+# Frame rate and processor use of the player's program (bench/program.sh) while its window is focused, minimised and unfocused, as
 # a player's desktop does it: under Xvfb with a window manager (openbox), xdotool minimises the window, brings
 # it back, then gives the focus to a second window (xmessage). One run of 30 s:
 #   0-10 s focused (processor use read over 4-10 s), 10 s minimised (read over 11-17 s), 17 s restored and
@@ -18,9 +18,8 @@ for tool in xdotool openbox xmessage; do
     exit 2
   fi
 done
-dotnet build -c Release "$root/src/BlockRise" >/dev/null
 if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"; fi
-game="$root/src/BlockRise/bin/Release/net10.0/BlockRise.dll"
+. "$root/bench/program.sh"
 ticks=$(getconf CLK_TCK)
 # A display of its own gets a window manager; one that has a window manager keeps it (openbox then exits).
 openbox >/dev/null 2>&1 &
@@ -32,10 +31,10 @@ i=0
 while [ "$i" -lt "$runs" ]; do
   data=$(mktemp -d)
   if [ "$mode" = main ]; then
-    dotnet "$game" --quit-when-started --data-dir "$data" >/dev/null 2>&1
+    "$program" $built --quit-when-started --data-dir "$data" >/dev/null 2>&1
     sed -i 's/"tutorialStep":[0-9]*/"tutorialStep":6/' "$data/save.json"
   fi
-  dotnet "$game" --seconds 30 --data-dir "$data" >"$data/run.log" 2>&1 &
+  "$program" $built --seconds 30 --data-dir "$data" >"$data/run.log" 2>&1 &
   pid=$!
   start=$(date +%s.%N)
   # Sleeps until $1 seconds after the game started.

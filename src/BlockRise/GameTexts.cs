@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
@@ -32,7 +33,7 @@ public static class GameTexts
 
         try
         {
-            texts.AddRange(Literals(game.Location));
+            texts.AddRange(Literals(AssemblyFile(game)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or InvalidOperationException)
         {
@@ -40,6 +41,25 @@ public static class GameTexts
         }
 
         return texts;
+    }
+
+    // A native program has no assembly files: its build puts the game's assembly beside it, as data.
+    [UnconditionalSuppressMessage("SingleFile", "IL3000", Justification = "An empty location is handled: the file beside the program is read.")]
+    private static string AssemblyFile(Assembly game)
+    {
+        if (game.Location.Length > 0)
+        {
+            return game.Location;
+        }
+
+        var beside = Path.Combine(AppContext.BaseDirectory, game.GetName().Name + ".dll");
+        if (!File.Exists(beside))
+        {
+            Log.Warn($"The game's code texts are not beside the program ({beside}); their characters are added when shown.");
+            return "";
+        }
+
+        return beside;
     }
 
     // The string literals of an assembly that hold more than ASCII (only those can bring new characters).

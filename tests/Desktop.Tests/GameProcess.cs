@@ -10,16 +10,23 @@ public static class GameProcess
     /// <summary>Runs the game with <paramref name="arguments"/>; <paramref name="display"/> null removes DISPLAY from its environment.</summary>
     public static Result Run(string? display, string workingDirectory, params string[] arguments)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "BlockRise.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
+        return RunProgram(dotnet, [Path.Combine(AppContext.BaseDirectory, "BlockRise.dll"), .. arguments], display, workingDirectory);
+    }
+
+    /// <summary>The same with the published native program <paramref name="executable"/>.</summary>
+    public static Result RunNative(string executable, string? display, string workingDirectory, params string[] arguments) =>
+        RunProgram(executable, arguments, display, workingDirectory);
+
+    private static Result RunProgram(string program, IEnumerable<string> arguments, string? display, string workingDirectory)
+    {
+        var start = new ProcessStartInfo(program)
         {
             WorkingDirectory = workingDirectory,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(game);
         foreach (var a in arguments)
         {
             start.ArgumentList.Add(a);

@@ -123,6 +123,7 @@ public static class OvHttpRequest
         long l => JsonValue.Create(l),
         bool b => JsonValue.Create(b),
         string text => JsonValue.Create(text),
-        _ => System.Text.Json.JsonSerializer.SerializeToNode(value, value.GetType(), GameJson.Plain),
+        double d => JsonValue.Create(d),
+        _ => throw new ArgumentException($"An uploaded value is a number, a flag, a text or JSON, not {value.GetType().Name}.", nameof(value)),
     };
 }

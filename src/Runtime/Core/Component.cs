@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace BlockRise.Runtime;
 
 /// <summary>
@@ -6,9 +8,15 @@ namespace BlockRise.Runtime;
 /// <see cref="Start"/> once before its first <see cref="Update"/>, then <see cref="Update"/> and
 /// <see cref="LateUpdate"/> every frame, <see cref="OnDisable"/> when it stops being active and
 /// <see cref="OnDestroy"/> when destroyed. Pause, resume and quit reach every live component.
+/// Its methods are kept whole in a trimmed build: the world finds the steps a component overrides, and
+/// messages reach their handlers, by name.
 /// </summary>
+[DynamicallyAccessedMembers(Hooks)]
 public abstract class Component : EngineObject
 {
+    /// <summary>What a trimmed build keeps of every component type.</summary>
+    internal const DynamicallyAccessedMemberTypes Hooks = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private GameObject? _gameObject;
     private bool _enabled = true;
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace BlockRise.Runtime;
@@ -185,11 +186,17 @@ public sealed class World
 
     private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
 
-    private static bool Overrides(Type type, string method) => OverrideCache.GetOrAdd((type, method), key =>
+    private static bool Overrides([DynamicallyAccessedMembers(Component.Hooks)] Type type, string method)
     {
-        var m = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return m is not null && m.DeclaringType != typeof(Component);
-    });
+        if (!OverrideCache.TryGetValue((type, method), out var overrides))
+        {
+            var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+            overrides = m is not null && m.DeclaringType != typeof(Component);
+            OverrideCache[(type, method)] = overrides;
+        }
+
+        return overrides;
+    }
 
     private void Enable(Component c)
     {

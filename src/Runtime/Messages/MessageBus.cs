@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace BlockRise.Runtime;
@@ -23,6 +24,7 @@ internal sealed class MessageBus(World world)
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "A component's type: all its methods are kept (see Component).")]
     private void DeliverOne(string target, string method, string argument)
     {
         var go = world.Find(target);
@@ -35,7 +37,13 @@ internal sealed class MessageBus(World world)
         var handled = false;
         foreach (var c in go.Components.ToArray())
         {
-            var handler = Handlers.GetOrAdd((c.GetType(), method), Resolve);
+            var type = c.GetType();
+            if (!Handlers.TryGetValue((type, method), out var handler))
+            {
+                handler = Resolve(type, method);
+                Handlers[(type, method)] = handler;
+            }
+
             if (handler is null || c.IsDestroyed)
             {
                 continue;
@@ -58,18 +66,19 @@ internal sealed class MessageBus(World world)
         }
     }
 
-    private static MethodInfo? Resolve((Type Type, string Method) key)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Each base type walked is a component type, whose methods are all kept.")]
+    private static MethodInfo? Resolve([DynamicallyAccessedMembers(Component.Hooks)] Type type, string method)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        for (var t = key.Type; t is not null && t != typeof(Component); t = t.BaseType)
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
-            var withText = t.GetMethod(key.Method, flags | BindingFlags.DeclaredOnly, [typeof(string)]);
+            var withText = t.GetMethod(method, flags | BindingFlags.DeclaredOnly, [typeof(string)]);
             if (withText is not null)
             {
                 return withText;
             }
 
-            var bare = t.GetMethod(key.Method, flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            var bare = t.GetMethod(method, flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (bare is not null)
             {
                 return bare;

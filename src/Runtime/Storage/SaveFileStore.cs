@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
@@ -22,6 +23,9 @@ public sealed class SaveFileStore : JsonFileStore
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowReadingFromString,
     };
 
+    /// <summary>Why the overloads without metadata are not for a trimmed, ahead-of-time build.</summary>
+    internal const string ByReflection = "Reads the record type by reflection; a trimmed or ahead-of-time build passes the type's generated metadata.";
+
     private readonly OrderedDictionary<string, byte[]> _records = new();
     private readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
     private readonly Utf8JsonWriter _writer;
@@ -41,6 +45,8 @@ public sealed class SaveFileStore : JsonFileStore
     public bool KeyExists(string key) => _records.ContainsKey(key);
 
     /// <summary>Reads the record under <paramref name="key"/>; throws <see cref="SaveFileException"/> when it is unreadable.</summary>
+    [RequiresUnreferencedCode(ByReflection)]
+    [RequiresDynamicCode(ByReflection)]
     public T Load<T>(string key) => Read(key, bytes => JsonSerializer.Deserialize<T>(bytes, RecordOptions));
 
     /// <summary>The same, by the serializer metadata of <typeparamref name="T"/> (generated ahead, for instance).</summary>
@@ -49,6 +55,8 @@ public sealed class SaveFileStore : JsonFileStore
     /// <summary>The stored JSON text of a record, or null (for keeping a damaged record aside).</summary>
     public string? RawText(string key) => _records.TryGetValue(key, out var bytes) ? System.Text.Encoding.UTF8.GetString(bytes) : null;
 
+    [RequiresUnreferencedCode(ByReflection)]
+    [RequiresDynamicCode(ByReflection)]
     public void Save<T>(string key, T value)
     {
         _records[key] = JsonSerializer.SerializeToUtf8Bytes(value, RecordOptions);

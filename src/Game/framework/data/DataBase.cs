@@ -1,6 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace VornFramework;
 
-/// <summary>Base of every persisted record. A record announces its own changes through one shared notification.</summary>
+/// <summary>
+/// Base of every persisted record. A record announces its own changes through one shared notification. Views bind
+/// to its public members by name, so a trimmed build keeps them all.
+/// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties)]
 public abstract class DataBase
 {
     private static readonly Action<DataBase> Empty = _ => { };

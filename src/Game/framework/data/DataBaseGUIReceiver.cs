@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using BlockRise.Runtime;
 
@@ -15,6 +16,7 @@ public abstract class DataBaseGUIReceiver<T> : Component where T : DataBase
 
     public abstract T GetData();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "A record's type: its public members are all kept (see DataBase).")]
     protected sealed override void Awake()
     {
         var type = GetData().GetType();

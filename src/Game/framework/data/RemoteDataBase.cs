@@ -1,12 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 
 namespace VornFramework;
 
 /// <summary>Names of a record type's public members, for asking a server for those fields.</summary>
-public static class RemoteDataBase<T>
+public static class RemoteDataBase<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>
 {
     /// <summary>A JSON array of the public member names in declaration order, e.g. ["a","b"]; a base type's come first.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The chain is T and its base types, all kept whole by T's annotation.")]
     public static string GetFieldNames()
     {
         var names = new List<string>();
@@ -28,7 +30,7 @@ public static class RemoteDataBase<T>
     // them. The compiler emits fields in declaration order with each auto-property's backing field in its place,
     // so an auto-property sorts by its backing field. A property without one (computed) is placed after the fields
     // that come before the next auto-property, the closest the metadata allows.
-    private static IEnumerable<string> DeclaredInOrder(Type type)
+    private static IEnumerable<string> DeclaredInOrder([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
     {
         const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         var members = type.GetFields(declared).Where(f => f.IsPublic).Select(f => (f.Name, key: (double)f.MetadataToken)).ToList();

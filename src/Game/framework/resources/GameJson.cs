@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -49,6 +50,8 @@ public sealed partial class GameJson : JsonSerializerContext
     /// <paramref name="settings"/> resolving the game's types from the generated metadata. Where reflection is
     /// enabled (the JIT build), any other type (a test's record, say) is still served by reflection.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Reflection is only combined in where it is enabled; a trimmed build turns it off and drops the branch.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "The same: an ahead-of-time build has reflection off.")]
     public static JsonSerializerOptions With(JsonSerializerOptions settings)
     {
         settings.TypeInfoResolver = JsonSerializer.IsReflectionEnabledByDefault

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+
+namespace BlockRise.Desktop.Tests;
+
+/// <summary>
+/// The player's program as it ships: `dotnet publish` of src/BlockRise, compiled to native code, published once per
+/// test run into a folder beside the tests. A failed publish (no clang or zlib, say) fails the tests with its output.
+/// </summary>
+public sealed class NativeProgram
+{
+    private static readonly Lazy<NativeProgram> Instance = new(() => new NativeProgram(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public static NativeProgram Shared => Instance.Value;
+
+    /// <summary>The executable, or null when publishing failed (see <see cref="Error"/>).</summary>
+    public string? Executable { get; }
+
+    public string Error { get; } = "";
+
+    private NativeProgram()
+    {
+        var project = Path.Combine(RepositoryRoot(), "src", "BlockRise");
+        var folder = Path.Combine(AppContext.BaseDirectory, "native");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-o", folder, "-nodeReuse:false", "--disable-build-servers" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        // The test run's own build settings (its configuration, its host's MSBuild) must not leak into the publish.
+        foreach (var name in new[] { "MSBuildExtensionsPath", "MSBUILD_EXE_PATH", "MSBuildSDKsPath", "MSBuildLoadMicrosoftTargetsReadOnly" })
+        {
+            start.Environment.Remove(name);
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet publish could not be started.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(15)))
+        {
+            process.Kill(true);
+            Error = "dotnet publish did not finish within 15 minutes";
+            return;
+        }
+
+        var executable = Path.Combine(folder, "BlockRise");
+        if (process.ExitCode != 0 || !File.Exists(executable))
+        {
+            Error = $"dotnet publish of the native program failed (exit code {process.ExitCode}; it needs clang and zlib1g-dev):\n{output.Result}\n{errors.Result}";
+            return;
+        }
+
+        Executable = executable;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "BlockRise.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException($"No BlockRise.sln above {AppContext.BaseDirectory}.");
+    }
+}
