@@ -11,9 +11,10 @@ public sealed record CommandLineOptions
                BlockRise identity-check [--check-url URL] [--account ID]
 
           --frames N         run N frames, then exit
-          --headless         run the game without a window at a fixed 1/60 s step, as fast as it
-                             goes, with --frames N or --replay FILE (a replay exits 0 when the board
-                             and score matched the record, 1 when not)
+          --headless         run the game without a window at a fixed 1/60 s step, as fast as it goes,
+                             for --frames N, or until the --replay FILE has been played (exit 0 when
+                             its board and score matched, 1 when not; --frames N caps it); the
+                             window's options and the scenarios sample and pause-focus are refused
           --screenshot PATH  write the last frame as a PNG image (with --frames)
           --data-dir DIR     folder for everything the program writes (default: the user's data folder)
           --size WxH         window size in pixels (default: the last size, else 450x800)

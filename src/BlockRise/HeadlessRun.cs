@@ -44,7 +44,7 @@ public static class HeadlessRun
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"{SummaryPrefix}{frame} frames in {seconds:F1} s, {frame / Math.Max(seconds, 1e-3):F0} per second."));
         host.Quit();
-        return replay is null ? 0 : Verdict(options.Replay!, replay, player, frame);
+        return replay is null ? 0 : Verdict(options.Replay!, replay, player, frame, host.QuitRequested);
     }
 
     /// <summary>The most frames a replay of <paramref name="replay"/> at <paramref name="speed"/> moves per second may take.</summary>
@@ -52,11 +52,12 @@ public static class HeadlessRun
         (int)Math.Ceiling((StartSeconds + replay.moves.Count * (1 / speed + SecondsPerMove)) / step);
 
     // The verdict line on standard output; the problem, when there is one, on standard error.
-    private static int Verdict(string file, GameRecord replay, ReplayPlayer? player, int frames)
+    private static int Verdict(string file, GameRecord replay, ReplayPlayer? player, int frames, bool quit)
     {
         var problem = player switch
         {
             null => $"the game scene was not reached in {frames} frames",
+            { finished: false } when quit => $"the game quit after {frames} frames, before the replay had finished",
             { finished: false } => $"the replay had not finished after {frames} frames",
             _ => player.problem,
         };
