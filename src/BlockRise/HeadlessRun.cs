@@ -8,7 +8,9 @@ namespace BlockRise.App;
 /// The game without a window (<c>--headless</c>): started as a player's game is, on the runtime's headless
 /// backend (a fixed 1/60 s step, no drawing device, no sound), stepped as fast as the machine goes for a number
 /// of frames or until a replay has been played, then quit as the window quits, so the records are written.
-/// A replay's verdict goes to standard output and decides the exit code.
+/// A replay's verdict goes to standard output and decides the exit code. Nothing is painted or read ahead as
+/// the window does while it opens: there is no opening to overlap, and with no GPU to take the art's pixels
+/// they would all stay in memory.
 /// </summary>
 public static class HeadlessRun
 {
@@ -23,6 +25,7 @@ public static class HeadlessRun
     /// <summary>Runs the game; returns the process's exit code.</summary>
     public static int Run(CommandLineOptions options, HostOptions hostOptions, GameRecord? replay)
     {
+        // The headless backend's screen is the design's 720x1280, the window's default shape.
         var backend = new HeadlessBackend();
         var host = new Host(backend, hostOptions);
         StandardSystems.Install(host.World);
@@ -43,12 +46,13 @@ public static class HeadlessRun
         var seconds = clock.Elapsed.TotalSeconds;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"{SummaryPrefix}{frame} frames in {seconds:F1} s, {frame / Math.Max(seconds, 1e-3):F0} per second."));
+        var quitByGame = host.QuitRequested;
         host.Quit();
-        return replay is null ? 0 : Verdict(options.Replay!, replay, player, frame, host.QuitRequested);
+        return replay is null ? 0 : Verdict(options.Replay!, replay, player, frame, quitByGame);
     }
 
-    /// <summary>The most frames a replay of <paramref name="replay"/> at <paramref name="speed"/> moves per second may take.</summary>
-    public static int FrameCap(GameRecord replay, float speed, float step) =>
+    // The most frames a replay at `speed` moves per second may take.
+    private static int FrameCap(GameRecord replay, float speed, float step) =>
         (int)Math.Ceiling((StartSeconds + replay.moves.Count * (1 / speed + SecondsPerMove)) / step);
 
     // The verdict line on standard output; the problem, when there is one, on standard error.
