@@ -11,6 +11,10 @@ public sealed record CommandLineOptions
                BlockRise identity-check [--check-url URL] [--account ID]
 
           --frames N         run N frames, then exit
+          --headless         run the game without a window at a fixed 1/60 s step, as fast as it goes,
+                             for --frames N, or until the --replay FILE has been played (exit 0 when
+                             its board and score matched, 1 when not; --frames N caps it); the
+                             window's options and the scenarios sample and pause-focus are refused
           --screenshot PATH  write the last frame as a PNG image (with --frames)
           --data-dir DIR     folder for everything the program writes (default: the user's data folder)
           --size WxH         window size in pixels (default: the last size, else 450x800)
@@ -59,7 +63,13 @@ public sealed record CommandLineOptions
         "shop", "free-diamond", "reward", "tip",
     ];
 
+    /// <summary>Debug scenarios that need a window: the drawing-layer sample is there to be looked at, and a lost window focus is resumed only by the window coming back.</summary>
+    public static readonly string[] WindowScenarios = ["sample", "pause-focus"];
+
     public int? Frames { get; init; }
+
+    /// <summary>Run without a window (<c>--headless</c>).</summary>
+    public bool Headless { get; init; }
 
     public string? Screenshot { get; init; }
 
@@ -121,6 +131,9 @@ public sealed record CommandLineOptions
             {
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
@@ -250,6 +263,15 @@ public sealed record CommandLineOptions
             }
         }
 
+        if (options.Headless)
+        {
+            error = HeadlessConflict(options);
+            if (error is not null)
+            {
+                return null;
+            }
+        }
+
         if (options.Screenshot is not null && options.Frames is null)
         {
             error = "--screenshot needs --frames (the screenshot is of the last frame).";
@@ -263,6 +285,39 @@ public sealed record CommandLineOptions
         }
 
         return options;
+    }
+
+    // What --headless cannot be combined with: the options that are about the window or the player's pace.
+    private static string? HeadlessConflict(CommandLineOptions options)
+    {
+        (bool Given, string Option)[] windowOnly =
+        [
+            (options.Screenshot is not null, "--screenshot"),
+            (options.Size is not null, "--size"),
+            (options.ResizeTo is not null, "--resize-to"),
+            (options.Msaa is not null, "--msaa"),
+            (options.Seconds is not null, "--seconds"),
+            (options.QuitWhenStarted, "--quit-when-started"),
+        ];
+        foreach (var (given, option) in windowOnly)
+        {
+            if (given)
+            {
+                return $"{option} needs the window; it cannot be used with --headless.";
+            }
+        }
+
+        if (options.Scenario is { } scenario && Array.IndexOf(WindowScenarios, scenario) >= 0)
+        {
+            return $"--scenario {scenario} needs the window; it cannot be used with --headless.";
+        }
+
+        if (options.Frames is null && options.Replay is null && !options.Help)
+        {
+            return "--headless needs --frames N or --replay FILE (it runs until either is done).";
+        }
+
+        return null;
     }
 
     private static (int, int)? ParseSize(string? text)

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using BlockRise.Runtime;
-using BlockRise.Runtime.Desktop;
 using VornFramework;
 
 namespace BlockRise.App;
@@ -12,7 +11,7 @@ namespace BlockRise.App;
 /// the board's end of game as if nothing fit any more; "settings" opens the settings popup; "tutorial-3"
 /// plays the tutorial's first two drops (the same press, drag and release a finger gives) to reach step 3;
 /// "wrong-column" drags the first tray piece over the board's left edge and holds it there;
-/// "tutorial-keys" plays the first step with keys scripted into the window; "pause", "pause-focus",
+/// "tutorial-keys" plays the first step with keys scripted into the backend; "pause", "pause-focus",
 /// "high-scores" and "look" show the pause screen (directly, or as a lost window focus does), the high-score
 /// table and the palette dialog; "palette-ID" plays a few drops in that palette with shape marks;
 /// "withdraw" opens the withdrawal screen with tiers in all three states and "withdraw-records" its records
@@ -24,17 +23,17 @@ public sealed class DebugScenario : Component
     public string scenario = "";
 
     private Host? _host;
-    private DesktopBackend? _window;
+    private Action<string>? _pressKey;
 
-    /// <summary>Arms <paramref name="name"/>: it runs each time the game scene loads, with the host and window it may script.</summary>
-    public static void Arm(Host host, DesktopBackend window, string name) => host.World.Scenes.SceneLoaded += scene =>
+    /// <summary>Arms <paramref name="name"/>: it runs each time the game scene loads, with the host it may script and the backend's key script.</summary>
+    public static void Arm(Host host, Action<string> pressKey, string name) => host.World.Scenes.SceneLoaded += scene =>
     {
         if (scene.Name == GameScenes.GameName)
         {
             var run = new GameObject(nameof(DebugScenario)).AddComponent<DebugScenario>();
             run.scenario = name;
             run._host = host;
-            run._window = window;
+            run._pressKey = pressKey;
         }
     };
 
@@ -109,9 +108,9 @@ public sealed class DebugScenario : Component
     private IEnumerator TutorialStepByKeys(GameField field)
     {
         var step = GameDataManager.Instance.data.tutorialStep;
-        _window?.PressKey("One");
+        _pressKey?.Invoke("One");
         yield return new WaitForSeconds(0.5f);
-        _window?.PressKey("Space");
+        _pressKey?.Invoke("Space");
         yield return null;
         yield return null;
         yield return new WaitWhile(() => field.isMoving);

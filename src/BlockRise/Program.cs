@@ -60,9 +60,21 @@ public static class Program
         }
 
         using var logFile = LogFile.Open(options.DataDirectory);
+
+        // Scripted runs deal the same pieces every time.
+        var hostOptions = new HostOptions
+        {
+            DataDirectory = options.DataDirectory,
+            RandomSeed = options.Headless || options.Frames is not null ? 1 : null,
+        };
+        return options.Headless ? HeadlessRun.Run(options, hostOptions, replay) : RunInWindow(options, hostOptions, replay);
+    }
+
+    // Kept apart from Main so that a headless run never loads the window's assemblies.
+    private static int RunInWindow(CommandLineOptions options, HostOptions hostOptions, GameRecord? replay)
+    {
         var sizeStore = new WindowSizeStore(options.DataDirectory);
         var size = options.Size ?? sizeStore.Load() ?? (DesktopBackend.DefaultWidth, DesktopBackend.DefaultHeight);
-        var hostOptions = new HostOptions { DataDirectory = options.DataDirectory, RandomSeed = options.Frames is null ? null : 1 };
         if (options.Scenario != "sample")
         {
             _ = GameArtAhead();
@@ -99,15 +111,14 @@ public static class Program
             WindowResizer.Arm(backend, total / 2, resize);
         }
 
-        var timer = new StartupTimer(options.QuitWhenStarted);
-        timer.GameSceneShown += () => StartupMemory.GiveBack("the game scene's first frame");
+        var timer = NewStartupTimer(options.QuitWhenStarted);
         if (options.Scenario == "sample")
         {
             Sample.SampleScene.Build();
         }
         else
         {
-            StartGame(host, backend, options, replay, timer);
+            StartGame(host, backend.PressKey, options, replay, timer);
         }
 
         Action<int> presented = timer.OnPresented;
@@ -127,6 +138,14 @@ public static class Program
         return RaylibLog.PackingFailures == 0 ? 0 : 4;
     }
 
+    /// <summary>Times the start and gives start-up's memory back once the game scene is on screen.</summary>
+    internal static StartupTimer NewStartupTimer(bool quitWhenStarted)
+    {
+        var timer = new StartupTimer(quitWhenStarted);
+        timer.GameSceneShown += () => StartupMemory.GiveBack("the game scene's first frame");
+        return timer;
+    }
+
     private static bool TryReadReplay(string path, out GameRecord? record, out string? problem)
     {
         record = null;
@@ -142,9 +161,13 @@ public static class Program
         }
     }
 
-    // The game as a player gets it: content and scenes, this run's options, the launch hooks with the desktop
-    // platform, and the entry scene, which opens the first scene.
-    private static void StartGame(Host host, DesktopBackend backend, CommandLineOptions options, GameRecord? replay, StartupTimer timer)
+    /// <summary>
+    /// The game as a player gets it, in a window or headless: content and scenes, this run's options, the launch
+    /// hooks with the desktop platform, and the entry scene, which opens the first scene. A debug scenario scripts
+    /// keys through <paramref name="pressKey"/>; <paramref name="replayStarted"/> hears of each replay player made.
+    /// </summary>
+    internal static void StartGame(Host host, Action<string> pressKey, CommandLineOptions options, GameRecord? replay, StartupTimer timer,
+        Action<ReplayPlayer>? replayStarted = null)
     {
         GameContent.Install();
         GameScenes.Install();
@@ -153,19 +176,19 @@ public static class Program
         timer.Arm(host.World);
         if (options.Scenario is { } scenario)
         {
-            DebugScenario.Arm(host, backend, scenario);
+            DebugScenario.Arm(host, pressKey, scenario);
         }
 
         if (replay is not null)
         {
-            ArmReplay(host.World, replay, options.ReplaySpeed);
+            ArmReplay(host.World, replay, options.ReplaySpeed, replayStarted);
         }
 
         host.World.Scenes.LoadSceneNow(GameScenes.LaunchIndex);
     }
 
     // The replay's game decides whether the tutorial shows; the scratch record starts with no saved game.
-    private static void ArmReplay(World world, GameRecord replay, float speed)
+    private static void ArmReplay(World world, GameRecord replay, float speed, Action<ReplayPlayer>? started)
     {
         var record = GameDataManager.Instance.data;
         record.tutorialStep = TutorialSteps.IsRunning(replay.tutorialStep) ? TutorialSteps.First : TutorialSteps.Finished;
@@ -178,6 +201,7 @@ public static class Program
                 var player = new GameObject(nameof(ReplayPlayer)).AddComponent<ReplayPlayer>();
                 player.record = replay;
                 player.speed = speed;
+                started?.Invoke(player);
             }
         };
     }

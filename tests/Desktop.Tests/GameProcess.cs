@@ -5,7 +5,13 @@ namespace BlockRise.Desktop.Tests;
 /// <summary>Runs the built game as a child process and collects its exit code and output.</summary>
 public static class GameProcess
 {
-    public sealed record Result(int ExitCode, string Output);
+    /// <summary>What the run printed: <see cref="Output"/> both streams as they came, then each on its own.</summary>
+    public sealed record Result(int ExitCode, string Output)
+    {
+        public string StandardOutput { get; init; } = "";
+
+        public string StandardError { get; init; } = "";
+    }
 
     /// <summary>Runs the game with <paramref name="arguments"/>; <paramref name="display"/> null removes DISPLAY from its environment.</summary>
     public static Result Run(string? display, string workingDirectory, params string[] arguments)
@@ -43,8 +49,10 @@ public static class GameProcess
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The game could not be started.");
         var output = new System.Text.StringBuilder();
-        process.OutputDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
-        process.ErrorDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
+        var standardOutput = new System.Text.StringBuilder();
+        var standardError = new System.Text.StringBuilder();
+        process.OutputDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); standardOutput.AppendLine(e.Data); } };
+        process.ErrorDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); standardError.AppendLine(e.Data); } };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
@@ -56,7 +64,7 @@ public static class GameProcess
         process.WaitForExit();
         lock (output)
         {
-            return new Result(process.ExitCode, output.ToString());
+            return new Result(process.ExitCode, output.ToString()) { StandardOutput = standardOutput.ToString(), StandardError = standardError.ToString() };
         }
     }
 }

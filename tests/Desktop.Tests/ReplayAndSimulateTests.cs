@@ -13,20 +13,7 @@ public sealed class ReplayAndSimulateTests(DisplayFixture fixture) : IClassFixtu
     [Fact]
     public void AnExportedGameIsReplayedInTheWindowToTheBoardAndScoreItRecorded()
     {
-        var rules = SimulationData.Load(Path.Combine(AppContext.BaseDirectory, "assets", "data"), null, null, new List<string>(), out var error);
-        Assert.Null(error);
-        var game = new BoardGame(rules!);
-        game.Start(12);
-        var bot = new Bot(BotKind.Greedy);
-        var record = new GameRecord { seed = 12 };
-        while (game.Steps < 12 && bot.Choose(game, out var slot, out var turns, out var left))
-        {
-            game.Play(slot, turns, left);
-            record.moves.Add(new MoveInfo { slot = slot, turns = turns, column = left });
-        }
-
-        record.score = game.Score;
-        record.board = game.Board.Picture();
+        var record = BotReplay.Play(seed: 12, moves: 12);
         var file = Path.Combine(Work(), "replay.json");
         File.WriteAllText(file, record.ToJson());
 
