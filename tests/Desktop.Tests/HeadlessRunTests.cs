@@ -66,6 +66,11 @@ public sealed class HeadlessRunTests
         else
         {
             Assert.Contains(problem, result.StandardError);
+            if (scoreChange != 0)
+            {
+                // Only the record's score was changed: the verdict says the board is the record's.
+                Assert.Contains("and the record's board.", result.StandardError);
+            }
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Diagnostics.CodeAnalysis;
 
 namespace BlockRise.Server.Storage;
 
@@ -57,10 +58,29 @@ internal sealed partial class BackendStore : IDisposable
     /// Opens the store an operator chose: the PostgreSQL database of <paramref name="connectionString"/> when
     /// one is given, else the SQLite file in <paramref name="dataDirectory"/>.
     /// </summary>
-    public static BackendStore Open(string? connectionString, string dataDirectory, string stamp) =>
-        string.IsNullOrWhiteSpace(connectionString)
-            ? new BackendStore(System.IO.Path.Combine(dataDirectory, FileName), stamp)
-            : new BackendStore(new PostgresEngine(connectionString), stamp);
+    public static BackendStore Open(string? connectionString, string dataDirectory, string stamp)
+    {
+        if (string.IsNullOrWhiteSpace(connectionString))
+        {
+            return new BackendStore(System.IO.Path.Combine(dataDirectory, FileName), stamp);
+        }
+
+        if (!PostgresSupported)
+        {
+            throw new InvalidDataException("This program's backend keeps its store in SQLite only; run the backend on its own (src/Backend) for a PostgreSQL database.");
+        }
+
+        return new BackendStore(new PostgresEngine(connectionString), stamp);
+    }
+
+    /// <summary>
+    /// Whether this build can keep the store on PostgreSQL. The game turns it off: its embedded backend keeps to
+    /// SQLite, so its native program is built without the PostgreSQL client.
+    /// </summary>
+    [FeatureSwitchDefinition(PostgresSwitch)]
+    internal static bool PostgresSupported => !AppContext.TryGetSwitch(PostgresSwitch, out var supported) || supported;
+
+    private const string PostgresSwitch = "BlockRise.Backend.PostgresSupported";
 
     /// <summary>The database file, or the PostgreSQL host and database (never a password).</summary>
     public string Path { get; }

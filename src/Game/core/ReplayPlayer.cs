@@ -80,10 +80,10 @@ public sealed class ReplayPlayer : Component
         }
 
         yield return new WaitWhile(() => field.IsStepRunning);
-        var board = field.BoardPicture();
-        Finish(field.score != record.score || (record.board.Length > 0 && !board.SequenceEqual(record.board))
-            ? $"the replay ended on score {field.score} and another board than the record's (score {record.score})"
-            : null);
+        var sameBoard = record.board.Length == 0 || field.BoardPicture().SequenceEqual(record.board);
+        Finish(field.score == record.score && sameBoard
+            ? null
+            : $"the replay ended on score {field.score} (the record's is {record.score}) and {(sameBoard ? "the record's board" : "another board than the record's")}");
     }
 
     // Where a piece `width` wide hangs over the board when its leftmost column is over board column `left`.
