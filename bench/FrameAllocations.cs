@@ -21,9 +21,6 @@ public static class FrameAllocations
         Report("tutorial, first step", tutorial: true, drag: false, frames);
     }
 
-    /// <summary>Steps the first game (the tutorial) <paramref name="frames"/> frames headless, for bench/memory.sh.</summary>
-    public static void PlayHeadless(int frames) => Play(tutorial: true, drag: false, frames);
-
     private static void Report(string name, bool tutorial, bool drag, int frames)
     {
         var perFrame = Play(tutorial, drag, frames);

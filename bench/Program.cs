@@ -20,12 +20,6 @@ public static class Program
             return 0;
         }
 
-        if (args is ["--headless-play", var count] && int.TryParse(count, out var frames) && frames > 0)
-        {
-            FrameAllocations.PlayHeadless(frames);
-            return 0;
-        }
-
         if (args is ["backend-writes", .. var rest])
         {
             return BackendWriteThroughput.RunAsync(rest).GetAwaiter().GetResult();
@@ -35,7 +29,7 @@ public static class Program
         return 0;
     }
 
-    // Apart, so the headless runs above never load BenchmarkDotNet (bench/memory.sh measures them).
+    // Apart, so the measurements above never load BenchmarkDotNet.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void RunBenchmarks(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 }
