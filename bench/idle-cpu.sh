@@ -8,18 +8,14 @@ set -eu
 mode=${1:-main}
 runs=${2:-3}
 root=$(cd "$(dirname "$0")/.." && pwd)
-. "$root/bench/program.sh"
 if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"; fi
+. "$root/bench/program.sh"
 ticks=$(getconf CLK_TCK)
 all=$(mktemp)
 i=0
 while [ "$i" -lt "$runs" ]; do
   data=$(mktemp -d)
-  if [ "$mode" = main ]; then
-    # A first start writes the save; marking the tutorial done there makes the next start a returning player's.
-    "$program" $built --quit-when-started --data-dir "$data" >/dev/null 2>&1
-    sed -i 's/"tutorialStep":[0-9]*/"tutorialStep":6/' "$data/save.json"
-  fi
+  [ "$mode" = main ] && returning_player "$data"
   "$program" $built --seconds 12 --data-dir "$data" >"$data/run.log" 2>&1 &
   pid=$!
   sleep 4

@@ -10,3 +10,9 @@ else
   program="$root/bench/bin/native/BlockRise"
   built=""
 fi
+
+# Makes the data folder $1 a returning player's: a first start writes the save, then the tutorial is marked done.
+returning_player() {
+  "$program" $built --quit-when-started --data-dir "$1" >/dev/null 2>&1
+  sed -i 's/"tutorialStep":[0-9]*/"tutorialStep":6/' "$1/save.json"
+}

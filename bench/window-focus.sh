@@ -30,10 +30,7 @@ cpu() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
 i=0
 while [ "$i" -lt "$runs" ]; do
   data=$(mktemp -d)
-  if [ "$mode" = main ]; then
-    "$program" $built --quit-when-started --data-dir "$data" >/dev/null 2>&1
-    sed -i 's/"tutorialStep":[0-9]*/"tutorialStep":6/' "$data/save.json"
-  fi
+  [ "$mode" = main ] && returning_player "$data"
   "$program" $built --seconds 30 --data-dir "$data" >"$data/run.log" 2>&1 &
   pid=$!
   start=$(date +%s.%N)
