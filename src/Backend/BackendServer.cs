@@ -72,7 +72,7 @@ public sealed class BackendServer : IAsyncDisposable
             throw new InvalidDataException($"data folder {options.DataDirectory} cannot be created: {e.Message}", e);
         }
         var clock = new ServerClock(options.TimeProvider);
-        var store = BackendStore.Open(options.Database, options.DataDirectory, clock.Stamp);
+        var store = BackendStore.Open(options.Database, options.DataDirectory, clock.Stamp, log);
         try
         {
             var guard = new RequestGuard(config.Security, config.Console.Enabled ? ConsoleSite.Prefix : null);
@@ -148,9 +148,12 @@ public sealed class BackendServer : IAsyncDisposable
             new RankingActions(context, log),
             new ConfigActions(config),
         ];
-        var dispatcher = new ActionDispatcher(features, store, log, new RefusalCounter(store, clock, log));
-        var endpoint = new ApiEndpoint(dispatcher);
         var payouts = new PayoutDesk(store, config.Payouts, context.Clock, log);
+        // Payouts move with time; every batch of writes makes the moves due first, and a read that finds one due
+        // goes to the writers, so every answer shows payouts (and the balance) as they stand now.
+        store.BeforeEachBatch = () => payouts.Advance();
+        var dispatcher = new ActionDispatcher(features, store, log, new RefusalCounter(store, clock, log), payouts.AnyDue);
+        var endpoint = new ApiEndpoint(dispatcher);
 
         app.Use(async (http, next) =>
         {
@@ -168,26 +171,14 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapGet("/", (RequestDelegate)(http => StatusPage(http, store, dispatcher)));
         app.MapGet(AvatarPictures.PathPrefix + "{name}", (RequestDelegate)(http => AvatarPage(http)));
         app.MapGet(RewardCallbackEndpoint.Path, new RewardCallbackEndpoint(context).HandleAsync);
-        app.MapPost("/api", (RequestDelegate)(http =>
-        {
-            // Payouts move with time; every answer shows them (and the balance) as they stand now.
-            try
-            {
-                payouts.Advance();
-            }
-            catch (System.Data.Common.DbException e)
-            {
-                log($"payouts could not move on: {e.Message}");
-            }
-            return endpoint.HandleAsync(http);
-        }));
+        app.MapPost("/api", endpoint.HandleAsync);
         return app;
     }
 
     private static async Task StatusPage(HttpContext http, BackendStore store, ActionDispatcher dispatcher)
     {
         http.Response.ContentType = "text/plain; charset=utf-8";
-        var players = await store.RunAsync(store.PlayerCount);
+        var players = await store.ReadAsync(store.PlayerCount);
         var page = string.Create(CultureInfo.InvariantCulture, $"""
             BlockRise backend
             status: running
