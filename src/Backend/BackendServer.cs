@@ -97,7 +97,12 @@ public sealed class BackendServer : IAsyncDisposable
             try
             {
                 guard.Listen(app.Urls);
-                metrics = options.MetricsUrls is { Length: > 0 } metricsUrls ? await MetricsEndpoint.StartAsync(metricsUrls, cancellationToken) : null;
+                if (options.MetricsUrls is { Length: > 0 } metricsUrls)
+                {
+                    metrics = MetricsEndpoint.Supported
+                        ? await MetricsEndpoint.StartAsync(metricsUrls, cancellationToken)
+                        : throw new InvalidDataException("This program's backend serves no metrics; run the backend on its own (src/Backend) for them.");
+                }
             }
             catch
             {

@@ -25,6 +25,15 @@ internal sealed class MetricsEndpoint : IAsyncDisposable
         Address = address;
     }
 
+    /// <summary>
+    /// Whether this build can serve metrics. The game turns it off: its embedded backend serves none, so its native
+    /// program is built without the OpenTelemetry SDK.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.FeatureSwitchDefinition(Switch)]
+    public static bool Supported => !AppContext.TryGetSwitch(Switch, out var supported) || supported;
+
+    private const string Switch = "BlockRise.Backend.MetricsSupported";
+
     /// <summary>The scrape address, for example http://127.0.0.1:9464/metrics.</summary>
     public Uri Address { get; }
 
