@@ -27,15 +27,17 @@ public static class BackendWriteThroughput
         var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 3;
         var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
         var stores = args.Length > 2 ? args[2].Split(',') : ["sqlite", "postgres"];
+        var actions = args.Length > 3 ? args[3].Split(',') : Actions;
+        var concurrency = args.Length > 4 ? args[4].Split(',').Select(int.Parse).ToArray() : Concurrency;
         using var cluster = stores.Contains("postgres") ? BlockRise.Backend.Tests.PostgresCluster.StartPrivate(durable: true) : null;
         Console.WriteLine($"backend through HTTP, {seconds:0.#} s per case, {runs} runs; median (min–max)");
         Console.WriteLine("| store | action | clients | requests/s | p99 ms |");
         Console.WriteLine("|---|---|---|---|---|");
         foreach (var store in stores)
         {
-            foreach (var action in Actions)
+            foreach (var action in actions)
             {
-                foreach (var clients in Concurrency)
+                foreach (var clients in concurrency)
                 {
                     var results = new List<(double Rate, double P99)>();
                     for (var run = 0; run < runs; run++)
@@ -53,18 +55,43 @@ public static class BackendWriteThroughput
         return 0;
     }
 
+    // Each client's player among others, as in a database of many players, rather than all of them side by side on
+    // the same pages of every table and index (where SERIALIZABLE takes almost any two writers at once for a conflict).
+    private static void AddOtherPlayers(string database)
+    {
+        using var connection = new Npgsql.NpgsqlConnection(database);
+        connection.Open();
+        using var command = new Npgsql.NpgsqlCommand($"INSERT INTO players (created_at) SELECT 'bench' FROM generate_series(1, {OtherPlayers})", connection);
+        command.ExecuteNonQuery();
+    }
+
+    private const int OtherPlayers = 200;
+
+    // A measurement is void if the server failed requests: its faults go to the error stream.
+    private static void ReportFaults(string line)
+    {
+        if (line.Contains("error", StringComparison.Ordinal) || line.Contains("lost", StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine(line);
+        }
+    }
+
     private static double Median(List<double> sorted) => sorted[sorted.Count / 2];
 
     private static async Task<(double Rate, double P99)> MeasureAsync(string action, int clients, TimeSpan duration, string? database)
     {
         var folder = Path.Combine(Path.GetTempPath(), "blockrise-bench", Guid.NewGuid().ToString("N"));
-        var server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = folder, Database = database, Config = Config() });
+        var server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = folder, Database = database, Config = Config(), Log = ReportFaults });
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients });
         try
         {
             var players = new List<Player>();
             for (var i = 0; i < clients; i++)
             {
+                if (database is not null)
+                {
+                    AddOtherPlayers(database);
+                }
                 players.Add(await Player.CreateAsync(http, server.Endpoint, i));
             }
             var latencies = new List<double>[clients];
@@ -106,14 +133,14 @@ public static class BackendWriteThroughput
         },
     };
 
-    private sealed class Player(HttpClient http, Uri endpoint, int id, string token)
+    private sealed class Player(HttpClient http, Uri endpoint, int index, int id, string token)
     {
         private int _claimed = 100_000_000;
 
         public static async Task<Player> CreateAsync(HttpClient http, Uri endpoint, int index)
         {
             var login = await PostAsync(http, endpoint, null, """{"action":"login","playerid":0}""");
-            var player = new Player(http, endpoint, (int)login["playerid"]!, (string)login["token"]!);
+            var player = new Player(http, endpoint, index, (int)login["playerid"]!, (string)login["token"]!);
             await player.PostAsync(new JsonObject { ["action"] = "bindWxOpenid", ["openid"] = $"wx-bench-{index}" });
             await player.PostAsync(new JsonObject { ["action"] = "updatePlayerData", ["event"] = "videonum" });
             await player.PostAsync(new JsonObject { ["action"] = "updatePlayerData", ["info"] = """{"totalcash":100000000}""" });
@@ -128,7 +155,7 @@ public static class BackendWriteThroughput
                 ["info"] = new JsonObject { ["totalcash"] = _claimed += 10 }.ToJsonString(),
                 ["event"] = "videonum",
             }),
-            "withdraw" => PostAsync(new JsonObject { ["action"] = action, ["openid"] = $"wx-bench-{id - 1}", ["degree"] = 1, ["type"] = "cash" }),
+            "withdraw" => PostAsync(new JsonObject { ["action"] = action, ["openid"] = $"wx-bench-{index}", ["degree"] = 1, ["type"] = "cash" }),
             _ => PostAsync(new JsonObject { ["action"] = action }),
         };
 

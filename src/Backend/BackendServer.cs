@@ -194,7 +194,7 @@ public sealed class BackendServer : IAsyncDisposable
         var payouts = new PayoutDesk(store, config.Payouts, context.Clock, log);
         // Payouts move with time; every batch of writes makes the moves due first, and a read that finds one due
         // goes to the writers, so every answer shows payouts (and the balance) as they stand now.
-        store.BeforeEachBatch = () => payouts.Advance();
+        store.BeforeEachBatch = payouts.DueMoves;
         var dispatcher = new ActionDispatcher(features, store, log, new RefusalCounter(store, clock, log), payouts.AnyDue);
         var endpoint = new ApiEndpoint(dispatcher);
 

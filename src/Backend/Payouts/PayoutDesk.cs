@@ -45,6 +45,23 @@ internal sealed class PayoutDesk
         return moves;
     }
 
+    /// <summary>
+    /// The moves due now, as a step for a batch of writes to make first (null when none is due): the payouts are
+    /// read when asked, the moves made when the step runs, each guarded by the state it leaves.
+    /// </summary>
+    public Action? DueMoves()
+    {
+        var now = _clock.UtcTicks;
+        var due = Due(now);
+        return due.Count == 0 ? null : () =>
+        {
+            foreach (var payout in due)
+            {
+                AdvanceOne(payout, now);
+            }
+        };
+    }
+
     /// <summary>True when some payout has a move due now; a read that sees one leaves it to the writers.</summary>
     public bool AnyDue() => Due(_clock.UtcTicks).Count > 0;
 

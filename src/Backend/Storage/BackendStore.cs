@@ -99,11 +99,14 @@ internal sealed partial class BackendStore : IDisposable
     /// </summary>
     public Task<T> ReadAsync<T>(Func<T> work) => _reads.Run(work);
 
-    /// <summary>Runs first in every batch's transaction, before its units (the payout schedule's moves).</summary>
-    public Action? BeforeEachBatch
+    /// <summary>
+    /// Asked before every batch of writes, outside its transaction, for a step to run first inside it (the payout
+    /// schedule's moves); see <see cref="CommitQueue.Prelude"/>.
+    /// </summary>
+    public Func<Action?>? BeforeEachBatch
     {
-        get => _queue.BeforeEachBatch;
-        set => _queue.BeforeEachBatch = value;
+        get => _queue.Prelude;
+        set => _queue.Prelude = value;
     }
 
     /// <summary>
@@ -207,10 +210,10 @@ internal sealed partial class BackendStore : IDisposable
     /// <summary>
     /// Takes <paramref name="claimed"/> as the balance the client believes in and settles it (<see cref="Settle"/>).
     /// </summary>
-    public int Claim(int playerId, int claimed, string stamp) => Atomically(() =>
+    public Settlement Claim(int playerId, int claimed, string stamp) => Atomically(() =>
     {
         Execute("UPDATE players SET claimed_cash = @claimed WHERE id = @id", ("@id", playerId), ("@claimed", claimed));
-        return Settle(playerId, stamp);
+        return SettleClaim(playerId, stamp);
     });
 
     /// <summary>
@@ -219,8 +222,12 @@ internal sealed partial class BackendStore : IDisposable
     /// The reward without a video pays only a rise it covers whole: a video reward's claim that runs ahead of its
     /// event waits for the event instead of spending it, so the reward without a video is still there later.
     /// </summary>
-    public int Settle(int playerId, string stamp) => Atomically(() =>
+    public int Settle(int playerId, string stamp) => SettleClaim(playerId, stamp).Balance;
+
+    /// <summary><see cref="Settle"/>, telling also whether the claim still waits and whether anything was credited.</summary>
+    public Settlement SettleClaim(int playerId, string stamp) => Atomically(() =>
     {
+        var credited = false;
         while (true)
         {
             var (balance, claimed, rewardId, cap) = Query(
@@ -237,19 +244,20 @@ internal sealed partial class BackendStore : IDisposable
                 ("@id", playerId), ("@first", RewardSource.First)).Single();
             if (claimed <= balance || rewardId is null)
             {
-                return balance;
+                return new Settlement(balance, claimed > balance, credited);
             }
             var credit = Math.Min(claimed - balance, cap);
-            Execute("UPDATE rewards SET used = 1 WHERE id = @reward", ("@reward", rewardId));
-            Execute(
-                "INSERT INTO ledger (player_id, amount, source, reward_id, created_at) VALUES (@id, @amount, 'reward', @reward, @stamp)",
-                ("@id", playerId), ("@amount", credit), ("@reward", rewardId), ("@stamp", stamp));
-            Execute("UPDATE players SET total_cash = total_cash + @amount WHERE id = @id", ("@id", playerId), ("@amount", credit));
+            ExecuteTogether(
+                ("UPDATE rewards SET used = 1 WHERE id = @reward", [("@reward", rewardId)]),
+                ("INSERT INTO ledger (player_id, amount, source, reward_id, created_at) VALUES (@id, @amount, 'reward', @reward, @stamp)",
+                    [("@id", playerId), ("@amount", credit), ("@reward", rewardId), ("@stamp", stamp)]),
+                ("UPDATE players SET total_cash = total_cash + @amount WHERE id = @id", [("@id", playerId), ("@amount", credit)]));
             Observability.BackendMetrics.Credited(credit);
+            credited = true;
             if (credit == claimed - balance)
             {
                 // The claim is met whole: nothing is left to look up.
-                return balance + credit;
+                return new Settlement(balance + credit, false, true);
             }
         }
     });
@@ -360,17 +368,16 @@ internal sealed partial class BackendStore : IDisposable
             """,
             ("@id", playerId), ("@degree", degree), ("@type", type), ("@cash", cash),
             ("@status", PayoutStatus.UnderReview), ("@openid", openId), ("@stamp", stamp));
-        StartProgress(PayoutKind.Withdrawal, (int)orderId, sinceTicks);
         Observability.BackendMetrics.Payout(PayoutStatus.UnderReview);
-        Execute(
-            "INSERT INTO ledger (player_id, amount, source, withdrawal_id, created_at) VALUES (@id, @amount, 'withdrawal', @order, @stamp)",
-            ("@id", playerId), ("@amount", -cash), ("@order", orderId), ("@stamp", stamp));
-        Execute(
-            """
-            UPDATE players SET total_cash = total_cash - @cash, claimed_cash = claimed_cash - @cash, total_pay = total_pay + @cash
-            WHERE id = @id
-            """,
-            ("@id", playerId), ("@cash", cash));
+        ExecuteTogether(
+            NewProgress(PayoutKind.Withdrawal, (int)orderId, sinceTicks),
+            ("INSERT INTO ledger (player_id, amount, source, withdrawal_id, created_at) VALUES (@id, @amount, 'withdrawal', @order, @stamp)",
+                [("@id", playerId), ("@amount", -cash), ("@order", orderId), ("@stamp", stamp)]),
+            ("""
+                UPDATE players SET total_cash = total_cash - @cash, claimed_cash = claimed_cash - @cash, total_pay = total_pay + @cash
+                WHERE id = @id
+                """,
+                [("@id", playerId), ("@cash", cash)]));
         return 0;
     });
 
@@ -439,9 +446,10 @@ internal sealed partial class BackendStore : IDisposable
                 """,
                 ("@id", playerId), ("@rank", rankName), ("@date", recordDate), ("@index", rankIndex), ("@cash", cash),
                 ("@status", PayoutStatus.UnderReview), ("@openid", openId), ("@stamp", stamp));
-            StartProgress(PayoutKind.RankReward, (int)orderId, sinceTicks);
             Observability.BackendMetrics.Payout(PayoutStatus.UnderReview);
-            Execute("UPDATE players SET total_pay = total_pay + @cash WHERE id = @id", ("@id", playerId), ("@cash", cash));
+            ExecuteTogether(
+                NewProgress(PayoutKind.RankReward, (int)orderId, sinceTicks),
+                ("UPDATE players SET total_pay = total_pay + @cash WHERE id = @id", [("@id", playerId), ("@cash", cash)]));
             return 0;
         });
 
@@ -503,7 +511,13 @@ internal sealed partial class BackendStore : IDisposable
             WHERE g.kind = '{PayoutKinds.Code(kind)}' AND g.status = {state}
             """);
 
-    // The progress row of a payout just written (or of an older one found without), in the state it holds now.
+    // The progress row of a payout just requested. (Not read back from its table: on a shared database that read
+    // would make every two requests at once look like a conflict.)
+    private static (string Sql, (string Name, object? Value)[] Parameters) NewProgress(PayoutKind kind, int orderId, long sinceTicks) => (
+        "INSERT INTO payout_progress (kind, order_id, since_ticks, status) VALUES (@kind, @order, @since, @status)",
+        [("@kind", PayoutKinds.Code(kind)), ("@order", orderId), ("@since", sinceTicks), ("@status", PayoutStatus.UnderReview)]);
+
+    // The progress row of an older payout found without one, in the state it holds now.
     private void StartProgress(PayoutKind kind, int orderId, long sinceTicks) => Execute(
         $"""
         INSERT INTO payout_progress (kind, order_id, since_ticks, status)
@@ -670,6 +684,38 @@ internal sealed partial class BackendStore : IDisposable
     {
         using var statement = Command(sql, parameters, writes: true);
         return statement.Command.ExecuteNonQuery();
+    }
+
+    // Statements that do not depend on each other's results: one round trip where the driver sends them together
+    // (PostgreSQL), one after another where it does not (SQLite, in-process anyway).
+    private void ExecuteTogether(params (string Sql, (string Name, object? Value)[] Parameters)[] statements)
+    {
+        var session = Session ?? throw new InvalidOperationException("a statement ran outside the database lanes");
+        if (!session.Connection.CanCreateBatch)
+        {
+            foreach (var (sql, parameters) in statements)
+            {
+                Execute(sql, parameters);
+            }
+            return;
+        }
+        session.CheckedPlayer = null;
+        using var batch = session.Connection.CreateBatch();
+        batch.Transaction = session.Transaction;
+        foreach (var (sql, parameters) in statements)
+        {
+            var command = batch.CreateBatchCommand();
+            command.CommandText = sql;
+            foreach (var (name, value) in parameters)
+            {
+                var parameter = command.CreateParameter();
+                parameter.ParameterName = name;
+                parameter.Value = value ?? DBNull.Value;
+                command.Parameters.Add(parameter);
+            }
+            batch.BatchCommands.Add(command);
+        }
+        batch.ExecuteNonQuery();
     }
 
     private long Scalar(string sql, params (string Name, object? Value)[] parameters)

@@ -8,10 +8,11 @@ namespace BlockRise.Server.Storage;
 /// Runs every unit of work on the writer lanes, with group commit: each lane is a thread with its own connection,
 /// and the units waiting when a lane gets to them share one transaction (and so one flush to disk), each inside
 /// its own savepoint, so a unit that throws is undone alone (a batch of one pays no savepoint: the transaction is
-/// its savepoint). Before its units, a batch runs <see cref="BeforeEachBatch"/> in the same transaction. A unit's
+/// its savepoint). Before its units, a batch runs the step <see cref="Prelude"/> hands it, in the same transaction. A unit's
 /// caller learns its result only after the shared commit, so nothing is acknowledged that a crash could still
 /// take back. When another writer got in the way (<see cref="IStoreEngine.MustRetry"/>), the whole batch is undone
-/// and run again, so every unit sees the other's committed work.
+/// and run again, so every unit sees the other's committed work; a batch run again has this process's database to
+/// itself (the other lanes wait), so lanes of one process never collide twice over the same batch.
 /// A lost connection never stops a lane: a batch that lost it before its commit was sent runs once more on a
 /// fresh connection; otherwise (and when the database stays away) its units fail with a <see cref="DbException"/>,
 /// and the lane's next batch connects again.
@@ -28,6 +29,8 @@ internal sealed class CommitQueue : IDisposable
     private readonly IStoreEngine _engine;
     private readonly Action<string> _log;
     private readonly Thread[] _lanes;
+    // Shared by first runs, held alone by runs after a conflict.
+    private readonly ReaderWriterLockSlim _reruns = new(LockRecursionPolicy.NoRecursion);
 
     /// <summary>Starts the engine's writer lanes; faults no unit owns are reported through <paramref name="log"/>.</summary>
     public CommitQueue(IStoreEngine engine, Action<string> log)
@@ -42,8 +45,12 @@ internal sealed class CommitQueue : IDisposable
         }
     }
 
-    /// <summary>Runs first in each batch's transaction (on every run of it); an exception fails the batch.</summary>
-    public Action? BeforeEachBatch { get; set; }
+    /// <summary>
+    /// Asked before each run of a batch, on the lane's connection outside any transaction (so what it reads
+    /// takes no part in the batch's conflicts), for a step to run first inside the transaction; null for none.
+    /// An exception fails the batch.
+    /// </summary>
+    public Func<Action?>? Prelude { get; set; }
 
     /// <summary>True on a writer lane while it runs a unit: nested work runs in place.</summary>
     public bool OnWriter => StoreSession.Current is { Reader: false } session && session.Engine == _engine;
@@ -76,6 +83,7 @@ internal sealed class CommitQueue : IDisposable
             }
         }
         _jobs.Dispose();
+        _reruns.Dispose();
     }
 
     private void Write()
@@ -131,6 +139,15 @@ internal sealed class CommitQueue : IDisposable
                 }
             }
             StoreSession.Current = session;
+            var alone = attempt > 1 && _lanes.Length > 1;
+            if (alone)
+            {
+                _reruns.EnterWriteLock();
+            }
+            else if (_lanes.Length > 1)
+            {
+                _reruns.EnterReadLock();
+            }
             Outcome outcome;
             try
             {
@@ -139,6 +156,14 @@ internal sealed class CommitQueue : IDisposable
             finally
             {
                 StoreSession.Current = null;
+                if (alone)
+                {
+                    _reruns.ExitWriteLock();
+                }
+                else if (_lanes.Length > 1)
+                {
+                    _reruns.ExitReadLock();
+                }
             }
             if (outcome.Kind == OutcomeKind.Lost)
             {
@@ -168,8 +193,12 @@ internal sealed class CommitQueue : IDisposable
                 break;
             }
             batch.ForEach(job => job.Reset());
-            // A short random pause, growing with the attempts, so two writers do not collide again in step.
-            Thread.Sleep(Random.Shared.Next(1, 2 + (attempt * 5)));
+            if (attempt > 1)
+            {
+                // Another process got in the way again: a short random pause, growing with the attempts, so the
+                // two do not collide again in step.
+                Thread.Sleep(Random.Shared.Next(1, 2 + (attempt * 5)));
+            }
         }
         batch.ForEach(job => job.Complete());
     }
@@ -178,6 +207,21 @@ internal sealed class CommitQueue : IDisposable
     // off by a lost connection (before or after its commit was sent).
     private Outcome TryBatch(List<Job> batch, StoreSession session)
     {
+        Action? first;
+        try
+        {
+            first = Prelude?.Invoke();
+        }
+        catch (Exception e) when (session.Broken)
+        {
+            return Outcome.Lost(e, commitSent: false);
+        }
+        catch (Exception e)
+        {
+            _log($"database error before a batch: {e.GetType().Name}: {e.Message}");
+            batch.ForEach(job => job.Fail(e));
+            return Outcome.Settled;
+        }
         DbTransaction transaction;
         try
         {
@@ -196,7 +240,7 @@ internal sealed class CommitQueue : IDisposable
         {
             try
             {
-                BeforeEachBatch?.Invoke();
+                first?.Invoke();
             }
             catch (Exception e) when (_engine.MustRetry(e))
             {

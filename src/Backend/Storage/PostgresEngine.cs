@@ -17,9 +17,10 @@ internal sealed class PostgresEngine : IStoreEngine
     // Any fixed number: the key of the lock the making of tables holds until its transaction ends.
     private const long UpgradeLock = 0x426c6f636b52;
 
-    // Writer lanes: each batch is one serialisable transaction on a lane's own connection. Read lanes answer the
-    // reads beside them on read-only connections.
-    private const int Writers = 8;
+    // Writer lanes: each batch is one serialisable transaction on a lane's own connection. More lanes write more at
+    // once but collide more often over the same index pages (a conflict runs a batch again); four measured best
+    // (README, Write throughput). Read lanes answer the reads beside them on read-only connections.
+    private const int Writers = 4;
     private const int Readers = 8;
 
     private readonly string _writerConnection;
@@ -48,7 +49,13 @@ internal sealed class PostgresEngine : IStoreEngine
         {
             builder.MaxPoolSize = Writers + Readers + 2;
         }
+        // A sequential scan takes a predicate lock on its whole table, so under SERIALIZABLE every two writers at
+        // once would conflict; every statement of the writers finds its rows by an index, which the planner may
+        // pass over for a small table unless told.
+        var writerOptions = builder.Options;
+        builder.Options = ((writerOptions ?? "") + " -c enable_seqscan=off").Trim();
         _writerConnection = builder.ConnectionString;
+        builder.Options = writerOptions;
         // A separate pool whose sessions refuse writes: a read lane can never change anything by mistake.
         builder.Options = ((builder.Options ?? "") + " -c default_transaction_read_only=on").Trim();
         _readerConnection = builder.ConnectionString;
