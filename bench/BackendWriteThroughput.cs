@@ -33,6 +33,7 @@ public static class BackendWriteThroughput
         Console.WriteLine($"backend through HTTP, {seconds:0.#} s per case, {runs} runs; median (min–max)");
         Console.WriteLine("| store | action | clients | requests/s | p99 ms |");
         Console.WriteLine("|---|---|---|---|---|");
+        var medians = new Dictionary<(string Store, string Action, int Clients), (double Rate, double P99)>();
         foreach (var store in stores)
         {
             foreach (var action in actions)
@@ -49,15 +50,65 @@ public static class BackendWriteThroughput
                     var p99s = results.Select(r => r.P99).Order().ToList();
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"| {store} | {action} | {clients} | {Median(rates):0} ({rates[0]:0}–{rates[^1]:0}) | {Median(p99s):0.0} ({p99s[0]:0.0}–{p99s[^1]:0.0}) |"));
+                    medians[(store, action, clients)] = (Median(rates), Median(p99s));
                 }
             }
         }
+        await PrintAnchorsAsync(cluster, medians, TimeSpan.FromSeconds(seconds), runs);
         return 0;
     }
 
     // Each client's player among others, as in a database of many players, rather than all of them side by side on
     // the same pages of every table and index (where SERIALIZABLE takes almost any two writers at once for a conflict).
-    private static void AddOtherPlayers(string database)
+    // The anchors and the deployment (BackendScale), each the median of the runs, with the backend's figures as
+    // ratios of them.
+    private static async Task PrintAnchorsAsync(
+        BlockRise.Backend.Tests.PostgresCluster? cluster, Dictionary<(string, string, int), (double Rate, double P99)> medians, TimeSpan duration, int runs)
+    {
+        async Task<double> MedianOf(Func<Task<double>> measure)
+        {
+            var values = new List<double>();
+            for (var run = 0; run < runs; run++)
+            {
+                values.Add(await measure());
+            }
+            values.Sort();
+            return Median(values);
+        }
+        string Ratio(string store, string action, int clients, double anchor) =>
+            medians.TryGetValue((store, action, clients), out var figure) && anchor > 0
+                ? string.Create(CultureInfo.InvariantCulture, $"{figure.Rate:0} / {anchor:0} = {figure.Rate / anchor:0.000}×")
+                : "not measured";
+
+        Console.WriteLine();
+        Console.WriteLine("| anchor | per second | backend figure as a share of it |");
+        Console.WriteLine("|---|---|---|");
+        var minimal = await MedianOf(async () => (await BackendScale.MinimalEndpointAsync(64, duration)).Rate);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| minimal endpoint, getPlayerData's JSON from memory, 64 clients | {minimal:0} | sqlite getPlayerData 64: {Ratio("sqlite", "getPlayerData", 64, minimal)}; postgres: {Ratio("postgres", "getPlayerData", 64, minimal)} |"));
+        if (cluster is null)
+        {
+            return;
+        }
+        var inserts = await MedianOf(() => BackendScale.PlainInsertsAsync(cluster, 16, duration));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| plain durable INSERTs, pool of 16 connections | {inserts:0} | updatePlayerData 16: {Ratio("postgres", "updatePlayerData", 16, inserts)}; withdraw 16: {Ratio("postgres", "withdraw", 16, inserts)} |"));
+        var pgbench = BackendScale.Pgbench(cluster, 16, duration);
+        Console.WriteLine(pgbench is { } tps
+            ? string.Create(CultureInfo.InvariantCulture, $"| pgbench simple-update, 16 clients | {tps:0} | updatePlayerData 16: {Ratio("postgres", "updatePlayerData", 16, tps)} |")
+            : "| pgbench simple-update | not installed | |");
+
+        var one = await MedianOf(async () => (await BackendScale.ProcessesAsync(cluster, 1, duration)).Rate);
+        var two = await MedianOf(async () => (await BackendScale.ProcessesAsync(cluster, 2, duration)).Rate);
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"standalone processes on one database, updatePlayerData (claim and score) at 16 clients: one {one:0}/s, two {two:0}/s = {two / Math.Max(one, 1):0.00}× one"));
+        var balanced = await BackendScale.BalancedAsync(cluster, duration * 3);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"two processes behind haproxy, the first killed at a third of the run and restarted at two thirds: {balanced.Rate:0} acknowledged writes/s, {balanced.Failed} unanswered while it was down, {balanced.Lost} acknowledged writes lost"));
+    }
+
+    internal static void AddOtherPlayers(string database)
     {
         using var connection = new Npgsql.NpgsqlConnection(database);
         connection.Open();

@@ -49,6 +49,9 @@ public sealed class PostgresCluster : IDisposable
     /// <summary>Why <see cref="Shared"/> is null.</summary>
     public static string MissingReason { get; private set; } = "";
 
+    /// <summary>The path of the server's client program <paramref name="name"/> (pgbench, psql), or null when not installed.</summary>
+    public string? Tool(string name) => File.Exists(Path.Combine(_bin, name)) ? Path.Combine(_bin, name) : null;
+
     /// <summary>Creates an empty database and returns its connection string.</summary>
     public string CreateDatabase()
     {
