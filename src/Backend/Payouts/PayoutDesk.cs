@@ -30,9 +30,9 @@ internal sealed class PayoutDesk
     }
 
     /// <summary>
-    /// Makes every move that is due and returns how many were made. The server runs it first in each batch of
-    /// writes, so statuses and balances are current when read; it reads only the payouts whose next move is due
-    /// (one indexed statement), and each move is a step of its own that a failure undoes alone.
+    /// Makes every move that is due and returns how many were made (the running server makes them through
+    /// <see cref="DueMoves"/>). It reads only the payouts whose next move is due (one indexed statement), and each
+    /// move is a step of its own that a failure undoes alone.
     /// </summary>
     public int Advance()
     {
@@ -46,8 +46,9 @@ internal sealed class PayoutDesk
     }
 
     /// <summary>
-    /// The moves due now, as a step for a batch of writes to make first (null when none is due): the payouts are
-    /// read when asked, the moves made when the step runs, each guarded by the state it leaves.
+    /// The moves due now, as a step for a batch of writes to make first (null when none is due), so statuses and
+    /// balances are current when the batch reads them: the payouts are read when asked, the moves made when the
+    /// step runs, each guarded by the state it leaves.
     /// </summary>
     public Action? DueMoves()
     {

@@ -26,6 +26,12 @@ internal interface IStoreEngine : IDisposable
     int ReaderLanes { get; }
 
     /// <summary>
+    /// True when a read never waits on a network (an in-process database): reads then run on the caller's thread
+    /// over a pooled read connection rather than being handed to a read lane.
+    /// </summary>
+    bool ReadsInPlace { get; }
+
+    /// <summary>
     /// A table-making statement written in SQLite's words, as this database spells it; where servers share the
     /// database, it first waits for any other server making tables, since two making the same table at once
     /// may fail.

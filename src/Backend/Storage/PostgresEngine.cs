@@ -79,6 +79,9 @@ internal sealed class PostgresEngine : IStoreEngine
     public int WriterLanes => Writers;
 
     /// <inheritdoc/>
+    public bool ReadsInPlace => false;
+
+    /// <inheritdoc/>
     public int ReaderLanes => Readers;
 
     /// <inheritdoc/>

@@ -9,6 +9,8 @@ namespace BlockRise.Server.Storage;
 /// (on SQLite a reader of the write-ahead log), so a read sees only committed state and never waits for a
 /// batch to be written. A read runs alone, outside any transaction. One that loses its connection runs once more
 /// on a fresh one (a read changes nothing); when the database stays away it fails with a <see cref="DbException"/>.
+/// Where reads never wait on a network (<see cref="IStoreEngine.ReadsInPlace"/>: SQLite), a read runs on its
+/// caller's thread instead, over a read connection taken from a pool of idle ones, and costs no hand-over.
 /// </summary>
 internal sealed class ReadQueue : IDisposable
 {
@@ -16,13 +18,15 @@ internal sealed class ReadQueue : IDisposable
     private readonly IStoreEngine _engine;
     private readonly Action<string> _log;
     private readonly Thread[] _lanes;
+    private readonly ConcurrentBag<StoreSession> _idle = [];
+    private volatile bool _disposed;
 
     /// <summary>Starts the engine's read lanes.</summary>
     public ReadQueue(IStoreEngine engine, Action<string> log)
     {
         _engine = engine;
         _log = log;
-        _lanes = new Thread[engine.ReaderLanes];
+        _lanes = new Thread[engine.ReadsInPlace ? 0 : engine.ReaderLanes];
         for (var i = 0; i < _lanes.Length; i++)
         {
             _lanes[i] = new Thread(Serve) { IsBackground = true, Name = $"backend database reader {i + 1}" };
@@ -33,9 +37,63 @@ internal sealed class ReadQueue : IDisposable
     /// <summary>True on a read lane of this store while it runs a read.</summary>
     public bool OnReader => StoreSession.Current is { Reader: true } session && session.Engine == _engine;
 
+    // Runs a read at once on this thread over an idle read connection (or a new one).
+    private Task<T> RunInPlace<T>(Func<T> work)
+    {
+        var outer = StoreSession.Current;
+        _idle.TryTake(out var session);
+        try
+        {
+            for (var attempt = 1; ; attempt++)
+            {
+                session ??= StoreSession.Open(_engine, reader: true);
+                StoreSession.Current = session;
+                try
+                {
+                    return Task.FromResult(work());
+                }
+                catch (Exception e) when (session.Broken && attempt == 1)
+                {
+                    _log($"database connection lost ({e.GetType().Name}: {e.Message}); the read connects again");
+                    session.Dispose();
+                    session = null;
+                }
+                finally
+                {
+                    session?.CheckedPlayer = null;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<T>(e);
+        }
+        finally
+        {
+            StoreSession.Current = outer;
+            if (session is not null)
+            {
+                if (_disposed || session.Broken)
+                {
+                    session.Dispose();
+                }
+                else
+                {
+                    _idle.Add(session);
+                }
+            }
+        }
+    }
+
     /// <summary>Queues <paramref name="work"/>; the task ends with its result (or its exception).</summary>
     public Task<T> Run<T>(Func<T> work)
     {
+        if (_engine.ReadsInPlace)
+        {
+            return _disposed
+                ? Task.FromException<T>(new ObjectDisposedException(nameof(ReadQueue), "the database is closed"))
+                : RunInPlace(work);
+        }
         var read = new Read<T>(work);
         try
         {
@@ -51,6 +109,11 @@ internal sealed class ReadQueue : IDisposable
     /// <summary>Finishes the queued reads and stops the lanes.</summary>
     public void Dispose()
     {
+        _disposed = true;
+        while (_idle.TryTake(out var idle))
+        {
+            idle.Dispose();
+        }
         _reads.CompleteAdding();
         if (!OnReader)
         {

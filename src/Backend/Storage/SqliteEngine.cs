@@ -58,6 +58,9 @@ internal sealed class SqliteEngine : IStoreEngine
     public int WriterLanes => 1;
 
     /// <inheritdoc/>
+    public bool ReadsInPlace => true;
+
+    /// <inheritdoc/>
     public int ReaderLanes { get; } = Math.Clamp(Environment.ProcessorCount, 2, 8);
 
     /// <inheritdoc/>
