@@ -5,8 +5,8 @@ using Npgsql;
 namespace BlockRise.Server.Storage;
 
 /// <summary>
-/// A PostgreSQL database that several backend processes may share. Each batch runs as one serialisable
-/// transaction, so a check-and-change (a withdrawal's tier count and balance, a rank payout, a reward credit)
+/// A PostgreSQL database that several backend processes may share, each through its own writer and read lanes.
+/// Each batch runs as one serialisable transaction, so a check-and-change (a withdrawal's tier count and balance, a rank payout, a reward credit)
 /// holds even when another process works on the same player; the loser of a conflict runs its batch again.
 /// The schema version is the row of the schema_version table; the upgrade, and every other making of tables,
 /// runs under an advisory lock, so processes starting together upgrade once and never race to make a table
@@ -49,15 +49,14 @@ internal sealed class PostgresEngine : IStoreEngine
         {
             builder.MaxPoolSize = Writers + Readers + 2;
         }
-        // A sequential scan takes a predicate lock on its whole table, so under SERIALIZABLE every two writers at
-        // once would conflict; every statement of the writers finds its rows by an index, which the planner may
-        // pass over for a small table unless told.
-        var writerOptions = builder.Options;
-        builder.Options = ((writerOptions ?? "") + " -c enable_seqscan=off").Trim();
+        // A sequential scan takes a predicate lock on its whole table, so under SERIALIZABLE any two writers at once
+        // would conflict; the writers' statements find their rows by an index, which the planner passes over for
+        // a small table unless told.
+        var options = builder.Options ?? "";
+        builder.Options = (options + " -c enable_seqscan=off").Trim();
         _writerConnection = builder.ConnectionString;
-        builder.Options = writerOptions;
         // A separate pool whose sessions refuse writes: a read lane can never change anything by mistake.
-        builder.Options = ((builder.Options ?? "") + " -c default_transaction_read_only=on").Trim();
+        builder.Options = (options + " -c default_transaction_read_only=on").Trim();
         _readerConnection = builder.ConnectionString;
         try
         {
