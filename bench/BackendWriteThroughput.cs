@@ -13,17 +13,34 @@ namespace BlockRise.Bench;
 /// and 64 clients each with its own player: two writes — "updatePlayerData" (a balance claim with its video
 /// event, the cash reward's path) and "withdraw" (a tier withdrawal with its ledger debit) — beside the read
 /// "getPlayerData", on each store: SQLite (a fresh database file, WAL, durable commits) and PostgreSQL (a fresh
-/// database on a private server started for the measurement, every commit flushed). Every run starts a fresh server.
+/// database on a private server started for the measurement, every commit flushed), with the share of batches run
+/// again after a serialisation conflict. Every run starts a fresh server.
+/// Then, in the same run, the anchors and the deployment of <see cref="BackendScale"/>, with the figures as ratios.
 /// Run: dotnet run -c Release --project bench -- backend-writes [seconds per case, default 3] [runs, default 5]
-///      [stores, default sqlite,postgres]
+///      [stores, default sqlite,postgres] [actions, default all three] [clients, default 1,16,64]
 /// </summary>
 public static class BackendWriteThroughput
 {
     private static readonly int[] Concurrency = [1, 16, 64];
     private static readonly string[] Actions = ["updatePlayerData", "withdraw", "getPlayerData"];
 
+    // Counted from the backend's own instruments while a case runs (set-up included).
+    private static long _reruns;
+    private static long _batches;
+
     public static async Task<int> RunAsync(string[] args)
     {
+        using var listener = new System.Diagnostics.Metrics.MeterListener();
+        listener.InstrumentPublished = (instrument, subscriber) =>
+        {
+            if (instrument.Meter.Name == "BlockRise.Backend" && instrument.Name is "blockrise.commit.reruns" or "blockrise.commit.batch_size")
+            {
+                subscriber.EnableMeasurementEvents(instrument);
+            }
+        };
+        listener.SetMeasurementEventCallback<long>((_, value, _, _) => Interlocked.Add(ref _reruns, value));
+        listener.SetMeasurementEventCallback<int>((_, _, _, _) => Interlocked.Increment(ref _batches));
+        listener.Start();
         var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 3;
         var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
         var stores = args.Length > 2 ? args[2].Split(',') : ["sqlite", "postgres"];
@@ -31,8 +48,8 @@ public static class BackendWriteThroughput
         var concurrency = args.Length > 4 ? args[4].Split(',').Select(int.Parse).ToArray() : Concurrency;
         using var cluster = stores.Contains("postgres") ? BlockRise.Backend.Tests.PostgresCluster.StartPrivate(durable: true) : null;
         Console.WriteLine($"backend through HTTP, {seconds:0.#} s per case, {runs} runs; median (min–max)");
-        Console.WriteLine("| store | action | clients | requests/s | p99 ms |");
-        Console.WriteLine("|---|---|---|---|---|");
+        Console.WriteLine("| store | action | clients | requests/s | p99 ms | batches run again |");
+        Console.WriteLine("|---|---|---|---|---|---|");
         var medians = new Dictionary<(string Store, string Action, int Clients), (double Rate, double P99)>();
         foreach (var store in stores)
         {
@@ -41,15 +58,19 @@ public static class BackendWriteThroughput
                 foreach (var clients in concurrency)
                 {
                     var results = new List<(double Rate, double P99)>();
+                    var rerunShares = new List<double>();
                     for (var run = 0; run < runs; run++)
                     {
                         var database = store == "postgres" ? cluster!.CreateDatabase() : null;
+                        Interlocked.Exchange(ref _reruns, 0);
+                        Interlocked.Exchange(ref _batches, 0);
                         results.Add(await MeasureAsync(action, clients, TimeSpan.FromSeconds(seconds), database));
+                        rerunShares.Add(_batches == 0 ? 0 : (double)_reruns / _batches);
                     }
                     var rates = results.Select(r => r.Rate).Order().ToList();
                     var p99s = results.Select(r => r.P99).Order().ToList();
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"| {store} | {action} | {clients} | {Median(rates):0} ({rates[0]:0}–{rates[^1]:0}) | {Median(p99s):0.0} ({p99s[0]:0.0}–{p99s[^1]:0.0}) |"));
+                        $"| {store} | {action} | {clients} | {Median(rates):0} ({rates[0]:0}–{rates[^1]:0}) | {Median(p99s):0.0} ({p99s[0]:0.0}–{p99s[^1]:0.0}) | {Median([.. rerunShares.Order()]):0%} |"));
                     medians[(store, action, clients)] = (Median(rates), Median(p99s));
                 }
             }
