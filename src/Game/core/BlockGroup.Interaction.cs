@@ -40,20 +40,27 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
     /// <summary>The tutorial's tip image, dimmed while a piece is over the board; set by the tutorial overlay.</summary>
     public static IColored? tutorialTip { get; set; }
 
-    public void OnPointerDown(WorldPointerEvent data) => Press(data.ScreenPosition);
+    /// <summary>A pointer press on the piece: ignored over an interface element unless <see cref="canClickCrossUI"/>.</summary>
+    public void OnPointerDown(WorldPointerEvent data)
+    {
+        if (canClickCrossUI || !CanvasExtensions.IsPointerOverUIObject())
+        {
+            Press(data.ScreenPosition);
+        }
+    }
 
     public void OnDrag(WorldPointerEvent data) => Drag(data.ScreenPosition, data.WorldPosition);
 
     public void OnPointerUp(WorldPointerEvent data) => Release();
 
     /// <summary>
-    /// A press on the piece: ignored while a step runs, or over an interface element unless
-    /// <see cref="canClickCrossUI"/>; otherwise takes the board's column profile and builds the landing preview.
+    /// A press on the piece (a finger's, or the keyboard's, which has no pointer to test against the interface):
+    /// ignored while a step runs; otherwise takes the board's column profile and builds the landing preview.
     /// </summary>
     public void Press(Vector2 screen)
     {
         var field = GameField.inst;
-        if (field is null || field.isMoving || (!canClickCrossUI && CanvasExtensions.IsPointerOverUIObject()))
+        if (field is null || field.isMoving)
         {
             return;
         }

@@ -119,8 +119,15 @@ public sealed class KeyboardPlay : Component
         _left = _chosen == group ? Math.Clamp(_left, 1, GameField.Columns + 1 - width) : MiddleColumn(width);
         _chosen = group;
         group.Press(PressPoint);
+        if (!group.isClick)
+        {
+            // The piece refused the press: nothing is lifted, so nothing is left for the back key to put back.
+            _chosen = null;
+            return false;
+        }
+
         Aim(field);
-        return _chosen is not null;
+        return true;
     }
 
     /// <summary>Moves the chosen piece's landing column by <paramref name="delta"/>; with none chosen, chooses the first piece from that side.</summary>
