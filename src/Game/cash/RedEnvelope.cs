@@ -104,6 +104,11 @@ public sealed class RedEnvelope : UpdatableComponent
     /// <summary>The icon's button: the online reward, or the tip that says why it cannot be taken now.</summary>
     public void GetRedEnvelope()
     {
+        if (ReplayPlayer.IsReplaying)
+        {
+            return;
+        }
+
         if (RedManager.Instance.OnlineRedCd > 0)
         {
             GameTips.PopTips(RedRewardTexts.CoolingDown);
