@@ -211,6 +211,14 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         }
     }
 
+    public void SetClipboardText(string text)
+    {
+        if (_open)
+        {
+            Raylib.SetClipboardText(text);
+        }
+    }
+
     /// <summary>Asks for a new window size, as a user dragging the window's edge would; the game sees it from a coming frame.</summary>
     public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
 

@@ -65,4 +65,9 @@ public sealed class HeadlessBackend(int width = 720, int height = 1280, float st
     }
 
     public void OpenUrl(string url) => OpenedUrls.Add(url);
+
+    /// <summary>The text last put on the clipboard, or null.</summary>
+    public string? ClipboardText { get; private set; }
+
+    public void SetClipboardText(string text) => ClipboardText = text;
 }
