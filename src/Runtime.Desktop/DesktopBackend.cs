@@ -6,7 +6,7 @@ namespace BlockRise.Runtime.Desktop;
 /// <summary>
 /// The window a desktop game runs in: a resizable raylib window whose game viewport (see
 /// <see cref="GameViewport"/>) is the screen the game sees, mouse input mapped into it (y up), Escape as the
-/// back key, the font and the sound device. <see cref="Open"/> it before creating the host.
+/// back key, controllers (see <see cref="InputLatch"/>), the clipboard, the font and the sound device. <see cref="Open"/> it before creating the host.
 /// </summary>
 public sealed class DesktopBackend : IHostBackend, IDisposable
 {
@@ -23,6 +23,9 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     // The end of each frame's wait that is timed precisely rather than slept (a sleep may overshoot).
     private const double SpinSeconds = 0.0015;
 
+    // How often the frame's wait takes the window's events.
+    private const int PollEveryMilliseconds = 4;
+
     private readonly DesktopWindowOptions _options;
     private readonly TextureCache _textures = new();
     private readonly FrameMemory _shown = new();
@@ -38,6 +41,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     private int _fontGrowthsDrawn;
     private string? _title;
     private readonly Queue<string> _scriptedKeys = new();
+    private readonly InputLatch _input = new();
 
     public DesktopBackend(DesktopWindowOptions options)
     {
@@ -182,21 +186,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         var mouse = Raylib.GetMousePosition();
         var v = Viewport;
         input.PointerPosition = new Vector2(mouse.X - v.X, v.Height - (mouse.Y - v.Y));
-        input.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        input.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.Scroll = Raylib.GetMouseWheelMove();
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            if (key == (int)KeyboardKey.Escape)
-            {
-                input.BackPressed = true;
-            }
-            else
-            {
-                input.KeysPressed.Add(((KeyboardKey)key).ToString());
-            }
-        }
+        _input.HandOver(input);
     }
 
     public void OpenUrl(string url)
@@ -241,7 +231,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         {
             // Nobody sees a minimised window: only take its events, and draw afresh once it is back.
             _framesSinceDrawn = RedrawEveryFrames;
-            Raylib.PollInputEvents();
+            PollEvents();
             WaitForFrameEnd();
             return;
         }
@@ -251,7 +241,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         {
             // The same picture again: keep it on screen, only take the window's events.
             _framesSinceDrawn++;
-            Raylib.PollInputEvents();
+            PollEvents();
             WaitForFrameEnd();
             return;
         }
@@ -266,8 +256,16 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
             SaveScreenshot(screenshotPath);
         }
 
+        // Ending the frame also polls the window's events.
         Raylib.EndDrawing();
+        _input.Gather();
         WaitForFrameEnd();
+    }
+
+    private void PollEvents()
+    {
+        Raylib.PollInputEvents();
+        _input.Gather();
     }
 
     // Holds the frame rate: waits until a frame's time has passed since the last frame ended (no catching up).
@@ -279,11 +277,13 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
             var end = _lastFrameEndedAt + 1.0 / _targetFps;
             if (end > now)
             {
-                // Sleep through most of the wait; raylib's own wait spins through its last twentieth.
-                var sleep = (int)((end - now - SpinSeconds) * 1000);
-                if (sleep > 0)
+                // Sleep through most of the wait, taking the window's events every few milliseconds so that a
+                // press and its release within one frame are seen apart; raylib's own wait spins through its last
+                // twentieth.
+                for (var sleep = (int)((end - now - SpinSeconds) * 1000); sleep > 0; sleep = (int)((end - Raylib.GetTime() - SpinSeconds) * 1000))
                 {
-                    Thread.Sleep(sleep);
+                    Thread.Sleep(Math.Min(sleep, PollEveryMilliseconds));
+                    PollEvents();
                 }
 
                 var left = end - Raylib.GetTime();
