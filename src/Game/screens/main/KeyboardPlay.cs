@@ -5,8 +5,10 @@ using VornFramework;
 namespace BlockRise;
 
 /// <summary>
-/// Plays the tray from the keyboard: 1/2/3 (or Left/Right while none is chosen) lifts a piece over the board,
-/// Left/Right then moves its landing column, Up or R turns it, Space or Enter drops it. The chosen piece is
+/// Plays the tray from the keyboard or a controller: 1/2/3 (or Left/Right while none is chosen) lifts a piece
+/// over the board, Left/Right then moves its landing column, Up or R turns it, Space or Enter drops it; on a
+/// controller the d-pad or the left stick is Left/Right and Up, South (A) drops, West or North (X, Y) turns.
+/// The chosen piece is
 /// moved exactly as a finger would move it (press, drag to the column, release), so the landing preview, the
 /// fit test, the tutorial's rules and the drop are the drag's own.
 /// </summary>
@@ -22,6 +24,7 @@ public sealed class KeyboardPlay : Component
     private static readonly string[] SlotThree = ["Three", "Kp3"];
     private static readonly string[] TurnKeys = ["Up", "R"];
     private static readonly string[] DropKeys = ["Space", "Enter", "KpEnter"];
+    private static readonly GamepadButton[] TurnButtons = [GamepadButton.Up, GamepadButton.West, GamepadButton.North];
 
     private BlockGroup? _chosen;
     private int _left;
@@ -84,19 +87,19 @@ public sealed class KeyboardPlay : Component
         {
             Choose(field, 2);
         }
-        else if (Input.KeyPressed("Left"))
+        else if (Input.KeyPressed("Left") || Input.ButtonPressed(GamepadButton.Left))
         {
             Step(field, -1);
         }
-        else if (Input.KeyPressed("Right"))
+        else if (Input.KeyPressed("Right") || Input.ButtonPressed(GamepadButton.Right))
         {
             Step(field, +1);
         }
-        else if (Pressed(TurnKeys))
+        else if (Pressed(TurnKeys) || Pressed(TurnButtons))
         {
             Turn(field);
         }
-        else if (Pressed(DropKeys))
+        else if (Pressed(DropKeys) || Input.ButtonPressed(GamepadButton.South))
         {
             Drop();
         }
@@ -224,6 +227,19 @@ public sealed class KeyboardPlay : Component
         foreach (var key in keys)
         {
             if (Input.KeyPressed(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Pressed(GamepadButton[] buttons)
+    {
+        foreach (var button in buttons)
+        {
+            if (Input.ButtonPressed(button))
             {
                 return true;
             }
