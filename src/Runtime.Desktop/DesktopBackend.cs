@@ -96,6 +96,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         PlaceWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
+        _input.Use(StickyMouseButton.TryCreate());
         UpdateSize();
 
         _textures.Load();

@@ -7,7 +7,9 @@ namespace BlockRise.Runtime.Desktop;
 /// <summary>
 /// Gathers the window's input after every event poll rather than only the frame's last one: the frame's wait
 /// polls several times, so a press and a release that arrive within one frame (a quick click, a touchpad's
-/// tap, any click while the paused game runs at 10 frames per second) both reach the game, in their order;
+/// tap, any click while the paused game runs at 10 frames per second) both reach the game, in their order,
+/// and where GLFW's sticky button can be asked (see <see cref="StickyMouseButton"/>) even a press and release
+/// that one poll handled;
 /// keys, wheel movement and controller buttons of every poll are kept until the frame takes them. Controllers:
 /// the first four connected ones, the d-pad or the left stick tilted past half way as the d-pad.
 /// </summary>
@@ -37,16 +39,28 @@ internal sealed class InputLatch
     private readonly int[] _stickX = new int[Controllers];
     private readonly int[] _stickY = new int[Controllers];
     private float _scroll;
+    private StickyMouseButton? _sticky;
+
+    /// <summary>Also asks GLFW's sticky button after each poll, which sees a press and release that one poll handled.</summary>
+    public void Use(StickyMouseButton? sticky) => _sticky = sticky;
 
     /// <summary>Takes what the poll that just ran saw.</summary>
     public void Gather()
     {
+        // Asked after every poll, so a press it keeps is always this poll's.
+        var stuck = _sticky?.PressedSinceLastAsked() ?? false;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             _pointer.Add(true);
         }
         else if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
+            _pointer.Add(false);
+        }
+        else if (stuck && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            // Down and up again within this poll: raylib's state did not change, the sticky button kept the press.
+            _pointer.Add(true);
             _pointer.Add(false);
         }
 
