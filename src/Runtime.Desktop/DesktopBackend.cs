@@ -23,8 +23,8 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     // The end of each frame's wait that is timed precisely rather than slept (a sleep may overshoot).
     private const double SpinSeconds = 0.0015;
 
-    // How often the frame's wait takes the window's events.
-    private const int PollEveryMilliseconds = 4;
+    // How often the frame's wait takes the window's events where a press and release within one poll would be lost.
+    private const int PollEveryMilliseconds = 6;
 
     private readonly DesktopWindowOptions _options;
     private readonly TextureCache _textures = new();
@@ -278,13 +278,24 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
             var end = _lastFrameEndedAt + 1.0 / _targetFps;
             if (end > now)
             {
-                // Sleep through most of the wait, taking the window's events every few milliseconds so that a
-                // press and its release within one frame are seen apart; raylib's own wait spins through its last
-                // twentieth.
-                for (var sleep = (int)((end - now - SpinSeconds) * 1000); sleep > 0; sleep = (int)((end - Raylib.GetTime() - SpinSeconds) * 1000))
+                // Sleep through most of the wait; raylib's own wait spins through its last twentieth. Without the
+                // sticky mouse button the window's events are taken every few milliseconds, so that a press and its
+                // release within one frame are seen apart (each poll costs processor time, so only then).
+                var sleep = (int)((end - now - SpinSeconds) * 1000);
+                if (_input.SeesTapsWithinAPoll)
                 {
-                    Thread.Sleep(Math.Min(sleep, PollEveryMilliseconds));
-                    PollEvents();
+                    if (sleep > 0)
+                    {
+                        Thread.Sleep(sleep);
+                    }
+                }
+                else
+                {
+                    for (; sleep > 0; sleep = (int)((end - Raylib.GetTime() - SpinSeconds) * 1000))
+                    {
+                        Thread.Sleep(Math.Min(sleep, PollEveryMilliseconds));
+                        PollEvents();
+                    }
                 }
 
                 var left = end - Raylib.GetTime();

@@ -5,11 +5,10 @@ using RaylibPad = Raylib_cs.GamepadButton;
 namespace BlockRise.Runtime.Desktop;
 
 /// <summary>
-/// Gathers the window's input after every event poll rather than only the frame's last one: the frame's wait
-/// polls several times, so a press and a release that arrive within one frame (a quick click, a touchpad's
-/// tap, any click while the paused game runs at 10 frames per second) both reach the game, in their order,
-/// and where GLFW's sticky button can be asked (see <see cref="StickyMouseButton"/>) even a press and release
-/// that one poll handled;
+/// Gathers the window's input after every event poll, so a press and a release that arrive within one frame
+/// (a quick click, a touchpad's tap, any click while the paused game runs at 10 frames per second) both reach
+/// the game, in their order: where GLFW's sticky button can be asked (see <see cref="StickyMouseButton"/>) it
+/// keeps a press that one poll took in and let go, elsewhere the frame's wait polls every few milliseconds;
 /// keys, wheel movement and controller buttons of every poll are kept until the frame takes them. Controllers:
 /// the first four connected ones, the d-pad or the left stick tilted past half way as the d-pad.
 /// </summary>
@@ -43,6 +42,9 @@ internal sealed class InputLatch
 
     /// <summary>Also asks GLFW's sticky button after each poll, which sees a press and release that one poll handled.</summary>
     public void Use(StickyMouseButton? sticky) => _sticky = sticky;
+
+    /// <summary>True when a press and its release that one poll handled are both seen (the sticky button is asked).</summary>
+    public bool SeesTapsWithinAPoll => _sticky is not null;
 
     /// <summary>Takes what the poll that just ran saw.</summary>
     public void Gather()
