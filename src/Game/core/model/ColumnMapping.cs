@@ -51,5 +51,5 @@ public static class ColumnMapping
     }
 
     /// <summary>The raw drop column the drag stores for a piece <paramref name="width"/> wide whose left edge is over <paramref name="left"/>.</summary>
-    public static int RawOf(int left, int width) => width >= 3 ? left + width - 2 : left;
+    public static int RawOf(int left, int width) => DropColumns.RawOf(left, width);
 }

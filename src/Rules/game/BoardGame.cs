@@ -101,7 +101,7 @@ public sealed class BoardGame
     {
         Deals++;
         LastBand = Rules.Bands.BandIndex(Score);
-        Rules.Bands.GetWeight(Score, Rules.Catalogue.Count, Random, _dealtIds);
+        Rules.Bands.Draw(Score, Rules.Catalogue.Count, Random, _dealtIds);
         var tutorial = TutorialSteps.IsRunning(TutorialStep);
         for (var slot = 0; slot < Slots; slot++)
         {
@@ -163,7 +163,7 @@ public sealed class BoardGame
             return new DropChoice(left, turns & 3, false, 0);
         }
 
-        var raw = ColumnMapping.RawOf(left, piece[turns].Columns);
+        var raw = DropColumns.RawOf(left, piece[turns].Columns);
         return Board.ChooseDrop(piece, turns, left) with { TutorialAllows = TutorialSteps.AllowsDropAt(TutorialStep, raw) };
     }
 
