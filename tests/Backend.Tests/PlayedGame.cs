@@ -4,8 +4,9 @@ using BlockRise.Server.Play;
 namespace BlockRise.Backend.Tests;
 
 /// <summary>
-/// A game played for the tests with the shipped dealing data: each step plays the move that scores most (the first
-/// such in slot, orientation and column order), so the same seed always gives the same record; a revival is taken when no piece fits
+/// A game played for the tests with the shipped dealing data: each step plays the move that scores most, then leaves
+/// the stack shallowest (the first such in slot, orientation and column order), so the same seed always gives the
+/// same record; a revival is taken when no piece fits
 /// while one is left. <see cref="Fields"/> are the "uploadGameRecord" fields of the record as a client sends them.
 /// </summary>
 internal sealed record PlayedGame(string GameId, string DealVersion, int Seed, int TutorialStep, List<MoveInfo> Moves, int Score)
@@ -38,12 +39,13 @@ internal sealed record PlayedGame(string GameId, string DealVersion, int Seed, i
         return new PlayedGame(Guid.NewGuid().ToString("N"), ShippedVersion, seed, tutorialStep, moves, game.Score);
     }
 
-    /// <summary>The move that scores most now; false when no piece fits.</summary>
+    /// <summary>The move that scores most now, then leaves the stack shallowest; false when no piece fits.</summary>
     public static bool TryMove(BoardGame game, out MoveInfo move)
     {
         var scratch = new BoardGame(game.Rules);
+        var profile = new int[Board.Columns];
         var found = false;
-        var best = -1;
+        var best = int.MinValue;
         move = new MoveInfo();
         for (var slot = 0; slot < BoardGame.Slots; slot++)
         {
@@ -55,7 +57,7 @@ internal sealed record PlayedGame(string GameId, string DealVersion, int Seed, i
                         && (turns == game.TurnsAt(slot) || TutorialSteps.AllowsTurn(game.TutorialStep)))
                     {
                         scratch.CopyFrom(game);
-                        var points = scratch.Play(slot, turns, column).Points;
+                        var points = scratch.Play(slot, turns, column).Points * 1000 - Depth(scratch, profile);
                         if (points > best)
                         {
                             best = points;
@@ -67,6 +69,12 @@ internal sealed record PlayedGame(string GameId, string DealVersion, int Seed, i
             }
         }
         return found;
+    }
+
+    private static int Depth(BoardGame game, int[] profile)
+    {
+        game.Board.ColumnProfile(profile);
+        return profile.Sum();
     }
 
     /// <summary>The record with its first <paramref name="count"/> moves, scored as the rules score them.</summary>

@@ -91,7 +91,7 @@ public sealed class VerifiedPlayTests : BackendTest
         return forgery switch
         {
             "move outside the board" => honest with { Moves = Edit(3, m => new MoveInfo { slot = m.slot, turns = m.turns, column = 10 }) },
-            "move where the piece does not fit" => honest with { Moves = [.. honest.Moves.Take(5), .. Enumerable.Repeat(honest.Moves[5], 30)] },
+            "move where the piece does not fit" => honest with { Moves = PastTheRightEdge(honest) },
             "piece not dealt" => honest with { Moves = [honest.Moves[0], honest.Moves[0]] },
             "edited score" => honest with { Score = honest.Score + 10 },
             "another seed" => PlayedGame.Play(seed: 21, steps: 40) with { Seed = 22, Score = honest.Score + 10 },
@@ -103,6 +103,25 @@ public sealed class VerifiedPlayTests : BackendTest
             "own game under a new id" => honest with { GameId = Guid.NewGuid().ToString("N") },
             _ => throw new ArgumentOutOfRangeException(nameof(forgery), forgery, "no such forgery"),
         };
+    }
+
+    // The honest moves up to the first piece that does not fit with its left edge over column 9, moved there.
+    private static List<MoveInfo> PastTheRightEdge(PlayedGame honest)
+    {
+        var game = new BoardGame(DealingConfig.Parse(PlayedGame.DealingText, out _)!);
+        game.Start(honest.Seed, honest.TutorialStep);
+        var moves = new List<MoveInfo>();
+        foreach (var move in honest.Moves)
+        {
+            if (!game.ChooseDrop(move.slot, move.turns, Board.Columns).Fits)
+            {
+                moves.Add(new MoveInfo { slot = move.slot, turns = move.turns, column = Board.Columns });
+                return moves;
+            }
+            game.Apply(move);
+            moves.Add(move);
+        }
+        throw new InvalidOperationException("every piece of the fixture game fits over column 9");
     }
 
     private List<string> Reasons(int playerId)
