@@ -41,12 +41,17 @@ internal sealed class VerifiedScores(BackendContext context)
             store.RaiseRankValue(ranking.Name, week, playerId, value, ticks);
             return;
         }
-        var best = store.BestGameOfWeek(playerId, week);
-        var reach = ranking.Ranks == RankedValue.WeekPoints ? store.PointsOfWeek(playerId, week) : best?.Points ?? 0;
+        var (best, bestPoints, current) = store.RankStanding(ranking.Name, week, playerId);
+        if (value <= current)
+        {
+            // Nothing to raise: the value in place already counts for more.
+            return;
+        }
+        var reach = ranking.Ranks == RankedValue.WeekPoints ? store.PointsOfWeek(playerId, week) : bestPoints;
         if (best is null || value > reach)
         {
             throw new ApiException(ApiError.Refused, UnbackedRankValue);
         }
-        store.RaiseBackedRankValue(ranking.Name, week, playerId, value, ticks, best.GameId);
+        store.RaiseBackedRankValue(ranking.Name, week, playerId, value, ticks, best);
     }
 }

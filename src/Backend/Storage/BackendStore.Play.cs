@@ -69,13 +69,21 @@ internal sealed partial class BackendStore
     public long VerifiedPoints(int playerId) => Atomically(() => Scalar(
         "SELECT COALESCE(MAX(verified_points), 0) FROM players WHERE id = @id", ("@id", playerId)));
 
-    /// <summary>The player's best verified game first seen in <paramref name="week"/>, or null.</summary>
-    public StoredGame? BestGameOfWeek(int playerId, string week) => Atomically(() => Query(
-        $"""
-        SELECT {GameColumns} FROM game_records WHERE player_id = @id AND week = @week
-        ORDER BY points DESC, created_at, game_id LIMIT 1
+    /// <summary>
+    /// In one statement: the player's best verified game first seen in <paramref name="week"/> (its id and points; null
+    /// and 0 without one) and the player's value in that week's ranking (null without one).
+    /// </summary>
+    public (string? BestGame, int BestPoints, int? Value) RankStanding(string rankName, string week, int playerId) => Atomically(() => Query(
+        """
+        SELECT b.game_id, b.points,
+               (SELECT v.value FROM rank_values v WHERE v.rank_name = @rank AND v.week = @week AND v.player_id = @id)
+        FROM (SELECT 1 AS one) o
+        LEFT JOIN (
+            SELECT game_id, points FROM game_records WHERE player_id = @id AND week = @week
+            ORDER BY points DESC, created_at, game_id LIMIT 1) b ON TRUE
         """,
-        ReadGame, ("@id", playerId), ("@week", week)).FirstOrDefault());
+        reader => (reader.IsDBNull(0) ? null : reader.GetString(0), reader.IsDBNull(1) ? 0 : reader.GetInt32(1), reader.IsDBNull(2) ? (int?)null : reader.GetInt32(2)),
+        ("@rank", rankName), ("@week", week), ("@id", playerId)).Single());
 
     /// <summary>The points of all the player's verified games first seen in <paramref name="week"/>.</summary>
     public long PointsOfWeek(int playerId, string week) => Atomically(() => Scalar(
