@@ -27,7 +27,7 @@ internal static class PlayerPlaySection
             Html.Number(player.MaxLevel), player.MaxLevel > verified);
         Card(page, "verified games", Html.Number(games.Count) + (games.Count == ShownGames ? "+" : ""), false);
         Card(page, "refused records", Html.Number(refusals.Sum(r => r.Count)), refusals.Count > 0);
-        page.Raw("</div><div class=\"grid2\"><div><h3>Verified games</h3>");
+        page.Raw("</div><h3>Verified games</h3>");
         if (games.Count == 0)
         {
             page.Raw("<p class=\"empty\">None.</p>");
@@ -39,11 +39,12 @@ internal static class PlayerPlaySection
             {
                 page.Raw("<tr><td>").Text(game.UpdatedAt).Raw("</td><td>").Text(game.Week).Raw("</td><td class=\"money\">").Text(game.Points)
                     .Raw("</td><td>").Text(game.Rows).Raw("</td><td>").Text(game.Steps).Raw("</td><td>").Text(game.Finished ? "yes" : "in progress")
-                    .Raw("</td><td><a download href=\"").Text(RecordPath(player.Id, game.GameId)).Raw("\">").Text(game.GameId).Raw(".json</a></td></tr>");
+                    .Raw("</td><td><a download href=\"").Text(RecordPath(player.Id, game.GameId)).Raw("\" title=\"").Text(game.GameId)
+                    .Raw("\">download</a></td></tr>");
             }
             page.Raw("</tbody></table>");
         }
-        page.Raw("</div><div><h3>Refused records</h3>");
+        page.Raw("<h3>Refused records</h3>");
         if (refusals.Count == 0)
         {
             page.Raw("<p class=\"empty\">None.</p>");
@@ -57,7 +58,7 @@ internal static class PlayerPlaySection
             }
             page.Raw("</tbody></table>");
         }
-        page.Raw("</div></div></div>");
+        page.Raw("</div>");
     }
 
     /// <summary>
