@@ -26,6 +26,7 @@ public sealed class PlayerPlayPageTests
         Assert.Contains($"<td class=\"money\">{game.Score}</td><td>", page, StringComparison.Ordinal);
         Assert.Contains("<td>score differs from the replay (-4)</td><td>1</td>", page, StringComparison.Ordinal);
         Assert.Contains($"href=\"/console/players/{id}/games/{game.GameId}.json\"", page, StringComparison.Ordinal);
+        Assert.Contains("<td>uploadGameRecord: score differs from the replay (-4)</td><td>1</td>", await client.GetStringAsync("/console"), StringComparison.Ordinal);
     }
 
     [Fact]

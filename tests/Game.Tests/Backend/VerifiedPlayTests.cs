@@ -109,4 +109,34 @@ public sealed class VerifiedPlayTests
         Assert.Single(VerifiedGames(g.Server));
         Assert.True(VerifiedGames(g.Server)[0].Steps > 0);
     }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("""{"install":"","pending":[]}""")]
+    [InlineData("""{"install":"abc","pending":[1,2]}""")]
+    public async Task DamagedRecordQueueIsKeptAsideAndTheGamePlaysOnWithANewOne(string damaged)
+    {
+        await using var g = await WithdrawGame.StartAsync(Tiers(), () => File.WriteAllText(Path.Combine(Application.DataPath, GameRecordQueue.FileName), damaged));
+
+        Assert.Equal(0, GameRecordQueue.Instance.Count);
+        Assert.Contains(g.LogLines, line => line.Contains($"{GameRecordQueue.FileName} are damaged; kept aside as", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(g.Game.Host.DataDir, GameRecordQueue.FileName + ".bad-*"));
+        Assert.True(g.Game.PlayUntilScore(10), "the game plays on");
+    }
+
+    [Fact]
+    public async Task RecordTheBackendRefusesIsDroppedWithALogLineAndTheScoreUploadStillGoes()
+    {
+        await using var g = await WithdrawGame.StartAsync(Tiers());
+        Assert.True(g.Game.PlayUntilScore(20), "the bot scores");
+        var forged = g.Game.Field.CurrentGame();
+        forged.score += 1000;
+        GameRecordQueue.Instance.Keep(forged);
+        g.RunUntil(() => GameRecordQueue.Instance.Count == 0, "the forged record to be answered");
+
+        g.SendAndWait(() => OvHttpRequest.RequestUploadData(OvParamKey.kMaxLevel, 1000, false), "the score upload");
+
+        Assert.Contains(g.LogLines, line => line.Contains("(code -4); it is dropped", StringComparison.Ordinal));
+        Assert.Equal(g.Game.Field.score, g.User.maxLevel);
+    }
 }
