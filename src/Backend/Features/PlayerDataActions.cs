@@ -11,8 +11,6 @@ namespace BlockRise.Server.Features;
 /// </summary>
 internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
 {
-    private readonly Play.VerifiedScores _scores = new(context);
-
     private const int MaxNicknameLength = 64;
 
     private static readonly string[] AllFields =
@@ -20,6 +18,8 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
         "nickname", "avatarurl", "totalcash", "videonum", "loginday", "continuousloginday",
         "totalpay", "withdrawalrecord", "maxlevel", "openid",
     ];
+
+    private readonly Play.VerifiedScores _scores = new(context);
 
     /// <inheritdoc/>
     public void Register(IDictionary<string, Func<ApiRequest, ApiAnswer>> actions)

@@ -19,8 +19,8 @@ internal sealed class WithdrawalActions(BackendContext context) : IActionGroup
 
     /// <summary>
     /// Pays tier "degree" out of the balance to the bound WeChat account after checking, in this order:
-    /// the tier's withdrawals left (-1), login days (-2), videos (-3), score (-4: with verified play, the verified points), balance (-5) and the
-    /// tier's budget (-6). Answers the new "totalcash" and "totalpay".
+    /// the tier's withdrawals left (-1), login days (-2), videos (-3), score (-4; with verified play, the verified
+    /// points), balance (-5) and the tier's budget (-6). Answers the new "totalcash" and "totalpay".
     /// </summary>
     private ApiAnswer Withdraw(ApiRequest request)
     {

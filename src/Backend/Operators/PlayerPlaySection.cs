@@ -34,11 +34,11 @@ internal static class PlayerPlaySection
         }
         else
         {
-            page.Raw("<table id=\"verified-games\">").Head("last upload", "week", "points", "rows", "steps", "over", "record").Raw("<tbody>");
+            page.Raw("<table id=\"verified-games\">").Head("last upload", "week", "points", "rows", "steps", "at its end", "record").Raw("<tbody>");
             foreach (var game in games)
             {
                 page.Raw("<tr><td>").Text(game.UpdatedAt).Raw("</td><td>").Text(game.Week).Raw("</td><td class=\"money\">").Text(game.Points)
-                    .Raw("</td><td>").Text(game.Rows).Raw("</td><td>").Text(game.Steps).Raw("</td><td>").Text(game.Finished ? "yes" : "in progress")
+                    .Raw("</td><td>").Text(game.Rows).Raw("</td><td>").Text(game.Steps).Raw("</td><td>").Text(game.Finished ? "no move left" : "moves left")
                     .Raw("</td><td><a download href=\"").Text(RecordPath(player.Id, game.GameId)).Raw("\" title=\"").Text(game.GameId)
                     .Raw("\">download</a></td></tr>");
             }

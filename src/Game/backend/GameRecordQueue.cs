@@ -112,10 +112,13 @@ public sealed class GameRecordQueue
         Flush();
     }
 
-    /// <summary>Sends the next record, or the waiting uploads once none is left; nothing while one is on its way.</summary>
+    /// <summary>
+    /// Sends the next record, or the waiting uploads once none is left; nothing while one is on its way or before the
+    /// first login answer (the login's answer flushes).
+    /// </summary>
     public void Flush()
     {
-        if (_sending || OvHttpRequest.helper is null || OvServerManager.Instance is null)
+        if (_sending || OvHttpRequest.helper is null || OvServerManager.Instance is null || OvDataManager.Instance.data.playerId <= 0)
         {
             return;
         }
@@ -147,19 +150,20 @@ public sealed class GameRecordQueue
     }
 
     /// <summary>
-    /// The backend refused <paramref name="entry"/> (its refusal code in <paramref name="errMsg"/>): it is dropped, so
-    /// the queue does not stall on it. Any other failure (no answer) keeps it for the next attempt.
+    /// The backend did not take <paramref name="entry"/> (<paramref name="errMsg"/> says why). Refused
+    /// <paramref name="forGood"/> (the record breaks a rule or cannot be read), it is dropped so that the queue does
+    /// not stall on it; otherwise (no answer, a server fault) it is kept for the next attempt.
     /// </summary>
-    internal void OnFailed(JsonObject entry, string errMsg)
+    internal void OnFailed(JsonObject entry, string errMsg, bool forGood)
     {
         _sending = false;
-        if (!int.TryParse(errMsg, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var code) || code >= 0)
+        if (!forGood)
         {
             Debugger.LogWarning($"Game record {(string?)entry[OvParamKey.kGameId]} not sent ({errMsg}); it is sent again when the backend answers.");
             return;
         }
 
-        Log.Warn($"The backend refused game record {(string?)entry[OvParamKey.kGameId]} (code {code}); it is dropped.");
+        Log.Warn($"The backend refused game record {(string?)entry[OvParamKey.kGameId]} ({errMsg}); it is dropped.");
         Remove(entry);
         Flush();
     }

@@ -136,7 +136,7 @@ public sealed class VerifiedPlayTests
 
         g.SendAndWait(() => OvHttpRequest.RequestUploadData(OvParamKey.kMaxLevel, 1000, false), "the score upload");
 
-        Assert.Contains(g.LogLines, line => line.Contains("(code -4); it is dropped", StringComparison.Ordinal));
+        Assert.Contains(g.LogLines, line => line.Contains("(-4); it is dropped", StringComparison.Ordinal));
         Assert.Equal(g.Game.Field.score, g.User.maxLevel);
     }
 }
