@@ -231,6 +231,7 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
 
         var step = TutorialStep;
         Turn(field);
+        field.Game.Tap(index);
         if (TutorialSteps.TurnAdvances(step))
         {
             GameDataManager.Instance.data.tutorialStep = step + 1;

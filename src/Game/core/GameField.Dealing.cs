@@ -57,6 +57,8 @@ public sealed partial class GameField
     public void RefreshGroups()
     {
         AutoSpawnGroup();
+        Game.Deal();
+        CheckRules();
         SaveBlockGroup();
     }
 

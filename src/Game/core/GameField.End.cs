@@ -88,8 +88,10 @@ public sealed partial class GameField
         }
 
         AutoSpawnGroup();
+        Game.Revive();
         isMoving = false;
         isRevival = true;
+        CheckRules();
     }
 
     // Every board block and preview block back to the pool; blocks still sliding from the last step first snap to their rows.

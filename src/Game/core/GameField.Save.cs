@@ -153,6 +153,26 @@ public sealed partial class GameField
         {
             _random.State = record.gameRandomState;
         }
+
+        ResumeInRules(record);
+    }
+
+    // The rules' game resumed where the saved one stopped, with the cells and the tray as restored on screen.
+    private void ResumeInRules(GameData record)
+    {
+        var game = Game;
+        game.Resume(record.gameSeed, _random.State, score, totalStep, reviveTimes, record.tutorialStep);
+        foreach (var (cell, block) in mapBlockList)
+        {
+            game.Board.Fill(cell.row, cell.col, (byte)block.colorIndex);
+        }
+
+        foreach (var group in _cubeGroups)
+        {
+            game.PutInTray(group.index, game.Rules.Shape(group.Data.id), group.nowDirection);
+        }
+
+        CheckRules();
     }
 
     /// <summary>What makes a saved game unusable, or null: cells off the board or twice, slots or turns out of range.</summary>

@@ -54,6 +54,14 @@ public sealed partial class GameField
         putBlockGroup.Clear();
         putColumn = left;
         RecordMove(group.index, group.nowDirection, left);
+        try
+        {
+            Game.Play(group.index, group.nowDirection, left);
+        }
+        catch (InvalidOperationException e)
+        {
+            RulesDisagreement ??= e.Message;
+        }
 
         // The preview blocks become the board blocks of the cells the piece lands on.
         var shift = drop.TopRow - 1;
@@ -306,6 +314,7 @@ public sealed partial class GameField
         }
 
         IsStepRunning = false;
+        CheckRules();
         if (CheckNoPlacePut())
         {
             isMoving = false;

@@ -233,6 +233,7 @@ public sealed partial class GameField : Component
         }
 
         startTime = TimeManager.Now;
+        CheckRules();
     }
 
     // Every game draws from a source seeded at its start; the seed and the moves go with the game's record.
@@ -245,6 +246,7 @@ public sealed partial class GameField : Component
         _moves.Clear();
         _random.State = SeededRandom.StateOf(seed);
         record.gameRandomState = _random.State;
+        Game.Start(seed, record.tutorialStep);
     }
 
     // The game that ends here stays available for an export until the next one ends.

@@ -81,6 +81,12 @@ public sealed class ReplayPlayer : Component
 
         yield return new WaitWhile(() => field.IsStepRunning);
         var sameBoard = record.board.Length == 0 || field.BoardPicture().SequenceEqual(record.board);
+        if (field.RulesDisagreement is { } disagreement)
+        {
+            Finish($"the board on screen left the rules ({disagreement})");
+            yield break;
+        }
+
         Finish(field.score == record.score && sameBoard
             ? null
             : $"the replay ended on score {field.score} (the record's is {record.score}) and {(sameBoard ? "the record's board" : "another board than the record's")}");

@@ -100,7 +100,6 @@ public sealed class CoreBoard : IDisposable
         Assert.True(Host.Host.RunUntil(() => !Field.isMoving || Links.Popups.Count > popups, 2000), "the step did not end");
     }
 
-    /// <summary>A tap on a tray piece: one turn, and the tray saved.</summary>
     /// <summary>Drops the first piece, orientation and leftmost column that fit, turning the piece by taps as needed; false when none fits.</summary>
     public bool PlayOneStep()
     {
@@ -125,11 +124,8 @@ public sealed class CoreBoard : IDisposable
         return false;
     }
 
-    public void Turn(BlockGroup group)
-    {
-        group.GroupRotate();
-        Field.SaveBlockGroup();
-    }
+    /// <summary>A tap on a tray piece: one turn (moving the tutorial on when it is its step), and the tray saved.</summary>
+    public void Turn(BlockGroup group) => group.Tap();
 
     public void Dispose()
     {

@@ -26,7 +26,6 @@ public sealed class MendedFaultTests
         for (var tap = 0; tap < 2; tap++)
         {
             b.Turn(last);
-            b.Record.tutorialStep++;
         }
 
         DropAtTutorialColumn(b, last);
