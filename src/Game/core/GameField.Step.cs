@@ -10,7 +10,6 @@ public sealed partial class GameField
     private static readonly string[] CrushSounds = ["crush00", "crush01", "crush02", "crush03", "crush04"];
 
     private readonly List<MoveEntry> _moveList = new();
-    private readonly Board _board = new();
     private readonly WaitForSeconds _beforeMove = new(0.3f);
     private Routine? _slide;
     private float _slideTime;
@@ -32,15 +31,28 @@ public sealed partial class GameField
         }
 
         FinishSlide();
-        var left = ColumnChoice.LeftOf(putColumn, group.Data.column);
-        var drop = ChooseDrop(group, group.nowDirection, left);
+        var drop = DecidedDrop(group);
+        var left = drop.Left;
 
         // The drag only lets go where the piece fits; anything else would put blocks off the board.
-        if (!drop.Fits || previewBlocks.Count == 0)
+        if (!drop.CanDrop || previewBlocks.Count == 0)
         {
             Debugger.LogError($"Piece {group.Data.id} cannot be placed at column {left}; the drop is ignored.");
             return;
         }
+
+        StepResult step;
+        try
+        {
+            step = Game.Play(group.index, group.nowDirection, left);
+        }
+        catch (InvalidOperationException e)
+        {
+            Debugger.LogError($"Piece {group.Data.id} cannot be placed at column {left} ({e.Message}); the drop is ignored.");
+            return;
+        }
+
+        _step = step;
 
         isMoving = true;
         IsStepRunning = true;
@@ -54,17 +66,9 @@ public sealed partial class GameField
         putBlockGroup.Clear();
         putColumn = left;
         RecordMove(group.index, group.nowDirection, left);
-        try
-        {
-            Game.Play(group.index, group.nowDirection, left);
-        }
-        catch (InvalidOperationException e)
-        {
-            RulesDisagreement ??= e.Message;
-        }
 
         // The preview blocks become the board blocks of the cells the piece lands on.
-        var shift = drop.TopRow - 1;
+        var shift = step.TopRow - 1;
         foreach (var block in previewBlocks)
         {
             block.Transform.LocalPosition = block.PrePos;
@@ -98,7 +102,7 @@ public sealed partial class GameField
         foreach (var block in moveBlockList)
         {
             var p = block.Transform.Position;
-            block.Transform.Position = new Vector3(p.X, centreY + gameFiledScale * (3.34f - blockSize * (block.blockLocation.row - 1)), p.Z);
+            block.Transform.Position = new Vector3(p.X, centreY + gameFiledScale * BoardGeometry.RowY(block.blockLocation.row), p.Z);
         }
 
         if (rise > 0)
@@ -148,8 +152,7 @@ public sealed partial class GameField
     /// </summary>
     public void CheckMatchAndRemove()
     {
-        ReadBoard();
-        var removed = _board.FullRowMask();
+        var removed = _step.RemovedRows;
         var n = 0;
         for (var row = 1; row <= Rows; row++)
         {
@@ -196,16 +199,6 @@ public sealed partial class GameField
         }
 
         StartCoroutine(_moveList.Count > 0 ? MoveBlocks(_moveList) : EndOfStep(0));
-    }
-
-    // The board model read from the scene's blocks, for the rules to look at.
-    private void ReadBoard()
-    {
-        _board.Clear();
-        foreach (var (key, block) in mapBlockList)
-        {
-            _board.Fill(key.row, key.col, (byte)block.colorIndex);
-        }
     }
 
     /// <summary>Closing the gaps: after 0.3 s every entry moves to its new cell and slides up, then the step ends.</summary>
@@ -310,7 +303,8 @@ public sealed partial class GameField
         }
         else
         {
-            AutoSpawnGroup();
+            // The rules dealt the new tray with the step.
+            ShowTray();
         }
 
         IsStepRunning = false;

@@ -261,11 +261,11 @@ public sealed class BoardGame
         return result;
     }
 
-    /// <summary>The revival: one revival used, the rows nearest the tray emptied, a new tray dealt.</summary>
-    public void Revive()
+    /// <summary>The revival: one revival used, the <paramref name="rows"/> rows nearest the tray emptied, a new tray dealt.</summary>
+    public void Revive(int rows = RevivalRows)
     {
         RevivalsLeft--;
-        Board.EmptyRowsNearTray(RevivalRows);
+        Board.EmptyRowsNearTray(rows);
         Deal();
     }
 

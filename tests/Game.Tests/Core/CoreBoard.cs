@@ -93,7 +93,7 @@ public sealed class CoreBoard : IDisposable
         group.CreatePreviewBlockGroup();
         var w = group.Data.column;
         var highlight = Field.preview.Transform;
-        highlight.LocalPosition = new Vector3(GameField.CellSize * (left - 1) - 3.33f, highlight.LocalPosition.Y, 0);
+        highlight.LocalPosition = highlight.LocalPosition with { X = BoardGeometry.HighlightX(left) };
         Field.putColumn = RawColumn(left, w);
         BlockGroup.RaiseGroupPut(group);
         afterRelease?.Invoke();
