@@ -134,28 +134,11 @@ public sealed partial class BlockGroup : Component
         }
     }
 
-    // The rules' shape of a catalogue definition (the piece's copy shares its cells); a definition of its own gets a shape of its own.
-    private static PieceShape ShapeOf(BlockGroupType data)
-    {
-        if (GameField.inst is { } field)
-        {
-            foreach (var definition in field.Game.Rules.Catalogue)
-            {
-                if (definition.id == data.id)
-                {
-                    if (ReferenceEquals(definition.data, data.data) && definition.row == data.row && definition.column == data.column
-                        && field.Game.Rules.Shape(data.id) is { } shape)
-                    {
-                        return shape;
-                    }
-
-                    break;
-                }
-            }
-        }
-
-        return new PieceShape(data);
-    }
+    // The rules' shape of a catalogue definition; a definition of another box gets a shape of its own.
+    private static PieceShape ShapeOf(BlockGroupType data) =>
+        GameField.inst?.Game.Rules.Shape(data.id) is { } shape && shape[0].Rows == data.row && shape[0].Columns == data.column
+            ? shape
+            : new PieceShape(data);
 
     /// <summary>One clockwise quarter turn of the shape and its blocks; the definition's old cells are left untouched.</summary>
     public void GroupRotate()

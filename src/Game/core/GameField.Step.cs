@@ -41,18 +41,16 @@ public sealed partial class GameField
             return;
         }
 
-        StepResult step;
+        // The step itself is the rules' game's; what follows shows it.
         try
         {
-            step = Game.Play(group.index, group.nowDirection, left);
+            _step = Game.Play(group.index, group.nowDirection, left);
         }
         catch (InvalidOperationException e)
         {
             Debugger.LogError($"Piece {group.Data.id} cannot be placed at column {left} ({e.Message}); the drop is ignored.");
             return;
         }
-
-        _step = step;
 
         isMoving = true;
         IsStepRunning = true;
@@ -67,26 +65,21 @@ public sealed partial class GameField
         putColumn = left;
         RecordMove(group.index, group.nowDirection, left);
 
-        // The preview blocks become the board blocks of the cells the piece lands on.
-        var shift = step.TopRow - 1;
+        // The preview blocks become the board blocks of the cells the piece landed on.
         foreach (var block in previewBlocks)
         {
             block.Transform.LocalPosition = block.PrePos;
             block.Transform.SetParent(gameCenter.Transform, true);
             block.SetColor(Color.White);
             var (r, c) = block.blockLocation;
-            block.blockLocation = (r + 1, c + left);
+            block.blockLocation = (r + _step.TopRow, c + left);
+            mapBlockList[block.blockLocation] = block;
             moveBlockList.Add(block);
             putBlockGroup.Add(block);
         }
 
-        putGroupRows = (shift + 1, group.Data.row - 1);
+        putGroupRows = (_step.TopRow, group.Data.row - 1);
         previewBlocks.Clear();
-        foreach (var block in moveBlockList)
-        {
-            block.blockLocation = (block.blockLocation.row + shift, block.blockLocation.col);
-            mapBlockList[block.blockLocation] = block;
-        }
 
         StartCoroutine(MoveBlockGroup());
         _cubeGroups.Remove(group);
@@ -147,8 +140,8 @@ public sealed partial class GameField
     }
 
     /// <summary>
-    /// The row test, once per step: every full row is cleared (effect, counters, blocks back to the pool),
-    /// the blocks below move up by the number of cleared rows above them, and the step goes on.
+    /// The row test, once per step, as the rules' step made it: every row it removed is cleared (effect, counters,
+    /// blocks back to the pool), the blocks below move up by the number of cleared rows above them, and the step goes on.
     /// </summary>
     public void CheckMatchAndRemove()
     {

@@ -119,22 +119,7 @@ public sealed partial class GameField : Component
     public GameRecord CurrentGame() => GameRecord.Of(Data.gameSeed, Data.gameTutorialStep, _moves, score, BoardPicture());
 
     /// <summary>The board as ten texts, row 1 first: "#" a block, "." an empty cell.</summary>
-    public string[] BoardPicture()
-    {
-        var rows = new string[Rows];
-        for (var r = 1; r <= Rows; r++)
-        {
-            var chars = new char[Columns];
-            for (var c = 1; c <= Columns; c++)
-            {
-                chars[c - 1] = mapBlockList.ContainsKey((r, c)) ? '#' : '.';
-            }
-
-            rows[r - 1] = new string(chars);
-        }
-
-        return rows;
-    }
+    public string[] BoardPicture() => Game.Board.Picture();
 
     /// <summary>Writes the board to the log as one message.</summary>
     public void PrintMapList()
