@@ -124,6 +124,7 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
         else
         {
             canPut = false;
+            _refused = false;
             field.preview.SetActive(false);
             TintTip(Color.White);
         }
