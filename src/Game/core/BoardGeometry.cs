@@ -12,6 +12,9 @@ public static class BoardGeometry
     /// <summary>The left edge of column 1 from the board's centre (the highlight's origin is its left edge).</summary>
     public const float LeftEdge = 3.33f;
 
+    /// <summary>Half the board's height: its top edge above the centre, its bottom edge below (the highlight's origin).</summary>
+    public const float HalfHeight = 3.72f;
+
     /// <summary>The height of row 1's centre above the board's centre.</summary>
     public const float FirstRowY = 3.34f;
 

@@ -80,7 +80,7 @@ public sealed class CoreBoard : IDisposable
     public BlockGroup? Slot(int slot) => Field._cubeGroups.Find(g => g.index == slot);
 
     /// <summary>The board column a drag over column <paramref name="left"/> stores for a piece <paramref name="width"/> wide.</summary>
-    public static int RawColumn(int left, int width) => width >= 3 ? left + width - 2 : left;
+    public static int RawColumn(int left, int width) => DropColumns.RawOf(left, width);
 
     /// <summary>
     /// Drops <paramref name="group"/> with its left edge over column <paramref name="left"/> and steps frames

@@ -79,7 +79,7 @@ public sealed class FlowGame : IDisposable
         var w = group.Data.column;
         var highlight = Field.preview.Transform;
         highlight.LocalPosition = highlight.LocalPosition with { X = BoardGeometry.HighlightX(left) };
-        Field.putColumn = w >= 3 ? left + w - 2 : left;
+        Field.putColumn = DropColumns.RawOf(left, w);
         BlockGroup.RaiseGroupPut(group);
         Assert.True(Host.Host.RunUntil(() => !Field.isMoving || PopupManager.Existing?.IsShowing == true, 2000), "the step did not end");
     }
