@@ -78,8 +78,8 @@ public sealed class FlowGame : IDisposable
         group.CreatePreviewBlockGroup();
         var w = group.Data.column;
         var highlight = Field.preview.Transform;
-        highlight.LocalPosition = new Vector3(GameField.CellSize * (left - 1) - 3.33f, highlight.LocalPosition.Y, 0);
-        Field.putColumn = w >= 3 ? left + w - 2 : left;
+        highlight.LocalPosition = highlight.LocalPosition with { X = BoardGeometry.HighlightX(left) };
+        Field.putColumn = DropColumns.RawOf(left, w);
         BlockGroup.RaiseGroupPut(group);
         Assert.True(Host.Host.RunUntil(() => !Field.isMoving || PopupManager.Existing?.IsShowing == true, 2000), "the step did not end");
     }
