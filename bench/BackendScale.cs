@@ -92,7 +92,7 @@ internal static partial class BackendScale
     }
 
     /// <summary>
-    /// updatePlayerData (a balance claim and a score) at <see cref="Writers"/> clients through <paramref name="processes"/>
+    /// updatePlayerData (a balance claim and a new name) at <see cref="Writers"/> clients through <paramref name="processes"/>
     /// standalone backend processes on one fresh database, the clients shared among them.
     /// </summary>
     public static async Task<(double Rate, double P99)> ProcessesAsync(PostgresCluster cluster, int processes, TimeSpan duration)
@@ -154,8 +154,9 @@ internal static partial class BackendScale
         var lost = 0;
         foreach (var player in players)
         {
-            await using var read = new NpgsqlCommand($"SELECT max_level FROM players WHERE id = {player.Id}", connection);
-            lost += Math.Max(0, player.Acknowledged - Convert.ToInt32(await read.ExecuteScalarAsync(), CultureInfo.InvariantCulture));
+            await using var read = new NpgsqlCommand($"SELECT nickname FROM players WHERE id = {player.Id}", connection);
+            var name = (string)(await read.ExecuteScalarAsync())!;
+            lost += Math.Max(0, player.Acknowledged - (name.Length > 1 ? int.Parse(name[1..], CultureInfo.InvariantCulture) : 0));
         }
         return (rate, failed, lost);
     }
@@ -237,7 +238,7 @@ internal static partial class BackendScale
         server.Dispose();
     }
 
-    // A client raising its player's score 1, 2, 3, … with a balance claim, remembering the last acknowledged score.
+    // A client renaming its player n1, n2, n3, … with a balance claim, remembering the last acknowledged number.
     private sealed class Writer(int id, string token)
     {
         private int _next;
@@ -253,7 +254,7 @@ internal static partial class BackendScale
             {
                 ["action"] = "updatePlayerData",
                 ["playerid"] = id,
-                ["info"] = new JsonObject { ["maxlevel"] = value, ["totalcash"] = value }.ToJsonString(),
+                ["info"] = new JsonObject { ["nickname"] = "n" + value.ToString(CultureInfo.InvariantCulture), ["totalcash"] = value }.ToJsonString(),
             };
             var ec = (int)(await PostAsync(http, endpoint, token, body.ToJsonString()))["ec"]!;
             if (ec == 0)

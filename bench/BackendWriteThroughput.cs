@@ -123,7 +123,7 @@ public static class BackendWriteThroughput
         var two = await MedianOf(async () => (await BackendScale.ProcessesAsync(cluster, 2, duration)).Rate);
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"standalone processes on one database, updatePlayerData (claim and score) at 16 clients: one {one:0}/s, two {two:0}/s = {two / Math.Max(one, 1):0.00}× one"));
+            $"standalone processes on one database, updatePlayerData (claim and name) at 16 clients: one {one:0}/s, two {two:0}/s = {two / Math.Max(one, 1):0.00}× one"));
         var balanced = await BackendScale.BalancedAsync(cluster, duration * 3);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"two processes behind haproxy, the first killed at a third of the run and restarted at two thirds: {balanced.Rate:0} acknowledged writes/s, {balanced.Failed} unanswered while it was down, {balanced.Lost} acknowledged writes lost"));

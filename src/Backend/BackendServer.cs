@@ -181,6 +181,7 @@ public sealed class BackendServer : IAsyncDisposable
         var app = builder.Build();
 
         var context = new BackendContext(store, config, clock);
+        log($"dealing configuration {Play.PlayActions.KeepServedDealing(store, clock.Stamp)} served; records replay against it and those served before");
         var limiter = new NewPlayerLimiter(config.Security);
         app.Lifetime.ApplicationStopped.Register(limiter.Dispose);
         IActionGroup[] features =
@@ -190,8 +191,9 @@ public sealed class BackendServer : IAsyncDisposable
             new WithdrawalActions(context),
             new RankingActions(context, log),
             new ConfigActions(config),
+            new Play.PlayActions(context, new Play.RulesReplayer()),
         ];
-        var payouts = new PayoutDesk(store, config.Payouts, context.Clock, log);
+        var payouts = new PayoutDesk(store, config.Payouts, context.Clock, log, config.Play.Verified);
         // Payouts move with time; every batch of writes makes the moves due first, and a read that finds one due
         // goes to the writers, so every answer shows payouts (and the balance) as they stand now.
         store.BeforeEachBatch = payouts.DueMoves;

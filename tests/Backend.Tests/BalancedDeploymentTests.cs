@@ -23,7 +23,7 @@ public sealed class BalancedDeploymentTests
             players.Add(((int)login["playerid"]!, (string)login["token"]!));
         }
 
-        // Each writer raises its player's score 1, 2, 3, … and remembers the last value acknowledged; an answer
+        // Each writer renames its player n1, n2, n3, … and remembers the last value acknowledged; an answer
         // the balancer could not get (the process was killed under it) acknowledges nothing.
         var acknowledged = new int[Writers];
         var lost = 0;
@@ -36,7 +36,7 @@ public sealed class BalancedDeploymentTests
                 {
                     ["action"] = "updatePlayerData",
                     ["playerid"] = players[w].Id,
-                    ["info"] = new JsonObject { ["maxlevel"] = value }.ToJsonString(),
+                    ["info"] = new JsonObject { ["nickname"] = "n" + value.ToString(CultureInfo.InvariantCulture) }.ToJsonString(),
                 }.ToJsonString();
                 try
                 {
@@ -66,7 +66,7 @@ public sealed class BalancedDeploymentTests
         var seen = acknowledged.ToArray();
         for (var w = 0; w < Writers; w++)
         {
-            var stored = Scalar(database, $"SELECT max_level FROM players WHERE id = {players[w].Id}");
+            var stored = StoredNumber(database, players[w].Id);
             Assert.True(stored >= seen[w], $"writer {w}: acknowledged {seen[w]}, stored {stored}");
         }
         Assert.True(lost < 100, $"{lost} requests failed at the balancer: it kept sending to the killed process");
@@ -83,11 +83,13 @@ public sealed class BalancedDeploymentTests
         }
     }
 
-    private static long Scalar(string database, string sql)
+    // The number of the player's stored name "nN" (0 before any).
+    private static int StoredNumber(string database, int playerId)
     {
         using var connection = new NpgsqlConnection(database);
         connection.Open();
-        using var command = new NpgsqlCommand(sql, connection);
-        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+        using var command = new NpgsqlCommand($"SELECT nickname FROM players WHERE id = {playerId}", connection);
+        var name = (string)command.ExecuteScalar()!;
+        return name.Length > 1 ? int.Parse(name[1..], CultureInfo.InvariantCulture) : 0;
     }
 }

@@ -34,7 +34,7 @@ public sealed class DatabaseOutageTests
                 players.Add(((int)login["playerid"]!, (string)login["token"]!));
             }
 
-            // Each writer raises its player's score 1, 2, 3, … through both processes in turn, reading it back
+            // Each writer renames its player n1, n2, n3, … through both processes in turn, reading it back
             // between writes, and remembers the last value acknowledged.
             var acknowledged = new int[Writers];
             var unexpected = new List<string>();
@@ -49,7 +49,7 @@ public sealed class DatabaseOutageTests
                     {
                         ["action"] = "updatePlayerData",
                         ["playerid"] = players[w].Id,
-                        ["info"] = new JsonObject { ["maxlevel"] = value }.ToJsonString(),
+                        ["info"] = new JsonObject { ["nickname"] = "n" + value.ToString(CultureInfo.InvariantCulture) }.ToJsonString(),
                     }.ToJsonString());
                     var read = await BackendProcess.PostAsync(http, endpoint, players[w].Token, new JsonObject
                     {
@@ -94,7 +94,7 @@ public sealed class DatabaseOutageTests
             var seen = acknowledged.ToArray();
             for (var w = 0; w < Writers; w++)
             {
-                var stored = Scalar(database, $"SELECT max_level FROM players WHERE id = {players[w].Id}");
+                var stored = StoredNumber(database, players[w].Id);
                 Assert.True(stored >= seen[w], $"writer {w}: acknowledged {seen[w]}, stored {stored}");
             }
         }
@@ -121,12 +121,14 @@ public sealed class DatabaseOutageTests
         }
     }
 
-    private static long Scalar(string database, string sql)
+    // The number of the player's stored name "nN" (0 before any).
+    private static int StoredNumber(string database, int playerId)
     {
         using var connection = new NpgsqlConnection(database);
         connection.Open();
-        using var command = new NpgsqlCommand(sql, connection);
-        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+        using var command = new NpgsqlCommand($"SELECT nickname FROM players WHERE id = {playerId}", connection);
+        var name = (string)command.ExecuteScalar()!;
+        return name.Length > 1 ? int.Parse(name[1..], CultureInfo.InvariantCulture) : 0;
     }
 
     private static void Stop(Process server)
