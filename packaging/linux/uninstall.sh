@@ -45,9 +45,9 @@ datadir=$(printf '%s\n' "$entries" | sed -n 's/^datadir //p')
 [ -n "$prefix" ] && [ -n "$datadir" ] || { echo "uninstall.sh: $manifest is not an install manifest" >&2; exit 1; }
 libdir="$prefix/lib/blockrise"
 
-# Only what lies inside the installation's own folders is removed, whatever the list says.
+# Only the installation's own folders and what lies inside them are removed, whatever the list says.
 inside() {
-  case "$1" in "$prefix"/*|"$datadir"/*) return 0 ;; *) return 1 ;; esac
+  case "$1" in "$prefix"|"$prefix"/*|"$datadir"|"$datadir"/*) return 0 ;; *) return 1 ;; esac
 }
 
 old_ifs=$IFS
