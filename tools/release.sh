@@ -25,10 +25,13 @@ target=all
 native=""
 while [ $# -gt 0 ]; do
   case "$1" in
+    --out|--target|--native) [ $# -ge 2 ] || { echo "release.sh: $1 needs a value (see --help)" >&2; exit 2; } ;;
+  esac
+  case "$1" in
     --out) out=$2; shift 2 ;;
     --target) target=$2; shift 2 ;;
     --native) native=$(cd "$2" && pwd); shift 2 ;;
-    -h|--help) sed -n '2,19p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) awk 'NR > 1 && /^#/ { sub(/^# ?/, ""); print; next } NR > 1 { exit }' "$0"; exit 0 ;;
     *) echo "release.sh: unknown option '$1' (see --help)" >&2; exit 2 ;;
   esac
 done

@@ -123,7 +123,7 @@ public sealed partial class LinuxReleaseTests
         var played = where == "prefix" ? Path.Combine(root, "data") : where == "xdg-data-home" ? Path.Combine(share, "BlockRise") : data;
         var log = File.ReadAllLines(Path.Combine(played, "blockrise.log"));
         Assert.Contains(ProgramVersion.Current.ToString(), log[0]);
-        Assert.DoesNotContain(log, line => line.Contains(" Error ", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, line => line.Contains(" Error ", StringComparison.Ordinal) || line.Contains("code texts", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(played, "save.json")), game.Output);
 
         // Installing again over it is an upgrade, not a second copy.

@@ -57,6 +57,7 @@ public sealed class WindowsReleaseTests(DisplayFixture fixture) : IClassFixture<
             Assert.Contains(ProgramVersion.Current.ToString(), log[0]);
             Assert.Contains(log, line => line.Contains("Startup: game scene first frame", StringComparison.Ordinal));
             Assert.Contains(log, line => line.Contains("LoginResponse OnSuccess", StringComparison.Ordinal));
+            Assert.DoesNotContain(log, line => line.Contains("code texts", StringComparison.Ordinal) || line.Contains(" Error ", StringComparison.Ordinal));
             Assert.True(File.Exists(Path.Combine(data!, "save.json")), "the game's records were not written");
             Assert.True(PngImage.Read(shot).DistinctColours() > 200, "the window's last frame is nearly blank");
         }
