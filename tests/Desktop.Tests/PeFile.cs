@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace BlockRise.Desktop.Tests;
 
-/// <summary>A minimal reader of Windows executables (PE32+): the machine, whether it is a library, and the types of its resources.</summary>
+/// <summary>A minimal reader of Windows executables (PE32+): the machine, whether it is a library, its subsystem, and the types of its resources.</summary>
 public sealed class PeFile
 {
     /// <summary>IMAGE_FILE_MACHINE_AMD64.</summary>
@@ -11,14 +11,20 @@ public sealed class PeFile
     /// <summary>Resource type of an icon group, what Explorer shows for the file (RT_GROUP_ICON).</summary>
     public const uint GroupIcon = 14;
 
-    private PeFile(ushort machine, bool isLibrary, IReadOnlyList<uint> resourceTypes)
+    /// <summary>The subsystem of a windowed program, which Windows starts without a console (IMAGE_SUBSYSTEM_WINDOWS_GUI).</summary>
+    public const ushort WindowsGui = 2;
+
+    private PeFile(ushort machine, bool isLibrary, ushort subsystem, IReadOnlyList<uint> resourceTypes)
     {
         Machine = machine;
         IsLibrary = isLibrary;
+        Subsystem = subsystem;
         ResourceTypes = resourceTypes;
     }
 
     public ushort Machine { get; }
+
+    public ushort Subsystem { get; }
 
     public bool IsLibrary { get; }
 
@@ -74,6 +80,7 @@ public sealed class PeFile
             }
         }
 
-        return new PeFile(machine, (characteristics & 0x2000) != 0, types);
+        var subsystem = BinaryPrimitives.ReadUInt16LittleEndian(span[(optional + 68)..]);
+        return new PeFile(machine, (characteristics & 0x2000) != 0, subsystem, types);
     }
 }

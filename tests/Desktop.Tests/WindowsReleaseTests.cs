@@ -12,12 +12,12 @@ public sealed class WindowsReleaseTests(DisplayFixture fixture) : IClassFixture<
     private static string Unpacked => ReleaseArchives.Require(ReleaseArchives.Windows).Unpacked;
 
     [Fact]
-    public void TheZipHoldsA64BitProgramWithItsIconAndItsNativeLibraries()
+    public void TheZipHoldsAWindowed64BitProgramWithItsIconAndItsNativeLibraries()
     {
         var archives = ReleaseArchives.Require(ReleaseArchives.Windows);
         Assert.Equal($"BlockRise-{ProgramVersion.Current.Number}-win-x64.zip", Path.GetFileName(archives.Archive));
         var program = PeFile.Read(Path.Combine(Unpacked, "BlockRise.exe"));
-        Assert.Equal((PeFile.X64, false), (program.Machine, program.IsLibrary));
+        Assert.Equal((PeFile.X64, false, PeFile.WindowsGui), (program.Machine, program.IsLibrary, program.Subsystem));
         Assert.Contains(PeFile.GroupIcon, program.ResourceTypes);
         foreach (var library in new[] { "raylib.dll", "e_sqlite3.dll" })
         {
