@@ -84,7 +84,8 @@ public sealed partial class LinuxReleaseTests
     {
         var root = Path.Combine(Path.GetTempPath(), "blockrise-install-tests", Guid.NewGuid().ToString("N"));
         var home = Path.Combine(root, "home");
-        var prefix = where == "prefix" ? Path.Combine(root, "opt") : Path.Combine(home, ".local");
+        // A packager's prefix with a space in it, which the menu entry must quote.
+        var prefix = where == "prefix" ? Path.Combine(root, "my games") : Path.Combine(home, ".local");
         var share = where switch
         {
             "prefix" => Path.Combine(prefix, "share"),
@@ -138,6 +139,22 @@ public sealed partial class LinuxReleaseTests
         Assert.Equal(before, after);
         Assert.Equal(where == "prefix", File.Exists(Path.Combine(root, "data", "save.json")));
         Directory.Delete(root, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("install.sh", "--prefix", "/tmp/blockrise \"quoted\"", 2)]
+    [InlineData("install.sh", "--destination", "/tmp/blockrise-nowhere", 2)]
+    [InlineData("uninstall.sh", "--prefix", "/tmp/blockrise-never-installed", 1)]
+    public void AScriptRefusesWhatItCannotDoBeforeTouchingAnything(string script, string option, string value, int exitCode)
+    {
+        var home = Path.Combine(Path.GetTempPath(), "blockrise-install-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(home);
+        var run = Run(Path.Combine(Unpacked, script), [option, value], new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null });
+        Assert.True(run.ExitCode == exitCode, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains(script, run.StandardError);
+        Assert.False(Directory.Exists(value), $"{script} made {value}");
+        Assert.Empty(Directory.EnumerateFileSystemEntries(home));
+        Directory.Delete(home);
     }
 
     [GeneratedRegex(@"[\w.-]+\.txt")]
