@@ -86,12 +86,7 @@ public sealed partial class LinuxReleaseTests
         var home = Path.Combine(root, "home");
         // A packager's prefix with a space in it, which the menu entry must quote.
         var prefix = where == "prefix" ? Path.Combine(root, "my games") : Path.Combine(home, ".local");
-        var share = where switch
-        {
-            "prefix" => Path.Combine(prefix, "share"),
-            "xdg-data-home" => Path.Combine(home, "data"),
-            _ => Path.Combine(prefix, "share"),
-        };
+        var share = where == "xdg-data-home" ? Path.Combine(home, "data") : Path.Combine(prefix, "share");
         var environment = new Dictionary<string, string?>
         {
             ["HOME"] = home,
@@ -131,7 +126,7 @@ public sealed partial class LinuxReleaseTests
         var again = Run(Path.Combine(Unpacked, "install.sh"), prefixOption, environment);
         Assert.True(again.ExitCode == 0, again.Output);
 
-        // The player's own data goes only when asked to (--purge); a given --data-dir is never the installation's to remove.
+        // The player's data in the default folder goes only when asked to (--purge); a folder given with --data-dir stays.
         string[] purge = where == "prefix" ? [] : ["--purge"];
         var uninstall = Run(Path.Combine(prefix, "lib", "blockrise", "uninstall.sh"), purge, environment);
         Assert.True(uninstall.ExitCode == 0, uninstall.Output);
