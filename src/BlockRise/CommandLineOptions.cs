@@ -9,6 +9,7 @@ public sealed record CommandLineOptions
         Usage: BlockRise [options]
                BlockRise simulate [options]
                BlockRise identity-check [--check-url URL] [--account ID]
+               BlockRise icon --out DIR
 
           --frames N         run N frames, then exit
           --headless         run the game without a window at a fixed 1/60 s step, as fast as it goes,
@@ -45,6 +46,7 @@ public sealed record CommandLineOptions
           --replay FILE      play back a game exported from the settings (on a scratch data folder
                              unless --data-dir is given, so the saved game stays as it is)
           --replay-speed N   moves per second of the replay (default 2)
+          --version          print the version and the commit it was built from
           --help             show this text
 
         Commands:
@@ -53,6 +55,7 @@ public sealed record CommandLineOptions
           identity-check     try the real-name verification: asks for a name and an identity-card
                              number on the terminal and prints the service's answer as the player
                              would see it (identity-check --help for its options)
+          icon               write the program's icon as PNG files and a Windows .ico (for releases)
         """;
 
     /// <summary>The debug scenarios <c>--scenario</c> accepts.</summary>
@@ -84,6 +87,9 @@ public sealed record CommandLineOptions
     public (int Width, int Height)? ResizeTo { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Print the version and exit (<c>--version</c>).</summary>
+    public bool Version { get; init; }
 
     /// <summary>"Chinese" or "English" when <c>--lang</c> was given.</summary>
     public string? Language { get; init; }
@@ -134,6 +140,9 @@ public sealed record CommandLineOptions
             {
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };
@@ -315,7 +324,7 @@ public sealed record CommandLineOptions
             return $"--scenario {scenario} needs the window; it cannot be used with --headless.";
         }
 
-        if (options.Frames is null && options.Replay is null && !options.Help)
+        if (options.Frames is null && options.Replay is null && !options.Help && !options.Version)
         {
             return "--headless needs --frames N or --replay FILE (it runs until either is done).";
         }
