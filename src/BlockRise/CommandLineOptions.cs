@@ -33,7 +33,9 @@ public sealed record CommandLineOptions
                              and pause-focus pauses as a lost window focus does; high-scores shows the
                              table with sample games; look opens the palette dialog; palette-ID
                              (classic, contrast, deuteranopia, protanopia, tritanopia) plays a few
-                             drops in that palette with shape marks on; start-red, online-red and
+                             drops in that palette with shape marks on; score-pop-ID clears a
+                             single row under a stack of light blocks in that palette (its "+10");
+                             start-red, online-red and
                              first-red open a cash-reward popup, online-icon shows the online reward
                              icon; red-grant takes the online reward through its video and plays the
                              grant's animation to its end; withdraw and withdraw-records open the
@@ -58,6 +60,7 @@ public sealed record CommandLineOptions
     [
         "game-over", "revival", "settings", "tutorial-3", "wrong-column", "sample", "tutorial-keys", "pause", "pause-focus", "high-scores", "look",
         "palette-classic", "palette-contrast", "palette-deuteranopia", "palette-protanopia", "palette-tritanopia",
+        "score-pop-classic", "score-pop-contrast", "score-pop-deuteranopia", "score-pop-protanopia", "score-pop-tritanopia",
         .. CashScenario.Names,
         "withdraw", "withdraw-records",
         "shop", "free-diamond", "reward", "tip",

@@ -181,29 +181,10 @@ public static class Program
 
         if (replay is not null)
         {
-            ArmReplay(host.World, replay, options.ReplaySpeed, replayStarted);
+            ReplayPlayer.Arm(host.World, replay, options.ReplaySpeed, replayStarted);
         }
 
         host.World.Scenes.LoadSceneNow(GameScenes.LaunchIndex);
-    }
-
-    // The replay's game decides whether the tutorial shows; the scratch record starts with no saved game.
-    private static void ArmReplay(World world, GameRecord replay, float speed, Action<ReplayPlayer>? started)
-    {
-        var record = GameDataManager.Instance.data;
-        record.tutorialStep = TutorialSteps.IsRunning(replay.tutorialStep) ? TutorialSteps.First : TutorialSteps.Finished;
-        record.mapBlockList.Clear();
-        record.blockGroupList.Clear();
-        world.Scenes.SceneLoaded += scene =>
-        {
-            if (scene.Name == GameScenes.GameName)
-            {
-                var player = new GameObject(nameof(ReplayPlayer)).AddComponent<ReplayPlayer>();
-                player.record = replay;
-                player.speed = speed;
-                started?.Invoke(player);
-            }
-        };
     }
 
     // The game's art is painted while the window opens; a failure there is logged and painting is left to first use.

@@ -71,9 +71,11 @@ public sealed partial class GameField
     // Each completed step, turn and clear goes to storage at once, so a crash or kill loses no finished move.
     private static void WriteRecord() => GameDataManager.Instance.Save();
 
-    /// <summary>Empties the saved game in the player record and writes it.</summary>
+    /// <summary>Empties the saved game in the player record and writes it; the game's record is queued for the backend first.</summary>
     public void ClearData()
     {
+        // The game that ends here goes to the backend, which replays it before its points count.
+        GameRecordQueue.Instance.Keep(CurrentGame());
         var record = Data;
         record.mapBlockList.Clear();
         record.blockGroupList.Clear();

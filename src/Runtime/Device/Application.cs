@@ -59,6 +59,9 @@ public static class Application
 
     /// <summary>Opens an address in the system's browser (or logs it where there is none).</summary>
     public static void OpenUrl(string url) => S.Backend.OpenUrl(url);
+
+    /// <summary>Puts <paramref name="text"/> on the system's clipboard, where there is one.</summary>
+    public static void SetClipboardText(string text) => S.Backend.SetClipboardText(text);
 }
 
 /// <summary>Facts about the device.</summary>

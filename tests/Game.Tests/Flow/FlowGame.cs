@@ -126,6 +126,35 @@ public sealed class FlowGame : IDisposable
         return PopupManager.Existing?.IsShowing == true;
     }
 
+    /// <summary>Plays on as <see cref="PlayUntilAPopupOpens"/> does until the score reaches <paramref name="score"/>; false when the game ends first.</summary>
+    public bool PlayUntilScore(int score, int maxDrops = 400)
+    {
+        for (var drop = 0; drop < maxDrops && Field.score < score; drop++)
+        {
+            if (PopupManager.Existing?.IsShowing == true)
+            {
+                return false;
+            }
+
+            var profile = Field.ColumnProfile();
+            if (FirstFit(profile) is not { } move)
+            {
+                var turned = Field._cubeGroups.Find(g => GameField.Fits(g, profile));
+                if (turned is null)
+                {
+                    return false;
+                }
+
+                turned.GroupRotate();
+                continue;
+            }
+
+            Drop(move.slot, move.left);
+        }
+
+        return Field.score >= score;
+    }
+
     private (int slot, int left)? FirstFit(int[] profile)
     {
         foreach (var group in Field._cubeGroups)

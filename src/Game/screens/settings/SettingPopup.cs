@@ -82,7 +82,7 @@ public sealed class SettingPopup : PopupBase
 
     /// <summary>
     /// Export button: writes the record of the game in progress (or of the one just ended) as a replay file in the
-    /// data folder and shows its path.
+    /// data folder, shows its path and puts it on the clipboard.
     /// </summary>
     public void OnExportReplayClick()
     {
@@ -109,6 +109,7 @@ public sealed class SettingPopup : PopupBase
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllText(path, record.ToJson());
             Debugger.Log($"Replay of seed {record.seed} with {record.moves.Count} moves written to {path}.");
+            Application.SetClipboardText(path);
             GameTips.PopTips(string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("replayExported"), path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
