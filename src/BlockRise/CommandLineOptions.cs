@@ -36,7 +36,8 @@ public sealed record CommandLineOptions
                              drops in that palette with shape marks on; start-red, online-red and
                              first-red open a cash-reward popup, online-icon shows the online reward
                              icon; red-grant takes the online reward through its video and plays the
-                             grant's animation to its end; withdraw and withdraw-records open the
+                             grant's animation to its end; first-grant plays the tutorial to its end
+                             and takes the first reward the same way; withdraw and withdraw-records open the
                              withdrawal screen and its records in a sample state; shop shows the
                              shop with items bought, a used bonus and the free gift cooling down;
                              free-diamond, reward (three rows) and tip show those popups

@@ -56,7 +56,7 @@ public sealed class DebugScenario : Component
                 PopupManager.Instance.Show<SettingPopup>();
                 break;
             case var cash when Array.IndexOf(CashScenario.Names, cash) >= 0:
-                yield return CashScenario.Run(cash, field);
+                yield return CashScenario.Run(cash, field, DropOnColumnFive, TapPiece);
                 break;
             case "withdraw":
                 yield return WithdrawShowcase.ShowTiers();
@@ -156,6 +156,22 @@ public sealed class DebugScenario : Component
     }
 
     private static IEnumerator DropOnColumnFive(GameField field, int slot) => DropAt(field, slot, 0);
+
+    // A finger's tap on a tray piece: a press and a release on the spot.
+    private static IEnumerator TapPiece(GameField field, int slot)
+    {
+        if (field._cubeGroups.Find(g => g.index == slot) is not { } piece || Camera.Main is not { } camera)
+        {
+            Log.Warn($"Debug scenario: no piece in tray slot {slot}.");
+            yield break;
+        }
+
+        var at = camera.WorldToScreenPoint(piece.Transform.Position);
+        piece.OnPointerDown(Event(camera, at, at));
+        yield return null;
+        piece.OnPointerUp(Event(camera, at, at));
+        yield return new WaitForSeconds(0.4f);
+    }
 
     // The press, drag to world x and release a finger gives; without release the finger stays down there.
     private static IEnumerator DropAt(GameField field, int slot, float worldX, bool release = true)
