@@ -37,9 +37,11 @@ public sealed record CommandLineOptions
                              first-red open a cash-reward popup, online-icon shows the online reward
                              icon; red-grant takes the online reward through its video and plays the
                              grant's animation to its end; first-grant plays the tutorial to its end
-                             and takes the first reward the same way; withdraw and withdraw-records open the
-                             withdrawal screen and its records in a sample state; shop shows the
-                             shop with items bought, a used bonus and the free gift cooling down;
+                             and takes the first reward the same way; withdraw, withdraw-records and
+                             withdraw-rules open the withdrawal screen, its records and its rules in a
+                             sample state; shop shows the
+                             shop with items bought, a used bonus and the free gift cooling down,
+                             shop-fresh the shop of a player who bought nothing;
                              free-diamond, reward (three rows) and tip show those popups
           --replay FILE      play back a game exported from the settings (on a scratch data folder
                              unless --data-dir is given, so the saved game stays as it is)
@@ -60,8 +62,8 @@ public sealed record CommandLineOptions
         "game-over", "revival", "settings", "tutorial-3", "wrong-column", "sample", "tutorial-keys", "pause", "pause-focus", "high-scores", "look",
         "palette-classic", "palette-contrast", "palette-deuteranopia", "palette-protanopia", "palette-tritanopia",
         .. CashScenario.Names,
-        "withdraw", "withdraw-records",
-        "shop", "free-diamond", "reward", "tip",
+        "withdraw", "withdraw-records", "withdraw-rules",
+        "shop", "shop-fresh", "free-diamond", "reward", "tip",
     ];
 
     /// <summary>Debug scenarios that need a window: the drawing-layer sample is there to be looked at, and a lost window focus is resumed only by the window coming back.</summary>

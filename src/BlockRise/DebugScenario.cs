@@ -14,8 +14,8 @@ namespace BlockRise.App;
 /// "tutorial-keys" plays the first step with keys scripted into the backend; "pause", "pause-focus",
 /// "high-scores" and "look" show the pause screen (directly, or as a lost window focus does), the high-score
 /// table and the palette dialog; "palette-ID" plays a few drops in that palette with shape marks;
-/// "withdraw" opens the withdrawal screen with tiers in all three states and "withdraw-records" its records
-/// with rows of both kinds; the cash scenarios are <see cref="CashScenario"/>'s and the shop's
+/// "withdraw" opens the withdrawal screen with tiers in all three states, "withdraw-records" its records
+/// with rows of both kinds and "withdraw-rules" its rules; the cash scenarios are <see cref="CashScenario"/>'s and the shop's
 /// <see cref="ShopScenario"/>'s.
 /// </summary>
 public sealed class DebugScenario : Component
@@ -64,6 +64,9 @@ public sealed class DebugScenario : Component
             case "withdraw-records":
                 yield return WithdrawShowcase.ShowRecords();
                 break;
+            case "withdraw-rules":
+                yield return WithdrawShowcase.ShowRules();
+                break;
             case "tutorial-keys":
                 yield return TutorialStepByKeys(field);
                 break;
@@ -84,7 +87,7 @@ public sealed class DebugScenario : Component
             case var palette when palette.StartsWith("palette-", StringComparison.Ordinal):
                 yield return PlayInPalette(field, BlockPalettes.Find(palette["palette-".Length..]));
                 break;
-            case "shop" or "free-diamond" or "reward" or "tip":
+            case "shop" or "shop-fresh" or "free-diamond" or "reward" or "tip":
                 ShopScenario.Run(scenario);
                 break;
             case "tutorial-3":

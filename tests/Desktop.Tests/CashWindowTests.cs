@@ -90,4 +90,18 @@ public sealed partial class GameWindowTests
         Assert.True(Count(png, IconX, IconY + 5, 26, 32, Red) < 50, "expected the icon greyed during its cool-down");
         Assert.True(Count(png, IconX, IconY, 46, 46, Gold) > 250, "expected the gold cool-down ring around the icon");
     }
+    // The rules text and the stand-in WeChat nickname come in the interface language (the backend's
+    // configuration holds the rules per language, the embedded backend serves them).
+    [Theory]
+    [InlineData(450, 800, "zh", "<b>提现规则</b>", "微信用户")]
+    [InlineData(450, 800, "en", "<b>Cash-out rules</b>", "WeChat user ")]
+    [InlineData(1080, 1920, "zh", "<b>提现规则</b>", "微信用户")]
+    [InlineData(1080, 1920, "en", "<b>Cash-out rules</b>", "WeChat user ")]
+    public void TheWithdrawalRulesAndTheStandInNicknameAreInTheInterfaceLanguage(int width, int height, string lang, string rules, string nickname)
+    {
+        var (png, output) = Run($"withdraw-rules-{lang}", width, height, CashPopupFrames, "--scenario", "withdraw-rules", "--lang", lang);
+
+        Assert.Contains($"the rules begin \"{rules}\"; the screen shows the nickname \"{nickname}", output);
+        Assert.True(Count(png, 0, 200, 250, 150, Light) > 40_000, "expected the rules' light card");
+    }
 }

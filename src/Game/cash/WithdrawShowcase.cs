@@ -61,6 +61,21 @@ public static class WithdrawShowcase
         PopupManager.Instance.Show<RedPacketRecord>();
     }
 
+    /// <summary>
+    /// As <see cref="ShowTiers"/>, then opens the withdrawal rules over it once the backend's game configuration
+    /// is in, and logs the rules' first line and the nickname the screen shows.
+    /// </summary>
+    public static IEnumerator ShowRules()
+    {
+        yield return ShowTiers();
+        yield return new WaitForSecondsRealtime(0.4f);
+        PopupManager.Instance.Show<RedPacketRule>();
+        yield return null;
+        var rules = PopupManager.Instance.Get<RedPacketRule>()?.contentLabel.Content ?? "";
+        var first = rules.Split('\n')[0];
+        Log.Info($"Withdrawal showcase: the rules begin \"{first}\"; the screen shows the nickname \"{OvDataManager.Instance.data.nickname}\".");
+    }
+
     private static IEnumerator WaitForTiers()
     {
         var waited = System.Diagnostics.Stopwatch.StartNew();
