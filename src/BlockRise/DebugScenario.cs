@@ -15,7 +15,8 @@ namespace BlockRise.App;
 /// "high-scores" and "look" show the pause screen (directly, or as a lost window focus does), the high-score
 /// table and the palette dialog; "palette-ID" plays a few drops in that palette with shape marks;
 /// "withdraw" opens the withdrawal screen with tiers in all three states, "withdraw-records" its records
-/// with rows of both kinds and "withdraw-rules" its rules; the cash scenarios are <see cref="CashScenario"/>'s and the shop's
+/// with rows of both kinds and "withdraw-rules" its rules; "sound-check" plays the music and every sound
+/// in turn (<see cref="SoundCheck"/>); the cash scenarios are <see cref="CashScenario"/>'s and the shop's
 /// <see cref="ShopScenario"/>'s.
 /// </summary>
 public sealed class DebugScenario : Component
@@ -63,6 +64,9 @@ public sealed class DebugScenario : Component
                 break;
             case "withdraw-records":
                 yield return WithdrawShowcase.ShowRecords();
+                break;
+            case "sound-check":
+                yield return SoundCheck.Run();
                 break;
             case "withdraw-rules":
                 yield return WithdrawShowcase.ShowRules();

@@ -14,17 +14,21 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game with <paramref name="arguments"/>; <paramref name="display"/> null removes DISPLAY from its environment.</summary>
-    public static Result Run(string? display, string workingDirectory, params string[] arguments)
+    public static Result Run(string? display, string workingDirectory, params string[] arguments) =>
+        RunWith(null, display, workingDirectory, arguments);
+
+    /// <summary>The same with <paramref name="environment"/> added to the game's environment.</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string>? environment, string? display, string workingDirectory, params string[] arguments)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        return RunProgram(dotnet, [Path.Combine(AppContext.BaseDirectory, "BlockRise.dll"), .. arguments], display, workingDirectory);
+        return RunProgram(dotnet, [Path.Combine(AppContext.BaseDirectory, "BlockRise.dll"), .. arguments], display, workingDirectory, environment);
     }
 
     /// <summary>The same with the published native program <paramref name="executable"/>.</summary>
     public static Result RunNative(string executable, string? display, string workingDirectory, params string[] arguments) =>
         RunProgram(executable, arguments, display, workingDirectory);
 
-    private static Result RunProgram(string program, IEnumerable<string> arguments, string? display, string workingDirectory)
+    private static Result RunProgram(string program, IEnumerable<string> arguments, string? display, string workingDirectory, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -36,6 +40,11 @@ public static class GameProcess
         foreach (var a in arguments)
         {
             start.ArgumentList.Add(a);
+        }
+
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[key] = value;
         }
 
         if (display is null)
