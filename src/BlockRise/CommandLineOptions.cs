@@ -45,7 +45,7 @@ public sealed record CommandLineOptions
                              shop-fresh the shop of a player who bought nothing;
                              free-diamond, reward (three rows) and tip show those popups;
                              sound-check plays the music past one loop, then every sound alone,
-                             and tries both sound switches (with --seconds 45, to listen or record)
+                             tries both sound switches and quits (to listen or record)
           --replay FILE      play back a game exported from the settings (on a scratch data folder
                              unless --data-dir is given, so the saved game stays as it is)
           --replay-speed N   moves per second of the replay (default 2)

@@ -10,7 +10,7 @@ namespace BlockRise.App;
 /// The "sound-check" debug scenario, to be listened to (or recorded) at the player's pace: the music plays on
 /// past one whole loop, the music switch silences it, then every sound of the game plays alone through the
 /// audio service with a pause after it, a sound played with the sound switch off stays silent, and both
-/// switches come back on. Each step is logged with its second since the check began
+/// switches come back on; then the game quits. Each step is logged with its second since the check began
 /// ("Sound check: KEY at 12.345 s").
 /// </summary>
 public static class SoundCheck
@@ -34,6 +34,15 @@ public static class SoundCheck
 
     public static IEnumerator Run()
     {
+        // Every clip made before the check begins, so each plays the frame after it is asked for.
+        var clips = AudioClipSetting.Instance?.audioClips;
+        foreach (var key in Keys)
+        {
+            clips?[key]?.Prepare();
+        }
+
+        yield return new WaitUntil(() => Keys.All(key => clips?[key] is not { IsReady: false }));
+
         var clock = Stopwatch.StartNew();
         var audio = AudioManager.Instance;
         audio.IsMusicOn = true;
@@ -45,7 +54,6 @@ public static class SoundCheck
         Mark(clock, "music off");
         yield return new WaitForSecondsRealtime(Pause * 2);
 
-        var clips = AudioClipSetting.Instance?.audioClips;
         foreach (var key in Keys)
         {
             Mark(clock, key);
@@ -63,6 +71,7 @@ public static class SoundCheck
         Mark(clock, "both on");
         yield return new WaitForSecondsRealtime(Pause * 2);
         Mark(clock, "ends");
+        Application.Quit();
     }
 
     private static void Mark(Stopwatch clock, string what) =>
