@@ -29,6 +29,9 @@ public static class Application
 
     public static string Version => S.Options.Version;
 
+    /// <summary>The source commit the program was built from (git's short form), or null when unknown.</summary>
+    public static string? Commit => S.Options.Commit;
+
     public static SystemLanguage SystemLanguage => S.Options.SystemLanguage;
 
     /// <summary>The folder every file the program writes goes under.</summary>

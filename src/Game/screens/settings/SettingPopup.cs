@@ -38,7 +38,8 @@ public sealed class SettingPopup : PopupBase
 
         soundActivate.SetActive(AudioManager.Instance.IsSoundOn);
         musicActivate.SetActive(AudioManager.Instance.IsMusicOn);
-        txtVersion.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("versionLabel"), Application.Version);
+        var version = Application.Commit is { } commit ? $"{Application.Version} ({commit})" : Application.Version;
+        txtVersion.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("versionLabel"), version);
         txtPID.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("pidLabel"), PlatformDataHelper.GetPid());
         var user = OvDataManager.Instance.data;
         var nickname = string.IsNullOrWhiteSpace(user.nickname) ? PlatformDataHelper.GetNickname() : user.nickname;
