@@ -194,16 +194,17 @@ public static class BackendWriteThroughput
     }
 
     // One tier that pays a cent with no thresholds, rewards large enough that a claim never runs dry.
-    private static BackendConfig Config() => BackendConfigLoader.LoadDefault() with
+    private static BackendConfig Config()
     {
-        WithdrawTiers = [new WithdrawTier { Id = 1, Cash = 1, MaxTimes = int.MaxValue }],
-        DailyVideoLimit = 0,
-        Security = new SecurityConfig { NewPlayersPerAddress = 1000 },
-        GameConfig = BackendConfigLoader.LoadDefault().GameConfig with
+        var shipped = BackendConfigLoader.LoadDefault();
+        shipped.GameConfig.redConfig.nuserRedAmount = 100_000_000;
+        return shipped with
         {
-            RedConfig = BackendConfigLoader.LoadDefault().GameConfig.RedConfig with { NuserRedAmount = 100_000_000 },
-        },
-    };
+            WithdrawTiers = [new WithdrawTier { Id = 1, Cash = 1, MaxTimes = int.MaxValue }],
+            DailyVideoLimit = 0,
+            Security = new SecurityConfig { NewPlayersPerAddress = 1000 },
+        };
+    }
 
     private sealed class Player(HttpClient http, Uri endpoint, int index, int id, string token)
     {

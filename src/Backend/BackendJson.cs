@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
@@ -15,6 +14,7 @@ namespace BlockRise.Server;
 /// init-only members all together in one initializer, so a member a file leaves out would lose its default.
 /// </summary>
 [JsonSourceGenerationOptions(
+    IncludeFields = true,
     PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
@@ -25,21 +25,9 @@ namespace BlockRise.Server;
 [JsonSerializable(typeof(JsonObject))]
 internal sealed partial class BackendJson : JsonSerializerContext
 {
-    /// <summary>
-    /// <paramref name="settings"/> resolving the server's types from the generated metadata. Where reflection is
-    /// enabled (the JIT build), any other type is still served by reflection.
-    /// </summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Reflection is only combined in where it is enabled; a trimmed build turns it off and drops the branch.")]
-    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "The same: an ahead-of-time build has reflection off.")]
-    public static JsonSerializerOptions With(JsonSerializerOptions settings)
-    {
-        settings.TypeInfoResolver = JsonSerializer.IsReflectionEnabledByDefault
-            ? JsonTypeInfoResolver.Combine(Default, new DefaultJsonTypeInfoResolver())
-            : Default;
-        settings.MakeReadOnly();
-        return settings;
-    }
+    /// <summary><paramref name="settings"/> resolving the server's types from the generated metadata.</summary>
+    public static JsonSerializerOptions With(JsonSerializerOptions settings) => GeneratedJson.With(settings, Default);
 
     /// <summary>The metadata of <typeparamref name="T"/> under <paramref name="options"/> (a set made by <see cref="With"/>).</summary>
-    public static JsonTypeInfo<T> TypeOf<T>(JsonSerializerOptions options) => (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T));
+    public static JsonTypeInfo<T> TypeOf<T>(JsonSerializerOptions options) => GeneratedJson.TypeOf<T>(options);
 }

@@ -16,14 +16,14 @@ public sealed class ConfigurationTests : BackendTest
         Assert.NotEmpty(config.Rankings);
         Assert.True(config.Play.Verified, "the shipped backend counts only scores it has seen played");
         Assert.All(config.Rankings, ranking => Assert.Equal(RankedValue.BestGame, ranking.Ranks));
-        var red = config.GameConfig.RedConfig;
-        Assert.True(red.StartRedSwitch && red.StartRedCd > 0 && red.OnlineRedCd > 0 && red.OnlineRedMax > 0);
-        Assert.NotEmpty(red.StartRedAmountConfigs);
-        Assert.NotEmpty(red.OnlineRedAmountConfigs);
+        var red = config.GameConfig.redConfig;
+        Assert.True(red.startRedSwitch && red.startRedCd > 0 && red.onlineRedCd > 0 && red.onlineRedMax > 0);
+        Assert.NotEmpty(red.startRedAmountConfigs);
+        Assert.NotEmpty(red.onlineRedAmountConfigs);
         Assert.True(red.MaxVideoReward() > 0);
         // The first tier must be reachable by the rewards a player can earn before it.
         var first = config.WithdrawTiers[0];
-        Assert.True(first.Cash <= (long)first.VideoNumLimit * red.MaxVideoReward() + red.NuserTinyAmount);
+        Assert.True(first.Cash <= (long)first.VideoNumLimit * red.MaxVideoReward() + red.nuserTinyAmount);
     }
 
     [Theory]
@@ -88,7 +88,7 @@ public sealed class ConfigurationTests : BackendTest
 
         Assert.Equal("规则", (string?)config["withdrawRule"]);
         Assert.Equal("""{"English":"Rules"}""", config["withdrawRules"]!.ToJsonString());
-        Assert.Contains("English", BackendConfigLoader.LoadDefault().GameConfig.WithdrawRules!.Keys);
+        Assert.Contains("English", BackendConfigLoader.LoadDefault().GameConfig.withdrawRules!.Keys);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ internal sealed class TestBackend : IAsyncDisposable
     private readonly Dictionary<int, string> _tokens = [];
     private BackendServer? _server;
 
-    private TestBackend(string dataDirectory, string? database, ManualTimeProvider clock)
+    private TestBackend(string dataDirectory, string? database, ManualClock clock)
     {
         DataDirectory = dataDirectory;
         Database = database;
@@ -38,7 +38,7 @@ internal sealed class TestBackend : IAsyncDisposable
     /// <summary>The PostgreSQL connection string of the backend's database; null for the SQLite file.</summary>
     public string? Database { get; }
 
-    public ManualTimeProvider Clock { get; }
+    public ManualClock Clock { get; }
 
     public BackendServer Server => _server ?? throw new InvalidOperationException("not started");
 
@@ -61,7 +61,7 @@ internal sealed class TestBackend : IAsyncDisposable
     {
         var directory = Path.Combine(Path.GetTempPath(), "blockrise-backend-tests", Guid.NewGuid().ToString("N"));
         database ??= OnPostgres ? RequirePostgres().CreateDatabase() : null;
-        var backend = new TestBackend(directory, database, new ManualTimeProvider(Start));
+        var backend = new TestBackend(directory, database, new ManualClock(Start));
         await backend.RestartAsync(config ?? TestConfig.Create());
         return backend;
     }

@@ -45,19 +45,19 @@ internal static class TestConfig
         DailyVideoLimit = dailyVideoLimit,
         GameConfig = new GameConfig
         {
-            Version = "9.9.9",
-            WithdrawRule = "rules",
-            RedConfig = new RedConfig
+            version = "9.9.9",
+            withdrawRule = "rules",
+            redConfig = new RedConfig
             {
-                NuserRedSwitch = true,
-                NuserRedAmount = MaxVideoReward,
-                NuserTinyAmount = TinyReward,
-                StartRedSwitch = true,
-                StartRedCd = 60,
-                StartRedAmountConfigs = [new RedAmountConfig { Min = 5, Max = 30, Weight = 1 }],
-                OnlineRedCd = 120,
-                OnlineRedMax = 5,
-                OnlineRedAmountConfigs = [new RedAmountConfig { Min = 1, Max = 20, Weight = 1 }],
+                nuserRedSwitch = true,
+                nuserRedAmount = MaxVideoReward,
+                nuserTinyAmount = TinyReward,
+                startRedSwitch = true,
+                startRedCd = 60,
+                startRedAmountConfigs = [new RedAmountConfig { min = 5, max = 30, weight = 1 }],
+                onlineRedCd = 120,
+                onlineRedMax = 5,
+                onlineRedAmountConfigs = [new RedAmountConfig { min = 1, max = 20, weight = 1 }],
             },
         },
     };

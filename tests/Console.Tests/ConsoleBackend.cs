@@ -28,13 +28,13 @@ internal sealed partial class ConsoleBackend : IAsyncDisposable
     private readonly Dictionary<int, string> _tokens = [];
     private readonly BackendServer _server;
 
-    private ConsoleBackend(BackendServer server, ManualTimeProvider clock)
+    private ConsoleBackend(BackendServer server, ManualClock clock)
     {
         _server = server;
         Clock = clock;
     }
 
-    public ManualTimeProvider Clock { get; }
+    public ManualClock Clock { get; }
 
     public Uri BaseAddress => _server.BaseAddress;
 
@@ -42,14 +42,14 @@ internal sealed partial class ConsoleBackend : IAsyncDisposable
     {
         WithdrawTiers = [new WithdrawTier { Id = 1, Cash = TierCash, LoginDayLimit = 1, VideoNumLimit = 0, LevelLimit = 0, MaxTimes = 3 }],
         Rankings = [new RankingConfig { Name = "weekScore", ValidDays = 3, Rewards = [new RankRewardBand { Degree = 1, StartIndex = 1, EndIndex = 1, Cash = 500, Title = "第1名" }] }],
-        GameConfig = new GameConfig { RedConfig = new RedConfig { NuserRedAmount = 50, NuserTinyAmount = TierCash } },
+        GameConfig = new GameConfig { redConfig = new RedConfig { nuserRedAmount = 50, nuserTinyAmount = TierCash } },
         Payouts = new PayoutConfig { ReviewSeconds = -1, PaySeconds = 60 },
         Console = console ? new ConsoleConfig { Operators = [new ConsoleOperator { Name = Operator, PasswordHash = PasswordHash.Value }] } : new ConsoleConfig(),
     };
 
     public static async Task<ConsoleBackend> StartAsync(bool console = true)
     {
-        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 1, 7, 10, 0, 0, TimeSpan.Zero));
+        var clock = new ManualClock(new DateTimeOffset(2026, 1, 7, 10, 0, 0, TimeSpan.Zero));
         var server = await BackendServer.StartAsync(new BackendOptions
         {
             DataDirectory = Path.Combine(Path.GetTempPath(), "blockrise-console-tests", Guid.NewGuid().ToString("N")),

@@ -9,7 +9,7 @@ public sealed class SignInLimiterTests
     [Fact]
     public void TenFailuresWithinAMinuteStopFurtherAttempts_UntilTheMinuteIsOver()
     {
-        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 1, 7, 10, 0, 0, TimeSpan.Zero));
+        var clock = new ManualClock(new DateTimeOffset(2026, 1, 7, 10, 0, 0, TimeSpan.Zero));
         var limiter = new SignInLimiter(clock);
         for (var i = 0; i < SignInLimiter.MaxFailures; i++)
         {

@@ -14,6 +14,7 @@ public static class BackendConfigLoader
     /// <summary>JSON options of the configuration file and of the game configuration on the wire.</summary>
     internal static readonly JsonSerializerOptions JsonOptions = BackendJson.With(new JsonSerializerOptions
     {
+        IncludeFields = true,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
@@ -127,19 +128,19 @@ public static class BackendConfigLoader
         {
             faults.Add("rewards: verified rewards need a callbackKey of at least 16 characters");
         }
-        var red = config.GameConfig.RedConfig;
-        if (red.NuserRedAmount < 0 || red.NuserTinyAmount < 0 || red.StartRedCd < 0 || red.OnlineRedCd < 0 || red.OnlineRedMax < 0)
+        var red = config.GameConfig.redConfig;
+        if (red.nuserRedAmount < 0 || red.nuserTinyAmount < 0 || red.startRedCd < 0 || red.onlineRedCd < 0 || red.onlineRedMax < 0)
         {
             faults.Add("redConfig: amounts, cool-downs and the daily cap must not be negative");
         }
-        foreach (var range in red.StartRedAmountConfigs.Concat(red.OnlineRedAmountConfigs))
+        foreach (var range in red.startRedAmountConfigs.Concat(red.onlineRedAmountConfigs))
         {
-            if (range.Min < 0 || range.Max < range.Min || range.Weight < 0)
+            if (range.min < 0 || range.max < range.min || range.weight < 0)
             {
-                faults.Add($"redConfig: amount range {range.Min}..{range.Max} (weight {range.Weight}) needs 0 <= min <= max and weight >= 0");
+                faults.Add($"redConfig: amount range {range.min}..{range.max} (weight {range.weight}) needs 0 <= min <= max and weight >= 0");
             }
         }
-        foreach (var language in config.GameConfig.WithdrawRules?.Keys ?? [])
+        foreach (var language in config.GameConfig.withdrawRules?.Keys ?? Enumerable.Empty<string>())
         {
             if (language is not ("Chinese" or "English"))
             {

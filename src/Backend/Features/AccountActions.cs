@@ -70,7 +70,7 @@ internal sealed class AccountActions(BackendContext context, NewPlayerLimiter li
             }
             token = Credentials.NewToken();
             id = store.CreatePlayer(package, channel, version, stamp, Credentials.Hash(token),
-                context.Config.GameConfig.RedConfig.NuserTinyAmount);
+                context.Config.GameConfig.redConfig.nuserTinyAmount);
         }
         store.RecordLogin(id, context.Clock.Today, package, channel, version);
         return ApiAnswer.Ok(new JsonObject { ["playerid"] = id, ["token"] = token });

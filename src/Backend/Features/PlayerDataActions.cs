@@ -133,7 +133,7 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
             throw new ApiException(ApiError.Refused, "daily video limit reached");
         }
         var stamp = context.Clock.Stamp;
-        store.AddReward(player.Id, RewardSource.ClientVideo, context.Config.GameConfig.RedConfig.MaxVideoReward(), null, stamp);
+        store.AddReward(player.Id, RewardSource.ClientVideo, context.Config.GameConfig.redConfig.MaxVideoReward(), null, stamp);
         return store.SettleClaim(player.Id, stamp);
     }
 

@@ -88,7 +88,7 @@ internal sealed class RewardCallbackEndpoint(BackendContext context)
         }
         var stamp = context.Clock.Stamp;
         var counted = store.CountVideo(playerId, context.Clock.Today, context.Config.DailyVideoLimit);
-        var cap = counted ? Math.Min(amount, context.Config.GameConfig.RedConfig.MaxVideoReward()) : 0;
+        var cap = counted ? Math.Min(amount, context.Config.GameConfig.redConfig.MaxVideoReward()) : 0;
         store.AddReward(playerId, RewardSource.VerifiedVideo, cap, transactionId, stamp);
         store.Settle(playerId, stamp);
         return (StatusCodes.Status200OK, counted ? "counted" : "daily video limit reached");

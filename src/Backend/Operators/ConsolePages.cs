@@ -279,12 +279,12 @@ internal sealed class ConsolePages(BackendStore store, BackendConfig config, Ser
             page.Row(Html.Number(tier.Id), Html.Yuan(tier.Cash), Html.Number(tier.LoginDayLimit), Html.Number(tier.VideoNumLimit), Html.Number(tier.LevelLimit),
                 Html.Number(tier.MaxTimes), tier.TotalCashLimit == 0 ? "none" : Html.Yuan(tier.TotalCashLimit));
         }
-        var red = config.GameConfig.RedConfig;
+        var red = config.GameConfig.redConfig;
         page.Raw("</tbody></table></div><div class=\"grid2\"><div class=\"panel\"><h2>Reward amounts</h2><dl class=\"facts\">");
-        Fact(page, "new player's reward", $"{Html.Yuan(red.NuserRedAmount)} ({(red.NuserRedSwitch ? "on" : "off")})");
-        Fact(page, "reward without a video", Html.Yuan(red.NuserTinyAmount));
-        Fact(page, "start rewards", $"{(red.StartRedSwitch ? "on" : "off")}, every {red.StartRedCd} s, at most {red.StartRedMax}: {Ranges(red.StartRedAmountConfigs)}");
-        Fact(page, "online rewards", $"every {red.OnlineRedCd} s, at most {red.OnlineRedMax}: {Ranges(red.OnlineRedAmountConfigs)}");
+        Fact(page, "new player's reward", $"{Html.Yuan(red.nuserRedAmount)} ({(red.nuserRedSwitch ? "on" : "off")})");
+        Fact(page, "reward without a video", Html.Yuan(red.nuserTinyAmount));
+        Fact(page, "start rewards", $"{(red.startRedSwitch ? "on" : "off")}, every {red.startRedCd} s, at most {red.startRedMax}: {Ranges(red.startRedAmountConfigs)}");
+        Fact(page, "online rewards", $"every {red.onlineRedCd} s, at most {red.onlineRedMax}: {Ranges(red.onlineRedAmountConfigs)}");
         Fact(page, "largest reward per video", Html.Yuan(red.MaxVideoReward()));
         Fact(page, "videos counted per day", config.DailyVideoLimit == 0 ? "no cap" : Html.Number(config.DailyVideoLimit));
         Fact(page, "videos verified by callback", config.Rewards.Verified ? "yes" : "no");
@@ -349,7 +349,7 @@ internal sealed class ConsolePages(BackendStore store, BackendConfig config, Ser
     private static string Shown(long cents) => cents == 0 ? "" : Html.Yuan(cents);
 
     private static string Ranges(IReadOnlyList<RedAmountConfig> ranges) =>
-        ranges.Count == 0 ? "none" : string.Join(", ", ranges.Select(r => $"{Html.Yuan(r.Min)}–{Html.Yuan(r.Max)} (weight {r.Weight})"));
+        ranges.Count == 0 ? "none" : string.Join(", ", ranges.Select(r => $"{Html.Yuan(r.min)}–{Html.Yuan(r.max)} (weight {r.weight})"));
 
     private long DayStartTicks(DateOnly day) =>
         clock.ParseStamp(ServerClock.DayText(day) + " 00:00:00")?.UtcTicks ?? 0;

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -45,23 +44,11 @@ public sealed partial class GameJson : JsonSerializerContext
     /// <summary>The serializer's defaults.</summary>
     public static JsonSerializerOptions Plain => Sets.Plain;
 
-    /// <summary>
-    /// <paramref name="settings"/> resolving the game's types from the generated metadata. Where reflection is
-    /// enabled (the JIT build), any other type (a test's record, say) is still served by reflection.
-    /// </summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Reflection is only combined in where it is enabled; a trimmed build turns it off and drops the branch.")]
-    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "The same: an ahead-of-time build has reflection off.")]
-    public static JsonSerializerOptions With(JsonSerializerOptions settings)
-    {
-        settings.TypeInfoResolver = JsonSerializer.IsReflectionEnabledByDefault
-            ? JsonTypeInfoResolver.Combine(Default, new DefaultJsonTypeInfoResolver())
-            : Default;
-        settings.MakeReadOnly();
-        return settings;
-    }
+    /// <summary><paramref name="settings"/> resolving the game's types from the generated metadata (see <see cref="GeneratedJson.With"/>).</summary>
+    public static JsonSerializerOptions With(JsonSerializerOptions settings) => GeneratedJson.With(settings, Default);
 
     /// <summary>The metadata of <typeparamref name="T"/> under <paramref name="options"/> (one of the sets above).</summary>
-    public static JsonTypeInfo<T> TypeOf<T>(JsonSerializerOptions options) => (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T));
+    public static JsonTypeInfo<T> TypeOf<T>(JsonSerializerOptions options) => GeneratedJson.TypeOf<T>(options);
 
     // Built on first use, after the generated default context's own statics are set.
     private static class Sets

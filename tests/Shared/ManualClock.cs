@@ -1,7 +1,7 @@
-namespace BlockRise.Backend.Tests;
+namespace BlockRise.Tests;
 
-/// <summary>A clock the test moves by hand; its local time zone is UTC.</summary>
-internal sealed class ManualTimeProvider(DateTimeOffset start) : TimeProvider
+/// <summary>A clock that stands still until a test moves it; its local time zone is UTC.</summary>
+public sealed class ManualClock(DateTimeOffset start) : TimeProvider
 {
     private DateTimeOffset _now = start;
 
