@@ -1,26 +1,23 @@
-using BlockRise.Server;
 
 namespace BlockRise.Game.Tests.Backend;
 
 /// <summary>The device's backend account against the reference backend: killed runs, damaged files.</summary>
 public sealed class AccountFileTests : IAsyncLifetime
 {
-    private readonly string _backendDir = Path.Combine(Path.GetTempPath(), "blockrise-tests", "backend-" + Guid.NewGuid().ToString("N"));
     private readonly string _deviceDir = Path.Combine(Path.GetTempPath(), "blockrise-tests", "device-" + Guid.NewGuid().ToString("N"));
-    private BackendServer _server = null!;
+    private LoopbackBackend _backend = null!;
     private ClientFixture _t = null!;
 
     public async Task InitializeAsync()
     {
-        _server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = _backendDir });
+        _backend = await LoopbackBackend.StartAsync();
         _t = StartDevice();
     }
 
     public async Task DisposeAsync()
     {
         _t.Dispose();
-        await _server.DisposeAsync();
-        Directory.Delete(_backendDir, true);
+        await _backend.DisposeAsync();
     }
 
     private string AccountFile => Path.Combine(_deviceDir, OvAccountStore.FileName);
@@ -28,7 +25,7 @@ public sealed class AccountFileTests : IAsyncLifetime
     private ClientFixture StartDevice()
     {
         var device = new ClientFixture(_deviceDir);
-        OvServerManager.server = new OvServer { url = _server.Endpoint.ToString() };
+        OvServerManager.server = new OvServer { url = _backend.Server.Endpoint.ToString() };
         OvHttpRequest.Init();
         device.RunUntilQuiet("the login and its follow-ups");
         return device;

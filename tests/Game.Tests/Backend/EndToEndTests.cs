@@ -1,33 +1,30 @@
 using BlockRise.Runtime;
-using BlockRise.Server;
 
 namespace BlockRise.Game.Tests.Backend;
 
 /// <summary>The client against the reference backend on loopback, as a player would use it.</summary>
 public sealed class EndToEndTests : IAsyncLifetime
 {
-    private readonly string _backendDir = Path.Combine(Path.GetTempPath(), "blockrise-tests", "backend-" + Guid.NewGuid().ToString("N"));
-    private BackendServer _server = null!;
+    private LoopbackBackend _backend = null!;
     private ClientFixture _t = null!;
 
     public async Task InitializeAsync()
     {
-        _server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = _backendDir });
+        _backend = await LoopbackBackend.StartAsync();
         _t = NewDevice();
     }
 
     public async Task DisposeAsync()
     {
         _t.Dispose();
-        await _server.DisposeAsync();
-        Directory.Delete(_backendDir, true);
+        await _backend.DisposeAsync();
     }
 
     private ClientFixture NewDevice()
     {
         var device = new ClientFixture();
         device.Platform.Data = """{"kChannel":"desktop","kNickname":"玩家一"}""";
-        OvServerManager.server = new OvServer { url = _server.Endpoint.ToString() };
+        OvServerManager.server = new OvServer { url = _backend.Server.Endpoint.ToString() };
         return device;
     }
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using BlockRise.Server;
 using BlockRise.Server.Configuration;
 using VornFramework;
 
@@ -11,22 +10,20 @@ public sealed class ShippedGameConfigTests : IAsyncLifetime
 {
     private static readonly string ShippedPath = Path.Combine(AppContext.BaseDirectory, BackendConfigLoader.DefaultFileName);
 
-    private readonly string _backendDir = Path.Combine(Path.GetTempPath(), "blockrise-tests", "backend-" + Guid.NewGuid().ToString("N"));
-    private BackendServer _server = null!;
+    private LoopbackBackend _backend = null!;
     private ClientFixture _t = null!;
 
     public async Task InitializeAsync()
     {
-        _server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = _backendDir, ConfigPath = ShippedPath });
+        _backend = await LoopbackBackend.StartAsync(configPath: ShippedPath);
         _t = new ClientFixture();
-        _t.UseServer(_server.Endpoint.ToString());
+        _t.UseServer(_backend.Server.Endpoint.ToString());
     }
 
     public async Task DisposeAsync()
     {
         _t.Dispose();
-        await _server.DisposeAsync();
-        Directory.Delete(_backendDir, true);
+        await _backend.DisposeAsync();
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using BlockRise.Desktop;
-using BlockRise.Server;
 using BlockRise.Server.Configuration;
 using VornFramework;
 
@@ -9,26 +8,21 @@ namespace BlockRise.Game.Tests.Backend;
 public sealed class VerifiedRewardTests : IAsyncLifetime
 {
     private const string Key = "desktop-stand-in-key-0123456789";
-    private readonly string _backendDir = Path.Combine(Path.GetTempPath(), "blockrise-tests", "backend-" + Guid.NewGuid().ToString("N"));
-    private BackendServer _server = null!;
+    private LoopbackBackend _backend = null!;
     private ClientFixture _t = null!;
 
     public async Task InitializeAsync()
     {
-        _server = await BackendServer.StartAsync(new BackendOptions
-        {
-            DataDirectory = _backendDir,
-            Config = BackendConfigLoader.LoadDefault() with { Rewards = new RewardConfig { Verified = true, CallbackKey = Key } },
-        });
+        _backend = await LoopbackBackend.StartAsync(
+            BackendConfigLoader.LoadDefault() with { Rewards = new RewardConfig { Verified = true, CallbackKey = Key } });
         _t = new ClientFixture();
-        OvServerManager.server = new OvServer { url = _server.Endpoint.ToString() };
+        OvServerManager.server = new OvServer { url = _backend.Server.Endpoint.ToString() };
     }
 
     public async Task DisposeAsync()
     {
         _t.Dispose();
-        await _server.DisposeAsync();
-        Directory.Delete(_backendDir, true);
+        await _backend.DisposeAsync();
     }
 
     private void LogIn()
