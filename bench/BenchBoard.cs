@@ -10,7 +10,7 @@ public sealed class BenchBoard : IDisposable
 
     public BenchBoard()
     {
-        Host = new Host(new HeadlessBackend(), new HostOptions { DataDirectory = _dataDir, AssetsDirectory = FindAssets(), RandomSeed = 7 });
+        Host = new Host(new HeadlessBackend(), new HostOptions { DataDirectory = _dataDir, AssetsDirectory = BenchAssets.Find(), RandomSeed = 7 });
         ResManager.Source = new CoreContent();
         GameLinks.PlaySound = _ => { };
         GameDataManager.Instance.data.tutorialStep = 6;
@@ -82,19 +82,5 @@ public sealed class BenchBoard : IDisposable
         catch (IOException)
         {
         }
-    }
-
-    public static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(candidate, "data", "BlockGroupsData.json")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("No assets/data folder above the benchmark.");
     }
 }

@@ -21,21 +21,15 @@ public class CashAnimationBenchmarks
     /// <summary>Seconds that let the previous grant end, "+amount" fade included, and its objects return to the pool.</summary>
     public const float SettleSeconds = 4.5f;
 
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "blockrise-bench", Guid.NewGuid().ToString("N"));
-    private Host _host = null!;
+    private BenchScene _scene = null!;
 
     private static UIRedPackManager Effects => UIRedPackManager.Instance!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = new Host(new HeadlessBackend(), new HostOptions { DataDirectory = _dataDir, AssetsDirectory = BenchBoard.FindAssets(), RandomSeed = 7 });
-        StandardSystems.Install(_host.World);
-        GameContent.Install();
-        GameLinks.PlaySound = _ => { };
-        GameDataManager.Instance.data.tutorialStep = 6;
-        GameScene.Build();
-        _host.RunFrames(2);
+        _scene = new BenchScene();
+        _scene.Host.RunFrames(2);
         if (UIRedPackManager.Instance is null)
         {
             throw new InvalidOperationException("The main screen has no cash animation.");
@@ -45,36 +39,25 @@ public class CashAnimationBenchmarks
         for (var i = 0; i < 40; i++)
         {
             WholeGrant();
-            _host.RunSeconds(SettleSeconds);
+            _scene.Host.RunSeconds(SettleSeconds);
         }
 
         Console.WriteLine(Profile());
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        ResManager.Source = null;
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_dataDir, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _scene.Dispose();
 
     /// <summary>A frame of the main screen with its cash display and online reward icon, no grant running.</summary>
     [Benchmark]
-    public void IdleFrame() => _host.Step();
+    public void IdleFrame() => _scene.Host.Step();
 
     /// <summary>A whole grant's animation, from the call to the end of the "+amount" fade (<see cref="GrantFrames"/> frames).</summary>
     [Benchmark]
     public void WholeGrant()
     {
         Grant();
-        _host.RunFrames(GrantFrames);
+        _scene.Host.RunFrames(GrantFrames);
     }
 
     // The game thread's bytes: at the grant's start, and each frame of the animation that allocated any.
@@ -87,7 +70,7 @@ public class CashAnimationBenchmarks
         for (var f = 1; f <= GrantFrames; f++)
         {
             before = GC.GetAllocatedBytesForCurrentThread();
-            _host.Step();
+            _scene.Host.Step();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes > 0)
             {

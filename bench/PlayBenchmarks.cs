@@ -29,9 +29,7 @@ public class PlayBenchmarks
         "####.####", "####.####", ".#.#.#.#.", "#.#.#.#.#", ".#.#.#.#.", "#.#.#.#.#",
     ];
 
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "blockrise-bench", Guid.NewGuid().ToString("N"));
-    private Host _host = null!;
-    private HeadlessBackend _backend = null!;
+    private BenchScene _scene = null!;
 
     private GameField Field => GameField.inst!;
 
@@ -44,12 +42,12 @@ public class PlayBenchmarks
         var piece = Field._cubeGroups.Find(g => g.index == 1)!;
         var camera = Camera.Main!;
         var from = camera.WorldToScreenPoint(piece.Transform.Position);
-        _backend.Press(from);
-        _host.RunFrames(1);
-        _backend.MoveTo(from + new Vector2(0, 40));
-        _host.RunFrames(2);
-        _backend.MoveTo(camera.WorldToScreenPoint(Field.gameCenter.Transform.TransformPoint(new Vector3(0, 0.5f, 0))));
-        _host.RunFrames(120);
+        _scene.Backend.Press(from);
+        _scene.Host.RunFrames(1);
+        _scene.Backend.MoveTo(from + new Vector2(0, 40));
+        _scene.Host.RunFrames(2);
+        _scene.Backend.MoveTo(camera.WorldToScreenPoint(Field.gameCenter.Transform.TransformPoint(new Vector3(0, 0.5f, 0))));
+        _scene.Host.RunFrames(120);
         if (!piece.isDragOut)
         {
             throw new InvalidOperationException("The piece is not being dragged.");
@@ -60,22 +58,11 @@ public class PlayBenchmarks
     public void SetupClearing() => Open(ClearingBoard);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        ResManager.Source = null;
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_dataDir, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _scene.Dispose();
 
     /// <summary>One frame with a piece held over a nearly full board.</summary>
     [Benchmark]
-    public void DragFrame() => _host.Step();
+    public void DragFrame() => _scene.Host.Step();
 
     [IterationSetup(Target = nameof(ClearingStepFrame))]
     public void PrepareStep()
@@ -85,7 +72,7 @@ public class PlayBenchmarks
         Field.AutoSpawnGroup();
 
         // Recycled blocks and ended effects wait out the pool's reuse delay; the last pop-up goes.
-        _host.RunSeconds(2f);
+        _scene.Host.RunSeconds(2f);
         // A single block over column 5 completes rows 1 and 2.
         var piece = Field._cubeGroups[0];
         piece.ReleaseBlocks();
@@ -103,50 +90,31 @@ public class PlayBenchmarks
     {
         for (var i = 0; i < StepFrames; i++)
         {
-            _host.Step();
+            _scene.Host.Step();
         }
     }
 
     private void Open(string[] board)
     {
-        _backend = new HeadlessBackend();
-        _host = new Host(_backend, new HostOptions { DataDirectory = _dataDir, AssetsDirectory = FindAssets(), RandomSeed = 7 });
-        StandardSystems.Install(_host.World);
-        GameContent.Install();
-        GameLinks.PlaySound = _ => { };
-        var record = GameDataManager.Instance.data;
-        record.tutorialStep = 6;
-        for (var r = 0; r < board.Length; r++)
+        _scene = new BenchScene(record =>
         {
-            for (var c = 0; c < board[r].Length; c++)
+            for (var r = 0; r < board.Length; r++)
             {
-                if (board[r][c] == '#')
+                for (var c = 0; c < board[r].Length; c++)
                 {
-                    record.SaveMapBlockInfo(r + 1, c + 1);
+                    if (board[r][c] == '#')
+                    {
+                        record.SaveMapBlockInfo(r + 1, c + 1);
+                    }
                 }
             }
-        }
 
-        record.SaveBlockGroupInfo(0, 1, 0);
-        record.SaveBlockGroupInfo(1, 3, 1);
-        record.SaveBlockGroupInfo(2, 1, 0);
-        GameScene.Build();
-        _host.RunFrames(1);
+            record.SaveBlockGroupInfo(0, 1, 0);
+            record.SaveBlockGroupInfo(1, 3, 1);
+            record.SaveBlockGroupInfo(2, 1, 0);
+        });
+        _scene.Host.RunFrames(1);
     }
 
     private void Lay(string[] board) => BenchBoard.Lay(Field, board, drawn: true);
-
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(candidate, "data", "BlockGroupsData.json")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("No assets/data folder above the benchmark.");
-    }
 }

@@ -20,7 +20,7 @@ public class SimulatorBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var data = Path.Combine(BenchBoard.FindAssets(), "data");
+        var data = Path.Combine(BenchAssets.Find(), "data");
         _rules = SimulationData.Load(data, null, null, new List<string>(), out var error)
             ?? throw new InvalidOperationException(error);
         _game = new BoardGame(_rules);

@@ -11,12 +11,12 @@ namespace BlockRise.Game.Tests.Backend;
 /// </summary>
 public sealed class ClientFixture : IDisposable
 {
-    private readonly List<string> _log = new();
+    private readonly LogCapture _log;
 
     public ClientFixture(string? dataDir = null)
     {
         Host = new GameTestHost(dataDir: dataDir);
-        Log.Written += OnLog;
+        _log = new LogCapture();
         PlatformManager.Instance.Init(Platform);
     }
 
@@ -28,16 +28,7 @@ public sealed class ClientFixture : IDisposable
     public OvUserData User => OvDataManager.Instance.data;
 
     /// <summary>Every log line written so far.</summary>
-    public List<string> LogLines
-    {
-        get
-        {
-            lock (_log)
-            {
-                return _log.ToList();
-            }
-        }
-    }
+    public List<string> LogLines => _log.Lines;
 
     /// <summary>The toasts shown through the plug-in, in order.</summary>
     public List<string> Toasts => Platform.Calls.Where(c => c.StartsWith("showToast ", StringComparison.Ordinal)).Select(c => c["showToast ".Length..]).ToList();
@@ -70,34 +61,18 @@ public sealed class ClientFixture : IDisposable
 
     /// <summary>Steps frames until every request sent so far has been reported.</summary>
     public void RunUntilQuiet(string what) =>
-        RunUntil(() => Count("网络请求:") == Count("请求成功") + Count("请求失败"), what);
-
-    private int Count(string prefix)
-    {
-        lock (_log)
-        {
-            return _log.Count(l => l.StartsWith(prefix, StringComparison.Ordinal));
-        }
-    }
-
-    private void OnLog(LogLevel level, string line)
-    {
-        lock (_log)
-        {
-            _log.Add(line);
-        }
-    }
+        RunUntil(() => _log.RequestsSettled, what);
 
     /// <summary>Ends the game as a killed process would, keeping its data folder for the next fixture on it.</summary>
     public void Kill()
     {
-        Log.Written -= OnLog;
+        _log.Stop();
         Host.Kill();
     }
 
     public void Dispose()
     {
-        Log.Written -= OnLog;
+        _log.Stop();
         Host.Dispose();
     }
 }

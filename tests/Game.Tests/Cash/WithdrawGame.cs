@@ -13,13 +13,12 @@ namespace BlockRise.Game.Tests.Cash;
 /// </summary>
 internal sealed class WithdrawGame : IAsyncDisposable
 {
-    private readonly List<string> _log = new();
+    private readonly LogCapture _log = new();
 
     private WithdrawGame(BackendServer server, ManualClock clock)
     {
         Server = server;
         Clock = clock;
-        Log.Written += OnLog;
     }
 
     public BackendServer Server { get; }
@@ -72,7 +71,7 @@ internal sealed class WithdrawGame : IAsyncDisposable
     public void RunUntil(Func<bool> done, string what) => Assert.True(Game.Host.RunUntilAnswered(done), $"gave up waiting for {what}");
 
     /// <summary>Steps frames until every backend request sent so far has been answered or has failed.</summary>
-    public void RunUntilQuiet(string what) => RunUntil(() => Count("网络请求:") == Count("请求成功") + Count("请求失败"), what);
+    public void RunUntilQuiet(string what) => RunUntil(() => _log.RequestsSettled, what);
 
     /// <summary>Sends <paramref name="send"/>'s requests and waits for their answers.</summary>
     public void SendAndWait(Action send, string what)
@@ -163,43 +162,16 @@ internal sealed class WithdrawGame : IAsyncDisposable
     /// <summary>How many requests of <paramref name="action"/> were sent so far.</summary>
     public int Asked(string action)
     {
-        lock (_log)
-        {
-            return _log.Count(l => l.StartsWith("网络请求:", StringComparison.Ordinal) && l.Contains($"\"action\":\"{action}\"", StringComparison.Ordinal));
-        }
+        var sent = LogCapture.Starting("网络请求:");
+        return _log.Count(l => sent(l) && l.Contains($"\"action\":\"{action}\"", StringComparison.Ordinal));
     }
 
     /// <summary>The log lines written so far.</summary>
-    public List<string> LogLines
-    {
-        get
-        {
-            lock (_log)
-            {
-                return [.. _log];
-            }
-        }
-    }
-
-    private int Count(string prefix)
-    {
-        lock (_log)
-        {
-            return _log.Count(l => l.StartsWith(prefix, StringComparison.Ordinal));
-        }
-    }
-
-    private void OnLog(LogLevel level, string line)
-    {
-        lock (_log)
-        {
-            _log.Add(line);
-        }
-    }
+    public List<string> LogLines => _log.Lines;
 
     public async ValueTask DisposeAsync()
     {
-        Log.Written -= OnLog;
+        _log.Stop();
         Game.Dispose();
         await Server.DisposeAsync();
         try
