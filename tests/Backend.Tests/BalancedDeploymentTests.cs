@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Npgsql;
 
 namespace BlockRise.Backend.Tests;
 
@@ -54,11 +52,11 @@ public sealed class BalancedDeploymentTests
             }
         })).ToArray();
 
-        await ProgressAsync(acknowledged, 300);
+        await AcknowledgedWrites.ProgressAsync(acknowledged, 300, "the deployment");
         deployment.Kill(0);
-        await ProgressAsync(acknowledged, 300);
+        await AcknowledgedWrites.ProgressAsync(acknowledged, 300, "the deployment");
         await deployment.RestartAsync(0);
-        await ProgressAsync(acknowledged, 300);
+        await AcknowledgedWrites.ProgressAsync(acknowledged, 300, "the deployment");
         stop.Cancel();
         await Task.WhenAll(work);
 
@@ -66,30 +64,9 @@ public sealed class BalancedDeploymentTests
         var seen = acknowledged.ToArray();
         for (var w = 0; w < Writers; w++)
         {
-            var stored = StoredNumber(database, players[w].Id);
+            var stored = AcknowledgedWrites.StoredNumber(database, players[w].Id);
             Assert.True(stored >= seen[w], $"writer {w}: acknowledged {seen[w]}, stored {stored}");
         }
         Assert.True(lost < 100, $"{lost} requests failed at the balancer: it kept sending to the killed process");
-    }
-
-    private static async Task ProgressAsync(int[] acknowledged, int writes)
-    {
-        var target = acknowledged.Sum() + writes;
-        var clock = Stopwatch.StartNew();
-        while (acknowledged.Sum() < target)
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "the deployment stopped acknowledging writes");
-            await Task.Delay(20);
-        }
-    }
-
-    // The number of the player's stored name "nN" (0 before any).
-    private static int StoredNumber(string database, int playerId)
-    {
-        using var connection = new NpgsqlConnection(database);
-        connection.Open();
-        using var command = new NpgsqlCommand($"SELECT nickname FROM players WHERE id = {playerId}", connection);
-        var name = (string)command.ExecuteScalar()!;
-        return name.Length > 1 ? int.Parse(name[1..], CultureInfo.InvariantCulture) : 0;
     }
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Npgsql;
 
 namespace BlockRise.Backend.Tests;
 
@@ -80,11 +79,11 @@ public sealed class DatabaseOutageTests
                 }
             })).ToArray();
 
-            await ProgressAsync(acknowledged, 200);
+            await AcknowledgedWrites.ProgressAsync(acknowledged, 200, "the backends");
             Assert.True(cluster.TerminateSessions(database) > 0, "the backends held no sessions to terminate");
-            await ProgressAsync(acknowledged, 200);
+            await AcknowledgedWrites.ProgressAsync(acknowledged, 200, "the backends");
             cluster.Restart(down: TimeSpan.FromSeconds(1));
-            await ProgressAsync(acknowledged, 400);
+            await AcknowledgedWrites.ProgressAsync(acknowledged, 400, "the backends");
             stop.Cancel();
             await Task.WhenAll(work);
 
@@ -94,7 +93,7 @@ public sealed class DatabaseOutageTests
             var seen = acknowledged.ToArray();
             for (var w = 0; w < Writers; w++)
             {
-                var stored = StoredNumber(database, players[w].Id);
+                var stored = AcknowledgedWrites.StoredNumber(database, players[w].Id);
                 Assert.True(stored >= seen[w], $"writer {w}: acknowledged {seen[w]}, stored {stored}");
             }
         }
@@ -107,28 +106,6 @@ public sealed class DatabaseOutageTests
                 Directory.Delete(folder, recursive: true);
             }
         }
-    }
-
-    // Waits until the writers together have had another `writes` writes acknowledged.
-    private static async Task ProgressAsync(int[] acknowledged, int writes)
-    {
-        var target = acknowledged.Sum() + writes;
-        var clock = Stopwatch.StartNew();
-        while (acknowledged.Sum() < target)
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "the backends stopped acknowledging writes");
-            await Task.Delay(20);
-        }
-    }
-
-    // The number of the player's stored name "nN" (0 before any).
-    private static int StoredNumber(string database, int playerId)
-    {
-        using var connection = new NpgsqlConnection(database);
-        connection.Open();
-        using var command = new NpgsqlCommand($"SELECT nickname FROM players WHERE id = {playerId}", connection);
-        var name = (string)command.ExecuteScalar()!;
-        return name.Length > 1 ? int.Parse(name[1..], CultureInfo.InvariantCulture) : 0;
     }
 
     private static void Stop(Process server)
