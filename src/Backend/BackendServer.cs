@@ -86,6 +86,10 @@ public sealed class BackendServer : IAsyncDisposable
                 log($"warning: listening beyond loopback on {address}");
             }
             log($"backend listening on {server.Endpoint} (database {store.Path})");
+            if (config.Bind.Verified && config.Bind.LoginCodeKey.Length == 0)
+            {
+                log("warning: bind.verified is on but bind.loginCodeKey is empty: every WeChat binding is refused");
+            }
             return server;
         }
         catch

@@ -29,6 +29,9 @@ public sealed record BackendConfig
     /// <summary>How rewarded videos are verified.</summary>
     public RewardConfig Rewards { get; set; } = new();
 
+    /// <summary>How a WeChat open id is proven before it is bound.</summary>
+    public BindConfig Bind { get; set; } = new();
+
     /// <summary>How requested payouts are reviewed and paid.</summary>
     public PayoutConfig Payouts { get; set; } = new();
 

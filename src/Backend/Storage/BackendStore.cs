@@ -52,6 +52,15 @@ internal sealed partial class BackendStore : IDisposable
             throw;
         }
         _queue = new CommitQueue(engine);
+        try
+        {
+            EnsureAccessTables();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>
