@@ -86,5 +86,5 @@ internal sealed partial class ConsolePages
         page.Raw("<a href=\"/console/players/").Text(playerId).Raw("\">#").Text(playerId).Raw(" ").Text(nickname).Raw("</a>");
 
     // An open id or device id shown by its last characters only: enough to tell rows apart, not to be copied.
-    private static string Masked(string value) => value.Length <= 4 ? "…" + value : "…" + value[^4..];
+    private static string Masked(string value) => "…" + value[^(value.Length >= 12 ? 4 : Math.Max(1, value.Length / 3))..];
 }
