@@ -49,14 +49,15 @@ internal sealed class WithdrawGame : IAsyncDisposable
     /// <summary>The key the backend checks WeChat login codes with, shared with the desktop WeChat stand-in as a standalone backend's operator would.</summary>
     public const string LoginCodeKey = "withdraw-game-login-key-0123456789";
 
-    public static async Task<WithdrawGame> StartAsync(BackendConfig? config = null, Action? beforeStart = null)
+    /// <param name="backendLoginKey">The key the backend checks login codes with; another than <see cref="LoginCodeKey"/> stands for a misconfigured one.</param>
+    public static async Task<WithdrawGame> StartAsync(BackendConfig? config = null, Action? beforeStart = null, string backendLoginKey = LoginCodeKey)
     {
         var clock = new ManualClock(DateTimeOffset.UtcNow);
         var directory = Path.Combine(Path.GetTempPath(), "blockrise-tests", "withdraw-" + Guid.NewGuid().ToString("N"));
         var server = await BackendServer.StartAsync(new BackendOptions
         {
             DataDirectory = directory,
-            Config = (config ?? SmallTiers()) with { Bind = new BindConfig { Verified = true, LoginCodeKey = LoginCodeKey } },
+            Config = (config ?? SmallTiers()) with { Bind = new BindConfig { Verified = true, LoginCodeKey = backendLoginKey } },
             TimeProvider = clock,
         });
         var game = new WithdrawGame(server, clock);
