@@ -137,7 +137,7 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         if (config.Console.Enabled)
         {
-            ConsoleSite.AddServices(builder.Services, config.Console);
+            ConsoleSite.AddServices(builder.Services);
         }
         var app = builder.Build();
 

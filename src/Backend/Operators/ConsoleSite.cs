@@ -51,7 +51,7 @@ internal sealed class ConsoleSite
     }
 
     /// <summary>The antiforgery services the console's forms need.</summary>
-    public static void AddServices(IServiceCollection services, ConsoleConfig config)
+    public static void AddServices(IServiceCollection services)
     {
         // Form keys live in memory: a restart only asks an operator to reload a page before sending a form.
         services.AddDataProtection().UseEphemeralDataProtectionProvider();
