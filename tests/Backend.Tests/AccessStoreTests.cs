@@ -61,6 +61,11 @@ public sealed class AccessStoreTests
         Assert.Equal("checking", store.HoldOf(ids[1])!.Reason);
         Assert.Equal(new HashSet<int> { ids[1] }, store.HeldPlayers());
         Assert.True(store.PlayerList("5000", 0, 50).Rows.Single().Held);
+        Assert.Equal([false, false, true], store.PendingPayouts().Select(p => p.Held));
+        store.EnsureConsoleTables();
+        store.Audit(Stamp, "mei", "player #2", "hold", "held: checking");
+        store.Audit(Stamp, "mei", "w1", "approve", "Done");
+        Assert.Equal("held: checking", Assert.Single(store.AuditOf("player #2", 10)).Outcome);
         Assert.True(store.Release(ids[1]));
         Assert.False(store.Release(ids[1]));
 

@@ -115,11 +115,6 @@ internal sealed partial class BackendStore
     /// <summary>Reward events of the player not yet credited.</summary>
     public long UnusedRewards(int playerId) => Atomically(() => Scalar("SELECT COUNT(*) FROM rewards WHERE player_id = @id AND used = 0", ("@id", playerId)));
 
-    /// <summary>Players whose nickname holds <paramref name="text"/>, at most <paramref name="count"/>, newest first.</summary>
-    public IReadOnlyList<(int Id, string Nickname)> FindPlayers(string text, int count) => Atomically(() => Query(
-        "SELECT id, nickname FROM players WHERE lower(nickname) LIKE lower(@pattern) ESCAPE '\\' ORDER BY id DESC LIMIT @count",
-        reader => (reader.GetInt32(0), reader.GetString(1)), ("@pattern", ContainsPattern(text)), ("@count", count)));
-
     // A LIKE pattern matching any text that holds text, its own wildcards taken literally.
     private static string ContainsPattern(string text) =>
         "%" + text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("%", "\\%", StringComparison.Ordinal).Replace("_", "\\_", StringComparison.Ordinal) + "%";
