@@ -69,6 +69,20 @@ public sealed partial class ConsolePlayersTests
         Assert.DoesNotContain("wx-", page, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task TheOverviewCountsBindingsRefusedForTheirLoginCodeApart()
+    {
+        var config = ConsoleBackend.Config() with { Bind = new() { Verified = true, LoginCodeKey = "console-test-login-key-0123" } };
+        await using var backend = await ConsoleBackend.StartAsync(config);
+        var player = (int)ConsoleBackend.Ok(await backend.PostAsync("login", 0))["playerid"]!;
+        Assert.Equal(5, (int)(await backend.PostAsync("bindWxOpenid", player, ("openid", "wx-victim")))["ec"]!);
+        Assert.Equal(5, (int)(await backend.PostAsync("bindWxOpenid", player, ("openid", "wx-victim"), ("code", "forged.00")))["ec"]!);
+        using var client = await backend.SignedInClientAsync();
+        var overview = await client.GetStringAsync("/console");
+        Assert.Contains("<td>bindWxOpenid: WeChat login code: binding needs the login code of the WeChat sign-in</td><td>1</td>", overview, StringComparison.Ordinal);
+        Assert.Contains("<td>bindWxOpenid: WeChat login code: the login code is not genuine</td><td>1</td>", overview, StringComparison.Ordinal);
+    }
+
     private static List<int> PlayerIds(string page) =>
         [.. PlayerRow().Matches(page[Math.Max(0, page.IndexOf("id=\"players\"", StringComparison.Ordinal))..]).Select(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture))];
 

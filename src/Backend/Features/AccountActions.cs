@@ -19,6 +19,16 @@ internal sealed class AccountActions(BackendContext context, NewPlayerLimiter li
     /// <summary>Longest device identifier recorded.</summary>
     public const int MaxDeviceLength = 128;
 
+    private const string NoCode = "binding needs the login code of the WeChat sign-in", ForgedCode = "the login code is not genuine",
+        OtherAccountsCode = "the login code is for another WeChat account", ExpiredCode = "the login code has expired",
+        TooLongCode = "the login code claims to live too long", UsedCode = "the login code was used already";
+
+    /// <summary>The texts a binding is refused with for its login code (the console counts them apart).</summary>
+    public static readonly IReadOnlySet<string> CodeRefusals = new HashSet<string>(StringComparer.Ordinal)
+    {
+        NoCode, ForgedCode, OtherAccountsCode, ExpiredCode, TooLongCode, UsedCode,
+    };
+
     /// <inheritdoc/>
     public void Register(IDictionary<string, Func<ApiRequest, ApiAnswer>> actions)
     {
@@ -133,26 +143,26 @@ internal sealed class AccountActions(BackendContext context, NewPlayerLimiter li
         var text = request.OptionalText("code", LoginCode.MaxLength);
         if (string.IsNullOrEmpty(text))
         {
-            return "binding needs the login code of the WeChat sign-in";
+            return NoCode;
         }
         if (LoginCode.Read(context.Config.Bind.LoginCodeKey, text) is not { } code)
         {
-            return "the login code is not genuine";
+            return ForgedCode;
         }
         if (!string.Equals(code.OpenId, openId, StringComparison.Ordinal))
         {
-            return "the login code is for another WeChat account";
+            return OtherAccountsCode;
         }
         var now = context.Clock.UtcTicks;
         if (code.ExpiresTicks <= now)
         {
-            return "the login code has expired";
+            return ExpiredCode;
         }
         if (code.ExpiresTicks > now + LoginCode.MaxLifetime.Ticks)
         {
-            return "the login code claims to live too long";
+            return TooLongCode;
         }
-        return context.Store.UseLoginCode(code.Nonce, code.ExpiresTicks, now) ? null : "the login code was used already";
+        return context.Store.UseLoginCode(code.Nonce, code.ExpiresTicks, now) ? null : UsedCode;
     }
 
     // The request's "installsecret": plain URL-safe text of a length a random secret has; null when absent.
