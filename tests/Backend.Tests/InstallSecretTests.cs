@@ -48,6 +48,18 @@ public sealed class InstallSecretTests
         Assert.Equal(0, await PlayersAsync(backend));
     }
 
+    [Theory]
+    [InlineData("\"a-device\"")]
+    [InlineData("42")]
+    [InlineData("null")]
+    [InlineData("\"line\\nbreak\"")]
+    [InlineData("\"0123456789012345678901234567890123456789012345678901234567890123456789012345678901234567890123456789012345678901234567890123456789\"")]
+    public async Task ADeviceIdIsOnlyAHint_NoLoginIsRefusedForIt(string device)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        TestBackend.AssertOk(await backend.PostRawAsync($$"""{"action":"login","playerid":0,"deviceid":{{device}}}"""));
+    }
+
     // The status page's count of players.
     private static async Task<int> PlayersAsync(TestBackend backend)
     {

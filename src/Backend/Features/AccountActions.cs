@@ -50,7 +50,9 @@ internal sealed class AccountActions(BackendContext context, NewPlayerLimiter li
         var channel = request.OptionalText("channel", 64) ?? "";
         var version = request.OptionalInt("version", 0) ?? 0;
         var install = InstallSecretOf(request);
-        var device = request.OptionalText("deviceid", MaxDeviceLength);
+        // Only a hint for the operator: a device id that is no short text is left out, never a reason to refuse.
+        var device = request.Body["deviceid"] is System.Text.Json.Nodes.JsonValue value && value.TryGetValue<string>(out var text)
+            && text.Length <= MaxDeviceLength ? text : null;
         var store = context.Store;
         var stamp = context.Clock.Stamp;
         int id;
