@@ -106,6 +106,16 @@ public sealed class VerifiedBindingTests
         }
     }
 
+    [Theory]
+    [InlineData("short key", true)]
+    [InlineData("", false)]
+    [InlineData("a key of sixteen", false)]
+    public void ALoginCodeKeyShorterThanSixteenCharactersIsAConfigurationFault(string key, bool fault)
+    {
+        var faults = BackendConfigLoader.Validate(TestConfig.Create() with { Bind = new BindConfig { Verified = true, LoginCodeKey = key } });
+        Assert.Equal(fault, faults.Any(f => f.StartsWith("bind:", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void TheShippedConfigurationVerifiesBindings_WithNoKeyInIt()
     {
