@@ -19,6 +19,7 @@ public sealed class ConsoleHoldTests
         Assert.Equal("/console/players/" + player + "?hold=held", await PostAsync(client, $"/console/players/{player}/hold", "same device as #7, checking"));
         var page = await client.GetStringAsync($"/console/players/{player}");
         Assert.Contains("Payouts on hold", page, StringComparison.Ordinal);
+        Assert.Contains("<div class=\"card alert\"><div class=\"figure\">1</div><div class=\"caption\">players on hold</div></div>", await client.GetStringAsync("/console"), StringComparison.Ordinal);
         Assert.Contains("<dd>same device as #7, checking</dd>", page, StringComparison.Ordinal);
         Assert.Contains($"<td>{ConsoleBackend.Operator}</td><td>hold</td><td>held: same device as #7, checking</td>", page, StringComparison.Ordinal);
 

@@ -61,6 +61,8 @@ internal sealed partial class ConsolePages(BackendStore store, BackendConfig con
         Card(page, "cash paid this week", Html.Yuan(PaidBetween(DayStartTicks(weekStart), dayStarts[^1])), false);
         Card(page, "payouts waiting for review", $"{pending.Count} · {Html.Yuan(pending.Sum(p => (long)p.Cash))}", pending.Count > 0);
         Card(page, "refused requests today", Html.Number(refusalsToday.Sum(r => r.Count)), false);
+        var held = store.HeldPlayers().Count;
+        Card(page, "players on hold", Html.Number(held), held > 0);
         page.Raw("</div><div class=\"grid2\"><div class=\"panel\"><h2>Rewards credited, last 7 days</h2>");
         SvgBars.Columns(page, "rewards credited per day",
             days.Select(day => (day.ToString("MM-dd", System.Globalization.CultureInfo.InvariantCulture), rewards.GetValueOrDefault(ServerClock.DayText(day)),
