@@ -47,10 +47,10 @@ public sealed class AccessStoreTests
         // Risk signals.
         Assert.Equal([("10.0.0.1", 3L), ("10.0.0.9", 1L)], store.NewPlayersByAddress(Now - TimeSpan.TicksPerDay, 10));
         var device = Assert.Single(store.SharedDevices(10));
-        Assert.Equal("device-a", device.Device);
+        Assert.Equal(("device-a", 5L), (device.Device, device.Count));
         Assert.Equal(ids.AsEnumerable().Reverse(), device.Players);
         var openId = Assert.Single(store.SharedOpenIds(10));
-        Assert.Equal("wx-one", openId.OpenId);
+        Assert.Equal(("wx-one", 2L), (openId.OpenId, openId.Count));
         Assert.Equal([ids[1], ids[0]], openId.Players);
         var busy = Assert.Single(store.BusyWithdrawalDays("2026-01-01", 10));
         Assert.Equal((ids[0], "2026-01-05", 2L, 20L), (busy.PlayerId, busy.Day, busy.Count, busy.Cash));

@@ -53,16 +53,16 @@ internal sealed partial class ConsolePages
         }
 
         page.Raw("</div><div class=\"panel\"><h2>WeChat accounts claimed by several players</h2>");
-        Shared(page, "risk-openids", "open id", store.SharedOpenIds(RiskRows).Select(row => (Masked(row.OpenId), row.Players)).ToList(),
+        Shared(page, "risk-openids", "open id", store.SharedOpenIds(RiskRows).Select(row => (Masked(row.OpenId), row.Count, row.Players)).ToList(),
             "No WeChat account was bound or handed over to more than one player.");
         page.Raw("</div><div class=\"panel\"><h2>Devices with several players</h2>");
-        Shared(page, "risk-devices", "device", store.SharedDevices(RiskRows).Select(row => (Masked(row.Device), row.Players)).ToList(),
+        Shared(page, "risk-devices", "device", store.SharedDevices(RiskRows).Select(row => (Masked(row.Device), row.Count, row.Players)).ToList(),
             "No device logged in as more than one player.");
         page.Raw("</div></div>");
         return End(page);
     }
 
-    private static void Shared(Html page, string id, string what, IReadOnlyList<(string Key, IReadOnlyList<int> Players)> rows, string none)
+    private static void Shared(Html page, string id, string what, IReadOnlyList<(string Key, long Count, IReadOnlyList<int> Players)> rows, string none)
     {
         if (rows.Count == 0)
         {
@@ -70,9 +70,9 @@ internal sealed partial class ConsolePages
             return;
         }
         page.Raw($"<table id=\"{id}\">").Head(what, "players", "").Raw("<tbody>");
-        foreach (var (key, players) in rows)
+        foreach (var (key, count, players) in rows)
         {
-            page.Raw("<tr><td>").Text(key).Raw("</td><td>").Text(players.Count).Raw("</td><td>");
+            page.Raw("<tr><td>").Text(key).Raw("</td><td>").Text(count).Raw("</td><td>");
             foreach (var player in players)
             {
                 page.Raw("<a href=\"/console/players/").Text(player).Raw("\">#").Text(player).Raw("</a> ");

@@ -34,12 +34,12 @@ internal sealed partial class BackendStore
         """,
         reader => (reader.GetString(0), reader.GetInt64(1)), ("@since", sinceTicks), ("@count", count)));
 
-    /// <summary>Open ids that more than one player bound or was handed the account of, most players first, with those players.</summary>
-    public IReadOnlyList<(string OpenId, IReadOnlyList<int> Players)> SharedOpenIds(int count) => Atomically(() =>
+    /// <summary>Open ids that more than one player bound or was handed the account of, most players first: how many, and the newest of them.</summary>
+    public IReadOnlyList<(string OpenId, long Count, IReadOnlyList<int> Players)> SharedOpenIds(int count) => Atomically(() =>
         Grouped("open_id_claims", "openid", count));
 
-    /// <summary>Devices more than one player logged in on, most players first, with those players.</summary>
-    public IReadOnlyList<(string Device, IReadOnlyList<int> Players)> SharedDevices(int count) => Atomically(() =>
+    /// <summary>Devices more than one player logged in on, most players first: how many, and the newest of them.</summary>
+    public IReadOnlyList<(string Device, long Count, IReadOnlyList<int> Players)> SharedDevices(int count) => Atomically(() =>
         Grouped("player_devices", "device", count));
 
     /// <summary>Players who asked for more than one withdrawal on a day, from <paramref name="fromDay"/> on: most first.</summary>
@@ -54,13 +54,13 @@ internal sealed partial class BackendStore
         reader => new WithdrawalDay(reader.GetInt32(0), reader.GetString(1), reader.GetString(2), reader.GetInt64(3), reader.GetInt64(4)),
         ("@from", fromDay), ("@count", count)));
 
-    // The keys of table shared by more than one player, each with its players (newest first, at most 20 shown).
+    // The keys of table shared by more than one player, each with how many and its players (newest first, at most 20).
     // The table and column names come from the two callers above only.
-    private List<(string, IReadOnlyList<int>)> Grouped(string table, string column, int count) => Query(
+    private List<(string, long, IReadOnlyList<int>)> Grouped(string table, string column, int count) => Query(
             $"SELECT {column}, COUNT(*) FROM {table} GROUP BY {column} HAVING COUNT(*) > 1 ORDER BY COUNT(*) DESC, {column} LIMIT @count",
-            reader => reader.GetString(0), ("@count", count))
-        .Select(key => (key, (IReadOnlyList<int>)Query(
+            reader => (Key: reader.GetString(0), Count: reader.GetInt64(1)), ("@count", count))
+        .Select(row => (row.Key, row.Count, (IReadOnlyList<int>)Query(
             $"SELECT player_id FROM {table} WHERE {column} = @key ORDER BY player_id DESC LIMIT 20",
-            reader => reader.GetInt32(0), ("@key", key))))
+            reader => reader.GetInt32(0), ("@key", row.Key))))
         .ToList();
 }
