@@ -142,6 +142,7 @@ public sealed class BackendServer : IAsyncDisposable
         var app = builder.Build();
 
         var context = new BackendContext(store, config, clock);
+        log($"dealing configuration {Play.PlayActions.KeepServedDealing(store, clock.Stamp)} served; records replay against it and those served before");
         var limiter = new NewPlayerLimiter(config.Security);
         app.Lifetime.ApplicationStopped.Register(limiter.Dispose);
         IActionGroup[] features =
@@ -151,10 +152,11 @@ public sealed class BackendServer : IAsyncDisposable
             new WithdrawalActions(context),
             new RankingActions(context, log),
             new ConfigActions(config),
+            new Play.PlayActions(context, new Play.RulesReplayer()),
         ];
         var dispatcher = new ActionDispatcher(features, store, log, new RefusalCounter(store, clock, log));
         var endpoint = new ApiEndpoint(dispatcher);
-        var payouts = new PayoutDesk(store, config.Payouts, context.Clock, log);
+        var payouts = new PayoutDesk(store, config.Payouts, context.Clock, log, config.Play.Verified);
 
         app.Use(async (http, next) =>
         {

@@ -51,6 +51,7 @@ public sealed class EmbeddedBackend : IEmbeddedBackend
                 {
                     Rewards = new RewardConfig { Verified = true, CallbackKey = RewardCallbackKey! },
                     Bind = new BindConfig { Verified = true, LoginCodeKey = LoginCodeKey! },
+                    Play = new PlayConfig { Verified = true },
                 },
                 Log = line => Log.Info("[backend] " + line),
             }).ConfigureAwait(false);

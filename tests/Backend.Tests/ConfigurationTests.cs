@@ -14,6 +14,8 @@ public sealed class ConfigurationTests : BackendTest
         Assert.Empty(BackendConfigLoader.Validate(config));
         Assert.NotEmpty(config.WithdrawTiers);
         Assert.NotEmpty(config.Rankings);
+        Assert.True(config.Play.Verified, "the shipped backend counts only scores it has seen played");
+        Assert.All(config.Rankings, ranking => Assert.Equal(RankedValue.BestGame, ranking.Ranks));
         var red = config.GameConfig.RedConfig;
         Assert.True(red.StartRedSwitch && red.StartRedCd > 0 && red.OnlineRedCd > 0 && red.OnlineRedMax > 0);
         Assert.NotEmpty(red.StartRedAmountConfigs);
@@ -35,6 +37,8 @@ public sealed class ConfigurationTests : BackendTest
     [InlineData("""{"gameConfig":{"redConfig":{"startRedAmountConfigs":[{"min":9,"max":3,"weight":1}]}}}""", "min <= max")]
     [InlineData("""{"withdrawTeirs":[]}""", "withdrawTeirs")]
     [InlineData("""{"dailyVideoLimit":"many"}""", "dailyVideoLimit")]
+    [InlineData("""{"rankings":[{"name":"w","ranks":"longestGame"}]}""", "ranks")]
+    [InlineData("""{"play":{"verified":"yes"}}""", "verified")]
     [InlineData("""[1,2]""", "backend configuration")]
     public void FaultyConfigurationIsRefusedWithItsReason(string json, string reason)
     {

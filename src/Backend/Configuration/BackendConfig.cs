@@ -31,6 +31,8 @@ public sealed record BackendConfig
 
     /// <summary>How a WeChat open id is proven before it is bound.</summary>
     public BindConfig Bind { get; set; } = new();
+    /// <summary>Whether scores and ranking values count only as far as replayed games back them.</summary>
+    public PlayConfig Play { get; set; } = new();
 
     /// <summary>How requested payouts are reviewed and paid.</summary>
     public PayoutConfig Payouts { get; set; } = new();

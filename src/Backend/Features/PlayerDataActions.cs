@@ -19,6 +19,8 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
         "totalpay", "withdrawalrecord", "maxlevel", "openid",
     ];
 
+    private readonly Play.VerifiedScores _scores = new(context);
+
     /// <inheritdoc/>
     public void Register(IDictionary<string, Func<ApiRequest, ApiAnswer>> actions)
     {
@@ -78,7 +80,8 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
     /// The answer carries the server's "totalcash" when the upload's claim is settled, or when its video event
     /// settled a waiting claim: of a claim and its event sent together, only the one processed last answers
     /// it, whichever order they arrive in, so their answers cannot hand the device an older balance after a
-    /// newer one. While part of a claim waits for its reward event, the device keeps showing its own.
+    /// newer one. While part of a claim waits for its reward event, the device keeps showing its own. An upload of
+    /// "maxlevel" answers the server's stored score.
     /// </summary>
     private ApiAnswer UploadData(ApiRequest request)
     {
@@ -103,12 +106,20 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
             ApplyRankInfo(player, rankInfo);
         }
         var credited = videoEvent is not null && CountClientVideo(player);
+        var answer = new JsonObject();
         if (credited || (info?.ContainsKey("totalcash") ?? false))
         {
             var (balance, pending) = context.Store.Balance(player.Id);
-            return pending ? ApiAnswer.Ok() : ApiAnswer.Ok(new JsonObject { ["totalcash"] = balance });
+            if (!pending)
+            {
+                answer["totalcash"] = balance;
+            }
         }
-        return ApiAnswer.Ok();
+        if (info?.ContainsKey("maxlevel") ?? false)
+        {
+            answer["maxlevel"] = context.RequirePlayer(request).MaxLevel;
+        }
+        return ApiAnswer.Ok(answer);
     }
 
     // With verified rewards the advert network's callback counts the video and the client's event is only
@@ -144,7 +155,8 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
                     context.Store.SetAvatarUrl(player.Id, AvatarUrl(value));
                     break;
                 case "maxlevel":
-                    context.Store.RaiseMaxLevel(player.Id, ApiRequest.Int(value, "maxlevel", 0));
+                    // A claim like the balance: it counts as far as verified games back it.
+                    _scores.ClaimMaxLevel(player.Id, ApiRequest.Int(value, "maxlevel", 0));
                     break;
                 case "totalcash":
                     // A claim, not a balance: only its rise over the server's balance can be credited, and only
@@ -162,12 +174,9 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
         var week = ServerClock.DayText(ServerClock.WeekStart(context.Clock.Today));
         foreach (var (rankName, value) in rankInfo)
         {
-            if (!context.Config.Rankings.Any(ranking => ranking.Name == rankName))
-            {
-                throw new ApiException(ApiError.NotFound, "unknown ranking");
-            }
-            var rankValue = ApiRequest.Int(value, "rankInfo", 0);
-            context.Store.RaiseRankValue(rankName, week, player.Id, rankValue, context.Clock.UtcTicks);
+            var ranking = context.Config.Rankings.FirstOrDefault(ranking => ranking.Name == rankName)
+                ?? throw new ApiException(ApiError.NotFound, "unknown ranking");
+            _scores.RaiseRankValue(ranking, week, player.Id, ApiRequest.Int(value, "rankInfo", 0));
         }
     }
 

@@ -228,7 +228,9 @@ internal sealed partial class ConsolePages(BackendStore store, BackendConfig con
             }
             page.Raw("</tbody></table>");
         }
-        page.Raw("</div></div><div class=\"panel\"><h2>Cash ledger</h2>");
+        page.Raw("</div></div>");
+        PlayerPlaySection.Write(page, store, player);
+        page.Raw("<div class=\"panel\"><h2>Cash ledger</h2>");
         if (ledger.Count == 0)
         {
             page.Raw("<p class=\"empty\">No ledger rows.</p>");

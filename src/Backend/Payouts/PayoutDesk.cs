@@ -20,9 +20,15 @@ internal sealed class PayoutDesk
     private readonly PayoutConfig _config;
     private readonly ServerClock _clock;
     private readonly Action<string> _log;
+    private readonly bool _backedOnly;
 
-    public PayoutDesk(BackendStore store, PayoutConfig config, ServerClock clock, Action<string> log)
+    /// <summary>
+    /// With <paramref name="verifiedPlay"/>, a failed or refused ranking payout returns its cash as balance only when a
+    /// verified game backed the place it paid.
+    /// </summary>
+    public PayoutDesk(BackendStore store, PayoutConfig config, ServerClock clock, Action<string> log, bool verifiedPlay = false)
     {
+        _backedOnly = verifiedPlay;
         _store = store;
         _config = config;
         _clock = clock;
@@ -139,13 +145,11 @@ internal sealed class PayoutDesk
         {
             return false;
         }
-        var returned = PayoutStatus.IsReturned(to);
-        if (returned)
-        {
-            _store.ReturnPayoutToBalance(payout.Kind, payout.OrderId, payout.PlayerId, payout.Cash, _clock.Stamp);
-        }
+        var returned = PayoutStatus.IsReturned(to)
+            && _store.ReturnPayoutToBalance(payout.Kind, payout.OrderId, payout.PlayerId, payout.Cash, _clock.Stamp, _backedOnly);
+        var unbacked = PayoutStatus.IsReturned(to) && !returned ? ", no verified game backed it: left the paid total only" : "";
         _log(string.Create(CultureInfo.InvariantCulture,
-            $"payout {PayoutKinds.Id(payout.Kind, payout.OrderId)} of player {payout.PlayerId} ({payout.Cash} cents): {PayoutTexts.Of(from)} -> {PayoutTexts.Of(to)} by {by}{(returned ? ", cash returned to the balance" : "")}"));
+            $"payout {PayoutKinds.Id(payout.Kind, payout.OrderId)} of player {payout.PlayerId} ({payout.Cash} cents): {PayoutTexts.Of(from)} -> {PayoutTexts.Of(to)} by {by}{(returned ? ", cash returned to the balance" : unbacked)}"));
         return true;
     }
 }

@@ -530,31 +530,33 @@ internal sealed partial class BackendStore : IDisposable
 
     /// <summary>
     /// A payout that will not be paid gives its cash back: it leaves the paid total and returns to the
-    /// player's balance as a ledger credit (naming the withdrawal it undoes, for a tier withdrawal). The claimed
-    /// balance rises with it, as a withdrawal lowers it. Called once per failed or refused payout, in the
-    /// unit that moved it.
+    /// player's balance as a ledger credit naming the withdrawal or ranking payout it undoes. The claimed
+    /// balance rises with it, as a withdrawal lowers it. A ranking payout's cash never left the balance, so it
+    /// comes back as balance only when a verified game backed the place it paid, or when
+    /// <paramref name="backedOnly"/> is off; otherwise it only leaves the paid total. Called once per failed or
+    /// refused payout, in the unit that moved it; true when the cash came back as balance.
     /// </summary>
-    public void ReturnPayoutToBalance(PayoutKind kind, int orderId, int playerId, int cash, string stamp) => Atomically(() =>
+    public bool ReturnPayoutToBalance(PayoutKind kind, int orderId, int playerId, int cash, string stamp, bool backedOnly = false) => Atomically(() =>
     {
-        if (kind == PayoutKind.Withdrawal)
-        {
-            Execute(
+        var credited = kind == PayoutKind.Withdrawal
+            ? Execute(
                 "INSERT INTO ledger (player_id, amount, source, withdrawal_id, created_at) VALUES (@id, @amount, 'withdrawal_returned', @order, @stamp)",
-                ("@id", playerId), ("@amount", cash), ("@order", orderId), ("@stamp", stamp));
-        }
-        else
-        {
-            Execute(
-                "INSERT INTO ledger (player_id, amount, source, created_at) VALUES (@id, @amount, 'rank_payout_returned', @stamp)",
-                ("@id", playerId), ("@amount", cash), ("@stamp", stamp));
-        }
+                ("@id", playerId), ("@amount", cash), ("@order", orderId), ("@stamp", stamp))
+            : Execute(
+                """
+                INSERT INTO ledger (player_id, amount, source, rank_payout_id, created_at)
+                SELECT @id, @amount, 'rank_payout_returned', order_id, @stamp FROM rank_payouts
+                WHERE order_id = @order AND (game_id IS NOT NULL OR @anyPlace = 1)
+                """,
+                ("@id", playerId), ("@amount", cash), ("@order", orderId), ("@stamp", stamp), ("@anyPlace", backedOnly ? 0 : 1));
+        var back = credited > 0 ? cash : 0;
         Execute(
             """
-            UPDATE players SET total_cash = total_cash + @cash, claimed_cash = claimed_cash + @cash, total_pay = total_pay - @cash
+            UPDATE players SET total_cash = total_cash + @back, claimed_cash = claimed_cash + @back, total_pay = total_pay - @cash
             WHERE id = @id
             """,
-            ("@id", playerId), ("@cash", cash));
-        return 0;
+            ("@id", playerId), ("@cash", cash), ("@back", back));
+        return credited > 0;
     });
 
     private static PayoutRecord ReadPayout(PayoutKind kind, DbDataReader reader) => new(

@@ -28,6 +28,8 @@ public sealed class LoginResponse : OvHttpResponse
         OvHttpRequest.RequestRankWithdrawConfig();
         OvHttpRequest.RequestMyRankReward();
         OvHttpResponseEvent.RaiseLoginSuccess(playerId);
+        // Records kept while the backend was away (this run or an earlier one) go out now.
+        GameRecordQueue.Instance.Flush();
     }
 
     /// <summary>

@@ -164,6 +164,18 @@ internal sealed class WithdrawGame : IAsyncDisposable
         found.GameObject.GetComponent<Button>()!.OnClick.Invoke();
     }
 
+    /// <summary>The log lines written so far.</summary>
+    public List<string> LogLines
+    {
+        get
+        {
+            lock (_log)
+            {
+                return [.. _log];
+            }
+        }
+    }
+
     private int Count(string prefix)
     {
         lock (_log)

@@ -8,9 +8,9 @@ namespace BlockRise.Game.Tests.Cash;
 /// <summary>The withdrawal screen played against the reference backend: binding, avatars, refusals, a withdrawal.</summary>
 public sealed class WithdrawScreenTests
 {
-    private static RedPacketItem Row(RedPacketBorderUI screen, int index) => screen.packetItems[index];
+    internal static RedPacketItem Row(RedPacketBorderUI screen, int index) => screen.packetItems[index];
 
-    private static void Bind(WithdrawGame g, RedPacketBorderUI screen)
+    internal static void Bind(WithdrawGame g, RedPacketBorderUI screen)
     {
         WithdrawGame.Press(screen.Transform, "btnWeiXinLogin");
         Assert.NotNull(g.Game.Plugin.Dialogs.Top);

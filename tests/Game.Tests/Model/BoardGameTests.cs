@@ -5,7 +5,7 @@ public sealed class BoardGameTests
 {
     private static GameRules Rules(string ratio = "50,49", int revivals = 2) => new(
         [Shapes.Definition(1, 1, "#"), Shapes.Definition(2, 2, "##"), Shapes.Definition(3, 1, "###"), Shapes.Definition(4, 3, "#.", "##", "#."), Shapes.Definition(5, 5, ".##", "###")],
-        new BlockTypeWeight { weightList = [new BlockTypeData { maxScore = int.MaxValue, ratio = ratio }] },
+        new ScoreBands([new BlockTypeData { maxScore = int.MaxValue, ratio = ratio }]),
         revivals);
 
     [Fact]

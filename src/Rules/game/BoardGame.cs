@@ -94,6 +94,33 @@ public sealed class BoardGame
     }
 
     /// <summary>
+    /// Resumes a saved game: its seed, the random state it stopped at, its score, steps, revivals and tutorial step,
+    /// on an empty board and tray that the caller fills again (<see cref="Board"/>, <see cref="PutInTray"/>).
+    /// </summary>
+    public void Resume(int seed, ulong randomState, int score, int steps, int revivalsLeft, int tutorialStep)
+    {
+        Seed = seed;
+        Random.State = randomState;
+        Board.Clear();
+        Score = score;
+        Steps = steps;
+        Deals = 0;
+        RevivalsLeft = revivalsLeft;
+        TutorialStep = tutorialStep;
+        LastBand = Rules.Bands.BandIndex(score);
+        Array.Clear(_tray);
+        Array.Clear(_turns);
+        Array.Fill(_dealtIds, -1);
+    }
+
+    /// <summary>Puts <paramref name="piece"/> (or nothing) in tray slot <paramref name="slot"/>, turned <paramref name="turns"/> times: a saved tray restored.</summary>
+    public void PutInTray(int slot, PieceShape? piece, int turns)
+    {
+        _tray[slot] = piece;
+        _turns[slot] = piece is null ? 0 : turns & 3;
+    }
+
+    /// <summary>
     /// Deals a new tray for the current score: three weighted draws, then a turning count drawn for each slot
     /// whose id has a definition (the tutorial's fixed tray while it runs).
     /// </summary>
@@ -101,7 +128,7 @@ public sealed class BoardGame
     {
         Deals++;
         LastBand = Rules.Bands.BandIndex(Score);
-        Rules.Bands.GetWeight(Score, Rules.Catalogue.Count, Random, _dealtIds);
+        Rules.Bands.Draw(Score, Rules.Catalogue.Count, Random, _dealtIds);
         var tutorial = TutorialSteps.IsRunning(TutorialStep);
         for (var slot = 0; slot < Slots; slot++)
         {
@@ -163,7 +190,7 @@ public sealed class BoardGame
             return new DropChoice(left, turns & 3, false, 0);
         }
 
-        var raw = ColumnMapping.RawOf(left, piece[turns].Columns);
+        var raw = DropColumns.RawOf(left, piece[turns].Columns);
         return Board.ChooseDrop(piece, turns, left) with { TutorialAllows = TutorialSteps.AllowsDropAt(TutorialStep, raw) };
     }
 
@@ -234,11 +261,11 @@ public sealed class BoardGame
         return result;
     }
 
-    /// <summary>The revival: one revival used, the rows nearest the tray emptied, a new tray dealt.</summary>
-    public void Revive()
+    /// <summary>The revival: one revival used, the <paramref name="rows"/> rows nearest the tray emptied, a new tray dealt.</summary>
+    public void Revive(int rows = RevivalRows)
     {
         RevivalsLeft--;
-        Board.EmptyRowsNearTray(RevivalRows);
+        Board.EmptyRowsNearTray(rows);
         Deal();
     }
 

@@ -27,7 +27,12 @@ public sealed class PieceShape
             cells = BlockShape.TurnClockwise(cells, rows, columns);
             (rows, columns) = (columns, rows);
         }
+
+        Profiles = [_orientations[0].Profile, _orientations[1].Profile, _orientations[2].Profile, _orientations[3].Profile];
     }
+
+    /// <summary>The depth profiles of the four orientations, by clockwise quarter turns from the catalogue orientation.</summary>
+    public int[][] Profiles { get; }
 
     /// <summary>Whether orientation <paramref name="turns"/> differs from every orientation with fewer turns (a square has one, a bar two).</summary>
     public bool IsDistinct(int turns) => _distinct[turns & 3];

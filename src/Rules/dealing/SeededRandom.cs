@@ -11,9 +11,6 @@ public sealed class SeededRandom
     /// <summary>The generator's state; saved with the game in progress.</summary>
     public ulong State { get; set; }
 
-    /// <summary>A seed for a new game, from the shared random source (seeded in tests and scripted runs).</summary>
-    public static int NewSeed() => BlockRise.Runtime.GameRandom.Range(int.MinValue, int.MaxValue);
-
     /// <summary>The state a game seeded with <paramref name="seed"/> starts from.</summary>
     public static ulong StateOf(int seed) => unchecked((ulong)(uint)seed * 0x9E3779B97F4A7C15UL);
 

@@ -16,7 +16,7 @@ public static class TutorialRows
     /// <summary>A full row with the given columns (1..9) left empty.</summary>
     private static int[] Row(params int[] emptyColumns)
     {
-        var row = new int[GameField.Columns];
+        var row = new int[Board.Columns];
         for (var i = 0; i < row.Length; i++)
         {
             row[i] = emptyColumns.Contains(i + 1) ? 0 : 1;

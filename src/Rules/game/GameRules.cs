@@ -8,7 +8,7 @@ public sealed class GameRules
 {
     private readonly PieceShape?[] _byId;
 
-    public GameRules(IReadOnlyList<BlockGroupType> catalogue, BlockTypeWeight bands, int revivals = 2)
+    public GameRules(IReadOnlyList<BlockGroupType> catalogue, ScoreBands bands, int revivals = 2)
     {
         Catalogue = catalogue;
         Bands = bands;
@@ -32,14 +32,10 @@ public sealed class GameRules
 
     public IReadOnlyList<BlockGroupType> Catalogue { get; }
 
-    public BlockTypeWeight Bands { get; }
+    public ScoreBands Bands { get; }
 
     public int Revivals { get; }
 
     /// <summary>The shape of definition <paramref name="id"/>, or null when the catalogue has none.</summary>
     public PieceShape? Shape(int id) => id > 0 && id < _byId.Length ? _byId[id] : null;
-
-    /// <summary>The rules of the shipped data, as the running game has loaded it.</summary>
-    public static GameRules Shipped() =>
-        new(BlockGroupsData.Instance.groups, BlockTypeWeight.Instance, GameSetting.Instance.ReviveTimes);
 }

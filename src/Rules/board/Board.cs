@@ -162,6 +162,18 @@ public sealed class Board
     }
 
     /// <summary>
+    /// The board row the top row of piece <paramref name="piece"/>, turned <paramref name="turns"/> times over left
+    /// column <paramref name="left"/>, comes to rest on, whether or not it fits there (then it would reach past row 10).
+    /// </summary>
+    public int RestingRow(PieceShape piece, int turns, int left)
+    {
+        Span<int> profile = stackalloc int[Columns];
+        ColumnProfile(profile);
+        var o = piece[turns];
+        return 1 + LandingShift(profile, o.Profile, o.Rows, left);
+    }
+
+    /// <summary>
     /// Plays one step: the piece turned <paramref name="turns"/> times lands over column <paramref name="left"/>
     /// in colour <paramref name="colour"/>, the full rows are removed once (rows that move up are not tested
     /// again) and the rows below them move up. The drop must fit (<see cref="ChooseDrop"/>).

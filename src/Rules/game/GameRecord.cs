@@ -1,7 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
-using VornFramework;
 
 namespace BlockRise;
 
@@ -13,13 +10,6 @@ public sealed class GameRecord
 {
     /// <summary>The format of the file; a file of another format is refused with a message.</summary>
     public const int CurrentFormat = 1;
-
-    private static readonly JsonTypeInfo<GameRecord> Json = GameJson.TypeOf<GameRecord>(GameJson.With(new JsonSerializerOptions
-    {
-        IncludeFields = true,
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-    }));
 
     public int format = CurrentFormat;
     public int seed;
@@ -51,7 +41,7 @@ public sealed class GameRecord
         return game;
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, Json);
+    public string ToJson() => JsonSerializer.Serialize(this, RecordJson.Default.GameRecord);
 
     /// <summary>Reads a record; on text that is not a record of this format, null and the reason in <paramref name="error"/>.</summary>
     public static GameRecord? FromJson(string text, out string? error)
@@ -60,7 +50,7 @@ public sealed class GameRecord
         GameRecord? record;
         try
         {
-            record = JsonSerializer.Deserialize(text, Json);
+            record = JsonSerializer.Deserialize(text, RecordJson.Default.GameRecord);
         }
         catch (JsonException e)
         {
