@@ -55,6 +55,10 @@ public sealed class AccessStoreTests
         var busy = Assert.Single(store.BusyWithdrawalDays("2026-01-01", 10));
         Assert.Equal((ids[0], "2026-01-05", 2L, 20L), (busy.PlayerId, busy.Day, busy.Count, busy.Cash));
 
+        store.RaiseMaxLevel(ids[2], 900);
+        store.RaiseMaxLevel(ids[4], 90);
+        Assert.Equal([(ids[2], 900L, 0L), (ids[4], 90L, 0L)], store.ClaimsAboveVerified(10).Select(g => (g.PlayerId, g.Claimed, g.Verified)));
+
         // Holds.
         Assert.True(store.Hold(ids[1], "checking", "mei", Stamp));
         Assert.False(store.Hold(ids[1], "again", "jun", Stamp));

@@ -47,6 +47,8 @@ public sealed partial class ConsolePlayersTests
             ConsoleBackend.Ok(await backend.PostAsync("login", 0, ("deviceid", "device-farm-0001")));
         }
         var owner = await backend.PlayerWithPendingWithdrawalAsync("Lan");
+        // A total score claimed without a single game the server replayed.
+        ConsoleBackend.Ok(await backend.PostAsync("updatePlayerData", owner, ("info", new JsonObject { ["maxlevel"] = 4800 }.ToJsonString())));
         // A second player takes over the owner's WeChat account.
         var taker = (int)ConsoleBackend.Ok(await backend.PostAsync("login", 0))["playerid"]!;
         Assert.Equal(owner, (int)ConsoleBackend.Ok(await backend.PostAsync("bindWxOpenid", taker, ("openid", $"wx-{owner}")))["oldPlayerid"]!);
@@ -65,6 +67,7 @@ public sealed partial class ConsolePlayersTests
         Assert.Contains("<td>…0001</td><td>6</td>", page, StringComparison.Ordinal);
         Assert.Contains($"</td><td>2</td><td><a href=\"/console/players/{taker}\">#{taker}</a> <a href=\"/console/players/{owner}\">#{owner}</a>", page, StringComparison.Ordinal);
         Assert.Contains($"<td><a href=\"/console/players/{owner}\">#{owner} Lan</a></td><td>2026-01-07</td><td>3</td><td class=\"money\">¥0.30</td>", page, StringComparison.Ordinal);
+        Assert.Contains($"<td><a href=\"/console/players/{owner}\">#{owner} Lan</a></td><td>4800</td><td>0</td><td>4800</td>", page, StringComparison.Ordinal);
         // Open ids are shown by their last characters only.
         Assert.DoesNotContain("wx-", page, StringComparison.Ordinal);
     }

@@ -3,8 +3,9 @@ using Microsoft.AspNetCore.Http;
 
 namespace BlockRise.Server.Operators;
 
-// The risk signals: where many players come from one place, one WeChat account or one device, and who withdraws
-// often. Each is a hint for an operator to look at a player, not a verdict.
+// The risk signals: where many players come from one place, one WeChat account or one device, who withdraws often,
+// and whose claimed score runs ahead of the games the server replayed. Each is a hint for an operator to look at a
+// player, not a verdict.
 internal sealed partial class ConsolePages
 {
     /// <summary>Rows shown per signal.</summary>
@@ -52,6 +53,23 @@ internal sealed partial class ConsolePages
             page.Raw("</tbody></table>");
         }
 
+        page.Raw("</div><div class=\"panel\"><h2>Claimed total scores above the verified ones</h2>");
+        var gaps = store.ClaimsAboveVerified(RiskRows);
+        if (gaps.Count == 0)
+        {
+            page.Raw("<p class=\"empty\">Every claimed total score is backed by verified games.</p>");
+        }
+        else
+        {
+            page.Raw("<table id=\"risk-claims\">").Head("player", "claimed", "verified", "unverified").Raw("<tbody>");
+            foreach (var gap in gaps)
+            {
+                page.Raw("<tr><td>");
+                PlayerLink(page, gap.PlayerId, gap.Nickname);
+                page.Raw("</td><td>").Text(gap.Claimed).Raw("</td><td>").Text(gap.Verified).Raw("</td><td>").Text(gap.Claimed - gap.Verified).Raw("</td></tr>");
+            }
+            page.Raw("</tbody></table>");
+        }
         page.Raw("</div><div class=\"panel\"><h2>WeChat accounts claimed by several players</h2>");
         Shared(page, "risk-openids", "open id", store.SharedOpenIds(RiskRows).Select(row => (Masked(row.OpenId), row.Count, row.Players)).ToList(),
             "No WeChat account was bound or handed over to more than one player.");

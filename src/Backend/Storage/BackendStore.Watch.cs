@@ -54,6 +54,16 @@ internal sealed partial class BackendStore
         reader => new WithdrawalDay(reader.GetInt32(0), reader.GetString(1), reader.GetString(2), reader.GetInt64(3), reader.GetInt64(4)),
         ("@from", fromDay), ("@count", count)));
 
+    /// <summary>Players whose claimed total score is above the points of their verified games, the widest gap first.</summary>
+    public IReadOnlyList<ClaimGap> ClaimsAboveVerified(int count) => Atomically(() => Query(
+        """
+        SELECT id, nickname, max_level, verified_points FROM players
+        WHERE max_level > verified_points ORDER BY max_level - verified_points DESC, id LIMIT @count
+        """,
+        reader => new ClaimGap(reader.GetInt32(0), reader.GetString(1), Convert.ToInt64(reader.GetValue(2), System.Globalization.CultureInfo.InvariantCulture),
+            Convert.ToInt64(reader.GetValue(3), System.Globalization.CultureInfo.InvariantCulture)),
+        ("@count", count)));
+
     // The keys of table shared by more than one player, each with how many and its players (newest first, at most 20).
     // The table and column names come from the two callers above only.
     private List<(string, long, IReadOnlyList<int>)> Grouped(string table, string column, int count) => Query(
