@@ -100,7 +100,7 @@ internal sealed partial class ConsolePages
         }
         if (hold is null)
         {
-            page.Raw("<h2>Payouts flow</h2><p>No hold: withdrawals and ranking payouts are reviewed and paid as usual.</p>");
+            page.Raw("<h2>Holds</h2><p>No hold: withdrawals and ranking payouts are reviewed and paid as usual.</p>");
             if (IsApprover(http))
             {
                 page.Raw($"<form method=\"post\" action=\"/console/players/{playerId}/hold\">");
