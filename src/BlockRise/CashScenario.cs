@@ -47,7 +47,7 @@ public static class CashScenario
     // As a finished tutorial leaves the game: step 6 removes the overlay; the first reward it offers is closed.
     private static IEnumerator EndTutorial()
     {
-        if (!RedEnvelope.IsTutorialOver)
+        if (TutorialSteps.IsRunning(GameDataManager.Instance.data.tutorialStep))
         {
             GameDataManager.Instance.data.tutorialStep = 6;
             GameLinks.TutorialGoStep();
@@ -55,7 +55,7 @@ public static class CashScenario
             PopupManager.Instance.Get<RedEnvelopeBorderForFirst>()?.Close();
         }
 
-        // The icon fades in at its next redraw, within a second.
+        // The first reward's popup closes and the icon redraws (once a second) before the scenario goes on.
         yield return new WaitForSeconds(1.6f);
     }
 

@@ -214,12 +214,10 @@ public sealed class RedPacketRecord : PopupBase
         return 0;
     }
 
-    private void ShowNickName() => nickName.Content = Format("recordNickname", nowNickName);
+    // The labels hold the values alone; their captions are the template's.
+    private void ShowNickName() => nickName.Content = nowNickName;
 
-    private void ShowPid() => pid.Content = Format("recordPid", nowPid);
+    private void ShowPid() => pid.Content = nowPid;
 
-    private void ShowPlayerId() => playerId.Content = Format("recordPlayerId", nowPlayerId.ToString(CultureInfo.InvariantCulture));
-
-    private static string Format(string term, string value) =>
-        string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetTranslation(term), value);
+    private void ShowPlayerId() => playerId.Content = nowPlayerId.ToString(CultureInfo.InvariantCulture);
 }

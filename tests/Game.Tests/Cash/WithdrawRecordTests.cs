@@ -139,7 +139,7 @@ public sealed class WithdrawRecordTests
 
         Assert.Empty(Rows(records));
         Assert.True(records.emptyTip!.ActiveSelf);
-        Assert.Equal($"玩家ID：{g.User.playerId}", records.playerId.Content);
+        Assert.Equal(g.User.playerId.ToString(System.Globalization.CultureInfo.InvariantCulture), records.playerId.Content);
     }
 
     private static JsonObject Record(int cash, int status, DateTime at) => new()

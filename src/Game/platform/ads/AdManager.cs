@@ -53,6 +53,11 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     /// </summary>
     public Func<bool> AdsRemoved { get; set; } = () => false;
 
+    /// <summary>Whether no advert at all may show, rewarded videos included (while a recorded game is replayed).</summary>
+    public Func<bool> AdsSuspended { get; set; } = () => false;
+
+    private bool NoAdverts => AdsRemoved() || AdsSuspended();
+
     /// <summary>A rewarded video can be shown; true while no helper is set.</summary>
     public bool IsVideoReady => _adHelper?.IsVideoReady() ?? true;
 
@@ -70,7 +75,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
 
     public void ShowSplash()
     {
-        if (!AdsRemoved())
+        if (!NoAdverts)
         {
             _adHelper?.ShowColdSplash();
         }
@@ -78,7 +83,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
 
     public void ShowHotSplash()
     {
-        if (!AdsRemoved())
+        if (!NoAdverts)
         {
             _adHelper?.ShowHotSplash();
         }
@@ -90,6 +95,12 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     /// </summary>
     public void ShowVideo(string situation, Action? callback)
     {
+        if (AdsSuspended())
+        {
+            Log.Info($"AdManager: no video \"{situation}\" while adverts are suspended.");
+            return;
+        }
+
         _videoCallback = callback;
         if (PlatformManager.IsEditor)
         {
@@ -131,7 +142,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     /// <summary>Shows the banner at the bottom (gravity 0); a second call while it shows sends nothing.</summary>
     public void ShowBanner(bool isTop = false)
     {
-        if (_isBannerShowing || AdsRemoved())
+        if (_isBannerShowing || NoAdverts)
         {
             return;
         }
@@ -148,7 +159,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
 
     public void ShowOptimizedInter(string situation)
     {
-        if (!AdsRemoved())
+        if (!NoAdverts)
         {
             _adHelper?.ShowOptimizedInter(situation);
         }
@@ -156,7 +167,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
 
     public void ShowInterstitial(string situation)
     {
-        if (!AdsRemoved())
+        if (!NoAdverts)
         {
             _adHelper?.ShowInterstitial(situation);
         }
@@ -168,7 +179,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
 
     public void ShowVideoInterstitial(string situation)
     {
-        if (!AdsRemoved())
+        if (!NoAdverts)
         {
             _adHelper?.ShowVideoInterstitial(situation);
         }
@@ -176,7 +187,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
 
     public void ShowNative(string situation)
     {
-        if (!AdsRemoved())
+        if (!NoAdverts)
         {
             _adHelper?.ShowNative(situation);
         }

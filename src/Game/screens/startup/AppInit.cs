@@ -73,9 +73,14 @@ public sealed class AppInit : ComponentSingleton<AppInit>
 
     protected override void Update()
     {
-        if (Input.BackPressed)
+        // A controller's East (B) is the back key; its Start pauses and resumes.
+        if (Input.BackPressed || Input.ButtonPressed(GamepadButton.East))
         {
             PlatformManager.Instance.OnBackPressed();
+        }
+        else if (Input.ButtonPressed(GamepadButton.Start))
+        {
+            PausePopup.Toggle();
         }
     }
 }
