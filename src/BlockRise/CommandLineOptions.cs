@@ -15,7 +15,8 @@ public sealed record CommandLineOptions
           --headless         run the game without a window at a fixed 1/60 s step, as fast as it goes,
                              for --frames N, or until the --replay FILE has been played (exit 0 when
                              its board and score matched, 1 when not; --frames N caps it); the
-                             window's options and the scenarios sample and pause-focus are refused
+                             window's options and the scenarios sample, pause-focus and
+                             sound-check are refused
           --screenshot PATH  write the last frame as a PNG image (with --frames)
           --data-dir DIR     folder for everything the program writes (default: the user's data folder)
           --size WxH         window size in pixels (default: the last size, else 450x800)
@@ -39,10 +40,15 @@ public sealed record CommandLineOptions
                              start-red, online-red and
                              first-red open a cash-reward popup, online-icon shows the online reward
                              icon; red-grant takes the online reward through its video and plays the
-                             grant's animation to its end; withdraw and withdraw-records open the
-                             withdrawal screen and its records in a sample state; shop shows the
-                             shop with items bought, a used bonus and the free gift cooling down;
-                             free-diamond, reward (three rows) and tip show those popups
+                             grant's animation to its end; first-grant plays the tutorial to its end
+                             and takes the first reward the same way; withdraw, withdraw-records and
+                             withdraw-rules open the withdrawal screen, its records and its rules in a
+                             sample state; shop shows the
+                             shop with items bought, a used bonus and the free gift cooling down,
+                             shop-fresh the shop of a player who bought nothing;
+                             free-diamond, reward (three rows) and tip show those popups;
+                             sound-check plays the music past one loop, then every sound alone,
+                             tries both sound switches and quits (to listen or record)
           --replay FILE      play back a game exported from the settings (on a scratch data folder
                              unless --data-dir is given, so the saved game stays as it is)
           --replay-speed N   moves per second of the replay (default 2)
@@ -65,12 +71,12 @@ public sealed record CommandLineOptions
         "palette-classic", "palette-contrast", "palette-deuteranopia", "palette-protanopia", "palette-tritanopia",
         "score-pop-classic", "score-pop-contrast", "score-pop-deuteranopia", "score-pop-protanopia", "score-pop-tritanopia",
         .. CashScenario.Names,
-        "withdraw", "withdraw-records",
-        "shop", "free-diamond", "reward", "tip",
+        "withdraw", "withdraw-records", "withdraw-rules",
+        "shop", "shop-fresh", "free-diamond", "reward", "tip", "sound-check",
     ];
 
-    /// <summary>Debug scenarios that need a window: the drawing-layer sample is there to be looked at, and a lost window focus is resumed only by the window coming back.</summary>
-    public static readonly string[] WindowScenarios = ["sample", "pause-focus"];
+    /// <summary>Debug scenarios that need a window: the drawing-layer sample is there to be looked at, a lost window focus is resumed only by the window coming back, and the sound check needs the sound device.</summary>
+    public static readonly string[] WindowScenarios = ["sample", "pause-focus", "sound-check"];
 
     public int? Frames { get; init; }
 

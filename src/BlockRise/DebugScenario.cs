@@ -16,8 +16,9 @@ namespace BlockRise.App;
 /// table and the palette dialog; "palette-ID" plays a few drops in that palette with shape marks;
 /// "score-pop-ID" drops a single block that clears one row under a stack of that palette's lightest blocks,
 /// so its "+10" shows over them;
-/// "withdraw" opens the withdrawal screen with tiers in all three states and "withdraw-records" its records
-/// with rows of both kinds; the cash scenarios are <see cref="CashScenario"/>'s and the shop's
+/// "withdraw" opens the withdrawal screen with tiers in all three states, "withdraw-records" its records
+/// with rows of both kinds and "withdraw-rules" its rules; "sound-check" plays the music and every sound
+/// in turn (<see cref="SoundCheck"/>); the cash scenarios are <see cref="CashScenario"/>'s and the shop's
 /// <see cref="ShopScenario"/>'s.
 /// </summary>
 public sealed class DebugScenario : Component
@@ -65,13 +66,19 @@ public sealed class DebugScenario : Component
                 PopupManager.Instance.Show<SettingPopup>();
                 break;
             case var cash when Array.IndexOf(CashScenario.Names, cash) >= 0:
-                yield return CashScenario.Run(cash, field);
+                yield return CashScenario.Run(cash, field, DropOnColumnFive, TapPiece);
                 break;
             case "withdraw":
                 yield return WithdrawShowcase.ShowTiers();
                 break;
             case "withdraw-records":
                 yield return WithdrawShowcase.ShowRecords();
+                break;
+            case "sound-check":
+                yield return SoundCheck.Run();
+                break;
+            case "withdraw-rules":
+                yield return WithdrawShowcase.ShowRules();
                 break;
             case "tutorial-keys":
                 yield return TutorialStepByKeys(field);
@@ -93,7 +100,7 @@ public sealed class DebugScenario : Component
             case var palette when palette.StartsWith("palette-", StringComparison.Ordinal):
                 yield return PlayInPalette(field, BlockPalettes.Find(palette["palette-".Length..]));
                 break;
-            case "shop" or "free-diamond" or "reward" or "tip":
+            case "shop" or "shop-fresh" or "free-diamond" or "reward" or "tip":
                 ShopScenario.Run(scenario);
                 break;
             case var pop when pop.StartsWith(ScorePop, StringComparison.Ordinal):
@@ -205,6 +212,22 @@ public sealed class DebugScenario : Component
     }
 
     private static IEnumerator DropOnColumnFive(GameField field, int slot) => DropAt(field, slot, 0);
+
+    // A finger's tap on a tray piece: a press and a release on the spot.
+    private static IEnumerator TapPiece(GameField field, int slot)
+    {
+        if (field._cubeGroups.Find(g => g.index == slot) is not { } piece || Camera.Main is not { } camera)
+        {
+            Log.Warn($"Debug scenario: no piece in tray slot {slot}.");
+            yield break;
+        }
+
+        var at = camera.WorldToScreenPoint(piece.Transform.Position);
+        piece.OnPointerDown(Event(camera, at, at));
+        yield return null;
+        piece.OnPointerUp(Event(camera, at, at));
+        yield return new WaitForSeconds(0.4f);
+    }
 
     // The press, drag to world x and release a finger gives; without release the finger stays down there.
     private static IEnumerator DropAt(GameField field, int slot, float worldX, bool release = true)

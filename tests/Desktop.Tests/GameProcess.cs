@@ -14,10 +14,15 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game with <paramref name="arguments"/>; <paramref name="display"/> null removes DISPLAY from its environment.</summary>
-    public static Result Run(string? display, string workingDirectory, params string[] arguments)
+    public static Result Run(string? display, string workingDirectory, params string[] arguments) =>
+        RunWith(null, display, workingDirectory, arguments);
+
+    /// <summary>The same with <paramref name="environment"/> added to the game's environment.</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string>? environment, string? display, string workingDirectory, params string[] arguments)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        return RunProgram(dotnet, [Path.Combine(AppContext.BaseDirectory, "BlockRise.dll"), .. arguments], display, workingDirectory);
+        return RunProgram(dotnet, [Path.Combine(AppContext.BaseDirectory, "BlockRise.dll"), .. arguments], display, workingDirectory,
+            environment?.ToDictionary(pair => pair.Key, pair => (string?)pair.Value));
     }
 
     /// <summary>The same with the published native program <paramref name="executable"/>.</summary>

@@ -19,7 +19,7 @@ public sealed class NativeProgramTests(DisplayFixture fixture) : IClassFixture<D
     // The tutorial, a cash grant through the advert stand-in and the embedded backend, the shop's pictures.
     [Theory]
     [InlineData("tutorial", 300)]
-    [InlineData("red-grant", 780)]
+    [InlineData("red-grant", 700)]
     [InlineData("shop", 200)]
     public void TheNativeProgramDrawsTheSameFramesAsTheRuntimeBuild(string scenario, int frames)
     {

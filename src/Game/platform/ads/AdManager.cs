@@ -17,6 +17,9 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     /// <summary>Seconds away after which a return shows a hot splash.</summary>
     public const double HotSplashSeconds = 10.0;
 
+    /// <summary>Height of the band a bottom banner takes, in layout units; screens keep their controls above it while one shows.</summary>
+    public const float BannerHeight = 72;
+
     /// <summary>Real seconds after which actions waiting for a video to close run anyway, should its close never be reported.</summary>
     public const float VideoCloseWaitSeconds = 30f;
 
@@ -57,6 +60,9 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     public Func<bool> AdsSuspended { get; set; } = () => false;
 
     private bool NoAdverts => AdsRemoved() || AdsSuspended();
+
+    /// <summary>A banner has been asked for, not hidden since, and adverts are not removed: it covers the screen's bottom band.</summary>
+    public bool IsBannerShowing => _isBannerShowing && !NoAdverts;
 
     /// <summary>A rewarded video can be shown; true while no helper is set.</summary>
     public bool IsVideoReady => _adHelper?.IsVideoReady() ?? true;

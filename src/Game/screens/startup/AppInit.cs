@@ -38,6 +38,9 @@ public sealed class AppInit : ComponentSingleton<AppInit>
         // The instant-games platform's messages (player data, pause) reach the player record through it.
         _ = FbIgManager.Instance;
         ConnectScreens();
+
+        // Purchases that stay bought come back from the store account, also on a fresh install.
+        PurchaseRestore.Start();
     }
 
     /// <summary>The platform's share of start-up: the bridge, adverts and analytics get their helpers, in that order.</summary>
