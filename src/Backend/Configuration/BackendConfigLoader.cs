@@ -128,6 +128,10 @@ public static class BackendConfigLoader
         {
             faults.Add("rewards: verified rewards need a callbackKey of at least 16 characters");
         }
+        if (config.Bind.LoginCodeKey.Length is > 0 and < 16)
+        {
+            faults.Add("bind: a loginCodeKey needs at least 16 characters");
+        }
         var red = config.GameConfig.redConfig;
         if (red.nuserRedAmount < 0 || red.nuserTinyAmount < 0 || red.startRedCd < 0 || red.onlineRedCd < 0 || red.onlineRedMax < 0)
         {
