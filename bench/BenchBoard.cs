@@ -6,11 +6,10 @@ namespace BlockRise.Bench;
 /// <summary>A headless game scene over the shipped data, with helpers to lay board cells from the pool.</summary>
 public sealed class BenchBoard : IDisposable
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "blockrise-bench", Guid.NewGuid().ToString("N"));
+    private readonly BenchHost _host = new();
 
     public BenchBoard()
     {
-        Host = new Host(new HeadlessBackend(), new HostOptions { DataDirectory = _dataDir, AssetsDirectory = BenchAssets.Find(), RandomSeed = 7 });
         ResManager.Source = new CoreContent();
         GameLinks.PlaySound = _ => { };
         GameDataManager.Instance.data.tutorialStep = 6;
@@ -18,7 +17,7 @@ public sealed class BenchBoard : IDisposable
         Host.RunFrames(1);
     }
 
-    public Host Host { get; }
+    public Host Host => _host.Host;
 
     public GameField Field { get; }
 
@@ -71,16 +70,5 @@ public sealed class BenchBoard : IDisposable
         field.AutoSpawnGroup();
     }
 
-    public void Dispose()
-    {
-        ResManager.Source = null;
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(_dataDir, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _host.Dispose();
 }

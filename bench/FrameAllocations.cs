@@ -41,18 +41,9 @@ public static class FrameAllocations
     // Runs the game scene and returns the bytes each frame allocated.
     private static long[] Play(bool tutorial, bool drag, int frames)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "blockrise-bench", Guid.NewGuid().ToString("N"));
-        var backend = new HeadlessBackend();
-        var host = new Host(backend, new HostOptions { DataDirectory = dataDir, AssetsDirectory = BenchAssets.Find(), RandomSeed = 7 });
-        StandardSystems.Install(host.World);
-        GameContent.Install();
-        GameLinks.PlaySound = _ => { };
-        if (!tutorial)
-        {
-            GameDataManager.Instance.data.tutorialStep = 6;
-        }
-
-        GameScene.Build();
+        using var scene = new BenchScene(tutorialDone: !tutorial);
+        var backend = scene.Backend;
+        var host = scene.Host;
         var perFrame = new long[frames];
         var camera = Camera.Main!;
         var field = GameField.inst!;
@@ -77,16 +68,6 @@ public static class FrameAllocations
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
-        ResManager.Source = null;
-        host.Dispose();
-        try
-        {
-            Directory.Delete(dataDir, true);
-        }
-        catch (IOException)
-        {
         }
 
         return perFrame;

@@ -96,7 +96,7 @@ public class PlayBenchmarks
 
     private void Open(string[] board)
     {
-        _scene = new BenchScene(record =>
+        _scene = new BenchScene(beforeBuild: record =>
         {
             for (var r = 0; r < board.Length; r++)
             {
