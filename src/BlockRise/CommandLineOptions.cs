@@ -59,7 +59,7 @@ public sealed record CommandLineOptions
         "game-over", "revival", "settings", "tutorial-3", "wrong-column", "sample", "tutorial-keys", "pause", "pause-focus", "high-scores", "look",
         "palette-classic", "palette-contrast", "palette-deuteranopia", "palette-protanopia", "palette-tritanopia",
         .. CashScenario.Names,
-        "withdraw", "withdraw-records",
+        "withdraw", "withdraw-records", "leaderboard", "leaderboard-claim", "leaderboard-watch",
         "shop", "free-diamond", "reward", "tip",
     ];
 

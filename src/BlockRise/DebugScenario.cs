@@ -15,7 +15,9 @@ namespace BlockRise.App;
 /// "high-scores" and "look" show the pause screen (directly, or as a lost window focus does), the high-score
 /// table and the palette dialog; "palette-ID" plays a few drops in that palette with shape marks;
 /// "withdraw" opens the withdrawal screen with tiers in all three states and "withdraw-records" its records
-/// with rows of both kinds; the cash scenarios are <see cref="CashScenario"/>'s and the shop's
+/// with rows of both kinds; "leaderboard", "leaderboard-claim" and "leaderboard-watch" show the weekly leaderboard
+/// (sample players around the player's verified place, last week's reward to claim, the first place's game
+/// watched); the cash scenarios are <see cref="CashScenario"/>'s and the shop's
 /// <see cref="ShopScenario"/>'s.
 /// </summary>
 public sealed class DebugScenario : Component
@@ -63,6 +65,15 @@ public sealed class DebugScenario : Component
                 break;
             case "withdraw-records":
                 yield return WithdrawShowcase.ShowRecords();
+                break;
+            case "leaderboard":
+                yield return LeaderboardShowcase.ShowSamples();
+                break;
+            case "leaderboard-claim":
+                yield return LeaderboardShowcase.ShowClaim();
+                break;
+            case "leaderboard-watch":
+                yield return LeaderboardShowcase.WatchFirstPlace();
                 break;
             case "tutorial-keys":
                 yield return TutorialStepByKeys(field);

@@ -39,6 +39,7 @@ internal static class LeaderboardPopupTemplate
         scroll.Content = content;
         scroll.MovementType = MovementType.Elastic;
         popup.viewport = viewport;
+        scroll.OnDragBegan.AddListener(_ => popup.StopGlide());
         popup.content = content;
         for (var i = 0; i < LeaderboardRequests.Places; i++)
         {
@@ -53,6 +54,10 @@ internal static class LeaderboardPopupTemplate
         UiKit.Picture(UiKit.Node(popup.status.Transform, "Back", Vector2.Zero, new Vector2(580, 96)), "Pill", Palette.Panel.WithAlpha(0.96f), raycastTarget: false).Transform.SetAsFirstSibling();
 
         popup.pinned = Row(p, "Pinned", new Vector2(0, ListTop - ListHeight - LeaderboardPopup.RowHeight / 2 - 6), null, () => { });
+        popup.pinned.background.RaycastTarget = true;
+        var pin = popup.pinned.GameObject.AddComponent<Button>();
+        pin.TargetGraphic = popup.pinned.background;
+        pin.OnClick.AddListener(popup.OnPinnedClick);
         popup.pinned.GameObject.SetActive(false);
         popup.myPlace = UiKit.Label(UiKit.Node(p, "MyPlace", new Vector2(0, -402), new Vector2(600, 32)), "", 24, faint, bold: true);
 
@@ -64,8 +69,6 @@ internal static class LeaderboardPopupTemplate
         var records = UiKit.IconButton(card.Transform, "BtnRecords", "White", new Vector2(200, -38), new Vector2(170, 28), popup.OnRecordsClick);
         records.GetComponent<Image>()!.Color = Color.White.WithAlpha(0);
         UiKit.Label(UiKit.Filling(records.Transform, "Caption"), Term("withdrawRecords"), 20, Palette.ButtonBlue, bold: true);
-        popup.claimCard = card.GameObject;
-        card.GameObject.SetActive(false);
         return root;
     }
 
@@ -84,9 +87,9 @@ internal static class LeaderboardPopupTemplate
         row.nickname = UiKit.Label(UiKit.Node(r, "Nickname", new Vector2(-60, 0), new Vector2(180, 44)), "", 26, Palette.PanelText, align: TextAnchor.MiddleLeft);
         row.nickname.HorizontalOverflow = HorizontalWrapMode.Wrap;
         row.score = UiKit.Label(UiKit.Node(r, "Score", new Vector2(90, 0), new Vector2(120, 44)), "", 30, Palette.PanelText, bold: true);
-        var prize = UiKit.Node(r, "Prize", new Vector2(200, 0), new Vector2(104, 40));
+        var prize = UiKit.Node(r, "Prize", new Vector2(198, 0), new Vector2(112, 42));
         UiKit.Picture(prize, "Pill", Palette.RedPacket, raycastTarget: false);
-        row.prizeText = UiKit.Label(UiKit.Node(prize.Transform, "Text", Vector2.Zero, new Vector2(100, 36)), "", 20, Color.White, bold: true);
+        row.prizeText = UiKit.Label(UiKit.Node(prize.Transform, "Text", Vector2.Zero, new Vector2(108, 38)), "", 21, Color.White, bold: true);
         row.prize = prize.GameObject;
         row.watch = UiKit.IconButton(r, "BtnWatch", LeaderboardArt.Watch, new Vector2(272, 0), new Vector2(50, 50), onWatch);
         return row;

@@ -25,7 +25,6 @@ public sealed class LeaderboardPopup : PopupBase, IBackKeyTarget
     public Text status = null!;
     public Text closes = null!;
     public Text myPlace = null!;
-    public GameObject claimCard = null!;
     public Text claimText = null!;
     public Button claimButton = null!;
     public Text claimCaption = null!;
@@ -141,6 +140,12 @@ public sealed class LeaderboardPopup : PopupBase, IBackKeyTarget
         }
     }
 
+    /// <summary>The pinned row: glides the list to the player's own row when it is among the places shown.</summary>
+    public void OnPinnedClick() => GlideToMine();
+
+    /// <summary>A drag of the list takes over from a glide.</summary>
+    public void StopGlide() => _glideTo = -1;
+
     /// <summary>Shows the withdrawal records, where a claimed reward moves through its statuses.</summary>
     public void OnRecordsClick() => PopupManager.Instance.Show<RedPacketRecord>();
 
@@ -230,7 +235,6 @@ public sealed class LeaderboardPopup : PopupBase, IBackKeyTarget
         }
 
         ShowRows();
-        GlideToMine();
     }
 
     private void OnRankingFailed(int request, string error, bool refused)
@@ -321,10 +325,12 @@ public sealed class LeaderboardPopup : PopupBase, IBackKeyTarget
 
     private void ShowClaim()
     {
+        // Without a reward to claim the card tells how the prizes work.
         var reward = Claimable;
-        claimCard.SetActive(reward is not null);
+        claimButton.GameObject.SetActive(reward is not null);
         if (reward is null)
         {
+            claimText.Content = LeaderboardTexts.Term("rankPrizeHint");
             return;
         }
 
@@ -357,7 +363,7 @@ public sealed class LeaderboardPopup : PopupBase, IBackKeyTarget
         }
     }
 
-    // Brings the player's own row to the middle of the view with a short glide.
+    // Brings the player's own row to the middle of the view with a short glide; a drag of the list takes over.
     private void GlideToMine()
     {
         var index = _entries.FindIndex(entry => entry.playerId == _mine.playerId && entry.playerId > 0);
