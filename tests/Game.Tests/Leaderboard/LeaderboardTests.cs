@@ -91,17 +91,23 @@ public sealed class LeaderboardTests
         Assert.False(popup.IsPinned);
     }
 
-    [Fact]
-    public async Task OfflineTheLeaderboardSaysSoAndShowsTheLocalTable()
+    [Theory]
+    [InlineData(true, "rankOffline")]
+    [InlineData(false, "rankRefused")]
+    public async Task OfflineOrRefusedTheLeaderboardSaysSoAndShowsTheLocalTable(bool offline, string term)
     {
-        await using var g = await WithdrawGame.StartAsync(Config());
+        // Refused: a backend that runs no weekly ranking answers "unknown ranking".
+        await using var g = await WithdrawGame.StartAsync(Config() with { Rankings = [] });
         HighScoreTable.Instance.Add(new HighScoreEntry(1234, new DateTime(2026, 12, 20, 20, 0, 0), 40, 300));
-        await g.Server.DisposeAsync();
+        if (offline)
+        {
+            await g.Server.DisposeAsync();
+        }
 
         var popup = Open(g);
 
         Assert.False(popup.Online);
-        Assert.Equal(LeaderboardTexts.Term("rankOffline"), popup.StatusText);
+        Assert.Equal(LeaderboardTexts.Term(term), popup.StatusText);
         var local = Assert.Single(popup.Entries);
         Assert.Equal((1, 1234, "2026-12-20"), (local.index, local.value, local.nickName));
         Assert.False(popup.rows[0].prize.ActiveSelf);
