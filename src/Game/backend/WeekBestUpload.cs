@@ -6,9 +6,9 @@ namespace BlockRise;
 
 /// <summary>
 /// Puts the player's best verified game of the week on the weekly rankings: each time the backend has replayed a
-/// finished game, its points go up as the ranking value when they beat the best the backend has verified this
-/// week, so every value sent is one a verified game of the week backs. The backend keeps a week's best, so a value
-/// sent again after a restart changes nothing.
+/// finished game, its points go up as the ranking value of the game's week when they beat the best sent for that
+/// week in this run, so every value sent is one a verified game backs. The backend keeps a week's best, so a lower
+/// value sent after a restart changes nothing.
 /// </summary>
 public static class WeekBestUpload
 {
