@@ -97,23 +97,19 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
             throw new ApiException(ApiError.BadRequest, "unknown event");
         }
         var player = context.RequirePlayer(request);
-        if (info is not null)
-        {
-            ApplyInfo(player, info);
-        }
+        var settled = info is not null ? ApplyInfo(player, info) : null;
         if (rankInfo is not null)
         {
             ApplyRankInfo(player, rankInfo);
         }
-        var credited = videoEvent is not null && CountClientVideo(player);
-        var answer = new JsonObject();
-        if (credited || (info?.ContainsKey("totalcash") ?? false))
+        if (videoEvent is not null && CountClientVideo(player) is { Credited: true } credit)
         {
-            var (balance, pending) = context.Store.Balance(player.Id);
-            if (!pending)
-            {
-                answer["totalcash"] = balance;
-            }
+            settled = credit;
+        }
+        var answer = new JsonObject();
+        if (settled is { Pending: false } settlement)
+        {
+            answer["totalcash"] = settlement.Balance;
         }
         if (info?.ContainsKey("maxlevel") ?? false)
         {
@@ -124,12 +120,12 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
 
     // With verified rewards the advert network's callback counts the video and the client's event is only
     // an echo; otherwise the event counts it and becomes a reward event the balance claim may use.
-    // True when it settled part of a waiting claim, so the balance changed.
-    private bool CountClientVideo(PlayerRecord player)
+    // Credited when it settled part of a waiting claim, so the balance changed.
+    private Settlement? CountClientVideo(PlayerRecord player)
     {
         if (context.Config.Rewards.Verified)
         {
-            return false;
+            return null;
         }
         var store = context.Store;
         if (!store.CountVideo(player.Id, context.Clock.Today, context.Config.DailyVideoLimit))
@@ -137,13 +133,14 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
             throw new ApiException(ApiError.Refused, "daily video limit reached");
         }
         var stamp = context.Clock.Stamp;
-        var before = store.Balance(player.Id).Balance;
         store.AddReward(player.Id, RewardSource.ClientVideo, context.Config.GameConfig.RedConfig.MaxVideoReward(), null, stamp);
-        return store.Settle(player.Id, stamp) != before;
+        return store.SettleClaim(player.Id, stamp);
     }
 
-    private void ApplyInfo(PlayerRecord player, JsonObject info)
+    // The settlement of its balance claim, when it carries one.
+    private Settlement? ApplyInfo(PlayerRecord player, JsonObject info)
     {
+        Settlement? settled = null;
         foreach (var (key, value) in info)
         {
             switch (key)
@@ -161,12 +158,13 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
                 case "totalcash":
                     // A claim, not a balance: only its rise over the server's balance can be credited, and only
                     // against reward events not yet used; a lower, stale or replayed claim credits nothing.
-                    context.Store.Claim(player.Id, ApiRequest.Int(value, "totalcash", 0), context.Clock.Stamp);
+                    settled = context.Store.Claim(player.Id, ApiRequest.Int(value, "totalcash", 0), context.Clock.Stamp);
                     break;
                 default:
                     throw new ApiException(ApiError.Refused, "field cannot be uploaded");
             }
         }
+        return settled;
     }
 
     private void ApplyRankInfo(PlayerRecord player, JsonObject rankInfo)

@@ -28,6 +28,7 @@ internal sealed class RefusalCounter
     {
         var reason = $"{action ?? "?"}: {Kind(action, answer)}";
         var day = ServerClock.DayText(_clock.Today);
+        Observability.BackendMetrics.Refused(reason);
         try
         {
             await _store.RunAsync(() =>

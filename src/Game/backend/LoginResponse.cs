@@ -23,6 +23,7 @@ public sealed class LoginResponse : OvHttpResponse
 
         var playerId = OvAccountStore.Instance.PlayerId;
         OvDataManager.Instance.data.playerId = playerId;
+        OvDataManager.Instance.NameGuest();
         OvHttpRequest.RequestPlayerData();
         OvHttpRequest.RequestWithdrawConfig();
         OvHttpRequest.RequestRankWithdrawConfig();

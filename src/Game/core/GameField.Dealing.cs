@@ -11,7 +11,8 @@ public sealed partial class GameField
     /// <summary>
     /// Three definitions drawn for the current score from the game's random source, in draw order; an entry is
     /// null when its id has no definition. The draw runs over the catalogue's definitions. A tray is dealt by
-    /// <see cref="AutoSpawnGroup"/>, which draws through the rules' game.
+    /// <see cref="AutoSpawnGroup"/> through the rules' game; a draw made here outside a deal moves the game's
+    /// source on, so the game's record no longer replays it.
     /// </summary>
     public List<BlockGroupType?> GetFakeRandomVaildBlocks()
     {

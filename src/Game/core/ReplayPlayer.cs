@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using BlockRise.Runtime;
 using VornFramework;
 
@@ -24,6 +23,40 @@ public sealed class ReplayPlayer : Component
     public bool finished;
 
     public string? problem;
+
+    static ReplayPlayer() => World.Reset += () => IsReplaying = false;
+
+    /// <summary>
+    /// True from <see cref="Arm"/> to the end of the run: a replay is a record being shown, so it opens no reward
+    /// popup, shows no advert and plays no rewarded video.
+    /// </summary>
+    public static bool IsReplaying { get; private set; }
+
+    /// <summary>
+    /// Prepares the run for a replay of <paramref name="replay"/> before the first scene loads: the scratch record
+    /// starts with no saved game and with the tutorial only when the recorded game began in it, adverts are held
+    /// back, and the game scene gets a player at <paramref name="speed"/> moves per second, announced to
+    /// <paramref name="started"/>.
+    /// </summary>
+    public static void Arm(World world, GameRecord replay, float speed, Action<ReplayPlayer>? started = null)
+    {
+        IsReplaying = true;
+        AdManager.Instance.AdsSuspended = static () => IsReplaying;
+        var data = GameDataManager.Instance.data;
+        data.tutorialStep = TutorialSteps.IsRunning(replay.tutorialStep) ? TutorialSteps.First : TutorialSteps.Finished;
+        data.mapBlockList.Clear();
+        data.blockGroupList.Clear();
+        world.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == GameScenes.GameName)
+            {
+                var player = new GameObject(nameof(ReplayPlayer)).AddComponent<ReplayPlayer>();
+                player.record = replay;
+                player.speed = speed;
+                started?.Invoke(player);
+            }
+        };
+    }
 
     protected override void Start() => StartCoroutine(Play());
 

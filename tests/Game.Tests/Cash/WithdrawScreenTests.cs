@@ -132,6 +132,27 @@ public sealed class WithdrawScreenTests
     }
 
     [Fact]
+    public async Task CashingOutBeforeBindingSaysSoAndOffersTheWechatBindingAtOnce()
+    {
+        await using var g = await WithdrawGame.StartAsync();
+        var screen = g.OpenScreen();
+        g.EarnOnTheBackend(3, 40);
+        g.FetchPlayerData();
+        g.Game.RunSeconds(1.1f);
+
+        WithdrawGame.Press(Row(screen, 0).Transform, "btnGet");
+        Assert.Equal("请先绑定微信", g.Toasts[^1]);
+        Assert.Equal(LocalizationManager.GetTranslation("wechatAuthTitle"), g.Game.Plugin.Dialogs.Top?.Title);
+
+        g.Game.Plugin.Dialogs.Confirm();
+        g.Game.Run(2);
+        g.RunUntilQuiet("the binding");
+        Assert.Contains("成功绑定微信", g.Toasts);
+        g.SendAndWait(() => WithdrawGame.Press(Row(screen, 0).Transform, "btnGet"), "the withdrawal");
+        Assert.Contains("提现成功!", g.Toasts);
+    }
+
+    [Fact]
     public async Task ASuccessShowsItsTipTheNewBalanceAndTheAnimation_AndTheRowTurnsWithdrawn()
     {
         await using var g = await WithdrawGame.StartAsync();

@@ -5,9 +5,10 @@ using VornFramework;
 namespace BlockRise;
 
 /// <summary>
-/// Plays the tray from the keyboard: 1/2/3 (or Left/Right while none is chosen) lifts a piece over the board,
-/// Left/Right then moves its landing column, Up or R turns it, Space or Enter drops it. The chosen piece is
-/// lifted and held over its column as a finger holds it, by column rather than by pointer, so the landing
+/// Plays the tray from the keyboard or a controller: 1/2/3 (or Left/Right while none is chosen) lifts a piece
+/// over the board, Left/Right then moves its landing column, Up or R turns it, Space or Enter drops it; on a
+/// controller the d-pad or the left stick is Left/Right and Up, South (A) drops, West or North (X, Y) turns.
+/// The chosen piece is lifted and held over its column as a finger holds it, by column rather than by pointer, so the landing
 /// preview, the fit test, the tutorial's rules and the drop are the drag's own.
 /// </summary>
 public sealed class KeyboardPlay : Component
@@ -21,6 +22,7 @@ public sealed class KeyboardPlay : Component
     private static readonly string[] SlotThree = ["Three", "Kp3"];
     private static readonly string[] TurnKeys = ["Up", "R"];
     private static readonly string[] DropKeys = ["Space", "Enter", "KpEnter"];
+    private static readonly GamepadButton[] TurnButtons = [GamepadButton.Up, GamepadButton.West, GamepadButton.North];
 
     private BlockGroup? _chosen;
     private int _left;
@@ -83,19 +85,19 @@ public sealed class KeyboardPlay : Component
         {
             Choose(field, 2);
         }
-        else if (Input.KeyPressed("Left"))
+        else if (Input.KeyPressed("Left") || Input.ButtonPressed(GamepadButton.Left))
         {
             Step(field, -1);
         }
-        else if (Input.KeyPressed("Right"))
+        else if (Input.KeyPressed("Right") || Input.ButtonPressed(GamepadButton.Right))
         {
             Step(field, +1);
         }
-        else if (Pressed(TurnKeys))
+        else if (Pressed(TurnKeys) || Pressed(TurnButtons))
         {
             Turn(field);
         }
-        else if (Pressed(DropKeys))
+        else if (Pressed(DropKeys) || Input.ButtonPressed(GamepadButton.South))
         {
             Drop();
         }
@@ -118,8 +120,15 @@ public sealed class KeyboardPlay : Component
         _left = _chosen == group ? Math.Clamp(_left, 1, GameField.Columns + 1 - width) : MiddleColumn(width);
         _chosen = group;
         group.Lift();
+        if (!group.isClick)
+        {
+            // The piece refused to be lifted: nothing is held, so nothing is left for the back key to put back.
+            _chosen = null;
+            return false;
+        }
+
         Aim();
-        return _chosen is not null;
+        return true;
     }
 
     /// <summary>Moves the chosen piece's landing column by <paramref name="delta"/>; with none chosen, chooses the first piece from that side.</summary>
@@ -204,6 +213,19 @@ public sealed class KeyboardPlay : Component
         foreach (var key in keys)
         {
             if (Input.KeyPressed(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Pressed(GamepadButton[] buttons)
+    {
+        foreach (var button in buttons)
+        {
+            if (Input.ButtonPressed(button))
             {
                 return true;
             }

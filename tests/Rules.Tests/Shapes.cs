@@ -1,4 +1,4 @@
-namespace BlockRise.Game.Tests.Model;
+namespace BlockRise.Rules.Tests;
 
 /// <summary>Pieces for model tests, drawn as text like the boards: one text per row, "#" a block.</summary>
 public static class Shapes

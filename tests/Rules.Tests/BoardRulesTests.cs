@@ -1,4 +1,4 @@
-namespace BlockRise.Game.Tests.Model;
+namespace BlockRise.Rules.Tests;
 
 /// <summary>The board's rules without a host: profile, fit, landing, the row test and the rows moving up, revival.</summary>
 public sealed class BoardRulesTests

@@ -1,4 +1,4 @@
-namespace BlockRise.Game.Tests.Model;
+namespace BlockRise.Rules.Tests;
 
 /// <summary>The rules stand alone: the backend and tools can run them without the game's runtime.</summary>
 public sealed class RulesAssemblyTests

@@ -1,4 +1,4 @@
-namespace BlockRise.Game.Tests.Core;
+namespace BlockRise.Rules.Tests;
 
 public sealed class ShapeTests
 {

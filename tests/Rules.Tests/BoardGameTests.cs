@@ -1,4 +1,4 @@
-namespace BlockRise.Game.Tests.Model;
+namespace BlockRise.Rules.Tests;
 
 /// <summary>A whole game without a host: the tutorial's rules, refused moves, the revival and the dealing.</summary>
 public sealed class BoardGameTests
