@@ -194,6 +194,7 @@ public sealed class BackendServer : IAsyncDisposable
             new PlayerDataActions(context),
             new WithdrawalActions(context),
             new RankingActions(context, log),
+            new RankGameActions(context),
             new ConfigActions(config),
             new Play.PlayActions(context, new Play.RulesReplayer()),
         ];
