@@ -70,7 +70,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
 
         RaylibLog.Install();
         var fontDirectory = Path.Combine(_options.AssetsDirectory, "fonts");
-        var font = FontAtlas.RenderAsync(Path.Combine(fontDirectory, "BlockRiseSans-Regular.otf"), Path.Combine(fontDirectory, "BlockRiseSans-chars.txt"), _options.FontTexts);
+        var font = FontAtlas.LoadAsync(Path.Combine(fontDirectory, "BlockRiseSans-Regular.otf"), Path.Combine(fontDirectory, "BlockRiseSans-chars.txt"), _options.FontTexts);
         if (_options.SoftwareRenderer)
         {
             SoftwareRenderer.SizeThreadPool(_options.Width, _options.Height);

@@ -56,18 +56,26 @@ public sealed unsafe class DrawListRenderer : IDisposable
         }
     }
 
-    /// <summary>Before drawing: brings in glyphs the frame's text needs (added to the atlas outside drawing).</summary>
+    /// <summary>Before drawing: makes the glyph pictures the frame's text needs at its sizes (outside drawing).</summary>
     public void Prepare(DrawList list)
     {
-        foreach (ref readonly var c in list.Items)
+        // Full pages drop every picture: the frame's text is then noted once more, into empty pages.
+        for (var attempt = 0; attempt < 2; attempt++)
         {
-            if (c.Kind == DrawKind.Text && c.Text is { } text)
+            foreach (ref readonly var c in list.Items)
             {
-                _font.Require(text);
+                if (c.Kind == DrawKind.Text && c.Text is { } text)
+                {
+                    _font.Require(text, c.FontSize);
+                }
+            }
+
+            if (_font.AddPending())
+            {
+                break;
             }
         }
 
-        _font.AddPending();
         _font.Upload();
     }
 
