@@ -35,7 +35,7 @@ public sealed record CommandLineOptions
                              (classic, contrast, deuteranopia, protanopia, tritanopia) plays a few
                              drops in that palette with shape marks on; start-red, online-red and
                              first-red open a cash-reward popup, online-icon shows the online reward
-                             icon; red-grant takes the online reward through its video and plays the
+                             icon; captions shows it with the withdraw tag and the new-record badge; red-grant takes the online reward through its video and plays the
                              grant's animation to its end; withdraw and withdraw-records open the
                              withdrawal screen and its records in a sample state; shop shows the
                              shop with items bought, a used bonus and the free gift cooling down;
@@ -59,7 +59,7 @@ public sealed record CommandLineOptions
         "game-over", "revival", "settings", "tutorial-3", "wrong-column", "sample", "tutorial-keys", "pause", "pause-focus", "high-scores", "look",
         "palette-classic", "palette-contrast", "palette-deuteranopia", "palette-protanopia", "palette-tritanopia",
         .. CashScenario.Names,
-        "withdraw", "withdraw-records",
+        "captions", "withdraw", "withdraw-records",
         "shop", "free-diamond", "reward", "tip",
     ];
 

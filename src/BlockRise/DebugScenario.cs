@@ -14,6 +14,7 @@ namespace BlockRise.App;
 /// "tutorial-keys" plays the first step with keys scripted into the backend; "pause", "pause-focus",
 /// "high-scores" and "look" show the pause screen (directly, or as a lost window focus does), the high-score
 /// table and the palette dialog; "palette-ID" plays a few drops in that palette with shape marks;
+/// "captions" shows the main screen's small captions (withdraw tag, online reward tag, new-record badge);
 /// "withdraw" opens the withdrawal screen with tiers in all three states and "withdraw-records" its records
 /// with rows of both kinds; the cash scenarios are <see cref="CashScenario"/>'s and the shop's
 /// <see cref="ShopScenario"/>'s.
@@ -57,6 +58,11 @@ public sealed class DebugScenario : Component
                 break;
             case var cash when Array.IndexOf(CashScenario.Names, cash) >= 0:
                 yield return CashScenario.Run(cash, field);
+                break;
+            case "captions":
+                // The main screen's small captions together: the withdraw tag, the lit online reward's tag, the new-record badge.
+                yield return CashScenario.Run("online-icon", field);
+                MainUI.inst?.newRecordTip.SetActive(true);
                 break;
             case "withdraw":
                 yield return WithdrawShowcase.ShowTiers();
