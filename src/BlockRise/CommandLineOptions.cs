@@ -22,6 +22,8 @@ public sealed record CommandLineOptions
           --lang zh|en       interface language (default: chosen by the release platform)
           --plugin KEY=VALUE plug-in data value for this run, for example kIsRedVersion=false (repeatable)
           --msaa on|off      four-sample anti-aliasing (default: on, off with a software renderer)
+          --redraw changed|full  without anti-aliasing, draw only the part of a frame that changed
+                             (default) or every changed frame whole (to compare the two)
           --seconds N        run N seconds as a player would (real frame cap), then exit (benchmarks)
           --quit-when-started  run as a player would until the game scene has drawn its first frame,
                              log the start-up times, then exit (bench/startup-time.sh)
@@ -90,6 +92,9 @@ public sealed record CommandLineOptions
 
     /// <summary>Anti-aliasing chosen by <c>--msaa</c>; null leaves it to the renderer.</summary>
     public bool? Msaa { get; init; }
+
+    /// <summary><c>--redraw full</c>: every changed frame drawn whole instead of only its changed part.</summary>
+    public bool FullRedraw { get; init; }
 
     /// <summary>Seconds to run at the player's pace before quitting, when given.</summary>
     public double? Seconds { get; init; }
@@ -206,6 +211,16 @@ public sealed record CommandLineOptions
                         PluginOverrides = new Dictionary<string, string>(options.PluginOverrides) { [pair[..eq]] = pair[(eq + 1)..] },
                     };
                     break;
+                case "--redraw":
+                    var redraw = Value();
+                    if (redraw is not ("changed" or "full"))
+                    {
+                        error = "--redraw needs changed or full.";
+                        return null;
+                    }
+
+                    options = options with { FullRedraw = redraw == "full" };
+                    break;
                 case "--msaa":
                     var msaa = Value();
                     if (msaa is not ("on" or "off"))
@@ -296,6 +311,7 @@ public sealed record CommandLineOptions
             (options.Size is not null, "--size"),
             (options.ResizeTo is not null, "--resize-to"),
             (options.Msaa is not null, "--msaa"),
+            (options.FullRedraw, "--redraw"),
             (options.Seconds is not null, "--seconds"),
             (options.QuitWhenStarted, "--quit-when-started"),
         ];

@@ -36,6 +36,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     private double _lastFrameEndedAt;
     private int _framesSinceDrawn;
     private int _fontGrowthsDrawn;
+    private Func<DrawCommand, Rect>? _bounds;
     private string? _title;
     private readonly Queue<string> _scriptedKeys = new();
 
@@ -238,21 +239,62 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
             return;
         }
 
-        if (screenshotPath is null && _font!.Growths == _fontGrowthsDrawn && _framesSinceDrawn < RedrawEveryFrames
-            && _shown.Matches(list, WindowWidth, WindowHeight))
+        if (_options.Msaa || _options.FullRedraw)
         {
-            // The same picture again: keep it on screen, only take the window's events.
-            _framesSinceDrawn++;
-            Raylib.PollInputEvents();
-            WaitForFrameEnd();
+            // The window's samples are not a canvas's: draw every changed frame whole, straight into the window.
+            if (screenshotPath is null && _font!.Growths == _fontGrowthsDrawn && _framesSinceDrawn < RedrawEveryFrames
+                && _shown.Matches(list, WindowWidth, WindowHeight))
+            {
+                // The same picture again: keep it on screen, only take the window's events.
+                _framesSinceDrawn++;
+                Raylib.PollInputEvents();
+                WaitForFrameEnd();
+                return;
+            }
+
+            Remember(list);
+            Raylib.BeginDrawing();
+            renderer.Draw(list, Viewport, WindowWidth, WindowHeight);
+            EndFrame(screenshotPath);
             return;
         }
 
+        // Only what changed is drawn again, into the canvas, which the window then shows whole.
+        _bounds ??= renderer.Bounds;
+        Rect? area = null;
+        if (_font!.Growths == _fontGrowthsDrawn && _shown.TryFindChange(list, WindowWidth, WindowHeight, _bounds, out var changed))
+        {
+            if (changed.Width <= 0 && screenshotPath is null && _framesSinceDrawn < RedrawEveryFrames)
+            {
+                _framesSinceDrawn++;
+                Raylib.PollInputEvents();
+                WaitForFrameEnd();
+                return;
+            }
+
+            area = changed;
+        }
+
+        Remember(list);
+        if (area is not { Width: <= 0 })
+        {
+            renderer.DrawToCanvas(list, Viewport, area);
+        }
+
+        Raylib.BeginDrawing();
+        renderer.PresentCanvas(Viewport, WindowWidth, WindowHeight);
+        EndFrame(screenshotPath);
+    }
+
+    private void Remember(DrawList list)
+    {
         _framesSinceDrawn = 0;
         _fontGrowthsDrawn = _font!.Growths;
         _shown.Remember(list, WindowWidth, WindowHeight);
-        Raylib.BeginDrawing();
-        renderer.Draw(list, Viewport, WindowWidth, WindowHeight);
+    }
+
+    private void EndFrame(string? screenshotPath)
+    {
         if (screenshotPath is not null)
         {
             SaveScreenshot(screenshotPath);

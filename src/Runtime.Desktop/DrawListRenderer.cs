@@ -5,9 +5,11 @@ using RlColor = Raylib_cs.Color;
 namespace BlockRise.Runtime.Desktop;
 
 /// <summary>
-/// Draws a frame's <see cref="DrawList"/> into the window at window resolution: quads through the texture
-/// cache (alpha blending with separate alpha factors, additive, or grey through a small shader), text through
-/// the font atlas, and clips as scissor rectangles, all inside the game viewport.
+/// Draws a frame's <see cref="DrawList"/> at window resolution: quads through the texture cache (alpha
+/// blending with separate alpha factors, additive, or grey through a small shader), text through the font
+/// atlas, and clips as scissor rectangles, all inside the game viewport. It draws either straight into the
+/// window or into a canvas kept between frames, where only the part that changed is drawn again and the
+/// canvas is then copied into the window.
 /// </summary>
 public sealed unsafe class DrawListRenderer : IDisposable
 {
@@ -37,6 +39,9 @@ public sealed unsafe class DrawListRenderer : IDisposable
     private Shader _grey;
     private Mode _mode;
     private GameViewport _viewport;
+    private Vector2 _origin;
+    private Rect? _area;
+    private RenderTexture2D _canvas;
 
     public DrawListRenderer(TextureCache textures, FontAtlas font)
     {
@@ -79,19 +84,120 @@ public sealed unsafe class DrawListRenderer : IDisposable
         _font.Upload();
     }
 
-    /// <summary>Clears the window and draws the list into <paramref name="viewport"/>; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>
+    /// Draws the list straight into the window's back buffer (one clear: the bars, or the background when there
+    /// are none); call between BeginDrawing and EndDrawing.
+    /// </summary>
     public void Draw(DrawList list, GameViewport viewport, int windowWidth, int windowHeight)
     {
         _viewport = viewport;
-        Raylib.ClearBackground(BarColor);
-        Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        _origin = new Vector2(viewport.X, viewport.Y);
+        _area = null;
+        if (viewport.IsLetterboxed(windowWidth, windowHeight))
+        {
+            Raylib.ClearBackground(BarColor);
+            Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRaylib(list.Background));
+        }
+        else
+        {
+            Raylib.ClearBackground(ToRaylib(list.Background));
+        }
+
+        DrawCommands(list);
+    }
+
+    /// <summary>
+    /// Draws the part of the list inside <paramref name="area"/> (screen pixels, y up; null for all of it) into
+    /// the canvas the renderer keeps between frames, leaving the rest of the canvas as the last frames drew it;
+    /// call outside BeginDrawing. A canvas of another size is made anew and drawn whole.
+    /// </summary>
+    public void DrawToCanvas(DrawList list, GameViewport viewport, Rect? area)
+    {
+        _viewport = viewport;
+        _origin = Vector2.Zero;
+        if (_canvas.Id == 0 || _canvas.Texture.Width != viewport.Width || _canvas.Texture.Height != viewport.Height)
+        {
+            if (_canvas.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(_canvas);
+            }
+
+            _canvas = Raylib.LoadRenderTexture(Math.Max(1, viewport.Width), Math.Max(1, viewport.Height));
+            area = null;
+        }
+
+        _area = area;
+        Raylib.BeginTextureMode(_canvas);
+        if (area is { } part)
+        {
+            Scissor(part);
+        }
+
         Raylib.ClearBackground(ToRaylib(list.Background));
+        DrawCommands(list);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Copies the canvas into the window's viewport, opaquely, with bars around it; call between BeginDrawing and EndDrawing.</summary>
+    public void PresentCanvas(GameViewport viewport, int windowWidth, int windowHeight)
+    {
+        if (viewport.IsLetterboxed(windowWidth, windowHeight))
+        {
+            Raylib.ClearBackground(BarColor);
+        }
+
+        if (_canvas.Id == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var texture = _canvas.Texture;
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(viewport.X, viewport.Y, texture.Width, texture.Height),
+            Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The screen area (pixels, y up) a command may paint, for finding the part of a frame that changed.</summary>
+    public Rect Bounds(DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Quad:
+                var angle = c.Rotation * MathF.PI / 180;
+                var (sin, cos) = (MathF.Abs(MathF.Sin(angle)), MathF.Abs(MathF.Cos(angle)));
+                var w = MathF.Abs(c.Size.X);
+                var h = MathF.Abs(c.Size.Y);
+                var half = new Vector2(w * cos + h * sin, w * sin + h * cos) / 2 + Vector2.One;
+                return Rect.FromMinMax(c.Position - half, c.Position + half);
+            case DrawKind.Text when c.Text is { Length: > 0 } text && c.FontSize > 0:
+                var size = _font.Measure(text, c.FontSize, c.Bold);
+                // Glyphs may reach a little past their line box (accents, italics of the face, the bold copy).
+                var margin = c.FontSize * 0.25f + 2;
+                return new Rect(c.Position.X - margin, c.Position.Y - size.Y - margin, size.X + 2 * margin, size.Y + 2 * margin);
+            default:
+                return default;
+        }
+    }
+
+    private void DrawCommands(DrawList list)
+    {
         _clips.Clear();
         _mode = Mode.None;
+        ApplyClip();
         SetMode(Mode.Alpha);
 
-        foreach (ref readonly var c in list.Items)
+        // Nothing under an opaque quad over the whole screen can be seen.
+        var items = list.Items[FrameMemory.FirstVisible(list)..];
+        foreach (ref readonly var c in items)
         {
+            if (_area is { } area && c.Kind is DrawKind.Quad or DrawKind.Text && !Bounds(c).Overlaps(area))
+            {
+                continue;
+            }
+
             switch (c.Kind)
             {
                 case DrawKind.Quad:
@@ -167,25 +273,31 @@ public sealed unsafe class DrawListRenderer : IDisposable
         _font.Draw(text, ToWindow(c.Position), c.FontSize, c.Bold, ToRaylib(c.Color));
     }
 
+    // Limits drawing to the innermost clip within the area being drawn (the whole viewport without either).
     private void ApplyClip()
+    {
+        var v = _viewport;
+        var limit = new Rect(0, 0, v.Width, v.Height);
+        if (_area is { } area)
+        {
+            limit = limit.Intersect(area);
+        }
+
+        Scissor(_clips.Count == 0 ? limit : _clips[^1].Intersect(limit));
+    }
+
+    private void Scissor(Rect clip)
     {
         Rlgl.DrawRenderBatchActive();
         var v = _viewport;
-        if (_clips.Count == 0)
-        {
-            Raylib.BeginScissorMode(v.X, v.Y, v.Width, v.Height);
-            return;
-        }
-
-        var clip = _clips[^1].Intersect(new Rect(0, 0, v.Width, v.Height));
         var x = (int)MathF.Floor(clip.X);
         var top = (int)MathF.Floor(v.Height - clip.YMax);
         var right = (int)MathF.Ceiling(clip.XMax);
         var bottom = (int)MathF.Ceiling(v.Height - clip.Y);
-        Raylib.BeginScissorMode(v.X + x, v.Y + top, Math.Max(0, right - x), Math.Max(0, bottom - top));
+        Raylib.BeginScissorMode((int)_origin.X + x, (int)_origin.Y + top, Math.Max(0, right - x), Math.Max(0, bottom - top));
     }
 
-    private Vector2 ToWindow(Vector2 screen) => new(_viewport.X + screen.X, _viewport.Y + _viewport.Height - screen.Y);
+    private Vector2 ToWindow(Vector2 screen) => new(_origin.X + screen.X, _origin.Y + _viewport.Height - screen.Y);
 
     private void SetMode(Mode mode)
     {
@@ -237,6 +349,12 @@ public sealed unsafe class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_canvas.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_canvas);
+            _canvas = default;
+        }
+
         if (_grey.Id != 0)
         {
             Raylib.UnloadShader(_grey);

@@ -16,29 +16,53 @@ public sealed class FrameMemory
     private int _height;
 
     /// <summary>True when <paramref name="list"/> in a window of this size would draw what the remembered frame drew.</summary>
-    public bool Matches(DrawList list, int windowWidth, int windowHeight)
+    public bool Matches(DrawList list, int windowWidth, int windowHeight) =>
+        TryFindChange(list, windowWidth, windowHeight, static _ => default, out var changed) && changed.Width <= 0;
+
+    /// <summary>
+    /// Where <paramref name="list"/> would draw differently from the remembered frame: false when it differs as a
+    /// whole (no frame remembered, another window size or background, another number or order of kinds of
+    /// commands, another clip); otherwise true, with the union of the screen areas (<paramref name="bounds"/>)
+    /// of the commands that differ, before and after, empty when none does.
+    /// </summary>
+    public bool TryFindChange(DrawList list, int windowWidth, int windowHeight, Func<DrawCommand, Rect> bounds, out Rect changed)
     {
+        changed = default;
         var items = list.Items[VisibleFrom(list)..];
         if (items.Length != _count || windowWidth != _width || windowHeight != _height || list.Background != _background)
         {
             return false;
         }
 
+        var any = false;
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var a = ref items[i];
             ref readonly var b = ref _commands[i];
-            if (a.Kind != b.Kind || !ReferenceEquals(a.Texture, b.Texture) || a.Source != b.Source || a.Position != b.Position
-                || a.Size != b.Size || a.Rotation != b.Rotation || a.Color != b.Color || a.Material != b.Material
-                || !string.Equals(a.Text, b.Text, StringComparison.Ordinal) || a.FontSize != b.FontSize || a.Bold != b.Bold
-                || a.Clip != b.Clip || (a.Texture is { } t && t.Version != _textureVersions[i]))
+            if (a.Kind != b.Kind || a.Clip != b.Clip)
             {
                 return false;
+            }
+
+            if (!ReferenceEquals(a.Texture, b.Texture) || a.Source != b.Source || a.Position != b.Position
+                || a.Size != b.Size || a.Rotation != b.Rotation || a.Color != b.Color || a.Material != b.Material
+                || !string.Equals(a.Text, b.Text, StringComparison.Ordinal) || a.FontSize != b.FontSize || a.Bold != b.Bold
+                || (a.Texture is { } t && t.Version != _textureVersions[i]))
+            {
+                var area = Union(bounds(a), bounds(b));
+                changed = any ? Union(changed, area) : area;
+                any = true;
             }
         }
 
         return true;
     }
+
+    /// <summary>The index of the first command that can be seen: the last opaque quad over the whole screen outside any clip, else 0.</summary>
+    public static int FirstVisible(DrawList list) => VisibleFrom(list);
+
+    private static Rect Union(Rect a, Rect b) =>
+        a.Width <= 0 ? b : b.Width <= 0 ? a : Rect.FromMinMax(System.Numerics.Vector2.Min(a.Min, b.Min), System.Numerics.Vector2.Max(a.Max, b.Max));
 
     /// <summary>Remembers <paramref name="list"/> as the frame on screen.</summary>
     public void Remember(DrawList list, int windowWidth, int windowHeight)
@@ -66,7 +90,7 @@ public sealed class FrameMemory
     public void Forget() => _count = -1;
 
     // Index of the last command, outside any clip, that paints every pixel of the screen opaquely; 0 without one.
-    private int VisibleFrom(DrawList list)
+    private static int VisibleFrom(DrawList list)
     {
         var items = list.Items;
         var from = 0;
