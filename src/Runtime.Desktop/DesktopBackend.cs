@@ -37,6 +37,11 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     private int _framesSinceDrawn;
     private int _fontGrowthsDrawn;
     private Func<DrawCommand, Rect>? _bounds;
+    private bool _drawsChangesOnly;
+    private int _drawnWhole;
+    private int _drawnInPart;
+    private double _partShare;
+    private int _kept;
     private string? _title;
     private readonly Queue<string> _scriptedKeys = new();
 
@@ -89,7 +94,11 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         }
 
         _open = true;
-        Log.Info($"Window: renderer {RaylibLog.Renderer ?? "unknown"}, anti-aliasing {(_options.Msaa ? "4x" : "off")}.");
+        // A software renderer's back buffer is its own memory, copied into the window at each swap and kept: a frame
+        // may then draw only what changed over it. A GPU's may be another buffer each frame.
+        _drawsChangesOnly = !_options.Msaa && !_options.FullRedraw && SoftwareRenderer.IsSoftwareName(RaylibLog.Renderer);
+        Log.Info($"Window: renderer {RaylibLog.Renderer ?? "unknown"}, anti-aliasing {(_options.Msaa ? "4x" : "off")}, "
+            + (_drawsChangesOnly ? "drawing only what changed." : "drawing changed frames whole."));
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         PlaceWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -239,56 +248,76 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
             return;
         }
 
-        if (_options.Msaa || _options.FullRedraw)
+        if (!_drawsChangesOnly)
         {
-            // The window's samples are not a canvas's: draw every changed frame whole, straight into the window.
             if (screenshotPath is null && _font!.Growths == _fontGrowthsDrawn && _framesSinceDrawn < RedrawEveryFrames
                 && _shown.Matches(list, WindowWidth, WindowHeight))
             {
                 // The same picture again: keep it on screen, only take the window's events.
-                _framesSinceDrawn++;
-                Raylib.PollInputEvents();
-                WaitForFrameEnd();
+                KeepFrame();
                 return;
             }
 
-            Remember(list);
+            Remember(list, null);
             Raylib.BeginDrawing();
             renderer.Draw(list, Viewport, WindowWidth, WindowHeight);
             EndFrame(screenshotPath);
             return;
         }
 
-        // Only what changed is drawn again, into the canvas, which the window then shows whole.
+        // Only what changed since the frame drawn last is drawn again, over it (a whole frame now and then all the same).
         _bounds ??= renderer.Bounds;
         Rect? area = null;
-        if (_font!.Growths == _fontGrowthsDrawn && _shown.TryFindChange(list, WindowWidth, WindowHeight, _bounds, out var changed))
+        if (_font!.Growths == _fontGrowthsDrawn && _framesSinceDrawn < RedrawEveryFrames
+            && _shown.TryFindChange(list, WindowWidth, WindowHeight, _bounds, out var changed))
         {
-            if (changed.Width <= 0 && screenshotPath is null && _framesSinceDrawn < RedrawEveryFrames)
+            if (changed.Width <= 0 && screenshotPath is null)
             {
-                _framesSinceDrawn++;
-                Raylib.PollInputEvents();
-                WaitForFrameEnd();
+                KeepFrame();
                 return;
             }
 
             area = changed;
         }
 
-        Remember(list);
-        if (area is not { Width: <= 0 })
+        Remember(list, area);
+        Raylib.BeginDrawing();
+        if (area is not { } part)
         {
-            renderer.DrawToCanvas(list, Viewport, area);
+            renderer.Draw(list, Viewport, WindowWidth, WindowHeight);
+        }
+        else if (part.Width > 0)
+        {
+            renderer.DrawChanged(list, Viewport, part);
         }
 
-        Raylib.BeginDrawing();
-        renderer.PresentCanvas(Viewport, WindowWidth, WindowHeight);
         EndFrame(screenshotPath);
     }
 
-    private void Remember(DrawList list)
+    private void KeepFrame()
     {
-        _framesSinceDrawn = 0;
+        _framesSinceDrawn++;
+        _kept++;
+        Raylib.PollInputEvents();
+        WaitForFrameEnd();
+    }
+
+    // A frame drawn in part (over the one before) counts towards the next whole one.
+    private void Remember(DrawList list, Rect? part)
+    {
+        if (part is { } area)
+        {
+            var shown = area.Intersect(new Rect(0, 0, ScreenWidth, ScreenHeight));
+            _drawnInPart++;
+            _partShare += Math.Max(0, shown.Width) * Math.Max(0, shown.Height) / Math.Max(1.0, (double)ScreenWidth * ScreenHeight);
+            _framesSinceDrawn++;
+        }
+        else
+        {
+            _drawnWhole++;
+            _framesSinceDrawn = 0;
+        }
+
         _fontGrowthsDrawn = _font!.Growths;
         _shown.Remember(list, WindowWidth, WindowHeight);
     }
@@ -362,6 +391,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         }
 
         _open = false;
+        Log.Info($"Window: {_drawnWhole} frames drawn whole, {_drawnInPart} in part (on average {100 * _partShare / Math.Max(1, _drawnInPart):F0} % of the screen), {_kept} kept as shown.");
         _renderer?.Dispose();
         _font?.Dispose();
         _textures.Dispose();

@@ -7,9 +7,8 @@ namespace BlockRise.Runtime.Desktop;
 /// <summary>
 /// Draws a frame's <see cref="DrawList"/> at window resolution: quads through the texture cache (alpha
 /// blending with separate alpha factors, additive, or grey through a small shader), text through the font
-/// atlas, and clips as scissor rectangles, all inside the game viewport. It draws either straight into the
-/// window or into a canvas kept between frames, where only the part that changed is drawn again and the
-/// canvas is then copied into the window.
+/// atlas, and clips as scissor rectangles, all inside the game viewport: a whole frame, or only the part of
+/// one that changed over the frame before it.
 /// </summary>
 public sealed unsafe class DrawListRenderer : IDisposable
 {
@@ -41,7 +40,6 @@ public sealed unsafe class DrawListRenderer : IDisposable
     private GameViewport _viewport;
     private Vector2 _origin;
     private Rect? _area;
-    private RenderTexture2D _canvas;
 
     public DrawListRenderer(TextureCache textures, FontAtlas font)
     {
@@ -107,57 +105,17 @@ public sealed unsafe class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the part of the list inside <paramref name="area"/> (screen pixels, y up; null for all of it) into
-    /// the canvas the renderer keeps between frames, leaving the rest of the canvas as the last frames drew it;
-    /// call outside BeginDrawing. A canvas of another size is made anew and drawn whole.
+    /// Draws again only the part of the list inside <paramref name="area"/> (screen pixels, y up) over the
+    /// window's back buffer, which must still hold the frame drawn last; call between BeginDrawing and EndDrawing.
     /// </summary>
-    public void DrawToCanvas(DrawList list, GameViewport viewport, Rect? area)
+    public void DrawChanged(DrawList list, GameViewport viewport, Rect area)
     {
         _viewport = viewport;
-        _origin = Vector2.Zero;
-        if (_canvas.Id == 0 || _canvas.Texture.Width != viewport.Width || _canvas.Texture.Height != viewport.Height)
-        {
-            if (_canvas.Id != 0)
-            {
-                Raylib.UnloadRenderTexture(_canvas);
-            }
-
-            _canvas = Raylib.LoadRenderTexture(Math.Max(1, viewport.Width), Math.Max(1, viewport.Height));
-            area = null;
-        }
-
+        _origin = new Vector2(viewport.X, viewport.Y);
         _area = area;
-        Raylib.BeginTextureMode(_canvas);
-        if (area is { } part)
-        {
-            Scissor(part);
-        }
-
+        Scissor(area.Intersect(new Rect(0, 0, viewport.Width, viewport.Height)));
         Raylib.ClearBackground(ToRaylib(list.Background));
         DrawCommands(list);
-        Raylib.EndTextureMode();
-    }
-
-    /// <summary>Copies the canvas into the window's viewport, opaquely, with bars around it; call between BeginDrawing and EndDrawing.</summary>
-    public void PresentCanvas(GameViewport viewport, int windowWidth, int windowHeight)
-    {
-        if (viewport.IsLetterboxed(windowWidth, windowHeight))
-        {
-            Raylib.ClearBackground(BarColor);
-        }
-
-        if (_canvas.Id == 0)
-        {
-            return;
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var texture = _canvas.Texture;
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(viewport.X, viewport.Y, texture.Width, texture.Height),
-            Vector2.Zero, 0, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
     }
 
     /// <summary>The screen area (pixels, y up) a command may paint, for finding the part of a frame that changed.</summary>
@@ -349,12 +307,6 @@ public sealed unsafe class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
-        if (_canvas.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(_canvas);
-            _canvas = default;
-        }
-
         if (_grey.Id != 0)
         {
             Raylib.UnloadShader(_grey);

@@ -17,7 +17,10 @@ public sealed class FrameMemory
 
     /// <summary>True when <paramref name="list"/> in a window of this size would draw what the remembered frame drew.</summary>
     public bool Matches(DrawList list, int windowWidth, int windowHeight) =>
-        TryFindChange(list, windowWidth, windowHeight, static _ => default, out var changed) && changed.Width <= 0;
+        TryFindChange(list, windowWidth, windowHeight, AnyArea, out var changed) && changed.Width <= 0;
+
+    // Every differing command counts here, wherever it draws.
+    private static readonly Func<DrawCommand, Rect> AnyArea = static _ => new Rect(0, 0, 1, 1);
 
     /// <summary>
     /// Where <paramref name="list"/> would draw differently from the remembered frame: false when it differs as a

@@ -145,4 +145,53 @@ public sealed class FrameMemoryTests
 
         Assert.False(memory.Matches(Covered(30, backdrop), 100, 100));
     }
+
+    // A quad's area as its bounds: its rectangle.
+    private static Rect Area(DrawCommand c) => c.Kind == DrawKind.Quad ? new Rect(c.Position.X - c.Size.X / 2, c.Position.Y - c.Size.Y / 2, c.Size.X, c.Size.Y) : default;
+
+    [Fact]
+    public void TheChangeOfAMovedQuadIsWhereItWasAndWhereItIs()
+    {
+        var memory = new FrameMemory();
+        memory.Remember(Frame(x: 10), 450, 800);
+
+        Assert.True(memory.TryFindChange(Frame(x: 30), 450, 800, Area, out var changed));
+
+        // The 8 × 8 tile centred at (10, 20), then at (30, 20).
+        Assert.Equal(new Rect(6, 16, 28, 8), changed);
+    }
+
+    [Fact]
+    public void AnUnchangedFrameHasNoChangedArea()
+    {
+        var memory = new FrameMemory();
+        memory.Remember(Frame(), 450, 800);
+
+        Assert.True(memory.TryFindChange(Frame(), 450, 800, Area, out var changed));
+        Assert.Equal(0, changed.Width);
+    }
+
+    public static TheoryData<string, DrawList, int> WholeChanges => new()
+    {
+        { "another clip", ClippedFrame(new Rect(0, 0, 90, 100)), 450 },
+        { "another window size", Frame(), 451 },
+        { "more commands", new DrawList(), 450 },
+    };
+
+    private static DrawList ClippedFrame(Rect clip)
+    {
+        var list = Frame();
+        list[1].Clip = clip;
+        return list;
+    }
+
+    [Theory]
+    [MemberData(nameof(WholeChanges))]
+    public void AFrameThatDiffersAsAWholeHasNoPartToDraw(string change, DrawList next, int width)
+    {
+        var memory = new FrameMemory();
+        memory.Remember(Frame(), 450, 800);
+
+        Assert.False(memory.TryFindChange(next, width, 800, Area, out _), change);
+    }
 }

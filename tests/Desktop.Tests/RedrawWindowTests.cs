@@ -1,9 +1,9 @@
 namespace BlockRise.Desktop.Tests;
 
 /// <summary>
-/// Drawing only the part of a frame that changed shows what drawing every frame whole shows: the tutorial's
-/// drops and its moving hand, at the default shape, a letterboxed one and a large one. The kept canvas blends
-/// in another pixel format than the window, which may round a channel a level or two apart where several pictures blend: within 2 levels in at most 0.1 % of the pixels is the tolerance.
+/// Drawing only the part of a frame that changed, over the frame before it, shows exactly what drawing every
+/// frame whole shows: the tutorial's drops and its moving hand, at the default shape, a letterboxed one and a
+/// large one (the software renderer the tests run on draws only what changed).
 /// </summary>
 public sealed partial class GameWindowTests
 {
@@ -15,7 +15,8 @@ public sealed partial class GameWindowTests
     [InlineData(1080, 1920)]
     public void DrawingOnlyWhatChangedShowsTheSamePictureAsDrawingItWhole(int width, int height)
     {
-        var changed = Shoot("redraw-changed", width, height, RedrawFrames, "--scenario", "tutorial-3");
+        var (changed, output) = Run("redraw-changed", width, height, RedrawFrames, "--scenario", "tutorial-3");
+        Assert.Contains("drawing only what changed", output);
         var whole = Shoot("redraw-full", width, height, RedrawFrames, "--scenario", "tutorial-3", "--redraw", "full");
 
         var differing = 0;
@@ -31,7 +32,6 @@ public sealed partial class GameWindowTests
             }
         }
 
-        Assert.True(worst <= 2, $"a channel differs by {worst} levels");
-        Assert.True(differing <= width * height / 1000, $"{differing} pixels differ");
+        Assert.True(worst == 0, $"{differing} pixels differ, by up to {worst} levels");
     }
 }
