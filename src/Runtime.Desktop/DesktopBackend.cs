@@ -37,6 +37,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     private int _framesSinceDrawn;
     private int _fontGrowthsDrawn;
     private Func<DrawCommand, Rect>? _bounds;
+    private readonly List<Rect> _changed = new(FrameMemory.MaxAreas);
     private bool _drawsChangesOnly;
     private int _drawnWhole;
     private int _drawnInPart;
@@ -258,7 +259,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
                 return;
             }
 
-            Remember(list, null);
+            Remember(list, false);
             Raylib.BeginDrawing();
             renderer.Draw(list, Viewport, WindowWidth, WindowHeight);
             EndFrame(screenshotPath);
@@ -267,28 +268,26 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
 
         // Only what changed since the frame drawn last is drawn again, over it (a whole frame now and then all the same).
         _bounds ??= renderer.Bounds;
-        Rect? area = null;
-        if (_font!.Growths == _fontGrowthsDrawn && _framesSinceDrawn < RedrawEveryFrames
-            && _shown.TryFindChange(list, WindowWidth, WindowHeight, _bounds, out var changed))
+        var inPart = _font!.Growths == _fontGrowthsDrawn && _framesSinceDrawn < RedrawEveryFrames
+            && _shown.TryFindChange(list, WindowWidth, WindowHeight, _bounds, _changed);
+        if (inPart && _changed.Count == 0 && screenshotPath is null)
         {
-            if (changed.Width <= 0 && screenshotPath is null)
-            {
-                KeepFrame();
-                return;
-            }
-
-            area = changed;
+            KeepFrame();
+            return;
         }
 
-        Remember(list, area);
+        Remember(list, inPart);
         Raylib.BeginDrawing();
-        if (area is not { } part)
+        if (!inPart)
         {
             renderer.Draw(list, Viewport, WindowWidth, WindowHeight);
         }
-        else if (part.Width > 0)
+        else
         {
-            renderer.DrawChanged(list, Viewport, part);
+            foreach (var area in _changed)
+            {
+                renderer.DrawChanged(list, Viewport, area);
+            }
         }
 
         EndFrame(screenshotPath);
@@ -303,13 +302,17 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     }
 
     // A frame drawn in part (over the one before) counts towards the next whole one.
-    private void Remember(DrawList list, Rect? part)
+    private void Remember(DrawList list, bool inPart)
     {
-        if (part is { } area)
+        if (inPart)
         {
-            var shown = area.Intersect(new Rect(0, 0, ScreenWidth, ScreenHeight));
             _drawnInPart++;
-            _partShare += Math.Max(0, shown.Width) * Math.Max(0, shown.Height) / Math.Max(1.0, (double)ScreenWidth * ScreenHeight);
+            foreach (var area in _changed)
+            {
+                var shown = area.Intersect(new Rect(0, 0, ScreenWidth, ScreenHeight));
+                _partShare += shown.Width * shown.Height / Math.Max(1.0, (double)ScreenWidth * ScreenHeight);
+            }
+
             _framesSinceDrawn++;
         }
         else
@@ -391,6 +394,8 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         }
 
         _open = false;
+        var (textures, bytes) = _textures.Uploaded;
+        Log.Info($"Window: {textures} textures on the GPU ({bytes / 1048576.0:F1} MB), font pictures on {_font?.PageCount ?? 0} page(s).");
         Log.Info($"Window: {_drawnWhole} frames drawn whole, {_drawnInPart} in part (on average {100 * _partShare / Math.Max(1, _drawnInPart):F0} % of the screen), {_kept} kept as shown.");
         _renderer?.Dispose();
         _font?.Dispose();

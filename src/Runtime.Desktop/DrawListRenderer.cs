@@ -38,7 +38,6 @@ public sealed unsafe class DrawListRenderer : IDisposable
     private Shader _grey;
     private Mode _mode;
     private GameViewport _viewport;
-    private Vector2 _origin;
     private Rect? _area;
 
     public DrawListRenderer(TextureCache textures, FontAtlas font)
@@ -89,7 +88,6 @@ public sealed unsafe class DrawListRenderer : IDisposable
     public void Draw(DrawList list, GameViewport viewport, int windowWidth, int windowHeight)
     {
         _viewport = viewport;
-        _origin = new Vector2(viewport.X, viewport.Y);
         _area = null;
         if (viewport.IsLetterboxed(windowWidth, windowHeight))
         {
@@ -111,9 +109,11 @@ public sealed unsafe class DrawListRenderer : IDisposable
     public void DrawChanged(DrawList list, GameViewport viewport, Rect area)
     {
         _viewport = viewport;
-        _origin = new Vector2(viewport.X, viewport.Y);
-        _area = area;
-        Scissor(area.Intersect(new Rect(0, 0, viewport.Width, viewport.Height)));
+
+        // Whole pixels: the scissor clears whole pixels, and whatever touches one is drawn again.
+        var pixels = Rect.FromMinMax(new Vector2(MathF.Floor(area.X), MathF.Floor(area.Y)), new Vector2(MathF.Ceiling(area.XMax), MathF.Ceiling(area.YMax)));
+        _area = pixels.Intersect(new Rect(0, 0, viewport.Width, viewport.Height));
+        Scissor(_area.Value);
         Raylib.ClearBackground(ToRaylib(list.Background));
         DrawCommands(list);
     }
@@ -252,10 +252,10 @@ public sealed unsafe class DrawListRenderer : IDisposable
         var top = (int)MathF.Floor(v.Height - clip.YMax);
         var right = (int)MathF.Ceiling(clip.XMax);
         var bottom = (int)MathF.Ceiling(v.Height - clip.Y);
-        Raylib.BeginScissorMode((int)_origin.X + x, (int)_origin.Y + top, Math.Max(0, right - x), Math.Max(0, bottom - top));
+        Raylib.BeginScissorMode(v.X + x, v.Y + top, Math.Max(0, right - x), Math.Max(0, bottom - top));
     }
 
-    private Vector2 ToWindow(Vector2 screen) => new(_origin.X + screen.X, _origin.Y + _viewport.Height - screen.Y);
+    private Vector2 ToWindow(Vector2 screen) => new(_viewport.X + screen.X, _viewport.Y + _viewport.Height - screen.Y);
 
     private void SetMode(Mode mode)
     {
