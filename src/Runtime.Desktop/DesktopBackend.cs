@@ -396,7 +396,8 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         _open = false;
         var (textures, bytes) = _textures.Uploaded;
         Log.Info($"Window: {textures} textures on the GPU ({bytes / 1048576.0:F1} MB), font pictures on {_font?.PageCount ?? 0} page(s).");
-        Log.Info($"Window: {_drawnWhole} frames drawn whole, {_drawnInPart} in part (on average {100 * _partShare / Math.Max(1, _drawnInPart):F0} % of the screen), {_kept} kept as shown.");
+        Log.Info($"Window: {_drawnWhole} frames drawn whole, {_drawnInPart} in part (on average {100 * _partShare / Math.Max(1, _drawnInPart):F0} % of the screen), {_kept} kept as shown; "
+            + $"{(_renderer?.Batches ?? 0) / (double)Math.Max(1, _drawnWhole + _drawnInPart):F0} batches per frame drawn.");
         _renderer?.Dispose();
         _font?.Dispose();
         _textures.Dispose();

@@ -17,6 +17,9 @@ public sealed unsafe class DrawListRenderer : IDisposable
     private const int GlOne = 1;
     private const int GlFuncAdd = 0x8006;
 
+    // Stands for the font's pages in counting texture changes (a run of text mostly stays on one page).
+    private const uint FontPages = uint.MaxValue;
+
     private const string GreyFragmentShader = """
         #version 330
         in vec2 fragTexCoord;
@@ -39,12 +42,19 @@ public sealed unsafe class DrawListRenderer : IDisposable
     private Mode _mode;
     private GameViewport _viewport;
     private Rect? _area;
+    private uint _lastTexture;
 
     public DrawListRenderer(TextureCache textures, FontAtlas font)
     {
         _textures = textures;
         _font = font;
     }
+
+    /// <summary>Draw opaque pictures and solid quads without blending.</summary>
+    public bool OpaqueSprites { get; set; } = true;
+
+    /// <summary>Batches of quads sent to the GPU so far (each change of texture, blending or clip starts one).</summary>
+    public long Batches { get; private set; }
 
     /// <summary>Colour of the bars around a letterboxed viewport.</summary>
     public RlColor BarColor { get; set; } = new(18, 18, 24, 255);
@@ -142,6 +152,7 @@ public sealed unsafe class DrawListRenderer : IDisposable
 
     private void DrawCommands(DrawList list)
     {
+        _lastTexture = 0;
         _clips.Clear();
         _mode = Mode.None;
         ApplyClip();
@@ -196,8 +207,15 @@ public sealed unsafe class DrawListRenderer : IDisposable
         {
             Material.Additive => Mode.Additive,
             Material.Grey when c.Texture is not null => Mode.Grey,
+            // Blending an opaque picture gives the picture: drawn without reading what is under it.
+            _ when OpaqueSprites && c.Color.A >= 1f && (c.Texture is null || c.Texture.IsOpaque) => Mode.Opaque,
             _ => Mode.Alpha,
         });
+        if (texture.Id != _lastTexture)
+        {
+            _lastTexture = texture.Id;
+            Batches++;
+        }
 
         var source = c.Texture is null
             ? new Rectangle(0, 0, 1, 1)
@@ -228,6 +246,12 @@ public sealed unsafe class DrawListRenderer : IDisposable
         }
 
         SetMode(Mode.Alpha);
+        if (_lastTexture != FontPages)
+        {
+            _lastTexture = FontPages;
+            Batches++;
+        }
+
         _font.Draw(text, ToWindow(c.Position), c.FontSize, c.Bold, ToRaylib(c.Color));
     }
 
@@ -247,6 +271,7 @@ public sealed unsafe class DrawListRenderer : IDisposable
     private void Scissor(Rect clip)
     {
         Rlgl.DrawRenderBatchActive();
+        Batches++;
         var v = _viewport;
         var x = (int)MathF.Floor(clip.X);
         var top = (int)MathF.Floor(v.Height - clip.YMax);
@@ -269,14 +294,24 @@ public sealed unsafe class DrawListRenderer : IDisposable
             Raylib.EndShaderMode();
         }
 
-        if (_mode != Mode.None)
+        if (_mode == Mode.Opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else if (_mode != Mode.None)
         {
             Raylib.EndBlendMode();
         }
 
         _mode = mode;
+        Batches++;
         switch (mode)
         {
+            case Mode.Opaque:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                break;
             case Mode.Alpha:
             case Mode.Grey:
                 Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -317,6 +352,7 @@ public sealed unsafe class DrawListRenderer : IDisposable
     private enum Mode
     {
         None,
+        Opaque,
         Alpha,
         Additive,
         Grey,
