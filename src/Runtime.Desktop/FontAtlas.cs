@@ -226,11 +226,11 @@ public sealed unsafe class FontAtlas : IDisposable
         if (MathF.Abs(size - px) < 0.02f)
         {
             // A whole pixel size: each picture lands texel for pixel on whole pixels.
-            var origin = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+            var origin = new Vector2(Whole(topLeft.X), Whole(topLeft.Y));
             DrawRun(text, origin, size, px, true, tint);
             if (bold)
             {
-                DrawRun(text, origin + new Vector2(MathF.Round(BoldOffset(size)), 0), size, px, true, tint);
+                DrawRun(text, origin + new Vector2(Whole(BoldOffset(size)), 0), size, px, true, tint);
             }
 
             return;
@@ -247,6 +247,12 @@ public sealed unsafe class FontAtlas : IDisposable
     public static int PixelSize(float size) => Math.Max(1, (int)MathF.Round(size));
 
     private static float BoldOffset(float size) => MathF.Max(1f, size * 0.04f);
+
+    /// <summary>
+    /// The whole pixel a glyph at <paramref name="x"/> is drawn at: the nearest, halves always up, so that the
+    /// bold copy one pixel further lands one pixel further (halves rounded to even would put it two off at every other half).
+    /// </summary>
+    public static float Whole(float x) => MathF.Floor(x + 0.5f);
 
     private void DrawRun(string text, Vector2 topLeft, float size, int px, bool snap, Raylib_cs.Color tint)
     {
@@ -268,7 +274,7 @@ public sealed unsafe class FontAtlas : IDisposable
             {
                 var source = new Rectangle(glyph.X, glyph.Y, glyph.Width, glyph.Height);
                 var dest = snap
-                    ? new Rectangle(MathF.Round(x) + glyph.OffsetX, y + glyph.OffsetY, glyph.Width, glyph.Height)
+                    ? new Rectangle(Whole(x) + glyph.OffsetX, y + glyph.OffsetY, glyph.Width, glyph.Height)
                     : new Rectangle(x + glyph.OffsetX * pictureScale, y + glyph.OffsetY * pictureScale, glyph.Width * pictureScale, glyph.Height * pictureScale);
                 Raylib.DrawTexturePro(_pages[glyph.Page].Texture, source, dest, Vector2.Zero, 0, tint);
             }

@@ -42,6 +42,17 @@ public sealed class FontAtlasTests
         Assert.Equal(9, atlas.PictureCount);
     }
 
+    [Theory]
+    [InlineData(60.5f)]
+    [InlineData(61.5f)]
+    [InlineData(62.49f)]
+    [InlineData(-3.5f)]
+    public void ACopyOnePixelFurtherLandsOnePixelFurther(float x)
+    {
+        Assert.Equal(FontAtlas.Whole(x) + 1, FontAtlas.Whole(x + 1));
+        Assert.True(MathF.Abs(FontAtlas.Whole(x) - x) <= 0.5f);
+    }
+
     [Fact]
     public void MeasuringIsTheSameAtEverySizeAndWhetherOrNotPicturesWereMade()
     {
