@@ -13,44 +13,139 @@ namespace BlockRise.Bench;
 /// and 64 clients each with its own player: two writes — "updatePlayerData" (a balance claim with its video
 /// event, the cash reward's path) and "withdraw" (a tier withdrawal with its ledger debit) — beside the read
 /// "getPlayerData", on each store: SQLite (a fresh database file, WAL, durable commits) and PostgreSQL (a fresh
-/// database on a private server started for the measurement, every commit flushed). Every run starts a fresh server.
+/// database on a private server started for the measurement, every commit flushed), with the share of batches run
+/// again after a serialisation conflict. Every run starts a fresh server.
+/// Then, in the same run, the anchors and the deployment of <see cref="BackendScale"/>, with the figures as ratios.
 /// Run: dotnet run -c Release --project bench -- backend-writes [seconds per case, default 3] [runs, default 5]
-///      [stores, default sqlite,postgres]
+///      [stores, default sqlite,postgres] [actions, default all three] [clients, default 1,16,64]
 /// </summary>
 public static class BackendWriteThroughput
 {
     private static readonly int[] Concurrency = [1, 16, 64];
     private static readonly string[] Actions = ["updatePlayerData", "withdraw", "getPlayerData"];
 
+    // Counted from the backend's own instruments while a case runs (set-up included).
+    private static long _reruns;
+    private static long _batches;
+
     public static async Task<int> RunAsync(string[] args)
     {
+        using var listener = new System.Diagnostics.Metrics.MeterListener();
+        listener.InstrumentPublished = (instrument, subscriber) =>
+        {
+            if (instrument.Meter.Name == "BlockRise.Backend" && instrument.Name is "blockrise.commit.reruns" or "blockrise.commit.batch_size")
+            {
+                subscriber.EnableMeasurementEvents(instrument);
+            }
+        };
+        listener.SetMeasurementEventCallback<long>((_, value, _, _) => Interlocked.Add(ref _reruns, value));
+        listener.SetMeasurementEventCallback<int>((_, _, _, _) => Interlocked.Increment(ref _batches));
+        listener.Start();
         var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 3;
         var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
         var stores = args.Length > 2 ? args[2].Split(',') : ["sqlite", "postgres"];
+        var actions = args.Length > 3 ? args[3].Split(',') : Actions;
+        var concurrency = args.Length > 4 ? args[4].Split(',').Select(int.Parse).ToArray() : Concurrency;
         using var cluster = stores.Contains("postgres") ? BlockRise.Backend.Tests.PostgresCluster.StartPrivate(durable: true) : null;
         Console.WriteLine($"backend through HTTP, {seconds:0.#} s per case, {runs} runs; median (min–max)");
-        Console.WriteLine("| store | action | clients | requests/s | p99 ms |");
-        Console.WriteLine("|---|---|---|---|---|");
+        Console.WriteLine("| store | action | clients | requests/s | p99 ms | batches run again |");
+        Console.WriteLine("|---|---|---|---|---|---|");
+        var medians = new Dictionary<(string Store, string Action, int Clients), (double Rate, double P99)>();
         foreach (var store in stores)
         {
-            foreach (var action in Actions)
+            foreach (var action in actions)
             {
-                foreach (var clients in Concurrency)
+                foreach (var clients in concurrency)
                 {
                     var results = new List<(double Rate, double P99)>();
+                    var rerunShares = new List<double>();
                     for (var run = 0; run < runs; run++)
                     {
                         var database = store == "postgres" ? cluster!.CreateDatabase() : null;
+                        Interlocked.Exchange(ref _reruns, 0);
+                        Interlocked.Exchange(ref _batches, 0);
                         results.Add(await MeasureAsync(action, clients, TimeSpan.FromSeconds(seconds), database));
+                        rerunShares.Add(_batches == 0 ? 0 : (double)_reruns / _batches);
                     }
                     var rates = results.Select(r => r.Rate).Order().ToList();
                     var p99s = results.Select(r => r.P99).Order().ToList();
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"| {store} | {action} | {clients} | {Median(rates):0} ({rates[0]:0}–{rates[^1]:0}) | {Median(p99s):0.0} ({p99s[0]:0.0}–{p99s[^1]:0.0}) |"));
+                        $"| {store} | {action} | {clients} | {Median(rates):0} ({rates[0]:0}–{rates[^1]:0}) | {Median(p99s):0.0} ({p99s[0]:0.0}–{p99s[^1]:0.0}) | {Median([.. rerunShares.Order()]):0%} |"));
+                    medians[(store, action, clients)] = (Median(rates), Median(p99s));
                 }
             }
         }
+        await PrintAnchorsAsync(cluster, medians, TimeSpan.FromSeconds(seconds), runs);
         return 0;
+    }
+
+    // Each client's player among others, as in a database of many players, rather than all of them side by side on
+    // the same pages of every table and index (where SERIALIZABLE takes almost any two writers at once for a conflict).
+    // The anchors and the deployment (BackendScale), each the median of the runs, with the backend's figures as
+    // ratios of them.
+    private static async Task PrintAnchorsAsync(
+        BlockRise.Backend.Tests.PostgresCluster? cluster, Dictionary<(string, string, int), (double Rate, double P99)> medians, TimeSpan duration, int runs)
+    {
+        async Task<double> MedianOf(Func<Task<double>> measure)
+        {
+            var values = new List<double>();
+            for (var run = 0; run < runs; run++)
+            {
+                values.Add(await measure());
+            }
+            values.Sort();
+            return Median(values);
+        }
+        string Ratio(string store, string action, int clients, double anchor) =>
+            medians.TryGetValue((store, action, clients), out var figure) && anchor > 0
+                ? string.Create(CultureInfo.InvariantCulture, $"{figure.Rate:0} / {anchor:0} = {figure.Rate / anchor:0.000}×")
+                : "not measured";
+
+        Console.WriteLine();
+        Console.WriteLine("| anchor | per second | backend figure as a share of it |");
+        Console.WriteLine("|---|---|---|");
+        var minimal = await MedianOf(async () => (await BackendScale.MinimalEndpointAsync(64, duration)).Rate);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| minimal endpoint, getPlayerData's JSON from memory, 64 clients | {minimal:0} | sqlite getPlayerData 64: {Ratio("sqlite", "getPlayerData", 64, minimal)}; postgres: {Ratio("postgres", "getPlayerData", 64, minimal)} |"));
+        if (cluster is null)
+        {
+            return;
+        }
+        var inserts = await MedianOf(() => BackendScale.PlainInsertsAsync(cluster, 16, duration));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| plain durable INSERTs, pool of 16 connections | {inserts:0} | updatePlayerData 16: {Ratio("postgres", "updatePlayerData", 16, inserts)}; withdraw 16: {Ratio("postgres", "withdraw", 16, inserts)} |"));
+        var pgbench = BackendScale.Pgbench(cluster, 16, duration);
+        Console.WriteLine(pgbench is { } tps
+            ? string.Create(CultureInfo.InvariantCulture, $"| pgbench simple-update, 16 clients | {tps:0} | updatePlayerData 16: {Ratio("postgres", "updatePlayerData", 16, tps)} |")
+            : "| pgbench simple-update | not installed | |");
+
+        var one = await MedianOf(async () => (await BackendScale.ProcessesAsync(cluster, 1, duration)).Rate);
+        var two = await MedianOf(async () => (await BackendScale.ProcessesAsync(cluster, 2, duration)).Rate);
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"standalone processes on one database, updatePlayerData (claim and name) at 16 clients: one {one:0}/s, two {two:0}/s = {two / Math.Max(one, 1):0.00}× one"));
+        var balanced = await BackendScale.BalancedAsync(cluster, duration * 3);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"two processes behind haproxy, the first killed at a third of the run and restarted at two thirds: {balanced.Rate:0} acknowledged writes/s, {balanced.Failed} unanswered while it was down, {balanced.Lost} acknowledged writes lost"));
+    }
+
+    internal static void AddOtherPlayers(string database)
+    {
+        using var connection = new Npgsql.NpgsqlConnection(database);
+        connection.Open();
+        using var command = new Npgsql.NpgsqlCommand($"INSERT INTO players (created_at) SELECT 'bench' FROM generate_series(1, {OtherPlayers})", connection);
+        command.ExecuteNonQuery();
+    }
+
+    private const int OtherPlayers = 200;
+
+    // A measurement is void if the server failed requests: its faults go to the error stream.
+    private static void ReportFaults(string line)
+    {
+        if (line.Contains("error", StringComparison.Ordinal) || line.Contains("lost", StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine(line);
+        }
     }
 
     private static double Median(List<double> sorted) => sorted[sorted.Count / 2];
@@ -58,13 +153,17 @@ public static class BackendWriteThroughput
     private static async Task<(double Rate, double P99)> MeasureAsync(string action, int clients, TimeSpan duration, string? database)
     {
         var folder = Path.Combine(Path.GetTempPath(), "blockrise-bench", Guid.NewGuid().ToString("N"));
-        var server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = folder, Database = database, Config = Config() });
+        var server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = folder, Database = database, Config = Config(), Log = ReportFaults });
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients });
         try
         {
             var players = new List<Player>();
             for (var i = 0; i < clients; i++)
             {
+                if (database is not null)
+                {
+                    AddOtherPlayers(database);
+                }
                 players.Add(await Player.CreateAsync(http, server.Endpoint, i));
             }
             var latencies = new List<double>[clients];
@@ -106,14 +205,14 @@ public static class BackendWriteThroughput
         },
     };
 
-    private sealed class Player(HttpClient http, Uri endpoint, int id, string token)
+    private sealed class Player(HttpClient http, Uri endpoint, int index, int id, string token)
     {
         private int _claimed = 100_000_000;
 
         public static async Task<Player> CreateAsync(HttpClient http, Uri endpoint, int index)
         {
             var login = await PostAsync(http, endpoint, null, """{"action":"login","playerid":0}""");
-            var player = new Player(http, endpoint, (int)login["playerid"]!, (string)login["token"]!);
+            var player = new Player(http, endpoint, index, (int)login["playerid"]!, (string)login["token"]!);
             await player.PostAsync(new JsonObject { ["action"] = "bindWxOpenid", ["openid"] = $"wx-bench-{index}" });
             await player.PostAsync(new JsonObject { ["action"] = "updatePlayerData", ["event"] = "videonum" });
             await player.PostAsync(new JsonObject { ["action"] = "updatePlayerData", ["info"] = """{"totalcash":100000000}""" });
@@ -128,7 +227,7 @@ public static class BackendWriteThroughput
                 ["info"] = new JsonObject { ["totalcash"] = _claimed += 10 }.ToJsonString(),
                 ["event"] = "videonum",
             }),
-            "withdraw" => PostAsync(new JsonObject { ["action"] = action, ["openid"] = $"wx-bench-{id - 1}", ["degree"] = 1, ["type"] = "cash" }),
+            "withdraw" => PostAsync(new JsonObject { ["action"] = action, ["openid"] = $"wx-bench-{index}", ["degree"] = 1, ["type"] = "cash" }),
             _ => PostAsync(new JsonObject { ["action"] = action }),
         };
 

@@ -21,11 +21,10 @@ public class NoMoveBenchmarks
     public void Setup()
     {
         _board = new BenchBoard();
-        _board.Lay(NearlyFull);
 
         // The tutorial tray: a T, a bar of three, a 2 × 3 shape; the T and the 2 × 3 shape fit nowhere.
-        GameDataManager.Instance.data.tutorialStep = 4;
-        _board.Field.AutoSpawnGroup();
+        BenchBoard.DealTutorialTray(_board.Field, 4);
+        _board.Lay(NearlyFull);
     }
 
     [GlobalCleanup]

@@ -90,6 +90,7 @@ public class PlayBenchmarks
         var piece = Field._cubeGroups[0];
         piece.ReleaseBlocks();
         piece.InitWithData(BlockGroupsData.Instance.GetGroupData(1)!.Clone(), 1);
+        Field.Game.PutInTray(piece.index, Field.Game.Rules.Shape(1), 0);
         piece.CreatePreviewBlockGroup();
         Field.putColumn = 5;
         BlockGroup.RaiseGroupPut(piece);

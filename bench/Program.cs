@@ -25,6 +25,11 @@ public static class Program
             return BackendWriteThroughput.RunAsync(rest).GetAwaiter().GetResult();
         }
 
+        if (args is ["backend-rank", .. var rankArgs])
+        {
+            return RankValueThroughput.RunAsync(rankArgs).GetAwaiter().GetResult();
+        }
+
         RunBenchmarks(args);
         return 0;
     }

@@ -35,9 +35,8 @@ public class StepBenchmarks
     public void SetupStep()
     {
         var field = _board.Field;
-        GameDataManager.Instance.data.tutorialStep = 4;
         field.isMoving = false;
-        field.AutoSpawnGroup();
+        BenchBoard.DealTutorialTray(field, 4);
         _board.Lay(Dense ? [.. ClearingBoard, .. Below] : ClearingBoard);
 
         // Let recycled blocks and ended effects wait past the pool's reuse delay.

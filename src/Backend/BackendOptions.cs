@@ -17,6 +17,12 @@ public sealed record BackendOptions
     /// <summary>The addresses to listen on, separated by ';'. Port 0 picks a free port.</summary>
     public string Urls { get; init; } = "http://127.0.0.1:0";
 
+    /// <summary>
+    /// Where to serve the Prometheus scrape endpoint GET /metrics, separated by ';' (for example
+    /// http://127.0.0.1:9464); null or empty serves no metrics. A listener of its own, apart from the API.
+    /// </summary>
+    public string? MetricsUrls { get; init; }
+
     /// <summary>A configuration file to read; ignored when <see cref="Config"/> is given.</summary>
     public string? ConfigPath { get; init; }
 

@@ -4,12 +4,14 @@ using System.Net;
 using BlockRise.Server.Avatars;
 using BlockRise.Server.Configuration;
 using BlockRise.Server.Features;
+using BlockRise.Server.Observability;
 using BlockRise.Server.Operators;
 using BlockRise.Server.Payouts;
 using BlockRise.Server.Protocol;
 using BlockRise.Server.Storage;
 using BlockRise.Server.Time;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
@@ -20,22 +22,35 @@ namespace BlockRise.Server;
 /// <summary>
 /// The reference backend, running: one POST endpoint (<see cref="Endpoint"/>) serving the game's fifteen
 /// actions over a SQLite file in the data folder, the advert network's reward callback
-/// (<see cref="RewardCallback"/>), and a plain status page on GET /.
+/// (<see cref="RewardCallback"/>), a plain status page on GET /, health checks for load balancers (GET /healthz:
+/// the process is alive; GET /readyz: the database answers and its schema is current) and, when switched on,
+/// a Prometheus scrape endpoint on an address of its own (<see cref="MetricsAddress"/>).
 /// It reads no settings from the working directory or the environment and leaves the console alone,
 /// so it can run inside the game's process as well as on its own.
 /// </summary>
 public sealed class BackendServer : IAsyncDisposable
 {
+    /// <summary>The liveness path: 200 while the process serves requests.</summary>
+    public const string LivePath = "/healthz";
+
+    /// <summary>The readiness path: 200 while the database answers with the current schema, else 503.</summary>
+    public const string ReadyPath = "/readyz";
+
     private readonly WebApplication _app;
     private readonly BackendStore _store;
+    private readonly MetricsEndpoint? _metrics;
     private int _disposed;
 
-    private BackendServer(WebApplication app, BackendStore store, Uri baseAddress)
+    private BackendServer(WebApplication app, BackendStore store, MetricsEndpoint? metrics, Uri baseAddress)
     {
         _app = app;
         _store = store;
+        _metrics = metrics;
         BaseAddress = baseAddress;
     }
+
+    /// <summary>The Prometheus scrape address (…/metrics); null unless <see cref="BackendOptions.MetricsUrls"/> switched it on.</summary>
+    public Uri? MetricsAddress => _metrics?.Address;
 
     /// <summary>The server's root address, for example http://127.0.0.1:41234/.</summary>
     public Uri BaseAddress { get; }
@@ -72,18 +87,41 @@ public sealed class BackendServer : IAsyncDisposable
             throw new InvalidDataException($"data folder {options.DataDirectory} cannot be created: {e.Message}", e);
         }
         var clock = new ServerClock(options.TimeProvider);
-        var store = BackendStore.Open(options.Database, options.DataDirectory, clock.Stamp);
+        var store = BackendStore.Open(options.Database, options.DataDirectory, clock.Stamp, log);
         try
         {
             var guard = new RequestGuard(config.Security, config.Console.Enabled ? ConsoleSite.Prefix : null);
             var app = Build(options, config, store, clock, guard, log);
             await app.StartAsync(cancellationToken);
-            guard.Listen(app.Urls);
+            MetricsEndpoint? metrics = null;
+            try
+            {
+                guard.Listen(app.Urls);
+                if (options.MetricsUrls is { Length: > 0 } metricsUrls)
+                {
+                    metrics = MetricsEndpoint.Supported
+                        ? await MetricsEndpoint.StartAsync(metricsUrls, cancellationToken)
+                        : throw new InvalidDataException("This program's backend serves no metrics; run the backend on its own (src/Backend) for them.");
+                }
+            }
+            catch
+            {
+                await app.DisposeAsync();
+                throw;
+            }
             var address = app.Urls.FirstOrDefault() ?? throw new InvalidOperationException("the server bound no address");
-            var server = new BackendServer(app, store, new Uri(address.TrimEnd('/') + "/"));
+            var server = new BackendServer(app, store, metrics, new Uri(address.TrimEnd('/') + "/"));
             if (!IsLoopback(server.BaseAddress))
             {
                 log($"warning: listening beyond loopback on {address}");
+            }
+            if (metrics is not null)
+            {
+                if (!IsLoopback(metrics.Address))
+                {
+                    log($"warning: metrics served beyond loopback on {metrics.Address}");
+                }
+                log($"metrics on {metrics.Address}");
             }
             log($"backend listening on {server.Endpoint} (database {store.Path})");
             return server;
@@ -105,6 +143,10 @@ public sealed class BackendServer : IAsyncDisposable
         try
         {
             await _app.StopAsync();
+            if (_metrics is not null)
+            {
+                await _metrics.DisposeAsync();
+            }
         }
         finally
         {
@@ -131,6 +173,7 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddLogging();
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        builder.Services.AddHealthChecks().AddCheck("database", new DatabaseHealthCheck(store), tags: [ReadyPath]);
         if (config.Console.Enabled)
         {
             ConsoleSite.AddServices(builder.Services, config.Console);
@@ -138,6 +181,7 @@ public sealed class BackendServer : IAsyncDisposable
         var app = builder.Build();
 
         var context = new BackendContext(store, config, clock);
+        log($"dealing configuration {Play.PlayActions.KeepServedDealing(store, clock.Stamp)} served; records replay against it and those served before");
         var limiter = new NewPlayerLimiter(config.Security);
         app.Lifetime.ApplicationStopped.Register(limiter.Dispose);
         IActionGroup[] features =
@@ -147,15 +191,24 @@ public sealed class BackendServer : IAsyncDisposable
             new WithdrawalActions(context),
             new RankingActions(context, log),
             new ConfigActions(config),
+            new Play.PlayActions(context, new Play.RulesReplayer()),
         ];
-        var dispatcher = new ActionDispatcher(features, store, log, new RefusalCounter(store, clock, log));
+        var payouts = new PayoutDesk(store, config.Payouts, context.Clock, log, config.Play.Verified);
+        // Payouts move with time; every batch of writes makes the moves due first, and a read that finds one due
+        // goes to the writers, so every answer shows payouts (and the balance) as they stand now.
+        store.BeforeEachBatch = payouts.DueMoves;
+        var dispatcher = new ActionDispatcher(features, store, log, new RefusalCounter(store, clock, log), payouts.AnyDue);
         var endpoint = new ApiEndpoint(dispatcher);
-        var payouts = new PayoutDesk(store, config.Payouts, context.Clock, log);
 
         app.Use(async (http, next) =>
         {
             var watch = Stopwatch.StartNew();
             await next(http);
+            if (http.Response.StatusCode == StatusCodes.Status200OK && http.Request.Path.Value is LivePath or ReadyPath)
+            {
+                // A load balancer asks every second or so: only a failed check is worth a line.
+                return;
+            }
             var summary = http.Items.TryGetValue(ApiEndpoint.SummaryKey, out var text) ? " " + text : "";
             log(string.Create(CultureInfo.InvariantCulture,
                 $"{http.Request.Method} {LogText.Clean(http.Request.Path.Value ?? "")} {http.Response.StatusCode}{summary} {watch.Elapsed.TotalMilliseconds:F1}ms"));
@@ -166,28 +219,18 @@ public sealed class BackendServer : IAsyncDisposable
             new ConsoleSite(store, config, clock, payouts, log).Map(app);
         }
         app.MapGet("/", (RequestDelegate)(http => StatusPage(http, store, dispatcher)));
+        app.MapHealthChecks(LivePath, new HealthCheckOptions { Predicate = _ => false });
+        app.MapHealthChecks(ReadyPath, new HealthCheckOptions { Predicate = check => check.Tags.Contains(ReadyPath) });
         app.MapGet(AvatarPictures.PathPrefix + "{name}", (RequestDelegate)(http => AvatarPage(http)));
         app.MapGet(RewardCallbackEndpoint.Path, new RewardCallbackEndpoint(context).HandleAsync);
-        app.MapPost("/api", (RequestDelegate)(http =>
-        {
-            // Payouts move with time; every answer shows them (and the balance) as they stand now.
-            try
-            {
-                payouts.Advance();
-            }
-            catch (System.Data.Common.DbException e)
-            {
-                log($"payouts could not move on: {e.Message}");
-            }
-            return endpoint.HandleAsync(http);
-        }));
+        app.MapPost("/api", endpoint.HandleAsync);
         return app;
     }
 
     private static async Task StatusPage(HttpContext http, BackendStore store, ActionDispatcher dispatcher)
     {
         http.Response.ContentType = "text/plain; charset=utf-8";
-        var players = await store.RunAsync(store.PlayerCount);
+        var players = await store.ReadAsync(store.PlayerCount);
         var page = string.Create(CultureInfo.InvariantCulture, $"""
             BlockRise backend
             status: running

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using BlockRise.Server;
 using BlockRise.Server.Configuration;
+using BlockRise.Server.Observability;
 using BlockRise.Server.Operators;
 using BlockRise.Server.Payouts;
 
@@ -14,6 +15,9 @@ const string usage = """
       --database CONN   a PostgreSQL connection string (Host=…;Database=…;Username=…) for a database several
                         backend processes share, in place of the SQLite file; BLOCKRISE_DATABASE may carry it
                         instead, off the command line
+      --metrics URL     serve Prometheus metrics on GET /metrics at URL (for example http://127.0.0.1:9464;
+                        off unless given; keep it on loopback or a private network)
+      --log-format F    text (default) or json: one JSON object per line, for log shippers
       --help            show this text
 
     """ + PayoutCommands.Usage + ConsoleCommands.Usage;
@@ -28,7 +32,8 @@ if (args is ["console", .. var consoleArgs])
 }
 
 string urls = "http://127.0.0.1:5080", dataDir = "backend-data";
-string? configPath = null;
+string? configPath = null, metrics = null;
+var logFormat = "text";
 var database = Environment.GetEnvironmentVariable(PayoutCommands.DatabaseVariable);
 for (var i = 0; i < args.Length; i++)
 {
@@ -38,7 +43,7 @@ for (var i = 0; i < args.Length; i++)
         Console.WriteLine(usage);
         return 0;
     }
-    if (option is not ("--urls" or "--data-dir" or "--config" or "--database") || i + 1 >= args.Length)
+    if (option is not ("--urls" or "--data-dir" or "--config" or "--database" or "--metrics" or "--log-format") || i + 1 >= args.Length)
     {
         Console.Error.WriteLine($"unknown option or missing value: {option}");
         Console.Error.WriteLine(usage);
@@ -56,6 +61,15 @@ for (var i = 0; i < args.Length; i++)
         case "--database":
             database = value;
             break;
+        case "--metrics":
+            metrics = value;
+            break;
+        case "--log-format" when LogFormat.Names.Contains(value):
+            logFormat = value;
+            break;
+        case "--log-format":
+            Console.Error.WriteLine($"unknown log format: {value} (text or json)");
+            return 2;
         default:
             configPath = value;
             break;
@@ -71,7 +85,10 @@ try
         DataDirectory = Path.GetFullPath(dataDir),
         Database = database,
         Config = configPath is null ? null : BackendConfigLoader.Load(configPath),
-        Log = line => Console.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}"),
+        MetricsUrls = metrics,
+        Log = logFormat == "json"
+            ? line => Console.WriteLine(LogFormat.Json(DateTimeOffset.Now, line))
+            : line => Console.WriteLine(LogFormat.Text(DateTimeOffset.Now, line)),
     });
 }
 catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException)
@@ -97,7 +114,7 @@ try
 }
 catch (OperationCanceledException)
 {
-    Console.WriteLine("backend stopping");
+    Console.WriteLine(logFormat == "json" ? LogFormat.Json(DateTimeOffset.Now, "backend stopping") : "backend stopping");
 }
 await server.DisposeAsync();
 return 0;

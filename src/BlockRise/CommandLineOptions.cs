@@ -9,12 +9,14 @@ public sealed record CommandLineOptions
         Usage: BlockRise [options]
                BlockRise simulate [options]
                BlockRise identity-check [--check-url URL] [--account ID]
+               BlockRise icon --out DIR
 
           --frames N         run N frames, then exit
           --headless         run the game without a window at a fixed 1/60 s step, as fast as it goes,
                              for --frames N, or until the --replay FILE has been played (exit 0 when
                              its board and score matched, 1 when not; --frames N caps it); the
-                             window's options and the scenarios sample and pause-focus are refused
+                             window's options and the scenarios sample, pause-focus and
+                             sound-check are refused
           --screenshot PATH  write the last frame as a PNG image (with --frames)
           --data-dir DIR     folder for everything the program writes (default: the user's data folder)
           --size WxH         window size in pixels (default: the last size, else 450x800)
@@ -35,16 +37,25 @@ public sealed record CommandLineOptions
                              and pause-focus pauses as a lost window focus does; high-scores shows the
                              table with sample games; look opens the palette dialog; palette-ID
                              (classic, contrast, deuteranopia, protanopia, tritanopia) plays a few
-                             drops in that palette with shape marks on; start-red, online-red and
+                             drops in that palette with shape marks on; score-pop-ID clears a
+                             single row under a stack of light blocks in that palette (its "+10");
+                             start-red, online-red and
                              first-red open a cash-reward popup, online-icon shows the online reward
-                             icon; captions shows it with the withdraw tag and the new-record badge; red-grant takes the online reward through its video and plays the
-                             grant's animation to its end; withdraw and withdraw-records open the
-                             withdrawal screen and its records in a sample state; shop shows the
-                             shop with items bought, a used bonus and the free gift cooling down;
-                             free-diamond, reward (three rows) and tip show those popups
+                             icon; captions shows it with the withdraw tag and the new-record badge;
+                             red-grant takes the online reward through its video and plays the
+                             grant's animation to its end; first-grant plays the tutorial to its end
+                             and takes the first reward the same way; withdraw, withdraw-records and
+                             withdraw-rules open the withdrawal screen, its records and its rules in a
+                             sample state; shop shows the
+                             shop with items bought, a used bonus and the free gift cooling down,
+                             shop-fresh the shop of a player who bought nothing;
+                             free-diamond, reward (three rows) and tip show those popups;
+                             sound-check plays the music past one loop, then every sound alone,
+                             tries both sound switches and quits (to listen or record)
           --replay FILE      play back a game exported from the settings (on a scratch data folder
                              unless --data-dir is given, so the saved game stays as it is)
           --replay-speed N   moves per second of the replay (default 2)
+          --version          print the version and the commit it was built from
           --help             show this text
 
         Commands:
@@ -53,6 +64,7 @@ public sealed record CommandLineOptions
           identity-check     try the real-name verification: asks for a name and an identity-card
                              number on the terminal and prints the service's answer as the player
                              would see it (identity-check --help for its options)
+          icon               write the program's icon as PNG files and a Windows .ico (for releases)
         """;
 
     /// <summary>The debug scenarios <c>--scenario</c> accepts.</summary>
@@ -60,13 +72,14 @@ public sealed record CommandLineOptions
     [
         "game-over", "revival", "settings", "tutorial-3", "wrong-column", "sample", "tutorial-keys", "pause", "pause-focus", "high-scores", "look",
         "palette-classic", "palette-contrast", "palette-deuteranopia", "palette-protanopia", "palette-tritanopia",
+        "score-pop-classic", "score-pop-contrast", "score-pop-deuteranopia", "score-pop-protanopia", "score-pop-tritanopia",
         .. CashScenario.Names,
-        "captions", "withdraw", "withdraw-records",
-        "shop", "free-diamond", "reward", "tip",
+        "captions", "withdraw", "withdraw-records", "withdraw-rules",
+        "shop", "shop-fresh", "free-diamond", "reward", "tip", "sound-check",
     ];
 
-    /// <summary>Debug scenarios that need a window: the drawing-layer sample is there to be looked at, and a lost window focus is resumed only by the window coming back.</summary>
-    public static readonly string[] WindowScenarios = ["sample", "pause-focus"];
+    /// <summary>Debug scenarios that need a window: the drawing-layer sample is there to be looked at, a lost window focus is resumed only by the window coming back, and the sound check needs the sound device.</summary>
+    public static readonly string[] WindowScenarios = ["sample", "pause-focus", "sound-check"];
 
     public int? Frames { get; init; }
 
@@ -83,6 +96,9 @@ public sealed record CommandLineOptions
     public (int Width, int Height)? ResizeTo { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Print the version and exit (<c>--version</c>).</summary>
+    public bool Version { get; init; }
 
     /// <summary>"Chinese" or "English" when <c>--lang</c> was given.</summary>
     public string? Language { get; init; }
@@ -136,6 +152,9 @@ public sealed record CommandLineOptions
             {
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };
@@ -328,7 +347,7 @@ public sealed record CommandLineOptions
             return $"--scenario {scenario} needs the window; it cannot be used with --headless.";
         }
 
-        if (options.Frames is null && options.Replay is null && !options.Help)
+        if (options.Frames is null && options.Replay is null && !options.Help && !options.Version)
         {
             return "--headless needs --frames N or --replay FILE (it runs until either is done).";
         }

@@ -15,8 +15,11 @@ namespace BlockRise.App;
 /// "high-scores" and "look" show the pause screen (directly, or as a lost window focus does), the high-score
 /// table and the palette dialog; "palette-ID" plays a few drops in that palette with shape marks;
 /// "captions" shows the main screen's small captions (withdraw tag, online reward tag, new-record badge);
-/// "withdraw" opens the withdrawal screen with tiers in all three states and "withdraw-records" its records
-/// with rows of both kinds; the cash scenarios are <see cref="CashScenario"/>'s and the shop's
+/// "score-pop-ID" drops a single block that clears one row under a stack of that palette's lightest blocks,
+/// so its "+10" shows over them;
+/// "withdraw" opens the withdrawal screen with tiers in all three states, "withdraw-records" its records
+/// with rows of both kinds and "withdraw-rules" its rules; "sound-check" plays the music and every sound
+/// in turn (<see cref="SoundCheck"/>); the cash scenarios are <see cref="CashScenario"/>'s and the shop's
 /// <see cref="ShopScenario"/>'s.
 /// </summary>
 public sealed class DebugScenario : Component
@@ -35,8 +38,15 @@ public sealed class DebugScenario : Component
             run.scenario = name;
             run._host = host;
             run._pressKey = pressKey;
+            if (name.StartsWith(ScorePop, StringComparison.Ordinal))
+            {
+                // Before the board's first frame, which restores the saved game.
+                LayLightStack(BlockPalettes.Find(name[ScorePop.Length..]));
+            }
         }
     };
+
+    private const string ScorePop = "score-pop-";
 
     protected override void Start() => StartCoroutine(Run());
 
@@ -57,11 +67,11 @@ public sealed class DebugScenario : Component
                 PopupManager.Instance.Show<SettingPopup>();
                 break;
             case var cash when Array.IndexOf(CashScenario.Names, cash) >= 0:
-                yield return CashScenario.Run(cash, field);
+                yield return CashScenario.Run(cash, field, DropOnColumnFive, TapPiece);
                 break;
             case "captions":
                 // The main screen's small captions together: the withdraw tag, the lit online reward's tag, the new-record badge.
-                yield return CashScenario.Run("online-icon", field);
+                yield return CashScenario.Run("online-icon", field, DropOnColumnFive, TapPiece);
                 MainUI.inst?.newRecordTip.SetActive(true);
                 break;
             case "withdraw":
@@ -69,6 +79,12 @@ public sealed class DebugScenario : Component
                 break;
             case "withdraw-records":
                 yield return WithdrawShowcase.ShowRecords();
+                break;
+            case "sound-check":
+                yield return SoundCheck.Run();
+                break;
+            case "withdraw-rules":
+                yield return WithdrawShowcase.ShowRules();
                 break;
             case "tutorial-keys":
                 yield return TutorialStepByKeys(field);
@@ -90,8 +106,11 @@ public sealed class DebugScenario : Component
             case var palette when palette.StartsWith("palette-", StringComparison.Ordinal):
                 yield return PlayInPalette(field, BlockPalettes.Find(palette["palette-".Length..]));
                 break;
-            case "shop" or "free-diamond" or "reward" or "tip":
+            case "shop" or "shop-fresh" or "free-diamond" or "reward" or "tip":
                 ShopScenario.Run(scenario);
+                break;
+            case var pop when pop.StartsWith(ScorePop, StringComparison.Ordinal):
+                yield return DropOnColumnFive(field, 0);
                 break;
             case "tutorial-3":
                 for (var slot = 0; slot < 2; slot++)
@@ -139,6 +158,43 @@ public sealed class DebugScenario : Component
     }
 
     // A new game past the tutorial in the given palette with shape marks, a few pieces spread over the board.
+    // Six rows of the palette's lightest colour, each with one gap (rows 1 to 5 off column 5, row 6 in it): the
+    // tray's single block fills row 6's gap and clears that row alone.
+    private static void LayLightStack(BlockPalette palette)
+    {
+        BlockLook.Instance.Apply(palette, false);
+        var data = GameDataManager.Instance.data;
+        data.tutorialStep = 6;
+        data.mapBlockList.Clear();
+        data.blockGroupList.Clear();
+        var light = 0;
+        for (var i = 1; i < palette.Colours.Length; i++)
+        {
+            if (Luma(palette.Colours[i]) > Luma(palette.Colours[light]))
+            {
+                light = i;
+            }
+        }
+
+        for (var row = 1; row <= 6; row++)
+        {
+            for (var col = 1; col <= 9; col++)
+            {
+                var gap = row switch { 6 => 5, 5 => 6, _ => row };
+                if (col != gap)
+                {
+                    data.SaveMapBlockInfo(row, col, light);
+                }
+            }
+        }
+
+        data.SaveBlockGroupInfo(0, 1, 0);
+        data.SaveBlockGroupInfo(1, 1, 0);
+        data.SaveBlockGroupInfo(2, 1, 0);
+    }
+
+    private static float Luma(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
     private static IEnumerator PlayInPalette(GameField field, BlockPalette palette)
     {
         BlockLook.Instance.Apply(palette, palette != BlockPalettes.Classic);
@@ -162,6 +218,22 @@ public sealed class DebugScenario : Component
     }
 
     private static IEnumerator DropOnColumnFive(GameField field, int slot) => DropAt(field, slot, 0);
+
+    // A finger's tap on a tray piece: a press and a release on the spot.
+    private static IEnumerator TapPiece(GameField field, int slot)
+    {
+        if (field._cubeGroups.Find(g => g.index == slot) is not { } piece || Camera.Main is not { } camera)
+        {
+            Log.Warn($"Debug scenario: no piece in tray slot {slot}.");
+            yield break;
+        }
+
+        var at = camera.WorldToScreenPoint(piece.Transform.Position);
+        piece.OnPointerDown(Event(camera, at, at));
+        yield return null;
+        piece.OnPointerUp(Event(camera, at, at));
+        yield return new WaitForSeconds(0.4f);
+    }
 
     // The press, drag to world x and release a finger gives; without release the finger stays down there.
     private static IEnumerator DropAt(GameField field, int slot, float worldX, bool release = true)

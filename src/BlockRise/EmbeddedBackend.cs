@@ -46,6 +46,7 @@ public sealed class EmbeddedBackend : IEmbeddedBackend
                 Config = BackendConfigLoader.LoadDefault() with
                 {
                     Rewards = new RewardConfig { Verified = true, CallbackKey = RewardCallbackKey! },
+                    Play = new PlayConfig { Verified = true },
                 },
                 Log = line => Log.Info("[backend] " + line),
             }).ConfigureAwait(false);

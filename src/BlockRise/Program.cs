@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using BlockRise.Desktop;
 using BlockRise.Runtime;
@@ -20,6 +21,11 @@ public static class Program
             return IdentityCheckCommand.Run(checkArgs, Console.In, Console.Out, hideNumber: !Console.IsInputRedirected);
         }
 
+        if (args is ["icon", .. var iconArgs])
+        {
+            return IconCommand.Run(iconArgs, Console.Out, Console.Error);
+        }
+
         var options = CommandLineOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -31,6 +37,12 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLineOptions.Usage);
+            return 0;
+        }
+
+        if (options.Version)
+        {
+            Console.WriteLine(ProgramVersion.Current);
             return 0;
         }
 
@@ -60,11 +72,14 @@ public static class Program
         }
 
         using var logFile = LogFile.Open(options.DataDirectory);
+        Log.Info($"{ProgramVersion.Current} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture})");
 
         // Scripted runs deal the same pieces every time.
         var hostOptions = new HostOptions
         {
             DataDirectory = options.DataDirectory,
+            Version = ProgramVersion.Current.Number,
+            Commit = ProgramVersion.Current.ShortCommit,
             RandomSeed = options.Headless || options.Frames is not null ? 1 : null,
         };
         return options.Headless ? HeadlessRun.Run(options, hostOptions, replay) : RunInWindow(options, hostOptions, replay);
@@ -182,29 +197,10 @@ public static class Program
 
         if (replay is not null)
         {
-            ArmReplay(host.World, replay, options.ReplaySpeed, replayStarted);
+            ReplayPlayer.Arm(host.World, replay, options.ReplaySpeed, replayStarted);
         }
 
         host.World.Scenes.LoadSceneNow(GameScenes.LaunchIndex);
-    }
-
-    // The replay's game decides whether the tutorial shows; the scratch record starts with no saved game.
-    private static void ArmReplay(World world, GameRecord replay, float speed, Action<ReplayPlayer>? started)
-    {
-        var record = GameDataManager.Instance.data;
-        record.tutorialStep = TutorialSteps.IsRunning(replay.tutorialStep) ? TutorialSteps.First : TutorialSteps.Finished;
-        record.mapBlockList.Clear();
-        record.blockGroupList.Clear();
-        world.Scenes.SceneLoaded += scene =>
-        {
-            if (scene.Name == GameScenes.GameName)
-            {
-                var player = new GameObject(nameof(ReplayPlayer)).AddComponent<ReplayPlayer>();
-                player.record = replay;
-                player.speed = speed;
-                started?.Invoke(player);
-            }
-        };
     }
 
     // The game's art is painted while the window opens; a failure there is logged and painting is left to first use.

@@ -5,7 +5,8 @@ namespace BlockRise.App;
 
 /// <summary>
 /// The shop's debug scenarios: "shop" opens the shop after the starter pack was bought (so adverts are gone
-/// too), the first two packs' bonus was used and a free gift was taken 75 seconds ago; "free-diamond" opens
+/// too), the first two packs' bonus was used and a free gift was taken 75 seconds ago; "shop-fresh" opens it
+/// for a player who has bought nothing, with the banner along the bottom; "free-diamond" opens
 /// the free-diamond popup; "reward" shows the reward list with three rows; "tip" shows the cool-down tip for
 /// a minute, long enough for a screenshot.
 /// </summary>
@@ -26,6 +27,9 @@ internal static class ShopScenario
                 data.dayFreeTimes = 1;
                 data.LastRewardFreeTime = TimeManager.Now.AddSeconds(-75);
                 AdManager.Instance.HideBanner();
+                popups.Show<ShopPopup>();
+                break;
+            case "shop-fresh":
                 popups.Show<ShopPopup>();
                 break;
             case "free-diamond":

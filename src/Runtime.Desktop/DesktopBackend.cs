@@ -6,7 +6,7 @@ namespace BlockRise.Runtime.Desktop;
 /// <summary>
 /// The window a desktop game runs in: a resizable raylib window whose game viewport (see
 /// <see cref="GameViewport"/>) is the screen the game sees, mouse input mapped into it (y up), Escape as the
-/// back key, the font and the sound device. <see cref="Open"/> it before creating the host.
+/// back key, controllers (see <see cref="InputLatch"/>), the clipboard, the font and the sound device. <see cref="Open"/> it before creating the host.
 /// </summary>
 public sealed class DesktopBackend : IHostBackend, IDisposable
 {
@@ -22,6 +22,9 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
 
     // The end of each frame's wait that is timed precisely rather than slept (a sleep may overshoot).
     private const double SpinSeconds = 0.0015;
+
+    // How often the frame's wait takes the window's events where a press and release within one poll would be lost.
+    private const int PollEveryMilliseconds = 6;
 
     private readonly DesktopWindowOptions _options;
     private readonly TextureCache _textures = new();
@@ -45,6 +48,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     private int _kept;
     private string? _title;
     private readonly Queue<string> _scriptedKeys = new();
+    private readonly InputLatch _input = new();
 
     public DesktopBackend(DesktopWindowOptions options)
     {
@@ -103,6 +107,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         PlaceWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
+        _input.Use(StickyMouseButton.TryCreate());
         UpdateSize();
 
         _textures.Load();
@@ -193,21 +198,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         var mouse = Raylib.GetMousePosition();
         var v = Viewport;
         input.PointerPosition = new Vector2(mouse.X - v.X, v.Height - (mouse.Y - v.Y));
-        input.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        input.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.Scroll = Raylib.GetMouseWheelMove();
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            if (key == (int)KeyboardKey.Escape)
-            {
-                input.BackPressed = true;
-            }
-            else
-            {
-                input.KeysPressed.Add(((KeyboardKey)key).ToString());
-            }
-        }
+        _input.HandOver(input);
     }
 
     public void OpenUrl(string url)
@@ -219,6 +210,14 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         else
         {
             Log.Warn($"Not opening '{url}': only http and https addresses are opened.");
+        }
+    }
+
+    public void SetClipboardText(string text)
+    {
+        if (_open)
+        {
+            Raylib.SetClipboardText(text);
         }
     }
 
@@ -244,7 +243,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         {
             // Nobody sees a minimised window: only take its events, and draw afresh once it is back.
             _framesSinceDrawn = RedrawEveryFrames;
-            Raylib.PollInputEvents();
+            PollEvents();
             WaitForFrameEnd();
             return;
         }
@@ -297,7 +296,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     {
         _framesSinceDrawn++;
         _kept++;
-        Raylib.PollInputEvents();
+        PollEvents();
         WaitForFrameEnd();
     }
 
@@ -332,8 +331,16 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
             SaveScreenshot(screenshotPath);
         }
 
+        // Ending the frame also polls the window's events.
         Raylib.EndDrawing();
+        _input.Gather();
         WaitForFrameEnd();
+    }
+
+    private void PollEvents()
+    {
+        Raylib.PollInputEvents();
+        _input.Gather();
     }
 
     // Holds the frame rate: waits until a frame's time has passed since the last frame ended (no catching up).
@@ -345,11 +352,24 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
             var end = _lastFrameEndedAt + 1.0 / _targetFps;
             if (end > now)
             {
-                // Sleep through most of the wait; raylib's own wait spins through its last twentieth.
+                // Sleep through most of the wait; raylib's own wait spins through its last twentieth. Without the
+                // sticky mouse button the window's events are taken every few milliseconds, so that a press and its
+                // release within one frame are seen apart (each poll costs processor time, so only then).
                 var sleep = (int)((end - now - SpinSeconds) * 1000);
-                if (sleep > 0)
+                if (_input.SeesTapsWithinAPoll)
                 {
-                    Thread.Sleep(sleep);
+                    if (sleep > 0)
+                    {
+                        Thread.Sleep(sleep);
+                    }
+                }
+                else
+                {
+                    for (; sleep > 0; sleep = (int)((end - Raylib.GetTime() - SpinSeconds) * 1000))
+                    {
+                        Thread.Sleep(Math.Min(sleep, PollEveryMilliseconds));
+                        PollEvents();
+                    }
                 }
 
                 var left = end - Raylib.GetTime();

@@ -4,15 +4,21 @@ namespace BlockRise.Runtime.Desktop;
 
 /// <summary>
 /// Plays clips on the sound card. Each clip is loaded once; overlapping plays of the same clip use a small
-/// pool of aliases of it (the oldest voice is cut when all are busy). Looping voices restart when they end.
-/// A clip whose samples are not made yet is made on a worker and its voice starts at the first frame after
-/// (it counts as playing meanwhile), so synthesis never stalls a frame. Open it with <see cref="TryOpen"/>,
-/// which gives null when there is no working device.
+/// pool of aliases of it (the oldest voice is cut when all are busy). A looping voice (the music) is a stream
+/// the device refills from the clip round and round, so its loop has no seam. A clip whose samples are not
+/// made yet is made on a worker and its voice starts at the first frame after (it counts as playing
+/// meanwhile), so synthesis never stalls a frame. Open it with <see cref="TryOpen"/>, which gives null when
+/// there is no working device.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private const int MaxAliasesPerClip = 8;
 
+    // Frames of each of a stream's two halves: 186 ms at 44.1 kHz, more than the 100 ms between two frames
+    // of a minimised window, so a stream never runs dry.
+    private const int StreamFrames = 8192;
+
+    private readonly Dictionary<int, LoopStream> _streams = new();
     private readonly Dictionary<int, ClipSounds> _clips = new();
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly Dictionary<int, Waiting> _waiting = new();
@@ -27,13 +33,16 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the default sound device; null (after one log line) when there is none.</summary>
     public static RaylibAudioDevice? TryOpen()
     {
+        RaylibLog.ListenToInfo(true);
         Raylib.InitAudioDevice();
+        RaylibLog.ListenToInfo(false);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Info("No sound device: sounds are silent.");
             return null;
         }
 
+        Log.Info($"Sound: playing through {RaylibLog.AudioBackend ?? "an unknown backend"}.");
         return new RaylibAudioDevice();
     }
 
@@ -52,6 +61,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private bool Start(int id, AudioClip clip, float volume, bool loop)
     {
+        if (loop)
+        {
+            return StartStream(id, clip, volume);
+        }
+
         var sounds = SoundsOf(clip);
         if (sounds is null)
         {
@@ -72,8 +86,36 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return true;
     }
 
+    private bool StartStream(int id, AudioClip clip, float volume)
+    {
+        if (clip.Samples.Length < clip.Channels)
+        {
+            return false;
+        }
+
+        Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.Channels);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            Log.Warn($"Sound '{clip.Name}' could not be streamed; it stays silent.");
+            return false;
+        }
+
+        var loop = new LoopStream(stream, clip);
+        loop.Refill();
+        Raylib.SetAudioStreamVolume(stream, volume);
+        Raylib.PlayAudioStream(stream);
+        _streams[id] = loop;
+        return true;
+    }
+
     public void Stop(int voice)
     {
+        if (_streams.Remove(voice, out var stream))
+        {
+            stream.Unload();
+        }
+
         _waiting.Remove(voice);
         if (_voices.Remove(voice, out var v))
         {
@@ -93,15 +135,26 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             Raylib.SetSoundVolume(v.Sound, volume);
         }
+
+        if (_streams.TryGetValue(voice, out var stream))
+        {
+            Raylib.SetAudioStreamVolume(stream.Stream, volume);
+        }
     }
 
-    public bool IsPlaying(int voice) => _waiting.ContainsKey(voice) || (_voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Sound)));
+    public bool IsPlaying(int voice) =>
+        _waiting.ContainsKey(voice) || _streams.ContainsKey(voice) || (_voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Sound)));
 
     public void Update(float realStep)
     {
         if (_waiting.Count > 0)
         {
             StartReady();
+        }
+
+        foreach (var stream in _streams.Values)
+        {
+            stream.Refill();
         }
 
         _ended.Clear();
@@ -191,6 +244,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         _closed = true;
+        foreach (var stream in _streams.Values)
+        {
+            stream.Unload();
+        }
+
+        _streams.Clear();
         foreach (var sounds in _clips.Values)
         {
             for (var i = sounds.Slots.Count - 1; i >= 1; i--)
@@ -208,6 +267,40 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     private readonly record struct Waiting(AudioClip Clip, float Volume, bool Loop);
+
+    /// <summary>A looping voice: a stream whose halves are refilled from the clip, the read position wrapping at its end.</summary>
+    private sealed class LoopStream(AudioStream stream, AudioClip clip)
+    {
+        private readonly float[] _chunk = new float[StreamFrames * clip.Channels];
+        private int _position;
+
+        public AudioStream Stream => stream;
+
+        // Fills every half the device has played (both at the start).
+        public void Refill()
+        {
+            var samples = clip.Samples;
+            while (Raylib.IsAudioStreamProcessed(stream))
+            {
+                for (var i = 0; i < _chunk.Length; i++)
+                {
+                    _chunk[i] = samples[_position];
+                    _position = (_position + 1) % samples.Length;
+                }
+
+                fixed (float* data = _chunk)
+                {
+                    Raylib.UpdateAudioStream(stream, data, StreamFrames);
+                }
+            }
+        }
+
+        public void Unload()
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+        }
+    }
 
     private readonly record struct Voice(ClipSounds Clip, int Slot, bool Loop)
     {

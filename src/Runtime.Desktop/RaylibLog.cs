@@ -15,6 +15,7 @@ public static unsafe class RaylibLog
 
     private static int _packingFailures;
     private static string? _renderer;
+    private static string? _audioBackend;
 
     /// <summary>Glyphs that failed to pack since start.</summary>
     public static int PackingFailures => _packingFailures;
@@ -22,13 +23,16 @@ public static unsafe class RaylibLog
     /// <summary>The GL renderer's name as raylib reported it while the window opened, or null.</summary>
     public static string? Renderer => _renderer;
 
+    /// <summary>The sound backend as raylib reported it while the sound device opened ("miniaudio | PulseAudio"), or null.</summary>
+    public static string? AudioBackend => _audioBackend;
+
     public static void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnLog);
     }
 
-    /// <summary>Also passes raylib's information lines (while the window opens, to learn the renderer's name).</summary>
+    /// <summary>Also passes raylib's information lines (while the window and the sound device open, to learn the renderer's and the sound backend's names).</summary>
     public static void ListenToInfo(bool listen) => Raylib.SetTraceLogLevel(listen ? TraceLogLevel.Info : TraceLogLevel.Warning);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -56,6 +60,13 @@ public static unsafe class RaylibLog
         if (at >= 0)
         {
             _renderer = message[(at + rendererLine.Length)..].Trim();
+        }
+
+        const string backendLine = "> Backend:";
+        at = message.IndexOf(backendLine, StringComparison.Ordinal);
+        if (at >= 0)
+        {
+            _audioBackend = message[(at + backendLine.Length)..].Trim();
         }
 
         if (level >= (int)TraceLogLevel.Error)

@@ -14,6 +14,8 @@ public sealed class ConfigurationTests : BackendTest
         Assert.Empty(BackendConfigLoader.Validate(config));
         Assert.NotEmpty(config.WithdrawTiers);
         Assert.NotEmpty(config.Rankings);
+        Assert.True(config.Play.Verified, "the shipped backend counts only scores it has seen played");
+        Assert.All(config.Rankings, ranking => Assert.Equal(RankedValue.BestGame, ranking.Ranks));
         var red = config.GameConfig.RedConfig;
         Assert.True(red.StartRedSwitch && red.StartRedCd > 0 && red.OnlineRedCd > 0 && red.OnlineRedMax > 0);
         Assert.NotEmpty(red.StartRedAmountConfigs);
@@ -35,7 +37,10 @@ public sealed class ConfigurationTests : BackendTest
     [InlineData("""{"gameConfig":{"redConfig":{"startRedAmountConfigs":[{"min":9,"max":3,"weight":1}]}}}""", "min <= max")]
     [InlineData("""{"withdrawTeirs":[]}""", "withdrawTeirs")]
     [InlineData("""{"dailyVideoLimit":"many"}""", "dailyVideoLimit")]
+    [InlineData("""{"rankings":[{"name":"w","ranks":"longestGame"}]}""", "ranks")]
+    [InlineData("""{"play":{"verified":"yes"}}""", "verified")]
     [InlineData("""[1,2]""", "backend configuration")]
+    [InlineData("""{"gameConfig":{"withdrawRules":{"english":"Rules"}}}""", "'english' is no interface language")]
     public void FaultyConfigurationIsRefusedWithItsReason(string json, string reason)
     {
         var error = Assert.Throws<InvalidDataException>(() => BackendConfigLoader.Parse(json, "test.json"));
@@ -63,6 +68,27 @@ public sealed class ConfigurationTests : BackendTest
 
         Assert.Equal(7, (int)answer["late"]!);
         Assert.True(server.BaseAddress.IsLoopback);
+    }
+
+    [Fact]
+    public async Task GameConfigServesTheRulesPerLanguageBesideTheFallbackText()
+    {
+        var path = Path.Combine(Backend.DataDirectory, "rules.json");
+        await File.WriteAllTextAsync(path, """
+            { "gameConfig": { "withdrawRule": "规则", "withdrawRules": { "English": "Rules" } } }
+            """);
+        await using var server = await BackendServer.StartAsync(new BackendOptions
+        {
+            DataDirectory = Path.Combine(Backend.DataDirectory, "second"),
+            ConfigPath = path,
+        });
+        using var http = new HttpClient();
+        using var response = await http.PostAsync(server.Endpoint, new StringContent("""{"action":"getGameConfig","playerid":0}""", System.Text.Encoding.UTF8, "application/json"));
+        var config = JsonNode.Parse(await response.Content.ReadAsStringAsync())!["gameConfig"]!;
+
+        Assert.Equal("规则", (string?)config["withdrawRule"]);
+        Assert.Equal("""{"English":"Rules"}""", config["withdrawRules"]!.ToJsonString());
+        Assert.Contains("English", BackendConfigLoader.LoadDefault().GameConfig.WithdrawRules!.Keys);
     }
 
     [Fact]

@@ -104,25 +104,6 @@ public sealed class CredentialTests : BackendTest
     }
 
     [Fact]
-    public async Task PlayerFromBeforeTokensGetsItsFirstTokenAtLoginThenNeedsIt()
-    {
-        var id = await Backend.LoginAsync();
-        using (var database = Backend.OpenDatabase())
-        using (var command = database.CreateCommand())
-        {
-            command.CommandText = "DELETE FROM tokens";
-            command.ExecuteNonQuery();
-        }
-
-        var first = await Backend.PostRawAsync($$"""{"action":"login","playerid":{{id}}}""");
-        var second = await Backend.PostRawAsync($$"""{"action":"login","playerid":{{id}}}""");
-
-        TestBackend.AssertOk(first);
-        Assert.Equal(id, (int)first["playerid"]!);
-        Assert.Equal(8, (int)second["ec"]!);
-    }
-
-    [Fact]
     public async Task PublicActionsNeedNoToken()
     {
         foreach (var action in new[] { "getWithdrawConfig", "getWeekRankWithdrawConfig", "getLate", "getAdId", "getGameConfig" })

@@ -99,6 +99,53 @@ public sealed class DatabaseFileTests : IDisposable
     }
 
     [Fact]
+    public async Task ScoreOfAnOlderDatabaseIsKeptAsUnverifiedAndOpensNoScoreThreshold()
+    {
+        const string token = "older-database-token-0123456789";
+        using (var connection = Open())
+        {
+            Execute(connection, string.Join(";\n", Schema.Upgrade(1).Concat(Schema.Upgrade(2)).Concat(Schema.Upgrade(3)).Where(sql => !sql.Contains("@stamp", StringComparison.Ordinal)))
+                + """
+                ;
+                INSERT INTO players (openid, total_cash, claimed_cash, video_num, login_day, max_level, created_at) VALUES ('o1', 100, 100, 10, 5, 5000, 'then');
+                INSERT INTO ledger (player_id, amount, source, created_at) VALUES (1, 100, 'opening', 'then');
+                PRAGMA user_version = 3;
+                """);
+            using var command = connection.CreateCommand();
+            command.CommandText = "INSERT INTO tokens (player_id, hash, created_at) VALUES (1, $hash, 'then')";
+            command.Parameters.AddWithValue("$hash", BlockRise.Server.Features.Credentials.Hash(token));
+            command.ExecuteNonQuery();
+        }
+        var config = TestConfig.Create() with
+        {
+            Play = new BlockRise.Server.Configuration.PlayConfig { Verified = true },
+            WithdrawTiers = [new BlockRise.Server.Configuration.WithdrawTier { Id = 1, Cash = 30, LoginDayLimit = 1, VideoNumLimit = 1, LevelLimit = 1000 }],
+        };
+
+        await using var server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = _folder, Config = config });
+        using var http = new HttpClient();
+        async Task<System.Text.Json.Nodes.JsonObject> Post(string body)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, server.Endpoint) { Content = new StringContent(body, System.Text.Encoding.UTF8, "application/json") };
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+            using var response = await http.SendAsync(request);
+            return System.Text.Json.Nodes.JsonNode.Parse(await response.Content.ReadAsStringAsync())!.AsObject();
+        }
+
+        var data = await Post("""{"action":"getPlayerData","playerid":1}""");
+        var withdrawal = await Post("""{"action":"withdraw","playerid":1,"openid":"o1","degree":1,"type":"cash"}""");
+
+        Assert.Equal(5000, (int)data["data"]!["maxlevel"]!);
+        TestBackend.AssertRefused(withdrawal, "-4");
+        using var check = Open();
+        using var verified = check.CreateCommand();
+        verified.CommandText = "SELECT verified_points, max_level FROM players";
+        using var reader = verified.ExecuteReader();
+        Assert.True(reader.Read());
+        Assert.Equal((0L, 5000L), (reader.GetInt64(0), reader.GetInt64(1)));
+    }
+
+    [Fact]
     public async Task DatabaseRunsInWriteAheadLogMode()
     {
         await using var server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = _folder });

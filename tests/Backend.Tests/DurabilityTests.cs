@@ -23,7 +23,7 @@ public sealed class DurabilityTests : IDisposable
             players.Add(((int)login["playerid"]!, (string)login["token"]!));
         }
 
-        // Each writer raises its player's score 1, 2, 3, … and remembers the last value the server acknowledged.
+        // Each writer renames its player n1, n2, n3, … and remembers the last number the server acknowledged.
         var acknowledged = new int[writers];
         using var stop = new CancellationTokenSource();
         var work = Enumerable.Range(0, writers).Select(w => Task.Run(async () =>
@@ -36,7 +36,7 @@ public sealed class DurabilityTests : IDisposable
                     {
                         ["action"] = "updatePlayerData",
                         ["playerid"] = players[w].Id,
-                        ["info"] = new JsonObject { ["maxlevel"] = value }.ToJsonString(),
+                        ["info"] = new JsonObject { ["nickname"] = "n" + value.ToString(System.Globalization.CultureInfo.InvariantCulture) }.ToJsonString(),
                     };
                     var answer = await PostAsync(http, endpoint, players[w].Token, body.ToJsonString());
                     if ((int)answer["ec"]! == 0)
@@ -70,9 +70,10 @@ public sealed class DurabilityTests : IDisposable
         for (var w = 0; w < writers; w++)
         {
             using var command = connection.CreateCommand();
-            command.CommandText = "SELECT max_level FROM players WHERE id = $id";
+            command.CommandText = "SELECT nickname FROM players WHERE id = $id";
             command.Parameters.AddWithValue("$id", players[w].Id);
-            var stored = Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+            var name = (string)command.ExecuteScalar()!;
+            var stored = name.Length > 1 ? int.Parse(name[1..], System.Globalization.CultureInfo.InvariantCulture) : 0;
             Assert.True(stored >= seen[w], $"writer {w}: acknowledged {seen[w]}, stored {stored}");
         }
     }

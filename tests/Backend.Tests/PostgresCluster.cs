@@ -22,13 +22,15 @@ public sealed class PostgresCluster : IDisposable
     private readonly string _bin;
     private readonly string _folder;
     private readonly string? _runAs;
+    private readonly string _settings;
     private int _stopped;
 
-    private PostgresCluster(string bin, string folder, string? runAs, int port)
+    private PostgresCluster(string bin, string folder, string? runAs, int port, string settings)
     {
         _bin = bin;
         _folder = folder;
         _runAs = runAs;
+        _settings = settings;
         Port = port;
     }
 
@@ -46,6 +48,9 @@ public sealed class PostgresCluster : IDisposable
 
     /// <summary>Why <see cref="Shared"/> is null.</summary>
     public static string MissingReason { get; private set; } = "";
+
+    /// <summary>The path of the server's client program <paramref name="name"/> (pgbench, psql), or null when not installed.</summary>
+    public string? Tool(string name) => File.Exists(Path.Combine(_bin, name)) ? Path.Combine(_bin, name) : null;
 
     /// <summary>Creates an empty database and returns its connection string.</summary>
     public string CreateDatabase()
@@ -74,6 +79,29 @@ public sealed class PostgresCluster : IDisposable
 
     /// <summary>Stops the server and deletes its folder.</summary>
     public void Dispose() => Stop();
+
+    /// <summary>
+    /// Restarts the server as an operator would (fast shutdown: open sessions are cut off, their transactions
+    /// rolled back), after <paramref name="down"/> with the server stopped; returns once it accepts connections.
+    /// </summary>
+    public void Restart(TimeSpan down)
+    {
+        var data = Path.Combine(_folder, "data");
+        Run(Path.Combine(_bin, "pg_ctl"), ["-D", data, "-m", "fast", "-w", "stop"], _runAs);
+        Thread.Sleep(down);
+        Run(Path.Combine(_bin, "pg_ctl"), ["-D", data, "-l", Path.Combine(_folder, "server.log"), "-o", _settings, "-w", "start"], _runAs);
+    }
+
+    /// <summary>Ends every session on <paramref name="database"/>'s database (pg_terminate_backend); returns how many.</summary>
+    public long TerminateSessions(string database)
+    {
+        using var connection = new NpgsqlConnection(ConnectionString("postgres"));
+        connection.Open();
+        using var command = new NpgsqlCommand(
+            "SELECT COUNT(pg_terminate_backend(pid)) FROM pg_stat_activity WHERE datname = @name AND pid <> pg_backend_pid()", connection);
+        command.Parameters.AddWithValue("name", new NpgsqlConnectionStringBuilder(database).Database!);
+        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     private const string FolderPrefix = "blockrise-postgres-";
 
@@ -110,7 +138,7 @@ public sealed class PostgresCluster : IDisposable
         var settings = $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c max_connections=300"
             + (durable ? "" : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off");
         Run(Path.Combine(bin, "pg_ctl"), ["-D", data, "-l", Path.Combine(folder, "server.log"), "-o", settings, "-w", "start"], runAs);
-        var cluster = new PostgresCluster(bin, folder, runAs, port);
+        var cluster = new PostgresCluster(bin, folder, runAs, port, settings);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => cluster.Stop();
         return cluster;
     }

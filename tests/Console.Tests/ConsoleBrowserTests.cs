@@ -48,12 +48,17 @@ public sealed class ConsoleBrowserTests
         Assert.Contains("1 · ¥0.10", overview, StringComparison.Ordinal);
         browser.Screenshot("overview");
 
+        var game = BlockRise.Backend.Tests.PlayedGame.Play(seed: 7, steps: 80);
+        ConsoleBackend.Ok(await backend.PostAsync("uploadGameRecord", player, game.Fields));
+        Assert.Equal("-4", (string?)(await backend.PostAsync("uploadGameRecord", player, (game with { GameId = "edited", Score = game.Score + 50 }).Fields))["status"]);
         driver.Navigate().GoToUrl(new Uri(backend.BaseAddress, $"console/players/{player}"));
         Assert.Contains("<i>Mei</i> & 小明", driver.FindElement(By.TagName("h1")).Text, StringComparison.Ordinal);
         var ledger = driver.FindElement(By.Id("ledger")).Text;
         Assert.Contains("reward without a video", ledger, StringComparison.Ordinal);
         Assert.Contains($"withdrawal w{orderId}: tier 1, now 支付完成", ledger, StringComparison.Ordinal);
         Assert.Contains("支付完成", driver.FindElement(By.Id("withdrawals")).Text, StringComparison.Ordinal);
+        Assert.Contains(game.GameId, driver.FindElement(By.Id("verified-games")).FindElement(By.TagName("a")).GetAttribute("href"), StringComparison.Ordinal);
+        Assert.Contains("score differs from the replay (-4)", driver.FindElement(By.Id("refused-records")).Text, StringComparison.Ordinal);
         browser.Screenshot("player");
     }
 }

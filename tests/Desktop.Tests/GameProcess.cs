@@ -14,17 +14,31 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game with <paramref name="arguments"/>; <paramref name="display"/> null removes DISPLAY from its environment.</summary>
-    public static Result Run(string? display, string workingDirectory, params string[] arguments)
+    public static Result Run(string? display, string workingDirectory, params string[] arguments) =>
+        RunWith(null, display, workingDirectory, arguments);
+
+    /// <summary>The same with <paramref name="environment"/> added to the game's environment.</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string>? environment, string? display, string workingDirectory, params string[] arguments)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        return RunProgram(dotnet, [Path.Combine(AppContext.BaseDirectory, "BlockRise.dll"), .. arguments], display, workingDirectory);
+        return RunProgram(dotnet, [Path.Combine(AppContext.BaseDirectory, "BlockRise.dll"), .. arguments], display, workingDirectory,
+            environment?.ToDictionary(pair => pair.Key, pair => (string?)pair.Value));
     }
 
     /// <summary>The same with the published native program <paramref name="executable"/>.</summary>
     public static Result RunNative(string executable, string? display, string workingDirectory, params string[] arguments) =>
         RunProgram(executable, arguments, display, workingDirectory);
 
-    private static Result RunProgram(string program, IEnumerable<string> arguments, string? display, string workingDirectory)
+    /// <summary>
+    /// Runs any program the tests need (a script, a validator, Wine) with <paramref name="environment"/> set over the
+    /// test's own (a null value removes the variable), within <paramref name="timeout"/> (3 minutes unless given).
+    /// </summary>
+    public static Result RunTool(string program, IEnumerable<string> arguments, string workingDirectory,
+        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null) =>
+        RunProgram(program, arguments, Environment.GetEnvironmentVariable("DISPLAY"), workingDirectory, environment, timeout);
+
+    private static Result RunProgram(string program, IEnumerable<string> arguments, string? display, string workingDirectory,
+        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -47,6 +61,18 @@ public static class GameProcess
             start.Environment["DISPLAY"] = display;
         }
 
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
+
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The game could not be started.");
         var output = new System.Text.StringBuilder();
         var standardOutput = new System.Text.StringBuilder();
@@ -55,10 +81,11 @@ public static class GameProcess
         process.ErrorDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); standardError.AppendLine(e.Data); } };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        var limit = timeout ?? TimeSpan.FromMinutes(3);
+        if (!process.WaitForExit(limit))
         {
             process.Kill(true);
-            throw new TimeoutException($"The game did not exit within 3 minutes. Output:\n{output}");
+            throw new TimeoutException($"{Path.GetFileName(program)} did not exit within {limit.TotalMinutes:0.#} minutes. Output:\n{output}");
         }
 
         process.WaitForExit();

@@ -33,12 +33,7 @@ public sealed class NativeProgram
             start.ArgumentList.Add(a);
         }
 
-        // The test run's own build settings (its configuration, its host's MSBuild) must not leak into the publish.
-        foreach (var name in new[] { "MSBuildExtensionsPath", "MSBUILD_EXE_PATH", "MSBuildSDKsPath", "MSBuildLoadMicrosoftTargetsReadOnly" })
-        {
-            start.Environment.Remove(name);
-        }
-
+        ScrubBuildEnvironment(start.Environment);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet publish could not be started.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
@@ -59,7 +54,21 @@ public sealed class NativeProgram
         Executable = executable;
     }
 
-    private static string RepositoryRoot()
+    /// <summary>The folder the program was published into.</summary>
+    public string Folder => Path.GetDirectoryName(Executable ?? throw new InvalidOperationException(Error))!;
+
+    /// <summary>The test run's own build settings (its configuration, its host's MSBuild), which must not leak into a build the tests start.</summary>
+    internal static readonly string[] TestBuildVariables = ["MSBuildExtensionsPath", "MSBUILD_EXE_PATH", "MSBuildSDKsPath", "MSBuildLoadMicrosoftTargetsReadOnly"];
+
+    internal static void ScrubBuildEnvironment(IDictionary<string, string?> environment)
+    {
+        foreach (var name in TestBuildVariables)
+        {
+            environment.Remove(name);
+        }
+    }
+
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

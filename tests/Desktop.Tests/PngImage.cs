@@ -41,6 +41,34 @@ public sealed class PngImage
         return set.Count;
     }
 
+    /// <summary>How many pixels differ from <paramref name="other"/>'s, and the smallest box holding them all (empty when none).</summary>
+    public (int Count, int Left, int Top, int Width, int Height) Difference(PngImage other)
+    {
+        if (other.Width != Width || other.Height != Height)
+        {
+            return (Width * Height, 0, 0, Width, Height);
+        }
+
+        int count = 0, left = Width, top = Height, right = -1, bottom = -1;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var i = (y * Width + x) * 4;
+                if (!_rgba.AsSpan(i, 4).SequenceEqual(other._rgba.AsSpan(i, 4)))
+                {
+                    count++;
+                    left = Math.Min(left, x);
+                    top = Math.Min(top, y);
+                    right = Math.Max(right, x);
+                    bottom = Math.Max(bottom, y);
+                }
+            }
+        }
+
+        return count == 0 ? (0, 0, 0, 0, 0) : (count, left, top, right - left + 1, bottom - top + 1);
+    }
+
     public static PngImage Read(string path)
     {
         var bytes = File.ReadAllBytes(path);

@@ -76,7 +76,9 @@ public sealed class GameTestHost : IDisposable
     /// <summary>Quits the running host (components get quit) and starts a fresh one on the same data folder.</summary>
     public void Restart()
     {
+        var disagreement = GameField.inst?.RulesDisagreement;
         Host.Quit();
+        Assert.Null(disagreement);
         (Backend, Host) = Create();
     }
 
@@ -87,6 +89,8 @@ public sealed class GameTestHost : IDisposable
 
     public void Dispose()
     {
+        // Every game played in a test keeps the board on screen and the rules' game equal after each change.
+        var disagreement = World.HasCurrent ? GameField.inst?.RulesDisagreement : null;
         Host.Dispose();
         try
         {
@@ -95,5 +99,7 @@ public sealed class GameTestHost : IDisposable
         catch (IOException)
         {
         }
+
+        Assert.Null(disagreement);
     }
 }

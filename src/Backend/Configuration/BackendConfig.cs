@@ -29,6 +29,9 @@ public sealed record BackendConfig
     /// <summary>How rewarded videos are verified.</summary>
     public RewardConfig Rewards { get; set; } = new();
 
+    /// <summary>Whether scores and ranking values count only as far as replayed games back them.</summary>
+    public PlayConfig Play { get; set; } = new();
+
     /// <summary>How requested payouts are reviewed and paid.</summary>
     public PayoutConfig Payouts { get; set; } = new();
 

@@ -139,6 +139,13 @@ public static class BackendConfigLoader
                 faults.Add($"redConfig: amount range {range.Min}..{range.Max} (weight {range.Weight}) needs 0 <= min <= max and weight >= 0");
             }
         }
+        foreach (var language in config.GameConfig.WithdrawRules?.Keys ?? [])
+        {
+            if (language is not ("Chinese" or "English"))
+            {
+                faults.Add($"gameConfig.withdrawRules: '{language}' is no interface language (\"Chinese\" or \"English\")");
+            }
+        }
         var payouts = config.Payouts;
         if (payouts.ReviewSeconds < -1 || payouts.PaySeconds < 0 || payouts.PaymentLimit < 0)
         {

@@ -9,6 +9,9 @@ public sealed record RankingConfig
     /// <summary>Days after the week has closed during which its reward can be claimed.</summary>
     public int ValidDays { get; set; } = 7;
 
+    /// <summary>What the ranking ranks; with verified play, a value counts only when verified games of the week reach it.</summary>
+    public RankedValue Ranks { get; set; } = RankedValue.BestGame;
+
     /// <summary>The reward bands by rank, none overlapping.</summary>
     public IReadOnlyList<RankRewardBand> Rewards { get; set; } = [];
 }

@@ -17,4 +17,11 @@ public sealed record SecurityConfig
 
     /// <summary>The window of <see cref="NewPlayersPerAddress"/>, in seconds.</summary>
     public int NewPlayerWindowSeconds { get; set; } = 3600;
+
+    /// <summary>
+    /// Until when a player from a database written before sign-in tokens may log in without one and be handed its
+    /// first token (a time with its offset, "2027-02-01T00:00:00+08:00"); null keeps that window closed. While open,
+    /// such logins count against <see cref="NewPlayersPerAddress"/> per address like new players.
+    /// </summary>
+    public DateTimeOffset? TokenlessLoginsUntil { get; set; }
 }

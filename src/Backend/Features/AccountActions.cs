@@ -21,7 +21,8 @@ internal sealed class AccountActions(BackendContext context, NewPlayerLimiter li
 
     /// <summary>
     /// Logs the player in and answers "playerid" and "token". A known "playerid" opens only with one of its
-    /// tokens (a player from before tokens is handed its first one); 0 or an id the server does not know creates
+    /// tokens (a player from before tokens is handed its first one while the operator keeps the window for that
+    /// open, counted per address like new players); 0 or an id the server does not know creates
     /// a new player with a new token, as long as the client's address has not created too many. Counts the day.
     /// </summary>
     private ApiAnswer Login(ApiRequest request)
@@ -39,6 +40,16 @@ internal sealed class AccountActions(BackendContext context, NewPlayerLimiter li
             id = requested;
             if (hashes.Count == 0)
             {
+                // A player from before tokens: whoever names its id first takes it, so the window for that is
+                // closed unless an operator opens it, and while open one address takes only as many as it may create.
+                if (!TokenlessLoginsOpen)
+                {
+                    return ApiAnswer.Fail(ApiError.BadCredential, "this player has no token and token-less logins are closed");
+                }
+                if (!limiter.TryCreate(request.ClientAddress))
+                {
+                    return ApiAnswer.Fail(ApiError.Refused, "too many token-less logins from this address; try again later");
+                }
                 token = Credentials.NewToken();
                 store.AddToken(id, Credentials.Hash(token), stamp);
             }
@@ -92,6 +103,9 @@ internal sealed class AccountActions(BackendContext context, NewPlayerLimiter li
         store.SetOpenId(player.Id, openId);
         return ApiAnswer.Ok();
     }
+
+    private bool TokenlessLoginsOpen =>
+        context.Config.Security.TokenlessLoginsUntil is { } until && context.Clock.UtcTicks < until.UtcTicks;
 
     /// <summary>The request's "openid": a non-blank text of at most <see cref="MaxOpenIdLength"/> characters.</summary>
     public static string RequireOpenId(ApiRequest request)

@@ -19,6 +19,8 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
         "totalpay", "withdrawalrecord", "maxlevel", "openid",
     ];
 
+    private readonly Play.VerifiedScores _scores = new(context);
+
     /// <inheritdoc/>
     public void Register(IDictionary<string, Func<ApiRequest, ApiAnswer>> actions)
     {
@@ -78,7 +80,8 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
     /// The answer carries the server's "totalcash" when the upload's claim is settled, or when its video event
     /// settled a waiting claim: of a claim and its event sent together, only the one processed last answers
     /// it, whichever order they arrive in, so their answers cannot hand the device an older balance after a
-    /// newer one. While part of a claim waits for its reward event, the device keeps showing its own.
+    /// newer one. While part of a claim waits for its reward event, the device keeps showing its own. An upload of
+    /// "maxlevel" answers the server's stored score.
     /// </summary>
     private ApiAnswer UploadData(ApiRequest request)
     {
@@ -94,31 +97,35 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
             throw new ApiException(ApiError.BadRequest, "unknown event");
         }
         var player = context.RequirePlayer(request);
-        if (info is not null)
-        {
-            ApplyInfo(player, info);
-        }
+        var settled = info is not null ? ApplyInfo(player, info) : null;
         if (rankInfo is not null)
         {
             ApplyRankInfo(player, rankInfo);
         }
-        var credited = videoEvent is not null && CountClientVideo(player);
-        if (credited || (info?.ContainsKey("totalcash") ?? false))
+        if (videoEvent is not null && CountClientVideo(player) is { Credited: true } credit)
         {
-            var (balance, pending) = context.Store.Balance(player.Id);
-            return pending ? ApiAnswer.Ok() : ApiAnswer.Ok(new JsonObject { ["totalcash"] = balance });
+            settled = credit;
         }
-        return ApiAnswer.Ok();
+        var answer = new JsonObject();
+        if (settled is { Pending: false } settlement)
+        {
+            answer["totalcash"] = settlement.Balance;
+        }
+        if (info?.ContainsKey("maxlevel") ?? false)
+        {
+            answer["maxlevel"] = context.RequirePlayer(request).MaxLevel;
+        }
+        return ApiAnswer.Ok(answer);
     }
 
     // With verified rewards the advert network's callback counts the video and the client's event is only
     // an echo; otherwise the event counts it and becomes a reward event the balance claim may use.
-    // True when it settled part of a waiting claim, so the balance changed.
-    private bool CountClientVideo(PlayerRecord player)
+    // Credited when it settled part of a waiting claim, so the balance changed.
+    private Settlement? CountClientVideo(PlayerRecord player)
     {
         if (context.Config.Rewards.Verified)
         {
-            return false;
+            return null;
         }
         var store = context.Store;
         if (!store.CountVideo(player.Id, context.Clock.Today, context.Config.DailyVideoLimit))
@@ -126,13 +133,14 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
             throw new ApiException(ApiError.Refused, "daily video limit reached");
         }
         var stamp = context.Clock.Stamp;
-        var before = store.Balance(player.Id).Balance;
         store.AddReward(player.Id, RewardSource.ClientVideo, context.Config.GameConfig.RedConfig.MaxVideoReward(), null, stamp);
-        return store.Settle(player.Id, stamp) != before;
+        return store.SettleClaim(player.Id, stamp);
     }
 
-    private void ApplyInfo(PlayerRecord player, JsonObject info)
+    // The settlement of its balance claim, when it carries one.
+    private Settlement? ApplyInfo(PlayerRecord player, JsonObject info)
     {
+        Settlement? settled = null;
         foreach (var (key, value) in info)
         {
             switch (key)
@@ -144,17 +152,19 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
                     context.Store.SetAvatarUrl(player.Id, AvatarUrl(value));
                     break;
                 case "maxlevel":
-                    context.Store.RaiseMaxLevel(player.Id, ApiRequest.Int(value, "maxlevel", 0));
+                    // A claim like the balance: it counts as far as verified games back it.
+                    _scores.ClaimMaxLevel(player.Id, ApiRequest.Int(value, "maxlevel", 0));
                     break;
                 case "totalcash":
                     // A claim, not a balance: only its rise over the server's balance can be credited, and only
                     // against reward events not yet used; a lower, stale or replayed claim credits nothing.
-                    context.Store.Claim(player.Id, ApiRequest.Int(value, "totalcash", 0), context.Clock.Stamp);
+                    settled = context.Store.Claim(player.Id, ApiRequest.Int(value, "totalcash", 0), context.Clock.Stamp);
                     break;
                 default:
                     throw new ApiException(ApiError.Refused, "field cannot be uploaded");
             }
         }
+        return settled;
     }
 
     private void ApplyRankInfo(PlayerRecord player, JsonObject rankInfo)
@@ -162,12 +172,9 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
         var week = ServerClock.DayText(ServerClock.WeekStart(context.Clock.Today));
         foreach (var (rankName, value) in rankInfo)
         {
-            if (!context.Config.Rankings.Any(ranking => ranking.Name == rankName))
-            {
-                throw new ApiException(ApiError.NotFound, "unknown ranking");
-            }
-            var rankValue = ApiRequest.Int(value, "rankInfo", 0);
-            context.Store.RaiseRankValue(rankName, week, player.Id, rankValue, context.Clock.UtcTicks);
+            var ranking = context.Config.Rankings.FirstOrDefault(ranking => ranking.Name == rankName)
+                ?? throw new ApiException(ApiError.NotFound, "unknown ranking");
+            _scores.RaiseRankValue(ranking, week, player.Id, ApiRequest.Int(value, "rankInfo", 0));
         }
     }
 

@@ -225,6 +225,7 @@ internal sealed class RankingActions(BackendContext context, Action<string> log)
         }
         var stamp = context.Clock.Stamp;
         store.PayRankReward(player.Id, ranking.Name, recordDate, rankIndex, band.Cash, openId, stamp, context.Clock.ParseStamp(stamp)?.UtcTicks ?? context.Clock.UtcTicks);
+        store.BackRankPayout(player.Id, ranking.Name, recordDate);
         var totalPay = store.FindPlayer(player.Id)?.TotalPay ?? player.TotalPay + band.Cash;
         return ApiAnswer.Ok(new JsonObject { ["totalpay"] = totalPay });
     }

@@ -7,6 +7,8 @@ namespace BlockRise.Server.Features;
 /// <summary>"withdraw", "getWithdrawConfig" and "withdrawRecord": the tier withdrawals of the balance.</summary>
 internal sealed class WithdrawalActions(BackendContext context) : IActionGroup
 {
+    private readonly Play.VerifiedScores _scores = new(context);
+
     /// <inheritdoc/>
     public void Register(IDictionary<string, Func<ApiRequest, ApiAnswer>> actions)
     {
@@ -17,8 +19,8 @@ internal sealed class WithdrawalActions(BackendContext context) : IActionGroup
 
     /// <summary>
     /// Pays tier "degree" out of the balance to the bound WeChat account after checking, in this order:
-    /// the tier's withdrawals left (-1), login days (-2), videos (-3), score (-4), balance (-5) and the
-    /// tier's budget (-6). Answers the new "totalcash" and "totalpay".
+    /// the tier's withdrawals left (-1), login days (-2), videos (-3), score (-4; with verified play, the verified
+    /// points), balance (-5) and the tier's budget (-6). Answers the new "totalcash" and "totalpay".
     /// </summary>
     private ApiAnswer Withdraw(ApiRequest request)
     {
@@ -55,7 +57,7 @@ internal sealed class WithdrawalActions(BackendContext context) : IActionGroup
             {
                 return ApiAnswer.Refuse(WithdrawRefusal.Videos);
             }
-            if (player.MaxLevel < tier.LevelLimit)
+            if (_scores.WithdrawalScore(player.Id, player.MaxLevel) < tier.LevelLimit)
             {
                 return ApiAnswer.Refuse(WithdrawRefusal.Score);
             }

@@ -248,7 +248,9 @@ internal sealed class ConsolePages(BackendStore store, BackendConfig config, Ser
             }
             page.Raw("</tbody></table>");
         }
-        page.Raw("</div></div><div class=\"panel\"><h2>Cash ledger</h2>");
+        page.Raw("</div></div>");
+        PlayerPlaySection.Write(page, store, player);
+        page.Raw("<div class=\"panel\"><h2>Cash ledger</h2>");
         if (ledger.Count == 0)
         {
             page.Raw("<p class=\"empty\">No ledger rows.</p>");

@@ -101,6 +101,31 @@ internal sealed class ConsoleSite
         app.MapGet(Prefix + "/players", (RequestDelegate)(http => Signed(http, () => _pages.FindPlayer(http, Token(http)))));
         app.MapGet(Prefix + "/players/{id:int}", (RequestDelegate)(http => Signed(http, () => _pages.Player(http, Token(http)))));
         app.MapGet(Prefix + "/config", (RequestDelegate)(http => Signed(http, () => _pages.Configuration(http, Token(http)))));
+        app.MapGet(Prefix + "/players/{id:int}/games/{game}.json", (RequestDelegate)GameRecordAsync);
+    }
+
+    // A verified game's record as a file the game's replay option plays.
+    private async Task GameRecordAsync(HttpContext http)
+    {
+        if (!IsSignedIn(http))
+        {
+            await Redirect(http, SignInPath);
+            return;
+        }
+        var playerId = int.Parse(http.Request.RouteValues["id"] as string ?? "0", System.Globalization.CultureInfo.InvariantCulture);
+        var gameId = http.Request.RouteValues["game"] as string ?? "";
+        var json = gameId.Length <= 64 ? await _store.RunAsync(() => PlayerPlaySection.RecordJson(_store, playerId, gameId)) : null;
+        if (json is null)
+        {
+            http.Response.StatusCode = StatusCodes.Status404NotFound;
+            await Page(http, _pages.NotFound(http, Token(http)));
+            return;
+        }
+        http.Response.ContentType = "application/json; charset=utf-8";
+        http.Response.Headers.CacheControl = "no-store";
+        http.Response.Headers["X-Content-Type-Options"] = "nosniff";
+        http.Response.Headers.ContentDisposition = $"attachment; filename=\"replay-{playerId}-{gameId}.json\"";
+        await http.Response.WriteAsync(json, http.RequestAborted);
     }
 
     private async Task SignInAsync(HttpContext http)

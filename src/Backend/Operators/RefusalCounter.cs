@@ -28,6 +28,7 @@ internal sealed class RefusalCounter
     {
         var reason = $"{action ?? "?"}: {Kind(action, answer)}";
         var day = ServerClock.DayText(_clock.Today);
+        Observability.BackendMetrics.Refused(reason);
         try
         {
             await _store.RunAsync(() =>
@@ -48,6 +49,9 @@ internal sealed class RefusalCounter
             $"{Words(((WithdrawRefusal)code).ToString())} ({code})",
         ApiError.Refused when action == ApiActions.RankWithdraw && int.TryParse(answer.Status, out var code) && Enum.IsDefined((RankPayoutRefusal)code) =>
             $"{Words(((RankPayoutRefusal)code).ToString())} ({code})",
+        ApiError.Refused when action == ApiActions.UploadGameRecord && int.TryParse(answer.Status, out var code) && Enum.IsDefined((RecordRefusal)code) =>
+            Play.PlayActions.RefusalReason((RecordRefusal)code),
+        ApiError.Refused when answer.Status == Play.VerifiedScores.UnbackedRankValue => "rank value not backed",
         ApiError.Refused => "refused by a rule",
         ApiError.BadRequest => "malformed request",
         ApiError.UnknownAction => "unknown action",

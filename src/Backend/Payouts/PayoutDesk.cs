@@ -19,9 +19,15 @@ internal sealed class PayoutDesk
     private readonly PayoutConfig _config;
     private readonly ServerClock _clock;
     private readonly Action<string> _log;
+    private readonly bool _backedOnly;
 
-    public PayoutDesk(BackendStore store, PayoutConfig config, ServerClock clock, Action<string> log)
+    /// <summary>
+    /// With <paramref name="verifiedPlay"/>, a failed or refused ranking payout returns its cash as balance only when a
+    /// verified game backed the place it paid.
+    /// </summary>
+    public PayoutDesk(BackendStore store, PayoutConfig config, ServerClock clock, Action<string> log, bool verifiedPlay = false)
     {
+        _backedOnly = verifiedPlay;
         _store = store;
         _config = config;
         _clock = clock;
@@ -30,20 +36,45 @@ internal sealed class PayoutDesk
     }
 
     /// <summary>
-    /// Makes every move that is due and returns how many were made. The server calls it before each
-    /// request, so statuses and balances are current when read; it reads only the payouts whose next move is due.
+    /// Makes every move that is due and returns how many were made (the running server makes them through
+    /// <see cref="DueMoves"/>). It reads only the payouts whose next move is due (one indexed statement), and each
+    /// move is a step of its own that a failure undoes alone.
     /// </summary>
     public int Advance()
     {
         var now = _clock.UtcTicks;
-        var reviewedBy = _config.ReviewSeconds >= 0 ? now - _config.ReviewSeconds * TimeSpan.TicksPerSecond : (long?)null;
         var moves = 0;
-        foreach (var payout in _store.DuePayouts(reviewedBy, now - _config.PaySeconds * TimeSpan.TicksPerSecond))
+        foreach (var payout in Due(now))
         {
             moves += AdvanceOne(payout, now);
         }
         return moves;
     }
+
+    /// <summary>
+    /// The moves due now, as a step for a batch of writes to make first (null when none is due), so statuses and
+    /// balances are current when the batch reads them: the payouts are read when asked, the moves made when the
+    /// step runs, each guarded by the state it leaves.
+    /// </summary>
+    public Action? DueMoves()
+    {
+        var now = _clock.UtcTicks;
+        var due = Due(now);
+        return due.Count == 0 ? null : () =>
+        {
+            foreach (var payout in due)
+            {
+                AdvanceOne(payout, now);
+            }
+        };
+    }
+
+    /// <summary>True when some payout has a move due now; a read that sees one leaves it to the writers.</summary>
+    public bool AnyDue() => Due(_clock.UtcTicks).Count > 0;
+
+    private IReadOnlyList<PayoutRecord> Due(long now) => _store.DuePayouts(
+        _config.ReviewSeconds >= 0 ? now - _config.ReviewSeconds * TimeSpan.TicksPerSecond : null,
+        now - _config.PaySeconds * TimeSpan.TicksPerSecond);
 
     /// <summary>Payouts still in review or payment, oldest first.</summary>
     public IReadOnlyList<PayoutRecord> Open() => _store.OpenPayouts();
@@ -76,7 +107,7 @@ internal sealed class PayoutDesk
         for (var tries = 0; tries < 8 && Next(payout, status, since, now) is { } step; tries++)
         {
             var from = status;
-            if (_store.Atomically(() => Move(payout, from, step.To, step.At, "schedule")))
+            if (_store.Attempt(() => Move(payout, from, step.To, step.At, "schedule")))
             {
                 (status, since) = (step.To, step.At);
                 moves++;
@@ -125,13 +156,12 @@ internal sealed class PayoutDesk
         {
             return false;
         }
-        var returned = PayoutStatus.IsReturned(to);
-        if (returned)
-        {
-            _store.ReturnPayoutToBalance(payout.Kind, payout.OrderId, payout.PlayerId, payout.Cash, _clock.Stamp);
-        }
+        Observability.BackendMetrics.Payout(to);
+        var returned = PayoutStatus.IsReturned(to)
+            && _store.ReturnPayoutToBalance(payout.Kind, payout.OrderId, payout.PlayerId, payout.Cash, _clock.Stamp, _backedOnly);
+        var unbacked = PayoutStatus.IsReturned(to) && !returned ? ", no verified game backed it: left the paid total only" : "";
         _log(string.Create(CultureInfo.InvariantCulture,
-            $"payout {PayoutKinds.Id(payout.Kind, payout.OrderId)} of player {payout.PlayerId} ({payout.Cash} cents): {PayoutTexts.Of(from)} -> {PayoutTexts.Of(to)} by {by}{(returned ? ", cash returned to the balance" : "")}"));
+            $"payout {PayoutKinds.Id(payout.Kind, payout.OrderId)} of player {payout.PlayerId} ({payout.Cash} cents): {PayoutTexts.Of(from)} -> {PayoutTexts.Of(to)} by {by}{(returned ? ", cash returned to the balance" : unbacked)}"));
         return true;
     }
 }

@@ -8,25 +8,38 @@ namespace BlockRise.Server.Protocol;
 /// <summary>
 /// Turns one request body into one answer: parses it, checks the base fields' types and the bearer token of
 /// the player it names, and runs the handler registered for its "action" as one unit of work on the database.
-/// Every failure, including a fault of the server, becomes an answer with a non-zero "ec"; no exception
-/// leaves <see cref="DispatchAsync"/>.
+/// Actions that only read run on a read lane instead, beside the writers, unless a payout move is due (the
+/// writers make it before their units, so the answer shows it). Every failure, including a fault of the server,
+/// becomes an answer with a non-zero "ec"; no exception leaves <see cref="DispatchAsync"/>.
 /// </summary>
 internal sealed class ActionDispatcher
 {
+    // Actions whose handlers change nothing in the database.
+    private static readonly HashSet<string> Reads = new(StringComparer.Ordinal)
+    {
+        ApiActions.GetPlayerData, ApiActions.GetRankData, ApiActions.GetWithdrawConfig, ApiActions.GetWithdrawRecord,
+        ApiActions.RankWithdrawConfig, ApiActions.GetRankReward, ApiActions.RankWithdrawRecord,
+        ApiActions.GetLate, ApiActions.GetAdConfig, ApiActions.GetGameConfig,
+    };
+
     private readonly Dictionary<string, Func<ApiRequest, ApiAnswer>> _handlers = new(StringComparer.Ordinal);
     private readonly BackendStore _store;
     private readonly Action<string> _log;
     private readonly Operators.RefusalCounter? _refusals;
+    private readonly Func<bool> _movesDue;
 
     /// <summary>
     /// Collects the handlers of <paramref name="groups"/>; faults are reported through <paramref name="log"/>,
-    /// refused answers counted by <paramref name="refusals"/> when given.
+    /// refused answers counted by <paramref name="refusals"/> when given. <paramref name="movesDue"/>, asked on
+    /// a read lane, tells when a read must go to the writers instead (none: reads always stay on the read lanes).
     /// </summary>
-    public ActionDispatcher(IEnumerable<IActionGroup> groups, BackendStore store, Action<string> log, Operators.RefusalCounter? refusals = null)
+    public ActionDispatcher(
+        IEnumerable<IActionGroup> groups, BackendStore store, Action<string> log, Operators.RefusalCounter? refusals = null, Func<bool>? movesDue = null)
     {
         _store = store;
         _log = log;
         _refusals = refusals;
+        _movesDue = movesDue ?? (() => false);
         foreach (var group in groups)
         {
             group.Register(_handlers);
@@ -40,7 +53,9 @@ internal sealed class ActionDispatcher
     public async Task<(ApiAnswer Answer, string Summary)> DispatchAsync(byte[] body, string? token, string clientAddress)
     {
         string? action = null;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var (answer, summary) = await AnswerAsync(body, token, clientAddress, known => action = known);
+        Observability.BackendMetrics.Answered(action, answer.Ec, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
         if (!answer.IsSuccess && _refusals is not null)
         {
             await _refusals.CountAsync(action, answer);
@@ -64,11 +79,13 @@ internal sealed class ActionDispatcher
             {
                 return (ApiAnswer.Fail(ApiError.UnknownAction, "unknown action"), summary);
             }
-            var answer = await _store.RunAsync(() =>
+            ApiAnswer Serve()
             {
                 Authenticate(request);
                 return handler(request);
-            });
+            }
+            var answer = Reads.Contains(request.Action) ? await _store.ReadAsync(() => _movesDue() ? null : Serve()) : null;
+            answer ??= await _store.RunAsync(Serve);
             return (answer, summary);
         }
         catch (ApiException e)

@@ -1,6 +1,6 @@
 namespace BlockRise.Server.Protocol;
 
-/// <summary>The fifteen action names the endpoint dispatches on.</summary>
+/// <summary>The action names the endpoint dispatches on: the protocol's fifteen and the game record upload.</summary>
 internal static class ApiActions
 {
     public const string Login = "login";
@@ -18,4 +18,5 @@ internal static class ApiActions
     public const string GetLate = "getLate";
     public const string GetAdConfig = "getAdId";
     public const string GetGameConfig = "getGameConfig";
+    public const string UploadGameRecord = "uploadGameRecord";
 }

@@ -7,9 +7,10 @@ namespace BlockRise.Server.Storage;
 /// The server's database: players, login days, videos, balances, withdrawals, weekly ranking values and their
 /// payouts, sign-in token hashes, reward events and the cash ledger. One SQLite file by default, or a PostgreSQL
 /// database several server processes share (<see cref="IStoreEngine"/>); the schema is created or upgraded on
-/// first open. One connection on one writer thread serves all requests in turn (<see cref="RunAsync{T}"/>):
-/// each unit of work is a whole check-and-change, and units arriving together share one durable commit.
-/// Every statement takes its values as parameters.
+/// first open. Writes run on the writer lanes (<see cref="RunAsync{T}"/>): each unit of work is a whole
+/// check-and-change, and units arriving together share one durable commit. Reads that change nothing run on the
+/// read lanes beside them (<see cref="ReadAsync{T}"/>), seeing committed state only. A method called inside a
+/// unit or a read runs in place, on that lane's connection. Every statement takes its values as parameters.
 /// </summary>
 internal sealed partial class BackendStore : IDisposable
 {
@@ -20,10 +21,8 @@ internal sealed partial class BackendStore : IDisposable
         "id, openid, nickname, avatarurl, total_cash, total_pay, video_num, login_day, continuous_login_day, max_level";
 
     private readonly IStoreEngine _engine;
-    private readonly DbConnection _connection;
     private readonly CommitQueue _queue = null!;
-    private readonly Dictionary<string, DbCommand> _commands = new(StringComparer.Ordinal);
-    private long _attempts;
+    private readonly ReadQueue _reads = null!;
 
     /// <summary>
     /// Opens (and if needed creates or upgrades) the database file at <paramref name="path"/>. Throws
@@ -31,16 +30,18 @@ internal sealed partial class BackendStore : IDisposable
     /// holds another program's tables, is newer than this server, or cannot be written; the file is left as it was.
     /// <paramref name="stamp"/> dates the opening ledger rows of an upgraded file.
     /// </summary>
-    public BackendStore(string path, string stamp)
-        : this(new SqliteEngine(path), stamp)
+    public BackendStore(string path, string stamp, Action<string>? log = null)
+        : this(new SqliteEngine(path), stamp, log)
     {
     }
 
-    /// <summary>Opens the database <paramref name="engine"/> reaches and creates or upgrades its schema.</summary>
-    public BackendStore(IStoreEngine engine, string stamp)
+    /// <summary>
+    /// Opens the database <paramref name="engine"/> reaches and creates or upgrades its schema; faults of the
+    /// lanes that no request owns (a lost connection) are reported through <paramref name="log"/>.
+    /// </summary>
+    public BackendStore(IStoreEngine engine, string stamp, Action<string>? log = null)
     {
         _engine = engine;
-        _connection = engine.Connection;
         Path = engine.Description;
         try
         {
@@ -51,18 +52,19 @@ internal sealed partial class BackendStore : IDisposable
             engine.Dispose();
             throw;
         }
-        _queue = new CommitQueue(engine);
+        _queue = new CommitQueue(engine, log ?? (_ => { }));
+        _reads = new ReadQueue(engine, log ?? (_ => { }));
     }
 
     /// <summary>
     /// Opens the store an operator chose: the PostgreSQL database of <paramref name="connectionString"/> when
     /// one is given, else the SQLite file in <paramref name="dataDirectory"/>.
     /// </summary>
-    public static BackendStore Open(string? connectionString, string dataDirectory, string stamp)
+    public static BackendStore Open(string? connectionString, string dataDirectory, string stamp, Action<string>? log = null)
     {
         if (string.IsNullOrWhiteSpace(connectionString))
         {
-            return new BackendStore(System.IO.Path.Combine(dataDirectory, FileName), stamp);
+            return new BackendStore(System.IO.Path.Combine(dataDirectory, FileName), stamp, log);
         }
 
         if (!PostgresSupported)
@@ -70,7 +72,7 @@ internal sealed partial class BackendStore : IDisposable
             throw new InvalidDataException("This program's backend keeps its store in SQLite only; run the backend on its own (src/Backend) for a PostgreSQL database.");
         }
 
-        return new BackendStore(new PostgresEngine(connectionString), stamp);
+        return new BackendStore(new PostgresEngine(connectionString), stamp, log);
     }
 
     /// <summary>
@@ -92,9 +94,31 @@ internal sealed partial class BackendStore : IDisposable
     public Task<T> RunAsync<T>(Func<T> work) => _queue.Run(work);
 
     /// <summary>
-    /// Runs <paramref name="work"/> as one unit and waits for it; called from inside a unit, it joins that unit.
+    /// Runs <paramref name="work"/>, which must change nothing, on a read lane: it sees every commit acknowledged
+    /// before it started and waits for no writer.
     /// </summary>
-    public T Atomically<T>(Func<T> work) => _queue.OnWriter ? work() : _queue.Run(work).GetAwaiter().GetResult();
+    public Task<T> ReadAsync<T>(Func<T> work) => _reads.Run(work);
+
+    /// <summary>
+    /// Asked before every batch of writes, outside its transaction, for a step to run first inside it (the payout
+    /// schedule's moves); see <see cref="CommitQueue.Prelude"/>.
+    /// </summary>
+    public Func<Action?>? BeforeEachBatch
+    {
+        get => _queue.Prelude;
+        set => _queue.Prelude = value;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> as one unit and waits for it; called from inside a unit or a read, it joins it.
+    /// </summary>
+    public T Atomically<T>(Func<T> work) => Session is not null ? work() : _queue.Run(work).GetAwaiter().GetResult();
+
+    /// <summary>True when the database answers and holds the schema version this server writes.</summary>
+    public Task<bool> IsCurrentAsync() => ReadAsync(() => _engine.SchemaVersion(Session!.Connection) == Schema.Version);
+
+    // The session of the lane this thread runs, when it is one of this store's.
+    private StoreSession? Session => StoreSession.Current is { } session && session.Engine == _engine ? session : null;
 
     /// <summary>
     /// Runs <paramref name="work"/> like <see cref="Atomically{T}"/>, but inside a unit as a step of its own:
@@ -103,11 +127,11 @@ internal sealed partial class BackendStore : IDisposable
     /// </summary>
     public T Attempt<T>(Func<T> work)
     {
-        if (!_queue.OnWriter || _queue.Transaction is not { } transaction)
+        if (Session is not { Transaction: { } transaction } session)
         {
             return Atomically(work);
         }
-        var savepoint = "attempt" + (++_attempts);
+        var savepoint = session.NextSavepoint();
         transaction.Save(savepoint);
         try
         {
@@ -115,7 +139,7 @@ internal sealed partial class BackendStore : IDisposable
             transaction.Release(savepoint);
             return result;
         }
-        catch (DbException)
+        catch (DbException) when (!session.Broken)
         {
             transaction.Rollback(savepoint);
             transaction.Release(savepoint);
@@ -150,14 +174,20 @@ internal sealed partial class BackendStore : IDisposable
 
     /// <summary>
     /// The hashes of the tokens that sign in as the player: empty for a player from before tokens, null when
-    /// there is no such player.
+    /// there is no such player. The player's record comes with them in the same statement and is handed to the
+    /// next <see cref="FindPlayer"/> of the unit, unless a write comes first.
     /// </summary>
     public IReadOnlyList<byte[]>? TokenHashes(int playerId) => Atomically(() =>
     {
         var rows = Query(
-            "SELECT t.hash FROM players p LEFT JOIN tokens t ON t.player_id = p.id WHERE p.id = @id",
-            reader => reader.IsDBNull(0) ? null : (byte[])reader.GetValue(0), ("@id", playerId));
-        return rows.Count == 0 ? null : rows.OfType<byte[]>().ToList();
+            $"SELECT {PlayerColumnsOf("p")}, t.hash FROM players p LEFT JOIN tokens t ON t.player_id = p.id WHERE p.id = @id",
+            reader => (Player: ReadPlayer(reader), Hash: reader.IsDBNull(10) ? null : (byte[])reader.GetValue(10)), ("@id", playerId));
+        if (rows.Count == 0)
+        {
+            return null;
+        }
+        Session!.CheckedPlayer = rows[0].Player;
+        return rows.Select(row => row.Hash).OfType<byte[]>().ToList();
     });
 
     /// <summary>
@@ -180,10 +210,10 @@ internal sealed partial class BackendStore : IDisposable
     /// <summary>
     /// Takes <paramref name="claimed"/> as the balance the client believes in and settles it (<see cref="Settle"/>).
     /// </summary>
-    public int Claim(int playerId, int claimed, string stamp) => Atomically(() =>
+    public Settlement Claim(int playerId, int claimed, string stamp) => Atomically(() =>
     {
         Execute("UPDATE players SET claimed_cash = @claimed WHERE id = @id", ("@id", playerId), ("@claimed", claimed));
-        return Settle(playerId, stamp);
+        return SettleClaim(playerId, stamp);
     });
 
     /// <summary>
@@ -192,8 +222,12 @@ internal sealed partial class BackendStore : IDisposable
     /// The reward without a video pays only a rise it covers whole: a video reward's claim that runs ahead of its
     /// event waits for the event instead of spending it, so the reward without a video is still there later.
     /// </summary>
-    public int Settle(int playerId, string stamp) => Atomically(() =>
+    public int Settle(int playerId, string stamp) => SettleClaim(playerId, stamp).Balance;
+
+    /// <summary><see cref="Settle"/>, telling also whether the claim still waits and whether anything was credited.</summary>
+    public Settlement SettleClaim(int playerId, string stamp) => Atomically(() =>
     {
+        var credited = false;
         while (true)
         {
             var (balance, claimed, rewardId, cap) = Query(
@@ -210,14 +244,21 @@ internal sealed partial class BackendStore : IDisposable
                 ("@id", playerId), ("@first", RewardSource.First)).Single();
             if (claimed <= balance || rewardId is null)
             {
-                return balance;
+                return new Settlement(balance, claimed > balance, credited);
             }
             var credit = Math.Min(claimed - balance, cap);
-            Execute("UPDATE rewards SET used = 1 WHERE id = @reward", ("@reward", rewardId));
-            Execute(
-                "INSERT INTO ledger (player_id, amount, source, reward_id, created_at) VALUES (@id, @amount, 'reward', @reward, @stamp)",
-                ("@id", playerId), ("@amount", credit), ("@reward", rewardId), ("@stamp", stamp));
-            Execute("UPDATE players SET total_cash = total_cash + @amount WHERE id = @id", ("@id", playerId), ("@amount", credit));
+            ExecuteTogether(
+                ("UPDATE rewards SET used = 1 WHERE id = @reward", [("@reward", rewardId)]),
+                ("INSERT INTO ledger (player_id, amount, source, reward_id, created_at) VALUES (@id, @amount, 'reward', @reward, @stamp)",
+                    [("@id", playerId), ("@amount", credit), ("@reward", rewardId), ("@stamp", stamp)]),
+                ("UPDATE players SET total_cash = total_cash + @amount WHERE id = @id", [("@id", playerId), ("@amount", credit)]));
+            Observability.BackendMetrics.Credited(credit);
+            credited = true;
+            if (credit == claimed - balance)
+            {
+                // The claim is met whole: nothing is left to look up.
+                return new Settlement(balance + credit, false, true);
+            }
         }
     });
 
@@ -228,7 +269,14 @@ internal sealed partial class BackendStore : IDisposable
 
     /// <summary>The player with <paramref name="id"/>, or null.</summary>
     public PlayerRecord? FindPlayer(int id) => Atomically(() =>
-        Query($"SELECT {PlayerColumns} FROM players WHERE id = @id", ReadPlayer, ("@id", id)).FirstOrDefault());
+    {
+        if (Session!.CheckedPlayer is { } checkedPlayer && checkedPlayer.Id == id)
+        {
+            Session.CheckedPlayer = null;
+            return checkedPlayer;
+        }
+        return Query($"SELECT {PlayerColumns} FROM players WHERE id = @id", ReadPlayer, ("@id", id)).FirstOrDefault();
+    });
 
     /// <summary>The id of the player bound to <paramref name="openId"/>, or null.</summary>
     public int? FindPlayerIdByOpenId(string openId) => Atomically(() =>
@@ -320,16 +368,16 @@ internal sealed partial class BackendStore : IDisposable
             """,
             ("@id", playerId), ("@degree", degree), ("@type", type), ("@cash", cash),
             ("@status", PayoutStatus.UnderReview), ("@openid", openId), ("@stamp", stamp));
-        StartProgress(PayoutKind.Withdrawal, (int)orderId, sinceTicks);
-        Execute(
-            "INSERT INTO ledger (player_id, amount, source, withdrawal_id, created_at) VALUES (@id, @amount, 'withdrawal', @order, @stamp)",
-            ("@id", playerId), ("@amount", -cash), ("@order", orderId), ("@stamp", stamp));
-        Execute(
-            """
-            UPDATE players SET total_cash = total_cash - @cash, claimed_cash = claimed_cash - @cash, total_pay = total_pay + @cash
-            WHERE id = @id
-            """,
-            ("@id", playerId), ("@cash", cash));
+        Observability.BackendMetrics.Payout(PayoutStatus.UnderReview);
+        ExecuteTogether(
+            NewProgress(PayoutKind.Withdrawal, (int)orderId, sinceTicks),
+            ("INSERT INTO ledger (player_id, amount, source, withdrawal_id, created_at) VALUES (@id, @amount, 'withdrawal', @order, @stamp)",
+                [("@id", playerId), ("@amount", -cash), ("@order", orderId), ("@stamp", stamp)]),
+            ("""
+                UPDATE players SET total_cash = total_cash - @cash, claimed_cash = claimed_cash - @cash, total_pay = total_pay + @cash
+                WHERE id = @id
+                """,
+                [("@id", playerId), ("@cash", cash)]));
         return 0;
     });
 
@@ -398,8 +446,10 @@ internal sealed partial class BackendStore : IDisposable
                 """,
                 ("@id", playerId), ("@rank", rankName), ("@date", recordDate), ("@index", rankIndex), ("@cash", cash),
                 ("@status", PayoutStatus.UnderReview), ("@openid", openId), ("@stamp", stamp));
-            StartProgress(PayoutKind.RankReward, (int)orderId, sinceTicks);
-            Execute("UPDATE players SET total_pay = total_pay + @cash WHERE id = @id", ("@id", playerId), ("@cash", cash));
+            Observability.BackendMetrics.Payout(PayoutStatus.UnderReview);
+            ExecuteTogether(
+                NewProgress(PayoutKind.RankReward, (int)orderId, sinceTicks),
+                ("UPDATE players SET total_pay = total_pay + @cash WHERE id = @id", [("@id", playerId), ("@cash", cash)]));
             return 0;
         });
 
@@ -461,7 +511,13 @@ internal sealed partial class BackendStore : IDisposable
             WHERE g.kind = '{PayoutKinds.Code(kind)}' AND g.status = {state}
             """);
 
-    // The progress row of a payout just written (or of an older one found without), in the state it holds now.
+    // The progress row of a payout just requested. (Not read back from its table: on a shared database that read
+    // would make every two requests at once look like a conflict.)
+    private static (string Sql, (string Name, object? Value)[] Parameters) NewProgress(PayoutKind kind, int orderId, long sinceTicks) => (
+        "INSERT INTO payout_progress (kind, order_id, since_ticks, status) VALUES (@kind, @order, @since, @status)",
+        [("@kind", PayoutKinds.Code(kind)), ("@order", orderId), ("@since", sinceTicks), ("@status", PayoutStatus.UnderReview)]);
+
+    // The progress row of an older payout found without one, in the state it holds now.
     private void StartProgress(PayoutKind kind, int orderId, long sinceTicks) => Execute(
         $"""
         INSERT INTO payout_progress (kind, order_id, since_ticks, status)
@@ -521,31 +577,33 @@ internal sealed partial class BackendStore : IDisposable
 
     /// <summary>
     /// A payout that will not be paid gives its cash back: it leaves the paid total and returns to the
-    /// player's balance as a ledger credit (naming the withdrawal it undoes, for a tier withdrawal). The claimed
-    /// balance rises with it, as a withdrawal lowers it. Called once per failed or refused payout, in the
-    /// unit that moved it.
+    /// player's balance as a ledger credit naming the withdrawal or ranking payout it undoes. The claimed
+    /// balance rises with it, as a withdrawal lowers it. A ranking payout's cash never left the balance, so it
+    /// comes back as balance only when a verified game backed the place it paid, or when
+    /// <paramref name="backedOnly"/> is off; otherwise it only leaves the paid total. Called once per failed or
+    /// refused payout, in the unit that moved it; true when the cash came back as balance.
     /// </summary>
-    public void ReturnPayoutToBalance(PayoutKind kind, int orderId, int playerId, int cash, string stamp) => Atomically(() =>
+    public bool ReturnPayoutToBalance(PayoutKind kind, int orderId, int playerId, int cash, string stamp, bool backedOnly = false) => Atomically(() =>
     {
-        if (kind == PayoutKind.Withdrawal)
-        {
-            Execute(
+        var credited = kind == PayoutKind.Withdrawal
+            ? Execute(
                 "INSERT INTO ledger (player_id, amount, source, withdrawal_id, created_at) VALUES (@id, @amount, 'withdrawal_returned', @order, @stamp)",
-                ("@id", playerId), ("@amount", cash), ("@order", orderId), ("@stamp", stamp));
-        }
-        else
-        {
-            Execute(
-                "INSERT INTO ledger (player_id, amount, source, created_at) VALUES (@id, @amount, 'rank_payout_returned', @stamp)",
-                ("@id", playerId), ("@amount", cash), ("@stamp", stamp));
-        }
+                ("@id", playerId), ("@amount", cash), ("@order", orderId), ("@stamp", stamp))
+            : Execute(
+                """
+                INSERT INTO ledger (player_id, amount, source, rank_payout_id, created_at)
+                SELECT @id, @amount, 'rank_payout_returned', order_id, @stamp FROM rank_payouts
+                WHERE order_id = @order AND (game_id IS NOT NULL OR @anyPlace = 1)
+                """,
+                ("@id", playerId), ("@amount", cash), ("@order", orderId), ("@stamp", stamp), ("@anyPlace", backedOnly ? 0 : 1));
+        var back = credited > 0 ? cash : 0;
         Execute(
             """
-            UPDATE players SET total_cash = total_cash + @cash, claimed_cash = claimed_cash + @cash, total_pay = total_pay - @cash
+            UPDATE players SET total_cash = total_cash + @back, claimed_cash = claimed_cash + @back, total_pay = total_pay - @cash
             WHERE id = @id
             """,
-            ("@id", playerId), ("@cash", cash));
-        return 0;
+            ("@id", playerId), ("@cash", cash), ("@back", back));
+        return credited > 0;
     });
 
     private static PayoutRecord ReadPayout(PayoutKind kind, DbDataReader reader) => new(
@@ -560,18 +618,9 @@ internal sealed partial class BackendStore : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
+        _reads.Dispose();
         _queue.Dispose();
-        DisposeCommands();
         _engine.Dispose();
-    }
-
-    private void DisposeCommands()
-    {
-        foreach (var command in _commands.Values)
-        {
-            command.Dispose();
-        }
-        _commands.Clear();
     }
 
     private static string PlaceOf(string alias) =>
@@ -581,6 +630,9 @@ internal sealed partial class BackendStore : IDisposable
           AND (o.value > {alias}.value OR (o.value = {alias}.value AND (o.updated_ticks < {alias}.updated_ticks
                OR (o.updated_ticks = {alias}.updated_ticks AND o.player_id < {alias}.player_id))))
         """;
+
+    private static string PlayerColumnsOf(string alias) =>
+        string.Join(", ", PlayerColumns.Split(", ").Select(column => alias + "." + column));
 
     private static PlayerRecord ReadPlayer(DbDataReader reader) => new(
         reader.GetInt32(0),
@@ -601,24 +653,24 @@ internal sealed partial class BackendStore : IDisposable
     private void Update(int id, string column, object value) => Atomically(() =>
         Execute($"UPDATE players SET {column} = @value WHERE id = @id", ("@id", id), ("@value", value)));
 
-    // On SQLite, commands are kept per statement text, so each statement is compiled once per connection rather
-    // than once per request; PostgreSQL's driver prepares by statement text itself and gets a fresh command each
-    // time. Only the writer thread runs them.
-    private Statement Command(string sql, (string Name, object? Value)[] parameters)
+    // On SQLite, commands are kept per statement text and lane, so each statement is compiled once per connection
+    // rather than once per request; PostgreSQL's driver prepares by statement text itself and gets a fresh command
+    // each time. Only a lane's own thread runs them.
+    private Statement Command(string sql, (string Name, object? Value)[] parameters, bool writes = false)
     {
-        DbCommand? command = null;
-        var kept = _engine.KeepsCommands && _commands.TryGetValue(sql, out command);
+        var session = Session ?? throw new InvalidOperationException("a statement ran outside the database lanes");
+        if (writes)
+        {
+            session.CheckedPlayer = null;
+        }
+        var command = session.Kept(sql);
+        var kept = command is not null;
         if (command is null)
         {
-            command = _connection.CreateCommand();
+            command = session.Connection.CreateCommand();
             command.CommandText = sql;
-            if (_engine.KeepsCommands)
-            {
-                _commands[sql] = command;
-                kept = true;
-            }
         }
-        command.Transaction = _queue.Transaction;
+        command.Transaction = session.Transaction;
         command.Parameters.Clear();
         foreach (var (name, value) in parameters)
         {
@@ -632,13 +684,45 @@ internal sealed partial class BackendStore : IDisposable
 
     private int Execute(string sql, params (string Name, object? Value)[] parameters)
     {
-        using var statement = Command(sql, parameters);
+        using var statement = Command(sql, parameters, writes: true);
         return statement.Command.ExecuteNonQuery();
+    }
+
+    // Statements that do not depend on each other's results: one round trip where the driver sends them together
+    // (PostgreSQL), one after another where it does not (SQLite, in-process anyway).
+    private void ExecuteTogether(params (string Sql, (string Name, object? Value)[] Parameters)[] statements)
+    {
+        var session = Session ?? throw new InvalidOperationException("a statement ran outside the database lanes");
+        if (!session.Connection.CanCreateBatch)
+        {
+            foreach (var (sql, parameters) in statements)
+            {
+                Execute(sql, parameters);
+            }
+            return;
+        }
+        session.CheckedPlayer = null;
+        using var batch = session.Connection.CreateBatch();
+        batch.Transaction = session.Transaction;
+        foreach (var (sql, parameters) in statements)
+        {
+            var command = batch.CreateBatchCommand();
+            command.CommandText = sql;
+            foreach (var (name, value) in parameters)
+            {
+                var parameter = command.CreateParameter();
+                parameter.ParameterName = name;
+                parameter.Value = value ?? DBNull.Value;
+                command.Parameters.Add(parameter);
+            }
+            batch.BatchCommands.Add(command);
+        }
+        batch.ExecuteNonQuery();
     }
 
     private long Scalar(string sql, params (string Name, object? Value)[] parameters)
     {
-        using var statement = Command(sql, parameters);
+        using var statement = Command(sql, parameters, writes: true);
         return Convert.ToInt64(statement.Command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 

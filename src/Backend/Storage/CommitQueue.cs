@@ -1,15 +1,21 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
+using BlockRise.Server.Observability;
 
 namespace BlockRise.Server.Storage;
 
 /// <summary>
-/// Runs every unit of work against the one database connection on a single writer thread, with group commit:
-/// the units waiting when the writer gets to them share one transaction (and so one flush to disk), each
-/// inside its own savepoint, so a unit that throws is undone alone. A unit's caller learns its result only
-/// after the shared commit, so nothing is acknowledged that a crash could still take back. When another writer
-/// on a shared database got in the way (<see cref="IStoreEngine.MustRetry"/>), the whole batch is undone and
-/// run again, so every unit sees the other's committed work.
+/// Runs every unit of work on the writer lanes, with group commit: each lane is a thread with its own connection,
+/// and the units waiting when a lane gets to them share one transaction (and so one flush to disk), each inside
+/// its own savepoint, so a unit that throws is undone alone (a batch of one pays no savepoint: the transaction is
+/// its savepoint). Before its units, a batch runs the step <see cref="Prelude"/> hands it, in the same transaction. A unit's
+/// caller learns its result only after the shared commit, so nothing is acknowledged that a crash could still
+/// take back. When another writer got in the way (<see cref="IStoreEngine.MustRetry"/>), the whole batch is undone
+/// and run again, so every unit sees the other's committed work; a batch run again has this process's database to
+/// itself (the other lanes wait), so lanes of one process never collide twice over the same batch.
+/// A lost connection never stops a lane: a batch that lost it before its commit was sent runs once more on a
+/// fresh connection; otherwise (and when the database stays away) its units fail with a <see cref="DbException"/>,
+/// and the lane's next batch connects again.
 /// </summary>
 internal sealed class CommitQueue : IDisposable
 {
@@ -21,21 +27,33 @@ internal sealed class CommitQueue : IDisposable
 
     private readonly BlockingCollection<Job> _jobs = new();
     private readonly IStoreEngine _engine;
-    private readonly Thread _writer;
+    private readonly Action<string> _log;
+    private readonly Thread[] _lanes;
+    // Shared by first runs, held alone by runs after a conflict.
+    private readonly ReaderWriterLockSlim _reruns = new(LockRecursionPolicy.NoRecursion);
 
-    /// <summary>Starts the writer over the connection of <paramref name="engine"/>.</summary>
-    public CommitQueue(IStoreEngine engine)
+    /// <summary>Starts the engine's writer lanes; faults no unit owns are reported through <paramref name="log"/>.</summary>
+    public CommitQueue(IStoreEngine engine, Action<string> log)
     {
         _engine = engine;
-        _writer = new Thread(Write) { IsBackground = true, Name = "backend database writer" };
-        _writer.Start();
+        _log = log;
+        _lanes = new Thread[engine.WriterLanes];
+        for (var i = 0; i < _lanes.Length; i++)
+        {
+            _lanes[i] = new Thread(Write) { IsBackground = true, Name = $"backend database writer {i + 1}" };
+            _lanes[i].Start();
+        }
     }
 
-    /// <summary>The transaction of the batch being written; null outside the writer thread's work.</summary>
-    public DbTransaction? Transaction { get; private set; }
+    /// <summary>
+    /// Asked before each run of a batch, on the lane's connection outside any transaction (so what it reads
+    /// takes no part in the batch's conflicts), for a step to run first inside the transaction; null for none.
+    /// An exception fails the batch.
+    /// </summary>
+    public Func<Action?>? Prelude { get; set; }
 
-    /// <summary>True on the writer thread while it runs a unit: nested work runs in place.</summary>
-    public bool OnWriter => Thread.CurrentThread == _writer;
+    /// <summary>True on a writer lane while it runs a unit: nested work runs in place.</summary>
+    public bool OnWriter => StoreSession.Current is { Reader: false } session && session.Engine == _engine;
 
     /// <summary>Queues <paramref name="work"/>; the task ends once its transaction is committed (or with its exception).</summary>
     public Task<T> Run<T>(Func<T> work)
@@ -44,6 +62,7 @@ internal sealed class CommitQueue : IDisposable
         try
         {
             _jobs.Add(job);
+            BackendMetrics.Queued(1);
         }
         catch (InvalidOperationException)
         {
@@ -52,122 +71,318 @@ internal sealed class CommitQueue : IDisposable
         return job.Task;
     }
 
-    /// <summary>Finishes the queued work and stops the writer.</summary>
+    /// <summary>Finishes the queued work and stops the lanes.</summary>
     public void Dispose()
     {
         _jobs.CompleteAdding();
         if (!OnWriter)
         {
-            _writer.Join();
+            foreach (var lane in _lanes)
+            {
+                lane.Join();
+            }
         }
         _jobs.Dispose();
+        _reruns.Dispose();
     }
 
     private void Write()
     {
         var batch = new List<Job>(MaxBatch);
-        foreach (var first in _jobs.GetConsumingEnumerable())
+        StoreSession? session = null;
+        try
         {
-            batch.Add(first);
-            while (batch.Count < MaxBatch && _jobs.TryTake(out var next))
+            foreach (var first in _jobs.GetConsumingEnumerable())
             {
-                batch.Add(next);
+                batch.Add(first);
+                while (batch.Count < MaxBatch && _jobs.TryTake(out var next))
+                {
+                    batch.Add(next);
+                }
+                BackendMetrics.Queued(-batch.Count);
+                try
+                {
+                    RunBatch(batch, ref session);
+                }
+                catch (Exception e)
+                {
+                    // Never let a fault end the lane: its units fail, the next batch starts clean.
+                    _log($"database writer fault: {e.GetType().Name}: {e.Message}");
+                    Drop(ref session);
+                    batch.ForEach(job => job.Fail(e));
+                    batch.ForEach(job => job.Complete());
+                }
+                batch.Clear();
             }
-            RunBatch(batch);
-            batch.Clear();
+        }
+        finally
+        {
+            Drop(ref session);
         }
     }
 
-    private void RunBatch(List<Job> batch)
+    private void RunBatch(List<Job> batch, ref StoreSession? session)
     {
+        var reconnected = false;
         for (var attempt = 1; ; attempt++)
         {
-            var conflict = TryBatch(batch);
-            if (conflict is null)
+            if (session is null)
             {
+                try
+                {
+                    session = StoreSession.Open(_engine, reader: false);
+                }
+                catch (Exception e) when (e is DbException or InvalidOperationException or TimeoutException or IOException)
+                {
+                    batch.ForEach(job => job.Fail(Unavailable(e)));
+                    break;
+                }
+            }
+            StoreSession.Current = session;
+            var alone = attempt > 1 && _lanes.Length > 1;
+            if (alone)
+            {
+                _reruns.EnterWriteLock();
+            }
+            else if (_lanes.Length > 1)
+            {
+                _reruns.EnterReadLock();
+            }
+            Outcome outcome;
+            try
+            {
+                outcome = TryBatch(batch, session);
+            }
+            finally
+            {
+                StoreSession.Current = null;
+                if (alone)
+                {
+                    _reruns.ExitWriteLock();
+                }
+                else if (_lanes.Length > 1)
+                {
+                    _reruns.ExitReadLock();
+                }
+            }
+            if (outcome.Kind == OutcomeKind.Lost)
+            {
+                BackendMetrics.ConnectionLost();
+                _log($"database connection lost ({outcome.Error!.GetType().Name}: {outcome.Error.Message}); the next batch connects again");
+                Drop(ref session);
+                _engine.ForgetIdleConnections();
+                // Nothing of the batch reached a commit: it may run once more on a fresh connection.
+                if (!outcome.CommitSent && !reconnected)
+                {
+                    reconnected = true;
+                    batch.ForEach(job => job.Reset());
+                    continue;
+                }
+                batch.ForEach(job => job.Fail(Unavailable(outcome.Error)));
                 break;
             }
+            if (outcome.Kind == OutcomeKind.Settled)
+            {
+                BackendMetrics.Committed(batch.Count);
+                break;
+            }
+            BackendMetrics.Rerun();
             if (attempt == MaxAttempts)
             {
-                batch.ForEach(job => job.Fail(conflict));
+                batch.ForEach(job => job.Fail(outcome.Error!));
                 break;
             }
             batch.ForEach(job => job.Reset());
-            // A short random pause, growing with the attempts, so two writers do not collide again in step.
-            Thread.Sleep(Random.Shared.Next(1, 2 + (attempt * 5)));
+            if (attempt > 1)
+            {
+                // Another process got in the way again: a short random pause, growing with the attempts, so the
+                // two do not collide again in step.
+                Thread.Sleep(Random.Shared.Next(1, 2 + (attempt * 5)));
+            }
         }
         batch.ForEach(job => job.Complete());
     }
 
-    // Runs the batch in one transaction; returns the conflict that undid all of it, or null when it is settled
-    // (committed, or failed for good).
-    private Exception? TryBatch(List<Job> batch)
+    // Runs the batch in one transaction: settled (committed, or failed for good), undone by a conflict, or cut
+    // off by a lost connection (before or after its commit was sent).
+    private Outcome TryBatch(List<Job> batch, StoreSession session)
     {
+        Action? first;
         try
         {
-            Transaction = _engine.BeginTransaction();
+            first = Prelude?.Invoke();
+        }
+        catch (Exception e) when (session.Broken)
+        {
+            return Outcome.Lost(e, commitSent: false);
+        }
+        catch (Exception e)
+        {
+            _log($"database error before a batch: {e.GetType().Name}: {e.Message}");
+            batch.ForEach(job => job.Fail(e));
+            return Outcome.Settled;
+        }
+        DbTransaction transaction;
+        try
+        {
+            transaction = session.Transaction = _engine.BeginTransaction(session.Connection);
+        }
+        catch (Exception e) when (session.Broken)
+        {
+            return Outcome.Lost(e, commitSent: false);
         }
         catch (Exception e)
         {
             batch.ForEach(job => job.Fail(e));
-            return null;
+            return Outcome.Settled;
         }
         try
         {
+            try
+            {
+                first?.Invoke();
+            }
+            catch (Exception e) when (_engine.MustRetry(e))
+            {
+                RollBack(transaction);
+                return Outcome.Conflict(e);
+            }
+            catch (Exception e) when (session.Broken)
+            {
+                return Outcome.Lost(e, commitSent: false);
+            }
+            catch (Exception e)
+            {
+                _log($"database error before a batch: {e.GetType().Name}: {e.Message}");
+                RollBack(transaction);
+                batch.ForEach(job => job.Fail(e));
+                return Outcome.Settled;
+            }
+
+            var alone = batch.Count == 1;
             for (var i = 0; i < batch.Count; i++)
             {
                 var savepoint = "unit" + i;
                 try
                 {
-                    Transaction.Save(savepoint);
+                    session.CheckedPlayer = null;
+                    if (!alone)
+                    {
+                        transaction.Save(savepoint);
+                    }
                     batch[i].Execute();
-                    Transaction.Release(savepoint);
+                    if (!alone)
+                    {
+                        transaction.Release(savepoint);
+                    }
                 }
                 catch (Exception e) when (_engine.MustRetry(e))
                 {
-                    try
-                    {
-                        Transaction.Rollback();
-                    }
-                    catch (DbException)
-                    {
-                        // Disposing the transaction below undoes it all the same.
-                    }
-                    return e;
+                    RollBack(transaction);
+                    return Outcome.Conflict(e);
+                }
+                catch (Exception e) when (session.Broken)
+                {
+                    return Outcome.Lost(e, commitSent: false);
                 }
                 catch (Exception e)
                 {
                     batch[i].Fail(e);
+                    if (alone)
+                    {
+                        // The transaction held this unit alone (and the moves before it, made again next time).
+                        RollBack(transaction);
+                        return Outcome.Settled;
+                    }
                     try
                     {
-                        Transaction.Rollback(savepoint);
-                        Transaction.Release(savepoint);
+                        transaction.Rollback(savepoint);
+                        transaction.Release(savepoint);
                     }
-                    catch (DbException)
+                    catch (Exception) when (!session.Broken)
                     {
                         // The savepoint is gone with a failed statement; the commit below decides.
                     }
+                    catch (Exception lost)
+                    {
+                        return Outcome.Lost(lost, commitSent: false);
+                    }
                 }
+            }
+            if (session.Broken)
+            {
+                return Outcome.Lost(new StoreUnavailableException("the database connection was lost", null), commitSent: false);
             }
             try
             {
-                Transaction.Commit();
+                transaction.Commit();
             }
             catch (Exception e) when (_engine.MustRetry(e))
             {
-                return e;
+                return Outcome.Conflict(e);
+            }
+            catch (Exception e) when (session.Broken)
+            {
+                // Sent but unanswered: it may or may not have committed, so nothing of it is run again.
+                return Outcome.Lost(e, commitSent: true);
             }
             catch (Exception e)
             {
                 batch.ForEach(job => job.Fail(e));
             }
-            return null;
+            return Outcome.Settled;
         }
         finally
         {
-            Transaction.Dispose();
-            Transaction = null;
+            try
+            {
+                transaction.Dispose();
+            }
+            catch (Exception e) when (e is DbException or InvalidOperationException or ObjectDisposedException)
+            {
+                // A transaction of a lost connection is gone already.
+            }
+            session.Transaction = null;
+            session.CheckedPlayer = null;
         }
+    }
+
+    // Undoes the whole transaction; on a connection that is gone there is nothing left to undo.
+    private static void RollBack(DbTransaction transaction)
+    {
+        try
+        {
+            transaction.Rollback();
+        }
+        catch (Exception e) when (e is DbException or InvalidOperationException or ObjectDisposedException)
+        {
+            // Disposing the transaction undoes it all the same.
+        }
+    }
+
+    private static void Drop(ref StoreSession? session)
+    {
+        session?.Dispose();
+        session = null;
+    }
+
+    private static DbException Unavailable(Exception error) =>
+        error as DbException ?? new StoreUnavailableException($"the database connection was lost: {error.Message}", error);
+
+    private enum OutcomeKind
+    {
+        Settled,
+        Conflict,
+        Lost,
+    }
+
+    private readonly record struct Outcome(OutcomeKind Kind, Exception? Error, bool CommitSent)
+    {
+        public static Outcome Settled => new(OutcomeKind.Settled, null, false);
+
+        public static Outcome Conflict(Exception error) => new(OutcomeKind.Conflict, error, false);
+
+        public static Outcome Lost(Exception error, bool commitSent) => new(OutcomeKind.Lost, error, commitSent);
     }
 
     private abstract class Job

@@ -5,8 +5,8 @@ using Npgsql;
 namespace BlockRise.Server.Storage;
 
 /// <summary>
-/// A PostgreSQL database that several backend processes may share. Each batch runs as one serialisable
-/// transaction, so a check-and-change (a withdrawal's tier count and balance, a rank payout, a reward credit)
+/// A PostgreSQL database that several backend processes may share, each through its own writer and read lanes.
+/// Each batch runs as one serialisable transaction, so a check-and-change (a withdrawal's tier count and balance, a rank payout, a reward credit)
 /// holds even when another process works on the same player; the loser of a conflict runs its batch again.
 /// The schema version is the row of the schema_version table; the upgrade, and every other making of tables,
 /// runs under an advisory lock, so processes starting together upgrade once and never race to make a table
@@ -17,7 +17,15 @@ internal sealed class PostgresEngine : IStoreEngine
     // Any fixed number: the key of the lock the making of tables holds until its transaction ends.
     private const long UpgradeLock = 0x426c6f636b52;
 
-    private readonly NpgsqlConnection _connection;
+    // Writer lanes: each batch is one serialisable transaction on a lane's own connection. More lanes write more at
+    // once but collide more often over the same index pages (a conflict runs a batch again); four measured best
+    // (README, Write throughput). Read lanes answer the reads beside them on read-only connections.
+    private const int Writers = 4;
+    private const int Readers = 8;
+
+    private readonly string _writerConnection;
+    private readonly string _readerConnection;
+    private readonly NpgsqlConnection _setup;
 
     /// <summary>Connects with <paramref name="connectionString"/> (Npgsql's key=value form).</summary>
     public PostgresEngine(string connectionString)
@@ -32,25 +40,33 @@ internal sealed class PostgresEngine : IStoreEngine
             throw new InvalidDataException($"database connection string cannot be read: {e.Message}", e);
         }
         Description = $"postgresql {builder.Host}:{builder.Port}/{builder.Database}";
-        // The writer runs the same few statements over and over: let the server keep them parsed.
+        // The lanes run the same few statements over and over: let the server keep them parsed.
         if (builder.MaxAutoPrepare == 0)
         {
             builder.MaxAutoPrepare = 64;
         }
-        _connection = new NpgsqlConnection(builder.ConnectionString);
+        if (builder.Pooling && builder.MaxPoolSize < Writers + Readers + 2)
+        {
+            builder.MaxPoolSize = Writers + Readers + 2;
+        }
+        // A sequential scan takes a predicate lock on its whole table, so under SERIALIZABLE any two writers at once
+        // would conflict; the writers' statements find their rows by an index, which the planner passes over for
+        // a small table unless told.
+        var options = builder.Options ?? "";
+        builder.Options = (options + " -c enable_seqscan=off").Trim();
+        _writerConnection = builder.ConnectionString;
+        // A separate pool whose sessions refuse writes: a read lane can never change anything by mistake.
+        builder.Options = (options + " -c default_transaction_read_only=on").Trim();
+        _readerConnection = builder.ConnectionString;
         try
         {
-            _connection.Open();
+            _setup = (NpgsqlConnection)OpenConnection(reader: false);
         }
-        catch (Exception e) when (e is NpgsqlException or TimeoutException)
+        catch (DbException e)
         {
-            _connection.Dispose();
             throw new InvalidDataException($"database {Description} cannot be reached: {e.Message}", e);
         }
     }
-
-    /// <inheritdoc/>
-    public DbConnection Connection => _connection;
 
     /// <inheritdoc/>
     public string Description { get; }
@@ -59,19 +75,35 @@ internal sealed class PostgresEngine : IStoreEngine
     public bool KeepsCommands => false;
 
     /// <inheritdoc/>
+    public int WriterLanes => Writers;
+
+    /// <inheritdoc/>
+    public bool ReadsInPlace => false;
+
+    /// <inheritdoc/>
+    public int ReaderLanes => Readers;
+
+    /// <inheritdoc/>
     public string Layout(string sql) => $"SELECT pg_advisory_xact_lock({UpgradeLock});\n" + Schema.ForPostgres(sql);
 
     /// <inheritdoc/>
-    public DbTransaction BeginTransaction()
+    public DbConnection OpenConnection(bool reader)
     {
-        if (_connection.State != ConnectionState.Open)
+        var connection = new NpgsqlConnection(reader ? _readerConnection : _writerConnection);
+        try
         {
-            // A dropped connection (a server restart) is opened again for the next batch.
-            _connection.Close();
-            _connection.Open();
+            connection.Open();
+            return connection;
         }
-        return _connection.BeginTransaction(IsolationLevel.Serializable);
+        catch (Exception e) when (e is NpgsqlException or TimeoutException or IOException)
+        {
+            connection.Dispose();
+            throw e as DbException ?? new StoreUnavailableException($"database {Description} cannot be reached: {e.Message}", e);
+        }
     }
+
+    /// <inheritdoc/>
+    public DbTransaction BeginTransaction(DbConnection connection) => connection.BeginTransaction(IsolationLevel.Serializable);
 
     /// <inheritdoc/>
     public bool MustRetry(Exception error) =>
@@ -79,11 +111,33 @@ internal sealed class PostgresEngine : IStoreEngine
         || error.InnerException is { } inner && MustRetry(inner);
 
     /// <inheritdoc/>
+    public bool IsBroken(DbConnection connection) =>
+        connection.State != ConnectionState.Open || connection is NpgsqlConnection { FullState: var state } && state.HasFlag(ConnectionState.Broken);
+
+    /// <inheritdoc/>
+    public void ForgetIdleConnections()
+    {
+        foreach (var pool in new[] { _writerConnection, _readerConnection })
+        {
+            using var connection = new NpgsqlConnection(pool);
+            NpgsqlConnection.ClearPool(connection);
+        }
+    }
+
+    /// <inheritdoc/>
+    public int SchemaVersion(DbConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COALESCE(MAX(version), 0) FROM schema_version";
+        return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <inheritdoc/>
     public void Prepare(string stamp)
     {
         try
         {
-            using var transaction = _connection.BeginTransaction();
+            using var transaction = _setup.BeginTransaction();
             Execute(transaction, $"SELECT pg_advisory_xact_lock({UpgradeLock})");
             Execute(transaction, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
             var version = Convert.ToInt32(Scalar(transaction, "SELECT COALESCE(MAX(version), 0) FROM schema_version"), System.Globalization.CultureInfo.InvariantCulture);
@@ -113,11 +167,11 @@ internal sealed class PostgresEngine : IStoreEngine
     }
 
     /// <inheritdoc/>
-    public void Dispose() => _connection.Dispose();
+    public void Dispose() => _setup.Dispose();
 
     private void Execute(NpgsqlTransaction transaction, string sql, params (string Name, object Value)[] parameters)
     {
-        using var command = new NpgsqlCommand(sql, _connection, transaction);
+        using var command = new NpgsqlCommand(sql, _setup, transaction);
         foreach (var (name, value) in parameters)
         {
             if (sql.Contains(name, StringComparison.Ordinal))
@@ -130,7 +184,7 @@ internal sealed class PostgresEngine : IStoreEngine
 
     private object? Scalar(NpgsqlTransaction transaction, string sql)
     {
-        using var command = new NpgsqlCommand(sql, _connection, transaction);
+        using var command = new NpgsqlCommand(sql, _setup, transaction);
         return command.ExecuteScalar();
     }
 }

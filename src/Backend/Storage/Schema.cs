@@ -6,10 +6,10 @@ namespace BlockRise.Server.Storage;
 /// taken as this server's. The layout is written once, in SQLite's words; <see cref="ForPostgres"/> spells the
 /// two column types PostgreSQL names differently.
 /// </summary>
-internal static class Schema
+internal static partial class Schema
 {
     /// <summary>The version this server writes.</summary>
-    public const int Version = 3;
+    public const int Version = 4;
 
     /// <summary>The first version: players, login days, withdrawals, ranking values and payouts.</summary>
     public const string Version1 = """
@@ -137,6 +137,7 @@ internal static class Schema
             PayoutProgress,
         ],
         3 => Version3,
+        4 => Version4,
         _ => throw new ArgumentOutOfRangeException(nameof(step), step, "no such schema version"),
     };
 
@@ -167,6 +168,10 @@ internal static class Schema
         if (version >= 3)
         {
             tables["payout_progress"] = ["kind", "order_id", "since_ticks", "status"];
+        }
+        if (version >= 4)
+        {
+            AddPlayTables(tables);
         }
         return tables;
     }

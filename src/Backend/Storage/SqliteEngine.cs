@@ -5,11 +5,13 @@ namespace BlockRise.Server.Storage;
 
 /// <summary>
 /// One SQLite file: the embedded default. The schema version is the file's user_version; the file is checked
-/// before anything is written to it, then switched to the write-ahead log with durable commits.
+/// before anything is written to it, then switched to the write-ahead log with durable commits. One writer lane
+/// (SQLite writes one transaction at a time); the read lanes read beside it, each seeing the last commit.
 /// </summary>
 internal sealed class SqliteEngine : IStoreEngine
 {
     private readonly SqliteConnection _connection;
+    private readonly string _connectionString;
 
     /// <summary>Opens (creating if needed) the file at <paramref name="path"/>.</summary>
     public SqliteEngine(string path)
@@ -25,6 +27,12 @@ internal sealed class SqliteEngine : IStoreEngine
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
         }.ToString());
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWrite,
+            Pooling = false,
+        }.ToString();
         try
         {
             _connection.Open();
@@ -36,8 +44,6 @@ internal sealed class SqliteEngine : IStoreEngine
         }
     }
 
-    /// <inheritdoc/>
-    public DbConnection Connection => _connection;
 
     /// <inheritdoc/>
     public string Description { get; }
@@ -49,10 +55,56 @@ internal sealed class SqliteEngine : IStoreEngine
     public string Layout(string sql) => sql;
 
     /// <inheritdoc/>
-    public DbTransaction BeginTransaction() => _connection.BeginTransaction();
+    public int WriterLanes => 1;
+
+    /// <inheritdoc/>
+    public bool ReadsInPlace => true;
+
+    /// <inheritdoc/>
+    public int ReaderLanes { get; } = Math.Clamp(Environment.ProcessorCount, 2, 8);
+
+    /// <inheritdoc/>
+    public DbConnection OpenConnection(bool reader)
+    {
+        var connection = new SqliteConnection(_connectionString);
+        try
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            // Durable commits on the writer; a reader's connection refuses to write.
+            command.CommandText = reader ? "PRAGMA foreign_keys = ON; PRAGMA query_only = ON" : "PRAGMA foreign_keys = ON; PRAGMA synchronous = FULL";
+            command.ExecuteNonQuery();
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <inheritdoc/>
+    public DbTransaction BeginTransaction(DbConnection connection) => connection.BeginTransaction();
 
     /// <inheritdoc/>
     public bool MustRetry(Exception error) => false;
+
+    /// <inheritdoc/>
+    public bool IsBroken(DbConnection connection) => connection.State != System.Data.ConnectionState.Open;
+
+    /// <inheritdoc/>
+    public void ForgetIdleConnections()
+    {
+        // Connections to a file are not pooled.
+    }
+
+    /// <inheritdoc/>
+    public int SchemaVersion(DbConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA user_version";
+        return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <inheritdoc/>
     public void Prepare(string stamp)

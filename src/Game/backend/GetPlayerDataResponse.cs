@@ -73,7 +73,7 @@ public sealed class GetPlayerDataResponse : OvHttpResponse
         }
         else if (platform.Length == 0)
         {
-            user.nickname = "游客" + user.playerId;
+            user.nickname = OvUserData.GuestName(user.playerId);
         }
         else
         {

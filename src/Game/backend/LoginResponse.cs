@@ -23,11 +23,14 @@ public sealed class LoginResponse : OvHttpResponse
 
         var playerId = OvAccountStore.Instance.PlayerId;
         OvDataManager.Instance.data.playerId = playerId;
+        OvDataManager.Instance.NameGuest();
         OvHttpRequest.RequestPlayerData();
         OvHttpRequest.RequestWithdrawConfig();
         OvHttpRequest.RequestRankWithdrawConfig();
         OvHttpRequest.RequestMyRankReward();
         OvHttpResponseEvent.RaiseLoginSuccess(playerId);
+        // Records kept while the backend was away (this run or an earlier one) go out now.
+        GameRecordQueue.Instance.Flush();
     }
 
     /// <summary>

@@ -18,4 +18,7 @@ public static class OvApiAction
     public const string ACTION_GET_LATE = "getLate";
     public const string ACTION_GET_AD_CONFIG = "getAdId";
     public const string ACTION_GET_GAME_CONFIG = "getGameConfig";
+
+    /// <summary>A game's record, which the backend replays before its points count (added to the fifteen actions).</summary>
+    public const string ACTION_UPLOAD_GAME_RECORD = "uploadGameRecord";
 }

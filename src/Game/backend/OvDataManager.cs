@@ -182,13 +182,25 @@ public sealed class OvDataManager : DataSingleton<OvDataManager, OvUserData>
         onGetMyRankReward();
     }
 
+    /// <summary>
+    /// The login answer gave the player id: a player without a platform nickname is named after it now, so a
+    /// player-data answer that came before the id leaves no name built from id 0.
+    /// </summary>
+    public void NameGuest()
+    {
+        if ((PlatformDataHelper.GetNickname() ?? "").Length == 0 && data.playerId > 0)
+        {
+            data.nickname = OvUserData.GuestName(data.playerId);
+        }
+    }
+
     // The platform account changed: its nickname and avatar replace the backend's where they differ. An account
     // without a nickname (logged off) is a guest, named as the player-data answer names one, and its empty name
     // is uploaded as text so the backend takes it and the next update finds nothing changed.
     private void OnUpdateData()
     {
         var nickname = PlatformDataHelper.GetNickname() ?? "";
-        var shown = nickname.Length == 0 ? "游客" + data.playerId : nickname;
+        var shown = nickname.Length == 0 ? OvUserData.GuestName(data.playerId) : nickname;
         if (shown != data.nickname)
         {
             data.nickname = shown;

@@ -49,15 +49,41 @@ public static class OvHttpRequest
 
     public static void RequestWithdrawRecord() => Send(OvApiAction.ACTION_GET_WITHDRAW_RECORD, null, () => new WithdrawRecordResponse());
 
-    /// <summary>Uploads one value: under "rankInfo" (a weekly ranking value) when <paramref name="isRank"/>, else under "info".</summary>
+    /// <summary>
+    /// Uploads one value: under "rankInfo" (a weekly ranking value) when <paramref name="isRank"/>, else under "info".
+    /// The score ("maxlevel") and ranking values count only as far as verified games back them, so they go out after
+    /// the game records ahead of them (<see cref="GameRecordQueue.BeforeScoreUpload"/>).
+    /// </summary>
     public static void RequestUploadData(string key, object? value, bool isRank)
     {
+        if (helper is null)
+        {
+            return;
+        }
+
         var info = new JsonObject { [key] = ToNode(value) };
-        Send(OvApiAction.ACTION_UPLOAD_DATA, body =>
+        void SendNow() => Send(OvApiAction.ACTION_UPLOAD_DATA, body =>
         {
             body[isRank ? OvParamKey.kRankInfo : OvParamKey.kInfo] = OvJson.ToCompact(info);
         }, () => new UploadUserDataResponse());
+        if (isRank || key == OvParamKey.kMaxLevel)
+        {
+            GameRecordQueue.Instance.BeforeScoreUpload((isRank ? "rank:" : "info:") + key, SendNow);
+        }
+        else
+        {
+            SendNow();
+        }
     }
+
+    /// <summary>Uploads one game record of the queue (its fields as the queue keeps them) for the backend to replay.</summary>
+    public static void RequestUploadGameRecord(JsonObject record, UploadGameRecordResponse response) => Send(OvApiAction.ACTION_UPLOAD_GAME_RECORD, body =>
+    {
+        foreach (var (name, value) in record)
+        {
+            body[name] = value?.DeepClone();
+        }
+    }, () => response);
 
     /// <summary>Uploads several values at once under "info".</summary>
     public static void RequestUploadData(JsonObject userData) => Send(OvApiAction.ACTION_UPLOAD_DATA, body =>

@@ -46,6 +46,13 @@ public static class OvParamKey
     public const string kType = "type";
     public const string kRankInfo = "rankInfo";
     public const string kEvent = "event";
+    public const string kGameId = "gameid";
+    public const string kDealVersion = "dealversion";
+    public const string kSeed = "seed";
+    public const string kTutorialStep = "tutorialstep";
+    public const string kMoves = "moves";
+    public const string kScore = "score";
+    public const string kPoints = "points";
     public const string kBeginIndex = "beginIndex";
     public const string kLength = "length";
     public const string kWithdrawConfig = "withdrawConfig";

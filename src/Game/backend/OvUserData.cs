@@ -25,4 +25,10 @@ public sealed class OvUserData : DataBase
 
     /// <summary>One flag per withdrawal tier, by tier position: 1 once that tier has been withdrawn.</summary>
     public List<int> withdrawRecord = new();
+
+    /// <summary>
+    /// The name of a player without a platform nickname: "游客" and the player id, or empty while no login answer
+    /// has given an id (a name built from id 0 would stay wrong once the id arrives).
+    /// </summary>
+    public static string GuestName(int playerId) => playerId > 0 ? "游客" + playerId : "";
 }

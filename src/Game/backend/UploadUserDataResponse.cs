@@ -4,7 +4,8 @@ namespace BlockRise;
 
 /// <summary>
 /// Answer to "updatePlayerData". When it carries the server's "totalcash" (the balance is a claim the server
-/// settles against its reward events), the device takes that balance and shows it. A refusal is only logged,
+/// settles against its reward events), the device takes that balance and shows it; the same for the score it holds
+/// ("maxlevel") when the upload carried one. A refusal is only logged,
 /// the player sees nothing.
 /// </summary>
 public sealed class UploadUserDataResponse : OvHttpResponse
@@ -12,6 +13,13 @@ public sealed class UploadUserDataResponse : OvHttpResponse
     public override void OnSuccess(JsonObject data)
     {
         base.OnSuccess(data);
+        if (data.ContainsKey(OvParamKey.kMaxLevel))
+        {
+            // The score the backend holds, as far as verified games back it; the running total shown keeps what was scored here.
+            var record = OvDataManager.Instance.data;
+            record.maxLevel = OvJson.IntOr(data[OvParamKey.kMaxLevel], record.maxLevel, OvParamKey.kMaxLevel);
+        }
+
         if (!data.ContainsKey(OvParamKey.kTotalCash))
         {
             return;

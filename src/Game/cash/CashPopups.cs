@@ -11,7 +11,8 @@ public static class CashPopups
         ScreenPopups.Register<UIOnlineRedPopup>(p => p.Init());
         ScreenPopups.Register<RedEnvelopeBorderForFirst>(p => p.Init());
 
-        // The start reward exists only in the cash-reward edition, whatever the configuration's switch says.
-        GameLinks.IsStartRedValid = () => PlatformDataHelper.IsRedVersion() && RedManager.Instance.IsStartRedValid;
+        // The start reward exists only in the cash-reward edition, whatever the configuration's switch says, and
+        // never in a replay.
+        GameLinks.IsStartRedValid = () => PlatformDataHelper.IsRedVersion() && !ReplayPlayer.IsReplaying && RedManager.Instance.IsStartRedValid;
     }
 }

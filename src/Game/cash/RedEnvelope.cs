@@ -11,9 +11,6 @@ namespace BlockRise;
 /// </summary>
 public sealed class RedEnvelope : UpdatableComponent
 {
-    /// <summary>Seconds the icon takes to fade in when the tutorial has ended.</summary>
-    public const float FadeInSeconds = 0.5f;
-
     /// <summary>Attention animation, shown while the reward can be taken.</summary>
     public SkeletonAnimation sgHint = null!;
 
@@ -37,15 +34,10 @@ public sealed class RedEnvelope : UpdatableComponent
 
     private int _shownSeconds = -1;
     private string _shownText = "";
-    private CanvasGroup? _group;
-
-    /// <summary>The icon stands beside the board's top, where the tutorial shows its hints: it waits for the tutorial's end.</summary>
-    public static bool IsTutorialOver => GameDataManager.Instance.data.tutorialStep > 5;
 
     /// <summary>Redraws the icon from the persisted reward state.</summary>
     public override void OnUpdate()
     {
-        ShowOnceTheTutorialIsOver();
         var store = RedPackDataManager.Instance;
         var available = store.OnlineValid;
         sgHint.GameObject.SetActive(available);
@@ -68,42 +60,14 @@ public sealed class RedEnvelope : UpdatableComponent
         }
     }
 
-    // Unseen and untouchable during the tutorial; faded in at the first redraw after it.
-    private void ShowOnceTheTutorialIsOver()
+    /// <summary>The icon's button: the online reward, or the tip that says why it cannot be taken now.</summary>
+    public void GetRedEnvelope()
     {
-        if (_group is not { } group)
+        if (ReplayPlayer.IsReplaying)
         {
             return;
         }
 
-        var over = IsTutorialOver;
-        group.BlocksRaycasts = over;
-        if (!over)
-        {
-            group.Alpha = 0f;
-        }
-        else if (group.Alpha < 1f && !Tween.IsTweening(group))
-        {
-            FadeIn(group);
-        }
-    }
-
-    // Apart, so the redraw once a second allocates nothing for the tween's closures.
-    private static void FadeIn(CanvasGroup group) =>
-        Tween.To(() => group.Alpha, a => group.Alpha = a, 1f, FadeInSeconds).SetTarget(group);
-
-    protected override void Awake()
-    {
-        _group = GetComponent<CanvasGroup>();
-        if (_group is not null && !IsTutorialOver)
-        {
-            _group.Alpha = 0f;
-        }
-    }
-
-    /// <summary>The icon's button: the online reward, or the tip that says why it cannot be taken now.</summary>
-    public void GetRedEnvelope()
-    {
         if (RedManager.Instance.OnlineRedCd > 0)
         {
             GameTips.PopTips(RedRewardTexts.CoolingDown);

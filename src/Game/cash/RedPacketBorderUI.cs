@@ -58,7 +58,7 @@ public sealed class RedPacketBorderUI : PopupBase
         OvDataManager.onWithdrawConfigs += BuildRows;
         OvHttpResponseEvent.onGetPlayerData += OnPlayerData;
         var total = GameDataManager.Instance.data.totalSocre;
-        txtScore.Content = Format("totalScore", total.ToString(CultureInfo.InvariantCulture));
+        txtScore.Content = total.ToString(CultureInfo.InvariantCulture);
         OvHttpRequest.RequestUploadData(OvParamKey.kMaxLevel, (int)Math.Clamp(total, 0, int.MaxValue), false);
         _hub = UpdateManager.Instance;
         _hub.AddEvent(RefreshCash);
@@ -239,7 +239,4 @@ public sealed class RedPacketBorderUI : PopupBase
             avatar.Texture = picture;
         }
     }
-
-    private static string Format(string term, string value) =>
-        string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetTranslation(term), value);
 }

@@ -75,7 +75,7 @@ public sealed class RedPacketItem : Component
         }
         if (txtNeeds is not null && _withdrawConfig is { } tier)
         {
-            txtNeeds.Content = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("tierNeeds"),
+            txtNeeds.Content = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("tierNeeds", tier.videoNumLimit),
                 tier.videoNumLimit, tier.loginDayLimit, tier.levelLimit);
         }
 
@@ -93,7 +93,8 @@ public sealed class RedPacketItem : Component
 
     /// <summary>
     /// The withdraw button: not enough videos, a best score below the tier's score threshold, too few login
-    /// days or no bound WeChat account each show their tip; otherwise the backend is asked to pay the tier.
+    /// days or no bound WeChat account each show their tip (the last also opens the WeChat binding); otherwise
+    /// the backend is asked to pay the tier.
     /// </summary>
     public void GetCash()
     {
@@ -117,9 +118,11 @@ public sealed class RedPacketItem : Component
         }
 
         // The backend pays only to a bound WeChat account; without one it would answer a bare protocol error.
+        // The player is told and offered the binding at once, as the bind button does.
         if (string.IsNullOrEmpty(M.data.openId))
         {
             GameTips.PopTips(LocalizationManager.GetTranslation("bindWechatFirst"));
+            PlatformManager.Instance.Login(LoginType.WECHAT);
             return;
         }
 
@@ -176,5 +179,5 @@ public sealed class RedPacketItem : Component
     }
 
     private static string Format(string term, int value) =>
-        string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetTranslation(term), value);
+        string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetTranslation(term, value), value);
 }

@@ -10,6 +10,8 @@ namespace BlockRise;
 /// first, under the player's nickname, pid and player id. Every opening asks the backend for both lists and
 /// draws the list once both have arrived; a request that fails leaves the rows of the previous opening. A list
 /// that arrives again (a late answer to an earlier opening, say) replaces its own rows rather than adding to them.
+/// While a payout shown is still moving (in review, approved, being paid), both lists are asked for again every
+/// few seconds, so its status moves on screen.
 /// </summary>
 public sealed class RedPacketRecord : PopupBase
 {
@@ -34,6 +36,12 @@ public sealed class RedPacketRecord : PopupBase
     private bool _drawn;
     private readonly List<RecordData> _recordDatas = new();
     private UpdateManager? _hub;
+
+    /// <summary>Seconds between two asks for the lists while a payout shown is still moving.</summary>
+    public const int MovingRefreshSeconds = 5;
+
+    private int _secondsSinceAsked;
+    private string? _shown;
 
     public string nowNickName = "";
     public string nowPid = "";
@@ -77,6 +85,7 @@ public sealed class RedPacketRecord : PopupBase
     /// <summary>Asks for both record lists and starts the routine that draws them once both are in.</summary>
     public void RequestRecord()
     {
+        _secondsSinceAsked = 0;
         _readyCount = 0;
         _ordinaryIn = _weeklyIn = _drawn = false;
         _recordDatas.Clear();
@@ -114,9 +123,19 @@ public sealed class RedPacketRecord : PopupBase
         Arrived(ref _weeklyIn);
     }
 
-    /// <summary>Once a second while open: the header follows the account's nickname, pid and player id.</summary>
+    /// <summary>
+    /// Once a second while open: the header follows the account's nickname, pid and player id, and the lists
+    /// are asked for again while a payout shown is still moving.
+    /// </summary>
     public void RefreshUI()
     {
+        if (_drawn && ++_secondsSinceAsked >= MovingRefreshSeconds && _recordDatas.Exists(r => IsMoving(r.status)))
+        {
+            _secondsSinceAsked = 0;
+            OvHttpRequest.RequestWithdrawRecord();
+            OvHttpRequest.RequestRankWithdrawRecord();
+        }
+
         var user = OvDataManager.Instance.data;
         if (user.nickname != nowNickName)
         {
@@ -169,6 +188,15 @@ public sealed class RedPacketRecord : PopupBase
     {
         // Newest first; a stable sort keeps each list's own order among equal times.
         var sorted = _recordDatas.OrderByDescending(r => r.timeTicks).ToList();
+
+        // A list asked for again that brings nothing new leaves the rows (and the player's scrolling) as they are.
+        var shown = string.Join("\n", sorted.Select(r => $"{r.isWeekly} {r.cash} {r.status} {r.insertTime}"));
+        if (shown == _shown && content.ChildCount == sorted.Count)
+        {
+            return;
+        }
+
+        _shown = shown;
         // Off the list at once, so the layout and a second drawing in the same frame see only the new rows.
         foreach (var child in content.Children.ToList())
         {
@@ -192,6 +220,9 @@ public sealed class RedPacketRecord : PopupBase
         emptyTip?.SetActive(sorted.Count == 0);
     }
 
+    // In review, approved by hand and waiting for payment, or being paid: the backend moves it on by itself.
+    private static bool IsMoving(int status) => status is 0 or 1 or 3;
+
     private static RecordData Row(bool isWeekly, int cash, int status, string insertTime) => new()
     {
         isWeekly = isWeekly,
@@ -214,12 +245,10 @@ public sealed class RedPacketRecord : PopupBase
         return 0;
     }
 
-    private void ShowNickName() => nickName.Content = Format("recordNickname", nowNickName);
+    // The labels hold the values alone; their captions are the template's.
+    private void ShowNickName() => nickName.Content = nowNickName;
 
-    private void ShowPid() => pid.Content = Format("recordPid", nowPid);
+    private void ShowPid() => pid.Content = nowPid;
 
-    private void ShowPlayerId() => playerId.Content = Format("recordPlayerId", nowPlayerId.ToString(CultureInfo.InvariantCulture));
-
-    private static string Format(string term, string value) =>
-        string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetTranslation(term), value);
+    private void ShowPlayerId() => playerId.Content = nowPlayerId.ToString(CultureInfo.InvariantCulture);
 }

@@ -61,7 +61,8 @@ public sealed class UIRedPackManager : Component
 
     /// <summary>
     /// Starts the sequence for <paramref name="cashCnt"/> cents: the envelope under <paramref name="parent"/>,
-    /// the coins flying to the object named <paramref name="target"/>. Nothing happens outside the cash-reward edition.
+    /// the coins flying to the object named <paramref name="target"/>; while a rewarded video still covers the
+    /// screen, the sequence starts when it closes. Nothing happens outside the cash-reward edition.
     /// </summary>
     public void ShowRedPackEffect(Transform? parent, int cashCnt, string target)
     {
@@ -72,10 +73,24 @@ public sealed class UIRedPackManager : Component
 
         _targetTrans = target;
         cashCount = cashCnt;
+        _inFlight++;
+
+        // A video's reward arrives while the video still covers the screen: the moment waits until it has closed.
+        AdManager.Instance.AfterVideoClosed(() => OpenEnvelope(parent));
+    }
+
+    private void OpenEnvelope(Transform? parent)
+    {
+        if (!this.IsAlive())
+        {
+            return;
+        }
+
         var envelope = PoolManager.Instance.CreateObject<SkeletonAnimation>(EnvelopeName, true, parent ?? Transform);
         if (envelope is null)
         {
             Log.Warn("UIRedPackManager: no envelope template; the grant shows no animation.");
+            _inFlight = Math.Max(0, _inFlight - 1);
             return;
         }
 
@@ -83,7 +98,6 @@ public sealed class UIRedPackManager : Component
         envelope.Transform.LocalScale = Vector3.One;
         envelope.Transform.SetAsLastSibling();
         envelope.SetAnimation(0, ClipName, false);
-        _inFlight++;
         StartCoroutine(CloseSg(envelope));
         if (AmountLabel(envelope) is { } label)
         {

@@ -29,7 +29,8 @@ public static class WithdrawShowcase
     /// <summary>
     /// As <see cref="ShowTiers"/>, then opens the records over it. The backend's answers to the records'
     /// requests are met by sample rows of both kinds: listening before the popup, the showcase swaps the
-    /// data manager's lists as each answer arrives, so the popup draws the samples through its usual path.
+    /// data manager's lists as each answer arrives (for the rest of the run), so the popup draws the samples
+    /// through its usual path.
     /// </summary>
     public static IEnumerator ShowRecords()
     {
@@ -44,21 +45,29 @@ public static class WithdrawShowcase
         var weekly = OvDataHelper.MakeRankWithdrawRecords(new JsonArray(
             RankRecord(1, 4, 2000, now.AddDays(-1)),
             RankRecord(2, 1, 500, now.AddDays(-8))));
-        void OnOrdinary()
-        {
-            OvDataManager.Instance.withdrawRecords = ordinary;
-            OvDataManager.onWithdrawRecords -= OnOrdinary;
-        }
+        // Every answer, also those the open list asks for again while its payouts move.
+        void OnOrdinary() => OvDataManager.Instance.withdrawRecords = ordinary;
 
-        void OnWeekly()
-        {
-            OvDataManager.Instance.rankWithdrawRecords = weekly;
-            OvDataManager.onRankWithdrawRecords -= OnWeekly;
-        }
+        void OnWeekly() => OvDataManager.Instance.rankWithdrawRecords = weekly;
 
         OvDataManager.onWithdrawRecords += OnOrdinary;
         OvDataManager.onRankWithdrawRecords += OnWeekly;
         PopupManager.Instance.Show<RedPacketRecord>();
+    }
+
+    /// <summary>
+    /// As <see cref="ShowTiers"/>, then opens the withdrawal rules over it once the backend's game configuration
+    /// is in, and logs the rules' first line and the nickname the screen shows.
+    /// </summary>
+    public static IEnumerator ShowRules()
+    {
+        yield return ShowTiers();
+        yield return new WaitForSecondsRealtime(0.4f);
+        PopupManager.Instance.Show<RedPacketRule>();
+        yield return null;
+        var rules = PopupManager.Instance.Get<RedPacketRule>()?.contentLabel.Content ?? "";
+        var first = rules.Split('\n')[0];
+        Log.Info($"Withdrawal showcase: the rules begin \"{first}\"; the screen shows the nickname \"{OvDataManager.Instance.data.nickname}\".");
     }
 
     private static IEnumerator WaitForTiers()

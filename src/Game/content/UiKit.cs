@@ -110,9 +110,11 @@ internal static class UiKit
     /// <summary>The caption label of a button made by <see cref="Button(Transform, string, string, string, Vector2, Vector2, float, Action)"/>.</summary>
     public static Text Caption(Button button) => button.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
 
+    private static readonly Action ClickSound = () => GameLinks.PlaySound(GameSounds.ButtonClick);
+
     /// <summary>
     /// A button that is only its picture. While pressed it shrinks (<see cref="Transition.Scale"/>) or shows
-    /// the look <paramref name="transition"/> names.
+    /// the look <paramref name="transition"/> names; a press makes the button sound before it acts.
     /// </summary>
     public static Button IconButton(
         Transform parent,
@@ -130,6 +132,7 @@ internal static class UiKit
         button.TargetGraphic = image;
         button.Transition = transition;
         button.PressedScale = 0.92f;
+        button.OnClick.AddListener(ClickSound);
         button.OnClick.AddListener(onClick);
         return button;
     }

@@ -16,6 +16,9 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
     /// <summary>Seconds a piece takes to glide back to its slot.</summary>
     public const float ReturnSeconds = 0.3f;
 
+    /// <summary>How far below the board's centre a piece held by the keyboard or a replay hangs, in board units.</summary>
+    public const float HangBelowCentre = 3.5f;
+
     /// <summary>Seconds of the little shake a refused piece gives on its way back to the slot.</summary>
     public const float ShakeSeconds = 0.4f;
 
@@ -37,6 +40,9 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
     // Set only for a press this piece accepted, so the release of an ignored press neither turns nor drops it.
     private bool _pressed;
 
+    // The drop the piece would make if let go now, as the last aim over the board chose it.
+    private DropChoice _aim;
+
     /// <summary>The tutorial's tip image, dimmed while a piece is over the board; set by the tutorial overlay.</summary>
     public static IColored? tutorialTip { get; set; }
 
@@ -52,8 +58,22 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
     /// </summary>
     public void Press(Vector2 screen)
     {
+        if (!canClickCrossUI && CanvasExtensions.IsPointerOverUIObject())
+        {
+            return;
+        }
+
+        Lift(screen);
+    }
+
+    /// <summary>
+    /// Takes the piece up as a press at <paramref name="screen"/> does, whatever the pointer is over (the keyboard
+    /// and replays take pieces this way); ignored while a step runs.
+    /// </summary>
+    public void Lift(Vector2 screen = default)
+    {
         var field = GameField.inst;
-        if (field is null || field.isMoving || (!canClickCrossUI && CanvasExtensions.IsPointerOverUIObject()))
+        if (field is null || field.isMoving)
         {
             return;
         }
@@ -79,28 +99,7 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
     /// <summary>One frame of a held press: the piece follows the finger once it has travelled 15 pixels.</summary>
     public void Drag(Vector2 screen, Vector3 world)
     {
-        var field = GameField.inst;
-        if (field is null)
-        {
-            return;
-        }
-
-        if (IsInterrupted())
-        {
-            if (isClick)
-            {
-                // Sent home once; the rest of this press neither drops nor turns the piece.
-                isClick = false;
-                isDragOut = true;
-                canPut = false;
-                field.preview.SetActive(false);
-                ResetPosition();
-            }
-
-            return;
-        }
-
-        if (field.isMoving || !isClick)
+        if (Held() is not { } field)
         {
             return;
         }
@@ -113,29 +112,45 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
             return;
         }
 
-        isDragOut = true;
-        Larger();
-        foreach (var cube in cubes)
-        {
-            cube.SetColor(Color.White);
-        }
-
+        DragOut();
         var x = world.X / field.gameFiledScale;
         var y = world.Y / field.gameFiledScale;
         field.putColumn = 0;
-        _refused = false;
         if (y > field.blockContentPos.Y - ColumnMapping.BoardBottomBelowCentre)
         {
-            Aim(field, x, world.X);
+            var choice = MapColumn(x, world.X, Data.column, field.blockSize);
+            AimAt(field, choice.LeftColumn(Data.column), choice.Centred);
         }
         else
         {
             canPut = false;
+            _refused = false;
             field.preview.SetActive(false);
             TintTip(Color.White);
         }
 
         Transform.Position = new Vector3(world.X, world.Y, 0);
+    }
+
+    /// <summary>
+    /// One frame of a lifted piece held over board column <paramref name="left"/> (its leftmost column), as the
+    /// keyboard and replays hold it: the same aim, highlight and landing preview as a drag over that column.
+    /// </summary>
+    public void HoldOver(int left)
+    {
+        if (Held() is not { } field)
+        {
+            return;
+        }
+
+        DragOut();
+        left = Math.Clamp(left, 1, GameField.Columns + 1 - Data.column);
+        AimAt(field, left, centred: true);
+        var centre = field.gameCenter.Transform.Position;
+        Transform.Position = new Vector3(
+            centre.X + field.gameFiledScale * BoardGeometry.PieceMiddleX(left, Data.column),
+            (field.blockContentPos.Y - HangBelowCentre) * field.gameFiledScale,
+            0);
     }
 
     /// <summary>The end of a press: a tap turns the piece, a drop over a valid column places it, anything else sends it home.</summary>
@@ -184,15 +199,12 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
             cube.SetOrder(false);
         }
 
-        if (canPut)
-        {
-            Put();
-        }
-        else if (_refused)
+        var placed = canPut && field.DropPiece(index, _aim.Turns, _aim.Left);
+        if (!placed && _refused)
         {
             ShakeHome();
         }
-        else
+        else if (!placed)
         {
             ResetPosition();
         }
@@ -231,6 +243,7 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
 
         var step = TutorialStep;
         Turn(field);
+        field.Game.Tap(index);
         if (TutorialSteps.TurnAdvances(step))
         {
             GameDataManager.Instance.data.tutorialStep = step + 1;
@@ -240,7 +253,8 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
 
     /// <summary>
     /// Places the piece at the board's drop column (<see cref="GameField.putColumn"/>, with the landing preview
-    /// built), and moves the tutorial on when the drop was its step.
+    /// built), and moves the tutorial on when the drop was its step. A player's drop comes here through
+    /// <see cref="GameField.DropPiece"/>.
     /// </summary>
     public void Put()
     {
@@ -273,17 +287,51 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
 
     private static bool IsInterrupted() => (PopupManager.Existing?.IsShowing ?? false) || AdMask.isMasking;
 
-    // The pointer is over the board: choose the column, place highlight and preview, and test the fit.
-    private void Aim(GameField field, float x, float worldX)
+    // The piece is held over the board and not interrupted: the field, or null when this frame changes nothing.
+    private GameField? Held()
     {
-        canPut = true;
+        var field = GameField.inst;
+        if (field is null)
+        {
+            return null;
+        }
+
+        if (IsInterrupted())
+        {
+            if (isClick)
+            {
+                // Sent home once; the rest of this press neither drops nor turns the piece.
+                isClick = false;
+                isDragOut = true;
+                canPut = false;
+                field.preview.SetActive(false);
+                ResetPosition();
+            }
+
+            return null;
+        }
+
+        return field.isMoving || !isClick ? null : field;
+    }
+
+    // Past the tap distance: large under the finger, in its own colours.
+    private void DragOut()
+    {
+        isDragOut = true;
+        Larger();
+        foreach (var cube in cubes)
+        {
+            cube.SetColor(Color.White);
+        }
+    }
+
+    // The piece is over the board with its leftmost column over `left`: the rules choose the drop, and the
+    // highlight and the landing preview show that choice (the tutorial's one place where it refuses this one).
+    private void AimAt(GameField field, int left, bool centred)
+    {
         var w = Data.column;
-        var choice = MapColumn(x, worldX, w, field.blockSize);
-        field.putColumn = choice.Raw;
-        var highlight = field.preview.Transform;
-        highlight.LocalPosition = highlight.LocalPosition with { X = choice.HighlightX };
         var step = TutorialStep;
-        if (choice.Centred)
+        if (centred)
         {
             field.preview.SetActive(true);
             if (TutorialSteps.IsRunning(step))
@@ -292,30 +340,26 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
             }
         }
 
-        PlacePreview(field, w);
-        var renderer = field.preview.GetComponent<SpriteRenderer>();
-        var drop = field.ChooseDrop(this, nowDirection, choice.LeftColumn(w));
-        if (!drop.Fits)
-        {
-            canPut = false;
-        }
-
+        var drop = field.ChooseDrop(this, nowDirection, left);
+        _aim = drop;
+        canPut = drop.CanDrop;
+        _refused = !canPut;
+        field.putColumn = DropColumns.RawOf(left, w);
         var colour = drop.Fits ? HighlightNormal : HighlightRefused;
+        var shown = left;
 
         // The tutorial's pieces go only to their one place; elsewhere the highlight and the preview show it.
-        if (!TutorialSteps.AllowsDropAt(step, choice.Raw))
+        if (!drop.TutorialAllows)
         {
-            canPut = false;
             colour = HighlightTutorialTarget;
-            field.putColumn = TutorialSteps.DropColumn;
-            highlight.LocalPosition = highlight.LocalPosition with { X = field.blockSize * (TutorialSteps.DropColumn - 1) - 3.33f - previewOffset };
+            shown = DropColumns.LeftOf(TutorialSteps.DropColumn, w);
             field.preview.SetActive(true);
-            PlacePreview(field, w);
-            field.putColumn = choice.Raw;
         }
 
-        _refused = !canPut;
-        if (renderer is not null)
+        var highlight = field.preview.Transform;
+        highlight.LocalPosition = highlight.LocalPosition with { X = BoardGeometry.HighlightX(shown) };
+        PlacePreview(field, shown);
+        if (field.preview.GetComponent<SpriteRenderer>() is { } renderer)
         {
             renderer.Color = colour;
         }
@@ -331,26 +375,17 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
         }
     }
 
-    // The preview blocks at their landing rows, kept inside the board: where the piece does not fit its
-    // landing rows would reach below row 10, so the preview is lifted to end on the bottom row.
-    private static void PlacePreview(GameField field, int width)
+    // The preview blocks on the rows the piece comes to rest on over `left`, kept inside the board: where the piece
+    // does not fit its landing rows would reach below row 10, so the preview is lifted to end on the bottom row.
+    private void PlacePreview(GameField field, int left)
     {
-        var lowest = float.MaxValue;
+        var top = field.Game.Board.RestingRow(Shape, nowDirection, left);
+        top = Math.Min(top, GameField.Rows + 1 - Data.row);
+        var centreY = field.gameCenter.Transform.Position.Y;
         foreach (var block in field.previewBlocks)
         {
-            var y = field.GetPreviewBlockPosY(block.blockLocation.row, width);
+            var y = centreY + field.gameFiledScale * BoardGeometry.RowY(top + block.blockLocation.row);
             block.Transform.Position = block.Transform.Position with { Y = y };
-            lowest = MathF.Min(lowest, y);
-        }
-
-        var bottomRow = field.gameCenter.Transform.Position.Y + field.gameFiledScale * (3.34f - field.blockSize * (GameField.Rows - 1));
-        if (lowest < bottomRow - 0.001f)
-        {
-            var lift = bottomRow - lowest;
-            foreach (var block in field.previewBlocks)
-            {
-                block.Transform.Position += new Vector3(0, lift, 0);
-            }
         }
     }
 

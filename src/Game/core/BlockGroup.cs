@@ -5,8 +5,8 @@ using VornFramework;
 namespace BlockRise;
 
 /// <summary>
-/// A piece offered in the tray: its own copy of a definition, its blocks, its orientation and depth
-/// profiles, and its tray slot. Press, drag and release handling sit on top of this data.
+/// A piece offered in the tray: its own copy of a definition, its blocks, its orientation and its tray slot; its
+/// shape in every orientation is the rules' (<see cref="Shape"/>). Press, drag and release handling sit on top of this data.
 /// </summary>
 public sealed partial class BlockGroup : Component
 {
@@ -14,6 +14,7 @@ public sealed partial class BlockGroup : Component
     public const float SmallScale = 0.47f;
 
     private static readonly Action<BlockGroup> Empty = _ => { };
+    private static readonly PieceShape Unbuilt = new(new BlockGroupType { data = [1] });
     private static Action<BlockGroup> _groupPut = Empty;
 
     static BlockGroup() => World.Reset += () => _groupPut = Empty;
@@ -36,11 +37,17 @@ public sealed partial class BlockGroup : Component
     /// <summary>The tray slot, 0 to 2.</summary>
     public int index;
 
-    /// <summary>Depth profile of the current orientation.</summary>
-    public int[] groupMaxRow = [];
+    /// <summary>The piece's shape in its four orientations, as the rules see it.</summary>
+    public PieceShape Shape { get; private set; } = Unbuilt;
 
-    /// <summary>Depth profiles of the four orientations, by clockwise quarter turns from the catalogue orientation.</summary>
-    public int[][] groupMaxRow2 = [[], [], [], []];
+    /// <summary>Depth profile of the current orientation (the rules').</summary>
+    public int[] groupMaxRow => Shape[nowDirection].Profile;
+
+    /// <summary>Depth profiles of the four orientations, by clockwise quarter turns from the catalogue orientation (the rules').</summary>
+    public int[][] groupMaxRow2 => Shape.Profiles;
+
+    /// <summary>The current orientation as the rules see it.</summary>
+    public PieceOrientation Orientation => Shape[nowDirection];
 
     public bool canClickCrossUI;
     public List<Block> cubes = new();
@@ -93,9 +100,8 @@ public sealed partial class BlockGroup : Component
     private void Build(BlockGroupType data, bool freshLook)
     {
         Data = data;
+        Shape = ShapeOf(data);
         int rows = data.row, columns = data.column;
-        groupMaxRow = new int[columns];
-        groupMaxRow2 = [new int[columns], [], [], []];
         nowDirection = 0;
         cubes.Clear();
         for (var r = 0; r < rows; r++)
@@ -123,23 +129,16 @@ public sealed partial class BlockGroup : Component
 
                 block.ApplyLook();
                 block.SetPosition(small, large);
-                groupMaxRow[c] = Math.Max(groupMaxRow[c], rows - r);
-                groupMaxRow2[0][c] = groupMaxRow[c];
                 cubes.Add(block);
             }
         }
-
-        SetGroupMaxRow();
     }
 
-    /// <summary>Fills the profiles of the three turned orientations from the catalogue shape.</summary>
-    public void SetGroupMaxRow()
-    {
-        for (var k = 1; k <= 3; k++)
-        {
-            groupMaxRow2[k] = BlockShape.TurnedProfile(Data.data, Data.row, Data.column, k);
-        }
-    }
+    // The rules' shape of a catalogue definition; a definition of another box gets a shape of its own.
+    private static PieceShape ShapeOf(BlockGroupType data) =>
+        GameField.inst?.Game.Rules.Shape(data.id) is { } shape && shape[0].Rows == data.row && shape[0].Columns == data.column
+            ? shape
+            : new PieceShape(data);
 
     /// <summary>One clockwise quarter turn of the shape and its blocks; the definition's old cells are left untouched.</summary>
     public void GroupRotate()
@@ -148,7 +147,6 @@ public sealed partial class BlockGroup : Component
         Data.data = BlockShape.TurnClockwise(Data.data, rows, columns);
         Data.row = columns;
         Data.column = rows;
-        groupMaxRow = BlockShape.DepthProfile(Data.data, Data.row, Data.column);
         foreach (var cube in cubes)
         {
             cube.Rotate();

@@ -4,13 +4,21 @@ using VornFramework;
 
 namespace BlockRise;
 
-/// <summary>The score bands of piece weights, in ascending order of their upper bound, and the weighted draw.</summary>
+/// <summary>
+/// The score bands of piece weights as the shipped data file holds them, in ascending order of their upper
+/// bound; the rules draw from them through <see cref="Bands"/>.
+/// </summary>
 public sealed class BlockTypeWeight : AssetSingleton<BlockTypeWeight>
 {
     /// <summary>The highest roll of a draw: rolls run from 1 to 99, not 100.</summary>
-    public const int MaxRoll = 99;
+    public const int MaxRoll = ScoreBands.MaxRoll;
 
     public List<BlockTypeData> weightList = new();
+
+    private ScoreBands? _bands;
+
+    /// <summary>The bands as the rules read them (a view over <see cref="weightList"/>).</summary>
+    public ScoreBands Bands => _bands is { } b && ReferenceEquals(b.List, weightList) ? b : _bands = new ScoreBands(weightList);
 
     /// <summary>
     /// Three ids drawn for <paramref name="score"/> from the first band whose bound is at least the score; −1 for a
@@ -30,27 +38,21 @@ public sealed class BlockTypeWeight : AssetSingleton<BlockTypeWeight>
     /// </summary>
     public void GetWeight(int score, int definitions, SeededRandom? random, Span<int> ids)
     {
-        var band = BandIndex(score);
-        int[] weights = band < 0 ? [] : weightList[band].Weights();
+        if (random is not null)
+        {
+            Bands.Draw(score, definitions, random, ids);
+            return;
+        }
+
+        var weights = Bands.WeightsFor(score);
         for (var i = 0; i < ids.Length; i++)
         {
-            ids[i] = Pick(weights, Roll(random), definitions);
+            ids[i] = ScoreBands.Pick(weights, GameRandom.Range(1, MaxRoll + 1), definitions);
         }
     }
 
     /// <summary>The index of the first band whose bound is at least <paramref name="score"/>, or −1 above every band.</summary>
-    public int BandIndex(int score)
-    {
-        for (var i = 0; i < weightList.Count; i++)
-        {
-            if (weightList[i].maxScore >= score)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
+    public int BandIndex(int score) => Bands.BandIndex(score);
 
     /// <summary>One weighted draw over weight texts (an absent entry counts 0): an id 1..N, or −1.</summary>
     public int GetID(string?[] arrRatio)
@@ -62,7 +64,7 @@ public sealed class BlockTypeWeight : AssetSingleton<BlockTypeWeight>
             weights[i] = arrRatio[i] is { } t && int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var w) ? w : 0;
         }
 
-        return Pick(weights, Roll(null), n);
+        return ScoreBands.Pick(weights, GameRandom.Range(1, MaxRoll + 1), n);
     }
 
     /// <summary>
@@ -72,29 +74,10 @@ public sealed class BlockTypeWeight : AssetSingleton<BlockTypeWeight>
     public static int GetID(int[] weights) => Pick(weights, GameRandom.Range(1, MaxRoll + 1));
 
     /// <summary>The id the draw yields for the roll <paramref name="a"/> (1..99) over every listed weight, or −1.</summary>
-    public static int Pick(int[] weights, int a) => Pick(weights, a, weights.Length);
+    public static int Pick(int[] weights, int a) => ScoreBands.Pick(weights, a, weights.Length);
 
-    /// <summary>
-    /// The id the draw yields for the roll <paramref name="a"/> over ids 1..<paramref name="definitions"/>: a weight
-    /// beyond the list counts 0, a weight beyond the catalogue is not looked at. −1 when the sum never reaches a.
-    /// </summary>
-    public static int Pick(int[] weights, int a, int definitions)
-    {
-        var sum = 0;
-        var n = Math.Min(definitions, weights.Length);
-        for (var i = 0; i < n; i++)
-        {
-            sum += weights[i];
-            if (sum >= a)
-            {
-                return i + 1;
-            }
-        }
-
-        return -1;
-    }
-
-    private static int Roll(SeededRandom? random) => random?.Next(1, MaxRoll + 1) ?? GameRandom.Range(1, MaxRoll + 1);
+    /// <summary>The id the draw yields for the roll <paramref name="a"/> over ids 1..<paramref name="definitions"/> (see <see cref="ScoreBands.Pick"/>).</summary>
+    public static int Pick(int[] weights, int a, int definitions) => ScoreBands.Pick(weights, a, definitions);
 
     // The catalogue's N. Without a running game there is no catalogue to ask: weights used by a tool or a unit
     // test on their own draw over every entry they list.

@@ -11,13 +11,5 @@ public readonly record struct ColumnChoice(int Raw, float HighlightX, bool Centr
     public int LeftColumn(int width) => LeftOf(Raw, width);
 
     /// <summary>The board column of the leftmost shape column for a raw drop value (raw 0 counts as 1 for width 2).</summary>
-    public static int LeftOf(int raw, int width)
-    {
-        if (width == 2 && raw == 0)
-        {
-            return 1;
-        }
-
-        return width >= 3 ? raw + 2 - width : raw;
-    }
+    public static int LeftOf(int raw, int width) => DropColumns.LeftOf(raw, width);
 }

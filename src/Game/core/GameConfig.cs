@@ -7,6 +7,9 @@ public sealed class GameConfig : DataBase
 {
     public string version = "0.0.0";
     public string? withdrawRule;
+
+    /// <summary>The withdrawal rules by interface language ("Chinese", "English"); <see cref="withdrawRule"/> serves any other.</summary>
+    public Dictionary<string, string>? withdrawRules;
     public bool gameAdSwitch;
     public List<int> gameAdScores = new();
     public RedConfig redConfig = new();

@@ -10,17 +10,34 @@ public sealed partial class GameField
 
     /// <summary>
     /// Three definitions drawn for the current score from the game's random source, in draw order; an entry is
-    /// null when its id has no definition. The draw runs over the catalogue's definitions.
+    /// null when its id has no definition. The draw runs over the catalogue's definitions. A tray is dealt by
+    /// <see cref="AutoSpawnGroup"/> through the rules' game; a draw made here outside a deal moves the game's
+    /// source on, so the game's record no longer replays it.
     /// </summary>
     public List<BlockGroupType?> GetFakeRandomVaildBlocks()
     {
         var catalogue = BlockGroupsData.Instance;
-        BlockTypeWeight.Instance.GetWeight(score, catalogue.groups.Count, _random, _dealtIds);
+        Game.Rules.Bands.Draw(score, catalogue.groups.Count, Game.Random, _dealtIds);
         return [catalogue.GetGroupData(_dealtIds[0]), catalogue.GetGroupData(_dealtIds[1]), catalogue.GetGroupData(_dealtIds[2])];
     }
 
-    /// <summary>Deals a new tray: the old pieces go, and each slot gets a drawn piece (the fixed pieces while the tutorial runs).</summary>
+    /// <summary>Deals a new tray: the rules' game deals (the fixed pieces while the tutorial runs) and the tray shows it.</summary>
     public void AutoSpawnGroup()
+    {
+        Game.Deal();
+        ShowTray();
+    }
+
+    /// <summary>Deals a new tray and rewrites the saved tray to match it.</summary>
+    public void RefreshGroups()
+    {
+        AutoSpawnGroup();
+        CheckRules();
+        SaveBlockGroup();
+    }
+
+    // The tray shows the rules' tray as dealt: the old pieces go, the refresh effects play, and each slot gets its piece turned as dealt.
+    private void ShowTray()
     {
         foreach (var group in _cubeGroups)
         {
@@ -33,31 +50,16 @@ public sealed partial class GameField
             BoardEffects.Play(effect);
         }
 
-        var list = GetFakeRandomVaildBlocks();
-        var tutorial = TutorialSteps.IsRunning(Data.tutorialStep);
-        if (tutorial)
+        var catalogue = BlockGroupsData.Instance;
+        for (var slot = 0; slot < touchFields.Count && slot < BoardGame.Slots; slot++)
         {
-            var catalogue = BlockGroupsData.Instance;
-            var tray = TutorialSteps.Tray;
-            list = [catalogue.GetGroupData(tray[0]), catalogue.GetGroupData(tray[1]), catalogue.GetGroupData(tray[2])];
-        }
-
-        for (var i = 0; i < touchFields.Count && i < list.Count; i++)
-        {
-            if (list[i] is { } definition)
+            if (Game.PieceAt(slot) is { } piece && catalogue.GetGroupData(piece.Id) is { } definition)
             {
-                // The random turning count comes from the game's source (0 and 1 both leave the piece unturned).
-                var count = tutorial ? TutorialSteps.TrayTurnCounts[i] : Math.Max(_random.Next(0, 4), 1);
-                _cubeGroups.Add(MakeGroup(i, definition, g => g.InitWithData(definition, count)));
+                // A turning count n turns the piece n − 1 times.
+                var count = Game.TurnsAt(slot) + 1;
+                _cubeGroups.Add(MakeGroup(slot, definition, g => g.InitWithData(definition, count)));
             }
         }
-    }
-
-    /// <summary>Deals a new tray and rewrites the saved tray to match it.</summary>
-    public void RefreshGroups()
-    {
-        AutoSpawnGroup();
-        SaveBlockGroup();
     }
 
     /// <summary>A piece made from the piece template in slot <paramref name="slot"/>, then built by <paramref name="build"/>.</summary>

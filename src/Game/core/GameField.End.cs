@@ -11,11 +11,10 @@ public sealed partial class GameField
     /// </summary>
     public bool CheckNoPlacePut()
     {
-        ColumnProfile(_profile);
         var any = false;
         foreach (var group in _cubeGroups)
         {
-            var fits = Fits(group, _profile);
+            var fits = Game.Fits(group.index);
             foreach (var cube in group.cubes)
             {
                 cube.SetGray(!fits);
@@ -32,11 +31,7 @@ public sealed partial class GameField
     {
         for (var t = 0; t < 4; t++)
         {
-            // Data holds the current orientation, so orientation t is as wide as the catalogue box
-            // turned t times: Data.column when nowDirection + t is even, Data.row when odd.
-            var w = (group.nowDirection + t) % 2 == 0 ? group.Data.column : group.Data.row;
-            var need = group.groupMaxRow2[t];
-            if (need.Length == w && Board.FitsSomewhere(profile, need))
+            if (Board.FitsSomewhere(profile, group.Shape[t].Profile))
             {
                 return true;
             }
@@ -87,9 +82,11 @@ public sealed partial class GameField
             BoardEffects.Play(fx);
         }
 
-        AutoSpawnGroup();
+        Game.Revive(destoryRows);
+        ShowTray();
         isMoving = false;
         isRevival = true;
+        CheckRules();
     }
 
     // Every board block and preview block back to the pool; blocks still sliding from the last step first snap to their rows.

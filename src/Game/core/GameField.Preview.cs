@@ -39,7 +39,7 @@ public sealed partial class GameField
             }
         }
 
-        return gameCenter.Transform.Position.Y + gameFiledScale * (3.34f - blockSize * (blockRow + shift));
+        return gameCenter.Transform.Position.Y + gameFiledScale * BoardGeometry.RowY(blockRow + shift + 1);
     }
 
     /// <summary>Lays row set <paramref name="index"/> of the tutorial's prepared rows onto the board.</summary>
@@ -65,7 +65,7 @@ public sealed partial class GameField
                 }
 
                 var block = Block.Take(gameCenter.Transform);
-                block.Transform.LocalPosition = new Vector3(CellSize * i - 2.96f, 3.34f - CellSize * (k - 1), 0);
+                block.Transform.LocalPosition = BoardGeometry.CellPosition(k, i + 1);
                 block.Transform.LocalRotation = 0;
                 block.Transform.LocalScale = Vector3.One;
                 block.blockLocation = key;

@@ -42,7 +42,7 @@ public sealed partial class GameField
         record.isShowBestAnim = isShowBestAnim;
         record.totalStep = totalStep;
         record.isRevival = isRevival;
-        record.gameRandomState = _random.State;
+        record.gameRandomState = Game.Random.State;
         for (var i = record.gameMoves.Count; i < _moves.Count; i++)
         {
             record.gameMoves.Add(_moves[i]);
@@ -71,9 +71,11 @@ public sealed partial class GameField
     // Each completed step, turn and clear goes to storage at once, so a crash or kill loses no finished move.
     private static void WriteRecord() => GameDataManager.Instance.Save();
 
-    /// <summary>Empties the saved game in the player record and writes it.</summary>
+    /// <summary>Empties the saved game in the player record and writes it; the game's record is queued for the backend first.</summary>
     public void ClearData()
     {
+        // The game that ends here goes to the backend, which replays it before its points count.
+        GameRecordQueue.Instance.Keep(CurrentGame());
         var record = Data;
         record.mapBlockList.Clear();
         record.blockGroupList.Clear();
@@ -127,6 +129,14 @@ public sealed partial class GameField
             _cubeGroups.Add(MakeGroup(info.touchFieldIndex, definition, g => g.CreateReloadGroup(definition, info.direction)));
         }
 
+        score = record.score;
+        GameLinks.ScoreBoard.SetScore();
+        startTime = record.LastStartTime;
+
+        _moves.Clear();
+        _moves.AddRange(record.gameMoves);
+        ResumeInRules(record);
+
         // A tray whose pieces all left the catalogue would leave the player nothing to place.
         if (_cubeGroups.Count == 0)
         {
@@ -134,24 +144,30 @@ public sealed partial class GameField
             AutoSpawnGroup();
         }
 
-        score = record.score;
-        GameLinks.ScoreBoard.SetScore();
-        startTime = record.LastStartTime;
+        CheckRules();
+    }
 
-        // The game deals on from where its source stood after the last saved step.
-        _moves.Clear();
-        _moves.AddRange(record.gameMoves);
-
-        // A save from before games were seeded has no state: it deals on from a fresh one, and since its start was
-        // not recorded it cannot be replayed.
+    // The rules' game resumed where the saved one stopped, with the cells and the tray as restored on screen. The
+    // game deals on from where its source stood after the last saved step; a save from before games were seeded
+    // has no state: it deals on from a fresh one, and since its start was not recorded it cannot be replayed.
+    private void ResumeInRules(GameData record)
+    {
         if (record.gameRandomState == 0)
         {
             record.gameTutorialStep = 0;
-            _random.State = SeededRandom.StateOf(SeededRandom.NewSeed());
         }
-        else
+
+        var state = record.gameRandomState != 0 ? record.gameRandomState : SeededRandom.StateOf(SeededRandom.NewSeed());
+        var game = Game;
+        game.Resume(record.gameSeed, state, score, totalStep, reviveTimes, record.tutorialStep);
+        foreach (var (cell, block) in mapBlockList)
         {
-            _random.State = record.gameRandomState;
+            game.Board.Fill(cell.row, cell.col, (byte)block.colorIndex);
+        }
+
+        foreach (var group in _cubeGroups)
+        {
+            game.PutInTray(group.index, game.Rules.Shape(group.Data.id), group.nowDirection);
         }
     }
 

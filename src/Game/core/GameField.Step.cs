@@ -10,7 +10,6 @@ public sealed partial class GameField
     private static readonly string[] CrushSounds = ["crush00", "crush01", "crush02", "crush03", "crush04"];
 
     private readonly List<MoveEntry> _moveList = new();
-    private readonly Board _board = new();
     private readonly WaitForSeconds _beforeMove = new(0.3f);
     private Routine? _slide;
     private float _slideTime;
@@ -32,13 +31,24 @@ public sealed partial class GameField
         }
 
         FinishSlide();
-        var left = ColumnChoice.LeftOf(putColumn, group.Data.column);
-        var drop = ChooseDrop(group, group.nowDirection, left);
+        var drop = DecidedDrop(group);
+        var left = drop.Left;
 
         // The drag only lets go where the piece fits; anything else would put blocks off the board.
-        if (!drop.Fits || previewBlocks.Count == 0)
+        if (!drop.CanDrop || previewBlocks.Count == 0)
         {
             Debugger.LogError($"Piece {group.Data.id} cannot be placed at column {left}; the drop is ignored.");
+            return;
+        }
+
+        // The step itself is the rules' game's; what follows shows it.
+        try
+        {
+            _step = Game.Play(group.index, group.nowDirection, left);
+        }
+        catch (InvalidOperationException e)
+        {
+            Debugger.LogError($"Piece {group.Data.id} cannot be placed at column {left} ({e.Message}); the drop is ignored.");
             return;
         }
 
@@ -55,26 +65,21 @@ public sealed partial class GameField
         putColumn = left;
         RecordMove(group.index, group.nowDirection, left);
 
-        // The preview blocks become the board blocks of the cells the piece lands on.
-        var shift = drop.TopRow - 1;
+        // The preview blocks become the board blocks of the cells the piece landed on.
         foreach (var block in previewBlocks)
         {
             block.Transform.LocalPosition = block.PrePos;
             block.Transform.SetParent(gameCenter.Transform, true);
             block.SetColor(Color.White);
             var (r, c) = block.blockLocation;
-            block.blockLocation = (r + 1, c + left);
+            block.blockLocation = (r + _step.TopRow, c + left);
+            mapBlockList[block.blockLocation] = block;
             moveBlockList.Add(block);
             putBlockGroup.Add(block);
         }
 
-        putGroupRows = (shift + 1, group.Data.row - 1);
+        putGroupRows = (_step.TopRow, group.Data.row - 1);
         previewBlocks.Clear();
-        foreach (var block in moveBlockList)
-        {
-            block.blockLocation = (block.blockLocation.row + shift, block.blockLocation.col);
-            mapBlockList[block.blockLocation] = block;
-        }
 
         StartCoroutine(MoveBlockGroup());
         _cubeGroups.Remove(group);
@@ -90,7 +95,7 @@ public sealed partial class GameField
         foreach (var block in moveBlockList)
         {
             var p = block.Transform.Position;
-            block.Transform.Position = new Vector3(p.X, centreY + gameFiledScale * (3.34f - blockSize * (block.blockLocation.row - 1)), p.Z);
+            block.Transform.Position = new Vector3(p.X, centreY + gameFiledScale * BoardGeometry.RowY(block.blockLocation.row), p.Z);
         }
 
         if (rise > 0)
@@ -135,13 +140,12 @@ public sealed partial class GameField
     }
 
     /// <summary>
-    /// The row test, once per step: every full row is cleared (effect, counters, blocks back to the pool),
-    /// the blocks below move up by the number of cleared rows above them, and the step goes on.
+    /// The row test, once per step, as the rules' step made it: every row it removed is cleared (effect, counters,
+    /// blocks back to the pool), the blocks below move up by the number of cleared rows above them, and the step goes on.
     /// </summary>
     public void CheckMatchAndRemove()
     {
-        ReadBoard();
-        var removed = _board.FullRowMask();
+        var removed = _step.RemovedRows;
         var n = 0;
         for (var row = 1; row <= Rows; row++)
         {
@@ -188,16 +192,6 @@ public sealed partial class GameField
         }
 
         StartCoroutine(_moveList.Count > 0 ? MoveBlocks(_moveList) : EndOfStep(0));
-    }
-
-    // The board model read from the scene's blocks, for the rules to look at.
-    private void ReadBoard()
-    {
-        _board.Clear();
-        foreach (var (key, block) in mapBlockList)
-        {
-            _board.Fill(key.row, key.col, (byte)block.colorIndex);
-        }
     }
 
     /// <summary>Closing the gaps: after 0.3 s every entry moves to its new cell and slides up, then the step ends.</summary>
@@ -302,10 +296,12 @@ public sealed partial class GameField
         }
         else
         {
-            AutoSpawnGroup();
+            // The rules dealt the new tray with the step.
+            ShowTray();
         }
 
         IsStepRunning = false;
+        CheckRules();
         if (CheckNoPlacePut())
         {
             isMoving = false;

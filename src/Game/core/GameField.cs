@@ -66,7 +66,6 @@ public sealed partial class GameField : Component
     public string[] scoreLvStr = ["good", "great", "perfect", "amazing"];
 
     private readonly int[] _profile = new int[Columns];
-    private readonly SeededRandom _random = new(0);
     private readonly List<MoveInfo> _moves = new();
     private bool _subscribed;
 
@@ -88,8 +87,7 @@ public sealed partial class GameField : Component
     public void ResetCheckClickTime() => checkClickTime = 0;
 
     /// <summary>Local position under the board centre of cell (row, column).</summary>
-    public static Vector3 CellPosition(int row, int column) =>
-        new(CellSize * (column - 1) - 2.96f, 3.34f - CellSize * (row - 1), 0);
+    public static Vector3 CellPosition(int row, int column) => BoardGeometry.CellPosition(row, column);
 
     /// <summary>
     /// The column profile: for each column (index column − 1) the largest occupied row, or 0 when empty.
@@ -97,15 +95,7 @@ public sealed partial class GameField : Component
     /// </summary>
     public int[] ColumnProfile(int[] profile)
     {
-        Array.Clear(profile);
-        foreach (var (row, col) in mapBlockList.Keys)
-        {
-            if (row > profile[col - 1])
-            {
-                profile[col - 1] = row;
-            }
-        }
-
+        Game.Board.ColumnProfile(profile);
         return profile;
     }
 
@@ -120,17 +110,7 @@ public sealed partial class GameField : Component
     /// turns from its catalogue orientation) with its left edge over board column <paramref name="left"/>, on the
     /// board as it is now: whether it fits, where its top row lands, and whether the running tutorial allows it.
     /// </summary>
-    public DropChoice ChooseDrop(BlockGroup group, int turns, int left)
-    {
-        ColumnProfile(_profile);
-        var need = (turns & 3) == group.nowDirection ? group.groupMaxRow : group.groupMaxRow2[turns & 3];
-
-        // Data holds the current orientation; orientation `turns` is as high as Data when the two differ by an even count.
-        var rows = (group.nowDirection + turns) % 2 == 0 ? group.Data.row : group.Data.column;
-        var fits = Board.FitsAt(_profile, need, left);
-        var allowed = TutorialSteps.AllowsDropAt(Data.tutorialStep, ColumnMapping.RawOf(left, need.Length));
-        return new DropChoice(left, turns & 3, fits, fits ? 1 + Board.LandingShift(_profile, need, rows, left) : 0, allowed);
-    }
+    public DropChoice ChooseDrop(BlockGroup group, int turns, int left) => Game.ChooseDrop(group.index, turns, left);
 
     /// <summary>Whether the game in progress was recorded from its start, so its record replays it.</summary>
     public bool IsRecordedFromStart => Data.gameTutorialStep > 0;
@@ -139,22 +119,7 @@ public sealed partial class GameField : Component
     public GameRecord CurrentGame() => GameRecord.Of(Data.gameSeed, Data.gameTutorialStep, _moves, score, BoardPicture());
 
     /// <summary>The board as ten texts, row 1 first: "#" a block, "." an empty cell.</summary>
-    public string[] BoardPicture()
-    {
-        var rows = new string[Rows];
-        for (var r = 1; r <= Rows; r++)
-        {
-            var chars = new char[Columns];
-            for (var c = 1; c <= Columns; c++)
-            {
-                chars[c - 1] = mapBlockList.ContainsKey((r, c)) ? '#' : '.';
-            }
-
-            rows[r - 1] = new string(chars);
-        }
-
-        return rows;
-    }
+    public string[] BoardPicture() => Game.Board.Picture();
 
     /// <summary>Writes the board to the log as one message.</summary>
     public void PrintMapList()
@@ -222,7 +187,7 @@ public sealed partial class GameField : Component
     private void StartNewGame(int? seed = null)
     {
         BeginRecord(seed ?? SeededRandom.NewSeed());
-        AutoSpawnGroup();
+        ShowTray();
         if (TutorialSteps.IsRunning(Data.tutorialStep))
         {
             Data.bestScore = 0;
@@ -233,6 +198,7 @@ public sealed partial class GameField : Component
         }
 
         startTime = TimeManager.Now;
+        CheckRules();
     }
 
     // Every game draws from a source seeded at its start; the seed and the moves go with the game's record.
@@ -243,8 +209,10 @@ public sealed partial class GameField : Component
         record.gameTutorialStep = record.tutorialStep;
         record.gameMoves = new List<MoveInfo>();
         _moves.Clear();
-        _random.State = SeededRandom.StateOf(seed);
-        record.gameRandomState = _random.State;
+
+        // The state after the first deal: a game saved before its first step deals on from there.
+        Game.Start(seed, record.tutorialStep);
+        record.gameRandomState = Game.Random.State;
     }
 
     // The game that ends here stays available for an export until the next one ends.

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using BlockRise.Runtime;
 using VornFramework;
 
@@ -24,6 +23,40 @@ public sealed class ReplayPlayer : Component
     public bool finished;
 
     public string? problem;
+
+    static ReplayPlayer() => World.Reset += () => IsReplaying = false;
+
+    /// <summary>
+    /// True from <see cref="Arm"/> to the end of the run: a replay is a record being shown, so it opens no reward
+    /// popup, shows no advert and plays no rewarded video.
+    /// </summary>
+    public static bool IsReplaying { get; private set; }
+
+    /// <summary>
+    /// Prepares the run for a replay of <paramref name="replay"/> before the first scene loads: the scratch record
+    /// starts with no saved game and with the tutorial only when the recorded game began in it, adverts are held
+    /// back, and the game scene gets a player at <paramref name="speed"/> moves per second, announced to
+    /// <paramref name="started"/>.
+    /// </summary>
+    public static void Arm(World world, GameRecord replay, float speed, Action<ReplayPlayer>? started = null)
+    {
+        IsReplaying = true;
+        AdManager.Instance.AdsSuspended = static () => IsReplaying;
+        var data = GameDataManager.Instance.data;
+        data.tutorialStep = TutorialSteps.IsRunning(replay.tutorialStep) ? TutorialSteps.First : TutorialSteps.Finished;
+        data.mapBlockList.Clear();
+        data.blockGroupList.Clear();
+        world.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == GameScenes.GameName)
+            {
+                var player = new GameObject(nameof(ReplayPlayer)).AddComponent<ReplayPlayer>();
+                player.record = replay;
+                player.speed = speed;
+                started?.Invoke(player);
+            }
+        };
+    }
 
     protected override void Start() => StartCoroutine(Play());
 
@@ -64,44 +97,40 @@ public sealed class ReplayPlayer : Component
                 yield return new WaitForSeconds(TapPause);
             }
 
-            var drop = field.ChooseDrop(piece, piece.nowDirection, move.column);
-            if (piece.nowDirection != move.turns || !drop.Fits)
+            if (piece.nowDirection != move.turns || !field.ChooseDrop(piece, move.turns, move.column).CanDrop)
             {
                 Finish($"move {i + 1}: piece {piece.Data.id} turned {move.turns} times does not fit over column {move.column}");
                 yield break;
             }
 
-            // The piece glides over its column, as a finger would carry it, then drops.
+            // The piece glides over its column, as a finger would carry it, then drops there.
             var glide = Math.Min(MaxGlide, 0.5f / Math.Max(0.1f, speed));
-            piece.Larger();
-            piece.Transform.MoveTo(AimPoint(field, piece.Data.column, move.column), glide);
+            var from = piece.Transform.Position;
+            piece.Lift();
+            piece.HoldOver(move.column);
+            var over = piece.Transform.Position;
+            piece.Transform.Position = from;
+            piece.Transform.MoveTo(over, glide);
             yield return new WaitForSeconds(glide);
-            Put(field, piece, move.column);
+            piece.HoldOver(move.column);
+            if (!field.DropPiece(move.slot, move.turns, move.column))
+            {
+                Finish($"move {i + 1}: piece {piece.Data.id} could not be dropped over column {move.column}");
+                yield break;
+            }
         }
 
         yield return new WaitWhile(() => field.IsStepRunning);
         var sameBoard = record.board.Length == 0 || field.BoardPicture().SequenceEqual(record.board);
+        if (field.RulesDisagreement is { } disagreement)
+        {
+            Finish($"the board on screen left the rules ({disagreement})");
+            yield break;
+        }
+
         Finish(field.score == record.score && sameBoard
             ? null
             : $"the replay ended on score {field.score} (the record's is {record.score}) and {(sameBoard ? "the record's board" : "another board than the record's")}");
-    }
-
-    // Where a piece `width` wide hangs over the board when its leftmost column is over board column `left`.
-    private static Vector3 AimPoint(GameField field, int width, int left)
-    {
-        var x = GameField.CellSize * (left - 1) - ColumnMapping.HighlightLeftEdge + GameField.CellSize * width / 2;
-        return new Vector3(field.gameCenter.Transform.Position.X + field.gameFiledScale * x, (field.blockContentPos.Y - 3) * field.gameFiledScale, 0);
-    }
-
-    // The drop as the drag leaves it: the highlight and the landing preview over the column, then the put.
-    private static void Put(GameField field, BlockGroup piece, int left)
-    {
-        var w = piece.Data.column;
-        var highlight = field.preview.Transform;
-        highlight.LocalPosition = highlight.LocalPosition with { X = GameField.CellSize * (left - 1) - ColumnMapping.HighlightLeftEdge };
-        field.putColumn = ColumnMapping.RawOf(left, w);
-        piece.CreatePreviewBlockGroup();
-        piece.Put();
     }
 
     private void Finish(string? what)

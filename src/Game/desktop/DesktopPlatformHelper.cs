@@ -62,15 +62,58 @@ public sealed class DesktopPlatformHelper : PlatformHelperBase
         SendUpdate();
     }
 
+    /// <summary>The data file's list of the products the stand-in store account has bought, as the store keeps its account's purchases.</summary>
+    public const string PurchasesKey = "desktopPurchases";
+
+    /// <summary>Asks in a dialog to confirm the purchase; a confirmed one is kept with the store account, then reported.</summary>
     public override void DoBilling(string iapId) => _plugin.Dialogs.Open(new DesktopDialog
     {
         Title = StandInTexts.Term("standInPurchaseTitle"),
         Body = StandInTexts.Format("standInPurchaseBody", DesktopCatalog.Describe(DesktopCatalog.Fill(_data.Current()), iapId)),
         ConfirmLabel = StandInTexts.Term("standInBuy"),
         CancelLabel = StandInTexts.Term("cancel"),
-        OnConfirm = () => Messages.Send(nameof(PlatformManager), "OnBillingSuccess", iapId),
+        OnConfirm = () =>
+        {
+            KeepPurchase(iapId);
+            Messages.Send(nameof(PlatformManager), "OnBillingSuccess", iapId);
+        },
         OnCancel = () => Messages.Send(nameof(PlatformManager), "OnBillingFailed", iapId),
     });
+
+    /// <summary>Answers with every product the store account has bought; a logged-off game account keeps them.</summary>
+    public override void RestorePurchases() =>
+        Messages.Send(nameof(PlatformManager), "OnPurchasesRestored", new JsonArray(Purchases().Select(id => (JsonNode?)id).ToArray()).ToJsonString());
+
+    /// <summary>The products the stand-in store account has bought, each once, in the order first bought.</summary>
+    public IReadOnlyList<string> Purchases()
+    {
+        var ids = new List<string>();
+        if (_data.Current()[PurchasesKey] is JsonArray stored)
+        {
+            foreach (var item in stored)
+            {
+                if (PluginJson.AsText(item) is { Length: > 0 } id && !ids.Contains(id))
+                {
+                    ids.Add(id);
+                }
+            }
+        }
+        else if (_data.Current()[PurchasesKey] is { } other)
+        {
+            Log.Warn($"Desktop plug-in: {PurchasesKey} should be a list of product ids but is {other.ToJsonString()}; it starts again empty.");
+        }
+
+        return ids;
+    }
+
+    private void KeepPurchase(string iapId)
+    {
+        var ids = Purchases();
+        if (!ids.Contains(iapId))
+        {
+            _data.Set(PurchasesKey, new JsonArray([.. ids.Select(id => (JsonNode?)id), iapId]));
+        }
+    }
 
     /// <summary>The data object with the shop's catalogue; a stand-in account's avatar address points at the backend of this run, whose port changes between runs.</summary>
     public override string GetData()

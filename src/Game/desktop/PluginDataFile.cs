@@ -50,7 +50,7 @@ public sealed class PluginDataFile
     {
         [UDataKey.kChannel] = "desktop",
         [UDataKey.kPid] = Utils.GetRandomNumberString(8),
-        [UDataKey.kNickname] = "桌面玩家",
+        [UDataKey.kNickname] = StandInNames.DesktopPlayer,
         [UDataKey.kAvatarUrl] = "",
         [UDataKey.kCurrencyCode] = nameof(CurrencyCode.CNY),
         [UDataKey.kIsRedVersion] = true,
@@ -65,13 +65,21 @@ public sealed class PluginDataFile
         [UDataKey.kAdConfig] = "",
     };
 
-    /// <summary>The data object as the game sees it: the stored values with this run's overrides on top.</summary>
+    /// <summary>
+    /// The data object as the game sees it: the stored values with this run's overrides on top, a stand-in's
+    /// nickname in the interface language.
+    /// </summary>
     public JsonObject Current()
     {
         var current = (JsonObject)_stored.DeepClone();
         foreach (var (key, value) in _overrides)
         {
             current[key] = value?.DeepClone();
+        }
+
+        if (current[UDataKey.kNickname] is JsonValue nickname && nickname.TryGetValue(out string? name))
+        {
+            current[UDataKey.kNickname] = StandInNames.InInterfaceLanguage(name);
         }
 
         return current;

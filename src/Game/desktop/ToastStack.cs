@@ -3,8 +3,9 @@ using BlockRise.Runtime;
 namespace BlockRise.Desktop;
 
 /// <summary>
-/// The toasts over the game: each stays for <see cref="Duration"/> real seconds; several stack, newest at the
-/// bottom, and the oldest give way when more than <see cref="MaxShown"/> are up.
+/// The toasts over the game: each stays for <see cref="Duration"/> real seconds, a long one (a file's path)
+/// longer, so it can be read; several stack, newest at the bottom, and the oldest give way when more than
+/// <see cref="MaxShown"/> are up.
 /// </summary>
 public sealed class ToastStack : Component
 {
@@ -21,12 +22,15 @@ public sealed class ToastStack : Component
 
     public void Show(string text)
     {
-        _toasts.Add(new Toast(text, Duration));
+        _toasts.Add(new Toast(text, SecondsFor(text)));
         if (_toasts.Count > MaxShown)
         {
             _toasts.RemoveAt(0);
         }
     }
+
+    /// <summary>Real seconds <paramref name="text"/> stays: <see cref="Duration"/>, and a second more for every 15 characters past 30, up to 4 more.</summary>
+    public static float SecondsFor(string text) => Duration + Math.Clamp((text.Length - 30) / 15f, 0f, 4f);
 
     protected override void Update()
     {

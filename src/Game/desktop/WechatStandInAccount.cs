@@ -7,8 +7,8 @@ namespace BlockRise.Desktop;
 
 /// <summary>
 /// The WeChat account the desktop plug-in stand-in signs in with: the same for every run on one data folder
-/// (it is derived from the folder's device identifier), with a nickname and one of the backend's stand-in
-/// avatar pictures.
+/// (it is derived from the folder's device identifier), with a numbered nickname in the interface language and
+/// one of the backend's stand-in avatar pictures.
 /// </summary>
 public sealed record WechatStandInAccount(string OpenId, string Nickname, string AvatarPath)
 {
@@ -27,7 +27,7 @@ public sealed record WechatStandInAccount(string OpenId, string Nickname, string
         var picture = hash[14] % AvatarCount + 1;
         return new WechatStandInAccount(
             openId,
-            "微信用户" + number.ToString("D4", CultureInfo.InvariantCulture),
+            StandInNames.Wechat(number),
             "avatars/" + picture.ToString(CultureInfo.InvariantCulture) + ".png");
     }
 

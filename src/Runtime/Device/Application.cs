@@ -29,6 +29,9 @@ public static class Application
 
     public static string Version => S.Options.Version;
 
+    /// <summary>The source commit the program was built from (git's short form), or null when unknown.</summary>
+    public static string? Commit => S.Options.Commit;
+
     public static SystemLanguage SystemLanguage => S.Options.SystemLanguage;
 
     /// <summary>The folder every file the program writes goes under.</summary>
@@ -59,6 +62,9 @@ public static class Application
 
     /// <summary>Opens an address in the system's browser (or logs it where there is none).</summary>
     public static void OpenUrl(string url) => S.Backend.OpenUrl(url);
+
+    /// <summary>Puts <paramref name="text"/> on the system's clipboard, where there is one.</summary>
+    public static void SetClipboardText(string text) => S.Backend.SetClipboardText(text);
 }
 
 /// <summary>Facts about the device.</summary>

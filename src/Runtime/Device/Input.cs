@@ -3,7 +3,7 @@ using System.Numerics;
 namespace BlockRise.Runtime;
 
 /// <summary>
-/// Pointer and key state of the current frame, in screen pixels with the origin at the lower left.
+/// Pointer, key and controller state of the current frame, in screen pixels with the origin at the lower left.
 /// The host fills it from its backend before the frame's input dispatch.
 /// </summary>
 public sealed class InputState
@@ -28,6 +28,9 @@ public sealed class InputState
     /// <summary>Other keys that went down this frame, by name ("F1", "Space", ...).</summary>
     public HashSet<string> KeysPressed { get; } = new();
 
+    /// <summary>Controller buttons that went down this frame, on any connected controller.</summary>
+    public HashSet<GamepadButton> ButtonsPressed { get; } = new();
+
     internal void ClearEdges()
     {
         PointerPressed = false;
@@ -35,10 +38,11 @@ public sealed class InputState
         Scroll = 0;
         BackPressed = false;
         KeysPressed.Clear();
+        ButtonsPressed.Clear();
     }
 }
 
-/// <summary>The current frame's pointer and keys.</summary>
+/// <summary>The current frame's pointer, keys and controller buttons.</summary>
 public static class Input
 {
     private static InputState State => World.Current.Services.Input;
@@ -54,4 +58,7 @@ public static class Input
     public static bool IsPointerOverInterface => State.PointerOverInterface;
 
     public static bool KeyPressed(string key) => State.KeysPressed.Contains(key);
+
+    /// <summary>True when <paramref name="button"/> went down this frame on a controller.</summary>
+    public static bool ButtonPressed(GamepadButton button) => State.ButtonsPressed.Contains(button);
 }

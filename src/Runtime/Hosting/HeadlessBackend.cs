@@ -3,7 +3,7 @@ using System.Numerics;
 namespace BlockRise.Runtime;
 
 /// <summary>
-/// A backend without a window: a fixed time step per frame and a scripted pointer. Script calls take effect
+/// A backend without a window: a fixed time step per frame and a scripted pointer, keys and controller. Script calls take effect
 /// at the next frame's input read, so a press, a few moves and a release each need a step.
 /// </summary>
 public sealed class HeadlessBackend(int width = 720, int height = 1280, float step = 1f / 60f) : IHostBackend
@@ -50,6 +50,18 @@ public sealed class HeadlessBackend(int width = 720, int height = 1280, float st
 
     public void PressKey(string key) => _script.Enqueue(s => s.KeysPressed.Add(key));
 
+    /// <summary>A controller's <paramref name="button"/> goes down in the next frame.</summary>
+    public void PressButton(GamepadButton button) => _script.Enqueue(s => s.ButtonsPressed.Add(button));
+
+    /// <summary>The pointer goes down and up again at <paramref name="screen"/> within the next frame (a touchpad's tap).</summary>
+    public void Tap(Vector2 screen) => _script.Enqueue(s =>
+    {
+        _pointer = screen;
+        _held = false;
+        s.PointerPressed = true;
+        s.PointerReleased = true;
+    });
+
     /// <summary>True while scripted input is still waiting to be read.</summary>
     public bool HasPendingInput => _script.Count > 0;
 
@@ -65,4 +77,9 @@ public sealed class HeadlessBackend(int width = 720, int height = 1280, float st
     }
 
     public void OpenUrl(string url) => OpenedUrls.Add(url);
+
+    /// <summary>The text last put on the clipboard, or null.</summary>
+    public string? ClipboardText { get; private set; }
+
+    public void SetClipboardText(string text) => ClipboardText = text;
 }

@@ -15,6 +15,9 @@ public sealed record HostOptions
 
     public string Version { get; init; } = "1.0.0";
 
+    /// <summary>The source commit the program was built from, in git's short form, or null when the build did not know it.</summary>
+    public string? Commit { get; init; }
+
     public SystemLanguage SystemLanguage { get; init; } = SystemLanguage.ChineseSimplified;
 
     /// <summary>The wall clock of the game (<see cref="WallClock"/>): the system's unless a test or tool gives another.</summary>

@@ -25,4 +25,9 @@ public interface IHostBackend
 
     /// <summary>Opens an address in the system's browser, where there is one.</summary>
     void OpenUrl(string url) => Log.Info($"Open page: {url}");
+
+    /// <summary>Puts a text on the system's clipboard, where there is one.</summary>
+    void SetClipboardText(string text)
+    {
+    }
 }

@@ -116,6 +116,25 @@ public sealed class ResponseHandlerTests : IDisposable
         Assert.Equal(uploaded is null ? [] : [new JsonObject { ["nickname"] = uploaded }.ToJsonString(new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping })], Uploads);
     }
 
+    [Fact]
+    public void AGuestIsNamedAfterThePlayerIdOnlyOnceALoginAnswerGaveIt_AndTheNextAccountUpdateUploadsNothing()
+    {
+        _t.Platform.Data = new JsonObject { ["kNickname"] = null }.ToJsonString();
+        _t.User.playerId = 0;
+
+        // The main screen's player-data request can be answered before the login answer.
+        new GetPlayerDataResponse().OnSuccess(Answer("""{"ec":0,"data":{"nickname":""}}"""));
+        Assert.Equal("", _t.User.nickname);
+
+        new LoginResponse().OnSuccess(Answer("""{"ec":0,"playerid":42,"token":"{token}"}"""));
+        Assert.Equal("游客42", _t.User.nickname);
+
+        BlockRise.Runtime.Messages.Send("PlatformManager", "OnUpdateData", """{"kAvatarUrl":""}""");
+        _t.Host.Run(2);
+        Assert.Equal("游客42", _t.User.nickname);
+        Assert.Empty(Uploads);
+    }
+
     [Theory]
     [InlineData("http://a/x.png", "http://a/x.png", "http://a/x.png", false)]
     [InlineData("http://a/old.png", "", "kept", false)]

@@ -1,3 +1,4 @@
+using BlockRise.Desktop;
 using BlockRise.Runtime;
 using VornFramework;
 
@@ -99,6 +100,77 @@ public sealed class CashAnimationTests
         g.Run(2.5f);
         Assert.Equal("+0.08", SgHint.Instance!.txtAddCash.Content);
         Assert.Equal("0.08", g.Main.txtCash.Content);
+    }
+
+    // How each grant is taken: the popup that offers it and the button pressed; a video plays to its end.
+    private static RedRewardPopup Offer(CashGame g, string kind)
+    {
+        switch (kind)
+        {
+            case "start":
+                g.Game.Field.Restart();
+                g.Game.Run();
+                return CashGame.Shown<UIStartRedPopup>()!;
+            case "online":
+                g.TapIcon();
+                return CashGame.Shown<UIOnlineRedPopup>()!;
+            default:
+                // As the tutorial's last drop ends it.
+                GameDataManager.Instance.data.tutorialStep = 6;
+                GameLinks.TutorialGoStep();
+                g.Game.Run();
+                return CashGame.Shown<RedEnvelopeBorderForFirst>()!;
+        }
+    }
+
+    [Theory]
+    [InlineData("start", "BtnGet")]
+    [InlineData("online", "BtnGet")]
+    [InlineData("first", "BtnVideoGet")]
+    [InlineData("first", "BtnNormalGet")]
+    public void EveryGrantPlaysTheWholeMomentOnceNoVideoCoversTheScreen(string kind, string button)
+    {
+        using var g = new CashGame(tutorialDone: kind != "first");
+        var popup = Offer(g, kind);
+        Assert.NotNull(popup);
+        g.Click(popup, button);
+        if (button != "BtnNormalGet")
+        {
+            // Watched to the end, the stand-in stays up until the player closes it: the reward is paid, the moment waits.
+            g.Run(AdScreen.SecondsOf(AdType.Video) + 0.1f);
+            Assert.True(popup.IsGranted);
+            g.Run(2f);
+            Assert.True(g.Advert.Visible);
+            Assert.Null(Envelope());
+            Assert.DoesNotContain("kRedFly", g.Sounds);
+            Assert.Equal("0.00", g.Main.txtCash.Content);
+            g.Advert.Close();
+        }
+
+        g.Game.Run(2);
+        var envelope = Envelope();
+        Assert.NotNull(envelope);
+        Assert.True(envelope.GetCurrent(0)!.TrackTime < 0.1f, "expected the envelope to open from its start");
+        g.Run(CashClips.EnvelopeLength + UIRedPackManager.CoinCount * UIRedPackManager.CoinGap + UIRedPackManager.CoinSeconds + 0.1f);
+
+        Assert.Equal(Enumerable.Repeat("kRedFly", UIRedPackManager.CoinCount), g.Sounds.Where(s => s == "kRedFly"));
+        Assert.True(g.User.totalCash > 0);
+        Assert.Equal("+" + MainUI.FormatCash(g.User.totalCash), SgHint.Instance!.txtAddCash.Content);
+        Assert.Equal(MainUI.FormatCash(g.User.totalCash), g.Main.txtCash.Content);
+    }
+
+    [Fact]
+    public void AMomentWaitingForAVideoThatNeverReportsItsCloseStartsAfterTheWait()
+    {
+        using var g = new CashGame();
+        g.TapIcon();
+        g.Click(CashGame.Shown<UIOnlineRedPopup>()!, "BtnGet");
+        g.Run(AdScreen.SecondsOf(AdType.Video) + 0.1f);
+        Assert.Null(Envelope());
+
+        g.Run(AdManager.VideoCloseWaitSeconds + 3f);
+        Assert.True(g.Advert.Visible);
+        Assert.Equal(UIRedPackManager.CoinCount, g.Sounds.Count(s => s == "kRedFly"));
     }
 
     [Fact]

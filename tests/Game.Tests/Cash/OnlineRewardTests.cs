@@ -38,20 +38,11 @@ public sealed class OnlineRewardTests
     }
 
     [Fact]
-    public void DuringTheTutorialTheIconWaitsUnseenAndFadesInOnceTheTutorialHasEnded()
+    public void TheIconShowsAndOffersTheOnlineRewardDuringTheTutorialToo()
     {
         using var g = new CashGame(tutorialDone: false);
-        var group = g.Icon.GetComponent<CanvasGroup>()!;
-        Assert.Equal(0f, group.Alpha);
-        TapIcon(g);
-        Assert.Null(CashGame.Shown<UIOnlineRedPopup>());
-
-        g.Game.Record.tutorialStep = 6;
-        GameLinks.TutorialGoStep();
-        g.Game.Run();
-        g.Click(CashGame.Shown<RedEnvelopeBorderForFirst>()!, "BtnNormalGet");
-        g.Run(1.6f);
-        Assert.Equal(1f, group.Alpha);
+        Assert.True(TutorialSteps.IsRunning(g.Game.Record.tutorialStep));
+        Assert.True(g.Icon.GameObject.ActiveInHierarchy);
         TapIcon(g);
         Assert.NotNull(CashGame.Shown<UIOnlineRedPopup>());
     }

@@ -160,6 +160,27 @@ internal sealed class WithdrawGame : IAsyncDisposable
         found.GameObject.GetComponent<Button>()!.OnClick.Invoke();
     }
 
+    /// <summary>How many requests of <paramref name="action"/> were sent so far.</summary>
+    public int Asked(string action)
+    {
+        lock (_log)
+        {
+            return _log.Count(l => l.StartsWith("网络请求:", StringComparison.Ordinal) && l.Contains($"\"action\":\"{action}\"", StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>The log lines written so far.</summary>
+    public List<string> LogLines
+    {
+        get
+        {
+            lock (_log)
+            {
+                return [.. _log];
+            }
+        }
+    }
+
     private int Count(string prefix)
     {
         lock (_log)

@@ -61,6 +61,31 @@ public sealed class WithdrawRecordTests
     }
 
     [Fact]
+    public async Task WhileAPayoutIsMovingTheOpenListFollowsItsStatus_AndStopsAskingOnceItHasSettled()
+    {
+        await using var g = await WithdrawGame.StartAsync();
+        var screen = WithdrawFirstTier(g);
+        var records = OpenRecords(g, screen);
+        Assert.Equal("审核中", Assert.Single(Rows(records)).txtStatus.Content);
+
+        g.Clock.Advance(TimeSpan.FromSeconds(61));
+        g.Game.RunSeconds(RedPacketRecord.MovingRefreshSeconds + 1.1f);
+        g.RunUntilQuiet("the records asked again");
+        g.Game.Run(2);
+        Assert.Equal("支付中", Assert.Single(Rows(records)).txtStatus.Content);
+
+        g.Clock.Advance(TimeSpan.FromSeconds(60));
+        g.Game.RunSeconds(RedPacketRecord.MovingRefreshSeconds + 1.1f);
+        g.RunUntilQuiet("the records asked again");
+        g.Game.Run(2);
+        Assert.Equal("支付完成", Assert.Single(Rows(records)).txtStatus.Content);
+
+        var asked = g.Asked(OvApiAction.ACTION_GET_WITHDRAW_RECORD);
+        g.Game.RunSeconds(3 * RedPacketRecord.MovingRefreshSeconds);
+        Assert.Equal(asked, g.Asked(OvApiAction.ACTION_GET_WITHDRAW_RECORD));
+    }
+
+    [Fact]
     public async Task APaymentTheBackendCannotMakeFailsAndTheCashComesBackToTheBalance()
     {
         var config = WithdrawGame.SmallTiers(new PayoutConfig { ReviewSeconds = 10, PaySeconds = 10, PaymentLimit = 20 });
@@ -139,7 +164,7 @@ public sealed class WithdrawRecordTests
 
         Assert.Empty(Rows(records));
         Assert.True(records.emptyTip!.ActiveSelf);
-        Assert.Equal($"玩家ID：{g.User.playerId}", records.playerId.Content);
+        Assert.Equal(g.User.playerId.ToString(System.Globalization.CultureInfo.InvariantCulture), records.playerId.Content);
     }
 
     private static JsonObject Record(int cash, int status, DateTime at) => new()

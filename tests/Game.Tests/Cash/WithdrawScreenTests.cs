@@ -8,9 +8,9 @@ namespace BlockRise.Game.Tests.Cash;
 /// <summary>The withdrawal screen played against the reference backend: binding, avatars, refusals, a withdrawal.</summary>
 public sealed class WithdrawScreenTests
 {
-    private static RedPacketItem Row(RedPacketBorderUI screen, int index) => screen.packetItems[index];
+    internal static RedPacketItem Row(RedPacketBorderUI screen, int index) => screen.packetItems[index];
 
-    private static void Bind(WithdrawGame g, RedPacketBorderUI screen)
+    internal static void Bind(WithdrawGame g, RedPacketBorderUI screen)
     {
         WithdrawGame.Press(screen.Transform, "btnWeiXinLogin");
         Assert.NotNull(g.Game.Plugin.Dialogs.Top);
@@ -129,6 +129,27 @@ public sealed class WithdrawScreenTests
         g.SendAndWait(() => WithdrawGame.Press(Row(screen, 0).Transform, "btnGet"), "the withdrawal");
         Assert.Equal("余额不足!", g.Toasts[^1]);
         Assert.False(screen.getCashAnim.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public async Task CashingOutBeforeBindingSaysSoAndOffersTheWechatBindingAtOnce()
+    {
+        await using var g = await WithdrawGame.StartAsync();
+        var screen = g.OpenScreen();
+        g.EarnOnTheBackend(3, 40);
+        g.FetchPlayerData();
+        g.Game.RunSeconds(1.1f);
+
+        WithdrawGame.Press(Row(screen, 0).Transform, "btnGet");
+        Assert.Equal("请先绑定微信", g.Toasts[^1]);
+        Assert.Equal(LocalizationManager.GetTranslation("wechatAuthTitle"), g.Game.Plugin.Dialogs.Top?.Title);
+
+        g.Game.Plugin.Dialogs.Confirm();
+        g.Game.Run(2);
+        g.RunUntilQuiet("the binding");
+        Assert.Contains("成功绑定微信", g.Toasts);
+        g.SendAndWait(() => WithdrawGame.Press(Row(screen, 0).Transform, "btnGet"), "the withdrawal");
+        Assert.Contains("提现成功!", g.Toasts);
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public sealed class CoreBoard : IDisposable
     public BlockGroup? Slot(int slot) => Field._cubeGroups.Find(g => g.index == slot);
 
     /// <summary>The board column a drag over column <paramref name="left"/> stores for a piece <paramref name="width"/> wide.</summary>
-    public static int RawColumn(int left, int width) => width >= 3 ? left + width - 2 : left;
+    public static int RawColumn(int left, int width) => DropColumns.RawOf(left, width);
 
     /// <summary>
     /// Drops <paramref name="group"/> with its left edge over column <paramref name="left"/> and steps frames
@@ -93,14 +93,13 @@ public sealed class CoreBoard : IDisposable
         group.CreatePreviewBlockGroup();
         var w = group.Data.column;
         var highlight = Field.preview.Transform;
-        highlight.LocalPosition = new Vector3(GameField.CellSize * (left - 1) - 3.33f, highlight.LocalPosition.Y, 0);
+        highlight.LocalPosition = highlight.LocalPosition with { X = BoardGeometry.HighlightX(left) };
         Field.putColumn = RawColumn(left, w);
         BlockGroup.RaiseGroupPut(group);
         afterRelease?.Invoke();
         Assert.True(Host.Host.RunUntil(() => !Field.isMoving || Links.Popups.Count > popups, 2000), "the step did not end");
     }
 
-    /// <summary>A tap on a tray piece: one turn, and the tray saved.</summary>
     /// <summary>Drops the first piece, orientation and leftmost column that fit, turning the piece by taps as needed; false when none fits.</summary>
     public bool PlayOneStep()
     {
@@ -125,11 +124,8 @@ public sealed class CoreBoard : IDisposable
         return false;
     }
 
-    public void Turn(BlockGroup group)
-    {
-        group.GroupRotate();
-        Field.SaveBlockGroup();
-    }
+    /// <summary>A tap on a tray piece: one turn (moving the tutorial on when it is its step), and the tray saved.</summary>
+    public void Turn(BlockGroup group) => group.Tap();
 
     public void Dispose()
     {

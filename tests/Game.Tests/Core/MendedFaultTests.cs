@@ -26,7 +26,6 @@ public sealed class MendedFaultTests
         for (var tap = 0; tap < 2; tap++)
         {
             b.Turn(last);
-            b.Record.tutorialStep++;
         }
 
         DropAtTutorialColumn(b, last);
@@ -100,6 +99,23 @@ public sealed class MendedFaultTests
 
         Assert.Equal(-1, BlockTypeWeight.Pick([0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 50, 49], 99, 11));
         Assert.Equal(11, BlockTypeWeight.Pick([0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 50, 49], 50, 11));
+    }
+
+    [Fact]
+    public void AGameSavedByATurnBeforeItsFirstStepDealsOnAsItsSeedDeals()
+    {
+        // The turn writes the record before any step: the random state saved with it must be the one after the first deal.
+        using var b = new CoreBoard(d => d.tutorialStep = 6);
+        b.Turn(b.Slot(0)!);
+        b.Reopen();
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(b.PlayOneStep());
+        }
+
+        var replayed = b.Field.CurrentGame().Play(GameRules.Shipped());
+        Assert.Equal(b.Picture(), replayed.Board.Picture());
+        Assert.Equal(b.Field._cubeGroups.Select(g => g.Data.id), Enumerable.Range(0, 3).Select(i => replayed.PieceAt(i)!.Id));
     }
 
     private static void DropAtTutorialColumn(CoreBoard b, BlockGroup group)

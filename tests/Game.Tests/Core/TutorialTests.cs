@@ -27,7 +27,6 @@ public sealed class TutorialTests
         for (var tap = 0; tap < 2; tap++)
         {
             b.Turn(last);
-            b.Record.tutorialStep++;
         }
 
         DropAtTutorialColumn(b, last);

@@ -78,8 +78,8 @@ public sealed class FlowGame : IDisposable
         group.CreatePreviewBlockGroup();
         var w = group.Data.column;
         var highlight = Field.preview.Transform;
-        highlight.LocalPosition = new Vector3(GameField.CellSize * (left - 1) - 3.33f, highlight.LocalPosition.Y, 0);
-        Field.putColumn = w >= 3 ? left + w - 2 : left;
+        highlight.LocalPosition = highlight.LocalPosition with { X = BoardGeometry.HighlightX(left) };
+        Field.putColumn = DropColumns.RawOf(left, w);
         BlockGroup.RaiseGroupPut(group);
         Assert.True(Host.Host.RunUntil(() => !Field.isMoving || PopupManager.Existing?.IsShowing == true, 2000), "the step did not end");
     }
@@ -124,6 +124,35 @@ public sealed class FlowGame : IDisposable
         }
 
         return PopupManager.Existing?.IsShowing == true;
+    }
+
+    /// <summary>Plays on as <see cref="PlayUntilAPopupOpens"/> does until the score reaches <paramref name="score"/>; false when the game ends first.</summary>
+    public bool PlayUntilScore(int score, int maxDrops = 400)
+    {
+        for (var drop = 0; drop < maxDrops && Field.score < score; drop++)
+        {
+            if (PopupManager.Existing?.IsShowing == true)
+            {
+                return false;
+            }
+
+            var profile = Field.ColumnProfile();
+            if (FirstFit(profile) is not { } move)
+            {
+                var turned = Field._cubeGroups.Find(g => GameField.Fits(g, profile));
+                if (turned is null)
+                {
+                    return false;
+                }
+
+                turned.GroupRotate();
+                continue;
+            }
+
+            Drop(move.slot, move.left);
+        }
+
+        return Field.score >= score;
     }
 
     private (int slot, int left)? FirstFit(int[] profile)

@@ -49,4 +49,17 @@ public sealed class LocalizationTests : IDisposable
         var missing = table.EnumerateRunes().Where(r => r.Value > 127 && !font.Contains(r)).Select(r => r.ToString()).Distinct();
         Assert.Empty(missing);
     }
+    [Theory]
+    [InlineData("English", "tierNeeds", 1, "{0} video · {1}-day login · best {2}")]
+    [InlineData("English", "tierNeeds", 2, "{0} videos · {1}-day login · best {2}")]
+    [InlineData("English", "tierNeeds", 0, "{0} videos · {1}-day login · best {2}")]
+    [InlineData("English", "notEnoughLoginDays", 1, "Log in on {0} day first")]
+    [InlineData("English", "notEnoughLoginDays", 9, "Log in on {0} days first")]
+    [InlineData("Chinese", "tierNeeds", 1, "视频{0}次 · 登录{1}天 · 最高分{2}")]
+    [InlineData("English", "gameOver", 1, "Game Over")]
+    public void ACountOfOneTakesTheTermsSingularFormWhereItHasOne(string language, string term, int count, string text)
+    {
+        LocalizationManager.CurrentLanguage = language;
+        Assert.Equal(text, LocalizationManager.GetTranslation(term, count));
+    }
 }

@@ -87,7 +87,6 @@ public sealed class ReplayTests
         for (var tap = 0; tap < 2; tap++)
         {
             b.Turn(last);
-            b.Record.tutorialStep++;
         }
 
         DropAtTutorialColumn(b, last);
@@ -116,7 +115,6 @@ public sealed class ReplayTests
             for (var tap = 0; tap < 2; tap++)
             {
                 b.Turn(last);
-                b.Record.tutorialStep++;
             }
 
             DropAtTutorialColumn(b, last);

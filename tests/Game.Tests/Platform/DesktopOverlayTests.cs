@@ -29,6 +29,22 @@ public sealed class DesktopOverlayTests : IDisposable
     private static Text? Label(string name) =>
         DesktopPlugin.Ensure().GetComponentsInChildren<Text>().FirstOrDefault(t => t.IsActiveAndEnabled && t.GameObject.Name == name);
 
+    [Theory]
+    [InlineData("已保存")]
+    [InlineData("Replay saved, path copied: /home/player/.local/share/BlockRise/replays/replay-20270101-203015-1234567890.json")]
+    [InlineData("回放已保存，路径已复制：/home/player/.local/share/BlockRise/replays/replay-20270101-203015-1234567890.json")]
+    public void AToastShowsItsWholeTextOnAsManyLinesAsItNeeds(string text)
+    {
+        PlatformManager.Instance.ShowToast(text);
+        _host.Run(2);
+
+        var label = Label("Label")!;
+        var shown = string.Concat(label.Lines.SelectMany(l => l.Runs).Select(r => r.Text)).Replace(" ", "", StringComparison.Ordinal);
+        Assert.Equal(text.Replace(" ", "", StringComparison.Ordinal), shown);
+        Assert.True(label.RectTransform.Rect.Height >= label.GetPreferredSize(label.RectTransform.Rect.Width).Y - 0.5f, "the strip holds every line");
+        Assert.InRange(ToastStack.SecondsFor(text), ToastStack.Duration, ToastStack.Duration + 4);
+    }
+
     [Fact]
     public void ThePurchaseDialogsButtonConfirmsIt()
     {

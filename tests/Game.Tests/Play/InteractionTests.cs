@@ -9,6 +9,20 @@ public sealed class InteractionTests
 {
     private static readonly string[] EmptyBoard = [];
 
+    [Fact]
+    public void APressAndReleaseWithinOneFrame_ATouchpadsTap_TurnsThePiece()
+    {
+        using var s = new PlayScene(PlayScene.Saved(EmptyBoard, (0, 3, 0), (1, 1, 0), (2, 1, 0)));
+        var piece = s.Slot(0);
+        s.Host.Backend.Tap(PlayScene.Screen(piece.Transform.Position));
+        s.Host.Run(1);
+        s.Host.RunSeconds(0.5f);
+
+        Assert.Equal(1, piece.nowDirection);
+        Assert.Contains("block_rotate", s.Sounds);
+        Assert.Equal(Vector3.Zero, piece.Transform.LocalPosition);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(14, true)]

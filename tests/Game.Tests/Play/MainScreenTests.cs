@@ -64,6 +64,47 @@ public sealed class MainScreenTests
         Assert.Equal("0", s.UI.score.Content);
     }
 
+    public static TheoryData<string> Palettes() => [.. BlockPalettes.All.Select(p => p.Id)];
+
+    // The "+N" is large bold gold text with a dark outline: the gold stands out from the outline at 4.5:1, and over
+    // every block colour of every palette the outline or the gold stands out from the block at large text's 3:1
+    // (over gold and yellow blocks the outline carries it, over dark ones the gold); the outline follows the pop-up.
+    [Theory]
+    [MemberData(nameof(Palettes))]
+    public void TheStepsScorePopUpIsOutlinedDarkEnoughToReadOverEveryBlockColour(string palette)
+    {
+        using var s = new PlayScene();
+        var outline = s.UI.scoreText.Transform.Parent!.GameObject.GetComponent<LabelOutline>()!;
+        Assert.True(outline.copies.Count >= 8, "the outline rings the label");
+        foreach (var block in BlockPalettes.Find(palette).Colours)
+        {
+            foreach (var copy in outline.copies)
+            {
+                Assert.InRange(Contrast(copy.Color, s.UI.scoreText.Color), 4.5, double.MaxValue);
+                Assert.InRange(Math.Max(Contrast(copy.Color, block), Contrast(s.UI.scoreText.Color, block)), 3, double.MaxValue);
+            }
+        }
+
+        s.Field.combo = 1;
+        s.Field.onceScore = 1;
+        s.UI.ShowScore();
+        s.Host.RunSeconds(0.3f);
+        Assert.All(outline.copies, c => Assert.Equal(("+10", true), (c.Content, c.GameObject.ActiveSelf)));
+        Assert.All(outline.copies, c => Assert.True(c.Transform.SiblingIndex < s.UI.scoreText.Transform.SiblingIndex, "drawn beneath the label"));
+
+        s.Host.RunSeconds(1.2f);
+        Assert.All(outline.copies, c => Assert.False(c.GameObject.ActiveSelf));
+    }
+
+    // The contrast ratio of two opaque colours, by relative luminance.
+    private static double Contrast(BlockRise.Runtime.Color a, BlockRise.Runtime.Color b)
+    {
+        static double Linear(float c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(BlockRise.Runtime.Color c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
     [Fact]
     public void ASecondClearingStepWithinASecondRemovesTheFirstPopUpAtOnceAndRunsInFull()
     {

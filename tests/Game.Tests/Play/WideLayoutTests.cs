@@ -42,6 +42,24 @@ public sealed class WideLayoutTests
         Assert.True(m.TrayRight >= 15, $"the tray comes within {m.TrayRight} units of the window's edge");
     }
 
+    // The game's screens on the desktop: a 700 × 700 window shows the 3:4 layout at 525 × 700, a wide one at 3:4,
+    // tall ones down to 9:21.
+    [Theory]
+    [InlineData(525, 700)]
+    [InlineData(360, 640)]
+    [InlineData(450, 800)]
+    [InlineData(600, 800)]
+    [InlineData(411, 959)]
+    public void EveryTopBarControlIsWhollyOnScreen(int width, int height)
+    {
+        using var s = new PlayScene(PlayScene.Saved(Board, (0, 1, 0), (1, 3, 0), (2, 1, 0)), (width, height));
+        foreach (var name in new[] { "setting", "pause", "cash" })
+        {
+            var rect = Flow.FlowGame.FindDeep(s.UI.Transform, name)!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(rect.XMin >= 0 && rect.YMin >= 0 && rect.XMax <= width && rect.YMax <= height, $"'{name}' at {rect} leaves the {width} × {height} screen");
+        }
+    }
+
     [Theory]
     [InlineData(600, 800, 450, 800)]
     [InlineData(450, 800, 600, 800)]

@@ -22,6 +22,7 @@ public sealed class ReplayExportTests
         var folder = Path.Combine(game.Host.DataDir, "replays");
         var file = Assert.Single(Directory.GetFiles(folder, "replay-*.json"));
         Assert.Contains(game.Platform.Calls, c => c.StartsWith("showToast ", StringComparison.Ordinal) && c.Contains(file, StringComparison.Ordinal));
+        Assert.Equal(file, game.Host.Backend.ClipboardText);
 
         var record = GameRecord.FromJson(File.ReadAllText(file), out var error)!;
         Assert.Null(error);

@@ -1,3 +1,5 @@
+using VornFramework;
+
 namespace BlockRise.Game.Tests.Shop;
 
 public sealed class DiamondBarTests
@@ -32,5 +34,24 @@ public sealed class DiamondBarTests
         shop.FinishVideo();
         shop.Game.Host.RunSeconds(1.1f);
         Assert.False(bar.freeMark.ActiveSelf);
+    }
+
+    [Fact]
+    public void OnANewDayTheMainScreenMarksTheGiftWithoutRollingTheDay_TheShopsOpeningRollsIt()
+    {
+        DateTime yesterday = default;
+        using var shop = new ShopGame(d =>
+        {
+            yesterday = TimeManager.Now.Date.AddDays(-1);
+            d.dayFreeTimes = 99;
+            d.LastOpenShopDate = yesterday;
+        });
+        var bar = MainUI.inst!.GetComponentInChildren<DiamondBar>()!;
+        shop.Game.Host.RunSeconds(2.1f);
+        Assert.True(bar.freeMark!.ActiveSelf);
+        Assert.Equal((99, yesterday), (shop.Record.dayFreeTimes, shop.Record.LastOpenShopDate));
+
+        shop.OpenShop();
+        Assert.Equal((0, TimeManager.Now.Date), (shop.Record.dayFreeTimes, shop.Record.LastOpenShopDate));
     }
 }

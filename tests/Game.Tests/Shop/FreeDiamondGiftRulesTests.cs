@@ -5,7 +5,7 @@ public sealed class FreeDiamondGiftRulesTests
     private static readonly DateTime Now = new(2026, 3, 10, 12, 0, 0);
 
     private static (FreeDiamondGift Gift, GameData Data) Make(int videoTimes = 5, int cdSecond = 300, int taken = 0) =>
-        Make(new GameData { dayFreeTimes = taken }, videoTimes, cdSecond);
+        Make(new GameData { dayFreeTimes = taken, LastOpenShopDate = Now.Date }, videoTimes, cdSecond);
 
     private static (FreeDiamondGift Gift, GameData Data) Make(GameData data, int videoTimes, int cdSecond) =>
         (new FreeDiamondGift(data, new DiamondShop { DiamondCount = 10, VideoTimes = videoTimes, CDSecond = cdSecond }), data);
@@ -55,6 +55,19 @@ public sealed class FreeDiamondGiftRulesTests
         data.LastOpenShopDate = Now.Date;
         gift.RollDay(Now.AddDays(daysAfterLastOpening).AddHours(6));
         Assert.Equal(takenAfter, data.dayFreeTimes);
+    }
+
+    [Fact]
+    public void OnANewDateTheCheckCountsTheWholeDailyNumberWithoutWriting_TakingAGiftRollsTheDayAndCountsIt()
+    {
+        var (gift, data) = Make(taken: 5);
+        var tomorrow = Now.AddDays(1);
+        Assert.Equal(GiftRefusal.None, gift.Check(tomorrow));
+        Assert.Equal((5, Now.Date), (data.dayFreeTimes, data.LastOpenShopDate));
+
+        gift.Take(tomorrow);
+        Assert.Equal((1, tomorrow.Date), (data.dayFreeTimes, data.LastOpenShopDate));
+        Assert.Equal(4, gift.FreeTimesAt(tomorrow));
     }
 
     [Theory]

@@ -60,6 +60,25 @@ public sealed class FreeGiftTests
     }
 
     [Fact]
+    public void TheEnglishShopCountsGiftsInTimes_AndABoughtPackIsAlreadySoldOut()
+    {
+        using var shop = new ShopGame(d =>
+        {
+            LocalizationManager.CurrentLanguage = LocalizationManager.English;
+            d.isBuyStarterPack = true;
+            d.dayFreeTimes = 1;
+            d.LastOpenShopDate = TimeManager.Now.Date;
+        });
+        Settings(5, 600);
+        var popup = shop.OpenShop();
+        Assert.Equal("5 times", ShopGame.TextOf(popup.diamondFree, "mask/VideoTimes"));
+        Assert.Equal("4 times", popup.freeTimesText.Content);
+
+        popup.OnStarterPackClick();
+        Assert.Equal("Already Sold Out!", shop.ShownTip?.tipsText.Content);
+    }
+
+    [Fact]
     public void ACoolDownOfSeventyFiveSecondsShowsOneFifteenAndCountsDownOnceASecond()
     {
         using var shop = new ShopGame(d =>

@@ -151,10 +151,80 @@ public sealed class ShopPurchaseTests
         popup.OnDiamondItemClick(1);
         Assert.Equal(1, shop.BillingRequests);
 
+        Assert.Equal(LocalizationManager.GetTranslation("purchasePending"), shop.ShownTip?.tipsText.Content);
+
         shop.AnswerBilling(Pack(0).id);
         popup.OnDiamondItemClick(1);
         Assert.Equal(2, shop.BillingRequests);
         Assert.Equal(2 * Pack(0).DiamondCount, shop.Record.diamond);
+    }
+
+    [Fact]
+    public void APurchaseNeverAnsweredFreesTheShopAfterItsTimeAndTellsThePlayer_ALateAnswerStillGrants()
+    {
+        using var shop = new ShopGame();
+        var popup = shop.OpenShop();
+        popup.OnDiamondItemClick(0);
+        shop.Game.Host.RunSeconds(ShopPopup.PurchaseTimeoutSeconds - 1);
+        popup.OnDiamondItemClick(1);
+        Assert.Equal(1, shop.BillingRequests);
+
+        shop.Game.Host.RunSeconds(1.1f);
+        Assert.Equal(LocalizationManager.GetTranslation("purchaseNoAnswer"), shop.ShownTip?.tipsText.Content);
+        popup.OnDiamondItemClick(1);
+        Assert.Equal(2, shop.BillingRequests);
+
+        shop.AnswerBilling(Pack(0).id);
+        Assert.Equal(2 * Pack(0).DiamondCount, shop.Record.diamond);
+    }
+
+    [Theory]
+    [InlineData("removeAD")]
+    [InlineData("pack")]
+    public void OnceAdvertsAreGoneNoItemOffersTheirRemovalAnyMore(string bought)
+    {
+        using var shop = new ShopGame();
+        var popup = shop.OpenShop();
+        Assert.True(ShopGame.Active(popup.starterPack, "mask/NoAdText"));
+        Assert.All(popup.diamondList, row => Assert.True(ShopGame.Active(row, "mask/NoAds")));
+
+        if (bought == "removeAD")
+        {
+            popup.OnRemoveADClick();
+            shop.AnswerBilling(ShopData.Instance.hotShop[0].ad_id);
+        }
+        else
+        {
+            popup.OnDiamondItemClick(2);
+            shop.AnswerBilling(Pack(2).id);
+        }
+
+        Assert.False(ShopGame.Active(popup.starterPack, "mask/NoAdText"));
+        Assert.False(ShopGame.Active(popup.starterPack, "mask/NoAdIcon"));
+        Assert.All(popup.diamondList, row => Assert.False(ShopGame.Active(row, "mask/NoAds")));
+
+        // The starter pack bought now lists what it brings: the adverts were gone before it.
+        popup.OnStarterPackClick();
+        shop.AnswerBilling(ShopData.Instance.hotShop[0].id);
+        var reward = PopupManager.Instance.Get<RewardPopup>()!;
+        Assert.Equal(3, reward.rewardContent.ChildCount);
+    }
+
+    [Fact]
+    public void TheShopsPanelStaysClearOfTheBannerAlongTheBottom()
+    {
+        using var shop = new ShopGame();
+        AdManager.Instance.ShowBanner();
+        var popup = shop.OpenShop();
+        var panel = popup.panel!;
+        var bottom = panel.AnchoredPosition.Y - panel.SizeDelta.Y / 2;
+        Assert.True(bottom >= -MainUI.LayoutHeight / 2 + AdManager.BannerHeight, $"the panel's bottom at {bottom} is under the banner");
+        Assert.True(panel.AnchoredPosition.Y + panel.SizeDelta.Y / 2 <= MainUI.LayoutHeight / 2, "the panel's top is off the screen");
+        shop.CloseShop(popup);
+
+        AdManager.Instance.HideBanner();
+        popup = shop.OpenShop();
+        Assert.True(popup.panel!.AnchoredPosition.Y < 0, "without a banner the panel keeps its designed place");
     }
 
     [Fact]

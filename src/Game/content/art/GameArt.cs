@@ -93,23 +93,35 @@ public static class GameArt
     {
         const int s = BlockPixels;
         var c = new PixelCanvas(s, s);
-        var body = PixelCanvas.RoundRect(2, 2, s - 2, s - 2, 18);
-        // Shadow rim at the bottom, then the body with a vertical light-to-shade gradient.
-        c.Fill(body, Palette.Darker(baseColor, 0.32f));
-        var top = Palette.Lighter(baseColor, 0.22f);
-        var bottom = Palette.Darker(baseColor, 0.08f);
-        c.Fill(PixelCanvas.RoundRect(2, 2, s - 2, s - 9, 17), p => Color.Lerp(top, bottom, p.Y / s));
-        // Inner bevel and a glossy highlight across the upper part.
-        c.Fill(PixelCanvas.Subtract(PixelCanvas.RoundRect(8, 8, s - 8, s - 15, 12), PixelCanvas.RoundRect(11, 11, s - 11, s - 18, 10)),
-            Color.White.WithAlpha(0.18f));
-        c.Fill(PixelCanvas.RoundRect(14, 10, s - 14, s * 0.42f, 10), p => Color.White.WithAlpha(0.42f * (1 - (p.Y - 10) / (s * 0.32f))));
-        c.Fill(PixelCanvas.Circle(24, 22, 5), Color.White.WithAlpha(0.75f));
+        PaintBlock(c, Vector2.Zero, s, baseColor);
         if (mark >= 0)
         {
             c.Fill(BlockMarks.Shape(mark, s / 2f, s / 2f - 3, s * 0.2f), BlockMarks.Ink(baseColor));
         }
 
         return c.ToTexture(name);
+    }
+
+    /// <summary>
+    /// Paints one block into the square of side <paramref name="size"/> pixels at <paramref name="at"/>: the block
+    /// sprites are this at <see cref="BlockPixels"/>, the program's icon at its own sizes.
+    /// </summary>
+    internal static void PaintBlock(PixelCanvas c, Vector2 at, float size, Color baseColor)
+    {
+        var k = size / BlockPixels;
+        Func<Vector2, float> Box(float x0, float y0, float x1, float y1, float r) =>
+            PixelCanvas.RoundRect(at.X + x0 * k, at.Y + y0 * k, at.X + x1 * k, at.Y + y1 * k, r * k);
+
+        const float s = BlockPixels;
+        // Shadow rim at the bottom, then the body with a vertical light-to-shade gradient.
+        c.Fill(Box(2, 2, s - 2, s - 2, 18), Palette.Darker(baseColor, 0.32f));
+        var top = Palette.Lighter(baseColor, 0.22f);
+        var bottom = Palette.Darker(baseColor, 0.08f);
+        c.Fill(Box(2, 2, s - 2, s - 9, 17), p => Color.Lerp(top, bottom, (p.Y - at.Y) / size));
+        // Inner bevel and a glossy highlight across the upper part.
+        c.Fill(PixelCanvas.Subtract(Box(8, 8, s - 8, s - 15, 12), Box(11, 11, s - 11, s - 18, 10)), Color.White.WithAlpha(0.18f));
+        c.Fill(Box(14, 10, s - 14, s * 0.42f, 10), p => Color.White.WithAlpha(0.42f * (1 - ((p.Y - at.Y) / k - 10) / (s * 0.32f))));
+        c.Fill(PixelCanvas.Circle(at.X + 24 * k, at.Y + 22 * k, 5 * k), Color.White.WithAlpha(0.75f));
     }
 
     private static Texture Cell()

@@ -4,24 +4,41 @@ namespace BlockRise;
 
 /// <summary>
 /// The game's sounds, made in code: one clip per key the game plays, plus a calm music loop ("bgm"). Each
-/// clip's length is known at once; its samples are synthesised only when it is first played.
+/// clip's length is known at once; its samples are synthesised only when it is first played. Loudness is
+/// balanced by kind: the moments of play at <see cref="EffectDb"/>, the small interface sounds a little under
+/// them, the music as a bed beneath both.
 /// </summary>
 public static class GameSounds
 {
+    /// <summary>The key of the sound every button of the interface makes when pressed.</summary>
+    public const string ButtonClick = "button_click";
+
+    /// <summary>Level (dB of full scale, RMS of the loud part) of the sounds of play: drops, clears, praise, rewards.</summary>
+    public const float EffectDb = -18f;
+
+    /// <summary>Level of the small, frequent interface sounds: a turn, a refusal, a tick, a button.</summary>
+    public const float InterfaceDb = -22f;
+
+    /// <summary>Level of the music.</summary>
+    public const float MusicDb = -26f;
+
     /// <summary>Every clip by its key.</summary>
     public static IReadOnlyList<AudioClip> CreateAll()
     {
         var clips = new List<AudioClip>
         {
-            Clip("block_rotate", 0.22f, s => s.Noise(0, 0.2f, 0.9f, 0.05f, 0.5f).Note(0, 500, 0.18f, 0.15f, 12, 0, 900).Normalised(0.5f)),
+            Clip("block_rotate", 0.22f, s => s.Noise(0, 0.2f, 0.9f, 0.05f, 0.5f).Note(0, 500, 0.18f, 0.15f, 12, 0, 900).Balanced(InterfaceDb)),
             // Two soft, falling knocks: the piece was refused and goes home.
-            Clip("block_refused", 0.3f, s => s.Note(0, 260, 0.1f, 0.7f, 30, 0.15f, 200).Note(0.11f, 200, 0.14f, 0.6f, 26, 0.1f, 150).Normalised(0.45f)),
-            Clip("putdown_block", 0.25f, s => s.Note(0, 150, 0.2f, 0.9f, 22, 0.1f, 70).Noise(0, 0.06f, 0.4f, 0.3f, 0.05f, 0.002f).Normalised(0.7f)),
+            Clip("block_refused", 0.3f, s => s.Note(0, 260, 0.1f, 0.7f, 30, 0.15f, 200).Note(0.11f, 200, 0.14f, 0.6f, 26, 0.1f, 150).Balanced(InterfaceDb)),
+            Clip("putdown_block", 0.25f, s => s.Note(0, 150, 0.2f, 0.9f, 22, 0.1f, 70).Noise(0, 0.06f, 0.4f, 0.3f, 0.05f, 0.004f).Balanced(EffectDb)),
             Arpeggio("revive", [0, 4, 7, 12, 16], 0.07f, 0.5f, 3),
             Clip("new_record", 1.3f, Fanfare),
             Clip("num_add_long", 1.6f, CountUp),
-            Clip("time_down", 0.12f, s => s.Note(0, 1400, 0.1f, 0.6f, 40, 0.2f).Note(0, 700, 0.08f, 0.3f, 50).Normalised(0.5f)),
+            Clip("time_down", 0.12f, s => s.Note(0, 1400, 0.1f, 0.6f, 40, 0.2f).Note(0, 700, 0.08f, 0.3f, 50).Balanced(InterfaceDb)),
             Clip("kRedFly", 0.6f, Coins),
+
+            // A soft, rising pop.
+            Clip(ButtonClick, 0.1f, s => s.Note(0, 660, 0.09f, 0.6f, 35, 0.15f, 990).Noise(0, 0.03f, 0.15f, 0.4f, 0.1f, 0.004f).Balanced(InterfaceDb)),
         };
 
         // Rising chimes: one more note and a higher top for each row cleared.
@@ -37,7 +54,7 @@ public static class GameSounds
             clips.Add(Arpeggio($"encourage_{grade}", [0, 7, 12, 16 + grade], 0.08f - grade * 0.01f, 0.5f, grade + 3));
         }
 
-        clips.Add(Clip("bgm", MusicBeat * 32, Music));
+        clips.Add(new AudioClip("bgm", Synth.FramesOf(MusicBeat * 32), () => Music(new Synth(MusicBeat * 32, loop: true)), Synth.Rate));
         return clips;
     }
 
@@ -55,7 +72,7 @@ public static class GameSounds
                 synth.Note(i * gap, Synth.Tone(3 + lift + semitones[i]), ring, 0.4f, 7, 0.35f);
             }
 
-            return synth.Normalised(0.7f);
+            return synth.Balanced(EffectDb);
         });
 
     private static float[] Fanfare(Synth s)
@@ -67,7 +84,7 @@ public static class GameSounds
         }
 
         s.Note(0.36f, Synth.Tone(-5), 0.9f, 0.25f, 2.5f, 0.4f).Note(0.36f, Synth.Tone(7), 0.9f, 0.2f, 2.5f, 0.5f);
-        return s.Normalised(0.75f);
+        return s.Balanced(EffectDb);
     }
 
     private static float[] CountUp(Synth s)
@@ -77,7 +94,7 @@ public static class GameSounds
             s.Note(i * 0.065f, 900 + i * 25, 0.05f, 0.35f, 45, 0.3f);
         }
 
-        return s.Normalised(0.5f);
+        return s.Balanced(EffectDb);
     }
 
     private static float[] Coins(Synth s)
@@ -87,10 +104,10 @@ public static class GameSounds
             s.Note(i * 0.07f, 1975, 0.25f, 0.3f, 12, 0.1f).Note(i * 0.07f + 0.03f, 2637, 0.3f, 0.25f, 10, 0.1f);
         }
 
-        return s.Normalised(0.55f);
+        return s.Balanced(EffectDb);
     }
 
-    /// <summary>A gentle eight-bar loop: soft pads on I–vi–IV–V with a music-box melody.</summary>
+    /// <summary>A gentle eight-bar loop: soft pads on I–vi–IV–V with a music-box melody; the last pads ring on into the first bar.</summary>
     private static float[] Music(Synth s)
     {
         const float beat = MusicBeat;
@@ -100,7 +117,7 @@ public static class GameSounds
         {
             foreach (var n in chords[bar % 4])
             {
-                s.Note(bar * 4 * beat, Synth.Tone(n), 4 * beat, 0.12f, 0.6f, 0.15f);
+                s.Note(bar * 4 * beat, Synth.Tone(n), 4 * beat + 0.4f, 0.12f, 0.6f, 0.15f);
             }
         }
 
@@ -112,6 +129,6 @@ public static class GameSounds
             }
         }
 
-        return s.Normalised(0.45f);
+        return s.Balanced(MusicDb);
     }
 }

@@ -26,7 +26,6 @@ public static class CashHud
     private static RedEnvelope Icon(Transform root)
     {
         var node = UiKit.Node(root, nameof(RedEnvelope), new Vector2(62, -160), new Vector2(90, 90), MainUITemplate.TopLeft);
-        node.GameObject.AddComponent<CanvasGroup>();
         var icon = node.GameObject.AddComponent<RedEnvelope>();
         var t = node.Transform;
 

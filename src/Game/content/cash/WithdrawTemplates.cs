@@ -42,7 +42,8 @@ public static class WithdrawTemplates
         var moneyShadow = UiKit.Label(UiKit.Node(h, "txtMoneyShadow", new Vector2(-122, -5), new Vector2(330, 100)), "", 84, Color.Hex("#9E1F1A").WithAlpha(0.55f), bold: true, align: TextAnchor.MiddleLeft);
         ui.txtMoney = UiKit.Label(UiKit.Node(h, "txtMoney", new Vector2(-126, 0), new Vector2(330, 100)), "0.00", 84, Color.Hex("#FFE9A6"), bold: true, align: TextAnchor.MiddleLeft);
         ui.txtMoney.GameObject.AddComponent<LabelShadow>().shadow = moneyShadow;
-        ui.txtScore = UiKit.Label(UiKit.Node(h, "txtScore", new Vector2(-126, -78), new Vector2(330, 40)), "", 26, Color.White.WithAlpha(0.85f), align: TextAnchor.MiddleLeft);
+        UiKit.Label(UiKit.Node(h, "scoreCaption", new Vector2(-221, -78), new Vector2(140, 40)), Term("totalScore"), 24, Color.White.WithAlpha(0.75f), align: TextAnchor.MiddleLeft);
+        ui.txtScore = UiKit.Label(UiKit.Node(h, "txtScore", new Vector2(-56, -78), new Vector2(190, 40)), "", 26, Color.White.WithAlpha(0.9f), bold: true, align: TextAnchor.MiddleLeft);
 
         var info = UiKit.Node(h, "playerInfo", new Vector2(185, 10), new Vector2(200, 220));
         ui.playerInfo = info.GameObject;
@@ -156,8 +157,10 @@ public static class WithdrawTemplates
         var account = UiKit.Node(p, "account", new Vector2(0, 375), new Vector2(580, 110));
         UiKit.Picture(account, WithdrawArt.TierCard, Color.White, raycastTarget: false);
         record.nickName = UiKit.Label(UiKit.Node(account.Transform, "nickName", new Vector2(0, 20), new Vector2(540, 44)), "", 30, Palette.PanelText, bold: true, align: TextAnchor.MiddleLeft);
-        record.pid = UiKit.Label(UiKit.Node(account.Transform, "pid", new Vector2(-135, -26), new Vector2(270, 34)), "", 22, Faint, align: TextAnchor.MiddleLeft);
-        record.playerId = UiKit.Label(UiKit.Node(account.Transform, "playerId", new Vector2(135, -26), new Vector2(270, 34)), "", 22, Faint, align: TextAnchor.MiddleRight);
+        UiKit.Label(UiKit.Node(account.Transform, "pidCaption", new Vector2(-240, -26), new Vector2(60, 34)), Term("recordPid"), 22, Faint, align: TextAnchor.MiddleLeft);
+        record.pid = UiKit.Label(UiKit.Node(account.Transform, "pid", new Vector2(-100, -26), new Vector2(200, 34)), "", 22, Faint, align: TextAnchor.MiddleLeft);
+        UiKit.Label(UiKit.Node(account.Transform, "playerIdCaption", new Vector2(90, -26), new Vector2(130, 34)), Term("recordPlayerId"), 22, Faint, align: TextAnchor.MiddleRight);
+        record.playerId = UiKit.Label(UiKit.Node(account.Transform, "playerId", new Vector2(215, -26), new Vector2(110, 34)), "", 22, Faint, align: TextAnchor.MiddleRight);
 
         Column(p, "cashColumn", Term("recordCash"), -200);
         Column(p, "statusColumn", Term("recordStatus"), 40);

@@ -65,7 +65,7 @@ public static class CoreTemplates
         var bottom = Child(go, "bottomBlock", new Vector3(0, CentreY - 3.9f, 0));
 
         // The highlight's horizontal unit is one column; its origin is its left edge, level with the board's bottom edge.
-        var highlight = Child(centre, "preview", new Vector3(-3.33f, -3.72f, 0));
+        var highlight = Child(centre, "preview", new Vector3(-BoardGeometry.LeftEdge, -BoardGeometry.HalfHeight, 0));
         highlight.Transform.LocalScale = new Vector3(GameField.CellSize, 1, 1);
         var slots = new List<GameObject>();
         var refresh = new List<GameObject>();

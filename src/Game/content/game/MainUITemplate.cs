@@ -76,8 +76,7 @@ public static class MainUITemplate
         ui.score.GameObject.AddComponent<LabelShadow>().shadow = scoreShadow;
 
         // Pop-ups over the board.
-        ui.scoreText = UiKit.Label(UiKit.Node(root.Transform, "scoreText", new Vector2(0, 170), new Vector2(360, 96)), "", 76, Palette.Gold, bold: true);
-        ui.scoreText.GameObject.SetActive(false);
+        ui.scoreText = ScorePop(root.Transform);
         for (var level = 0; level < 4; level++)
         {
             ui.scoreAnims.Add(Word(root.Transform, $"scoreAnim{level}", MainTexts.Praise(level), PraiseColours[level], 112 + 6 * level, new Vector2(0, 40), PraiseClips.Praise(level)));
@@ -87,6 +86,29 @@ public static class MainUITemplate
         ui.newRecordAnim = Word(root.Transform, "newRecordAnim", MainTexts.NewRecord, Palette.Gold, 92, new Vector2(0, 300), PraiseClips.NewRecord());
         Decoration(UiKit.Node(ui.newRecordAnim.Transform, "crown", new Vector2(0, 86), new Vector2(90, 90)), "Crown", Palette.Gold);
         return ui;
+    }
+
+    // The "+N" of a step: gold, outlined in the dark shade all round and dropped a little, so it reads over blocks
+    // of every palette (yellow ones included); the outline's copies come before the label and are drawn beneath it.
+    private static Text ScorePop(Transform parent)
+    {
+        var position = new Vector2(0, 170);
+        var box = new Vector2(360, 96);
+        var holder = UiKit.Node(parent, "scorePop", Vector2.Zero, box);
+        var outline = holder.GameObject.AddComponent<LabelOutline>();
+        var ring = new Vector2[] { new(0, -7), new(-4, 0), new(4, 0), new(0, 4), new(0, -4), new(-3, 3), new(3, 3), new(-3, -3), new(3, -3) };
+        foreach (var offset in ring)
+        {
+            var copy = UiKit.Label(UiKit.Node(holder.Transform, "outline", position + offset, box), "", 76, Shade.WithAlpha(1f), bold: true);
+            copy.GameObject.SetActive(false);
+            outline.copies.Add(copy);
+            outline.offsets.Add(offset);
+        }
+
+        var label = UiKit.Label(UiKit.Node(holder.Transform, "scoreText", position, box), "", 76, Palette.Gold, bold: true);
+        label.GameObject.SetActive(false);
+        outline.label = label;
+        return label;
     }
 
     // A big bold word drawn twice, a dark copy offset beneath as its outline-like shadow, animated by its clip.

@@ -20,9 +20,9 @@ internal static class PausePopupTemplate
         UiKit.Button(p, "BtnResume", "ButtonGreen", Term("resume"), new Vector2(0, 130), size, 42, popup.OnResumeClick);
         UiKit.Button(p, "BtnSettings", "ButtonBlue", Term("settingsTitle"), new Vector2(0, 10), size, 42, popup.OnSettingsClick);
         UiKit.Button(p, "BtnHighScores", "ButtonOrange", Term("highScores"), new Vector2(0, -110), size, 42, popup.OnHighScoresClick);
-        var help = UiKit.Node(p, "KeyHelp", new Vector2(0, -260), new Vector2(520, 170));
+        var help = UiKit.Node(p, "KeyHelp", new Vector2(0, -264), new Vector2(540, 196));
         UiKit.Picture(help, "PanelDark", Color.White.WithAlpha(0.1f), raycastTarget: false);
-        UiKit.Label(UiKit.Node(help.Transform, "Text", Vector2.Zero, new Vector2(490, 160)), Term("keyHelp"), 26, Palette.PanelText.WithAlpha(0.85f), overflow: HorizontalWrapMode.Wrap);
+        UiKit.Label(UiKit.Node(help.Transform, "Text", Vector2.Zero, new Vector2(516, 186)), Term("keyHelp"), 25, Palette.PanelText.WithAlpha(0.85f), overflow: HorizontalWrapMode.Wrap);
         return root;
     }
 

@@ -41,6 +41,7 @@ internal static class ShopTemplates
     {
         var (root, panel) = PopupFrame.Build(nameof(ShopPopup), new Vector2(690, 1180), new Vector2(0, -6), 0.66f, 0.32f);
         var shop = root.AddComponent<ShopPopup>();
+        shop.panel = panel;
         var p = panel.Transform;
         UiKit.Title(p, "Title", Term("shopTitle"), 56, Palette.ButtonOrange, new Vector2(0, 520), new Vector2(520, 80));
         UiKit.CloseButton(panel, shop.ClickClose);
@@ -122,6 +123,11 @@ internal static class ShopTemplates
         Icon(mask, "DiamondIcon", ShopPictures.Pile(1), new Vector2(0, 36), new Vector2(90, 70));
         UiKit.Label(UiKit.Node(mask, "RewardCount", new Vector2(0, -36), new Vector2(190, 48)), "", 40, GemBlue, bold: true);
         PriceAndSoldOut(mask, ButtonY, Term("soldOut"));
+
+        // Any diamond pack also removes adverts; said on the pack while they are still on.
+        var noAds = UiKit.Node(mask, "NoAds", new Vector2(0, 88), new Vector2(190, 26));
+        Icon(noAds.Transform, "Icon", ShopPictures.NoAd, new Vector2(-52, 0), new Vector2(24, 24));
+        UiKit.Label(UiKit.Node(noAds.Transform, "Text", new Vector2(40, 0), new Vector2(136, 26)), Term("packNoAds"), 18, Ink.WithAlpha(0.75f), bold: true, align: TextAnchor.MiddleLeft);
 
         var badge = UiKit.Node(mask, "ExtraBgImage", new Vector2(0, 122), new Vector2(176, 42));
         UiKit.Picture(badge, "Pill", Palette.TagRed, raycastTarget: false);

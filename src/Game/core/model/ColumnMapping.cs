@@ -21,7 +21,7 @@ public static class ColumnMapping
     public const int SlotHundredths = 75;
 
     /// <summary>The left edge of column 1 in the highlight's units, from the board's centre.</summary>
-    public const float HighlightLeftEdge = 3.33f;
+    public const float HighlightLeftEdge = BoardGeometry.LeftEdge;
 
     /// <summary>How far below the board's centre the pointer still counts as over the board.</summary>
     public const float BoardBottomBelowCentre = 4f;
@@ -51,5 +51,5 @@ public static class ColumnMapping
     }
 
     /// <summary>The raw drop column the drag stores for a piece <paramref name="width"/> wide whose left edge is over <paramref name="left"/>.</summary>
-    public static int RawOf(int left, int width) => width >= 3 ? left + width - 2 : left;
+    public static int RawOf(int left, int width) => DropColumns.RawOf(left, width);
 }

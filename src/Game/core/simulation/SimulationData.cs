@@ -42,7 +42,7 @@ public static class SimulationData
             return null;
         }
 
-        return new GameRules(catalogue.groups, bands);
+        return new GameRules(catalogue.groups, bands.Bands);
     }
 
     private static T? Read<T>(string path, out string? error) where T : class

@@ -111,7 +111,7 @@ public sealed class SimulationReport
     /// <summary>The name of band <paramref name="band"/>: "≤bound", or "&gt;previous bound" for an open last band.</summary>
     public string BandName(int band)
     {
-        var bands = Rules.Bands.weightList;
+        var bands = Rules.Bands.List;
         return bands[band].maxScore == int.MaxValue && band > 0
             ? string.Format(Inv, ">{0}", bands[band - 1].maxScore)
             : string.Format(Inv, "≤{0}", bands[band].maxScore);

@@ -57,7 +57,7 @@ public static class SimulationReportPage
         pieceBars.Add(("none", SimulationReport.Percent(r.Tally.PiecesDealt[0], pieces)));
         Bars(h, pieceBars, "#ffb347", r.Rules);
         h.Append("<h2>Trays dealt by score band (% of trays)</h2>\n");
-        var bands = r.Rules.Bands.weightList;
+        var bands = r.Rules.Bands.List;
         var bandBars = Enumerable.Range(0, bands.Count).Select(b => (r.BandName(b), SimulationReport.Percent(r.Tally.TraysByBand[b + 1], r.Tally.Trays))).ToList();
         bandBars.Add(("above", SimulationReport.Percent(r.Tally.TraysByBand[0], r.Tally.Trays)));
         Bars(h, bandBars, "#8c9eff", null);
@@ -78,7 +78,7 @@ public static class SimulationReportPage
         }
 
         h.Append("</tr>\n");
-        var bands = r.Rules.Bands.weightList;
+        var bands = r.Rules.Bands.List;
         for (var b = 0; b < bands.Count; b++)
         {
             var weights = bands[b].Weights();

@@ -63,7 +63,7 @@ public sealed class Simulator
             maxId = Math.Max(maxId, g.id);
         }
 
-        return new SimulationTally(maxId, _rules.Bands.weightList.Count);
+        return new SimulationTally(maxId, _rules.Bands.List.Count);
     }
 
     /// <summary>One thread's game, bot and scratch game, reused for every game it plays.</summary>

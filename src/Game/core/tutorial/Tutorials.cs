@@ -189,7 +189,7 @@ public sealed class Tutorials : Component
                 break;
             case 6:
                 Finish();
-                if (PlatformDataHelper.IsRedVersion())
+                if (PlatformDataHelper.IsRedVersion() && !ReplayPlayer.IsReplaying)
                 {
                     GameLinks.ShowPopup("RedEnvelopeBorderForFirst", true);
                     TrackHelper.RpTrigger("first");

@@ -7,7 +7,7 @@ namespace BlockRise.Desktop;
 internal sealed class BannerView : IOverlayView
 {
     /// <summary>Height of the strip in layout units: the band the game's layout leaves free below the tray.</summary>
-    public const float Height = 72;
+    public const float Height = VornFramework.AdManager.BannerHeight;
 
     private readonly BannerAd _banner;
     private readonly GameObject _root;

@@ -32,7 +32,6 @@ namespace VornFramework;
 [JsonSerializable(typeof(OvUserData))]
 [JsonSerializable(typeof(AudioDB))]
 [JsonSerializable(typeof(LookDB))]
-[JsonSerializable(typeof(GameRecord))]
 [JsonSerializable(typeof(List<HighScoreEntry>))]
 [JsonSerializable(typeof(List<string>))]
 public sealed partial class GameJson : JsonSerializerContext

@@ -3,8 +3,10 @@ using BlockRise.Runtime;
 namespace VornFramework;
 
 /// <summary>
-/// Keyboard access to the popups: Tab moves a glowing ring from button to button of the top popup, in the
-/// order they were built, and Enter or Space presses the ringed button. The ring goes when the popup does.
+/// Keyboard and controller access to the popups: Tab (a controller's d-pad down or right) moves a glowing ring
+/// from button to button of the top popup, in the order they were built, d-pad up or left moves it back, and
+/// Enter or Space (South, A) presses the ringed button, or rings the first when none is. The ring goes when
+/// the popup does.
 /// </summary>
 public sealed class PopupFocus : Component
 {
@@ -32,13 +34,22 @@ public sealed class PopupFocus : Component
             return;
         }
 
-        if (Input.KeyPressed("Tab"))
+        if (Input.KeyPressed("Tab") || Input.ButtonPressed(GamepadButton.Down) || Input.ButtonPressed(GamepadButton.Right))
         {
-            SetFocus(Next(top));
+            SetFocus(Next(top, +1));
+        }
+        else if (Input.ButtonPressed(GamepadButton.Up) || Input.ButtonPressed(GamepadButton.Left))
+        {
+            SetFocus(Next(top, -1));
         }
         else if (_focused is not null && AnyPressed())
         {
             _focused.OnClick.Invoke();
+        }
+        else if (Input.ButtonPressed(GamepadButton.South))
+        {
+            // A controller has no pointer: its first press shows where the ring is.
+            SetFocus(Next(top, +1));
         }
 
         if (_ringImage is not null)
@@ -49,7 +60,7 @@ public sealed class PopupFocus : Component
         }
     }
 
-    private Button? Next(PopupBase popup)
+    private Button? Next(PopupBase popup, int step)
     {
         var buttons = popup.GetComponentsInChildren<Button>();
         buttons.RemoveAll(b => !IsUsable(b));
@@ -58,14 +69,19 @@ public sealed class PopupFocus : Component
             return null;
         }
 
-        var at = _focused is null ? -1 : buttons.IndexOf(_focused);
-        return buttons[(at + 1) % buttons.Count];
+        var at = _focused is null ? (step > 0 ? -1 : 0) : buttons.IndexOf(_focused);
+        return buttons[((at + step) % buttons.Count + buttons.Count) % buttons.Count];
     }
 
     private static bool IsUsable(Button button) => button.IsAlive() && button.GameObject.ActiveInHierarchy && button.IsInteractable();
 
     private static bool AnyPressed()
     {
+        if (Input.ButtonPressed(GamepadButton.South))
+        {
+            return true;
+        }
+
         foreach (var key in PressKeys)
         {
             if (Input.KeyPressed(key))

@@ -17,6 +17,9 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     /// <summary>Seconds away after which a return shows a hot splash.</summary>
     public const double HotSplashSeconds = 10.0;
 
+    /// <summary>Height of the band a bottom banner takes, in layout units; screens keep their controls above it while one shows.</summary>
+    public const float BannerHeight = 72;
+
     /// <summary>Real seconds after which actions waiting for a video to close run anyway, should its close never be reported.</summary>
     public const float VideoCloseWaitSeconds = 30f;
 
@@ -53,6 +56,14 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     /// </summary>
     public Func<bool> AdsRemoved { get; set; } = () => false;
 
+    /// <summary>Whether no advert at all may show, rewarded videos included (while a recorded game is replayed).</summary>
+    public Func<bool> AdsSuspended { get; set; } = () => false;
+
+    private bool NoAdverts => AdsRemoved() || AdsSuspended();
+
+    /// <summary>A banner has been asked for, not hidden since, and adverts are not removed: it covers the screen's bottom band.</summary>
+    public bool IsBannerShowing => _isBannerShowing && !NoAdverts;
+
     /// <summary>A rewarded video can be shown; true while no helper is set.</summary>
     public bool IsVideoReady => _adHelper?.IsVideoReady() ?? true;
 
@@ -70,7 +81,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
 
     public void ShowSplash()
     {
-        if (!AdsRemoved())
+        if (!NoAdverts)
         {
             _adHelper?.ShowColdSplash();
         }
@@ -78,7 +89,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
 
     public void ShowHotSplash()
     {
-        if (!AdsRemoved())
+        if (!NoAdverts)
         {
             _adHelper?.ShowHotSplash();
         }
@@ -90,6 +101,12 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     /// </summary>
     public void ShowVideo(string situation, Action? callback)
     {
+        if (AdsSuspended())
+        {
+            Log.Info($"AdManager: no video \"{situation}\" while adverts are suspended.");
+            return;
+        }
+
         _videoCallback = callback;
         if (PlatformManager.IsEditor)
         {
@@ -131,7 +148,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     /// <summary>Shows the banner at the bottom (gravity 0); a second call while it shows sends nothing.</summary>
     public void ShowBanner(bool isTop = false)
     {
-        if (_isBannerShowing || AdsRemoved())
+        if (_isBannerShowing || NoAdverts)
         {
             return;
         }
@@ -148,7 +165,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
 
     public void ShowOptimizedInter(string situation)
     {
-        if (!AdsRemoved())
+        if (!NoAdverts)
         {
             _adHelper?.ShowOptimizedInter(situation);
         }
@@ -156,7 +173,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
 
     public void ShowInterstitial(string situation)
     {
-        if (!AdsRemoved())
+        if (!NoAdverts)
         {
             _adHelper?.ShowInterstitial(situation);
         }
@@ -168,7 +185,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
 
     public void ShowVideoInterstitial(string situation)
     {
-        if (!AdsRemoved())
+        if (!NoAdverts)
         {
             _adHelper?.ShowVideoInterstitial(situation);
         }
@@ -176,7 +193,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
 
     public void ShowNative(string situation)
     {
-        if (!AdsRemoved())
+        if (!NoAdverts)
         {
             _adHelper?.ShowNative(situation);
         }

@@ -28,6 +28,9 @@ public static class PlatformEvent
     /// <summary>A purchase of the product id failed.</summary>
     public static event Action<string> billingFailEvent = delegate { };
 
+    /// <summary>The billing service answered which products its store account has bought (product ids).</summary>
+    public static event Action<IReadOnlyList<string>> purchasesRestoredEvent = delegate { };
+
     internal static void RaiseLogin(LoginType type, string id) => loginEvent(type, id);
 
     internal static void RaiseUpdateData() => updateDataEvent();
@@ -40,6 +43,8 @@ public static class PlatformEvent
 
     internal static void RaiseBillingFail(string id) => billingFailEvent(id);
 
+    internal static void RaisePurchasesRestored(IReadOnlyList<string> ids) => purchasesRestoredEvent(ids);
+
     private static void Clear()
     {
         loginEvent = delegate { };
@@ -48,5 +53,6 @@ public static class PlatformEvent
         withdrawSuccessEvent = delegate { };
         billingSuccessEvent = delegate { };
         billingFailEvent = delegate { };
+        purchasesRestoredEvent = delegate { };
     }
 }

@@ -40,4 +40,12 @@ public abstract class PlatformHelperBase
 
     /// <summary>Hides the splash loading view shown while the game starts.</summary>
     public abstract void HideLoadingView();
+
+    /// <summary>
+    /// Asks the billing service for the products its store account has bought; the answer comes later as
+    /// "OnPurchasesRestored" with a JSON array of product ids. A platform without the query answers nothing.
+    /// </summary>
+    public virtual void RestorePurchases()
+    {
+    }
 }

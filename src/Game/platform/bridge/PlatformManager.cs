@@ -78,6 +78,19 @@ public sealed class PlatformManager : ComponentSingleton<PlatformManager>
     }
 
     /// <summary>
+    /// Asks the billing service which products the store account has bought, so purchases that stay bought
+    /// (remove-ads) come back after the local records were wiped; the answer raises
+    /// <see cref="PlatformEvent.purchasesRestoredEvent"/>. In the editor nothing was bought.
+    /// </summary>
+    public void RestorePurchases()
+    {
+        if (!IsEditor)
+        {
+            _helper?.RestorePurchases();
+        }
+    }
+
+    /// <summary>
     /// The plug-in's value under <paramref name="key"/>, or null when absent. The data object is read from the
     /// plug-in when nothing is cached or <paramref name="reload"/> is set; an empty answer keeps the cache.
     /// </summary>
@@ -182,6 +195,31 @@ public sealed class PlatformManager : ComponentSingleton<PlatformManager>
         {
             pending.Success?.Invoke(iapId);
         }
+    }
+
+    // Plug-in message: a JSON array of the product ids the store account has bought.
+    private void OnPurchasesRestored(string text)
+    {
+        if (!PluginJson.TryParse(text, out var node) || node is not JsonArray items)
+        {
+            Log.Warn($"PlatformManager: restored purchases are not a JSON array, ignored: {text}");
+            return;
+        }
+
+        var ids = new List<string>();
+        foreach (var item in items)
+        {
+            if (PluginJson.AsText(item) is { Length: > 0 } id)
+            {
+                ids.Add(id);
+            }
+            else
+            {
+                Log.Warn($"PlatformManager: a restored purchase without a product id, skipped: {item?.ToJsonString() ?? "null"}");
+            }
+        }
+
+        PlatformEvent.RaisePurchasesRestored(ids);
     }
 
     private void OnBillingFailed(string iapId)

@@ -5,15 +5,15 @@ using VornFramework;
 namespace BlockRise;
 
 /// <summary>
-/// Plays the tray from the keyboard: 1/2/3 (or Left/Right while none is chosen) lifts a piece over the board,
-/// Left/Right then moves its landing column, Up or R turns it, Space or Enter drops it. The chosen piece is
-/// moved exactly as a finger would move it (press, drag to the column, release), so the landing preview, the
-/// fit test, the tutorial's rules and the drop are the drag's own.
+/// Plays the tray from the keyboard or a controller: 1/2/3 (or Left/Right while none is chosen) lifts a piece
+/// over the board, Left/Right then moves its landing column, Up or R turns it, Space or Enter drops it; on a
+/// controller the d-pad or the left stick is Left/Right and Up, South (A) drops, West or North (X, Y) turns.
+/// The chosen piece is lifted and held over its column as a finger holds it, by column rather than by pointer, so the landing
+/// preview, the fit test, the tutorial's rules and the drop are the drag's own.
 /// </summary>
 public sealed class KeyboardPlay : Component
 {
-    // A press far from where the drag goes, so the piece is past the tap distance at once.
-    private static readonly Vector2 PressPoint = Vector2.Zero;
+    // A point far from where a lifted piece was taken, so a drag home is past the tap distance at once.
     private static readonly Vector2 DragPoint = new(0, 4 * BlockGroup.DragThreshold);
 
     // Key names as the backends report them; kept in fields so reading them each frame allocates nothing.
@@ -22,6 +22,7 @@ public sealed class KeyboardPlay : Component
     private static readonly string[] SlotThree = ["Three", "Kp3"];
     private static readonly string[] TurnKeys = ["Up", "R"];
     private static readonly string[] DropKeys = ["Space", "Enter", "KpEnter"];
+    private static readonly GamepadButton[] TurnButtons = [GamepadButton.Up, GamepadButton.West, GamepadButton.North];
 
     private BlockGroup? _chosen;
     private int _left;
@@ -64,7 +65,7 @@ public sealed class KeyboardPlay : Component
                 return;
             }
 
-            Aim(field);
+            Aim();
         }
 
         if (Blocked || field.isMoving)
@@ -84,19 +85,19 @@ public sealed class KeyboardPlay : Component
         {
             Choose(field, 2);
         }
-        else if (Input.KeyPressed("Left"))
+        else if (Input.KeyPressed("Left") || Input.ButtonPressed(GamepadButton.Left))
         {
             Step(field, -1);
         }
-        else if (Input.KeyPressed("Right"))
+        else if (Input.KeyPressed("Right") || Input.ButtonPressed(GamepadButton.Right))
         {
             Step(field, +1);
         }
-        else if (Pressed(TurnKeys))
+        else if (Pressed(TurnKeys) || Pressed(TurnButtons))
         {
             Turn(field);
         }
-        else if (Pressed(DropKeys))
+        else if (Pressed(DropKeys) || Input.ButtonPressed(GamepadButton.South))
         {
             Drop();
         }
@@ -118,9 +119,16 @@ public sealed class KeyboardPlay : Component
         var width = group.Data.column;
         _left = _chosen == group ? Math.Clamp(_left, 1, GameField.Columns + 1 - width) : MiddleColumn(width);
         _chosen = group;
-        group.Press(PressPoint);
-        Aim(field);
-        return _chosen is not null;
+        group.Lift();
+        if (!group.isClick)
+        {
+            // The piece refused to be lifted: nothing is held, so nothing is left for the back key to put back.
+            _chosen = null;
+            return false;
+        }
+
+        Aim();
+        return true;
     }
 
     /// <summary>Moves the chosen piece's landing column by <paramref name="delta"/>; with none chosen, chooses the first piece from that side.</summary>
@@ -140,7 +148,7 @@ public sealed class KeyboardPlay : Component
         }
 
         _left = Math.Clamp(_left + delta, 1, GameField.Columns + 1 - _chosen.Data.column);
-        Aim(field);
+        Aim();
     }
 
     /// <summary>Turns the chosen piece a quarter turn, as a tap on it in its slot would (the tutorial decides when a turn is allowed).</summary>
@@ -153,28 +161,28 @@ public sealed class KeyboardPlay : Component
 
         var slot = group.index;
         SendHome(group);
-        group.Press(PressPoint);
+        group.Lift();
         group.Release();
         _chosen = null;
         if (Slot(field, slot) is not null)
         {
             _chosen = group;
             _left = Math.Clamp(_left, 1, GameField.Columns + 1 - group.Data.column);
-            group.Press(PressPoint);
-            Aim(field);
+            group.Lift();
+            Aim();
         }
     }
 
     /// <summary>Drops the chosen piece at its column: placed when it fits, otherwise it glides back to its slot.</summary>
     public void Drop()
     {
-        if (_chosen is not { } group || GameField.inst is not { } field)
+        if (_chosen is not { } group)
         {
             return;
         }
 
         _chosen = null;
-        group.Drag(DragPoint, AimPoint(field, group.Data.column, _left));
+        group.HoldOver(_left);
         group.Release();
     }
 
@@ -195,18 +203,6 @@ public sealed class KeyboardPlay : Component
         return true;
     }
 
-    /// <summary>
-    /// The world point over the board at which a dragged piece <paramref name="width"/> wide lands with its
-    /// leftmost column in board column <paramref name="left"/>: the middle of its columns, just above the
-    /// board's lower edge.
-    /// </summary>
-    public static Vector3 AimPoint(GameField field, int width, int left)
-    {
-        var x = field.blockSize * (left - 1) - 3.33f + field.blockSize * width / 2;
-        var y = field.blockContentPos.Y - 3.5f;
-        return new Vector3(x * field.gameFiledScale, y * field.gameFiledScale, 0);
-    }
-
     /// <summary>The leftmost column a drag over the board's middle gives a piece <paramref name="width"/> wide.</summary>
     public static int MiddleColumn(int width) => BlockGroup.MapColumn(0, 0, width).LeftColumn(width);
 
@@ -217,6 +213,19 @@ public sealed class KeyboardPlay : Component
         foreach (var key in keys)
         {
             if (Input.KeyPressed(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Pressed(GamepadButton[] buttons)
+    {
+        foreach (var button in buttons)
+        {
+            if (Input.ButtonPressed(button))
             {
                 return true;
             }
@@ -238,11 +247,11 @@ public sealed class KeyboardPlay : Component
         return null;
     }
 
-    private void Aim(GameField field)
+    private void Aim()
     {
         if (_chosen is { } group)
         {
-            group.Drag(DragPoint, AimPoint(field, group.Data.column, _left));
+            group.HoldOver(_left);
         }
     }
 

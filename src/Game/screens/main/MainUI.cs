@@ -238,7 +238,9 @@ public sealed partial class MainUI : Component, IScoreBoard
         cash?.GameObject.SetActive(red);
         redEnvelope?.GameObject.SetActive(red);
         OvHttpRequest.RequestPlayerData();
-        Data.totalSocre = OvDataManager.Instance.data.maxLevel;
+        // The backend's value brings back a total scored elsewhere, but never takes away points scored here that
+        // it has not seen yet (it learns of them when the withdrawal screen uploads the total).
+        Data.totalSocre = Math.Max(Data.totalSocre, OvDataManager.Instance.data.maxLevel);
         StartCoroutine(RefreshCashOnPlayerData());
 
         // The player-data answer refreshes the balance when it comes (OnGetPlayerData); until then the

@@ -24,6 +24,20 @@ public sealed class PausePopup : PopupBase, IBackKeyTarget
         return PopupManager.Instance.Show<PausePopup>() is not null;
     }
 
+    /// <summary>A controller's Start: resumes from the pause screen on top, else pauses while no other popup is up.</summary>
+    public static void Toggle()
+    {
+        var popups = PopupManager.Existing;
+        if (popups?.TopShown() is PausePopup pause)
+        {
+            pause.OnResumeClick();
+        }
+        else if (popups?.IsShowing != true)
+        {
+            Open();
+        }
+    }
+
     /// <summary>Whether the pause screen is showing.</summary>
     public static bool IsOpen => PopupManager.Existing?.Get<PausePopup>() is { } p && p.GameObject.ActiveInHierarchy;
 

@@ -11,7 +11,7 @@ public sealed class LogoffBorder : PopupBase
 
     public void OnKeepHighScoresSwitch() => keepHighScores?.SetActive(!keepHighScores.ActiveSelf);
 
-    /// <summary>Confirm button: wipes the local state, returns to the first scene, logs the WeChat account off and logs in to the backend again.</summary>
+    /// <summary>Confirm button: wipes the local state, returns to the first scene, logs the WeChat account off, logs in to the backend again and asks the billing service for the purchases to restore.</summary>
     public void OnClickConfirm()
     {
         if (keepHighScores?.ActiveSelf != true)
@@ -32,6 +32,9 @@ public sealed class LogoffBorder : PopupBase
         Close();
         PlatformManager.Instance.Logout(LoginType.WECHAT);
         OvHttpRequest.RequestLogin();
+
+        // The store account is not the game account: what it bought (remove-ads) comes back to the new record.
+        PlatformManager.Instance.RestorePurchases();
     }
 
     /// <summary>Cancel button: closes the dialog.</summary>

@@ -38,7 +38,8 @@ public sealed class SettingPopup : PopupBase
 
         soundActivate.SetActive(AudioManager.Instance.IsSoundOn);
         musicActivate.SetActive(AudioManager.Instance.IsMusicOn);
-        txtVersion.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("versionLabel"), Application.Version);
+        var version = Application.Commit is { } commit ? $"{Application.Version} ({commit})" : Application.Version;
+        txtVersion.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("versionLabel"), version);
         txtPID.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("pidLabel"), PlatformDataHelper.GetPid());
         var user = OvDataManager.Instance.data;
         var nickname = string.IsNullOrWhiteSpace(user.nickname) ? PlatformDataHelper.GetNickname() : user.nickname;
@@ -82,7 +83,7 @@ public sealed class SettingPopup : PopupBase
 
     /// <summary>
     /// Export button: writes the record of the game in progress (or of the one just ended) as a replay file in the
-    /// data folder and shows its path.
+    /// data folder, shows its path and puts it on the clipboard.
     /// </summary>
     public void OnExportReplayClick()
     {
@@ -109,6 +110,7 @@ public sealed class SettingPopup : PopupBase
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllText(path, record.ToJson());
             Debugger.Log($"Replay of seed {record.seed} with {record.moves.Count} moves written to {path}.");
+            Application.SetClipboardText(path);
             GameTips.PopTips(string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("replayExported"), path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

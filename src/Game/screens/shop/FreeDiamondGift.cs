@@ -26,6 +26,12 @@ public readonly struct FreeDiamondGift
     /// <summary>Gifts left today (never below 0, also when the settings lowered the daily number).</summary>
     public int FreeTimes => Math.Max(0, _shop.VideoTimes - _data.dayFreeTimes);
 
+    /// <summary>
+    /// Gifts left at <paramref name="now"/> without changing the record: the whole daily number on a date after
+    /// the last opening of the shop, whose day has not rolled over yet.
+    /// </summary>
+    public int FreeTimesAt(DateTime now) => _data.LastOpenShopDate.Date < now.Date ? Math.Max(0, _shop.VideoTimes) : FreeTimes;
+
     /// <summary>Starts a new day of gifts when the last opening of the shop was on an earlier date than <paramref name="now"/>.</summary>
     public void RollDay(DateTime now)
     {
@@ -57,13 +63,17 @@ public readonly struct FreeDiamondGift
 
     /// <summary>Why a gift cannot be taken at <paramref name="now"/>, or <see cref="GiftRefusal.None"/>.</summary>
     public GiftRefusal Check(DateTime now) =>
-        FreeTimes <= 0 ? GiftRefusal.DailyLimit
+        FreeTimesAt(now) <= 0 ? GiftRefusal.DailyLimit
         : CoolDownLeft(now) > 0 ? GiftRefusal.CoolDown
         : GiftRefusal.None;
 
-    /// <summary>Records a gift taken at <paramref name="now"/>: one fewer today, the cool-down starts. The caller grants the diamonds.</summary>
+    /// <summary>
+    /// Records a gift taken at <paramref name="now"/>: one fewer today (a new date's day rolls over first, so the
+    /// gift counts on the day it was taken), the cool-down starts. The caller grants the diamonds.
+    /// </summary>
     public void Take(DateTime now)
     {
+        RollDay(now);
         _data.LastRewardFreeTime = now;
         _data.dayFreeTimes++;
     }

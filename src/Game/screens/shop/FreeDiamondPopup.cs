@@ -16,14 +16,11 @@ public sealed class FreeDiamondPopup : PopupBase
     /// <summary>The gift rules over the player record and the shop's settings.</summary>
     public static FreeDiamondGift Gift => new(Data, ShopPopup.FreeShop);
 
-    /// <summary>Whether a free gift can be taken now (the main screen then opens this popup); a new day's gifts start here too.</summary>
-    public static bool IsGiftAvailable()
-    {
-        var gift = Gift;
-        var now = ShopClock.Now;
-        gift.RollDay(now);
-        return gift.Check(now) == GiftRefusal.None;
-    }
+    /// <summary>
+    /// Whether a free gift can be taken now (the main screen then opens this popup). A check only: the day of
+    /// the gifts rolls over when the shop opens or a gift is taken.
+    /// </summary>
+    public static bool IsGiftAvailable() => Gift.Check(ShopClock.Now) == GiftRefusal.None;
 
     /// <summary>Receive button: the video "FreeDiamond"; its reward grants the diamonds and closes the popup.</summary>
     public void OnReceiveClick()

@@ -15,6 +15,12 @@ public sealed class ShopPopup : PopupBase
     /// <summary>Shown where the catalogue has no entry for an item's product id.</summary>
     public const string NoPrice = "--";
 
+    /// <summary>Real seconds a purchase waits for the platform's answer before the shop takes requests again.</summary>
+    public const float PurchaseTimeoutSeconds = 60f;
+
+    // Layout units the panel keeps clear above a bottom banner.
+    private const float BannerMargin = 14f;
+
     public GameObject starterPack = null!;
     public GameObject removeAD = null!;
     public GameObject diamondFree = null!;
@@ -35,6 +41,9 @@ public sealed class ShopPopup : PopupBase
     /// <summary>The player's diamonds, shown in the shop's header.</summary>
     public Text? txtDiamond;
 
+    /// <summary>The shop's panel; it moves up to stay clear of a bottom banner.</summary>
+    public RectTransform? panel;
+
     public Routine? timeRoutine;
     public int freeTimes;
     public List<GameObject> diamondList = new();
@@ -43,6 +52,8 @@ public sealed class ShopPopup : PopupBase
     // What was reported missing (catalogue entries, shop data lists), so each is logged once per run.
     private static readonly HashSet<string> Reported = new();
     private bool _purchasing;
+    private Routine? _purchaseTimeout;
+    private float _panelY;
 
     static ShopPopup() => World.Reset += Reported.Clear;
 
@@ -69,6 +80,7 @@ public sealed class ShopPopup : PopupBase
         Buy(hot.id, () =>
         {
             TrackHelper.Buy(hot.Cost, "starter_pack", false);
+            var adsWereOn = !Data.isNoAd;
             RemoveAds();
             Data.Diamond += hot.Diamond;
             TrackHelper.DiamondChange(hot.Diamond, "add", "starter_pack");
@@ -76,7 +88,16 @@ public sealed class ShopPopup : PopupBase
             SoldOut(starterPack);
             SoldOut(removeAD);
             RefreshDiamond();
-            ShowReward(("removeAD", ""), ("diamond", "x" + hot.Diamond), ("refresh", "x" + hot.Refresh));
+
+            // Adverts already removed are no part of what this purchase brought.
+            if (adsWereOn)
+            {
+                ShowReward(("removeAD", ""), ("diamond", "x" + hot.Diamond), ("refresh", "x" + hot.Refresh));
+            }
+            else
+            {
+                ShowReward(("diamond", "x" + hot.Diamond), ("refresh", "x" + hot.Refresh));
+            }
         });
     }
 
@@ -162,6 +183,16 @@ public sealed class ShopPopup : PopupBase
     protected override void AwakeProc()
     {
         purchaseList = FbIgManager.GetPurchaseCatalogs();
+        _panelY = panel?.AnchoredPosition.Y ?? 0;
+        ShowOwned();
+    }
+
+    /// <summary>
+    /// Marks what the player record owns: the starter pack and remove-ads sold out, used first-purchase bonuses
+    /// hidden; once adverts are gone, no item offers their removal any more.
+    /// </summary>
+    public void ShowOwned()
+    {
         if (Data.isBuyStarterPack)
         {
             SoldOut(starterPack);
@@ -170,6 +201,18 @@ public sealed class ShopPopup : PopupBase
         if (Data.isNoAd)
         {
             SoldOut(removeAD);
+        }
+
+        Find(starterPack, "mask/NoAdIcon")?.SetActive(!Data.isNoAd);
+        Find(starterPack, "mask/NoAdText")?.SetActive(!Data.isNoAd);
+        for (var i = 0; i < diamondList.Count; i++)
+        {
+            if (Data.rewardDiamondList.Contains(i))
+            {
+                Find(diamondList[i], "mask/ExtraBgImage")?.SetActive(false);
+            }
+
+            Find(diamondList[i], "mask/NoAds")?.SetActive(!Data.isNoAd);
         }
     }
 
@@ -227,11 +270,15 @@ public sealed class ShopPopup : PopupBase
         }
 
         freeTimesText.Content = TimesText("freeTimesLeft", freeTimes);
+        ShowOwned();
     }
 
     protected override void OnEnableProc()
     {
         _purchasing = false;
+        _purchaseTimeout = null;
+        KeepClearOfBanner();
+        ShowOwned();
         TrackHelper.ShopTrigger();
         RefreshDiamond();
         var gift = Gift;
@@ -323,11 +370,12 @@ public sealed class ShopPopup : PopupBase
         }
     }
 
-    // Adverts stop at once: the banner goes now, later requests consult the flag.
-    private static void RemoveAds()
+    // Adverts stop at once: the banner goes now, later requests consult the flag, no item offers them any more.
+    private void RemoveAds()
     {
         Data.isNoAd = true;
         AdManager.Instance.HideBanner();
+        ShowOwned();
     }
 
     private void RefreshDiamond()
@@ -341,29 +389,67 @@ public sealed class ShopPopup : PopupBase
     private static void ShowReward(params (string Key, string Count)[] rewards) =>
         PopupManager.Instance.Show<RewardPopup>()?.ShowReward(rewards);
 
+    // The panel is centred as designed, or moved up just enough to clear a banner along the screen's bottom.
+    private void KeepClearOfBanner()
+    {
+        if (panel is null)
+        {
+            return;
+        }
+
+        var clear = -MainUI.LayoutHeight / 2 + AdManager.BannerHeight + BannerMargin + panel.SizeDelta.Y / 2;
+        var y = AdManager.Instance.IsBannerShowing ? MathF.Max(_panelY, clear) : _panelY;
+        panel.AnchoredPosition = new System.Numerics.Vector2(panel.AnchoredPosition.X, y);
+    }
+
     // One purchase at a time: the platform's answer names only the product, so a second request before it
-    // would take the first one's answer. A new opening of the shop forgets a request that was never answered.
+    // would take the first one's answer; the player is told to wait. A request the platform never answers
+    // frees the shop after a while (its late answer still grants), and a new opening forgets it.
     private void Buy(string iapId, Action grant)
     {
         if (_purchasing)
         {
             Log.Info($"ShopPopup: a purchase is still waiting for its answer; {iapId} is not requested.");
+            Tips.Pop(LocalizationManager.GetTranslation("purchasePending"));
             return;
         }
 
         _purchasing = true;
+        _purchaseTimeout = StartCoroutine(PurchaseTimeout(iapId));
         PlatformManager.Instance.DoBilling(iapId, _ =>
         {
-            _purchasing = false;
+            EndPurchase();
             grant();
 
             // Paid goods are written at once rather than at the next pause: a crash must not lose them.
             GameDataManager.Instance.Save();
         }, _ =>
         {
-            _purchasing = false;
+            EndPurchase();
             Debugger.Log("购买失败");
         });
+    }
+
+    private IEnumerator PurchaseTimeout(string iapId)
+    {
+        yield return new WaitForSecondsRealtime(PurchaseTimeoutSeconds);
+        _purchaseTimeout = null;
+        if (_purchasing)
+        {
+            _purchasing = false;
+            Log.Warn($"ShopPopup: no answer to the purchase of {iapId} within {PurchaseTimeoutSeconds} s; the shop takes purchases again.");
+            Tips.Pop(LocalizationManager.GetTranslation("purchaseNoAnswer"));
+        }
+    }
+
+    private void EndPurchase()
+    {
+        _purchasing = false;
+        if (_purchaseTimeout is not null)
+        {
+            StopCoroutine(_purchaseTimeout);
+            _purchaseTimeout = null;
+        }
     }
 
     private string PriceOf(string productId)

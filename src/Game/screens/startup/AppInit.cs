@@ -38,6 +38,9 @@ public sealed class AppInit : ComponentSingleton<AppInit>
         // The instant-games platform's messages (player data, pause) reach the player record through it.
         _ = FbIgManager.Instance;
         ConnectScreens();
+
+        // Purchases that stay bought come back from the store account, also on a fresh install.
+        PurchaseRestore.Start();
     }
 
     /// <summary>The platform's share of start-up: the bridge, adverts and analytics get their helpers, in that order.</summary>
@@ -73,9 +76,14 @@ public sealed class AppInit : ComponentSingleton<AppInit>
 
     protected override void Update()
     {
-        if (Input.BackPressed)
+        // A controller's East (B) is the back key; its Start pauses and resumes.
+        if (Input.BackPressed || Input.ButtonPressed(GamepadButton.East))
         {
             PlatformManager.Instance.OnBackPressed();
+        }
+        else if (Input.ButtonPressed(GamepadButton.Start))
+        {
+            PausePopup.Toggle();
         }
     }
 }

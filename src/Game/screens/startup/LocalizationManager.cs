@@ -78,6 +78,13 @@ public static class LocalizationManager
     }
 
     /// <summary>
+    /// The text of <paramref name="term"/> for <paramref name="count"/> things: its singular form, the term
+    /// followed by "_one", when the count is 1 and the table has one, else the term's own text.
+    /// </summary>
+    public static string GetTranslation(string term, int count) =>
+        count == 1 && HasTerm(term + "_one") ? GetTranslation(term + "_one") : GetTranslation(term);
+
+    /// <summary>
     /// A text made elsewhere (a toast, a message from the backend) in the current language: the translation
     /// of the term whose Chinese text it is, else the text as it stands.
     /// </summary>

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Npgsql;
+
+namespace BlockRise.Backend.Tests;
+
+/// <summary>Two backend processes behind haproxy on one database, one of them killed and started again under load.</summary>
+public sealed class BalancedDeploymentTests
+{
+    private const int Writers = 8;
+
+    [BalancerFact]
+    public async Task KillingAndRestartingOneProcessBehindTheBalancerLosesNoAcknowledgedWrite()
+    {
+        var database = TestBackend.RequirePostgres().CreateDatabase();
+        using var deployment = await BalancedDeployment.StartAsync(database, processes: 2);
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+        var players = new List<(int Id, string Token)>();
+        for (var i = 0; i < Writers; i++)
+        {
+            var login = await BackendProcess.PostAsync(http, deployment.Endpoint, null, """{"action":"login","playerid":0}""");
+            players.Add(((int)login["playerid"]!, (string)login["token"]!));
+        }
+
+        // Each writer renames its player n1, n2, n3, … and remembers the last value acknowledged; an answer
+        // the balancer could not get (the process was killed under it) acknowledges nothing.
+        var acknowledged = new int[Writers];
+        var lost = 0;
+        using var stop = new CancellationTokenSource();
+        var work = Enumerable.Range(0, Writers).Select(w => Task.Run(async () =>
+        {
+            for (var value = 1; !stop.IsCancellationRequested; value++)
+            {
+                var body = new JsonObject
+                {
+                    ["action"] = "updatePlayerData",
+                    ["playerid"] = players[w].Id,
+                    ["info"] = new JsonObject { ["nickname"] = "n" + value.ToString(CultureInfo.InvariantCulture) }.ToJsonString(),
+                }.ToJsonString();
+                try
+                {
+                    var answer = await BackendProcess.PostAsync(http, deployment.Endpoint, players[w].Token, body);
+                    if ((int)answer["ec"]! == 0)
+                    {
+                        Volatile.Write(ref acknowledged[w], value);
+                    }
+                }
+                catch (Exception e) when (e is HttpRequestException or System.Text.Json.JsonException or InvalidOperationException)
+                {
+                    // Cut off, or the balancer's own error page: the request reached a process as it was killed.
+                    Interlocked.Increment(ref lost);
+                }
+            }
+        })).ToArray();
+
+        await ProgressAsync(acknowledged, 300);
+        deployment.Kill(0);
+        await ProgressAsync(acknowledged, 300);
+        await deployment.RestartAsync(0);
+        await ProgressAsync(acknowledged, 300);
+        stop.Cancel();
+        await Task.WhenAll(work);
+
+        Assert.True(deployment.IsRunning(0) && deployment.IsRunning(1), "a backend process ended");
+        var seen = acknowledged.ToArray();
+        for (var w = 0; w < Writers; w++)
+        {
+            var stored = StoredNumber(database, players[w].Id);
+            Assert.True(stored >= seen[w], $"writer {w}: acknowledged {seen[w]}, stored {stored}");
+        }
+        Assert.True(lost < 100, $"{lost} requests failed at the balancer: it kept sending to the killed process");
+    }
+
+    private static async Task ProgressAsync(int[] acknowledged, int writes)
+    {
+        var target = acknowledged.Sum() + writes;
+        var clock = Stopwatch.StartNew();
+        while (acknowledged.Sum() < target)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "the deployment stopped acknowledging writes");
+            await Task.Delay(20);
+        }
+    }
+
+    // The number of the player's stored name "nN" (0 before any).
+    private static int StoredNumber(string database, int playerId)
+    {
+        using var connection = new NpgsqlConnection(database);
+        connection.Open();
+        using var command = new NpgsqlCommand($"SELECT nickname FROM players WHERE id = {playerId}", connection);
+        var name = (string)command.ExecuteScalar()!;
+        return name.Length > 1 ? int.Parse(name[1..], CultureInfo.InvariantCulture) : 0;
+    }
+}

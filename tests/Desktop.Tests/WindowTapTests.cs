@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace BlockRise.Desktop.Tests;
+
+/// <summary>
+/// Taps in the real window, sent by xdotool as a touchpad sends them: the press and the release together, so
+/// one event poll handles both. Each must turn the tray piece it lands on.
+/// </summary>
+public sealed class WindowTapTests
+{
+    [Fact]
+    public async Task APressAndReleaseHandledByOnePollTurnTheTrayPieceUnderThem()
+    {
+        Assert.True(VirtualDisplay.FindOnPath("xdotool") is not null, "xdotool was not found on PATH: apt-get install xdotool to run this test.");
+        var (server, display, error) = VirtualDisplay.StartServer("1280x1024x24");
+        Assert.True(server is not null, error);
+        var work = Path.Combine(Path.GetTempPath(), "blockrise-window-tests", Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(work, "data");
+        Directory.CreateDirectory(work);
+        try
+        {
+            // A saved game past the tutorial with single blocks left in tray slots 1 and 2.
+            var setup = GameProcess.Run(null, work, "--headless", "--frames", "300", "--scenario", "score-pop-classic", "--data-dir", data);
+            Assert.True(setup.ExitCode == 0, setup.Output);
+            Assert.Equal(0, Direction(data, 2));
+
+            // Slot 2's pad in a 450 × 800 window: three taps a second apart.
+            var player = Task.Run(() =>
+            {
+                var window = Tool(display!, "search", "--sync", "--onlyvisible", "--name", ".").Split('\n')[0].Trim();
+                Thread.Sleep(3500);
+                Tool(display!, "mousemove", "--window", window, "375", "695");
+                for (var tap = 0; tap < 3; tap++)
+                {
+                    Thread.Sleep(900);
+                    Tool(display!, "mousedown", "1", "mouseup", "1");
+                }
+            });
+            var run = await Task.Run(() => GameProcess.Run(display, work, "--seconds", "9", "--size", "450x800", "--data-dir", data));
+            await player.WaitAsync(TimeSpan.FromSeconds(30));
+
+            Assert.True(run.ExitCode == 0, run.Output);
+            Assert.Equal(3, Direction(data, 2));
+            Assert.Equal(0, Direction(data, 1));
+        }
+        finally
+        {
+            if (!server!.HasExited)
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
+
+            server.Dispose();
+            try
+            {
+                Directory.Delete(work, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    // The saved direction of the piece in tray slot `slot`.
+    private static int Direction(string data, int slot)
+    {
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "save.json")));
+        var tray = save.RootElement.GetProperty("GameData").GetProperty("blockGroupList");
+        return tray.EnumerateArray().Single(g => g.GetProperty("touchFieldIndex").GetInt32() == slot).GetProperty("direction").GetInt32();
+    }
+
+    private static string Tool(string display, params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in arguments)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', arguments)} did not finish.");
+        }
+
+        return output.Result;
+    }
+}
