@@ -3,23 +3,24 @@ namespace BlockRise.Runtime.Desktop;
 /// <summary>
 /// The last frame drawn, kept to tell whether the next one would draw exactly the same picture (same
 /// commands, same texture contents, same window size); the window then keeps showing it and the renderer
-/// does no work for that frame, or which parts of the screen it changes. Commands under an opaque quad that covers the whole screen (a popup's full
-/// backdrop) cannot be seen, so they are left out of the comparison: what moves behind it changes nothing.
+/// does no work for that frame, or which parts of the screen it changes. Commands under an opaque quad that
+/// covers the whole screen (a popup's full backdrop) cannot be seen, so they are left out of the comparison:
+/// what moves behind it changes nothing.
 /// </summary>
 public sealed class FrameMemory
 {
+    /// <summary>Changed areas kept apart at most; more are merged into the ones they would grow least.</summary>
+    public const int MaxAreas = 4;
+
+    // Areas closer than this are drawn as one.
+    private const float MergeDistance = 8;
+
     private DrawCommand[] _commands = new DrawCommand[1024];
     private int[] _textureVersions = new int[1024];
     private int _count = -1;
     private Color _background;
     private int _width;
     private int _height;
-
-    /// <summary>Changed areas kept apart at most; more are merged into the ones they would grow least.</summary>
-    public const int MaxAreas = 4;
-
-    // Areas closer than this are drawn as one.
-    private const float MergeDistance = 8;
 
     /// <summary>True when <paramref name="list"/> in a window of this size would draw what the remembered frame drew.</summary>
     public bool Matches(DrawList list, int windowWidth, int windowHeight) => Compare(list, windowWidth, windowHeight, null, null) == Difference.None;
