@@ -50,9 +50,6 @@ public sealed unsafe class DrawListRenderer : IDisposable
         _font = font;
     }
 
-    /// <summary>Draw opaque pictures and solid quads without blending.</summary>
-    public bool OpaqueSprites { get; set; } = true;
-
     /// <summary>Batches of quads sent to the GPU so far (each change of texture, blending or clip starts one).</summary>
     public long Batches { get; private set; }
 
@@ -208,7 +205,7 @@ public sealed unsafe class DrawListRenderer : IDisposable
             Material.Additive => Mode.Additive,
             Material.Grey when c.Texture is not null => Mode.Grey,
             // Blending an opaque picture gives the picture: drawn without reading what is under it.
-            _ when OpaqueSprites && c.Color.A >= 1f && (c.Texture is null || c.Texture.IsOpaque) => Mode.Opaque,
+            _ when c.Color.A >= 1f && (c.Texture is null || c.Texture.IsOpaque) => Mode.Opaque,
             _ => Mode.Alpha,
         });
         if (texture.Id != _lastTexture)
