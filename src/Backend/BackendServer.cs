@@ -124,6 +124,10 @@ public sealed class BackendServer : IAsyncDisposable
                 log($"metrics on {metrics.Address}");
             }
             log($"backend listening on {server.Endpoint} (database {store.Path})");
+            if (config.Bind.Verified && config.Bind.LoginCodeKey.Length == 0)
+            {
+                log("warning: bind.verified is on but bind.loginCodeKey is empty: every WeChat binding is refused");
+            }
             return server;
         }
         catch
@@ -176,7 +180,7 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddHealthChecks().AddCheck("database", new DatabaseHealthCheck(store), tags: [ReadyPath]);
         if (config.Console.Enabled)
         {
-            ConsoleSite.AddServices(builder.Services, config.Console);
+            ConsoleSite.AddServices(builder.Services);
         }
         var app = builder.Build();
 
@@ -190,6 +194,7 @@ public sealed class BackendServer : IAsyncDisposable
             new PlayerDataActions(context),
             new WithdrawalActions(context),
             new RankingActions(context, log),
+            new RankGameActions(context),
             new ConfigActions(config),
             new Play.PlayActions(context, new Play.RulesReplayer()),
         ];

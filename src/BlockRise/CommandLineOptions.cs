@@ -71,7 +71,7 @@ public sealed record CommandLineOptions
         "palette-classic", "palette-contrast", "palette-deuteranopia", "palette-protanopia", "palette-tritanopia",
         "score-pop-classic", "score-pop-contrast", "score-pop-deuteranopia", "score-pop-protanopia", "score-pop-tritanopia",
         .. CashScenario.Names,
-        "withdraw", "withdraw-records", "withdraw-rules",
+        "withdraw", "withdraw-records", "withdraw-rules", "leaderboard", "leaderboard-claim", "leaderboard-watch",
         "shop", "shop-fresh", "free-diamond", "reward", "tip", "sound-check",
     ];
 

@@ -18,7 +18,9 @@ namespace BlockRise.App;
 /// so its "+10" shows over them;
 /// "withdraw" opens the withdrawal screen with tiers in all three states, "withdraw-records" its records
 /// with rows of both kinds and "withdraw-rules" its rules; "sound-check" plays the music and every sound
-/// in turn (<see cref="SoundCheck"/>); the cash scenarios are <see cref="CashScenario"/>'s and the shop's
+/// in turn (<see cref="SoundCheck"/>); "leaderboard", "leaderboard-claim" and "leaderboard-watch" show the weekly
+/// leaderboard (sample players around the player's verified place, last week's reward to claim, the first place's
+/// game watched); the cash scenarios are <see cref="CashScenario"/>'s and the shop's
 /// <see cref="ShopScenario"/>'s.
 /// </summary>
 public sealed class DebugScenario : Component
@@ -73,6 +75,15 @@ public sealed class DebugScenario : Component
                 break;
             case "withdraw-records":
                 yield return WithdrawShowcase.ShowRecords();
+                break;
+            case "leaderboard":
+                yield return LeaderboardShowcase.ShowSamples();
+                break;
+            case "leaderboard-claim":
+                yield return LeaderboardShowcase.ShowClaim();
+                break;
+            case "leaderboard-watch":
+                yield return LeaderboardShowcase.WatchFirstPlace();
                 break;
             case "sound-check":
                 yield return SoundCheck.Run();

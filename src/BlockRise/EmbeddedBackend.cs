@@ -10,7 +10,8 @@ namespace BlockRise.App;
 /// The reference backend run inside the game: started on first use, on a worker, on 127.0.0.1 with a free
 /// port, its database in the given folder, and stopped when the process exits. One server per process. It
 /// counts only rewarded videos the advert network confirms, with a signing key made for this run and shared
-/// with the desktop advert stand-in through <see cref="RewardCallbackKey"/>.
+/// with the desktop advert stand-in through <see cref="RewardCallbackKey"/>, and binds a WeChat open id only on the
+/// login code the desktop WeChat stand-in signs with another key of this run, <see cref="LoginCodeKey"/>.
 /// </summary>
 public sealed class EmbeddedBackend : IEmbeddedBackend
 {
@@ -20,6 +21,9 @@ public sealed class EmbeddedBackend : IEmbeddedBackend
 
     /// <inheritdoc />
     public string? RewardCallbackKey { get; } = RandomNumberGenerator.GetHexString(64, lowercase: true);
+
+    /// <inheritdoc />
+    public string? LoginCodeKey { get; } = RandomNumberGenerator.GetHexString(64, lowercase: true);
 
     /// <summary>Makes the game's backend client start this backend when its server setting says "embedded".</summary>
     [ModuleInitializer]
@@ -46,6 +50,7 @@ public sealed class EmbeddedBackend : IEmbeddedBackend
                 Config = BackendConfigLoader.LoadDefault() with
                 {
                     Rewards = new RewardConfig { Verified = true, CallbackKey = RewardCallbackKey! },
+                    Bind = new BindConfig { Verified = true, LoginCodeKey = LoginCodeKey! },
                     Play = new PlayConfig { Verified = true },
                 },
                 Log = line => Log.Info("[backend] " + line),

@@ -19,7 +19,7 @@ public sealed class NicknameSearchTests : BackendTest
             store.SetNickname(id, nickname);
         }
 
-        var found = store.FindPlayers(text, 20).Select(player => player.Nickname).Order(StringComparer.Ordinal);
+        var found = store.PlayerList(text, 0, 20).Rows.Select(player => player.Nickname).Order(StringComparer.Ordinal);
 
         Assert.Equal(expected.Split(',').Order(StringComparer.Ordinal), found);
     }

@@ -6,8 +6,9 @@ using Npgsql;
 namespace BlockRise.Backend.Tests;
 
 /// <summary>
-/// Two standalone backend processes, started as an operator would with the shipped configuration and the
-/// connection string in BLOCKRISE_DATABASE, on one PostgreSQL database.
+/// Two standalone backend processes, started as an operator would with the shipped configuration (given the
+/// WeChat login's signing key in a copy passed with --config) and the connection string in BLOCKRISE_DATABASE,
+/// on one PostgreSQL database.
 /// </summary>
 public sealed class SharedDatabaseProcessTests
 {
@@ -16,14 +17,20 @@ public sealed class SharedDatabaseProcessTests
     // The shipped first tier: 30 cents, once, after five videos.
     private const int TierOneCash = 30;
 
+    private const string LoginCodeKey = "shared-database-login-key-0123";
+
     [PostgresFact]
     public async Task TwoProcessesPayTheFirstTierOncePerPlayerAndKeepTheLedgerBalanced()
     {
         var database = TestBackend.RequirePostgres().CreateDatabase();
         var environment = new Dictionary<string, string> { ["BLOCKRISE_DATABASE"] = database };
         var folder = Path.Combine(Path.GetTempPath(), "blockrise-backend-tests", "shared-" + Guid.NewGuid().ToString("N"));
-        using var first = BackendProcess.Start(["--urls", "http://127.0.0.1:0", "--data-dir", folder], environment);
-        using var second = BackendProcess.Start(["--urls", "http://127.0.0.1:0", "--data-dir", folder], environment);
+        Directory.CreateDirectory(folder);
+        var config = Path.Combine(folder, "backend.json");
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "backend.json"));
+        File.WriteAllText(config, shipped.Replace("\"loginCodeKey\": \"\"", $"\"loginCodeKey\": \"{LoginCodeKey}\"", StringComparison.Ordinal));
+        using var first = BackendProcess.Start(["--urls", "http://127.0.0.1:0", "--data-dir", folder, "--config", config], environment);
+        using var second = BackendProcess.Start(["--urls", "http://127.0.0.1:0", "--data-dir", folder, "--config", config], environment);
         try
         {
             Uri[] endpoints = [await BackendProcess.EndpointOfAsync(first), await BackendProcess.EndpointOfAsync(second)];
@@ -70,7 +77,9 @@ public sealed class SharedDatabaseProcessTests
     {
         var login = await BackendProcess.PostAsync(http, endpoint, null, """{"action":"login","playerid":0}""");
         var player = ((int)login["playerid"]!, (string)login["token"]!);
-        TestBackend.AssertOk(await Post(http, endpoint, player, new JsonObject { ["action"] = "bindWxOpenid", ["openid"] = $"wx-shared-{player.Item1}" }));
+        var openId = $"wx-shared-{player.Item1}";
+        var code = BlockRise.Server.Features.LoginCode.Issue(LoginCodeKey, openId, DateTimeOffset.UtcNow.AddMinutes(5), Guid.NewGuid().ToString("N"));
+        TestBackend.AssertOk(await Post(http, endpoint, player, new JsonObject { ["action"] = "bindWxOpenid", ["openid"] = openId, ["code"] = code }));
         for (var video = 0; video < 5; video++)
         {
             TestBackend.AssertOk(await Post(http, endpoint, player, new JsonObject { ["action"] = "updatePlayerData", ["event"] = "videonum" }));

@@ -16,6 +16,10 @@ namespace BlockRise.ConsoleTests;
 internal sealed partial class ConsoleBackend : IAsyncDisposable
 {
     public const string Operator = "mei";
+
+    /// <summary>An operator who reads the console and decides nothing.</summary>
+    public const string Viewer = "jun";
+
     public const string Password = "correct horse battery staple";
 
     /// <summary>The one withdrawal tier: 10 cents, the reward every new player gets without a video.</summary>
@@ -44,20 +48,42 @@ internal sealed partial class ConsoleBackend : IAsyncDisposable
         Rankings = [new RankingConfig { Name = "weekScore", ValidDays = 3, Rewards = [new RankRewardBand { Degree = 1, StartIndex = 1, EndIndex = 1, Cash = 500, Title = "第1名" }] }],
         GameConfig = new GameConfig { RedConfig = new RedConfig { NuserRedAmount = 50, NuserTinyAmount = TierCash } },
         Payouts = new PayoutConfig { ReviewSeconds = -1, PaySeconds = 60 },
-        Console = console ? new ConsoleConfig { Operators = [new ConsoleOperator { Name = Operator, PasswordHash = PasswordHash.Value }] } : new ConsoleConfig(),
+        Console = console ? Operators() : new ConsoleConfig(),
     };
 
-    public static async Task<ConsoleBackend> StartAsync(bool console = true)
+    /// <summary>The console's operators: <see cref="Operator"/> approves, <see cref="Viewer"/> reads.</summary>
+    public static ConsoleConfig Operators(string? approverHash = null) => new()
     {
-        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 1, 7, 10, 0, 0, TimeSpan.Zero));
+        Operators =
+        [
+            new ConsoleOperator { Name = Operator, PasswordHash = approverHash ?? PasswordHash.Value },
+            new ConsoleOperator { Name = Viewer, PasswordHash = PasswordHash.Value, Role = OperatorRoles.Viewer },
+        ],
+    };
+
+    /// <summary>Another hash of the operators' password: the same password, a new salt, as after a password change.</summary>
+    public static string RehashedPassword() => OperatorPassword.Hash(Password);
+
+    public static Task<ConsoleBackend> StartAsync(bool console = true) => StartAsync(Config(console));
+
+    /// <summary>
+    /// A backend on <paramref name="config"/>; with the same <paramref name="dataDirectory"/> and
+    /// <paramref name="clock"/> as an earlier one, it stands for that server restarted with a new configuration.
+    /// </summary>
+    public static async Task<ConsoleBackend> StartAsync(BackendConfig config, string? dataDirectory = null, ManualTimeProvider? clock = null)
+    {
+        clock ??= new ManualTimeProvider(new DateTimeOffset(2026, 1, 7, 10, 0, 0, TimeSpan.Zero));
         var server = await BackendServer.StartAsync(new BackendOptions
         {
-            DataDirectory = Path.Combine(Path.GetTempPath(), "blockrise-console-tests", Guid.NewGuid().ToString("N")),
-            Config = Config(console),
+            DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "blockrise-console-tests", Guid.NewGuid().ToString("N")),
+            Config = config,
             TimeProvider = clock,
         });
         return new ConsoleBackend(server, clock);
     }
+
+    /// <summary>The folder of the database file.</summary>
+    public string DataDirectory => Path.GetDirectoryName(_server.DatabasePath)!;
 
     public async ValueTask DisposeAsync()
     {
@@ -113,18 +139,41 @@ internal sealed partial class ConsoleBackend : IAsyncDisposable
 
     // The operator's side, as a browser without a script would use the console.
 
-    public (HttpClient Client, CookieContainer Cookies) NewConsoleClient()
+    /// <summary>
+    /// A console client with its own cookies; <paramref name="from"/> picks the loopback address it connects from
+    /// (any of 127.0.0.0/8), so tests can sign in from several client addresses.
+    /// </summary>
+    public (HttpClient Client, CookieContainer Cookies) NewConsoleClient(string from = "127.0.0.1")
     {
         var cookies = new CookieContainer();
-        var client = new HttpClient(new HttpClientHandler { CookieContainer = cookies, AllowAutoRedirect = false }) { BaseAddress = BaseAddress };
-        return (client, cookies);
+        var handler = new SocketsHttpHandler
+        {
+            CookieContainer = cookies,
+            AllowAutoRedirect = false,
+            ConnectCallback = async (context, cancel) =>
+            {
+                var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp) { NoDelay = true };
+                try
+                {
+                    socket.Bind(new IPEndPoint(IPAddress.Parse(from), 0));
+                    await socket.ConnectAsync(context.DnsEndPoint, cancel);
+                    return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+                }
+                catch
+                {
+                    socket.Dispose();
+                    throw;
+                }
+            },
+        };
+        return (new HttpClient(handler) { BaseAddress = BaseAddress }, cookies);
     }
 
-    /// <summary>A console client signed in as the operator.</summary>
-    public async Task<HttpClient> SignedInClientAsync()
+    /// <summary>A console client signed in as <paramref name="name"/> (the approver by default).</summary>
+    public async Task<HttpClient> SignedInClientAsync(string name = Operator)
     {
         var (client, _) = NewConsoleClient();
-        using var response = await SignInAsync(client, Operator, Password);
+        using var response = await SignInAsync(client, name, Password);
         Assert.Equal(HttpStatusCode.SeeOther, response.StatusCode);
         return client;
     }

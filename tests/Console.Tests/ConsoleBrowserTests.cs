@@ -61,4 +61,72 @@ public sealed class ConsoleBrowserTests
         Assert.Contains("score differs from the replay (-4)", driver.FindElement(By.Id("refused-records")).Text, StringComparison.Ordinal);
         browser.Screenshot("player");
     }
+
+    [BrowserFact]
+    public async Task AnApproverHoldsAPlayerFoundInTheList_RefusesAfterConfirming_AndAViewerOnlyReads()
+    {
+        await using var backend = await ConsoleBackend.StartAsync();
+        var held = await backend.PlayerWithPendingWithdrawalAsync("小红 Hong");
+        var refused = await backend.PlayerWithPendingWithdrawalAsync("Lan");
+        for (var i = 0; i < 3; i++)
+        {
+            ConsoleBackend.Ok(await backend.PostAsync("login", 0, ("deviceid", "shared-device-9f3c")));
+        }
+        var refusedOrder = Assert.Single(await backend.WithdrawalsAsync(refused)).OrderId;
+
+        using var browser = new Browser();
+        var driver = browser.Driver;
+        SignIn(browser, backend, ConsoleBackend.Operator);
+
+        driver.Navigate().GoToUrl(new Uri(backend.BaseAddress, "console/players"));
+        driver.FindElement(By.Name("q")).SendKeys("小红");
+        driver.FindElement(By.CssSelector("form[action='/console/players'] button")).Click();
+        browser.WaitForPath("/console/players");
+        Assert.Contains("1 matching", driver.FindElement(By.TagName("h1")).Text, StringComparison.Ordinal);
+        driver.FindElement(By.LinkText($"#{held}")).Click();
+        browser.WaitForPath($"/console/players/{held}");
+        driver.FindElement(By.Id("hold-reason")).SendKeys("three new players on one device");
+        driver.FindElement(By.Id("hold-button")).Click();
+        browser.WaitForPath($"/console/players/{held}");
+        Assert.Contains("Payouts on hold", driver.FindElement(By.Id("hold")).Text, StringComparison.Ordinal);
+        Assert.Contains("three new players on one device", driver.FindElement(By.Id("hold")).Text, StringComparison.Ordinal);
+        browser.Screenshot("player-held");
+
+        driver.Navigate().GoToUrl(new Uri(backend.BaseAddress, "console/payouts"));
+        Assert.Contains("on hold", driver.FindElement(By.Id($"payout-w{Assert.Single(await backend.WithdrawalsAsync(held)).OrderId}")).Text, StringComparison.Ordinal);
+        driver.FindElement(By.Id($"refuse-w{refusedOrder}")).Click();
+        browser.WaitForPath($"/console/payouts/w{refusedOrder}/refuse");
+        Assert.Contains("Lan", driver.FindElement(By.TagName("main")).Text, StringComparison.Ordinal);
+        Assert.Equal(0, Assert.Single(await backend.WithdrawalsAsync(refused)).Status);
+        browser.Screenshot("refuse-confirm");
+        driver.FindElement(By.Id("confirm-refuse")).Click();
+        browser.WaitForPath("/console/payouts");
+        Assert.Contains($"w{refusedOrder}: refused", driver.FindElement(By.ClassName("notice")).Text, StringComparison.Ordinal);
+        Assert.Equal(2, Assert.Single(await backend.WithdrawalsAsync(refused)).Status);
+
+        driver.Navigate().GoToUrl(new Uri(backend.BaseAddress, "console/risk"));
+        Assert.Contains("…9f3c", driver.FindElement(By.Id("risk-devices")).Text, StringComparison.Ordinal);
+        browser.Screenshot("risk");
+
+        driver.FindElement(By.CssSelector("form[action='/console/sign-out'] button")).Click();
+        browser.WaitForPath("/console/sign-in");
+        SignIn(browser, backend, ConsoleBackend.Viewer);
+        Assert.Equal("viewer", driver.FindElement(By.Id("role")).Text);
+        driver.Navigate().GoToUrl(new Uri(backend.BaseAddress, "console/payouts"));
+        Assert.Empty(driver.FindElements(By.CssSelector("button.approve")));
+        Assert.Contains("view only", driver.FindElement(By.Id("pending")).Text, StringComparison.Ordinal);
+        driver.Navigate().GoToUrl(new Uri(backend.BaseAddress, $"console/players/{held}"));
+        Assert.Empty(driver.FindElements(By.Id("release-button")));
+        browser.Screenshot("viewer-player");
+    }
+
+    private static void SignIn(Browser browser, ConsoleBackend backend, string name)
+    {
+        var driver = browser.Driver;
+        driver.Navigate().GoToUrl(new Uri(backend.BaseAddress, "console/sign-in"));
+        driver.FindElement(By.Id("name")).SendKeys(name);
+        driver.FindElement(By.Id("password")).SendKeys(ConsoleBackend.Password);
+        driver.FindElement(By.Id("sign-in")).Click();
+        browser.WaitForPath("/console");
+    }
 }

@@ -29,6 +29,8 @@ public sealed record BackendConfig
     /// <summary>How rewarded videos are verified.</summary>
     public RewardConfig Rewards { get; set; } = new();
 
+    /// <summary>How a WeChat open id is proven before it is bound.</summary>
+    public BindConfig Bind { get; set; } = new();
     /// <summary>Whether scores and ranking values count only as far as replayed games back them.</summary>
     public PlayConfig Play { get; set; } = new();
 

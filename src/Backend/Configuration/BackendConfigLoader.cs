@@ -127,6 +127,10 @@ public static class BackendConfigLoader
         {
             faults.Add("rewards: verified rewards need a callbackKey of at least 16 characters");
         }
+        if (config.Bind.LoginCodeKey.Length is > 0 and < 16)
+        {
+            faults.Add("bind: a loginCodeKey needs at least 16 characters");
+        }
         var red = config.GameConfig.RedConfig;
         if (red.NuserRedAmount < 0 || red.NuserTinyAmount < 0 || red.StartRedCd < 0 || red.OnlineRedCd < 0 || red.OnlineRedMax < 0)
         {

@@ -12,6 +12,9 @@ public sealed record ConsoleConfig
     /// <summary>Minutes a signed-in session lasts without use.</summary>
     public int SessionMinutes { get; set; } = 30;
 
+    /// <summary>Hours a session lasts at most, however busy; then the operator signs in again.</summary>
+    public int SessionHours { get; set; } = 12;
+
     /// <summary>True when the console is served.</summary>
     public bool Enabled => Operators.Count > 0;
 }

@@ -1,6 +1,6 @@
 namespace BlockRise.Server.Configuration;
 
-/// <summary>One operator of the console: the name written to the audit log, and the hash of their password.</summary>
+/// <summary>One operator of the console: the name written to the audit log, the hash of their password and their role.</summary>
 public sealed record ConsoleOperator
 {
     /// <summary>The operator's sign-in name.</summary>
@@ -8,4 +8,11 @@ public sealed record ConsoleOperator
 
     /// <summary>"pbkdf2-sha256$ITERATIONS$SALT$HASH" as <c>console hash-password</c> prints it.</summary>
     public string PasswordHash { get; set; } = "";
+
+    /// <summary>
+    /// What the operator may do: <see cref="OperatorRoles.Viewer"/> reads every page; <see cref="OperatorRoles.Approver"/>
+    /// also approves and refuses payouts and holds players. Operators configured before roles existed could decide,
+    /// so the default is approver.
+    /// </summary>
+    public string Role { get; set; } = OperatorRoles.Approver;
 }

@@ -10,7 +10,7 @@ namespace BlockRise.Server.Operators;
 /// Renders the console's pages from the store and the configuration. Each page is plain HTML with the shared
 /// header; charts are inline SVG. Every value read from the database (nicknames above all) is written encoded.
 /// </summary>
-internal sealed class ConsolePages(BackendStore store, BackendConfig config, ServerClock clock)
+internal sealed partial class ConsolePages(BackendStore store, BackendConfig config, ServerClock clock)
 {
     /// <summary>The form field carrying the antiforgery token.</summary>
     public const string FormTokenField = "__form";
@@ -61,6 +61,8 @@ internal sealed class ConsolePages(BackendStore store, BackendConfig config, Ser
         Card(page, "cash paid this week", Html.Yuan(PaidBetween(DayStartTicks(weekStart), dayStarts[^1])), false);
         Card(page, "payouts waiting for review", $"{pending.Count} · {Html.Yuan(pending.Sum(p => (long)p.Cash))}", pending.Count > 0);
         Card(page, "refused requests today", Html.Number(refusalsToday.Sum(r => r.Count)), false);
+        var held = store.HeldPlayers().Count;
+        Card(page, "players on hold", Html.Number(held), held > 0);
         page.Raw("</div><div class=\"grid2\"><div class=\"panel\"><h2>Rewards credited, last 7 days</h2>");
         SvgBars.Columns(page, "rewards credited per day",
             days.Select(day => (day.ToString("MM-dd", System.Globalization.CultureInfo.InvariantCulture), rewards.GetValueOrDefault(ServerClock.DayText(day)),
@@ -125,8 +127,19 @@ internal sealed class ConsolePages(BackendStore store, BackendConfig config, Ser
                     .Text(p.PlayerId).Raw(" ").Text(p.Nickname).Raw("</a></td><td>").Text(p.What).Raw("</td><td class=\"money\">").Text(Html.Yuan(p.Cash))
                     .Raw("</td><td>").Text(p.InsertTime).Raw("</td><td class=\"money\">").Text(Html.Yuan(p.Balance)).Raw("</td><td class=\"money\">")
                     .Text(Html.Yuan(p.TotalPay)).Raw("</td><td>");
-                Decision(page, token, id, "approve", "Approve");
-                Decision(page, token, id, "refuse", "Refuse");
+                if (IsApprover(http))
+                {
+                    Decision(page, token, id, "approve", "Approve");
+                    page.Raw("<a class=\"button refuse\" id=\"refuse-").Text(id).Raw("\" href=\"/console/payouts/").Text(id).Raw("/refuse\">Refuse</a>");
+                }
+                else
+                {
+                    page.Raw("<span class=\"tag\">view only</span>");
+                }
+                if (p.Held)
+                {
+                    page.Raw(" <span class=\"tag held\">on hold</span>");
+                }
                 page.Raw("</td></tr>");
             }
             page.Raw("</tbody></table>");
@@ -145,41 +158,6 @@ internal sealed class ConsolePages(BackendStore store, BackendConfig config, Ser
                 page.Row(entry.At, entry.Operator, entry.PayoutId, entry.Decision, entry.Outcome);
             }
             page.Raw("</tbody></table>");
-        }
-        page.Raw("</div>");
-        return End(page);
-    }
-
-    public string FindPlayer(HttpContext http, string token)
-    {
-        var query = http.Request.Query["q"].ToString().Trim();
-        var page = Begin(http, "Players", "players", token);
-        page.Raw("<h1>Players</h1><div class=\"panel\">");
-        PlayerSearch(page, query);
-        if (query.Length > 0)
-        {
-            var found = new List<(int Id, string Nickname)>();
-            if (int.TryParse(query.TrimStart('#'), out var id) && store.FindPlayer(id) is { } player)
-            {
-                found.Add((player.Id, player.Nickname));
-            }
-            if (query.Length <= 64)
-            {
-                found.AddRange(store.FindPlayers(query, 50).Where(p => found.All(f => f.Id != p.Id)));
-            }
-            if (found.Count == 0)
-            {
-                page.Raw("<p class=\"empty\">No player matches.</p>");
-            }
-            else
-            {
-                page.Raw("<table>").Head("id", "nickname").Raw("<tbody>");
-                foreach (var (playerId, nickname) in found)
-                {
-                    page.Raw("<tr><td><a href=\"/console/players/").Text(playerId).Raw("\">#").Text(playerId).Raw("</a></td><td>").Text(nickname).Raw("</td></tr>");
-                }
-                page.Raw("</tbody></table>");
-            }
         }
         page.Raw("</div>");
         return End(page);
@@ -205,7 +183,9 @@ internal sealed class ConsolePages(BackendStore store, BackendConfig config, Ser
         Card(page, "paid out (requested)", Html.Yuan(player.TotalPay), false);
         Card(page, "sum of ledger", Html.Yuan(ledgerSum), ledgerSum != balance);
         Card(page, "reward events not yet credited", Html.Number(store.UnusedRewards(id)), false);
-        page.Raw("</div><div class=\"grid2\"><div class=\"panel\"><h2>Account</h2><dl class=\"facts\">");
+        page.Raw("</div>");
+        HoldPanel(page, http, token, id);
+        page.Raw("<div class=\"grid2\"><div class=\"panel\"><h2>Account</h2><dl class=\"facts\">");
         Fact(page, "nickname", player.Nickname);
         Fact(page, "WeChat", player.OpenId is null ? "not bound" : "bound (open id …" + player.OpenId[^Math.Min(4, player.OpenId.Length)..] + ")");
         Fact(page, "created", dates.CreatedAt);
@@ -293,6 +273,12 @@ internal sealed class ConsolePages(BackendStore store, BackendConfig config, Ser
         Fact(page, "payment", $"{config.Payouts.PaySeconds} s");
         Fact(page, "largest single payment", config.Payouts.PaymentLimit == 0 ? "no limit" : Html.Yuan(config.Payouts.PaymentLimit));
         page.Raw("</dl></div></div>");
+        page.Raw("<div class=\"panel\"><h2>Operators</h2><table id=\"operators\">").Head("operator", "role", "may").Raw("<tbody>");
+        foreach (var op in config.Console.Operators)
+        {
+            page.Row(op.Name, op.Role, op.Role == OperatorRoles.Approver ? "read, approve and refuse payouts, hold players" : "read");
+        }
+        page.Raw("</tbody></table><p class=\"empty\">").Text($"Sessions end after {config.Console.SessionMinutes} minutes without use, {config.Console.SessionHours} hours after sign-in, at sign-out (every session of the operator), and when an operator's password or place in the configuration changes.").Raw("</p></div>");
         foreach (var ranking in config.Rankings)
         {
             page.Raw("<div class=\"panel\"><h2>Ranking ").Text(ranking.Name).Raw(" <span class=\"tag\">claimable for ").Text(ranking.ValidDays).Raw(" days</span></h2><table>")
@@ -342,6 +328,7 @@ internal sealed class ConsolePages(BackendStore store, BackendConfig config, Ser
         "refuse-done" => (true, "refused; the cash went back to the player's balance"),
         "approve-notfound" or "refuse-notfound" => (false, "no such payout"),
         "approve-notinreview" or "refuse-notinreview" => (false, "not in review any more; nothing changed"),
+        "approve-held" => (false, "the player is on hold: the payout stays in review until the hold is released"),
         _ => null,
     };
 
@@ -400,13 +387,14 @@ internal sealed class ConsolePages(BackendStore store, BackendConfig config, Ser
             page.Raw("<nav>");
             foreach (var (key, href, label) in new[]
                      {
-                         ("overview", "/console", "Overview"), ("payouts", "/console/payouts", "Payouts"),
+                         ("overview", "/console", "Overview"), ("risk", "/console/risk", "Risk"), ("payouts", "/console/payouts", "Payouts"),
                          ("players", "/console/players", "Players"), ("config", "/console/config", "Configuration"),
                      })
             {
                 page.Raw($"<a href=\"{href}\"{(key == here ? " class=\"here\"" : "")}>{label}</a>");
             }
-            page.Raw("</nav><span class=\"who\">").Text(http.User.Identity?.Name).Raw("</span><form method=\"post\" action=\"/console/sign-out\">");
+            page.Raw("</nav><span class=\"who\">").Text(http.User.Identity?.Name).Raw(" <span class=\"role\" id=\"role\">")
+                .Text(IsApprover(http) ? OperatorRoles.Approver : OperatorRoles.Viewer).Raw("</span></span><form method=\"post\" action=\"/console/sign-out\">");
             Token(page, token);
             page.Raw("<button type=\"submit\" class=\"quiet\">Sign out</button></form>");
         }

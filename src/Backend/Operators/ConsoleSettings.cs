@@ -18,6 +18,10 @@ internal static class ConsoleSettings
             {
                 yield return $"console: operator '{op.Name}' needs a passwordHash as printed by 'console hash-password'";
             }
+            else if (!OperatorRoles.IsKnown(op.Role))
+            {
+                yield return $"console: operator '{op.Name}' needs the role \"{OperatorRoles.Viewer}\" or \"{OperatorRoles.Approver}\"";
+            }
         }
         if (config.Operators.Select(op => op.Name).Distinct(StringComparer.OrdinalIgnoreCase).Count() != config.Operators.Count)
         {
@@ -26,6 +30,10 @@ internal static class ConsoleSettings
         if (config.SessionMinutes is < 1 or > 24 * 60)
         {
             yield return "console: sessionMinutes must be between 1 and 1440";
+        }
+        if (config.SessionHours is < 1 or > 7 * 24 || config.SessionHours * 60 < config.SessionMinutes)
+        {
+            yield return "console: sessionHours must be between 1 and 168, and no shorter than sessionMinutes";
         }
     }
 }

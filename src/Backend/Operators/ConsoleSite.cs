@@ -1,11 +1,8 @@
-using System.Security.Claims;
 using BlockRise.Server.Configuration;
 using BlockRise.Server.Payouts;
 using BlockRise.Server.Storage;
 using BlockRise.Server.Time;
 using Microsoft.AspNetCore.Antiforgery;
-using Microsoft.AspNetCore.Authentication;
-using Microsoft.AspNetCore.Authentication.Cookies;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.Http;
@@ -14,16 +11,21 @@ using Microsoft.Extensions.DependencyInjection;
 namespace BlockRise.Server.Operators;
 
 /// <summary>
-/// The operator console under <see cref="Prefix"/>: sign-in with a configured operator's password (a session
-/// cookie, HttpOnly, SameSite=Strict, Secure over HTTPS), the overview, the payouts in review with approve and
-/// refuse, a player's records and the configuration in force. Every form carries an antiforgery token that is
-/// checked before anything happens; every decision goes through the same <see cref="PayoutDesk"/> as the
-/// operator commands and is written to the audit log with the operator and the time in the same unit of work.
+/// The operator console under <see cref="Prefix"/>: sign-in with a configured operator's password (limited per name
+/// and per address, <see cref="SignInLimiter"/>), sessions checked on every request (<see cref="ConsoleSessions"/>), the
+/// overview and risk signals, the payouts in review with approve and refuse (refuse after a confirmation), the players
+/// with search and paging, a player's records with holds on their payouts, and the configuration in force. Viewers
+/// read; approvers also decide and hold. Every form carries an antiforgery token that is checked before anything
+/// happens; every decision goes through the same <see cref="PayoutDesk"/> as the operator commands and is written to
+/// the audit log with the operator and the time in the same unit of work.
 /// </summary>
 internal sealed class ConsoleSite
 {
     /// <summary>The path all console routes live under.</summary>
     public const string Prefix = "/console";
+
+    /// <summary>Longest reason a hold takes.</summary>
+    public const int MaxHoldReason = 200;
 
     private const string SignInPath = Prefix + "/sign-in";
 
@@ -33,7 +35,8 @@ internal sealed class ConsoleSite
     private readonly PayoutDesk _payouts;
     private readonly Action<string> _log;
     private readonly ConsolePages _pages;
-    private readonly SignInLimiter _limiter = new();
+    private readonly SignInLimiter _limiter;
+    private readonly ConsoleSessions _sessions;
 
     public ConsoleSite(BackendStore store, BackendConfig config, ServerClock clock, PayoutDesk payouts, Action<string> log)
     {
@@ -43,24 +46,15 @@ internal sealed class ConsoleSite
         _payouts = payouts;
         _log = log;
         _pages = new ConsolePages(store, config, clock);
+        _limiter = new SignInLimiter(clock.Time);
+        _sessions = new ConsoleSessions(store, config.Console, clock, log);
     }
 
-    /// <summary>The cookie authentication and antiforgery services the console needs.</summary>
-    public static void AddServices(IServiceCollection services, ConsoleConfig config)
+    /// <summary>The antiforgery services the console's forms need.</summary>
+    public static void AddServices(IServiceCollection services)
     {
-        // Keys live in memory: a restart signs operators out rather than leaving key files behind.
+        // Form keys live in memory: a restart only asks an operator to reload a page before sending a form.
         services.AddDataProtection().UseEphemeralDataProtectionProvider();
-        services.AddAuthentication(CookieAuthenticationDefaults.AuthenticationScheme).AddCookie(cookie =>
-        {
-            cookie.Cookie.Name = "blockrise-console";
-            cookie.Cookie.Path = Prefix;
-            cookie.Cookie.HttpOnly = true;
-            cookie.Cookie.SameSite = SameSiteMode.Strict;
-            cookie.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
-            cookie.ExpireTimeSpan = TimeSpan.FromMinutes(config.SessionMinutes);
-            cookie.SlidingExpiration = true;
-            cookie.LoginPath = SignInPath;
-        });
         services.AddAntiforgery(antiforgery =>
         {
             antiforgery.Cookie.Name = "blockrise-console-form";
@@ -71,10 +65,14 @@ internal sealed class ConsoleSite
         });
     }
 
-    /// <summary>Maps the console's routes; only requests under <see cref="Prefix"/> see its authentication.</summary>
+    /// <summary>Maps the console's routes; requests under <see cref="Prefix"/> have their session checked first.</summary>
     public void Map(WebApplication app)
     {
-        app.UseWhen(http => http.Request.Path.StartsWithSegments(Prefix), branch => branch.UseAuthentication());
+        app.UseWhen(http => http.Request.Path.StartsWithSegments(Prefix), branch => branch.Use(async (http, next) =>
+        {
+            await _sessions.AuthenticateAsync(http);
+            await next(http);
+        }));
         app.MapGet(ConsoleStyle.Path, (RequestDelegate)(http =>
         {
             http.Response.ContentType = "text/css; charset=utf-8";
@@ -89,18 +87,21 @@ internal sealed class ConsoleSite
         }));
         app.MapGet(SignInPath, (RequestDelegate)(http => IsSignedIn(http) ? Redirect(http, Prefix) : Page(http, _pages.SignIn(http, Token(http), null))));
         app.MapPost(SignInPath, (RequestDelegate)SignInAsync);
-        app.MapPost(Prefix + "/sign-out", (RequestDelegate)(http => Form(http, async () =>
+        app.MapPost(Prefix + "/sign-out", (RequestDelegate)(http => Form(http, false, async () =>
         {
-            _log($"console: operator {LogText(OperatorOf(http))} signed out");
-            await http.SignOutAsync(CookieAuthenticationDefaults.AuthenticationScheme);
+            await _sessions.SignOutAsync(http, OperatorOf(http));
             await Redirect(http, SignInPath);
         })));
-        app.MapGet(Prefix, (RequestDelegate)(http => Signed(http, () => _pages.Overview(http, Token(http)))));
-        app.MapGet(Prefix + "/payouts", (RequestDelegate)(http => Signed(http, () => _pages.Payouts(http, Token(http)))));
-        app.MapPost(Prefix + "/payouts/{id}/{decision}", (RequestDelegate)(http => Form(http, () => DecideAsync(http))));
-        app.MapGet(Prefix + "/players", (RequestDelegate)(http => Signed(http, () => _pages.FindPlayer(http, Token(http)))));
-        app.MapGet(Prefix + "/players/{id:int}", (RequestDelegate)(http => Signed(http, () => _pages.Player(http, Token(http)))));
-        app.MapGet(Prefix + "/config", (RequestDelegate)(http => Signed(http, () => _pages.Configuration(http, Token(http)))));
+        app.MapGet(Prefix, (RequestDelegate)(http => Signed(http, false, () => _pages.Overview(http, Token(http)))));
+        app.MapGet(Prefix + "/risk", (RequestDelegate)(http => Signed(http, false, () => _pages.Risk(http, Token(http)))));
+        app.MapGet(Prefix + "/payouts", (RequestDelegate)(http => Signed(http, false, () => _pages.Payouts(http, Token(http)))));
+        app.MapGet(Prefix + "/payouts/{id}/refuse", (RequestDelegate)(http => Signed(http, true, () => _pages.ConfirmRefusal(http, Token(http)))));
+        app.MapPost(Prefix + "/payouts/{id}/{decision}", (RequestDelegate)(http => Form(http, true, () => DecideAsync(http))));
+        app.MapGet(Prefix + "/players", (RequestDelegate)(http => Signed(http, false, () => _pages.Players(http, Token(http)))));
+        app.MapGet(Prefix + "/players/{id:int}", (RequestDelegate)(http => Signed(http, false, () => _pages.Player(http, Token(http)))));
+        app.MapPost(Prefix + "/players/{id:int}/hold", (RequestDelegate)(http => Form(http, true, () => HoldAsync(http, true))));
+        app.MapPost(Prefix + "/players/{id:int}/release", (RequestDelegate)(http => Form(http, true, () => HoldAsync(http, false))));
+        app.MapGet(Prefix + "/config", (RequestDelegate)(http => Signed(http, false, () => _pages.Configuration(http, Token(http)))));
         app.MapGet(Prefix + "/players/{id:int}/games/{game}.json", (RequestDelegate)GameRecordAsync);
     }
 
@@ -136,12 +137,16 @@ internal sealed class ConsoleSite
         }
         var form = await http.Request.ReadFormAsync(http.RequestAborted);
         var name = form["name"].ToString().Trim();
+        name = name[..Math.Min(name.Length, 64)];
         var password = form["password"].ToString();
-        if (!_limiter.TryAttempt())
+        var address = http.Connection.RemoteIpAddress?.ToString() ?? "";
+        if (_limiter.TryBegin(name, address) is { } wait)
         {
-            _log("console: sign-in refused, too many failed attempts");
+            var seconds = (int)Math.Ceiling(wait.TotalSeconds);
+            _log($"console: sign-in for operator name {LogText(name)} from {LogText(address)} refused, too many failed attempts (next in {seconds} s)");
             http.Response.StatusCode = StatusCodes.Status429TooManyRequests;
-            await Page(http, _pages.SignIn(http, Token(http), "Too many failed sign-ins; wait a minute and try again."));
+            http.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            await Page(http, _pages.SignIn(http, Token(http), $"Too many failed sign-ins from this address; try again in {Waiting(seconds)}."));
             return;
         }
         var op = _config.Console.Operators.FirstOrDefault(o => string.Equals(o.Name, name, StringComparison.OrdinalIgnoreCase));
@@ -149,15 +154,14 @@ internal sealed class ConsoleSite
         var matches = OperatorPassword.Matches(password, op?.PasswordHash ?? _config.Console.Operators[0].PasswordHash) && op is not null;
         if (!matches)
         {
-            _limiter.Failed();
-            _log($"console: failed sign-in for operator name {LogText(name)}");
+            _log($"console: failed sign-in for operator name {LogText(name)} from {LogText(address)}");
             http.Response.StatusCode = StatusCodes.Status401Unauthorized;
             await Page(http, _pages.SignIn(http, Token(http), "Name or password is wrong."));
             return;
         }
-        var identity = new ClaimsIdentity([new Claim(ClaimTypes.Name, op!.Name)], CookieAuthenticationDefaults.AuthenticationScheme);
-        await http.SignInAsync(CookieAuthenticationDefaults.AuthenticationScheme, new ClaimsPrincipal(identity));
-        _log($"console: operator {LogText(op.Name)} signed in");
+        _limiter.Succeeded(name, address);
+        await _sessions.SignInAsync(http, op!);
+        _log($"console: operator {LogText(op!.Name)} ({op.Role}) signed in from {LogText(address)}");
         await Redirect(http, Prefix);
     }
 
@@ -182,12 +186,60 @@ internal sealed class ConsoleSite
         await Redirect(http, $"{Prefix}/payouts?{canonical}={decision}-{outcome}".ToLowerInvariant());
     }
 
-    // A page for a signed-in operator, read in one unit of work so its figures agree; others are sent to sign in.
-    private async Task Signed(HttpContext http, Func<string?> render)
+    // Holds (or releases) a player's payouts; a hold needs a reason. Audited in the same unit of work.
+    private async Task HoldAsync(HttpContext http, bool hold)
+    {
+        if (!int.TryParse(http.Request.RouteValues["id"] as string, out var playerId))
+        {
+            http.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+        var reason = hold ? (await http.Request.ReadFormAsync(http.RequestAborted))["reason"].ToString().Trim() : "";
+        if (hold && (reason.Length is 0 or > MaxHoldReason || reason.Any(char.IsControl)))
+        {
+            await Redirect(http, $"{Prefix}/players/{playerId}?hold=reason");
+            return;
+        }
+        var op = OperatorOf(http);
+        var outcome = await _store.RunAsync(() =>
+        {
+            if (_store.FindPlayer(playerId) is null)
+            {
+                return "notfound";
+            }
+            var subject = ConsolePages.HoldSubject(playerId);
+            if (hold)
+            {
+                var made = _store.Hold(playerId, reason, op, _clock.Stamp);
+                _store.Audit(_clock.Stamp, op, subject, "hold", made ? "held: " + reason : "already held");
+                return made ? "held" : "already";
+            }
+            var released = _store.Release(playerId);
+            _store.Audit(_clock.Stamp, op, subject, "release", released ? "released" : "was not held");
+            return released ? "released" : "notheld";
+        });
+        if (outcome == "notfound")
+        {
+            http.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+        _log($"console: operator {LogText(op)} {(hold ? "holds" : "releases")} the payouts of player {playerId}: {outcome}");
+        await Redirect(http, $"{Prefix}/players/{playerId}?hold={outcome}");
+    }
+
+    // A page for a signed-in operator (an approver, when asked), read in one unit of work so its figures agree;
+    // others are sent to sign in.
+    private async Task Signed(HttpContext http, bool approverOnly, Func<string?> render)
     {
         if (!IsSignedIn(http))
         {
             await Redirect(http, SignInPath);
+            return;
+        }
+        if (approverOnly && !IsApprover(http))
+        {
+            http.Response.StatusCode = StatusCodes.Status403Forbidden;
+            await Page(http, _pages.ViewOnly(http, Token(http)));
             return;
         }
         AdvancePayouts();
@@ -200,14 +252,19 @@ internal sealed class ConsoleSite
         await Page(http, html);
     }
 
-    // A state-changing form: it needs the session cookie and a genuine antiforgery token, checked before it acts.
-    private async Task Form(HttpContext http, Func<Task> act)
+    // A state-changing form: it needs a session (of an approver, when asked) and a genuine antiforgery token,
+    // checked before it acts.
+    private async Task Form(HttpContext http, bool approverOnly, Func<Task> act)
     {
         if (!IsSignedIn(http))
         {
-            http.Response.StatusCode = StatusCodes.Status401Unauthorized;
-            http.Response.ContentType = "text/plain; charset=utf-8";
-            await http.Response.WriteAsync("sign in first\n", http.RequestAborted);
+            await Plain(http, StatusCodes.Status401Unauthorized, "sign in first\n");
+            return;
+        }
+        if (approverOnly && !IsApprover(http))
+        {
+            _log($"console: operator {LogText(OperatorOf(http))} (viewer) tried {LogText(http.Request.Path.Value ?? "")}; refused");
+            await Plain(http, StatusCodes.Status403Forbidden, "a viewer reads the console; only an approver decides\n");
             return;
         }
         if (await FormIsGenuine(http))
@@ -215,6 +272,15 @@ internal sealed class ConsoleSite
             await act();
         }
     }
+
+    private static Task Plain(HttpContext http, int status, string text)
+    {
+        http.Response.StatusCode = status;
+        http.Response.ContentType = "text/plain; charset=utf-8";
+        return http.Response.WriteAsync(text, http.RequestAborted);
+    }
+
+    private static string Waiting(int seconds) => seconds < 90 ? $"{seconds} seconds" : $"{(seconds + 59) / 60} minutes";
 
     private async Task<bool> FormIsGenuine(HttpContext http)
     {
@@ -246,6 +312,8 @@ internal sealed class ConsoleSite
         http.RequestServices.GetRequiredService<IAntiforgery>().GetAndStoreTokens(http).RequestToken ?? "";
 
     private static bool IsSignedIn(HttpContext http) => http.User.Identity?.IsAuthenticated == true;
+
+    private static bool IsApprover(HttpContext http) => http.User.IsInRole(OperatorRoles.Approver);
 
     private static string OperatorOf(HttpContext http) => http.User.Identity?.Name ?? "?";
 

@@ -79,5 +79,19 @@ internal static class ConsoleStyle
         dl.facts { display: grid; grid-template-columns: max-content 1fr; gap: 6px 18px; margin: 0; }
         dl.facts dt { color: var(--soft); } dl.facts dd { margin: 0; }
         a { color: var(--dusk); }
+        header .role { display: inline-block; margin-left: 6px; padding: 0 8px; border-radius: 9px; background: rgba(255,201,64,.22); color: var(--gold); font-size: 12px; }
+        .tag.held { background: #FDE1DE; color: #B23A30; font-weight: 600; }
+        .panel.held { border-color: #F5B7B0; background: linear-gradient(180deg, #FFF1EE, var(--panel)); }
+        a.button { display: inline-block; text-decoration: none; }
+        a.button.refuse { background: var(--red); }
+        a.button.quiet-dark { background: #EEE7F8; color: var(--dusk); box-shadow: none; margin-left: 8px; }
+        .confirm { max-width: 560px; margin: 40px auto; }
+        .confirm p { margin: 0 0 14px; }
+        nav.pages { display: flex; gap: 18px; align-items: center; justify-content: center; margin-top: 14px; color: var(--soft); }
+        nav.pages .disabled { color: #CBBFAE; }
+        tr.alert td { color: #B4530C; font-weight: 600; }
+        #hold form { display: flex; gap: 10px; margin-top: 8px; }
+        #hold input[type=text] { flex: 1; }
+        #hold table { margin-top: 14px; }
         """;
 }

@@ -56,6 +56,8 @@ internal sealed class RefusalCounter
         ApiError.BadRequest => "malformed request",
         ApiError.UnknownAction => "unknown action",
         ApiError.UnknownPlayer => "unknown player",
+        ApiError.Forbidden when action == ApiActions.BindWx && answer.Status is { } status && Features.AccountActions.CodeRefusals.Contains(status) =>
+            "WeChat login code: " + status,
         ApiError.Forbidden => "WeChat binding",
         ApiError.NotFound => "unknown tier or ranking",
         ApiError.ServerError => "server fault",

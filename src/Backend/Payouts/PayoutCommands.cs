@@ -96,6 +96,9 @@ internal static class PayoutCommands
             case PayoutDecision.NotFound:
                 error.WriteLine($"no payout {words[1]}");
                 return 1;
+            case PayoutDecision.Held:
+                error.WriteLine($"payout {words[1]} belongs to a player on hold; release the hold in the console first");
+                return 1;
             default:
                 error.WriteLine($"payout {words[1]} is not in review any more");
                 return 1;

@@ -11,4 +11,7 @@ internal enum PayoutDecision
 
     /// <summary>The payout is no longer in review (it moved on, or was decided already).</summary>
     NotInReview,
+
+    /// <summary>The player is on hold: the payout stays in review until the hold is released.</summary>
+    Held,
 }

@@ -12,6 +12,7 @@ namespace BlockRise.Server.Payouts;
 /// <see cref="PayoutConfig.PaySeconds"/> of "支付中" the payment completes, or fails when it is above the
 /// payment service's limit. A failed or refused payout returns its cash to the balance in the same
 /// transaction as its move; every move is guarded by the state it leaves, so two processes never both make it.
+/// A held player's payouts stay in review (or approved) until the hold is released; payments under way go on.
 /// </summary>
 internal sealed class PayoutDesk
 {
@@ -72,14 +73,26 @@ internal sealed class PayoutDesk
     /// <summary>True when some payout has a move due now; a read that sees one leaves it to the writers.</summary>
     public bool AnyDue() => Due(_clock.UtcTicks).Count > 0;
 
-    private IReadOnlyList<PayoutRecord> Due(long now) => _store.DuePayouts(
-        _config.ReviewSeconds >= 0 ? now - _config.ReviewSeconds * TimeSpan.TicksPerSecond : null,
-        now - _config.PaySeconds * TimeSpan.TicksPerSecond);
+    // The payouts whose next move is due, but for a held player's still in review or approved: they wait for the release.
+    private IReadOnlyList<PayoutRecord> Due(long now)
+    {
+        var due = _store.DuePayouts(
+            _config.ReviewSeconds >= 0 ? now - _config.ReviewSeconds * TimeSpan.TicksPerSecond : null,
+            now - _config.PaySeconds * TimeSpan.TicksPerSecond);
+        if (due.Count == 0 || _store.HeldPlayers() is not { Count: > 0 } held)
+        {
+            return due;
+        }
+        return due.Where(payout => !(held.Contains(payout.PlayerId) && payout.Status is PayoutStatus.UnderReview or PayoutStatus.Approved)).ToList();
+    }
 
     /// <summary>Payouts still in review or payment, oldest first.</summary>
     public IReadOnlyList<PayoutRecord> Open() => _store.OpenPayouts();
 
-    /// <summary>An operator passes a payout in review: it becomes "人工审核通过" and its payment starts.</summary>
+    /// <summary>
+    /// An operator passes a payout in review: it becomes "人工审核通过" and its payment starts. A held player's
+    /// payout is not approved (<see cref="PayoutDecision.Held"/>) until the hold is released.
+    /// </summary>
     public PayoutDecision Approve(PayoutKind kind, int orderId) =>
         Decide(kind, orderId, PayoutStatus.Approved);
 
@@ -93,6 +106,10 @@ internal sealed class PayoutDesk
         if (payout is null)
         {
             return PayoutDecision.NotFound;
+        }
+        if (to == PayoutStatus.Approved && payout.Status == PayoutStatus.UnderReview && _store.HoldOf(payout.PlayerId) is not null)
+        {
+            return PayoutDecision.Held;
         }
         return Move(payout, PayoutStatus.UnderReview, to, _clock.UtcTicks, "operator") ? PayoutDecision.Done : PayoutDecision.NotInReview;
     });

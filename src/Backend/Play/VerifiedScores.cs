@@ -52,6 +52,8 @@ internal sealed class VerifiedScores(BackendContext context)
         {
             throw new ApiException(ApiError.Refused, UnbackedRankValue);
         }
-        store.RaiseBackedRankValue(ranking.Name, week, playerId, value, ticks, best);
+        // Equal values go to the earlier game: the one the server saw first.
+        var since = store.FindGame(best) is { } game && context.Clock.ParseStamp(game.CreatedAt) is { } created ? created.UtcTicks : ticks;
+        store.RaiseBackedRankValue(ranking.Name, week, playerId, value, since, best);
     }
 }

@@ -1,6 +1,6 @@
 namespace BlockRise.Server.Protocol;
 
-/// <summary>The action names the endpoint dispatches on: the protocol's fifteen and the game record upload.</summary>
+/// <summary>The action names the endpoint dispatches on: the protocol's fifteen, the game record upload and the ranked game's record.</summary>
 internal static class ApiActions
 {
     public const string Login = "login";
@@ -19,4 +19,5 @@ internal static class ApiActions
     public const string GetAdConfig = "getAdId";
     public const string GetGameConfig = "getGameConfig";
     public const string UploadGameRecord = "uploadGameRecord";
+    public const string RankGameRecord = "rankGameRecord";
 }

@@ -45,6 +45,12 @@ internal sealed partial class BackendStore
         reader => new AuditEntry(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4), reader.GetString(5)),
         ("@count", count)));
 
+    /// <summary>The audit entries about <paramref name="subject"/> (a payout id, or a player's holds), newest first.</summary>
+    public IReadOnlyList<AuditEntry> AuditOf(string subject, int count) => Atomically(() => Query(
+        "SELECT id, at, operator, payout, decision, outcome FROM console_audit WHERE payout = @subject ORDER BY id DESC LIMIT @count",
+        reader => new AuditEntry(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4), reader.GetString(5)),
+        ("@subject", subject), ("@count", count)));
+
     /// <summary>Players who logged in on <paramref name="day"/>.</summary>
     public long ActivePlayers(string day) => Atomically(() => Scalar("SELECT COUNT(*) FROM login_days WHERE day = @day", ("@day", day)));
 
@@ -69,13 +75,15 @@ internal sealed partial class BackendStore
     {
         var withdrawals = Query(
             $"""
-            SELECT t.order_id, t.player_id, p.nickname, t.cash, 'tier ' || t.degree, t.insert_time, p.total_cash, p.total_pay
+            SELECT t.order_id, t.player_id, p.nickname, t.cash, 'tier ' || t.degree, t.insert_time, p.total_cash, p.total_pay,
+                   EXISTS (SELECT 1 FROM player_holds h WHERE h.player_id = t.player_id)
             FROM withdrawals t JOIN players p ON p.id = t.player_id WHERE t.status = {PayoutStatus.UnderReview}
             """,
             reader => ReadPending(PayoutKind.Withdrawal, reader));
         var rankings = Query(
             $"""
-            SELECT t.order_id, t.player_id, p.nickname, t.cash, t.rank_name || ' #' || t.rank_index || ' (' || t.record_date || ')', t.insert_time, p.total_cash, p.total_pay
+            SELECT t.order_id, t.player_id, p.nickname, t.cash, t.rank_name || ' #' || t.rank_index || ' (' || t.record_date || ')', t.insert_time, p.total_cash, p.total_pay,
+                   EXISTS (SELECT 1 FROM player_holds h WHERE h.player_id = t.player_id)
             FROM rank_payouts t JOIN players p ON p.id = t.player_id WHERE t.status = {PayoutStatus.UnderReview}
             """,
             reader => ReadPending(PayoutKind.RankReward, reader));
@@ -107,16 +115,11 @@ internal sealed partial class BackendStore
     /// <summary>Reward events of the player not yet credited.</summary>
     public long UnusedRewards(int playerId) => Atomically(() => Scalar("SELECT COUNT(*) FROM rewards WHERE player_id = @id AND used = 0", ("@id", playerId)));
 
-    /// <summary>Players whose nickname holds <paramref name="text"/>, at most <paramref name="count"/>, newest first.</summary>
-    public IReadOnlyList<(int Id, string Nickname)> FindPlayers(string text, int count) => Atomically(() => Query(
-        "SELECT id, nickname FROM players WHERE lower(nickname) LIKE lower(@pattern) ESCAPE '\\' ORDER BY id DESC LIMIT @count",
-        reader => (reader.GetInt32(0), reader.GetString(1)), ("@pattern", ContainsPattern(text)), ("@count", count)));
-
     // A LIKE pattern matching any text that holds text, its own wildcards taken literally.
     private static string ContainsPattern(string text) =>
         "%" + text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("%", "\\%", StringComparison.Ordinal).Replace("_", "\\_", StringComparison.Ordinal) + "%";
 
     private static PendingPayout ReadPending(PayoutKind kind, System.Data.Common.DbDataReader reader) => new(
         kind, reader.GetInt32(0), reader.GetInt32(1), reader.GetString(2), reader.GetInt32(3), reader.GetString(4),
-        reader.GetString(5), reader.GetInt32(6), reader.GetInt32(7));
+        reader.GetString(5), reader.GetInt32(6), reader.GetInt32(7), reader.GetBoolean(8));
 }

@@ -54,6 +54,15 @@ internal sealed partial class BackendStore : IDisposable
         }
         _queue = new CommitQueue(engine, log ?? (_ => { }));
         _reads = new ReadQueue(engine, log ?? (_ => { }));
+        try
+        {
+            EnsureAccessTables();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>

@@ -10,6 +10,9 @@ internal sealed class ServerClock(TimeProvider time)
 {
     private const string DayFormat = "yyyy-MM-dd";
 
+    /// <summary>The clock underneath.</summary>
+    public TimeProvider Time => time;
+
     /// <summary>The local date and time now.</summary>
     public DateTime LocalNow => time.GetLocalNow().DateTime;
 

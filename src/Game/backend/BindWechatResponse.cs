@@ -1,11 +1,14 @@
 using System.Text.Json.Nodes;
+using VornFramework;
 
 namespace BlockRise;
 
 /// <summary>
 /// Answer to "bindWxOpenid". When the WeChat account already belongs to an earlier player ("oldPlayerid"),
 /// the device takes that player over with the token the answer hands over (written to the account file at
-/// once) and fetches its data and tiers again; without a usable token it keeps its own account.
+/// once) and fetches its data and tiers again; without a usable token it keeps its own account. A refused or
+/// failed binding is told to the player and the player data fetched again, so the record's open id is the
+/// backend's (the screens stored the open id before sending, and a binding the backend refused binds nothing).
 /// </summary>
 public sealed class BindWechatResponse : OvHttpResponse
 {
@@ -22,5 +25,12 @@ public sealed class BindWechatResponse : OvHttpResponse
         }
 
         OvHttpResponseEvent.RaiseBindWechatSuccess();
+    }
+
+    public override void OnFailed(string errMsg)
+    {
+        base.OnFailed(errMsg);
+        GameTips.PopTips(LocalizationManager.GetTranslation("bindWechatFailed"));
+        OvHttpRequest.RequestPlayerData();
     }
 }

@@ -146,6 +146,7 @@ public sealed class GameRecordQueue
         _sending = false;
         Debugger.Log($"Game {(string?)entry[OvParamKey.kGameId]} verified: {OvJson.ToCompact(answer[OvParamKey.kPoints])} points.");
         Remove(entry);
+        WeekBestUpload.OnVerified(answer);
         Flush();
     }
 

@@ -11,4 +11,7 @@ public interface IEmbeddedBackend
 
     /// <summary>The key the backend checks the advert network's reward callbacks with; null when it verifies none.</summary>
     string? RewardCallbackKey => null;
+
+    /// <summary>The key the backend checks the WeChat login's codes with; null when it verifies none.</summary>
+    string? LoginCodeKey => null;
 }

@@ -6,14 +6,18 @@ namespace BlockRise;
 
 /// <summary>
 /// The device's backend account: the player id and the sign-in token the backend handed out. Kept in its own
-/// file ("account.json" in the data folder), apart from the per-move save, and written atomically the moment
-/// a login or binding answer hands one over, so neither a game killed before its first save nor an unreadable
-/// save file loses the account. A damaged account file is kept aside and reported.
+/// file ("account.json" in the data folder) with a second copy beside it ("account.copy.json"), apart from the
+/// per-move save, and written atomically the moment a login or binding answer hands one over, so neither a game
+/// killed before its first save, nor an unreadable save, nor one damaged account file loses the account. A damaged
+/// file (or a folder in its place) is kept aside, reported, and written again from the other copy.
 /// </summary>
 public sealed class OvAccountStore
 {
     /// <summary>The file name in the data folder.</summary>
     public const string FileName = "account.json";
+
+    /// <summary>The second copy's file name in the data folder.</summary>
+    public const string CopyName = "account.copy.json";
 
     /// <summary>Shortest and longest token text taken from an answer.</summary>
     public const int MinTokenLength = 22, MaxTokenLength = 128;
@@ -39,10 +43,12 @@ public sealed class OvAccountStore
 
     private static string PathOf => Path.Combine(Application.DataPath, FileName);
 
+    private static string CopyPath => Path.Combine(Application.DataPath, CopyName);
+
     /// <summary>
     /// Takes the player id and token of an answer (<paramref name="source"/> names it in the log) and writes them
-    /// at once. An id of 0 or less, or a token that is missing or not a plain text of URL-safe characters, is
-    /// refused with a log line and the stored account is kept. True when adopted.
+    /// at once, to both copies. An id of 0 or less, or a token that is missing or not a plain text of URL-safe
+    /// characters, is refused with a log line and the stored account is kept. True when adopted.
     /// </summary>
     public bool TryAdopt(JsonNode? playerId, JsonNode? token, string source)
     {
@@ -60,49 +66,76 @@ public sealed class OvAccountStore
 
         PlayerId = id;
         Token = text;
-        try
-        {
-            AtomicFile.WriteAllText(PathOf, OvJson.ToCompact(new JsonObject { ["playerId"] = id, ["token"] = text }));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The backend account could not be written to {PathOf}: {e.Message}. It is kept for this run only.");
-        }
-
+        Write(PathOf, id, text);
+        Write(CopyPath, id, text);
         return true;
     }
 
     /// <summary>
     /// Forgets an account the backend refuses to sign in (its token lost or no longer known there), so that the
-    /// next login creates a new player; the refused account file is kept aside for support. The earlier player
-    /// comes back by binding the same WeChat account, which hands over a token for it.
+    /// next login starts over; both copies of the refused account are kept aside for support. The next login
+    /// carries the install secret, which brings back the player this install created; the earlier player also
+    /// comes back by binding the same WeChat account.
     /// </summary>
     public void Forget(int playerId, string reason)
     {
-        Log.Warn($"The backend refused to sign in player {playerId} ({reason}); this device starts over as a new player.");
+        Log.Warn($"The backend refused to sign in player {playerId} ({reason}); this device signs in afresh.");
         PlayerId = 0;
         Token = "";
-        if (!File.Exists(PathOf))
+        foreach (var path in new[] { PathOf, CopyPath })
         {
-            return;
-        }
-
-        try
-        {
-            Log.Warn($"The refused account is kept aside as {AtomicFile.KeepAside(PathOf)}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The refused account {PathOf} could not be kept aside: {e.Message}");
+            if (File.Exists(path))
+            {
+                KeepAside(path, "The refused account");
+            }
         }
     }
 
     private static OvAccountStore Load()
     {
-        var path = PathOf;
+        var primary = Read(PathOf);
+        var copy = Read(CopyPath);
+        if (primary.Account is { } account)
+        {
+            if (copy.Account != account)
+            {
+                Repair(CopyPath, copy, account, "its first copy");
+            }
+
+            return new OvAccountStore(account.Id, account.Token);
+        }
+
+        if (copy.Account is { } kept)
+        {
+            Repair(PathOf, primary, kept, "its second copy");
+            return new OvAccountStore(kept.Id, kept.Token);
+        }
+
+        foreach (var (path, file) in new[] { (PathOf, primary), (CopyPath, copy) })
+        {
+            if (file.Problem is not null)
+            {
+                Log.Error($"The backend account {path} {file.Problem}.");
+                KeepAside(path, "It");
+            }
+        }
+
+        return new OvAccountStore(0, "");
+    }
+
+    // One copy as read: its account, or what is wrong with it (null problem and no account: there is none).
+    private readonly record struct StoredFile((int Id, string Token)? Account, string? Problem);
+
+    private static StoredFile Read(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            return new StoredFile(null, "is a folder, not a file");
+        }
+
         if (!File.Exists(path))
         {
-            return new OvAccountStore(0, "");
+            return new StoredFile(null, null);
         }
 
         string text;
@@ -112,28 +145,62 @@ public sealed class OvAccountStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The backend account {path} cannot be read ({e.Message}); this run signs in as a new player.");
-            return new OvAccountStore(0, "");
+            return new StoredFile(null, $"cannot be read ({e.Message})");
         }
 
         if (OvJson.Parse(text) is JsonObject json
             && OvJson.TryInt(json["playerId"], out var id) && id > 0
             && json["token"] is JsonValue value && value.TryGetValue<string>(out var token) && IsTokenText(token))
         {
-            return new OvAccountStore(id, token);
+            return new StoredFile((id, token), null);
         }
 
+        return new StoredFile(null, "is damaged");
+    }
+
+    // Writes a copy again from the good one; a damaged copy is kept aside first, a missing one is only written.
+    private static void Repair(string path, StoredFile file, (int Id, string Token) account, string from)
+    {
+        if (file.Problem is not null)
+        {
+            Log.Error($"The backend account {path} {file.Problem}; it is written again from {from}.");
+            KeepAside(path, "The damaged copy");
+        }
+
+        Write(path, account.Id, account.Token);
+    }
+
+    private static void Write(string path, int id, string token)
+    {
         try
         {
-            var backup = AtomicFile.KeepAside(path);
-            Log.Error($"The backend account {path} is damaged; kept aside as {backup}.");
+            AtomicFile.WriteAllText(path, OvJson.ToCompact(new JsonObject { ["playerId"] = id, ["token"] = token }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The backend account {path} is damaged and could not be kept aside: {e.Message}");
+            Log.Error($"The backend account could not be written to {path}: {e.Message}. The other copy keeps it.");
         }
+    }
 
-        return new OvAccountStore(0, "");
+    private static void KeepAside(string path, string what)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                var backup = $"{path}.bad-{WallClock.Now:yyyyMMdd-HHmmss-fff}";
+                Directory.Move(path, backup);
+                Log.Warn($"{what} is kept aside as {backup}.");
+            }
+            else if (File.Exists(path))
+            {
+                Log.Warn($"{what} is kept aside as {AtomicFile.KeepAside(path)}.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{path} could not be kept aside: {e.Message}");
+        }
     }
 
     // Tokens travel in a header: plain URL-safe characters only, so no answer can smuggle a line break into it.

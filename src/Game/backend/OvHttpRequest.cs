@@ -25,11 +25,28 @@ public static class OvHttpRequest
         OvDataManager.Instance.Init();
     }
 
-    public static void RequestLogin() => Send(OvApiAction.ACTION_LOGIN, null, () => new LoginResponse());
+    /// <summary>
+    /// Logs in. A device without an account also sends its install secret, so a first login repeated after its
+    /// answer was lost finds the same player; every login names the device, for the operator's risk signals.
+    /// </summary>
+    public static void RequestLogin() => Send(OvApiAction.ACTION_LOGIN, body =>
+    {
+        if (OvJson.TryInt(body[OvParamKey.kPlayerId], out var id) && id <= 0)
+        {
+            body[OvParamKey.kInstallSecret] = OvInstallSecret.Secret;
+        }
 
+        body[OvParamKey.kDeviceId] = SystemInfo.DeviceUniqueIdentifier;
+    }, () => new LoginResponse());
+
+    /// <summary>Binds the WeChat open id, with the login code the platform's sign-in handed over as proof (when it gave one).</summary>
     public static void RequestBindWx() => Send(OvApiAction.ACTION_BIND_WX, body =>
     {
         body[OvParamKey.kOpenId] = OvDataManager.Instance.data.openId;
+        if (PlatformManager.Instance.TakeLoginCode() is { } code)
+        {
+            body[OvParamKey.kCode] = code;
+        }
     }, () => new BindWechatResponse());
 
     public static void RequestPlayerData() => Send(OvApiAction.ACTION_GET_PLAYER_DATA, body =>

@@ -60,4 +60,13 @@ public static class OvParamKey
 
     /// <summary>The sign-in token of a login or binding answer.</summary>
     public const string kToken = "token";
+
+    /// <summary>The WeChat login's signed code, the proof of the open id a binding sends.</summary>
+    public const string kCode = "code";
+
+    /// <summary>The install's secret, sent by a login of a device without an account.</summary>
+    public const string kInstallSecret = "installsecret";
+
+    /// <summary>The device identifier a login names.</summary>
+    public const string kDeviceId = "deviceid";
 }

@@ -207,9 +207,16 @@ public sealed class RedPacketBorderUI : PopupBase
         }
     }
 
-    // The player data (balance, videos, withdrawn tiers) arrived: the rows show it at once.
+    // The player data (balance, videos, withdrawn tiers, the bound open id) arrived: the rows show it at once, and a
+    // binding the backend refused shows the bind button again.
     private void OnPlayerData(JsonObject data)
     {
+        if (!IsLogin && !btnWeiXinLogin.GameObject.ActiveSelf)
+        {
+            btnWeiXinLogin.GameObject.SetActive(true);
+            playerInfo.SetActive(false);
+        }
+
         RefreshCash();
         foreach (var item in packetItems)
         {

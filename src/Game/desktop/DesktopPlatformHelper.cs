@@ -38,7 +38,8 @@ public sealed class DesktopPlatformHelper : PlatformHelperBase
     /// <summary>
     /// Asks the player in a dialog to let the game use this data folder's stand-in WeChat account. Allowing
     /// stores its nickname and avatar as the account data, sends the data update and then the login with
-    /// the account's open id; denying only says so.
+    /// the account's open id and a signed login code that proves it to the backend (<see cref="WechatLoginCode"/>);
+    /// denying only says so.
     /// </summary>
     public override void Login(LoginType type)
     {
@@ -188,6 +189,11 @@ public sealed class DesktopPlatformHelper : PlatformHelperBase
         _data.Set(UDataKey.kAvatarUrl, OvServerManager.ServerRoot is { } root ? account.AvatarUrl(root) : "");
         SendUpdate();
         var answer = new JsonObject { ["type"] = (int)type, ["id"] = account.OpenId };
+        if (WechatLoginCode.ForSignIn(account.OpenId) is { } code)
+        {
+            answer["code"] = code;
+        }
+
         Messages.Send(nameof(PlatformManager), "OnLogin", answer.ToJsonString());
     }
 

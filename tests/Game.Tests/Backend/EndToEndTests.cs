@@ -1,18 +1,29 @@
+using System.Text.Json.Nodes;
+using BlockRise.Desktop;
 using BlockRise.Runtime;
 using BlockRise.Server;
+using BlockRise.Server.Configuration;
+using VornFramework;
 
 namespace BlockRise.Game.Tests.Backend;
 
 /// <summary>The client against the reference backend on loopback, as a player would use it.</summary>
 public sealed class EndToEndTests : IAsyncLifetime
 {
+    // The key the WeChat platform signs its login codes with, shared with the backend's configuration.
+    private const string LoginCodeKey = "end-to-end-login-key-0123456789";
+
     private readonly string _backendDir = Path.Combine(Path.GetTempPath(), "blockrise-tests", "backend-" + Guid.NewGuid().ToString("N"));
     private BackendServer _server = null!;
     private ClientFixture _t = null!;
 
     public async Task InitializeAsync()
     {
-        _server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = _backendDir });
+        _server = await BackendServer.StartAsync(new BackendOptions
+        {
+            DataDirectory = _backendDir,
+            Config = BackendConfigLoader.LoadDefault() with { Bind = new BindConfig { Verified = true, LoginCodeKey = LoginCodeKey } },
+        });
         _t = NewDevice();
     }
 
@@ -39,6 +50,16 @@ public sealed class EndToEndTests : IAsyncLifetime
         _t.RunUntilQuiet("the login and its follow-ups");
         Assert.True(_t.User.playerId > 0);
         Assert.Equal(1, _t.User.loginDay);
+    }
+
+    // The platform's WeChat login answers with the open id and its signed code, as the plug-in would; the
+    // screens then store the open id before they bind.
+    private void SignInToWeChat(string openId)
+    {
+        var code = WechatLoginCode.Issue(LoginCodeKey, openId, DateTimeOffset.UtcNow.AddMinutes(5), Guid.NewGuid().ToString("N"));
+        Messages.Send(nameof(PlatformManager), "OnLogin", new JsonObject { ["type"] = 1, ["id"] = openId, ["code"] = code }.ToJsonString());
+        _t.Host.Run(1);
+        _t.User.openId = openId;
     }
 
     private void WatchVideo()
@@ -88,7 +109,7 @@ public sealed class EndToEndTests : IAsyncLifetime
             WatchVideo();
         }
 
-        _t.User.openId = "wx-e2e";
+        SignInToWeChat("wx-e2e");
         _t.SendAndWait(OvHttpRequest.RequestBindWx, "the binding");
         _t.SendAndWait(OvHttpRequest.RequestPlayerData, "the player data");
         Assert.Equal((3, 150), (_t.User.videoNum, _t.User.totalCash));
@@ -123,7 +144,7 @@ public sealed class EndToEndTests : IAsyncLifetime
     {
         LogIn();
         var first = _t.User.playerId;
-        _t.User.openId = "wx-same";
+        SignInToWeChat("wx-same");
         _t.SendAndWait(OvHttpRequest.RequestBindWx, "the binding");
         WatchVideo();
         Assert.Equal(50, _t.User.totalCash);
@@ -134,7 +155,7 @@ public sealed class EndToEndTests : IAsyncLifetime
         Assert.NotEqual(first, _t.User.playerId);
         Assert.Equal(0, _t.User.totalCash);
 
-        _t.User.openId = "wx-same";
+        SignInToWeChat("wx-same");
         OvHttpRequest.RequestBindWx();
         _t.RunUntil(() => _t.User.playerId == first && _t.User.totalCash == 50, "the earlier player's data");
         Assert.Equal("wx-same", _t.User.openId);

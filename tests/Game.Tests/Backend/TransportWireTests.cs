@@ -48,7 +48,7 @@ public sealed class TransportWireTests : IDisposable
     };
 
     [Theory]
-    [InlineData("RequestLogin", "login", "")]
+    [InlineData("RequestLogin", "login", ",\"deviceid\":\"{device}\"")]
     [InlineData("RequestBindWx", "bindWxOpenid", ",\"openid\":\"wx-open\"")]
     [InlineData("RequestPlayerData", "getPlayerData",
         ",\"info\":\"[\\\"nickname\\\",\\\"avatarurl\\\",\\\"totalcash\\\",\\\"videonum\\\",\\\"loginday\\\",\\\"continuousloginday\\\",\\\"totalpay\\\",\\\"withdrawalrecord\\\",\\\"maxlevel\\\",\\\"openid\\\"]\"")]
@@ -77,7 +77,34 @@ public sealed class TransportWireTests : IDisposable
         Assert.Equal("POST", received.Method);
         Assert.Equal("/api", received.PathAndQuery);
         Assert.Equal("application/json;charset=utf-8", received.ContentType);
-        Assert.Equal($"{{\"action\":\"{action}\",{Base}{ownFields}}}", received.Body);
+        Assert.Equal($"{{\"action\":\"{action}\",{Base}{ownFields.Replace("{device}", BlockRise.Runtime.SystemInfo.DeviceUniqueIdentifier, StringComparison.Ordinal)}}}", received.Body);
+    }
+
+    [Fact]
+    public void AFirstLoginCarriesTheInstallSecret_WrittenBeforeItIsSent()
+    {
+        _t.User.playerId = 0;
+        OvHttpRequest.RequestLogin();
+        _t.RunUntil(() => !_server.Requests.IsEmpty, "the login");
+        var file = Path.Combine(BlockRise.Runtime.Application.DataPath, OvInstallSecret.FileName);
+        var secret = (string)JsonNode.Parse(File.ReadAllText(file))!["secret"]!;
+        Assert.True(secret.Length >= 32);
+        var body = JsonNode.Parse(Assert.Single(_server.Requests).Body)!;
+        Assert.Equal(0, (int)body["playerid"]!);
+        Assert.Equal(secret, (string?)body["installsecret"]);
+    }
+
+    [Fact]
+    public void ABindingSendsTheLoginCodeOfThePlatformsLastLoginAnswer_Once()
+    {
+        BlockRise.Runtime.Messages.Send(nameof(PlatformManager), "OnLogin", """{"type":1,"id":"wx-open","code":"PAYLOAD.SIGNATURE"}""");
+        _t.Host.Run(1);
+        OvHttpRequest.RequestBindWx();
+        OvHttpRequest.RequestBindWx();
+        _t.RunUntil(() => _server.Requests.Count == 2, "the bindings");
+        var bodies = _server.Requests.Select(r => r.Body).ToList();
+        Assert.Equal(1, bodies.Count(b => b.EndsWith(",\"openid\":\"wx-open\",\"code\":\"PAYLOAD.SIGNATURE\"}", StringComparison.Ordinal)));
+        Assert.Equal(1, bodies.Count(b => b.EndsWith(",\"openid\":\"wx-open\"}", StringComparison.Ordinal)));
     }
 
     [Fact]

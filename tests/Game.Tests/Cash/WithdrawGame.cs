@@ -46,14 +46,18 @@ internal sealed class WithdrawGame : IAsyncDisposable
         Payouts = payouts ?? new PayoutConfig { ReviewSeconds = 60, PaySeconds = 60 },
     };
 
-    public static async Task<WithdrawGame> StartAsync(BackendConfig? config = null, Action? beforeStart = null)
+    /// <summary>The key the backend checks WeChat login codes with, shared with the desktop WeChat stand-in as a standalone backend's operator would.</summary>
+    public const string LoginCodeKey = "withdraw-game-login-key-0123456789";
+
+    /// <param name="backendLoginKey">The key the backend checks login codes with; another than <see cref="LoginCodeKey"/> stands for a misconfigured one.</param>
+    public static async Task<WithdrawGame> StartAsync(BackendConfig? config = null, Action? beforeStart = null, string backendLoginKey = LoginCodeKey)
     {
         var clock = new ManualClock(DateTimeOffset.UtcNow);
         var directory = Path.Combine(Path.GetTempPath(), "blockrise-tests", "withdraw-" + Guid.NewGuid().ToString("N"));
         var server = await BackendServer.StartAsync(new BackendOptions
         {
             DataDirectory = directory,
-            Config = config ?? SmallTiers(),
+            Config = (config ?? SmallTiers()) with { Bind = new BindConfig { Verified = true, LoginCodeKey = backendLoginKey } },
             TimeProvider = clock,
         });
         var game = new WithdrawGame(server, clock);
@@ -62,7 +66,7 @@ internal sealed class WithdrawGame : IAsyncDisposable
             OvServerManager.server = new OvServer { package = Application.Identifier, url = server.Endpoint.ToString() };
             GameDataManager.Instance.data.tutorialStep = 6;
             beforeStart?.Invoke();
-        });
+        }, pluginData: new Dictionary<string, string> { [Desktop.WechatLoginCode.KeyDataKey] = LoginCodeKey });
         game.Game.RunIntoGame();
         game.RunUntilQuiet("the start-up requests");
         return game;
@@ -133,7 +137,7 @@ internal sealed class WithdrawGame : IAsyncDisposable
         var login = await Post("login", 0);
         var id = (int)login["playerid"]!;
         token = (string)login["token"]!;
-        await Post("bindWxOpenid", id, ("openid", openId));
+        await Post("bindWxOpenid", id, ("openid", openId), ("code", Desktop.WechatLoginCode.Issue(LoginCodeKey, openId, Clock.GetUtcNow().AddMinutes(5), Guid.NewGuid().ToString("N"))));
         for (var i = 0; i < videos; i++)
         {
             await Post("updatePlayerData", id, ("event", "videonum"));

@@ -57,6 +57,23 @@ public sealed class WithdrawScreenTests
     }
 
     [Fact]
+    public async Task ABindingTheBackendRefusesIsToldAndTheBindButtonComesBack()
+    {
+        // The backend checks login codes with another key than the WeChat stand-in signs with.
+        await using var g = await WithdrawGame.StartAsync(backendLoginKey: "not-the-stand-ins-key-0123456789");
+        var screen = g.OpenScreen();
+
+        Bind(g, screen);
+        g.RunUntil(() => g.Toasts.Contains("微信绑定失败，请重试"), "the refusal's tip");
+        g.RunUntilQuiet("the player data");
+        g.Game.Run(2);
+
+        Assert.Equal("", g.User.openId);
+        Assert.True(screen.btnWeiXinLogin.GameObject.ActiveSelf);
+        Assert.False(screen.playerInfo.ActiveSelf);
+    }
+
+    [Fact]
     public async Task DenyingTheStandInsDialogBindsNothing()
     {
         await using var g = await WithdrawGame.StartAsync();

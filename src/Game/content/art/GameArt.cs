@@ -51,7 +51,7 @@ public static class GameArt
         Add(sprites, VideoIcon(), 100);
         Add(sprites, Hand(), 100);
         Add(sprites, WhiteSquare(), 100);
-        foreach (var (texture, ppu, border) in ControlArt.PaintAll())
+        foreach (var (texture, ppu, border) in ControlArt.PaintAll().Concat(LeaderboardArt.PaintAll()))
         {
             Add(sprites, texture, ppu, border);
         }

@@ -3,7 +3,7 @@ using BlockRise.Runtime;
 
 namespace BlockRise;
 
-/// <summary>The high-score table built in code: a header and ten striped rows, the best in gold, or a friendly empty note.</summary>
+/// <summary>The high-score table built in code: a header, a tab to the weekly leaderboard and ten striped rows, the best in gold, or a friendly empty note.</summary>
 internal static class HighScoresPopupTemplate
 {
     private static readonly float[] ColumnX = [-220, -100, 50, 170, 245];
@@ -11,12 +11,14 @@ internal static class HighScoresPopupTemplate
 
     public static GameObject Build()
     {
-        var (root, panel) = PopupFrame.Build(nameof(HighScoresPopup), new Vector2(620, 960), Vector2.Zero, dimAlpha: 0.62f, openSeconds: 0.32f);
+        var (root, panel) = PopupFrame.Build(nameof(HighScoresPopup), new Vector2(620, 1020), Vector2.Zero, dimAlpha: 0.62f, openSeconds: 0.32f);
         var popup = root.AddComponent<HighScoresPopup>();
         var p = panel.Transform;
-        UiKit.Picture(UiKit.Node(p, "Trophy", new Vector2(-190, 405), new Vector2(72, 72)), "Trophy", Color.White, raycastTarget: false);
+        UiKit.Picture(UiKit.Node(p, "Trophy", new Vector2(-190, 435), new Vector2(72, 72)), "Trophy", Color.White, raycastTarget: false);
         UiKit.PanelTitle(panel, Term("highScores"));
         UiKit.CloseButton(panel, popup.ClickClose);
+        Tab(p, "TabLocal", Term("highScores"), new Vector2(-130, 372), active: true, () => { });
+        Tab(p, "TabWeek", Term("rankThisWeek"), new Vector2(130, 372), active: false, popup.OnWeekTabClick);
 
         var faint = Palette.PanelText.WithAlpha(0.6f);
         string[] headers = ["#", Term("score"), Term("highScoreDate"), Term("highScoreRows"), Term("highScoreTime")];
@@ -48,6 +50,13 @@ internal static class HighScoresPopupTemplate
 
     private static Text Cell(Transform parent, string name, int column, float y, string text, Color colour, float size, bool bold) =>
         UiKit.Label(UiKit.Node(parent, name, new Vector2(ColumnX[column], y), new Vector2(ColumnWidth[column], 50)), text, size, colour, bold);
+
+    private static void Tab(Transform parent, string name, string caption, Vector2 position, bool active, Action onClick)
+    {
+        var button = UiKit.IconButton(parent, name, "Pill", position, new Vector2(250, 56), onClick);
+        button.GetComponent<Image>()!.Color = active ? Palette.ButtonOrange : Palette.PanelText.WithAlpha(0.12f);
+        UiKit.Label(UiKit.Filling(button.Transform, "Caption"), caption, 26, active ? Color.White : Palette.PanelText, bold: true);
+    }
 
     private static string Term(string term) => LocalizationManager.GetTranslation(term);
 }

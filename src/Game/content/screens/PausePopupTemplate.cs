@@ -3,7 +3,7 @@ using BlockRise.Runtime;
 
 namespace BlockRise;
 
-/// <summary>The pause screen built in code: an opaque dusk layer over the board, a panel with resume, settings, high scores and the key help.</summary>
+/// <summary>The pause screen built in code: an opaque dusk layer over the board, a panel with resume, settings, the high scores beside the weekly leaderboard, and the key help.</summary>
 internal static class PausePopupTemplate
 {
     public static GameObject Build()
@@ -19,7 +19,9 @@ internal static class PausePopupTemplate
         var size = new Vector2(400, 100);
         UiKit.Button(p, "BtnResume", "ButtonGreen", Term("resume"), new Vector2(0, 130), size, 42, popup.OnResumeClick);
         UiKit.Button(p, "BtnSettings", "ButtonBlue", Term("settingsTitle"), new Vector2(0, 10), size, 42, popup.OnSettingsClick);
-        UiKit.Button(p, "BtnHighScores", "ButtonOrange", Term("highScores"), new Vector2(0, -110), size, 42, popup.OnHighScoresClick);
+        var half = new Vector2(195, 100);
+        UiKit.Button(p, "BtnHighScores", "ButtonOrange", Term("highScores"), new Vector2(-102, -110), half, 36, popup.OnHighScoresClick);
+        UiKit.Button(p, "BtnLeaderboard", "ButtonOrange", Term("leaderboard"), new Vector2(102, -110), half, 36, popup.OnLeaderboardClick);
         var help = UiKit.Node(p, "KeyHelp", new Vector2(0, -264), new Vector2(540, 196));
         UiKit.Picture(help, "PanelDark", Color.White.WithAlpha(0.1f), raycastTarget: false);
         UiKit.Label(UiKit.Node(help.Transform, "Text", Vector2.Zero, new Vector2(516, 186)), Term("keyHelp"), 25, Palette.PanelText.WithAlpha(0.85f), overflow: HorizontalWrapMode.Wrap);

@@ -17,5 +17,7 @@ public sealed class ScreenContent : IResourceSource
         registry.AddTemplate(nameof(GameOverPopup), GameOverPopupTemplate.Build);
         registry.AddTemplate(nameof(PausePopup), PausePopupTemplate.Build);
         registry.AddTemplate(nameof(HighScoresPopup), HighScoresPopupTemplate.Build);
+        registry.AddTemplate(nameof(LeaderboardPopup), LeaderboardPopupTemplate.Build);
+        registry.AddTemplate(nameof(ReplayWatchPopup), ReplayWatchPopupTemplate.Build);
     }
 }

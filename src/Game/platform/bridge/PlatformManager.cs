@@ -14,6 +14,9 @@ public sealed class PlatformManager : ComponentSingleton<PlatformManager>
     private PlatformHelperBase? _helper;
     private JsonObject? _data;
 
+    // The signed code of the last login answer, until a binding sends it.
+    private string? _loginCode;
+
     // Purchases waiting for the plug-in's outcome, one per product id.
     private readonly Dictionary<string, (Action<string>? Success, Action<string>? Fail)> _pendingBillings = new();
 
@@ -38,6 +41,17 @@ public sealed class PlatformManager : ComponentSingleton<PlatformManager>
         Application.TargetFrameRate = 60;
         Screen.SleepTimeout = Screen.NeverSleep;
         _helper = helper;
+    }
+
+    /// <summary>
+    /// The signed login code the last "OnLogin" answer carried (the platform's proof of the open id), handed out once;
+    /// null when none came.
+    /// </summary>
+    public string? TakeLoginCode()
+    {
+        var code = _loginCode;
+        _loginCode = null;
+        return code;
     }
 
     /// <summary>The helper in use, or null before <see cref="Init(PlatformHelperBase)"/>.</summary>
@@ -142,11 +156,13 @@ public sealed class PlatformManager : ComponentSingleton<PlatformManager>
         _helper?.GoComment();
     }
 
-    // Plug-in message: {"type":1,"id":"..."}; any text that is not JSON is taken as a plain id.
+    // Plug-in message: {"type":1,"id":"...","code":"..."} (the code is the platform's signed proof of the id, when it
+    // gives one); any text that is not JSON is taken as a plain id.
     private void OnLogin(string text)
     {
         if (!PluginJson.TryParse(text, out var node) || node is not (JsonObject or JsonArray))
         {
+            _loginCode = null;
             PlatformEvent.RaiseLogin(LoginType.NONE, text);
             return;
         }
@@ -154,6 +170,7 @@ public sealed class PlatformManager : ComponentSingleton<PlatformManager>
         var obj = node as JsonObject;
         var type = PluginJson.AsInt(obj?["type"]);
         var id = PluginJson.AsText(obj?["id"]);
+        _loginCode = PluginJson.AsText(obj?["code"]);
         if (type is null || id is null)
         {
             Log.Warn($"PlatformManager: login answer without a type or an id: {text}");

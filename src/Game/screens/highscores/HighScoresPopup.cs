@@ -13,6 +13,13 @@ public sealed class HighScoresPopup : PopupBase
     /// <summary>Shown instead of the rows while no game has finished.</summary>
     public GameObject empty = null!;
 
+    /// <summary>The "this week" tab: the weekly leaderboard in place of the local table.</summary>
+    public void OnWeekTabClick()
+    {
+        ClickClose();
+        LeaderboardPopup.Open();
+    }
+
     protected override void OnEnableProc()
     {
         var entries = HighScoreTable.Instance.Entries;

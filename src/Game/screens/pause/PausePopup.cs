@@ -5,7 +5,7 @@ namespace BlockRise;
 
 /// <summary>
 /// The pause screen: an opaque layer over the board (no thinking time for free) with resume, settings, the
-/// high scores and the keys. Game time stands still while it shows; the back key resumes.
+/// high scores, the weekly leaderboard and the keys. Game time stands still while it shows; the back key resumes.
 /// </summary>
 public sealed class PausePopup : PopupBase, IBackKeyTarget
 {
@@ -46,6 +46,8 @@ public sealed class PausePopup : PopupBase, IBackKeyTarget
     public void OnSettingsClick() => PopupManager.Instance.Show<SettingPopup>();
 
     public void OnHighScoresClick() => PopupManager.Instance.Show<HighScoresPopup>();
+
+    public void OnLeaderboardClick() => LeaderboardPopup.Open();
 
     public bool OnBackKey()
     {

@@ -1,0 +1,54 @@
+using System.Text.Json.Nodes;
+using BlockRise.Runtime;
+using VornFramework;
+
+namespace BlockRise;
+
+/// <summary>
+/// Puts the player's best verified game of the week on the weekly rankings: each time the backend has replayed a
+/// finished game, its points go up as the ranking value of the game's week when they beat the best sent for that
+/// week in this run, so every value sent is one a verified game backs. The backend keeps a week's best, so a lower
+/// value sent after a restart changes nothing.
+/// </summary>
+public static class WeekBestUpload
+{
+    /// <summary>The ranking played for when the backend has not named its rankings yet.</summary>
+    public const string DefaultRanking = "weekScore";
+
+    private static readonly Dictionary<string, int> bestOfWeek = new(StringComparer.Ordinal);
+
+    static WeekBestUpload() => World.Reset += bestOfWeek.Clear;
+
+    /// <summary>The rankings the backend configures, or the default one before its answer.</summary>
+    public static IReadOnlyList<string> Rankings
+    {
+        get
+        {
+            var names = OvDataManager.Instance.rankWithdrawConfigs.Keys.ToList();
+            return names.Count > 0 ? names : [DefaultRanking];
+        }
+    }
+
+    /// <summary>The backend's answer to a game record it took: "points", "finished" and the game's "week".</summary>
+    public static void OnVerified(JsonObject answer)
+    {
+        if (!OvJson.TryInt(answer[OvParamKey.kPoints], out var points) || points <= 0
+            || !OvJson.TryInt(answer["finished"], out var finished) || finished != 1
+            || answer["week"] is not JsonValue weekValue || !weekValue.TryGetValue(out string? week))
+        {
+            return;
+        }
+
+        if (bestOfWeek.TryGetValue(week, out var best) && best >= points)
+        {
+            return;
+        }
+
+        bestOfWeek[week] = points;
+        Debugger.Log($"Week {week}: best verified game {points} points, sent as the ranking value.");
+        foreach (var ranking in Rankings)
+        {
+            OvHttpRequest.RequestUploadData(ranking, points, true);
+        }
+    }
+}
