@@ -21,14 +21,7 @@ case "$mode" in
   *) echo "mode must be window or headless" >&2; exit 2 ;;
 esac
 . "$root/bench/program.sh"
-renderer='(libGL|libEGL|libgallium|libLLVM|libglapi|libdrm|_dri\.so|swrast|libxshmfence|libvulkan|libz3|libedit|libelf|libsensors)'
-
-sample() { # smaps file -> "total_kb renderer_kb"
-  awk -v renderer="$renderer" '
-    /^[0-9a-f]+-[0-9a-f]+ / { lib = ($6 ~ renderer) }
-    /^Rss:/ { total += $2; if (lib) gl += $2 }
-    END { print total + 0, gl + 0 }' "$1" 2>/dev/null || true
-}
+. "$root/bench/measure.sh"
 
 breakdown() { # smaps file -> the own share by kind of mapping, largest first
   awk -v renderer="$renderer" '

@@ -1,7 +1,11 @@
 # Sourced by the scripts in bench/ (with $root set): builds the player's program and sets $program and $built, so
 # that `"$program" $built OPTIONS` runs it. The player's program is the native one `dotnet publish` makes (in
 # bench/bin/native); with JIT=1 the scripts measure the build that runs on the .NET runtime instead.
-if [ "${JIT:-0}" = 1 ]; then
+# PROGRAM=PATH measures a native program built elsewhere instead (an earlier version, for a "before" figure).
+if [ -n "${PROGRAM:-}" ]; then
+  program=$PROGRAM
+  built=""
+elif [ "${JIT:-0}" = 1 ]; then
   dotnet build -c Release "$root/src/BlockRise" >/dev/null
   program=dotnet
   built="$root/src/BlockRise/bin/Release/net10.0/BlockRise.dll"

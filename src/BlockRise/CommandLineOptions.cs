@@ -24,6 +24,8 @@ public sealed record CommandLineOptions
           --lang zh|en       interface language (default: chosen by the release platform)
           --plugin KEY=VALUE plug-in data value for this run, for example kIsRedVersion=false (repeatable)
           --msaa on|off      four-sample anti-aliasing (default: on, off with a software renderer)
+          --redraw changed|full  without anti-aliasing, draw only the part of a frame that changed
+                             (default) or every changed frame whole (to compare the two)
           --seconds N        run N seconds as a player would (real frame cap), then exit (benchmarks)
           --quit-when-started  run as a player would until the game scene has drawn its first frame,
                              log the start-up times, then exit (bench/startup-time.sh)
@@ -39,7 +41,8 @@ public sealed record CommandLineOptions
                              single row under a stack of light blocks in that palette (its "+10");
                              start-red, online-red and
                              first-red open a cash-reward popup, online-icon shows the online reward
-                             icon; red-grant takes the online reward through its video and plays the
+                             icon; captions shows it with the withdraw tag and the new-record badge;
+                             red-grant takes the online reward through its video and plays the
                              grant's animation to its end; first-grant plays the tutorial to its end
                              and takes the first reward the same way; withdraw, withdraw-records and
                              withdraw-rules open the withdrawal screen, its records and its rules in a
@@ -71,7 +74,7 @@ public sealed record CommandLineOptions
         "palette-classic", "palette-contrast", "palette-deuteranopia", "palette-protanopia", "palette-tritanopia",
         "score-pop-classic", "score-pop-contrast", "score-pop-deuteranopia", "score-pop-protanopia", "score-pop-tritanopia",
         .. CashScenario.Names,
-        "withdraw", "withdraw-records", "withdraw-rules", "leaderboard", "leaderboard-claim", "leaderboard-watch",
+        "captions", "withdraw", "withdraw-records", "withdraw-rules", "leaderboard", "leaderboard-claim", "leaderboard-watch",
         "shop", "shop-fresh", "free-diamond", "reward", "tip", "sound-check",
     ];
 
@@ -105,6 +108,9 @@ public sealed record CommandLineOptions
 
     /// <summary>Anti-aliasing chosen by <c>--msaa</c>; null leaves it to the renderer.</summary>
     public bool? Msaa { get; init; }
+
+    /// <summary><c>--redraw full</c>: every changed frame drawn whole instead of only its changed part.</summary>
+    public bool FullRedraw { get; init; }
 
     /// <summary>Seconds to run at the player's pace before quitting, when given.</summary>
     public double? Seconds { get; init; }
@@ -224,6 +230,16 @@ public sealed record CommandLineOptions
                         PluginOverrides = new Dictionary<string, string>(options.PluginOverrides) { [pair[..eq]] = pair[(eq + 1)..] },
                     };
                     break;
+                case "--redraw":
+                    var redraw = Value();
+                    if (redraw is not ("changed" or "full"))
+                    {
+                        error = "--redraw needs changed or full.";
+                        return null;
+                    }
+
+                    options = options with { FullRedraw = redraw == "full" };
+                    break;
                 case "--msaa":
                     var msaa = Value();
                     if (msaa is not ("on" or "off"))
@@ -314,6 +330,7 @@ public sealed record CommandLineOptions
             (options.Size is not null, "--size"),
             (options.ResizeTo is not null, "--resize-to"),
             (options.Msaa is not null, "--msaa"),
+            (options.FullRedraw, "--redraw"),
             (options.Seconds is not null, "--seconds"),
             (options.QuitWhenStarted, "--quit-when-started"),
         ];

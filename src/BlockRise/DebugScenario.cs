@@ -14,6 +14,7 @@ namespace BlockRise.App;
 /// "tutorial-keys" plays the first step with keys scripted into the backend; "pause", "pause-focus",
 /// "high-scores" and "look" show the pause screen (directly, or as a lost window focus does), the high-score
 /// table and the palette dialog; "palette-ID" plays a few drops in that palette with shape marks;
+/// "captions" shows the main screen's small captions (withdraw tag, online reward tag, new-record badge);
 /// "score-pop-ID" drops a single block that clears one row under a stack of that palette's lightest blocks,
 /// so its "+10" shows over them;
 /// "withdraw" opens the withdrawal screen with tiers in all three states, "withdraw-records" its records
@@ -69,6 +70,11 @@ public sealed class DebugScenario : Component
                 break;
             case var cash when Array.IndexOf(CashScenario.Names, cash) >= 0:
                 yield return CashScenario.Run(cash, field, DropOnColumnFive, TapPiece);
+                break;
+            case "captions":
+                // The main screen's small captions together: the withdraw tag, the lit online reward's tag, the new-record badge.
+                yield return CashScenario.Run("online-icon", field, DropOnColumnFive, TapPiece);
+                MainUI.inst?.newRecordTip.SetActive(true);
                 break;
             case "withdraw":
                 yield return WithdrawShowcase.ShowTiers();

@@ -107,6 +107,7 @@ public static class Program
             FontTexts = GameTexts.Collect(hostOptions.AssetsDirectory, typeof(GameContent).Assembly),
             SoftwareRenderer = software,
             Msaa = options.Msaa ?? !software,
+            FullRedraw = options.FullRedraw,
         });
 
         try

@@ -39,6 +39,13 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     private double _lastFrameEndedAt;
     private int _framesSinceDrawn;
     private int _fontGrowthsDrawn;
+    private Func<DrawCommand, Rect>? _bounds;
+    private readonly List<Rect> _changed = new(FrameMemory.MaxAreas);
+    private bool _drawsChangesOnly;
+    private int _drawnWhole;
+    private int _drawnInPart;
+    private double _partShare;
+    private int _kept;
     private string? _title;
     private readonly Queue<string> _scriptedKeys = new();
     private readonly InputLatch _input = new();
@@ -74,7 +81,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
 
         RaylibLog.Install();
         var fontDirectory = Path.Combine(_options.AssetsDirectory, "fonts");
-        var font = FontAtlas.RenderAsync(Path.Combine(fontDirectory, "BlockRiseSans-Regular.otf"), Path.Combine(fontDirectory, "BlockRiseSans-chars.txt"), _options.FontTexts);
+        var font = FontAtlas.LoadAsync(Path.Combine(fontDirectory, "BlockRiseSans-Regular.otf"), Path.Combine(fontDirectory, "BlockRiseSans-chars.txt"), _options.FontTexts);
         if (_options.SoftwareRenderer)
         {
             SoftwareRenderer.SizeThreadPool(_options.Width, _options.Height);
@@ -92,7 +99,11 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         }
 
         _open = true;
-        Log.Info($"Window: renderer {RaylibLog.Renderer ?? "unknown"}, anti-aliasing {(_options.Msaa ? "4x" : "off")}.");
+        // A software renderer's back buffer is its own memory, copied into the window at each swap and kept: a frame
+        // may then draw only what changed over it. A GPU's may be another buffer each frame.
+        _drawsChangesOnly = !_options.Msaa && !_options.FullRedraw && SoftwareRenderer.IsSoftwareName(RaylibLog.Renderer);
+        Log.Info($"Window: renderer {RaylibLog.Renderer ?? "unknown"}, anti-aliasing {(_options.Msaa ? "4x" : "off")}, "
+            + (_drawsChangesOnly ? "drawing only what changed." : "drawing changed frames whole."));
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         PlaceWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -237,21 +248,84 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
             return;
         }
 
-        if (screenshotPath is null && _font!.Growths == _fontGrowthsDrawn && _framesSinceDrawn < RedrawEveryFrames
-            && _shown.Matches(list, WindowWidth, WindowHeight))
+        if (!_drawsChangesOnly)
         {
-            // The same picture again: keep it on screen, only take the window's events.
-            _framesSinceDrawn++;
-            PollEvents();
-            WaitForFrameEnd();
+            if (screenshotPath is null && _font!.Growths == _fontGrowthsDrawn && _framesSinceDrawn < RedrawEveryFrames
+                && _shown.Matches(list, WindowWidth, WindowHeight))
+            {
+                // The same picture again: keep it on screen, only take the window's events.
+                KeepFrame();
+                return;
+            }
+
+            Remember(list, false);
+            Raylib.BeginDrawing();
+            renderer.Draw(list, Viewport, WindowWidth, WindowHeight);
+            EndFrame(screenshotPath);
             return;
         }
 
-        _framesSinceDrawn = 0;
+        // Only what changed since the frame drawn last is drawn again, over it (a whole frame now and then all the same).
+        _bounds ??= renderer.Bounds;
+        var inPart = _font!.Growths == _fontGrowthsDrawn && _framesSinceDrawn < RedrawEveryFrames
+            && _shown.TryFindChange(list, WindowWidth, WindowHeight, _bounds, _changed);
+        if (inPart && _changed.Count == 0 && screenshotPath is null)
+        {
+            KeepFrame();
+            return;
+        }
+
+        Remember(list, inPart);
+        Raylib.BeginDrawing();
+        if (!inPart)
+        {
+            renderer.Draw(list, Viewport, WindowWidth, WindowHeight);
+        }
+        else
+        {
+            foreach (var area in _changed)
+            {
+                renderer.DrawChanged(list, Viewport, area);
+            }
+        }
+
+        EndFrame(screenshotPath);
+    }
+
+    private void KeepFrame()
+    {
+        _framesSinceDrawn++;
+        _kept++;
+        PollEvents();
+        WaitForFrameEnd();
+    }
+
+    // A frame drawn in part (over the one before) counts towards the next whole one.
+    private void Remember(DrawList list, bool inPart)
+    {
+        if (inPart)
+        {
+            _drawnInPart++;
+            foreach (var area in _changed)
+            {
+                var shown = area.Intersect(new Rect(0, 0, ScreenWidth, ScreenHeight));
+                _partShare += shown.Width * shown.Height / Math.Max(1.0, (double)ScreenWidth * ScreenHeight);
+            }
+
+            _framesSinceDrawn++;
+        }
+        else
+        {
+            _drawnWhole++;
+            _framesSinceDrawn = 0;
+        }
+
         _fontGrowthsDrawn = _font!.Growths;
         _shown.Remember(list, WindowWidth, WindowHeight);
-        Raylib.BeginDrawing();
-        renderer.Draw(list, Viewport, WindowWidth, WindowHeight);
+    }
+
+    private void EndFrame(string? screenshotPath)
+    {
         if (screenshotPath is not null)
         {
             SaveScreenshot(screenshotPath);
@@ -340,6 +414,10 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         }
 
         _open = false;
+        var (textures, bytes) = _textures.Uploaded;
+        Log.Info($"Window: {textures} textures on the GPU ({bytes / 1048576.0:F1} MB), font pictures on {_font?.PageCount ?? 0} page(s).");
+        Log.Info($"Window: {_drawnWhole} frames drawn whole, {_drawnInPart} in part (on average {100 * _partShare / Math.Max(1, _drawnInPart):F0} % of the screen), {_kept} kept as shown; "
+            + $"{(_renderer?.Batches ?? 0) / (double)Math.Max(1, _drawnWhole + _drawnInPart):F0} batches per frame drawn.");
         _renderer?.Dispose();
         _font?.Dispose();
         _textures.Dispose();

@@ -27,6 +27,12 @@ public sealed record DesktopWindowOptions
     /// <summary>Four-sample anti-aliasing of the window's edges.</summary>
     public bool Msaa { get; init; }
 
+    /// <summary>
+    /// Draw every changed frame whole, straight into the window, instead of only the part that changed into a
+    /// kept canvas (always so with <see cref="Msaa"/>).
+    /// </summary>
+    public bool FullRedraw { get; init; }
+
     /// <summary>Open the sound device (silent otherwise).</summary>
     public bool Sound { get; init; } = true;
 }

@@ -5,9 +5,10 @@ using RlColor = Raylib_cs.Color;
 namespace BlockRise.Runtime.Desktop;
 
 /// <summary>
-/// Draws a frame's <see cref="DrawList"/> into the window at window resolution: quads through the texture
-/// cache (alpha blending with separate alpha factors, additive, or grey through a small shader), text through
-/// the font atlas, and clips as scissor rectangles, all inside the game viewport.
+/// Draws a frame's <see cref="DrawList"/> at window resolution: quads through the texture cache (alpha
+/// blending with separate alpha factors, additive, or grey through a small shader), text through the font
+/// atlas, and clips as scissor rectangles, all inside the game viewport: a whole frame, or only the part of
+/// one that changed over the frame before it.
 /// </summary>
 public sealed unsafe class DrawListRenderer : IDisposable
 {
@@ -15,6 +16,9 @@ public sealed unsafe class DrawListRenderer : IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlOne = 1;
     private const int GlFuncAdd = 0x8006;
+
+    // Stands for the font's pages in counting texture changes (a run of text mostly stays on one page).
+    private const uint FontPages = uint.MaxValue;
 
     private const string GreyFragmentShader = """
         #version 330
@@ -37,12 +41,17 @@ public sealed unsafe class DrawListRenderer : IDisposable
     private Shader _grey;
     private Mode _mode;
     private GameViewport _viewport;
+    private Rect? _area;
+    private uint _lastTexture;
 
     public DrawListRenderer(TextureCache textures, FontAtlas font)
     {
         _textures = textures;
         _font = font;
     }
+
+    /// <summary>Batches of quads sent to the GPU so far (each change of texture, blending or clip starts one).</summary>
+    public long Batches { get; private set; }
 
     /// <summary>Colour of the bars around a letterboxed viewport.</summary>
     public RlColor BarColor { get; set; } = new(18, 18, 24, 255);
@@ -56,34 +65,105 @@ public sealed unsafe class DrawListRenderer : IDisposable
         }
     }
 
-    /// <summary>Before drawing: brings in glyphs the frame's text needs (added to the atlas outside drawing).</summary>
+    /// <summary>Before drawing: makes the glyph pictures the frame's text needs at its sizes (outside drawing).</summary>
     public void Prepare(DrawList list)
     {
-        foreach (ref readonly var c in list.Items)
+        // Full pages drop every picture: the frame's text is then noted once more, into empty pages.
+        for (var attempt = 0; attempt < 2; attempt++)
         {
-            if (c.Kind == DrawKind.Text && c.Text is { } text)
+            foreach (ref readonly var c in list.Items)
             {
-                _font.Require(text);
+                if (c.Kind == DrawKind.Text && c.Text is { } text)
+                {
+                    _font.Require(text, c.FontSize);
+                }
+            }
+
+            if (_font.AddPending())
+            {
+                break;
             }
         }
 
-        _font.AddPending();
         _font.Upload();
     }
 
-    /// <summary>Clears the window and draws the list into <paramref name="viewport"/>; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>
+    /// Draws the list straight into the window's back buffer (one clear: the bars, or the background when there
+    /// are none); call between BeginDrawing and EndDrawing.
+    /// </summary>
     public void Draw(DrawList list, GameViewport viewport, int windowWidth, int windowHeight)
     {
         _viewport = viewport;
-        Raylib.ClearBackground(BarColor);
-        Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        _area = null;
+        if (viewport.IsLetterboxed(windowWidth, windowHeight))
+        {
+            Raylib.ClearBackground(BarColor);
+            Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRaylib(list.Background));
+        }
+        else
+        {
+            Raylib.ClearBackground(ToRaylib(list.Background));
+        }
+
+        DrawCommands(list);
+    }
+
+    /// <summary>
+    /// Draws again only the part of the list inside <paramref name="area"/> (screen pixels, y up) over the
+    /// window's back buffer, which must still hold the frame drawn last; call between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void DrawChanged(DrawList list, GameViewport viewport, Rect area)
+    {
+        _viewport = viewport;
+
+        // Whole pixels: the scissor clears whole pixels, and whatever touches one is drawn again.
+        var pixels = Rect.FromMinMax(new Vector2(MathF.Floor(area.X), MathF.Floor(area.Y)), new Vector2(MathF.Ceiling(area.XMax), MathF.Ceiling(area.YMax)));
+        _area = pixels.Intersect(new Rect(0, 0, viewport.Width, viewport.Height));
+        Scissor(_area.Value);
         Raylib.ClearBackground(ToRaylib(list.Background));
+        DrawCommands(list);
+    }
+
+    /// <summary>The screen area (pixels, y up) a command may paint, for finding the part of a frame that changed.</summary>
+    public Rect Bounds(DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Quad:
+                var angle = c.Rotation * MathF.PI / 180;
+                var (sin, cos) = (MathF.Abs(MathF.Sin(angle)), MathF.Abs(MathF.Cos(angle)));
+                var w = MathF.Abs(c.Size.X);
+                var h = MathF.Abs(c.Size.Y);
+                var half = new Vector2(w * cos + h * sin, w * sin + h * cos) / 2 + Vector2.One;
+                return Rect.FromMinMax(c.Position - half, c.Position + half);
+            case DrawKind.Text when c.Text is { Length: > 0 } text && c.FontSize > 0:
+                var size = _font.Measure(text, c.FontSize, c.Bold);
+                // Glyphs may reach a little past their line box (accents, italics of the face, the bold copy).
+                var margin = c.FontSize * 0.25f + 2;
+                return new Rect(c.Position.X - margin, c.Position.Y - size.Y - margin, size.X + 2 * margin, size.Y + 2 * margin);
+            default:
+                return default;
+        }
+    }
+
+    private void DrawCommands(DrawList list)
+    {
+        _lastTexture = 0;
         _clips.Clear();
         _mode = Mode.None;
+        ApplyClip();
         SetMode(Mode.Alpha);
 
-        foreach (ref readonly var c in list.Items)
+        // Nothing under an opaque quad over the whole screen can be seen.
+        var items = list.Items[FrameMemory.FirstVisible(list)..];
+        foreach (ref readonly var c in items)
         {
+            if (_area is { } area && c.Kind is DrawKind.Quad or DrawKind.Text && !Bounds(c).Overlaps(area))
+            {
+                continue;
+            }
+
             switch (c.Kind)
             {
                 case DrawKind.Quad:
@@ -124,8 +204,15 @@ public sealed unsafe class DrawListRenderer : IDisposable
         {
             Material.Additive => Mode.Additive,
             Material.Grey when c.Texture is not null => Mode.Grey,
+            // Blending an opaque picture gives the picture: drawn without reading what is under it.
+            _ when c.Color.A >= 1f && (c.Texture is null || c.Texture.IsOpaque) => Mode.Opaque,
             _ => Mode.Alpha,
         });
+        if (texture.Id != _lastTexture)
+        {
+            _lastTexture = texture.Id;
+            Batches++;
+        }
 
         var source = c.Texture is null
             ? new Rectangle(0, 0, 1, 1)
@@ -156,20 +243,33 @@ public sealed unsafe class DrawListRenderer : IDisposable
         }
 
         SetMode(Mode.Alpha);
+        if (_lastTexture != FontPages)
+        {
+            _lastTexture = FontPages;
+            Batches++;
+        }
+
         _font.Draw(text, ToWindow(c.Position), c.FontSize, c.Bold, ToRaylib(c.Color));
     }
 
+    // Limits drawing to the innermost clip within the area being drawn (the whole viewport without either).
     private void ApplyClip()
     {
-        Rlgl.DrawRenderBatchActive();
         var v = _viewport;
-        if (_clips.Count == 0)
+        var limit = new Rect(0, 0, v.Width, v.Height);
+        if (_area is { } area)
         {
-            Raylib.BeginScissorMode(v.X, v.Y, v.Width, v.Height);
-            return;
+            limit = limit.Intersect(area);
         }
 
-        var clip = _clips[^1].Intersect(new Rect(0, 0, v.Width, v.Height));
+        Scissor(_clips.Count == 0 ? limit : _clips[^1].Intersect(limit));
+    }
+
+    private void Scissor(Rect clip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Batches++;
+        var v = _viewport;
         var x = (int)MathF.Floor(clip.X);
         var top = (int)MathF.Floor(v.Height - clip.YMax);
         var right = (int)MathF.Ceiling(clip.XMax);
@@ -191,14 +291,24 @@ public sealed unsafe class DrawListRenderer : IDisposable
             Raylib.EndShaderMode();
         }
 
-        if (_mode != Mode.None)
+        if (_mode == Mode.Opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else if (_mode != Mode.None)
         {
             Raylib.EndBlendMode();
         }
 
         _mode = mode;
+        Batches++;
         switch (mode)
         {
+            case Mode.Opaque:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                break;
             case Mode.Alpha:
             case Mode.Grey:
                 Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -239,6 +349,7 @@ public sealed unsafe class DrawListRenderer : IDisposable
     private enum Mode
     {
         None,
+        Opaque,
         Alpha,
         Additive,
         Grey,

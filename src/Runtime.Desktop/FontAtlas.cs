@@ -5,33 +5,37 @@ using Raylib_cs;
 namespace BlockRise.Runtime.Desktop;
 
 /// <summary>
-/// The game's font on the GPU: glyphs rendered once at a large size (<see cref="BaseSize"/>) into texture
-/// pages with mipmaps and scaled to each text size. The first glyph set (ASCII and the characters the game
-/// ships text for) is rendered off the main thread while the window opens; a character text brings later is
-/// rendered alone and packed into the free space of a page (a new page when the last is full), so glyphs
-/// already placed never move and the atlas is never rebuilt. Characters the font does not have draw as
-/// U+FFFD. Glyphs are looked up in a dictionary and drawn as textured quads.
+/// The game's font on the GPU. Text is measured with advances taken once per character at
+/// <see cref="BaseSize"/> and scaled linearly, so a layout does not depend on the window's size. Glyph
+/// pictures are rasterised at the whole pixel size each text is drawn at (a glyph per character and size, in
+/// <see cref="GlyphPage"/>s without mipmaps) and drawn one texel to one pixel on whole pixels, so captions are
+/// as crisp in a small window as in a large one; a size between whole pixels (a text being scaled by a tween)
+/// draws the nearest size's pictures scaled by less than half a pixel. Pictures are made just before the
+/// frame that first draws them; when the pages are full every picture is dropped and the next frames make
+/// what they draw again. Characters the font does not have draw as U+FFFD.
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
-    /// <summary>Line height in pixels the glyphs are rendered at.</summary>
+    /// <summary>Line height in pixels the advances used for measuring are taken at.</summary>
     public const int BaseSize = 80;
 
-    /// <summary>Width and height of one texture page.</summary>
-    public const int PageSize = 1024;
+    /// <summary>Pages of glyph pictures kept before all are dropped and made again (each <see cref="GlyphPage.Size"/> squared, two bytes a texel).</summary>
+    public const int MaxPages = 8;
 
-    // Free pixels around each glyph, so scaled-down (mipmapped) glyphs do not bleed into their neighbours.
-    private const int Padding = 4;
+    // A transparent texel around each picture, so a picture drawn scaled does not take in its neighbours.
+    private const int Padding = 1;
     private const int Replacement = 0xFFFD;
 
     private readonly byte[] _fontBytes;
     private readonly HashSet<int> _available;
-    private readonly Dictionary<int, Glyph> _glyphs = new();
-    private readonly HashSet<int> _pending = new();
-    private readonly List<Page> _pages = new();
+    private readonly Dictionary<int, int> _advances = new();
+    private readonly HashSet<int> _pendingAdvances = new();
+    private readonly Dictionary<GlyphKey, Glyph> _glyphs = new();
+    private readonly HashSet<GlyphKey> _pendingGlyphs = new();
+    private readonly List<GlyphPage> _pages = new();
     private readonly List<(int Page, Rectangle Area, byte[] Pixels)> _uploads = new();
-    private int _added;
     private int _fallback = -1;
+    private int _added;
 
     private FontAtlas(byte[] fontBytes, HashSet<int> available)
     {
@@ -39,21 +43,31 @@ public sealed unsafe class FontAtlas : IDisposable
         _available = available;
     }
 
-    /// <summary>Times glyphs were added after the first set (each adds every character met since the last).</summary>
+    /// <summary>Times glyph pictures were put on the GPU (a frame drawn before may lack some).</summary>
     public int Growths { get; private set; }
 
-    public int GlyphCount => _glyphs.Count;
+    /// <summary>Characters measured so far.</summary>
+    public int GlyphCount => _advances.Count;
+
+    /// <summary>Glyph pictures made so far (one per character and pixel size).</summary>
+    public int PictureCount => _glyphs.Count;
 
     public int PageCount => _pages.Count;
 
-    /// <summary>True when the atlas holds a glyph of its own for <paramref name="codepoint"/>.</summary>
-    public bool Contains(int codepoint) => _glyphs.ContainsKey(codepoint);
+    /// <summary>Times every picture was dropped because the pages were full.</summary>
+    public int Resets { get; private set; }
+
+    /// <summary>True when the atlas has measured <paramref name="codepoint"/> itself (not as the replacement).</summary>
+    public bool Contains(int codepoint) => _advances.ContainsKey(codepoint);
+
+    /// <summary>True when a picture of <paramref name="codepoint"/> at <paramref name="pixelSize"/> is made.</summary>
+    public bool HasPicture(int codepoint, int pixelSize) => _glyphs.ContainsKey(new GlyphKey(codepoint, pixelSize));
 
     /// <summary>
-    /// Reads the font and its character list and starts rendering ASCII, U+FFFD and the characters of
-    /// <paramref name="texts"/> on a worker; <see cref="Upload"/> puts them on the GPU once a window is open.
+    /// Reads the font and its character list and measures ASCII, U+FFFD and the characters of
+    /// <paramref name="texts"/> on a worker; pictures are made when text is first drawn.
     /// </summary>
-    public static Task<FontAtlas> RenderAsync(string fontPath, string charactersPath, IEnumerable<string> texts) => Task.Run(() =>
+    public static Task<FontAtlas> LoadAsync(string fontPath, string charactersPath, IEnumerable<string> texts) => Task.Run(() =>
     {
         var bytes = File.ReadAllBytes(fontPath);
         var available = new HashSet<int>();
@@ -68,10 +82,10 @@ public sealed unsafe class FontAtlas : IDisposable
         }
 
         var atlas = new FontAtlas(bytes, available);
-        atlas._pending.Add(available.Contains(Replacement) ? Replacement : '?');
+        atlas._pendingAdvances.Add(available.Contains(Replacement) ? Replacement : '?');
         for (var c = 0x20; c < 0x7F; c++)
         {
-            atlas._pending.Add(c);
+            atlas._pendingAdvances.Add(c);
         }
 
         foreach (var text in texts)
@@ -79,86 +93,98 @@ public sealed unsafe class FontAtlas : IDisposable
             atlas.Require(text);
         }
 
-        atlas._added = 0;
-        atlas.Place(atlas.RenderPending());
-        foreach (var page in atlas._pages)
-        {
-            page.PrepareMipmaps();
-        }
-
+        atlas.MeasurePending();
         return atlas;
     });
 
     /// <summary>
-    /// Puts the glyphs rendered since the last call (by <see cref="RenderAsync"/> or <see cref="AddPending"/>)
-    /// into their texture pages; call on the window's thread, outside drawing.
+    /// Puts the pages made since the last call on the GPU and the pictures made since then into them; call on
+    /// the window's thread, outside drawing.
     /// </summary>
     public void Upload()
     {
-        for (var i = 0; i < _pages.Count; i++)
+        foreach (var page in _pages)
         {
-            if (_pages[i].Texture.Id == 0)
+            page.Load();
+        }
+
+        foreach (var (page, area, pixels) in _uploads)
+        {
+            fixed (byte* p = pixels)
             {
-                _pages[i].Load();
+                Raylib.UpdateTextureRec(_pages[page].Texture, area, p);
             }
         }
 
         if (_uploads.Count > 0)
         {
-            foreach (var (page, area, pixels) in _uploads)
-            {
-                fixed (byte* p = pixels)
-                {
-                    Raylib.UpdateTextureRec(_pages[page].Texture, area, p);
-                }
-            }
-
-            foreach (var page in _uploads.Select(u => u.Page).Distinct().ToArray())
-            {
-                _pages[page].RefreshMipmaps();
-            }
-
+            Growths++;
             _uploads.Clear();
         }
 
         if (_added > 0)
         {
-            Growths++;
-            Log.Info($"Font: added {_added} character(s); {_glyphs.Count} glyphs on {_pages.Count} page(s).");
+            Log.Info($"Font: measured {_added} more character(s); {_advances.Count} in all, {_glyphs.Count} pictures on {_pages.Count} page(s).");
             _added = 0;
         }
     }
 
-    /// <summary>Notes the characters of <paramref name="text"/>; new ones the font has are added by <see cref="AddPending"/>.</summary>
+    /// <summary>Notes the characters of <paramref name="text"/> to measure; new ones the font has are measured by <see cref="AddPending"/>.</summary>
     public void Require(string text)
     {
         foreach (var rune in text.EnumerateRunes())
         {
             var c = rune.Value;
-            if (c >= 0x20 && !_glyphs.ContainsKey(c) && _available.Contains(c))
+            if (c >= 0x20 && !_advances.ContainsKey(c) && _available.Contains(c))
             {
-                _pending.Add(c);
+                _pendingAdvances.Add(c);
             }
         }
     }
 
-    /// <summary>Renders the characters noted since the last call and gives them their place (measurable at once, drawn after <see cref="Upload"/>).</summary>
-    public void AddPending()
+    /// <summary>Notes the characters of <paramref name="text"/> to draw at line height <paramref name="size"/> (pixels): measured and pictured by <see cref="AddPending"/>.</summary>
+    public void Require(string text, float size)
     {
-        if (_pending.Count == 0)
+        Require(text);
+        var px = PixelSize(size);
+        foreach (var rune in text.EnumerateRunes())
         {
-            return;
+            var c = rune.Value;
+            if (c < 0x20 || c == ' ')
+            {
+                continue;
+            }
+
+            var key = new GlyphKey(_available.Contains(c) ? c : FallbackCodepoint(), px);
+            if (!_glyphs.ContainsKey(key))
+            {
+                _pendingGlyphs.Add(key);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Measures and pictures what was noted since the last call. False when the pages were full and every
+    /// picture was dropped: what the frame draws must then be noted again.
+    /// </summary>
+    public bool AddPending()
+    {
+        MeasurePending();
+        if (_pendingGlyphs.Count == 0)
+        {
+            return true;
         }
 
-        _added += _pending.Count;
-        Place(RenderPending());
+        var keys = _pendingGlyphs.ToArray();
+        _pendingGlyphs.Clear();
+        return Place(RenderPictures(keys));
     }
 
     /// <summary>Width and height in pixels of <paramref name="text"/> at line height <paramref name="size"/>.</summary>
     public Vector2 Measure(string text, float size, bool bold)
     {
         Require(text);
-        AddPending();
+        MeasurePending();
         var scale = size / BaseSize;
         var width = 0f;
         var lineWidth = 0f;
@@ -173,10 +199,7 @@ public sealed unsafe class FontAtlas : IDisposable
                 continue;
             }
 
-            if (Find(rune.Value) is { } glyph)
-            {
-                lineWidth += glyph.Advance * scale;
-            }
+            lineWidth += Advance(rune.Value) * scale;
         }
 
         width = MathF.Max(width, lineWidth);
@@ -188,7 +211,10 @@ public sealed unsafe class FontAtlas : IDisposable
         return new Vector2(width, size * lines);
     }
 
-    /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="topLeft"/> (window pixels, y down).</summary>
+    /// <summary>
+    /// Draws <paramref name="text"/> with its top-left corner at <paramref name="topLeft"/> (window pixels, y
+    /// down), from pictures made for this size (<see cref="Require(string, float)"/> before drawing).
+    /// </summary>
     public void Draw(string text, Vector2 topLeft, float size, bool bold, Raylib_cs.Color tint)
     {
         if (_pages.Count == 0)
@@ -196,92 +222,139 @@ public sealed unsafe class FontAtlas : IDisposable
             return;
         }
 
-        DrawRun(text, topLeft, size, tint);
+        var px = PixelSize(size);
+        if (MathF.Abs(size - px) < 0.02f)
+        {
+            // A whole pixel size: each picture lands texel for pixel on whole pixels.
+            var origin = new Vector2(Whole(topLeft.X), Whole(topLeft.Y));
+            DrawRun(text, origin, size, px, true, tint);
+            if (bold)
+            {
+                DrawRun(text, origin + new Vector2(Whole(BoldOffset(size)), 0), size, px, true, tint);
+            }
+
+            return;
+        }
+
+        DrawRun(text, topLeft, size, px, false, tint);
         if (bold)
         {
-            DrawRun(text, topLeft + new Vector2(BoldOffset(size), 0), size, tint);
+            DrawRun(text, topLeft + new Vector2(BoldOffset(size), 0), size, px, false, tint);
         }
     }
 
+    /// <summary>The whole pixel size whose pictures draw text of line height <paramref name="size"/>.</summary>
+    public static int PixelSize(float size) => Math.Max(1, (int)MathF.Round(size));
+
     private static float BoldOffset(float size) => MathF.Max(1f, size * 0.04f);
 
-    private void DrawRun(string text, Vector2 topLeft, float size, Raylib_cs.Color tint)
+    /// <summary>
+    /// The whole pixel a glyph at <paramref name="x"/> is drawn at: the nearest, halves always up, so that the
+    /// bold copy one pixel further lands one pixel further (halves rounded to even would put it two off at every other half).
+    /// </summary>
+    public static float Whole(float x) => MathF.Floor(x + 0.5f);
+
+    private void DrawRun(string text, Vector2 topLeft, float size, int px, bool snap, Raylib_cs.Color tint)
     {
-        var scale = size / BaseSize;
+        var advanceScale = size / BaseSize;
+        var pictureScale = size / px;
         var x = topLeft.X;
         var y = topLeft.Y;
         foreach (var rune in text.EnumerateRunes())
         {
-            if (rune.Value == '\n')
+            var c = rune.Value;
+            if (c == '\n')
             {
                 x = topLeft.X;
                 y += size;
                 continue;
             }
 
-            if (Find(rune.Value) is not { } glyph)
+            if (c != ' ' && _glyphs.TryGetValue(new GlyphKey(_available.Contains(c) ? c : FallbackCodepoint(), px), out var glyph) && glyph.Width > 0)
             {
-                continue;
-            }
-
-            if (rune.Value != ' ' && glyph.Width > 0)
-            {
-                var source = new Rectangle(glyph.X - Padding, glyph.Y - Padding, glyph.Width + 2 * Padding, glyph.Height + 2 * Padding);
-                var dest = new Rectangle(x + (glyph.OffsetX - Padding) * scale, y + (glyph.OffsetY - Padding) * scale, source.Width * scale, source.Height * scale);
+                var source = new Rectangle(glyph.X, glyph.Y, glyph.Width, glyph.Height);
+                var dest = snap
+                    ? new Rectangle(Whole(x) + glyph.OffsetX, y + glyph.OffsetY, glyph.Width, glyph.Height)
+                    : new Rectangle(x + glyph.OffsetX * pictureScale, y + glyph.OffsetY * pictureScale, glyph.Width * pictureScale, glyph.Height * pictureScale);
                 Raylib.DrawTexturePro(_pages[glyph.Page].Texture, source, dest, Vector2.Zero, 0, tint);
             }
 
-            x += glyph.Advance * scale;
+            x += Advance(c) * advanceScale;
         }
     }
 
-    private Glyph? Find(int codepoint)
-    {
-        if (_glyphs.TryGetValue(codepoint, out var glyph))
-        {
-            return glyph;
-        }
+    private int Advance(int codepoint) =>
+        _advances.TryGetValue(codepoint, out var advance) || _advances.TryGetValue(FallbackCodepoint(), out advance) ? advance : 0;
 
+    private int FallbackCodepoint()
+    {
         if (_fallback < 0)
         {
-            _fallback = _glyphs.ContainsKey(Replacement) ? Replacement : '?';
+            _fallback = _available.Contains(Replacement) ? Replacement : '?';
         }
 
-        return _glyphs.TryGetValue(_fallback, out glyph) ? glyph : null;
+        return _fallback;
     }
 
-    // Rasterises the pending characters into managed bitmaps (no GPU, so any thread may do it), in parallel
-    // batches when there are many.
-    private RenderedGlyph[] RenderPending()
+    private void MeasurePending()
+    {
+        if (_pendingAdvances.Count == 0)
+        {
+            return;
+        }
+
+        var codepoints = _pendingAdvances.ToArray();
+        _pendingAdvances.Clear();
+        _added += codepoints.Length;
+        foreach (var r in Render(codepoints, BaseSize))
+        {
+            _advances[r.Codepoint] = r.Advance;
+        }
+    }
+
+    // Rasterises pictures at each pixel size asked for (no GPU, so any thread may do it), in parallel batches when there are many.
+    private RenderedGlyph[] RenderPictures(GlyphKey[] keys)
     {
         const int batch = 48;
-        var codepoints = _pending.ToArray();
-        _pending.Clear();
-        var rendered = new RenderedGlyph[codepoints.Length];
-        Parallel.For(0, (codepoints.Length + batch - 1) / batch, b =>
+        var work = new List<(int Size, int[] Codepoints, int At)>();
+        var at = 0;
+        foreach (var group in keys.GroupBy(k => k.Size))
         {
-            var from = b * batch;
-            Render(codepoints.AsSpan(from, Math.Min(batch, codepoints.Length - from)), rendered.AsSpan(from));
+            var codepoints = group.Select(k => k.Codepoint).ToArray();
+            for (var from = 0; from < codepoints.Length; from += batch)
+            {
+                var part = codepoints.AsSpan(from, Math.Min(batch, codepoints.Length - from)).ToArray();
+                work.Add((group.Key, part, at));
+                at += part.Length;
+            }
+        }
+
+        var rendered = new RenderedGlyph[at];
+        Parallel.For(0, work.Count, w =>
+        {
+            var (size, codepoints, to) = work[w];
+            Render(codepoints, size).CopyTo(rendered.AsSpan(to));
         });
 
         return rendered;
     }
 
-    private void Render(ReadOnlySpan<int> codepoints, Span<RenderedGlyph> rendered)
+    private RenderedGlyph[] Render(int[] codepoints, int size)
     {
+        var rendered = new RenderedGlyph[codepoints.Length];
         fixed (byte* data = _fontBytes)
         fixed (int* points = codepoints)
         {
-            var infos = Raylib.LoadFontData(data, _fontBytes.Length, BaseSize, points, codepoints.Length, FontType.Default);
+            var infos = Raylib.LoadFontData(data, _fontBytes.Length, size, points, codepoints.Length, FontType.Default);
             if (infos == null)
             {
-                Log.Error($"Font: {codepoints.Length} character(s) could not be rendered.");
+                Log.Error($"Font: {codepoints.Length} character(s) could not be rendered at {size} px.");
                 for (var i = 0; i < codepoints.Length; i++)
                 {
-                    rendered[i] = new RenderedGlyph(codepoints[i], 0, 0, 0, 0, 0, []);
+                    rendered[i] = new RenderedGlyph(codepoints[i], size, 0, 0, 0, 0, 0, []);
                 }
 
-                return;
+                return rendered;
             }
 
             for (var i = 0; i < codepoints.Length; i++)
@@ -290,221 +363,97 @@ public sealed unsafe class FontAtlas : IDisposable
                 var image = info.Image;
                 var ok = image.Data != null && image.Format == PixelFormat.UncompressedGrayscale && image.Width > 0 && image.Height > 0;
                 var pixels = ok ? new ReadOnlySpan<byte>(image.Data, image.Width * image.Height).ToArray() : [];
-                rendered[i] = new RenderedGlyph(codepoints[i], ok ? image.Width : 0, ok ? image.Height : 0, info.OffsetX, info.OffsetY,
+                rendered[i] = new RenderedGlyph(codepoints[i], size, ok ? image.Width : 0, ok ? image.Height : 0, info.OffsetX, info.OffsetY,
                     info.AdvanceX != 0 ? info.AdvanceX : (ok ? image.Width : 0), pixels);
             }
 
             Raylib.UnloadFontData(infos, codepoints.Length);
         }
+
+        return rendered;
     }
 
-    // Packs rendered glyphs into the pages (tallest first, in shelves) and queues each one's pixels for upload.
-    private void Place(RenderedGlyph[] rendered)
+    // Packs pictures into the pages (tallest first, in shelves) and queues each one's pixels for upload; false
+    // when the pages ran out and every picture was dropped instead.
+    private bool Place(RenderedGlyph[] rendered)
     {
         Array.Sort(rendered, static (a, b) => b.Height.CompareTo(a.Height));
         foreach (var r in rendered)
         {
+            var key = new GlyphKey(r.Codepoint, r.Size);
             if (r.Width == 0)
             {
-                _glyphs[r.Codepoint] = new Glyph(0, 0, 0, 0, 0, r.OffsetX, r.OffsetY, r.Advance);
+                _glyphs[key] = new Glyph(0, 0, 0, 0, 0, r.OffsetX, r.OffsetY);
                 continue;
             }
 
             var w = r.Width + 2 * Padding;
             var h = r.Height + 2 * Padding;
-            if (w > PageSize || h > PageSize)
+            if (w > GlyphPage.Size || h > GlyphPage.Size)
             {
-                Log.Warn($"Font: the glyph of U+{r.Codepoint:X4} is larger than a page; it is not drawn.");
+                Log.Warn($"Font: the glyph of U+{r.Codepoint:X4} at {r.Size} px is larger than a page; it is not drawn.");
+                _glyphs[key] = new Glyph(0, 0, 0, 0, 0, r.OffsetX, r.OffsetY);
                 continue;
             }
 
             if (_pages.Count == 0 || !_pages[^1].TryReserve(w, h, out _, out _))
             {
-                _pages.Add(new Page());
+                if (_pages.Count == MaxPages)
+                {
+                    DropPictures();
+                    return false;
+                }
+
+                _pages.Add(new GlyphPage());
             }
 
             var page = _pages[^1];
             page.TryReserve(w, h, out var x, out var y);
             page.Reserve(w, h);
-            var area = new Rectangle(x + Padding, y + Padding, r.Width, r.Height);
-            var pagePixels = page.Pixels;
-            if (!pagePixels.IsEmpty)
+            var pixels = new byte[r.Width * r.Height * 2];
+            for (var i = 0; i < r.Pixels.Length; i++)
             {
-                // Not on the GPU yet: draw into the page's own pixels, uploaded with it.
-                for (var row = 0; row < r.Height; row++)
-                {
-                    var at = ((y + Padding + row) * PageSize + x + Padding) * 2;
-                    for (var col = 0; col < r.Width; col++)
-                    {
-                        pagePixels[at + 2 * col] = 255;
-                        pagePixels[at + 2 * col + 1] = r.Pixels[row * r.Width + col];
-                    }
-                }
-            }
-            else
-            {
-                var pixels = new byte[r.Width * r.Height * 2];
-                for (var i = 0; i < r.Pixels.Length; i++)
-                {
-                    pixels[2 * i] = 255;
-                    pixels[2 * i + 1] = r.Pixels[i];
-                }
-
-                _uploads.Add((_pages.Count - 1, area, pixels));
+                pixels[2 * i] = 255;
+                pixels[2 * i + 1] = r.Pixels[i];
             }
 
-            _glyphs[r.Codepoint] = new Glyph(_pages.Count - 1, x + Padding, y + Padding, r.Width, r.Height, r.OffsetX, r.OffsetY, r.Advance);
+            _uploads.Add((_pages.Count - 1, new Rectangle(x + Padding, y + Padding, r.Width, r.Height), pixels));
+            _glyphs[key] = new Glyph(_pages.Count - 1, x + Padding, y + Padding, r.Width, r.Height, r.OffsetX, r.OffsetY);
         }
 
-        _fallback = -1;
+        return true;
+    }
+
+    private void DropPictures()
+    {
+        Log.Info($"Font: {_glyphs.Count} pictures filled {_pages.Count} pages; all are dropped and made again as drawn.");
+        foreach (var page in _pages)
+        {
+            page.Dispose();
+        }
+
+        _pages.Clear();
+        _glyphs.Clear();
+        _uploads.Clear();
+        _pendingGlyphs.Clear();
+        Resets++;
     }
 
     public void Dispose()
     {
         foreach (var page in _pages)
         {
-            if (page.Texture.Id != 0)
-            {
-                Raylib.UnloadTexture(page.Texture);
-            }
-            else
-            {
-                page.Free();
-            }
+            page.Dispose();
         }
 
         _pages.Clear();
         _glyphs.Clear();
+        _advances.Clear();
     }
 
-    private readonly record struct Glyph(int Page, int X, int Y, int Width, int Height, int OffsetX, int OffsetY, int Advance);
+    private readonly record struct GlyphKey(int Codepoint, int Size);
 
-    private readonly record struct RenderedGlyph(int Codepoint, int Width, int Height, int OffsetX, int OffsetY, int Advance, byte[] Pixels);
+    private readonly record struct Glyph(int Page, int X, int Y, int Width, int Height, int OffsetX, int OffsetY);
 
-    /// <summary>
-    /// One texture of glyphs (grey and alpha), filled in shelves from the top left. Until it is loaded its
-    /// pixels and their mipmaps live in one native buffer, freed as soon as the GPU has them (a managed array
-    /// this large would stay in the large-object heap until a full collection).
-    /// </summary>
-    private sealed class Page
-    {
-        private static readonly (int Levels, int Bytes) Chain = ChainSize();
-
-        private int _shelfX;
-        private int _shelfY;
-        private int _shelfHeight;
-        private byte* _pixels = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)Chain.Bytes);
-        private bool _mipmapped;
-
-        public Texture2D Texture;
-
-        /// <summary>Level 0 before <see cref="Load"/> (cleared, so the padding around each glyph is transparent at every mipmap level); empty after.</summary>
-        public Span<byte> Pixels => _pixels == null ? default : new Span<byte>(_pixels, PageSize * PageSize * 2);
-
-        /// <summary>
-        /// Puts the page on the GPU with its mipmaps and frees its pixels. The mipmaps are averaged here (as
-        /// a GL driver would), since a software driver's first mipmap pass costs tens of milliseconds.
-        /// </summary>
-        public void Load()
-        {
-            PrepareMipmaps();
-            var id = Rlgl.LoadTexture(_pixels, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, Chain.Levels);
-            Texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = Chain.Levels, Format = PixelFormat.UncompressedGrayAlpha };
-            Free();
-            Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
-        }
-
-        /// <summary>Frees the pixels of a page that was never loaded.</summary>
-        public void Free()
-        {
-            System.Runtime.InteropServices.NativeMemory.Free(_pixels);
-            _pixels = null;
-        }
-
-        /// <summary>Averages the mipmaps ahead of <see cref="Load"/> (any thread; no glyph may be added after).</summary>
-        public void PrepareMipmaps()
-        {
-            if (_pixels == null || _mipmapped)
-            {
-                return;
-            }
-
-            // Level 0 is followed by each half-size level down to 1 × 1, every texel the mean of the four below it.
-            _mipmapped = true;
-            var chain = _pixels;
-            var from = 0;
-            var to = PageSize * PageSize * 2;
-            for (var size = PageSize / 2; size >= 1; size /= 2)
-            {
-                var above = size * 2;
-                for (var y = 0; y < size; y++)
-                {
-                    for (var x = 0; x < size; x++)
-                    {
-                        for (var c = 0; c < 2; c++)
-                        {
-                            var a = from + ((2 * y * above) + 2 * x) * 2 + c;
-                            var b = a + above * 2;
-                            chain[to + (y * size + x) * 2 + c] = (byte)((chain[a] + chain[a + 2] + chain[b] + chain[b + 2] + 2) / 4);
-                        }
-                    }
-                }
-
-                from = to;
-                to += size * size * 2;
-            }
-        }
-
-        private static (int Levels, int Bytes) ChainSize()
-        {
-            var levels = 1;
-            var bytes = PageSize * PageSize * 2;
-            for (var size = PageSize / 2; size >= 1; size /= 2)
-            {
-                bytes += size * size * 2;
-                levels++;
-            }
-
-            return (levels, bytes);
-        }
-
-        /// <summary>Where a <paramref name="w"/> × <paramref name="h"/> box would go; false when the page is full.</summary>
-        public bool TryReserve(int w, int h, out int x, out int y)
-        {
-            if (_shelfX + w > PageSize)
-            {
-                x = 0;
-                y = _shelfY + _shelfHeight;
-            }
-            else
-            {
-                x = _shelfX;
-                y = _shelfY;
-            }
-
-            return y + h <= PageSize;
-        }
-
-        /// <summary>Takes the box <see cref="TryReserve"/> offered.</summary>
-        public void Reserve(int w, int h)
-        {
-            if (_shelfX + w > PageSize)
-            {
-                _shelfY += _shelfHeight;
-                _shelfX = 0;
-                _shelfHeight = 0;
-            }
-
-            _shelfX += w;
-            _shelfHeight = Math.Max(_shelfHeight, h);
-        }
-
-        public void RefreshMipmaps()
-        {
-            Raylib.GenTextureMipmaps(ref Texture);
-            Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
-        }
-    }
+    private readonly record struct RenderedGlyph(int Codepoint, int Size, int Width, int Height, int OffsetX, int OffsetY, int Advance, byte[] Pixels);
 }

@@ -103,6 +103,21 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
+    /// <summary>Textures on the GPU and their bytes (four a texel).</summary>
+    public (int Count, long Bytes) Uploaded
+    {
+        get
+        {
+            var bytes = 0L;
+            foreach (var entry in _entries.Values)
+            {
+                bytes += 4L * entry.Gpu.Width * entry.Gpu.Height;
+            }
+
+            return (_entries.Count, bytes);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var entry in _entries.Values)

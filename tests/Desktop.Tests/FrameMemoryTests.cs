@@ -145,4 +145,83 @@ public sealed class FrameMemoryTests
 
         Assert.False(memory.Matches(Covered(30, backdrop), 100, 100));
     }
+
+    // A quad's area as its bounds: its rectangle.
+    private static Rect Area(DrawCommand c) => c.Kind == DrawKind.Quad ? new Rect(c.Position.X - c.Size.X / 2, c.Position.Y - c.Size.Y / 2, c.Size.X, c.Size.Y) : default;
+
+    [Theory]
+    // Moved a little: one area over where it was and where it is.
+    [InlineData(14, new[] { 6f, 16, 12, 8 })]
+    // Moved far: where it was and where it is, apart.
+    [InlineData(100, new[] { 6f, 16, 8, 8, 96, 16, 8, 8 })]
+    public void TheChangeOfAMovedQuadCoversWhereItWasAndWhereItIs(float x, float[] areas)
+    {
+        var memory = new FrameMemory();
+        memory.Remember(Frame(x: 10), 450, 800);
+        var changed = new List<Rect>();
+
+        Assert.True(memory.TryFindChange(Frame(x: x), 450, 800, Area, changed));
+
+        // The 8 × 8 tile centred at (10, 20), then at (x, 20).
+        Assert.Equal(areas.Chunk(4).Select(a => new Rect(a[0], a[1], a[2], a[3])).OrderBy(r => r.X), changed.OrderBy(r => r.X));
+    }
+
+    [Fact]
+    public void ManyChangesFarApartAreMergedIntoAFewAreasThatCoverThemAll()
+    {
+        var before = new DrawList();
+        var after = new DrawList();
+        for (var i = 0; i < 10; i++)
+        {
+            before.Add(DrawCommand.Solid(new Vector2(20 + 40 * i, 20 + 70 * i), new Vector2(4, 4), Color.White));
+            after.Add(DrawCommand.Solid(new Vector2(20 + 40 * i, 20 + 70 * i), new Vector2(4, 4), Color.Black));
+        }
+
+        var memory = new FrameMemory();
+        memory.Remember(before, 450, 800);
+        var changed = new List<Rect>();
+
+        Assert.True(memory.TryFindChange(after, 450, 800, Area, changed));
+
+        Assert.InRange(changed.Count, 1, FrameMemory.MaxAreas);
+        foreach (var c in after.Items.ToArray())
+        {
+            Assert.Contains(changed, r => r.Contains(c.Position));
+        }
+    }
+
+    [Fact]
+    public void AnUnchangedFrameHasNoChangedArea()
+    {
+        var memory = new FrameMemory();
+        memory.Remember(Frame(), 450, 800);
+        var changed = new List<Rect> { new(0, 0, 1, 1) };
+
+        Assert.True(memory.TryFindChange(Frame(), 450, 800, Area, changed));
+        Assert.Empty(changed);
+    }
+
+    public static TheoryData<string, DrawList, int> WholeChanges => new()
+    {
+        { "another clip", ClippedFrame(new Rect(0, 0, 90, 100)), 450 },
+        { "another window size", Frame(), 451 },
+        { "more commands", new DrawList(), 450 },
+    };
+
+    private static DrawList ClippedFrame(Rect clip)
+    {
+        var list = Frame();
+        list[1].Clip = clip;
+        return list;
+    }
+
+    [Theory]
+    [MemberData(nameof(WholeChanges))]
+    public void AFrameThatDiffersAsAWholeHasNoPartToDraw(string change, DrawList next, int width)
+    {
+        var memory = new FrameMemory();
+        memory.Remember(Frame(), 450, 800);
+
+        Assert.False(memory.TryFindChange(next, width, 800, Area, new List<Rect>()), change);
+    }
 }

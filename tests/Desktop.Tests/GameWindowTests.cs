@@ -156,13 +156,13 @@ public sealed partial class GameWindowTests(DisplayFixture fixture) : IClassFixt
         var png = Shoot("withdraw-records", 450, 800, 450, "--scenario", "withdraw-records");
 
         Assert.True(Count(png, -200, 231, 90, 30, Red) > 60, "expected the amount of the newest row");
-        Assert.True(Count(png, -64, 15, 36, 18, Periwinkle) > 150, "expected the weekly mark on the third row");
+        Assert.True(Count(png, -64, 15, 36, 18, Indigo) > 150, "expected the indigo weekly mark on the third row");
         Assert.True(Count(png, 48, 15, 70, 20, Green) > 60, "expected the paid status of the third row");
     }
 
     private static bool Grey((byte R, byte G, byte B, byte A) p) => Math.Abs(p.R - p.G) < 20 && Math.Abs(p.G - p.B) < 30 && p.R is > 140 and < 200;
 
-    private static bool Periwinkle((byte R, byte G, byte B, byte A) p) => p.B > 200 && p.R is > 100 and < 180 && p.G is > 120 and < 190;
+    private static bool Indigo((byte R, byte G, byte B, byte A) p) => p.B > 180 && p.R is > 50 and < 120 && p.G is > 60 and < 130;
 
     [Fact]
     public void TheShopShowsItsCardsWithPricesSoldOutMarksAndTheCoolDown()

@@ -32,6 +32,23 @@ public static class Palette
     public static readonly Color ButtonGrey = Color.Hex("#A7A9BE");
     public static readonly Color TextLight = Color.Hex("#FFFFFF");
 
+    // Small captions read at 4.5:1 or more against their tags: white on a deep red or indigo, dark brown on orange.
+
+    /// <summary>A flat tag (a tinted pill) under a white caption.</summary>
+    public static readonly Color TagRed = Color.Hex("#C4302A");
+
+    /// <summary>A flat tag under a white caption, in the blue family.</summary>
+    public static readonly Color TagIndigo = Color.Hex("#4F5BD5");
+
+    /// <summary>Tints the red button picture (its light top and highlight included) deep enough for a white caption.</summary>
+    public static readonly Color DeepRedTint = Color.Hex("#B89E9E");
+
+    /// <summary>A caption on the orange button picture.</summary>
+    public static readonly Color CaptionBrown = Color.Hex("#5E2600");
+
+    /// <summary>An amount in gold on <see cref="TagRed"/> (the full gold reads too faintly there).</summary>
+    public static readonly Color GoldOnRed = Color.Hex("#FFF0C0");
+
     public static Color Lighter(Color c, float amount) => Color.Lerp(c, Color.White, amount).WithAlpha(c.A);
 
     public static Color Darker(Color c, float amount) => Color.Lerp(c, Color.Black, amount).WithAlpha(c.A);

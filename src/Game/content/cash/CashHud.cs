@@ -53,10 +53,10 @@ public static class CashHud
 
         var tag = UiKit.Node(t, "sgHint", new Vector2(0, -31), new Vector2(78, 30));
         UiKit.Picture(tag, "ButtonOrange", Color.White, raycastTarget: false);
-        // A dark copy under the caption keeps it readable on the tag's light top, as on the withdraw tag.
-        var claimShadow = UiKit.Label(UiKit.Node(tag.Transform, "shadow", new Vector2(1, 0), new Vector2(78, 30)), RedRewardTexts.Term("redIconClaim"), 22, Color.Hex("#9A4A0C"), bold: true);
+        // A dark caption on the orange tag, over a light copy that gives it a soft edge on the tag's face.
+        var claimShadow = UiKit.Label(UiKit.Node(tag.Transform, "shadow", new Vector2(1, 0), new Vector2(78, 30)), RedRewardTexts.Term("redIconClaim"), 22, Color.White.WithAlpha(0.45f), bold: true);
         claimShadow.GameObject.AddComponent<LocalizedText>().term = "redIconClaim";
-        var claim = UiKit.Label(UiKit.Node(tag.Transform, "text", new Vector2(0, 1), new Vector2(78, 30)), RedRewardTexts.Term("redIconClaim"), 22, Color.White, bold: true);
+        var claim = UiKit.Label(UiKit.Node(tag.Transform, "text", new Vector2(0, 1), new Vector2(78, 30)), RedRewardTexts.Term("redIconClaim"), 22, Palette.CaptionBrown, bold: true);
         claim.GameObject.AddComponent<LocalizedText>().term = "redIconClaim";
         var bob = tag.GameObject.AddComponent<SkeletonAnimation>();
         bob.Data = CashClips.Bob();

@@ -116,6 +116,7 @@ public static class WithdrawTemplates
 
         var get = UiKit.Button(r, "btnGet", "ButtonOrange", Term("withdraw"), new Vector2(214, 0), new Vector2(140, 76), 32, item.GetCash);
         UiKit.Caption(get).RectTransform.AnchoredPosition = new Vector2(0, 3);
+        UiKit.Caption(get).Color = Palette.CaptionBrown;
         item.btnGet = get.GameObject;
         var gray = UiKit.Button(r, "btnGray", "ButtonGrey", Term("withdraw"), new Vector2(214, 0), new Vector2(140, 76), 32, item.GetCash);
         var grayCaption = UiKit.Caption(gray);
@@ -183,7 +184,7 @@ public static class WithdrawTemplates
         var r = row.Transform;
         item.txtCash = UiKit.Label(UiKit.Node(r, "txtCash", new Vector2(-190, 0), new Vector2(170, 50)), "", 32, CashRed, bold: true, align: TextAnchor.MiddleLeft);
         var tag = UiKit.Node(r, "weeklyTag", new Vector2(-64, 0), new Vector2(74, 36));
-        UiKit.Picture(tag, "Pill", Palette.Blocks[5], raycastTarget: false);
+        UiKit.Picture(tag, "Pill", Palette.TagIndigo, raycastTarget: false);
         UiKit.Label(UiKit.Node(tag.Transform, "text", Vector2.Zero, new Vector2(74, 36)), Term("weeklyTag"), 20, Color.White, bold: true);
         item.weeklyTag = tag.GameObject;
         item.txtStatus = UiKit.Label(UiKit.Node(r, "txtStatus", new Vector2(48, 0), new Vector2(150, 50)), "", 26, Palette.ButtonOrange, bold: true);

@@ -46,6 +46,7 @@ public static class MainUITemplate
 
         // The withdraw tag hangs under the pill's right end; it opens the withdrawal screen.
         var withdraw = UiKit.IconButton(cash, "withdraw", "ButtonRed", new Vector2(62, -40), new Vector2(104, 44), ui.GetCash, transition: Transition.ColorTint);
+        withdraw.GetComponent<Image>()!.Color = Palette.DeepRedTint;
         UiKit.Label(UiKit.Node(withdraw.Transform, "shadow", new Vector2(2, -1), new Vector2(104, 44)), MainTexts.Withdraw, 24, Color.Hex("#9E1F1A"), bold: true);
         UiKit.Label(UiKit.Node(withdraw.Transform, "text", new Vector2(0, 1), new Vector2(104, 44)), MainTexts.Withdraw, 24, Color.White, bold: true);
 
@@ -67,8 +68,8 @@ public static class MainUITemplate
         ui.bestScore = UiKit.Label(UiKit.Node(c, "bestScore", new Vector2(36, 0), new Vector2(150, 50)), "", 38, Palette.Gold, bold: true, align: TextAnchor.MiddleLeft);
         // The "new" badge sits beside the best-score caption, next to the number it marks and clear of the pause button.
         var badge = UiKit.Node(c, "newRecordTip", new Vector2(16, -34), new Vector2(76, 30));
-        Decoration(UiKit.Node(badge.Transform, "pill", Vector2.Zero, new Vector2(76, 30)), "Pill", Palette.RedPacket);
-        UiKit.Label(UiKit.Node(badge.Transform, "text", Vector2.Zero, new Vector2(76, 30)), MainTexts.NewBadge, 18, Color.White, bold: true);
+        Decoration(UiKit.Node(badge.Transform, "pill", Vector2.Zero, new Vector2(76, 30)), "Pill", Palette.TagRed);
+        UiKit.Label(UiKit.Node(badge.Transform, "text", Vector2.Zero, new Vector2(76, 30)), MainTexts.NewBadge, 20, Color.White, bold: true);
         ui.newRecordTip = badge.GameObject;
         var scoreShadow = UiKit.Label(UiKit.Node(root.Transform, "scoreShadow", new Vector2(3, -153), new Vector2(420, 100), Top), "", 88, Shade, bold: true);
         ui.score = UiKit.Label(UiKit.Node(root.Transform, "score", new Vector2(0, -148), new Vector2(420, 100), Top), "", 88, Color.White, bold: true);

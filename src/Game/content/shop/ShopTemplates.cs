@@ -130,9 +130,9 @@ internal static class ShopTemplates
         UiKit.Label(UiKit.Node(noAds.Transform, "Text", new Vector2(40, 0), new Vector2(136, 26)), Term("packNoAds"), 18, Ink.WithAlpha(0.75f), bold: true, align: TextAnchor.MiddleLeft);
 
         var badge = UiKit.Node(mask, "ExtraBgImage", new Vector2(0, 122), new Vector2(176, 42));
-        UiKit.Picture(badge, "Pill", Palette.RedPacket, raycastTarget: false);
+        UiKit.Picture(badge, "Pill", Palette.TagRed, raycastTarget: false);
         UiKit.Label(UiKit.Node(badge.Transform, "Caption", new Vector2(-34, 1), new Vector2(100, 36)), Term("firstDouble"), 20, Color.White, bold: true);
-        UiKit.Label(UiKit.Node(badge.Transform, "Count", new Vector2(46, 1), new Vector2(80, 36)), "", 22, Palette.Gold, bold: true);
+        UiKit.Label(UiKit.Node(badge.Transform, "Count", new Vector2(46, 1), new Vector2(80, 36)), "", 22, Palette.GoldOnRed, bold: true);
         return card.GameObject;
     }
 
