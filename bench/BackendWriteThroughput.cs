@@ -203,6 +203,8 @@ public static class BackendWriteThroughput
             WithdrawTiers = [new WithdrawTier { Id = 1, Cash = 1, MaxTimes = int.MaxValue }],
             DailyVideoLimit = 0,
             Security = new SecurityConfig { NewPlayersPerAddress = 1000 },
+            // The benchmark's players bind their open ids on their word: no platform signs login codes here.
+            Bind = new BindConfig { Verified = false },
         };
     }
 

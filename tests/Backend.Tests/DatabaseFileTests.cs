@@ -99,6 +99,56 @@ public sealed class DatabaseFileTests : IDisposable
     }
 
     [Fact]
+    public void WithdrawalsOfAnOlderDatabaseCountAgainstTheirTierAfterTheUpgradeExceptThoseWhoseCashCameBack()
+    {
+        using (var connection = Open())
+        {
+            Execute(connection, string.Join(";\n", Enumerable.Range(1, 4).SelectMany(Schema.Upgrade).Where(sql => !sql.Contains("@stamp", StringComparison.Ordinal)))
+                + $"""
+                ;
+                INSERT INTO players (openid, created_at) VALUES ('o1', 'then');
+                INSERT INTO withdrawals (player_id, degree, type, cash, status, openid, insert_time) VALUES
+                    (1, 1, 'cash', 30, {PayoutStatus.Paid}, 'o1', 'then'),
+                    (1, 1, 'cash', 30, {PayoutStatus.Refused}, 'o1', 'then'),
+                    (1, 1, 'cash', 30, {PayoutStatus.UnderReview}, 'o1', 'then'),
+                    (1, 2, 'cash', 50, {PayoutStatus.PaymentFailed}, 'o1', 'then');
+                PRAGMA user_version = 4;
+                """);
+        }
+
+        using var store = new BackendStore(DatabasePath, "2026-01-05 10:00:00");
+
+        Assert.Equal([2, 0, 0], new[] { 1, 2, 3 }.Select(degree => store.WithdrawalCount(1, degree)));
+    }
+
+    public static TheoryData<int, int, int> PayoutMoves => new()
+    {
+        // from, to, the tier's count after one withdrawal moved so
+        { PayoutStatus.UnderReview, PayoutStatus.Paying, 1 },
+        { PayoutStatus.UnderReview, PayoutStatus.Refused, 0 },
+        { PayoutStatus.Paying, PayoutStatus.PaymentFailed, 0 },
+        { PayoutStatus.Paying, PayoutStatus.Paid, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PayoutMoves))]
+    public void WithdrawalCountsAgainstItsTierUntilItsCashComesBack(int from, int to, int count)
+    {
+        using var store = new BackendStore(DatabasePath, "2026-01-05 10:00:00");
+        var player = store.CreatePlayer("p", "c", 1, "then", [1, 2, 3], 0);
+        store.Withdraw(player, 1, "cash", 30, "o1", "then", 1);
+        if (from != PayoutStatus.UnderReview)
+        {
+            Assert.True(store.MovePayout(PayoutKind.Withdrawal, 1, PayoutStatus.UnderReview, from, 2));
+        }
+
+        var moved = store.MovePayout(PayoutKind.Withdrawal, 1, from, to, 3);
+
+        Assert.True(moved);
+        Assert.Equal((count, 0), (store.WithdrawalCount(player, 1), store.WithdrawalCount(player, 2)));
+    }
+
+    [Fact]
     public async Task ScoreOfAnOlderDatabaseIsKeptAsUnverifiedAndOpensNoScoreThreshold()
     {
         const string token = "older-database-token-0123456789";

@@ -356,7 +356,7 @@ internal sealed partial class BackendStore : IDisposable
 
     /// <summary>The number of withdrawals the player has made from tier <paramref name="degree"/>, less those whose cash came back.</summary>
     public int WithdrawalCount(int playerId, int degree) => Atomically(() => (int)Scalar(
-        $"SELECT COUNT(*) FROM withdrawals WHERE player_id = @id AND degree = @degree AND status NOT IN ({PayoutStatus.ReturnedList})",
+        "SELECT COALESCE((SELECT times FROM withdrawal_counts WHERE player_id = @id AND degree = @degree), 0)",
         ("@id", playerId), ("@degree", degree)));
 
     /// <summary>Cents tier <paramref name="degree"/> has paid out to all players, less payouts whose cash came back.</summary>
@@ -386,7 +386,8 @@ internal sealed partial class BackendStore : IDisposable
                 UPDATE players SET total_cash = total_cash - @cash, claimed_cash = claimed_cash - @cash, total_pay = total_pay + @cash
                 WHERE id = @id
                 """,
-                [("@id", playerId), ("@cash", cash)]));
+                [("@id", playerId), ("@cash", cash)]),
+            (CountWithdrawal, [("@id", playerId), ("@degree", degree), ("@delta", 1)]));
         return 0;
     });
 
@@ -575,6 +576,17 @@ internal sealed partial class BackendStore : IDisposable
         {
             return false;
         }
+        if (kind == PayoutKind.Withdrawal && PayoutStatus.IsReturned(from) != PayoutStatus.IsReturned(to))
+        {
+            // Cash that came back no longer counts against the tier's limit (and counts again if it leaves).
+            Execute(
+                $"""
+                INSERT INTO withdrawal_counts (player_id, degree, times)
+                SELECT player_id, degree, @delta FROM withdrawals WHERE order_id = @order
+                {CountWithdrawalConflict}
+                """,
+                ("@order", orderId), ("@delta", PayoutStatus.IsReturned(to) ? -1 : 1));
+        }
         Execute(
             """
             INSERT INTO payout_progress (kind, order_id, since_ticks, status) VALUES (@kind, @order, @since, @to)
@@ -614,6 +626,13 @@ internal sealed partial class BackendStore : IDisposable
             ("@id", playerId), ("@cash", cash), ("@back", back));
         return credited > 0;
     });
+
+    // Adds @delta to the count of the player's withdrawals from tier @degree that still count.
+    private const string CountWithdrawal =
+        "INSERT INTO withdrawal_counts (player_id, degree, times) VALUES (@id, @degree, @delta) " + CountWithdrawalConflict;
+
+    private const string CountWithdrawalConflict =
+        "ON CONFLICT (player_id, degree) DO UPDATE SET times = withdrawal_counts.times + excluded.times";
 
     private static PayoutRecord ReadPayout(PayoutKind kind, DbDataReader reader) => new(
         kind,

@@ -9,7 +9,7 @@ namespace BlockRise.Server.Storage;
 internal static partial class Schema
 {
     /// <summary>The version this server writes.</summary>
-    public const int Version = 4;
+    public const int Version = 5;
 
     /// <summary>The first version: players, login days, withdrawals, ranking values and payouts.</summary>
     public const string Version1 = """
@@ -138,8 +138,29 @@ internal static partial class Schema
         ],
         3 => Version3,
         4 => Version4,
+        5 => Version5,
         _ => throw new ArgumentOutOfRangeException(nameof(step), step, "no such schema version"),
     };
+
+    /// <summary>
+    /// What version 5 adds: each player's count of withdrawals per tier that still count (not returned), kept in
+    /// one row updated in place, so that a withdrawal checks its tier's limit without reading the player's
+    /// withdrawals, and writers of different players never read where the other inserts.
+    /// </summary>
+    public static readonly string[] Version5 =
+    [
+        """
+        CREATE TABLE withdrawal_counts (
+            player_id INTEGER NOT NULL REFERENCES players(id),
+            degree INTEGER NOT NULL,
+            times INTEGER NOT NULL,
+            PRIMARY KEY (player_id, degree))
+        """,
+        $"""
+        INSERT INTO withdrawal_counts (player_id, degree, times)
+        SELECT player_id, degree, COUNT(*) FROM withdrawals WHERE status NOT IN ({PayoutStatus.ReturnedList}) GROUP BY player_id, degree
+        """,
+    ];
 
     /// <summary>A layout statement as PostgreSQL spells it: identity keys and byte strings.</summary>
     public static string ForPostgres(string sql) => sql
@@ -172,6 +193,10 @@ internal static partial class Schema
         if (version >= 4)
         {
             AddPlayTables(tables);
+        }
+        if (version >= 5)
+        {
+            tables["withdrawal_counts"] = ["player_id", "degree", "times"];
         }
         return tables;
     }

@@ -65,7 +65,7 @@ internal sealed class WithdrawGame : IAsyncDisposable
             OvServerManager.server = new OvServer { package = Application.Identifier, url = server.Endpoint.ToString() };
             GameDataManager.Instance.data.tutorialStep = 6;
             beforeStart?.Invoke();
-        }, pluginData: new Dictionary<string, string> { [Desktop.WechatLoginCode.KeyDataKey] = LoginCodeKey });
+        }, pluginData: new Dictionary<string, string> { [Desktop.WechatLoginCode.KeyDataKey] = LoginCodeKey }, clock: clock);
         game.Game.RunIntoGame();
         game.RunUntilQuiet("the start-up requests");
         return game;
