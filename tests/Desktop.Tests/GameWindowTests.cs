@@ -73,7 +73,7 @@ public sealed partial class GameWindowTests(DisplayFixture fixture) : IClassFixt
         Assert.True(Count(png, 0, 250, 260, 60, Gold) > 500, "expected the gold title 方块上升");
         Assert.True(Count(png, 0, 430, 120, 60, Saturated) > 300, "expected the block logo");
         Assert.True(Count(png, 0, -190, 200, 60, Orange) > 2000, "expected the orange start button");
-        Assert.True(Count(png, 0, -190, 120, 35, Light) > 100, "expected the start button's caption");
+        Assert.True(Count(png, 0, -190, 120, 35, Dark) > 100, "expected the start button's dark brown caption");
         Assert.True(Count(png, 0, -350, 180, 45, Green) > 1500, "expected the green WeChat button");
     }
 
@@ -190,7 +190,7 @@ public sealed partial class GameWindowTests(DisplayFixture fixture) : IClassFixt
     {
         var png = Shoot("tip", 450, 800, GameOverFrames, "--scenario", "tip");
         Assert.True(Count(png, 0, 180, 250, 40, Orange) > 3000, "expected the orange tip");
-        Assert.True(Count(png, 0, 180, 200, 20, Light) > 100, "expected the tip's text");
+        Assert.True(Count(png, 0, 180, 200, 20, Dark) > 100, "expected the tip's dark brown text");
     }
 
     private static bool GemBlue((byte R, byte G, byte B, byte A) p) => p.B > 180 && p.B > p.R + 60;

@@ -103,9 +103,27 @@ internal static class UiKit
     public static Button Button(Transform parent, string name, string sprite, string caption, Vector2 position, Vector2 size, float fontSize, Action onClick)
     {
         var button = IconButton(parent, name, sprite, position, size, onClick);
-        Label(Filling(button.Transform, "Caption"), caption, fontSize, Palette.TextLight, bold: true);
+        if (sprite == "ButtonRed")
+        {
+            button.GetComponent<Image>()!.Color = Palette.DeepRedTint;
+        }
+
+        Label(Filling(button.Transform, "Caption"), caption, fontSize, CaptionColour(sprite), bold: true);
         return button;
     }
+
+    /// <summary>
+    /// The caption colour that reads at 4.5:1 on a button picture: white on the deepened red, a dark ink of the
+    /// button's own hue on the light ones (green, blue, orange, gold, grey).
+    /// </summary>
+    public static Color CaptionColour(string sprite) => sprite switch
+    {
+        "ButtonGreen" => Palette.CaptionGreen,
+        "ButtonBlue" => Palette.CaptionNavy,
+        "ButtonOrange" or "ButtonGold" => Palette.CaptionBrown,
+        "ButtonGrey" => Palette.CaptionInk,
+        _ => Palette.TextLight,
+    };
 
     /// <summary>The caption label of a button made by <see cref="Button(Transform, string, string, string, Vector2, Vector2, float, Action)"/>.</summary>
     public static Text Caption(Button button) => button.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;

@@ -31,6 +31,59 @@ public sealed class CaptionContrastTests
         { "en", "first-purchase" },
     };
 
+    // Button captions and coloured tags of the popups and screens, as "template/path to the button or label".
+    private static readonly string[] TemplateCaptions =
+    [
+        "SettingPopup/BtnContinue",
+        "SettingPopup/BtnRestart",
+        "SettingPopup/BtnDelete",
+        "SettingPopup/BtnExportReplay",
+        "SettingPopup/BtnLogoff",
+        "DeleteUserDataPopup/BtnCancel",
+        "DeleteUserDataPopup/BtnDelete",
+        "LogoffBorder/BtnCancel",
+        "LogoffBorder/BtnConfirm",
+        "CommentPopup/BtnRate",
+        "CommentRewardPopup/BtnOk",
+        "RevivalPopup/BtnRestart",
+        "GameOverPopup/BtnStart",
+        "GameOverPopup/NewRecordTip/Text",
+        "PausePopup/BtnResume",
+        "PausePopup/BtnSettings",
+        "PausePopup/BtnHighScores",
+        "PausePopup/BtnLeaderboard",
+        "ReplayWatchPopup/BtnSpeed",
+        "ReplayWatchPopup/BtnPause",
+        "ReplayWatchPopup/BtnStep",
+        "RedPacketBorderUI/btnWeiXinLogin",
+        "RedPacketRule/btnOk",
+        "RedPacketItem/btnGray",
+        "UIStartRedPopup/BtnGet",
+        "RedEnvelopeBorderForFirst/BtnVideoGet",
+        "FreeDiamondPopup/BtnReceive",
+        "RewardPopup/BtnCollect",
+        "Tips/bgImage/tipsText",
+        "ShopPopup/Video/Text",
+        "ShopPopup/Cost/Text",
+        "ShopPopup/SoldOut/Text",
+        "LeaderboardPopup/BtnClaim",
+    ];
+
+    public static TheoryData<string, string> AllCaptions
+    {
+        get
+        {
+            var data = new TheoryData<string, string>();
+            foreach (var caption in TemplateCaptions)
+            {
+                data.Add("zh", caption);
+                data.Add("en", caption);
+            }
+
+            return data;
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Captions))]
     public void CaptionsReadAtFourAndAHalfToOneOverTheirBackground(string language, string caption)
@@ -44,10 +97,29 @@ public sealed class CaptionContrastTests
         Assert.True(worst >= Minimum, $"'{label.Content}' ({caption}, {language}) reads at {worst:F2}:1, below {Minimum}:1");
     }
 
-    // Brings the caption onto the main screen and returns its label.
+    [Theory]
+    [MemberData(nameof(AllCaptions))]
+    public void ButtonAndTagCaptionsOfEveryPopupReadAtFourAndAHalfToOne(string language, string caption)
+    {
+        using var s = new PlayScene(_ => LocalizationManager.CurrentLanguage = language == "zh" ? LocalizationManager.Chinese : LocalizationManager.English);
+        var label = Show(s, caption);
+        // Past the popup's opening fade and swell, as the player reads it.
+        s.Host.RunSeconds(1);
+
+        var worst = WorstContrast(s.Host.Host.World, label);
+
+        Assert.True(worst >= Minimum, $"'{label.Content}' ({caption}, {language}) reads at {worst:F2}:1, below {Minimum}:1");
+    }
+
+    // Brings the caption onto the main screen (or a popup over it) and returns its label.
     private static Text Show(PlayScene s, string caption)
     {
         var root = s.UI.Transform;
+        if (caption.IndexOf('/') is var slash and > 0 && ResManager.Instance.CreateEntity(caption[..slash], root) is { } entity)
+        {
+            return TemplateLabel(entity, caption[(slash + 1)..]);
+        }
+
         switch (caption)
         {
             case "withdraw":
@@ -80,13 +152,27 @@ public sealed class CaptionContrastTests
         }
     }
 
+    // The caption of the button at `path` (or the label there), shown, with a sample text where the game fills it in later.
+    private static Text TemplateLabel(GameObject entity, string path)
+    {
+        var target = Find(entity.Transform, path);
+        Activate(target.GameObject);
+        var label = target.GameObject.GetComponent<Button>() is { } button ? UiKit.Caption(button) : Label(target, ".");
+        if (label.Content.Length == 0)
+        {
+            label.Content = "提现 Cash out 0.30";
+        }
+
+        return label;
+    }
+
     private static Text Label(Transform under, string path) => Find(under, path).GameObject.GetComponent<Text>()
         ?? throw new InvalidOperationException($"No label at {path}.");
 
     private static Transform Find(Transform under, string path)
     {
         var t = under;
-        foreach (var name in path.Split('/'))
+        foreach (var name in path.Split('/').Where(n => n != "."))
         {
             t = Descendant(t, name) ?? throw new InvalidOperationException($"No '{name}' under '{t.GameObject.Name}'.");
         }

@@ -46,6 +46,15 @@ public static class Palette
     /// <summary>A caption on the orange button picture.</summary>
     public static readonly Color CaptionBrown = Color.Hex("#5E2600");
 
+    /// <summary>A caption on the green button picture.</summary>
+    public static readonly Color CaptionGreen = Color.Hex("#0A3A20");
+
+    /// <summary>A caption on the blue button picture.</summary>
+    public static readonly Color CaptionNavy = Color.Hex("#0E2A5E");
+
+    /// <summary>A caption on the grey button picture (the panel's own ink is a shade too light there).</summary>
+    public static readonly Color CaptionInk = Color.Hex("#3E2C20");
+
     /// <summary>An amount in gold on <see cref="TagRed"/> (the full gold reads too faintly there).</summary>
     public static readonly Color GoldOnRed = Color.Hex("#FFF0C0");
 

@@ -121,7 +121,7 @@ public static class WithdrawTemplates
         var gray = UiKit.Button(r, "btnGray", "ButtonGrey", Term("withdraw"), new Vector2(214, 0), new Vector2(140, 76), 32, item.GetCash);
         var grayCaption = UiKit.Caption(gray);
         grayCaption.RectTransform.AnchoredPosition = new Vector2(0, 3);
-        grayCaption.Color = Palette.PanelText.WithAlpha(0.8f);
+        grayCaption.Color = Palette.CaptionInk;
         item.btnGray = gray.GameObject;
 
         var stamp = UiKit.Node(r, "imgIsGet", new Vector2(214, 0), new Vector2(116, 116));

@@ -27,7 +27,7 @@ internal static class GameOverPopupTemplate
 
         // A deep red badge with a gold crown and white text: it stands out on the light panel and reads at a glance.
         var badge = UiKit.Node(c, "NewRecordTip", Vector2.Zero, new Vector2(320, 68));
-        UiKit.Picture(badge, "Pill", Palette.RedPacket);
+        UiKit.Picture(badge, "Pill", Palette.TagRed);
         UiKit.Picture(UiKit.Node(badge.Transform, "Crown", new Vector2(-122, 4), new Vector2(54, 54)), "Crown", Palette.Gold);
         var badgeText = UiKit.Filling(badge.Transform, "Text");
         badgeText.OffsetMin = new Vector2(44, 0);

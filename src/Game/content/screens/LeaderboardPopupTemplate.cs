@@ -88,7 +88,7 @@ internal static class LeaderboardPopupTemplate
         row.nickname.HorizontalOverflow = HorizontalWrapMode.Wrap;
         row.score = UiKit.Label(UiKit.Node(r, "Score", new Vector2(90, 0), new Vector2(120, 44)), "", 30, Palette.PanelText, bold: true);
         var prize = UiKit.Node(r, "Prize", new Vector2(198, 0), new Vector2(112, 42));
-        UiKit.Picture(prize, "Pill", Palette.RedPacket, raycastTarget: false);
+        UiKit.Picture(prize, "Pill", Palette.TagRed, raycastTarget: false);
         row.prizeText = UiKit.Label(UiKit.Node(prize.Transform, "Text", Vector2.Zero, new Vector2(108, 38)), "", 21, Color.White, bold: true);
         row.prize = prize.GameObject;
         row.watch = UiKit.IconButton(r, "BtnWatch", LeaderboardArt.Watch, new Vector2(272, 0), new Vector2(50, 50), onWatch);

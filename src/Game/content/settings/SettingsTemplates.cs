@@ -155,11 +155,6 @@ public static class SettingsTemplates
         var button = UiKit.Button(parent, name, sprite, caption, position, size, Math.Min(40, size.Y * 0.42f), onClick);
         var text = UiKit.Caption(button);
         text.RectTransform.AnchoredPosition = new Vector2(0, 3);
-        if (sprite == "ButtonGrey")
-        {
-            // White on the light grey is hard to read; the panel's ink reads on it.
-            text.Color = Palette.PanelText;
-        }
     }
 
     private static void Message(RectTransform panel, string text, float y = 20)

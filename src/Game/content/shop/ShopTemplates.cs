@@ -101,7 +101,7 @@ internal static class ShopTemplates
         var video = UiKit.Node(mask, "Video", new Vector2(0, ButtonY), PriceSize);
         UiKit.Picture(video, "ButtonGreen", Color.White, raycastTarget: false);
         Icon(video.Transform, "Icon", "Video", new Vector2(-50, 3), new Vector2(44, 44));
-        UiKit.Label(UiKit.Node(video.Transform, "Text", new Vector2(18, 3), new Vector2(100, 50)), Term("free"), 30, Color.White, bold: true);
+        UiKit.Label(UiKit.Node(video.Transform, "Text", new Vector2(18, 3), new Vector2(100, 50)), Term("free"), 30, Palette.CaptionGreen, bold: true);
         video.GameObject.AddComponent<Breathe>();
         shop.diamondFreeVideo = video.GameObject;
 
@@ -204,7 +204,7 @@ internal static class ShopTemplates
         var bg = UiKit.Node(root.Transform, "bgImage", new Vector2(0, 180), new Vector2(540, 96));
         // Warm and saturated, so a tip reads over the dark board and over the light dialogs alike.
         tips.bgImage = UiKit.Picture(bg, "Pill", Color.Hex("#FF8A3D"), raycastTarget: false);
-        tips.tipsText = UiKit.Label(UiKit.Node(bg.Transform, "tipsText", Vector2.Zero, new Vector2(500, 80)), "", 32, Color.White, bold: true, overflow: Wrap);
+        tips.tipsText = UiKit.Label(UiKit.Node(bg.Transform, "tipsText", Vector2.Zero, new Vector2(500, 80)), "", 32, Palette.CaptionBrown, bold: true, overflow: Wrap);
         return root;
     }
 
@@ -245,7 +245,7 @@ internal static class ShopTemplates
     {
         var cost = UiKit.Node(mask, "Cost", new Vector2(0, y), PriceSize);
         UiKit.Picture(cost, "ButtonGreen", Color.White, raycastTarget: false);
-        UiKit.Label(UiKit.Node(cost.Transform, "Text", new Vector2(0, 3), PriceSize), "", 30, Color.White, bold: true);
+        UiKit.Label(UiKit.Node(cost.Transform, "Text", new Vector2(0, 3), PriceSize), "", 30, Palette.CaptionGreen, bold: true);
         Pill(mask, "SoldOut", new Vector2(0, y), soldOutText).SetActive(false);
     }
 
@@ -253,7 +253,7 @@ internal static class ShopTemplates
     {
         var rt = UiKit.Node(mask, name, position, PriceSize);
         UiKit.Picture(rt, "Pill", SoldGrey, raycastTarget: false);
-        UiKit.Label(UiKit.Filling(rt.Transform, "Text"), text, 26, Color.White, bold: true, overflow: Wrap);
+        UiKit.Label(UiKit.Filling(rt.Transform, "Text"), text, 26, Palette.CaptionInk, bold: true, overflow: Wrap);
         return rt.GameObject;
     }
 
