@@ -98,6 +98,28 @@ public sealed class SharedDatabaseTests : IAsyncLifetime
         }
     }
 
+    [PostgresFact]
+    public async Task APayoutRequestedAtOneServerIsMovedOnTimeByTheOther()
+    {
+        var payouts = TestConfig.Create().Payouts;
+        var (id, openId) = (await PreparePlayersAsync())[0];
+
+        // The first server has looked for due payouts and found none before the second writes one.
+        Assert.Empty((await First.PostAsync("withdrawRecord", id))["data"]!.AsArray());
+        Second.Clock.Advance(First.Clock.GetUtcNow() - Second.Clock.GetUtcNow());
+        TestBackend.AssertOk(await Second.WithdrawAsync(id, openId, 1));
+
+        First.Clock.Advance(TimeSpan.FromSeconds(payouts.ReviewSeconds) - TimeSpan.FromSeconds(1));
+        Assert.Equal(0, await FirstStatusOf(id));
+        First.Clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal(3, await FirstStatusOf(id));
+        First.Clock.Advance(TimeSpan.FromSeconds(payouts.PaySeconds));
+        Assert.Equal(4, await FirstStatusOf(id));
+    }
+
+    private async Task<int> FirstStatusOf(int playerId) =>
+        (int)(await First.PostAsync("withdrawRecord", playerId))["data"]![0]!["status"]!;
+
     private static async Task<(int PlayerId, int Degree, bool Paid)> Outcome(int playerId, int degree, Task<JsonObject> answer) =>
         (playerId, degree, (int)(await answer)["ec"]! == 0);
 

@@ -21,6 +21,18 @@ internal sealed class PayoutDesk
     private readonly ServerClock _clock;
     private readonly Action<string> _log;
     private readonly bool _backedOnly;
+    private readonly object _schedule = new();
+
+    // The schedule's check asks the database only from _checkAt on: the earliest time a payout known to this
+    // process falls due, or a second after the last look (another process on the database may have written one).
+    // _lowered keeps what this process learnt while a look was under way, which that look may not have seen.
+    private long _checkAt = long.MinValue;
+    private long _lowered = long.MaxValue;
+
+    // Operator decisions made in this process by any desk (the operator commands open their own store), so that
+    // an approval is paid at once rather than at the next look; a decision in another process waits for that look.
+    private static long s_decisions;
+    private long _decisionsSeen;
 
     /// <summary>
     /// With <paramref name="verifiedPlay"/>, a failed or refused ranking payout returns its cash as balance only when a
@@ -34,7 +46,12 @@ internal sealed class PayoutDesk
         _clock = clock;
         _log = log;
         store.EnsurePayoutProgress(payout => SinceOf(payout, clock.UtcTicks));
+        store.PayoutRequested += since => Lower(config.ReviewSeconds >= 0 ? since + config.ReviewSeconds * TimeSpan.TicksPerSecond : long.MaxValue);
+        store.HoldReleased += () => Lower(long.MinValue);
     }
+
+    /// <summary>How long the check may trust what it knows before it looks in the database again.</summary>
+    public static readonly TimeSpan LookAgainAfter = TimeSpan.FromSeconds(1);
 
     /// <summary>
     /// Makes every move that is due and returns how many were made (the running server makes them through
@@ -55,12 +72,13 @@ internal sealed class PayoutDesk
     /// <summary>
     /// The moves due now, as a step for a batch of writes to make first (null when none is due), so statuses and
     /// balances are current when the batch reads them: the payouts are read when asked, the moves made when the
-    /// step runs, each guarded by the state it leaves.
+    /// step runs, each guarded by the state it leaves. The database is not asked while no payout known to this
+    /// process is due and less than <see cref="LookAgainAfter"/> has passed since it was last asked.
     /// </summary>
     public Action? DueMoves()
     {
         var now = _clock.UtcTicks;
-        var due = Due(now);
+        var due = CheckedDue(now);
         return due.Count == 0 ? null : () =>
         {
             foreach (var payout in due)
@@ -71,7 +89,47 @@ internal sealed class PayoutDesk
     }
 
     /// <summary>True when some payout has a move due now; a read that sees one leaves it to the writers.</summary>
-    public bool AnyDue() => Due(_clock.UtcTicks).Count > 0;
+    public bool AnyDue() => CheckedDue(_clock.UtcTicks).Count > 0;
+
+    // The due payouts, read only when one may be due by what this process knows or when it is time to look again.
+    private IReadOnlyList<PayoutRecord> CheckedDue(long now)
+    {
+        var decisions = Interlocked.Read(ref s_decisions);
+        lock (_schedule)
+        {
+            if (now < _checkAt && decisions == _decisionsSeen)
+            {
+                return [];
+            }
+            _decisionsSeen = decisions;
+            if (_lowered <= now)
+            {
+                _lowered = long.MaxValue;
+            }
+        }
+        var due = Due(now);
+        var next = _store.NextPayoutDue(
+            _config.ReviewSeconds >= 0 ? _config.ReviewSeconds * TimeSpan.TicksPerSecond : null,
+            _config.PaySeconds * TimeSpan.TicksPerSecond,
+            now);
+        lock (_schedule)
+        {
+            // Payouts found due are looked for again until a look finds none: a move undone with its batch is retried.
+            var soonest = due.Count > 0 ? now : next ?? long.MaxValue;
+            _checkAt = Math.Min(Math.Min(soonest, now + LookAgainAfter.Ticks), _lowered);
+        }
+        return due;
+    }
+
+    // This process wrote or moved a payout that falls due at dueTicks: the check looks again by then.
+    private void Lower(long dueTicks)
+    {
+        lock (_schedule)
+        {
+            _checkAt = Math.Min(_checkAt, dueTicks);
+            _lowered = Math.Min(_lowered, dueTicks);
+        }
+    }
 
     // The payouts whose next move is due, but for a held player's still in review or approved: they wait for the release.
     private IReadOnlyList<PayoutRecord> Due(long now)
@@ -100,7 +158,18 @@ internal sealed class PayoutDesk
     public PayoutDecision Refuse(PayoutKind kind, int orderId) =>
         Decide(kind, orderId, PayoutStatus.Refused);
 
-    private PayoutDecision Decide(PayoutKind kind, int orderId, int to) => _store.Atomically(() =>
+    private PayoutDecision Decide(PayoutKind kind, int orderId, int to)
+    {
+        var decision = DecideOnce(kind, orderId, to);
+        if (decision == PayoutDecision.Done)
+        {
+            // Counted once committed, so a desk that looks because of it finds the decision.
+            Interlocked.Increment(ref s_decisions);
+        }
+        return decision;
+    }
+
+    private PayoutDecision DecideOnce(PayoutKind kind, int orderId, int to) => _store.Atomically(() =>
     {
         var payout = _store.FindPayout(kind, orderId);
         if (payout is null)
@@ -174,6 +243,12 @@ internal sealed class PayoutDesk
             return false;
         }
         Observability.BackendMetrics.Payout(to);
+        Lower(to switch
+        {
+            PayoutStatus.Approved => at,
+            PayoutStatus.Paying => at + _config.PaySeconds * TimeSpan.TicksPerSecond,
+            _ => long.MaxValue,
+        });
         var returned = PayoutStatus.IsReturned(to)
             && _store.ReturnPayoutToBalance(payout.Kind, payout.OrderId, payout.PlayerId, payout.Cash, _clock.Stamp, _backedOnly);
         var unbacked = PayoutStatus.IsReturned(to) && !returned ? ", no verified game backed it: left the paid total only" : "";

@@ -99,7 +99,18 @@ internal sealed partial class BackendStore
         ("@id", playerId), ("@reason", reason), ("@op", operatorName), ("@stamp", stamp)) > 0);
 
     /// <summary>Ends the hold on the player; false when there was none.</summary>
-    public bool Release(int playerId) => Atomically(() => Execute("DELETE FROM player_holds WHERE player_id = @id", ("@id", playerId)) > 0);
+    public bool Release(int playerId) => Atomically(() =>
+    {
+        var released = Execute("DELETE FROM player_holds WHERE player_id = @id", ("@id", playerId)) > 0;
+        if (released)
+        {
+            HoldReleased?.Invoke();
+        }
+        return released;
+    });
+
+    /// <summary>Raised when this process releases a hold, whose player's payouts may then be due at once.</summary>
+    public event Action? HoldReleased;
 
     // Console sessions, by the SHA-256 of their cookie, so a copy of the database opens no session.
 

@@ -388,6 +388,7 @@ internal sealed partial class BackendStore : IDisposable
                 """,
                 [("@id", playerId), ("@cash", cash)]),
             (CountWithdrawal, [("@id", playerId), ("@degree", degree), ("@delta", 1)]));
+        PayoutRequested?.Invoke(sinceTicks);
         return 0;
     });
 
@@ -460,6 +461,7 @@ internal sealed partial class BackendStore : IDisposable
             ExecuteTogether(
                 NewProgress(PayoutKind.RankReward, (int)orderId, sinceTicks),
                 ("UPDATE players SET total_pay = total_pay + @cash WHERE id = @id", [("@id", playerId), ("@cash", cash)]));
+            PayoutRequested?.Invoke(sinceTicks);
             return 0;
         });
 
@@ -503,6 +505,45 @@ internal sealed partial class BackendStore : IDisposable
         .ThenBy(payout => payout.Kind)
         .ThenBy(payout => payout.OrderId)
         .ToList());
+
+    /// <summary>
+    /// Raised when this process writes a new payout in review, with the time its review started (UTC ticks), so
+    /// that the payout schedule learns of it without asking the database; raised inside the write's transaction.
+    /// </summary>
+    public event Action<long>? PayoutRequested;
+
+    /// <summary>
+    /// The earliest time (UTC ticks) after <paramref name="after"/> at which a payout in review or in payment
+    /// becomes due, taking <paramref name="reviewTicks"/> in review (never, when null) and
+    /// <paramref name="payTicks"/> in payment; null when no payout will become due. Approved payouts are due at
+    /// once and are found by <see cref="DuePayouts"/>, not here. One statement, an index seek per kind and state.
+    /// </summary>
+    public long? NextPayoutDue(long? reviewTicks, long payTicks, long after) => Atomically(() =>
+    {
+        var next = Query(NextDueQuery, reader =>
+            {
+                long? earliest = null;
+                for (var field = 0; field < reader.FieldCount; field++)
+                {
+                    // The fields alternate: the oldest in review, then the oldest in payment, per kind.
+                    var wait = field % 2 == 0 ? reviewTicks : payTicks;
+                    if (wait is { } ticks && !reader.IsDBNull(field) && (earliest is null || reader.GetInt64(field) + ticks < earliest))
+                    {
+                        earliest = reader.GetInt64(field) + ticks;
+                    }
+                }
+                return earliest;
+            },
+            ("@reviewed", after - (reviewTicks ?? 0)), ("@paid", after - payTicks));
+        return next.Count == 0 ? null : next[0];
+    });
+
+    // Per kind, the oldest payout still in review and the oldest still in payment that is not yet due.
+    private static readonly string NextDueQuery = "SELECT " + string.Join(
+        ", ",
+        from kind in PayoutKinds.All
+        from state in new[] { $"{PayoutStatus.UnderReview} AND since_ticks > @reviewed", $"{PayoutStatus.Paying} AND since_ticks > @paid" }
+        select $"(SELECT MIN(since_ticks) FROM payout_progress WHERE kind = '{PayoutKinds.Code(kind)}' AND status = {state})");
 
     // One statement (one round trip) with a branch per kind and state, each a range of the progress index.
     private static readonly string DueQuery = string.Join(
