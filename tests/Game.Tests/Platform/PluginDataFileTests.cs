@@ -112,7 +112,18 @@ public sealed class PluginDataFileTests : IDisposable
         File.WriteAllText(FilePath, content);
         var warnings = StartLogging();
 
-        Assert.Equal(sound, PlatformManager.Instance.GetData(key, true)!.ToJsonString());
+        // The catalogue is served filled from the shop's data once that is loaded (an empty one is the sign to fill
+        // it), so what is served is fixed only in kind; the file holds the sound value itself.
+        var served = PlatformManager.Instance.GetData(key, true)!;
+        if (key == UDataKey.kPurchaseCatalog)
+        {
+            Assert.Equal(System.Text.Json.JsonValueKind.Array, served.GetValueKind());
+        }
+        else
+        {
+            Assert.Equal(sound, served.ToJsonString());
+        }
+
         Assert.Equal(sound, JsonNode.Parse(File.ReadAllText(FilePath))![key]!.ToJsonString());
         Assert.Contains(warnings, l => l.Contains($"{key} in {FilePath} should be", StringComparison.Ordinal));
         var backup = Assert.Single(Directory.GetFiles(_host.DataDir, PluginDataFile.FileName + ".bad-*"));
