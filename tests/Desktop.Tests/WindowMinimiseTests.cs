@@ -28,11 +28,11 @@ public sealed partial class WindowMinimiseTests
             // Once the window shows and plays: minimised for 5 s, then brought back.
             var player = Task.Run(() =>
             {
-                var window = Tool(display!, "search", "--sync", "--onlyvisible", "--name", ".").Split('\n')[0].Trim();
+                var window = XDoTool.Run(display!, "search", "--sync", "--onlyvisible", "--name", ".").Split('\n')[0].Trim();
                 Thread.Sleep(3000);
-                Tool(display!, "windowminimize", window);
+                XDoTool.Run(display!, "windowminimize", window);
                 Thread.Sleep(5000);
-                Tool(display!, "windowactivate", window);
+                XDoTool.Run(display!, "windowactivate", window);
             });
             var run = await Task.Run(() => GameProcess.Run(display, data, "--seconds", "16", "--data-dir", data));
             await player.WaitAsync(TimeSpan.FromSeconds(30));
@@ -81,26 +81,6 @@ public sealed partial class WindowMinimiseTests
         return process;
     }
 
-    // Runs xdotool to its end and returns what it printed.
-    private static string Tool(string display, params string[] arguments)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in arguments)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', arguments)} did not finish.");
-        }
-
-        return output.Result;
-    }
 
     private static void Stop(Process? process)
     {

@@ -28,13 +28,13 @@ public sealed class WindowTapTests
             // Slot 2's pad in a 450 × 800 window: three taps a second apart.
             var player = Task.Run(() =>
             {
-                var window = Tool(display!, "search", "--sync", "--onlyvisible", "--name", ".").Split('\n')[0].Trim();
+                var window = XDoTool.Run(display!, "search", "--sync", "--onlyvisible", "--name", ".").Split('\n')[0].Trim();
                 Thread.Sleep(3500);
-                Tool(display!, "mousemove", "--window", window, "375", "695");
+                XDoTool.Run(display!, "mousemove", "--window", window, "375", "695");
                 for (var tap = 0; tap < 3; tap++)
                 {
                     Thread.Sleep(900);
-                    Tool(display!, "mousedown", "1", "mouseup", "1");
+                    XDoTool.Run(display!, "mousedown", "1", "mouseup", "1");
                 }
             });
             var run = await Task.Run(() => GameProcess.Run(display, work, "--seconds", "9", "--size", "450x800", "--data-dir", data));
@@ -69,25 +69,5 @@ public sealed class WindowTapTests
         using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "save.json")));
         var tray = save.RootElement.GetProperty("GameData").GetProperty("blockGroupList");
         return tray.EnumerateArray().Single(g => g.GetProperty("touchFieldIndex").GetInt32() == slot).GetProperty("direction").GetInt32();
-    }
-
-    private static string Tool(string display, params string[] arguments)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in arguments)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', arguments)} did not finish.");
-        }
-
-        return output.Result;
     }
 }
