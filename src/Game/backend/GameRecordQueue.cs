@@ -21,19 +21,13 @@ public sealed class GameRecordQueue
     /// <summary>The file name in the data folder.</summary>
     public const string FileName = "game-records.json";
 
-    private static GameRecordQueue? inst;
-    private static string? dealVersion;
+    private static readonly WorldLocal<GameRecordQueue?> _inst = new();
+    private static readonly WorldLocal<string?> _dealVersion = new();
 
     private readonly List<JsonObject> _pending = new();
     private readonly List<(string Key, Action Send)> _waiting = new();
     private readonly string _install;
     private bool _sending;
-
-    static GameRecordQueue() => World.Reset += () =>
-    {
-        inst = null;
-        dealVersion = null;
-    };
 
     private GameRecordQueue(string install, IEnumerable<JsonObject> pending)
     {
@@ -42,13 +36,13 @@ public sealed class GameRecordQueue
     }
 
     /// <summary>The queue of this data folder, read on first use.</summary>
-    public static GameRecordQueue Instance => inst ??= Load();
+    public static GameRecordQueue Instance => _inst.Value ??= Load();
 
     /// <summary>Records not yet taken by the backend.</summary>
     public int Count => _pending.Count;
 
     /// <summary>The version of the dealing data this game deals from, as the backend knows it.</summary>
-    public static string DealVersion => dealVersion ??= DealingConfig.VersionOf(GameRules.Shipped());
+    public static string DealVersion => _dealVersion.Value ??= DealingConfig.VersionOf(GameRules.Shipped());
 
     private static string PathOf => Path.Combine(Application.DataPath, FileName);
 

@@ -22,9 +22,7 @@ public sealed class OvAccountStore
     /// <summary>Shortest and longest token text taken from an answer.</summary>
     public const int MinTokenLength = 22, MaxTokenLength = 128;
 
-    private static OvAccountStore? inst;
-
-    static OvAccountStore() => World.Reset += () => inst = null;
+    private static readonly WorldLocal<OvAccountStore?> _inst = new();
 
     private OvAccountStore(int playerId, string token)
     {
@@ -33,7 +31,7 @@ public sealed class OvAccountStore
     }
 
     /// <summary>The account of this device, read on first use; empty (player id 0) when none is stored.</summary>
-    public static OvAccountStore Instance => inst ??= Load();
+    public static OvAccountStore Instance => _inst.Value ??= Load();
 
     /// <summary>The backend player id; 0 before the first login answer.</summary>
     public int PlayerId { get; private set; }

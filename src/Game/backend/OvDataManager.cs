@@ -11,8 +11,6 @@ namespace BlockRise;
 /// </summary>
 public sealed class OvDataManager : DataSingleton<OvDataManager, OvUserData>
 {
-    static OvDataManager() => World.Reset += ClearEvents;
-
     /// <summary>The withdrawal tiers, in the answer's order (tier position = list index).</summary>
     public List<OvWithdrawConfig> withdrawConfigs = new();
     public List<OvWithdrawRecord> withdrawRecords = new();
@@ -30,14 +28,56 @@ public sealed class OvDataManager : DataSingleton<OvDataManager, OvUserData>
     /// <summary>The ranking rewards the player may claim.</summary>
     public List<OvRankRewardData> myRewards = new();
 
-    public static event Action onWithdrawConfigs = delegate { };
-    public static event Action onWithdrawRecords = delegate { };
-    public static event Action onRankWithdrawConfigs = delegate { };
-    public static event Action onRankWithdrawRecords = delegate { };
+    private static readonly WorldLocal<Action?> _onWithdrawConfigs = new();
+
+    public static event Action onWithdrawConfigs
+    {
+        add => _onWithdrawConfigs.Value += value;
+        remove => _onWithdrawConfigs.Value -= value;
+    }
+
+    private static readonly WorldLocal<Action?> _onWithdrawRecords = new();
+
+    public static event Action onWithdrawRecords
+    {
+        add => _onWithdrawRecords.Value += value;
+        remove => _onWithdrawRecords.Value -= value;
+    }
+
+    private static readonly WorldLocal<Action?> _onRankWithdrawConfigs = new();
+
+    public static event Action onRankWithdrawConfigs
+    {
+        add => _onRankWithdrawConfigs.Value += value;
+        remove => _onRankWithdrawConfigs.Value -= value;
+    }
+
+    private static readonly WorldLocal<Action?> _onRankWithdrawRecords = new();
+
+    public static event Action onRankWithdrawRecords
+    {
+        add => _onRankWithdrawRecords.Value += value;
+        remove => _onRankWithdrawRecords.Value -= value;
+    }
+
+
+    private static readonly WorldLocal<Action<bool>?> _onGetRankData = new();
 
     /// <summary>A ranking arrived; true when only the player's own entry was asked for.</summary>
-    public static event Action<bool> onGetRankData = delegate { };
-    public static event Action onGetMyRankReward = delegate { };
+    public static event Action<bool> onGetRankData
+    {
+        add => _onGetRankData.Value += value;
+        remove => _onGetRankData.Value -= value;
+    }
+
+    private static readonly WorldLocal<Action?> _onGetMyRankReward = new();
+
+    public static event Action onGetMyRankReward
+    {
+        add => _onGetMyRankReward.Value += value;
+        remove => _onGetMyRankReward.Value -= value;
+    }
+
 
     public override OvUserData Default() => new();
 
@@ -144,13 +184,13 @@ public sealed class OvDataManager : DataSingleton<OvDataManager, OvUserData>
     private void OnWithdrawConfig(JsonObject config)
     {
         withdrawConfigs = OvDataHelper.MakeWithdrawConfigs(config);
-        onWithdrawConfigs();
+        _onWithdrawConfigs.Value?.Invoke();
     }
 
     private void OnWithdrawRecord(JsonArray records)
     {
         withdrawRecords = OvDataHelper.MakeWithdrawRecords(records);
-        onWithdrawRecords();
+        _onWithdrawRecords.Value?.Invoke();
     }
 
     private void OnGetRankData(JsonObject answer, string rankName, bool onlyMe)
@@ -161,25 +201,25 @@ public sealed class OvDataManager : DataSingleton<OvDataManager, OvUserData>
             rankDatas[rankName] = OvDataHelper.MakeRankDatas(answer);
         }
 
-        onGetRankData(onlyMe);
+        _onGetRankData.Value?.Invoke(onlyMe);
     }
 
     private void OnRankWithdrawConfig(JsonObject config)
     {
         rankWithdrawConfigs = OvDataHelper.MakeRankWithdrawConfigs(config);
-        onRankWithdrawConfigs();
+        _onRankWithdrawConfigs.Value?.Invoke();
     }
 
     private void OnRankWithdrawRecord(JsonArray records)
     {
         rankWithdrawRecords = OvDataHelper.MakeRankWithdrawRecords(records);
-        onRankWithdrawRecords();
+        _onRankWithdrawRecords.Value?.Invoke();
     }
 
     private void OnGetRankRewardData(JsonArray rewards)
     {
         myRewards = OvDataHelper.MakeRankRewardDatas(rewards);
-        onGetMyRankReward();
+        _onGetMyRankReward.Value?.Invoke();
     }
 
     /// <summary>
@@ -217,11 +257,11 @@ public sealed class OvDataManager : DataSingleton<OvDataManager, OvUserData>
 
     private static void ClearEvents()
     {
-        onWithdrawConfigs = delegate { };
-        onWithdrawRecords = delegate { };
-        onRankWithdrawConfigs = delegate { };
-        onRankWithdrawRecords = delegate { };
-        onGetRankData = delegate { };
-        onGetMyRankReward = delegate { };
+        _onWithdrawConfigs.Value = null;
+        _onWithdrawRecords.Value = null;
+        _onRankWithdrawConfigs.Value = null;
+        _onRankWithdrawRecords.Value = null;
+        _onGetRankData.Value = null;
+        _onGetMyRankReward.Value = null;
     }
 }

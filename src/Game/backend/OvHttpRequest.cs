@@ -10,10 +10,15 @@ namespace BlockRise;
 /// </summary>
 public static class OvHttpRequest
 {
-    static OvHttpRequest() => World.Reset += () => helper = null;
+    private static readonly WorldLocal<OvRequestHelper?> _helper = new();
 
     /// <summary>The request helper in use; null until <see cref="Init()"/>.</summary>
-    public static OvRequestHelper? helper;
+    public static OvRequestHelper? helper
+    {
+        get => _helper.Value;
+        set => _helper.Value = value;
+    }
+
 
     /// <summary>Starts the client with the standard helper: logs in and fetches the start-up values.</summary>
     public static void Init() => Init(new OvRequestHelper());

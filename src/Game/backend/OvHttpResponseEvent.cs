@@ -6,93 +6,189 @@ namespace BlockRise;
 /// <summary>What the backend's answers announce. Each event starts with an empty handler, so raising needs no check.</summary>
 public static class OvHttpResponseEvent
 {
-    static OvHttpResponseEvent() => World.Reset += Clear;
+    private static readonly WorldLocal<Action<int>?> _onLoginSuccess = new();
 
     /// <summary>A login answer named the player (the player id).</summary>
-    public static event Action<int> onLoginSuccess = delegate { };
+    public static event Action<int> onLoginSuccess
+    {
+        add => _onLoginSuccess.Value += value;
+        remove => _onLoginSuccess.Value -= value;
+    }
+
+
+    private static readonly WorldLocal<Action?> _onBindWechatSuccess = new();
 
     /// <summary>A WeChat binding was accepted.</summary>
-    public static event Action onBindWechatSuccess = delegate { };
+    public static event Action onBindWechatSuccess
+    {
+        add => _onBindWechatSuccess.Value += value;
+        remove => _onBindWechatSuccess.Value -= value;
+    }
+
+
+    private static readonly WorldLocal<Action<JsonObject>?> _onGetPlayerData = new();
 
     /// <summary>The player data arrived (the answer's "data").</summary>
-    public static event Action<JsonObject> onGetPlayerData = delegate { };
+    public static event Action<JsonObject> onGetPlayerData
+    {
+        add => _onGetPlayerData.Value += value;
+        remove => _onGetPlayerData.Value -= value;
+    }
+
+
+    private static readonly WorldLocal<Action<int>?> _onWithdrawSuccess = new();
 
     /// <summary>A withdrawal was accepted (the tier id).</summary>
-    public static event Action<int> onWithdrawSuccess = delegate { };
+    public static event Action<int> onWithdrawSuccess
+    {
+        add => _onWithdrawSuccess.Value += value;
+        remove => _onWithdrawSuccess.Value -= value;
+    }
+
+
+    private static readonly WorldLocal<Action<JsonObject>?> _onWithdrawConfig = new();
 
     /// <summary>The withdrawal tiers arrived (tier id → thresholds).</summary>
-    public static event Action<JsonObject> onWithdrawConfig = delegate { };
+    public static event Action<JsonObject> onWithdrawConfig
+    {
+        add => _onWithdrawConfig.Value += value;
+        remove => _onWithdrawConfig.Value -= value;
+    }
+
+
+    private static readonly WorldLocal<Action<JsonArray>?> _onWithdrawRecord = new();
 
     /// <summary>The withdrawal records arrived.</summary>
-    public static event Action<JsonArray> onWithdrawRecord = delegate { };
+    public static event Action<JsonArray> onWithdrawRecord
+    {
+        add => _onWithdrawRecord.Value += value;
+        remove => _onWithdrawRecord.Value -= value;
+    }
+
+
+    private static readonly WorldLocal<Action<JsonObject, string, bool>?> _onGetRankData = new();
 
     /// <summary>A ranking arrived (the whole answer, the ranking's name, whether only the player's own entry was asked).</summary>
-    public static event Action<JsonObject, string, bool> onGetRankData = delegate { };
+    public static event Action<JsonObject, string, bool> onGetRankData
+    {
+        add => _onGetRankData.Value += value;
+        remove => _onGetRankData.Value -= value;
+    }
+
+
+    private static readonly WorldLocal<Action<JsonObject>?> _onRankWithdrawConfig = new();
 
     /// <summary>The weekly-ranking reward bands arrived (ranking name → bands).</summary>
-    public static event Action<JsonObject> onRankWithdrawConfig = delegate { };
+    public static event Action<JsonObject> onRankWithdrawConfig
+    {
+        add => _onRankWithdrawConfig.Value += value;
+        remove => _onRankWithdrawConfig.Value -= value;
+    }
+
+
+    private static readonly WorldLocal<Action<JsonArray>?> _onRankWithdrawRecord = new();
 
     /// <summary>The ranking payout records arrived.</summary>
-    public static event Action<JsonArray> onRankWithdrawRecord = delegate { };
+    public static event Action<JsonArray> onRankWithdrawRecord
+    {
+        add => _onRankWithdrawRecord.Value += value;
+        remove => _onRankWithdrawRecord.Value -= value;
+    }
+
+
+    private static readonly WorldLocal<Action<JsonArray>?> _onGetRankRewardData = new();
 
     /// <summary>The ranking rewards the player may claim arrived.</summary>
-    public static event Action<JsonArray> onGetRankRewardData = delegate { };
+    public static event Action<JsonArray> onGetRankRewardData
+    {
+        add => _onGetRankRewardData.Value += value;
+        remove => _onGetRankRewardData.Value -= value;
+    }
+
+
+    private static readonly WorldLocal<Action?> _onRankWithdrawSuccess = new();
 
     /// <summary>A ranking payout was accepted.</summary>
-    public static event Action onRankWithdrawSuccess = delegate { };
+    public static event Action onRankWithdrawSuccess
+    {
+        add => _onRankWithdrawSuccess.Value += value;
+        remove => _onRankWithdrawSuccess.Value -= value;
+    }
+
+
+    private static readonly WorldLocal<Action<JsonObject>?> _onGetCustomData = new();
 
     /// <summary>A custom-values answer arrived (the whole answer).</summary>
-    public static event Action<JsonObject> onGetCustomData = delegate { };
+    public static event Action<JsonObject> onGetCustomData
+    {
+        add => _onGetCustomData.Value += value;
+        remove => _onGetCustomData.Value -= value;
+    }
+
+
+    private static readonly WorldLocal<Action<JsonObject>?> _onGetGameConfig = new();
 
     /// <summary>The remote game configuration arrived.</summary>
-    public static event Action<JsonObject> onGetGameConfig = delegate { };
+    public static event Action<JsonObject> onGetGameConfig
+    {
+        add => _onGetGameConfig.Value += value;
+        remove => _onGetGameConfig.Value -= value;
+    }
+
+
+    private static readonly WorldLocal<Action<int>?> _onCashBalance = new();
 
     /// <summary>An upload's answer carried the server's balance, now in <see cref="OvUserData.totalCash"/> (cents).</summary>
-    public static event Action<int> onCashBalance = delegate { };
+    public static event Action<int> onCashBalance
+    {
+        add => _onCashBalance.Value += value;
+        remove => _onCashBalance.Value -= value;
+    }
 
-    internal static void RaiseLoginSuccess(int playerId) => onLoginSuccess(playerId);
 
-    internal static void RaiseBindWechatSuccess() => onBindWechatSuccess();
+    internal static void RaiseLoginSuccess(int playerId) => _onLoginSuccess.Value?.Invoke(playerId);
 
-    internal static void RaiseGetPlayerData(JsonObject data) => onGetPlayerData(data);
+    internal static void RaiseBindWechatSuccess() => _onBindWechatSuccess.Value?.Invoke();
 
-    internal static void RaiseWithdrawSuccess(int id) => onWithdrawSuccess(id);
+    internal static void RaiseGetPlayerData(JsonObject data) => _onGetPlayerData.Value?.Invoke(data);
 
-    internal static void RaiseWithdrawConfig(JsonObject config) => onWithdrawConfig(config);
+    internal static void RaiseWithdrawSuccess(int id) => _onWithdrawSuccess.Value?.Invoke(id);
 
-    internal static void RaiseWithdrawRecord(JsonArray records) => onWithdrawRecord(records);
+    internal static void RaiseWithdrawConfig(JsonObject config) => _onWithdrawConfig.Value?.Invoke(config);
 
-    internal static void RaiseGetRankData(JsonObject answer, string rankName, bool isOnlyMe) => onGetRankData(answer, rankName, isOnlyMe);
+    internal static void RaiseWithdrawRecord(JsonArray records) => _onWithdrawRecord.Value?.Invoke(records);
 
-    internal static void RaiseRankWithdrawConfig(JsonObject config) => onRankWithdrawConfig(config);
+    internal static void RaiseGetRankData(JsonObject answer, string rankName, bool isOnlyMe) => _onGetRankData.Value?.Invoke(answer, rankName, isOnlyMe);
 
-    internal static void RaiseRankWithdrawRecord(JsonArray records) => onRankWithdrawRecord(records);
+    internal static void RaiseRankWithdrawConfig(JsonObject config) => _onRankWithdrawConfig.Value?.Invoke(config);
 
-    internal static void RaiseGetRankRewardData(JsonArray rewards) => onGetRankRewardData(rewards);
+    internal static void RaiseRankWithdrawRecord(JsonArray records) => _onRankWithdrawRecord.Value?.Invoke(records);
 
-    internal static void RaiseRankWithdrawSuccess() => onRankWithdrawSuccess();
+    internal static void RaiseGetRankRewardData(JsonArray rewards) => _onGetRankRewardData.Value?.Invoke(rewards);
 
-    internal static void RaiseGetCustomData(JsonObject answer) => onGetCustomData(answer);
+    internal static void RaiseRankWithdrawSuccess() => _onRankWithdrawSuccess.Value?.Invoke();
 
-    internal static void RaiseGetGameConfig(JsonObject config) => onGetGameConfig(config);
+    internal static void RaiseGetCustomData(JsonObject answer) => _onGetCustomData.Value?.Invoke(answer);
 
-    internal static void RaiseCashBalance(int totalCash) => onCashBalance(totalCash);
+    internal static void RaiseGetGameConfig(JsonObject config) => _onGetGameConfig.Value?.Invoke(config);
+
+    internal static void RaiseCashBalance(int totalCash) => _onCashBalance.Value?.Invoke(totalCash);
 
     private static void Clear()
     {
-        onLoginSuccess = delegate { };
-        onBindWechatSuccess = delegate { };
-        onGetPlayerData = delegate { };
-        onWithdrawSuccess = delegate { };
-        onWithdrawConfig = delegate { };
-        onWithdrawRecord = delegate { };
-        onGetRankData = delegate { };
-        onRankWithdrawConfig = delegate { };
-        onRankWithdrawRecord = delegate { };
-        onGetRankRewardData = delegate { };
-        onRankWithdrawSuccess = delegate { };
-        onGetCustomData = delegate { };
-        onGetGameConfig = delegate { };
-        onCashBalance = delegate { };
+        _onLoginSuccess.Value = null;
+        _onBindWechatSuccess.Value = null;
+        _onGetPlayerData.Value = null;
+        _onWithdrawSuccess.Value = null;
+        _onWithdrawConfig.Value = null;
+        _onWithdrawRecord.Value = null;
+        _onGetRankData.Value = null;
+        _onRankWithdrawConfig.Value = null;
+        _onRankWithdrawRecord.Value = null;
+        _onGetRankRewardData.Value = null;
+        _onRankWithdrawSuccess.Value = null;
+        _onGetCustomData.Value = null;
+        _onGetGameConfig.Value = null;
+        _onCashBalance.Value = null;
     }
 }

@@ -17,28 +17,47 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
     /// <summary>Seconds a whole request may take.</summary>
     public const int Timeout = 10;
 
-    private static Task<Uri>? _embedded;
-    private static bool _cashOffTold;
+    private static readonly WorldLocal<Task<Uri>?> _embedded = new();
+    private static readonly WorldLocal<bool> _cashOffTold = new();
 
-    static OvServerManager() => World.Reset += () =>
-    {
-        requestCallback = delegate { };
-        server = null;
-        _embedded = null;
-        _cashOffTold = false;
-        timeoutSeconds = Timeout;
-    };
+    private static readonly WorldLocal<Action<string>?> _requestCallback = new();
 
     /// <summary>Raised with a one-line report of every completed request.</summary>
-    public static event Action<string> requestCallback = delegate { };
+    public static event Action<string> requestCallback
+    {
+        add => _requestCallback.Value += value;
+        remove => _requestCallback.Value -= value;
+    }
+
+
+    private static readonly WorldLocal<OvServer?> _server = new();
 
     /// <summary>The chosen server; null until the first request.</summary>
-    public static OvServer? server;
+    public static OvServer? server
+    {
+        get => _server.Value;
+        set => _server.Value = value;
+    }
+
+
+    private static readonly WorldLocal<IEmbeddedBackend?> _embeddedBackend = new();
 
     /// <summary>Starts the in-process backend; set by the executable, null where there is none.</summary>
-    public static IEmbeddedBackend? EmbeddedBackend { get; set; }
+    public static IEmbeddedBackend? EmbeddedBackend
+    {
+        get => _embeddedBackend.Value;
+        set => _embeddedBackend.Value = value;
+    }
 
-    internal static int timeoutSeconds = Timeout;
+
+    private static readonly WorldLocal<int> _timeoutSeconds = new(() => Timeout);
+
+    internal static int timeoutSeconds
+    {
+        get => _timeoutSeconds.Value;
+        set => _timeoutSeconds.Value = value;
+    }
+
 
     /// <summary>
     /// The root address of the backend in use (for example http://127.0.0.1:41234/), once it is known: at once
@@ -56,7 +75,7 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
             Uri? endpoint;
             if (server.IsEmbedded)
             {
-                endpoint = _embedded is { IsCompletedSuccessfully: true } started ? started.Result : null;
+                endpoint = _embedded.Value is { IsCompletedSuccessfully: true } started ? started.Result : null;
             }
             else
             {
@@ -67,7 +86,7 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
         }
     }
 
-    internal static void RaiseRequestCallback(string line) => requestCallback(line);
+    internal static void RaiseRequestCallback(string line) => _requestCallback.Value?.Invoke(line);
 
     /// <summary>Chooses the server: the entry for the running package, else the first entry.</summary>
     public static new void Init()
@@ -201,12 +220,12 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
     // The game plays on without its backend; a player of the cash edition hears once per run why cash rewards do not move.
     private static void TellCashFeaturesOff()
     {
-        if (_cashOffTold)
+        if (_cashOffTold.Value)
         {
             return;
         }
 
-        _cashOffTold = true;
+        _cashOffTold.Value = true;
         if (PlatformDataHelper.IsRedVersion())
         {
             GameTips.PopTips(LocalizationManager.GetTranslation("cashFeaturesOff"));
@@ -217,28 +236,28 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
     public static Uri? CurrentEndpoint =>
         server is null ? null
         : !server.IsEmbedded ? (Uri.TryCreate(server.url, UriKind.Absolute, out var url) ? url : null)
-        : _embedded is { IsCompletedSuccessfully: true } started ? started.Result : null;
+        : _embedded.Value is { IsCompletedSuccessfully: true } started ? started.Result : null;
 
     private static Task<Uri> StartEmbedded()
     {
-        if (_embedded is null && !PlatformDataHelper.IsRedVersion())
+        if (_embedded.Value is null && !PlatformDataHelper.IsRedVersion())
         {
             // The edition without cash rewards has no economy to serve, so it does not start the server.
             Log.Info("The edition without cash rewards runs without the embedded backend; its backend requests fail without reaching a server.");
-            _embedded = Task.FromException<Uri>(new InvalidOperationException("the edition without cash rewards has no embedded backend"));
+            _embedded.Value = Task.FromException<Uri>(new InvalidOperationException("the edition without cash rewards has no embedded backend"));
         }
 
-        if (_embedded is null)
+        if (_embedded.Value is null)
         {
             var folder = Path.Combine(Application.DataPath, "backend");
-            _embedded = EmbeddedBackend is { } backend
+            _embedded.Value = EmbeddedBackend is { } backend
                 ? Guard(() => backend.StartAsync(folder))
                 : Task.FromException<Uri>(new InvalidOperationException("this build has no embedded backend"));
-            _embedded.ContinueWith(t => Log.Error("Embedded backend did not start: " + t.Exception?.GetBaseException().Message),
+            _embedded.Value.ContinueWith(t => Log.Error("Embedded backend did not start: " + t.Exception?.GetBaseException().Message),
                 TaskContinuationOptions.OnlyOnFaulted);
         }
 
-        return _embedded;
+        return _embedded.Value;
     }
 
     private static Task<Uri> Guard(Func<Task<Uri>> start)

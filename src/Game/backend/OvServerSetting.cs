@@ -9,9 +9,7 @@ namespace BlockRise;
 /// </summary>
 public sealed class OvServerSetting : SettingsAsset
 {
-    private static OvServerSetting? inst;
-
-    static OvServerSetting() => World.Reset += () => inst = null;
+    private static readonly WorldLocal<OvServerSetting?> _inst = new();
 
     /// <summary>The endpoints; the first one serves every package that has no entry of its own.</summary>
     public List<OvServer> servers = new();
@@ -21,17 +19,17 @@ public sealed class OvServerSetting : SettingsAsset
     {
         get
         {
-            if (inst is null)
+            if (_inst.Value is null)
             {
-                inst = ResManager.Instance.Load<OvServerSetting>(nameof(OvServerSetting))
+                _inst.Value = ResManager.Instance.Load<OvServerSetting>(nameof(OvServerSetting))
                     ?? DataFile.Load<OvServerSetting>(nameof(OvServerSetting))
                     ?? new OvServerSetting();
-                inst.name = nameof(OvServerSetting);
-                inst.servers ??= new List<OvServer>();
-                inst.servers.RemoveAll(s => s is null);
+                _inst.Value.name = nameof(OvServerSetting);
+                _inst.Value.servers ??= new List<OvServer>();
+                _inst.Value.servers.RemoveAll(s => s is null);
             }
 
-            return inst;
+            return _inst.Value;
         }
     }
 

@@ -15,9 +15,7 @@ public static class WeekBestUpload
     /// <summary>The ranking played for when the backend has not named its rankings yet.</summary>
     public const string DefaultRanking = "weekScore";
 
-    private static readonly Dictionary<string, int> bestOfWeek = new(StringComparer.Ordinal);
-
-    static WeekBestUpload() => World.Reset += bestOfWeek.Clear;
+    private static readonly WorldLocal<Dictionary<string, int>> _bestOfWeek = new(() => new Dictionary<string, int>(StringComparer.Ordinal));
 
     /// <summary>The rankings the backend configures, or the default one before its answer.</summary>
     public static IReadOnlyList<string> Rankings
@@ -39,12 +37,12 @@ public static class WeekBestUpload
             return;
         }
 
-        if (bestOfWeek.TryGetValue(week, out var best) && best >= points)
+        if (_bestOfWeek.Value.TryGetValue(week, out var best) && best >= points)
         {
             return;
         }
 
-        bestOfWeek[week] = points;
+        _bestOfWeek.Value[week] = points;
         Debugger.Log($"Week {week}: best verified game {points} points, sent as the ranking value.");
         foreach (var ranking in Rankings)
         {

@@ -10,10 +10,15 @@ namespace BlockRise;
 /// </summary>
 public sealed class RedPackDataManager : DataSingleton<RedPackDataManager, RedPackData>
 {
-    /// <summary>Set once the backend's player data has arrived in this process; never written to the record.</summary>
-    public static bool isGetPlayerData;
+    private static readonly WorldLocal<bool> _isGetPlayerData = new();
 
-    static RedPackDataManager() => World.Reset += () => isGetPlayerData = false;
+    /// <summary>Set once the backend's player data has arrived in this process; never written to the record.</summary>
+    public static bool isGetPlayerData
+    {
+        get => _isGetPlayerData.Value;
+        set => _isGetPlayerData.Value = value;
+    }
+
 
     private static RedConfig Config => GameConfigManager.Instance.data.redConfig;
 

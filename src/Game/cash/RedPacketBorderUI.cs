@@ -14,10 +14,10 @@ namespace BlockRise;
 /// </summary>
 public sealed class RedPacketBorderUI : PopupBase
 {
-    /// <summary>Downloaded avatars by player id, kept for the whole process, with the address each came from.</summary>
-    public static readonly Dictionary<int, AvatarPicture> playerAvatarDic = new();
+    private static readonly WorldLocal<Dictionary<int, AvatarPicture>> _playerAvatarDic = new(() => new Dictionary<int, AvatarPicture>());
 
-    static RedPacketBorderUI() => World.Reset += playerAvatarDic.Clear;
+    /// <summary>Downloaded avatars by player id, kept for the whole process, with the address each came from.</summary>
+    public static Dictionary<int, AvatarPicture> playerAvatarDic => _playerAvatarDic.Value;
 
     /// <summary>The row template (the registry's prototype), copied for each tier.</summary>
     public RedPacketItem packetItem = null!;

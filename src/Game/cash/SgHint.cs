@@ -25,9 +25,14 @@ public sealed class SgHint : UpdatableComponent
     /// <summary>The balance beside it.</summary>
     public Text txtCash = null!;
 
-    public static SgHint? Instance { get; private set; }
+    private static readonly WorldLocal<SgHint?> _instance = new();
 
-    static SgHint() => World.Reset += () => Instance = null;
+    public static SgHint? Instance
+    {
+        get => _instance.Value;
+        private set => _instance.Value = value;
+    }
+
 
     /// <summary>Shows "+" and <paramref name="cash"/> cents in yuan with two decimals, the new balance, and fades the "+amount" out.</summary>
     public void ShowAddCash(int cash)

@@ -49,12 +49,17 @@ public sealed class UIRedPackManager : Component
 
     private int _inFlight;
 
-    static UIRedPackManager() => World.Reset += () => Instance = null;
-
     public UIRedPackManager() => _onCoinArrived = OnCoinArrived;
 
+    private static readonly WorldLocal<UIRedPackManager?> _instance = new();
+
     /// <summary>The one cash animation of the game scene, once its main screen exists.</summary>
-    public static UIRedPackManager? Instance { get; private set; }
+    public static UIRedPackManager? Instance
+    {
+        get => _instance.Value;
+        private set => _instance.Value = value;
+    }
+
 
     /// <summary>A grant's animation runs and has not yet shown its "+amount" with the new balance.</summary>
     public bool IsBringingCash => _inFlight > 0;

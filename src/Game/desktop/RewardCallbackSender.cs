@@ -26,9 +26,7 @@ public static class RewardCallbackSender
     /// </summary>
     public static readonly IReadOnlySet<string> CashPlacements = new HashSet<string>(StringComparer.Ordinal) { "StartRed", "OnlineRed", "NuserRedMax" };
 
-    private static bool _warned;
-
-    static RewardCallbackSender() => World.Reset += () => _warned = false;
+    private static readonly WorldLocal<bool> _warned = new();
 
     /// <summary>Sends the callback for the player on this device after a video of <paramref name="placement"/>; logs why when it cannot.</summary>
     public static void Send(string placement)
@@ -43,9 +41,9 @@ public static class RewardCallbackSender
         var playerId = OvDataManager.Instance.data.playerId;
         if (string.IsNullOrEmpty(key) || endpoint is null || playerId <= 0)
         {
-            if (!_warned)
+            if (!_warned.Value)
             {
-                _warned = true;
+                _warned.Value = true;
                 Log.Warn($"Desktop adverts: no reward callback sent ({(string.IsNullOrEmpty(key) ? "no signing key configured" : endpoint is null ? "no backend address yet" : "not logged in yet")}).");
             }
 

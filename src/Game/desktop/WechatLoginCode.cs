@@ -22,9 +22,7 @@ public static class WechatLoginCode
     /// <summary>How long a code lives.</summary>
     public static readonly TimeSpan Lifetime = TimeSpan.FromMinutes(5);
 
-    private static bool _warned;
-
-    static WechatLoginCode() => World.Reset += () => _warned = false;
+    private static readonly WorldLocal<bool> _warned = new();
 
     /// <summary>A fresh code for <paramref name="openId"/>; null, with one log line per run, when no key is configured.</summary>
     public static string? ForSignIn(string openId)
@@ -32,9 +30,9 @@ public static class WechatLoginCode
         var key = PluginJson.AsText(PlatformManager.Instance.GetData(KeyDataKey, false)) ?? OvServerManager.EmbeddedBackend?.LoginCodeKey;
         if (string.IsNullOrEmpty(key))
         {
-            if (!_warned)
+            if (!_warned.Value)
             {
-                _warned = true;
+                _warned.Value = true;
                 Log.Warn("Desktop WeChat sign-in: no login code signed (no signing key configured); a backend that verifies bindings refuses this one.");
             }
 

@@ -13,9 +13,7 @@ public sealed class IdentitySetting : SettingsAsset
     public const string DefaultQueryUrl = "https://api2.wlc.nppa.gov.cn/idcard/authentication/query";
     public const string DefaultBehaviourUrl = "https://api2.wlc.nppa.gov.cn/behavior/collection/loginout";
 
-    private static IdentitySetting? inst;
-
-    static IdentitySetting() => World.Reset += () => inst = null;
+    private static readonly WorldLocal<IdentitySetting?> _inst = new();
 
     /// <summary>The partner application id issued by the service.</summary>
     public string appId = "";
@@ -43,15 +41,15 @@ public sealed class IdentitySetting : SettingsAsset
     {
         get
         {
-            if (inst is null)
+            if (_inst.Value is null)
             {
-                inst = ResManager.Instance.Load<IdentitySetting>(nameof(IdentitySetting))
+                _inst.Value = ResManager.Instance.Load<IdentitySetting>(nameof(IdentitySetting))
                     ?? DataFile.Load<IdentitySetting>(nameof(IdentitySetting))
                     ?? new IdentitySetting();
-                inst.name = nameof(IdentitySetting);
+                _inst.Value.name = nameof(IdentitySetting);
             }
 
-            return inst;
+            return _inst.Value;
         }
     }
 

@@ -13,21 +13,35 @@ namespace BlockRise;
 /// </summary>
 public sealed class FbIgManager : ComponentSingleton<FbIgManager>
 {
-    static FbIgManager() => World.Reset += () =>
-    {
-        onGetLeaderboard = delegate { };
-        onGetPlayerData = delegate { };
-        onPause = delegate { };
-    };
+    private static readonly WorldLocal<Action<string>?> _onGetLeaderboard = new();
 
     /// <summary>The platform delivered leaderboard data.</summary>
-    public static event Action<string> onGetLeaderboard = delegate { };
+    public static event Action<string> onGetLeaderboard
+    {
+        add => _onGetLeaderboard.Value += value;
+        remove => _onGetLeaderboard.Value -= value;
+    }
+
+
+    private static readonly WorldLocal<Action<string, string>?> _onGetPlayerData = new();
 
     /// <summary>One entry of the player's data stored on the platform: its key and its text.</summary>
-    public static event Action<string, string> onGetPlayerData = delegate { };
+    public static event Action<string, string> onGetPlayerData
+    {
+        add => _onGetPlayerData.Value += value;
+        remove => _onGetPlayerData.Value -= value;
+    }
+
+
+    private static readonly WorldLocal<Action?> _onPause = new();
 
     /// <summary>The platform paused the game.</summary>
-    public static event Action onPause = delegate { };
+    public static event Action onPause
+    {
+        add => _onPause.Value += value;
+        remove => _onPause.Value -= value;
+    }
+
 
     /// <summary>
     /// The products on sale: the plug-in's "kPurchaseCatalog", read afresh, when it is a JSON array; otherwise
@@ -108,7 +122,7 @@ public sealed class FbIgManager : ComponentSingleton<FbIgManager>
     }
 
     // Platform message: the leaderboard's data as the platform sends it.
-    private void OnGetLeaderboard(string data) => onGetLeaderboard(data);
+    private void OnGetLeaderboard(string data) => _onGetLeaderboard.Value?.Invoke(data);
 
     // Platform message: a JSON object; each entry that is not null is raised in order, an object as its JSON text.
     private void OnGetPlayerData(string json)
@@ -137,10 +151,10 @@ public sealed class FbIgManager : ComponentSingleton<FbIgManager>
                 continue;
             }
 
-            onGetPlayerData(key, value is JsonObject ? value.ToJsonString() : PluginJson.AsText(value) ?? "");
+            _onGetPlayerData.Value?.Invoke(key, value is JsonObject ? value.ToJsonString() : PluginJson.AsText(value) ?? "");
         }
     }
 
     // Platform message: the platform paused the game.
-    private void OnPause(string argument) => onPause();
+    private void OnPause(string argument) => _onPause.Value?.Invoke();
 }

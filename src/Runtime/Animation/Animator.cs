@@ -16,15 +16,14 @@ public sealed class Animator : Component
     public const string CloseState = "Close";
     public const string IsOpenParameter = "IsOpen";
 
-    private static readonly List<Animator> Active = new();
+    // One list per world.
+    private static List<Animator> Active => World.Current.State<Registry>().Items;
 
     private readonly List<AnimatorState> _states = new();
     private readonly Dictionary<string, bool> _defaults = new() { [IsOpenParameter] = true };
     private readonly Dictionary<string, bool> _bools = new() { [IsOpenParameter] = true };
     private AnimatorState? _current;
     private float _time;
-
-    static Animator() => World.Reset += Active.Clear;
 
     internal static IReadOnlyList<Animator> All => Active;
 
@@ -160,4 +159,9 @@ public sealed class Animator : Component
     }
 
     protected override void OnDisable() => Active.Remove(this);
+
+    private sealed class Registry
+    {
+        public readonly List<Animator> Items = new();
+    }
 }

@@ -11,12 +11,11 @@ namespace BlockRise.Runtime;
 /// </summary>
 public sealed class SkeletonAnimation : Component
 {
-    private static readonly List<SkeletonAnimation> Active = new();
+    // One list per world.
+    private static List<SkeletonAnimation> Active => World.Current.State<Registry>().Items;
 
     private readonly List<TrackEntry?> _tracks = new();
     private readonly Dictionary<string, PartRest> _rest = new();
-
-    static SkeletonAnimation() => World.Reset += Active.Clear;
 
     internal static IReadOnlyList<SkeletonAnimation> All => Active;
 
@@ -271,5 +270,10 @@ public sealed class SkeletonAnimation : Component
         }
 
         public void Restore() => Apply(PartPose.Rest);
+    }
+
+    private sealed class Registry
+    {
+        public readonly List<SkeletonAnimation> Items = new();
     }
 }

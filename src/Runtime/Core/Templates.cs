@@ -1,12 +1,12 @@
 namespace BlockRise.Runtime;
 
 /// <summary>
-/// Named object builders. Copying a template runs its builder inside a build scope and names the new
-/// object exactly after the template.
+/// Named object builders of the current world. Copying a template runs its builder inside a build scope and
+/// names the new object exactly after the template.
 /// </summary>
 public static class Templates
 {
-    private static readonly Dictionary<string, Func<GameObject>> Builders = new();
+    private static Dictionary<string, Func<GameObject>> Builders => World.Current.State<Registry>().Builders;
 
     /// <summary>Registers (or replaces) the builder for <paramref name="name"/>.</summary>
     public static void Register(string name, Func<GameObject> builder) => Builders[name] = builder;
@@ -37,5 +37,10 @@ public static class Templates
 
             return go;
         }
+    }
+
+    private sealed class Registry
+    {
+        public readonly Dictionary<string, Func<GameObject>> Builders = new();
     }
 }

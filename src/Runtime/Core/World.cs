@@ -1,17 +1,30 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace BlockRise.Runtime;
 
 /// <summary>
 /// All live state of one running game: the scene graph, the enabled components in enabling order, routines,
-/// tweens, queued messages, time and the loaded scenes. One world is current at a time (a host makes it so);
-/// everything runs on the thread that steps the host.
+/// tweens, queued messages, time, the loaded scenes, and every service and piece of game state (see
+/// <see cref="State{T}"/>). Several worlds may run at once, each stepped by its own host on its own thread.
 /// </summary>
+/// <remarks>
+/// Ownership: nothing that one run changes is kept in a static field. A service or cache belongs to the world
+/// (<see cref="State{T}"/>, the singleton bases read it) or to the host's services, and dies with it; a static
+/// member that callers read (<c>X.Instance</c>, a static event) forwards to the current world's.
+/// <see cref="Current"/> follows the logical flow that runs the host (an async local): the host makes its world
+/// current when created and at every step, and routines, posted work and awaited continuations started from
+/// that flow see the same world. Statics are left only for what never changes after start (tables, caches of
+/// pure results, type metadata) and for process-wide facilities such as the log.
+/// </remarks>
 public sealed class World
 {
-    private static World? _current;
+    private static readonly AsyncLocal<World?> CurrentWorld = new();
+    private static int _stateSlots;
+
+    private object?[] _states = new object?[Math.Max(16, Volatile.Read(ref _stateSlots))];
 
     private readonly List<Transform> _roots = new();
     private readonly List<Component?> _updateList = new();
@@ -33,35 +46,86 @@ public sealed class World
         Messages = new MessageBus(this);
     }
 
-    /// <summary>The world being run. Throws when no host has been created.</summary>
-    public static World Current => _current ?? throw new InvalidOperationException("No runtime host is running.");
+    /// <summary>The world of the flow that runs a host. Throws when no host runs on this flow.</summary>
+    public static World Current => CurrentWorld.Value ?? throw new InvalidOperationException("No runtime host is running.");
 
-    /// <summary>True when a host has made a world current.</summary>
-    public static bool HasCurrent => _current is not null;
+    /// <summary>True when a host has made a world current on this flow.</summary>
+    public static bool HasCurrent => CurrentWorld.Value is not null;
 
-    /// <summary>Raised when a new world replaces the current one, so static caches of the game can reset.</summary>
-    public static event Action? Reset;
+    /// <summary>The current world, or null when no host runs on this flow.</summary>
+    public static World? CurrentOrNull => CurrentWorld.Value;
 
-    internal static void MakeCurrent(World world)
-    {
-        _current = world;
-        Reset?.Invoke();
-    }
-
+    // Setting an async local copies the execution context, so it is set only when the world changes: a host
+    // stepped frame after frame on one flow allocates nothing for it.
     internal void MakeCurrentIfNeeded()
     {
-        if (!ReferenceEquals(_current, this))
+        if (!ReferenceEquals(CurrentWorld.Value, this))
         {
-            MakeCurrent(this);
+            CurrentWorld.Value = this;
         }
     }
 
     internal static void ClearCurrent(World world)
     {
-        if (_current == world)
+        if (ReferenceEquals(CurrentWorld.Value, world))
         {
-            _current = null;
+            CurrentWorld.Value = null;
         }
+    }
+
+    /// <summary>
+    /// This world's one instance of <typeparamref name="T"/>, made on first use and dropped with the world. A
+    /// static field of a service or cache becomes a field of such a state class; reading it costs an array index.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        var slot = StateSlot<T>.Index;
+        var states = _states;
+        if (slot < states.Length && states[slot] is { } state)
+        {
+            return Unsafe.As<T>(state);
+        }
+
+        return AddState<T>(slot);
+    }
+
+    /// <summary>This world's <typeparamref name="T"/> when one was made, else null (nothing is created).</summary>
+    public T? StateIfMade<T>() where T : class => StateAt<T>(StateSlot<T>.Index);
+
+    private T AddState<T>(int slot) where T : class, new()
+    {
+        var state = new T();
+        // A constructor that read this state already stored one; the first stays.
+        if (StateAt<T>(slot) is { } made)
+        {
+            return made;
+        }
+
+        SetStateAt(slot, state);
+        return state;
+    }
+
+    internal static int NewStateSlot() => Interlocked.Increment(ref _stateSlots) - 1;
+
+    internal T? StateAt<T>(int slot) where T : class
+    {
+        var states = _states;
+        return slot < states.Length ? Unsafe.As<T>(states[slot]) : null;
+    }
+
+    internal void SetStateAt(int slot, object state)
+    {
+        if (slot >= _states.Length)
+        {
+            Array.Resize(ref _states, Math.Max(slot + 1, _states.Length * 2));
+        }
+
+        _states[slot] = state;
+    }
+
+    private static class StateSlot<T>
+    {
+        public static readonly int Index = NewStateSlot();
     }
 
     public SceneManager Scenes { get; }

@@ -8,9 +8,6 @@ namespace BlockRise.Runtime;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> Active = new();
-    private static readonly List<Camera> ByDepth = new();
-    private static bool _byDepthDirty;
     private float _depth;
 
     /// <summary>Half the visible height in world units.</summary>
@@ -23,7 +20,7 @@ public sealed class Camera : Component
         set
         {
             _depth = value;
-            _byDepthDirty = true;
+            Cameras.ByDepthDirty = true;
         }
     }
 
@@ -36,31 +33,36 @@ public sealed class Camera : Component
     public Color Background { get; set; } = Color.Black;
 
     /// <summary>The enabled cameras, in no particular order.</summary>
-    public static IReadOnlyList<Camera> AllCameras => Active;
+    public static IReadOnlyList<Camera> AllCameras => Cameras.Active;
+
+    // The enabled cameras are one world's.
+    private static Registry Cameras => World.Current.State<Registry>();
 
     /// <summary>The enabled cameras in drawing order: by <see cref="Depth"/>, equal depths in enabling order.</summary>
     public static IReadOnlyList<Camera> SortedByDepth
     {
         get
         {
-            if (_byDepthDirty)
+            var cameras = Cameras;
+            var byDepth = cameras.ByDepth;
+            if (cameras.ByDepthDirty)
             {
-                _byDepthDirty = false;
-                ByDepth.Clear();
-                foreach (var camera in Active)
+                cameras.ByDepthDirty = false;
+                byDepth.Clear();
+                foreach (var camera in cameras.Active)
                 {
                     // Insertion keeps equal depths in enabling order; there are only a few cameras.
-                    var at = ByDepth.Count;
-                    while (at > 0 && ByDepth[at - 1].Depth > camera.Depth)
+                    var at = byDepth.Count;
+                    while (at > 0 && byDepth[at - 1].Depth > camera.Depth)
                     {
                         at--;
                     }
 
-                    ByDepth.Insert(at, camera);
+                    byDepth.Insert(at, camera);
                 }
             }
 
-            return ByDepth;
+            return byDepth;
         }
     }
 
@@ -70,7 +72,7 @@ public sealed class Camera : Component
         get
         {
             Camera? best = null;
-            foreach (var c in Active)
+            foreach (var c in Cameras.Active)
             {
                 var isMain = c.GameObject.Tag == "MainCamera" || c.Name == "Main Camera";
                 var bestIsMain = best is not null && (best.GameObject.Tag == "MainCamera" || best.Name == "Main Camera");
@@ -125,20 +127,22 @@ public sealed class Camera : Component
 
     protected override void OnEnable()
     {
-        Active.Add(this);
-        _byDepthDirty = true;
+        var cameras = Cameras;
+        cameras.Active.Add(this);
+        cameras.ByDepthDirty = true;
     }
 
     protected override void OnDisable()
     {
-        Active.Remove(this);
-        _byDepthDirty = true;
+        var cameras = Cameras;
+        cameras.Active.Remove(this);
+        cameras.ByDepthDirty = true;
     }
 
-    static Camera() => World.Reset += () =>
+    private sealed class Registry
     {
-        Active.Clear();
-        ByDepth.Clear();
-        _byDepthDirty = false;
-    };
+        public readonly List<Camera> Active = new();
+        public readonly List<Camera> ByDepth = new();
+        public bool ByDepthDirty;
+    }
 }

@@ -18,9 +18,8 @@ public interface ICanvasLayer
 /// <summary>The enabled canvas layers of the current world.</summary>
 public static class CanvasLayers
 {
-    private static readonly List<ICanvasLayer> Layers = new();
-
-    static CanvasLayers() => World.Reset += Layers.Clear;
+    // One list per world.
+    private static List<ICanvasLayer> Layers => World.Current.State<Registry>().Items;
 
     public static IReadOnlyList<ICanvasLayer> All => Layers;
 
@@ -33,4 +32,9 @@ public static class CanvasLayers
     }
 
     public static void Unregister(ICanvasLayer layer) => Layers.Remove(layer);
+
+    private sealed class Registry
+    {
+        public readonly List<ICanvasLayer> Items = new();
+    }
 }

@@ -11,7 +11,8 @@ namespace BlockRise.Runtime;
 /// </summary>
 public sealed class ParticleEffect : Renderer
 {
-    private static readonly List<ParticleEffect> Active = new();
+    // One list per world.
+    private static List<ParticleEffect> Active => World.Current.State<Registry>().Items;
 
     private Particle[] _particles = new Particle[64];
     private bool[] _burstDone = [];
@@ -19,8 +20,6 @@ public sealed class ParticleEffect : Renderer
     private float _time;
     private float _emitDebt;
     private bool _awaitingStop;
-
-    static ParticleEffect() => World.Reset += Active.Clear;
 
     /// <summary>Enabled effects, in enabling order (the animation system steps them).</summary>
     internal static IReadOnlyList<ParticleEffect> All => Active;
@@ -385,5 +384,10 @@ public sealed class ParticleEffect : Renderer
         public float Size;
         public float Rotation;
         public float Spin;
+    }
+
+    private sealed class Registry
+    {
+        public readonly List<ParticleEffect> Items = new();
     }
 }

@@ -17,7 +17,7 @@ public sealed class Host : IDisposable
         WallClock.Use(options.Clock);
         var services = new RuntimeServices(options, backend);
         World = new World(services);
-        World.MakeCurrent(World);
+        World.MakeCurrentIfNeeded();
         if (options.RandomSeed is { } seed)
         {
             GameRandom.Seed(seed);
@@ -35,6 +35,12 @@ public sealed class Host : IDisposable
     public IHostBackend Backend { get; }
 
     public HostOptions Options { get; }
+
+    /// <summary>
+    /// Makes this host's world the current one of the calling flow (the host does so itself when created and at
+    /// every step): for code that reaches the game's services between steps from another flow.
+    /// </summary>
+    public void MakeCurrent() => World.MakeCurrentIfNeeded();
 
     /// <summary>True once the game asked to quit (<see cref="Application.Quit"/>).</summary>
     public bool QuitRequested => World.Services.QuitRequested;
@@ -128,6 +134,7 @@ public sealed class Host : IDisposable
             return;
         }
 
+        World.MakeCurrentIfNeeded();
         World.Services.IsPaused = paused;
         foreach (var c in World.AllComponents())
         {
@@ -148,6 +155,7 @@ public sealed class Host : IDisposable
             return;
         }
 
+        World.MakeCurrentIfNeeded();
         foreach (var c in World.AllComponents())
         {
             if (!c.IsDestroyed)
@@ -167,6 +175,7 @@ public sealed class Host : IDisposable
         }
 
         _disposed = true;
+        World.MakeCurrentIfNeeded();
         foreach (var root in World.Roots.ToArray())
         {
             World.DestroyNow(root.GameObject);

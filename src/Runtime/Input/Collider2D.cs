@@ -8,9 +8,8 @@ namespace BlockRise.Runtime;
 /// </summary>
 public abstract class Collider2D : Component
 {
-    private static readonly List<Collider2D> Active = new();
-
-    static Collider2D() => World.Reset += Active.Clear;
+    // One list per world.
+    private static List<Collider2D> Active => World.Current.State<Registry>().Items;
 
     /// <summary>The enabled colliders, in enabling order.</summary>
     public static IReadOnlyList<Collider2D> All => Active;
@@ -30,4 +29,9 @@ public abstract class Collider2D : Component
     protected override void OnEnable() => Active.Add(this);
 
     protected override void OnDisable() => Active.Remove(this);
+
+    private sealed class Registry
+    {
+        public readonly List<Collider2D> Items = new();
+    }
 }

@@ -9,7 +9,7 @@ public sealed class SceneManager
     /// <summary>Frames a background load takes to reach 0.9.</summary>
     public const int BackgroundLoadFrames = 3;
 
-    private static readonly List<(string Name, Action Build)> BuildList = new();
+    private readonly List<(string Name, Action Build)> _buildList = new();
     private readonly World _world;
     private readonly List<SceneLoadOperation> _loading = new();
     private int? _pendingImmediate;
@@ -28,7 +28,10 @@ public sealed class SceneManager
     /// <summary>Number of scenes in the build list.</summary>
     public static int SceneCountInBuild => BuildList.Count;
 
-    /// <summary>Sets the build list (index order) for every world; replaces any earlier list.</summary>
+    // The build list belongs to the world, so worlds run side by side may build different games.
+    private static List<(string Name, Action Build)> BuildList => World.Current.Scenes._buildList;
+
+    /// <summary>Sets the current world's build list (index order); replaces any earlier list.</summary>
     public static void SetBuildList(params (string Name, Action Build)[] scenes)
     {
         BuildList.Clear();
@@ -65,9 +68,9 @@ public sealed class SceneManager
         Activate(buildIndex);
     }
 
-    private static void CheckIndex(int index)
+    private void CheckIndex(int index)
     {
-        if (index < 0 || index >= BuildList.Count)
+        if (index < 0 || index >= _buildList.Count)
         {
             throw new ArgumentOutOfRangeException(nameof(index), $"No scene at build index {index}.");
         }
@@ -127,7 +130,7 @@ public sealed class SceneManager
 
     private void Activate(int index)
     {
-        var (name, build) = BuildList[index];
+        var (name, build) = _buildList[index];
         foreach (var root in _world.Roots.ToArray())
         {
             if (!root.GameObject.KeptAcrossScenes)

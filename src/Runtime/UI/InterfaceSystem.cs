@@ -11,7 +11,8 @@ namespace BlockRise.Runtime;
 /// </summary>
 public sealed class InterfaceSystem : IRuntimeSystem
 {
-    private static readonly List<Canvas> Ordered = new();
+    // One list per world.
+    private static List<Canvas> Ordered => World.Current.State<Registry>().Items;
 
     private readonly PointerEventData _data = new();
     private bool _pressing;
@@ -19,8 +20,6 @@ public sealed class InterfaceSystem : IRuntimeSystem
     private IPointerClickHandler? _clickTarget;
     private IDragHandler? _dragTarget;
     private bool _eligibleForClick;
-
-    static InterfaceSystem() => World.Reset += Ordered.Clear;
 
     /// <summary>Pixels the pointer must move during a press before it counts as a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -223,5 +222,10 @@ public sealed class InterfaceSystem : IRuntimeSystem
         }
 
         return a.SortingOrder > b.SortingOrder;
+    }
+
+    private sealed class Registry
+    {
+        public readonly List<Canvas> Items = new();
     }
 }

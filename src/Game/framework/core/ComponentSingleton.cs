@@ -5,33 +5,26 @@ namespace VornFramework;
 /// <summary>
 /// A service that is a component on its own scene object, kept across scene changes. The first access finds
 /// an active instance in the loaded scenes or creates one on a new object named after the type, then calls
-/// <see cref="OnCreate"/>. Once created and destroyed, the service is not created again.
+/// <see cref="OnCreate"/>. Once created and destroyed, the service is not created again. The instance is the
+/// current world's.
 /// </summary>
 public abstract class ComponentSingleton<T> : Component where T : ComponentSingleton<T>, new()
 {
-    private static T? inst;
-    private static bool isCreated;
-
-    static ComponentSingleton() => World.Reset += () =>
-    {
-        inst = null;
-        isCreated = false;
-    };
-
     /// <summary>The instance; none (null) when it was created and later destroyed.</summary>
     public static T Instance
     {
         get
         {
-            if (inst.IsAlive() || isCreated)
+            var slot = World.Current.State<Slot>();
+            if (slot.Instance.IsAlive() || slot.IsCreated)
             {
-                return inst!;
+                return slot.Instance!;
             }
 
             var found = GameObject.FindFirstOfType<T>();
             if (found is not null)
             {
-                inst = found;
+                slot.Instance = found;
                 return found;
             }
 
@@ -41,13 +34,14 @@ public abstract class ComponentSingleton<T> : Component where T : ComponentSingl
         }
     }
 
-    /// <summary>The live instance without creating one, or null.</summary>
-    public static T? Existing => inst.IsAlive() ? inst : null;
+    /// <summary>The live instance without creating one, or null (also with no world).</summary>
+    public static T? Existing => World.CurrentOrNull?.StateIfMade<Slot>()?.Instance is { } inst && inst.IsAlive() ? inst : null;
 
     protected sealed override void Awake()
     {
-        inst = (T)this;
-        isCreated = true;
+        var slot = World.Current.State<Slot>();
+        slot.Instance = (T)this;
+        slot.IsCreated = true;
         DontDestroyOnLoad(GameObject);
         OnAwake();
     }
@@ -72,5 +66,11 @@ public abstract class ComponentSingleton<T> : Component where T : ComponentSingl
     /// <summary>Start-up hook: <c>T.Instance.Init()</c> creates the service and runs its set-up at a chosen moment.</summary>
     public virtual void Init()
     {
+    }
+
+    private sealed class Slot
+    {
+        public T? Instance;
+        public bool IsCreated;
     }
 }

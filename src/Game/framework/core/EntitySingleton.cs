@@ -4,40 +4,32 @@ namespace VornFramework;
 
 /// <summary>
 /// A service made from the object template named after its type on first access (or, with no template,
-/// a new object with the component). Later accesses never create anything.
+/// a new object with the component). Later accesses never create anything. The instance is the current world's.
 /// </summary>
 public abstract class EntitySingleton<T> : Component where T : EntitySingleton<T>, new()
 {
-    private static T? inst;
-    private static bool isInit;
-
-    static EntitySingleton() => World.Reset += () =>
-    {
-        inst = null;
-        isInit = false;
-    };
-
     public static T Instance
     {
         get
         {
-            if (!isInit)
+            var slot = World.Current.State<Slot>();
+            if (!slot.IsInit)
             {
-                isInit = true;
-                if (!inst.IsAlive())
+                slot.IsInit = true;
+                if (!slot.Instance.IsAlive())
                 {
-                    inst = ResManager.Instance.CreateEntity<T>(typeof(T).Name, null)
+                    slot.Instance = ResManager.Instance.CreateEntity<T>(typeof(T).Name, null)
                         ?? new GameObject(typeof(T).Name).AddComponent<T>();
                 }
             }
 
-            return inst!;
+            return slot.Instance!;
         }
     }
 
     protected sealed override void Awake()
     {
-        inst = (T)this;
+        World.Current.State<Slot>().Instance = (T)this;
         DontDestroyOnLoad(GameObject);
         OnAwake();
     }
@@ -50,5 +42,11 @@ public abstract class EntitySingleton<T> : Component where T : EntitySingleton<T
 
     protected virtual void OnStart()
     {
+    }
+
+    private sealed class Slot
+    {
+        public T? Instance;
+        public bool IsInit;
     }
 }

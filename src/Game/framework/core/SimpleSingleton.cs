@@ -2,12 +2,16 @@ using BlockRise.Runtime;
 
 namespace VornFramework;
 
-/// <summary>A scene component that registers itself as the instance when created; never created on demand.</summary>
+/// <summary>
+/// A scene component that registers itself as the current world's instance when created; never created on demand.
+/// </summary>
 public abstract class SimpleSingleton<T> : Component where T : SimpleSingleton<T>
 {
-    static SimpleSingleton() => World.Reset += () => Instance = null;
-
-    public static T? Instance { get; set; }
+    public static T? Instance
+    {
+        get => World.CurrentOrNull?.StateIfMade<Slot>()?.Instance;
+        set => World.Current.State<Slot>().Instance = value;
+    }
 
     protected sealed override void Awake()
     {
@@ -23,5 +27,10 @@ public abstract class SimpleSingleton<T> : Component where T : SimpleSingleton<T
 
     protected virtual void OnStart()
     {
+    }
+
+    private sealed class Slot
+    {
+        public T? Instance;
     }
 }

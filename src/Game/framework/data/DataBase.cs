@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using BlockRise.Runtime;
 
 namespace VornFramework;
 
@@ -9,21 +10,17 @@ namespace VornFramework;
 [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties)]
 public abstract class DataBase
 {
-    private static readonly Action<DataBase> Empty = _ => { };
+    private static readonly WorldLocal<Action<DataBase>?> _dataChanged = new();
 
-    /// <summary>The one change notification shared by all records; never empty.</summary>
+    /// <summary>The one change notification shared by all records of the current world.</summary>
     public static event Action<DataBase> DataChangedEvent
     {
-        add => _dataChanged += value;
-        remove => _dataChanged = (Action<DataBase>?)Delegate.Remove(_dataChanged, value) ?? Empty;
+        add => _dataChanged.Value += value;
+        remove => _dataChanged.Value -= value;
     }
 
-    private static Action<DataBase> _dataChanged = Empty;
-
-    static DataBase() => BlockRise.Runtime.World.Reset += () => _dataChanged = Empty;
-
     /// <summary>Broadcasts that this record changed; every subscribed view has refreshed when this returns.</summary>
-    public void DataChanged() => _dataChanged(this);
+    public void DataChanged() => _dataChanged.Value?.Invoke(this);
 
     /// <summary>A shallow copy: member objects (lists, sub-records) are shared.</summary>
     public DataBase Clone() => (DataBase)MemberwiseClone();

@@ -6,19 +6,11 @@ namespace VornFramework;
 /// <summary>
 /// Owner of one persisted record. Created on first use, it loads its record from the save file under the
 /// record type's name (or starts from <see cref="Default"/>), and writes it back when the application is
-/// paused or quits. A stored record that cannot be read is kept aside as a backup file first.
+/// paused or quits. A stored record that cannot be read is kept aside as a backup file first. The owner is the
+/// current world's.
 /// </summary>
 public abstract class DataSingleton<T, D> : Component where T : DataSingleton<T, D>, new() where D : DataBase
 {
-    private static T? inst;
-    private static bool isClearAll;
-
-    static DataSingleton() => World.Reset += () =>
-    {
-        inst = null;
-        isClearAll = false;
-    };
-
     /// <summary>The record in memory; the rest of the system reads and changes it in place.</summary>
     public D data = null!;
 
@@ -31,21 +23,22 @@ public abstract class DataSingleton<T, D> : Component where T : DataSingleton<T,
     {
         get
         {
-            if (!inst.IsAlive())
+            var slot = World.Current.State<Slot>();
+            if (!slot.Instance.IsAlive())
             {
-                inst = new GameObject(typeof(T).Name).AddComponent<T>();
+                slot.Instance = new GameObject(typeof(T).Name).AddComponent<T>();
             }
 
-            return inst!;
+            return slot.Instance!;
         }
     }
 
     /// <summary>Makes the automatic write delete the stored record instead of saving it.</summary>
-    public static void ClearAll() => isClearAll = true;
+    public static void ClearAll() => World.Current.State<Slot>().IsClearAll = true;
 
     protected sealed override void Awake()
     {
-        inst = (T)this;
+        World.Current.State<Slot>().Instance = (T)this;
         if (data is null)
         {
             data = LoadOrDefault();
@@ -113,7 +106,7 @@ public abstract class DataSingleton<T, D> : Component where T : DataSingleton<T,
             return;
         }
 
-        if (isClearAll)
+        if (World.Current.State<Slot>().IsClearAll)
         {
             Clear();
         }
@@ -145,4 +138,10 @@ public abstract class DataSingleton<T, D> : Component where T : DataSingleton<T,
 
     /// <summary>A new record with the owner's default values.</summary>
     public abstract D Default();
+
+    private sealed class Slot
+    {
+        public T? Instance;
+        public bool IsClearAll;
+    }
 }

@@ -35,17 +35,25 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     /// <summary>A native advert is on screen.</summary>
     public bool isShowNative;
 
-    static AdManager() => World.Reset += () =>
-    {
-        videoStartEvent = delegate { };
-        videoCloseEvent = delegate { };
-    };
+    private static readonly WorldLocal<Action?> _videoStartEvent = new();
 
     /// <summary>A rewarded video started showing.</summary>
-    public static event Action videoStartEvent = delegate { };
+    public static event Action videoStartEvent
+    {
+        add => _videoStartEvent.Value += value;
+        remove => _videoStartEvent.Value -= value;
+    }
+
+
+    private static readonly WorldLocal<Action?> _videoCloseEvent = new();
 
     /// <summary>A rewarded video ended or was closed.</summary>
-    public static event Action videoCloseEvent = delegate { };
+    public static event Action videoCloseEvent
+    {
+        add => _videoCloseEvent.Value += value;
+        remove => _videoCloseEvent.Value -= value;
+    }
+
 
     /// <summary>The local wall clock used for the pause time: the host's clock unless a test replaces it.</summary>
     internal Func<DateTime> LocalClock { get; set; } = () => WallClock.Now;
@@ -228,7 +236,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
         if (type == AdType.Video)
         {
             _videoOnScreen = true;
-            videoStartEvent();
+            _videoStartEvent.Value?.Invoke();
         }
         else if (type == AdType.Native)
         {
@@ -246,7 +254,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
             isHotSplashValid = false;
             // Kept after it runs: a repeated end without a new ShowVideo pays again, as the plug-in asks.
             _videoCallback?.Invoke();
-            videoCloseEvent();
+            _videoCloseEvent.Value?.Invoke();
         }
 
         _adHelper?.OnAdShowEnd(type);
@@ -256,7 +264,7 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     {
         if (type == AdType.Video)
         {
-            videoCloseEvent();
+            _videoCloseEvent.Value?.Invoke();
             VideoGone();
         }
         else if (type == AdType.Native)

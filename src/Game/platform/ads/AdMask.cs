@@ -16,10 +16,15 @@ public sealed class AdMask : ComponentSingleton<AdMask>
     private float _timeScale = 1f;
     private CanvasGroup? _canvasGroup;
 
-    static AdMask() => World.Reset += () => isMasking = false;
+    private static readonly WorldLocal<bool> _isMasking = new();
 
     /// <summary>The mask is up; piece dragging ignores the pointer while it is.</summary>
-    public static bool isMasking;
+    public static bool isMasking
+    {
+        get => _isMasking.Value;
+        set => _isMasking.Value = value;
+    }
+
 
     /// <summary>The mask is drawn (alpha 1) rather than only swallowing touches (alpha 0).</summary>
     public bool IsVisible => _maskCanvas.IsAlive() && _maskCanvas.GameObject.ActiveSelf && _canvasGroup is { Alpha: > 0f };

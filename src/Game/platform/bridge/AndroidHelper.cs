@@ -8,10 +8,15 @@ namespace VornFramework;
 /// </summary>
 public static class AndroidHelper
 {
-    static AndroidHelper() => World.Reset += () => Bridge = null;
+    private static readonly WorldLocal<IAndroidBridge?> _bridge = new();
 
     /// <summary>The engine's bridge to the Android side; installed by the Android player, null elsewhere.</summary>
-    public static IAndroidBridge? Bridge { get; set; }
+    public static IAndroidBridge? Bridge
+    {
+        get => _bridge.Value;
+        set => _bridge.Value = value;
+    }
+
 
     private static IAndroidBridge? Active => Application.Platform == PlatformKind.Android ? Bridge : null;
 
