@@ -1,3 +1,4 @@
+using VornFramework;
 using BlockRise.Runtime;
 
 namespace BlockRise.Game.Tests;
@@ -77,9 +78,12 @@ public sealed class GameTestHost : IDisposable
     public void Restart()
     {
         var disagreement = GameField.inst?.RulesDisagreement;
+        // The content is the program's, installed again at each start as the program does.
+        var content = ResManager.Source;
         Host.Quit();
         Assert.Null(disagreement);
         (Backend, Host) = Create();
+        ResManager.Source = content;
     }
 
     /// <summary>Ends the running host as a killed process would (nothing is paused or quit, nothing written); the folder stays.</summary>

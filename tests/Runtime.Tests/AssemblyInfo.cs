@@ -1,2 +1,1 @@
-// The runtime keeps one current world per process, so tests that create hosts run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each host's world is current only on the flow that runs it, so test classes run in parallel.

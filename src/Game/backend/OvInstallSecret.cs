@@ -5,10 +5,10 @@ using BlockRise.Runtime;
 namespace BlockRise;
 
 /// <summary>
-/// A random _secret.Value of this install ("install.json" in the data folder), made and written before the first login
-/// is sent and carried by every login of a device without an account. The backend remembers which player a _secret.Value
+/// A random secret of this install ("install.json" in the data folder), made and written before the first login
+/// is sent and carried by every login of a device without an account. The backend remembers which player a secret
 /// created, so a first login repeated with it (the game was killed before the answer reached the account file, or
-/// both account files were lost) gets the same player back instead of an orphan. It is a bearer _secret.Value, like the token.
+/// both account files were lost) gets the same player back instead of an orphan. It is a bearer secret, like the token.
 /// </summary>
 public static class OvInstallSecret
 {
@@ -17,7 +17,7 @@ public static class OvInstallSecret
 
     private static readonly WorldLocal<string?> _secret = new();
 
-    /// <summary>The install's _secret.Value: read from the data folder, or made and written there on first use.</summary>
+    /// <summary>The install's secret: read from the data folder, or made and written there on first use.</summary>
     public static string Secret => _secret.Value ??= LoadOrCreate();
 
     private static string PathOf => Path.Combine(Application.DataPath, FileName);
@@ -29,28 +29,28 @@ public static class OvInstallSecret
         {
             try
             {
-                if (OvJson.Parse(File.ReadAllText(path)) is JsonObject json && json["_secret.Value"] is JsonValue value
+                if (OvJson.Parse(File.ReadAllText(path)) is JsonObject json && json["secret"] is JsonValue value
                     && value.TryGetValue<string>(out var text) && IsSecretText(text))
                 {
                     return text;
                 }
 
-                Log.Error($"The install _secret.Value {path} is damaged; kept aside as {AtomicFile.KeepAside(path)}. A new one is made.");
+                Log.Error($"The install secret {path} is damaged; kept aside as {AtomicFile.KeepAside(path)}. A new one is made.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"The install _secret.Value {path} cannot be read ({e.Message}); a new one is made.");
+                Log.Error($"The install secret {path} cannot be read ({e.Message}); a new one is made.");
             }
         }
 
         var made = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         try
         {
-            AtomicFile.WriteAllText(path, OvJson.ToCompact(new JsonObject { ["_secret.Value"] = made }));
+            AtomicFile.WriteAllText(path, OvJson.ToCompact(new JsonObject { ["secret"] = made }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The install _secret.Value could not be written to {path}: {e.Message}. It serves this run only.");
+            Log.Error($"The install secret could not be written to {path}: {e.Message}. It serves this run only.");
         }
 
         return made;

@@ -40,14 +40,11 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
     }
 
 
-    private static readonly WorldLocal<IEmbeddedBackend?> _embeddedBackend = new();
-
-    /// <summary>Starts the in-process backend; set by the executable, null where there is none.</summary>
-    public static IEmbeddedBackend? EmbeddedBackend
-    {
-        get => _embeddedBackend.Value;
-        set => _embeddedBackend.Value = value;
-    }
+    /// <summary>
+    /// Starts the in-process backend; set by the executable as it loads, null where there is none. A setting of
+    /// the process, not of a run: it only starts servers, each over the data folder of the world that asks.
+    /// </summary>
+    public static IEmbeddedBackend? EmbeddedBackend { get; set; }
 
 
     private static readonly WorldLocal<int> _timeoutSeconds = new(() => Timeout);

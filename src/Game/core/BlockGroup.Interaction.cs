@@ -43,8 +43,14 @@ public sealed partial class BlockGroup : IWorldPointerDownHandler, IWorldDragHan
     // The drop the piece would make if let go now, as the last aim over the board chose it.
     private DropChoice _aim;
 
+    private static readonly WorldLocal<IColored?> _tutorialTip = new();
+
     /// <summary>The tutorial's tip image, dimmed while a piece is over the board; set by the tutorial overlay.</summary>
-    public static IColored? tutorialTip { get; set; }
+    public static IColored? tutorialTip
+    {
+        get => _tutorialTip.Value;
+        set => _tutorialTip.Value = value;
+    }
 
     public void OnPointerDown(WorldPointerEvent data) => Press(data.ScreenPosition);
 

@@ -15,19 +15,17 @@ public sealed partial class BlockGroup : Component
 
     private static readonly Action<BlockGroup> Empty = _ => { };
     private static readonly PieceShape Unbuilt = new(new BlockGroupType { data = [1] });
-    private static Action<BlockGroup> _groupPut = Empty;
-
-    static BlockGroup() => World.Reset += () => _groupPut = Empty;
+    private static readonly WorldLocal<Action<BlockGroup>?> _groupPut = new();
 
     /// <summary>Raised when the player lets go of a piece over a valid column; the board places it. Never empty.</summary>
     public static event Action<BlockGroup> GroupPutEvent
     {
-        add => _groupPut += value;
-        remove => _groupPut = (Action<BlockGroup>?)Delegate.Remove(_groupPut, value) ?? Empty;
+        add => _groupPut.Value += value;
+        remove => _groupPut.Value -= value;
     }
 
     /// <summary>Raises <see cref="GroupPutEvent"/> with <paramref name="group"/>.</summary>
-    public static void RaiseGroupPut(BlockGroup group) => _groupPut(group);
+    public static void RaiseGroupPut(BlockGroup group) => _groupPut.Value?.Invoke(group);
 
     /// <summary>The piece's own copy of its definition; turning rewrites its row, column and cells.</summary>
     public BlockGroupType Data { get; set; } = new();

@@ -29,8 +29,14 @@ public sealed partial class GameField : Component
     public List<GameObject> touchFields = new();
     public List<GameObject> psRefreshBlockGroup = new();
 
+    private static readonly WorldLocal<GameField?> _inst = new();
+
     /// <summary>The one board controller, set when it is created.</summary>
-    public static GameField? inst;
+    public static GameField? inst
+    {
+        get => _inst.Value;
+        set => _inst.Value = value;
+    }
 
     public float offsetYToBg = 0.25f;
     public float blockSize = CellSize;
@@ -71,8 +77,6 @@ public sealed partial class GameField : Component
 
     /// <summary>The record of the game before the current one (its seed and moves), kept for an export after it ended.</summary>
     public GameRecord? previousGame;
-
-    static GameField() => World.Reset += () => inst = null;
 
     /// <summary>The player record.</summary>
     public GameData Data => GameDataManager.Instance.data;

@@ -20,14 +20,12 @@ public sealed class HighScoreTable
     private readonly List<HighScoreEntry> _entries = new();
     private readonly string _path;
 
-    private static HighScoreTable? inst;
-
-    static HighScoreTable() => World.Reset += () => inst = null;
+    private static readonly WorldLocal<HighScoreTable?> _inst = new();
 
     private HighScoreTable(string path) => _path = path;
 
     /// <summary>The table of the data folder in use, read on first use.</summary>
-    public static HighScoreTable Instance => inst ??= Load(Application.DataPath);
+    public static HighScoreTable Instance => _inst.Value ??= Load(Application.DataPath);
 
     /// <summary>The games, best first; equal scores in the order they were played.</summary>
     public IReadOnlyList<HighScoreEntry> Entries => _entries;

@@ -24,13 +24,17 @@ public sealed class ReplayPlayer : Component
 
     public string? problem;
 
-    static ReplayPlayer() => World.Reset += () => IsReplaying = false;
+    private static readonly WorldLocal<bool> _isReplaying = new();
 
     /// <summary>
     /// True from <see cref="Arm"/> to the end of the run: a replay is a record being shown, so it opens no reward
     /// popup, shows no advert and plays no rewarded video.
     /// </summary>
-    public static bool IsReplaying { get; private set; }
+    public static bool IsReplaying
+    {
+        get => _isReplaying.Value;
+        private set => _isReplaying.Value = value;
+    }
 
     /// <summary>
     /// Prepares the run for a replay of <paramref name="replay"/> before the first scene loads: the scratch record

@@ -9,12 +9,10 @@ namespace BlockRise;
 /// </summary>
 public static class ScreenPopups
 {
-    private static readonly Dictionary<string, Func<bool, PopupBase?>> Openers = new();
-
-    static ScreenPopups() => World.Reset += Openers.Clear;
+    private static readonly WorldLocal<Dictionary<string, Func<bool, PopupBase?>>> _openers = new(() => new Dictionary<string, Func<bool, PopupBase?>>());
 
     /// <summary>Registers <typeparamref name="T"/> under its class name; <paramref name="init"/> is its Init(), when it has one.</summary>
-    public static void Register<T>(Action<T>? init = null) where T : PopupBase => Openers[typeof(T).Name] = callInit =>
+    public static void Register<T>(Action<T>? init = null) where T : PopupBase => _openers.Value[typeof(T).Name] = callInit =>
     {
         var popup = PopupManager.Instance.Show<T>();
         if (popup is not null && callInit)
@@ -26,14 +24,14 @@ public static class ScreenPopups
     };
 
     /// <summary>Registers an opener under <paramref name="name"/>: it shows the popup and, when asked, calls its Init().</summary>
-    public static void Register(string name, Func<bool, PopupBase?> open) => Openers[name] = open;
+    public static void Register(string name, Func<bool, PopupBase?> open) => _openers.Value[name] = open;
 
     /// <summary>Whether a popup is registered under <paramref name="name"/>.</summary>
-    public static bool IsRegistered(string name) => Openers.ContainsKey(name);
+    public static bool IsRegistered(string name) => _openers.Value.ContainsKey(name);
 
     /// <summary>Shows the popup registered as <paramref name="name"/> and, when asked, calls its Init(); null when there is none.</summary>
     public static PopupBase? Show(string name, bool callInit = false) =>
-        Openers.TryGetValue(name, out var open) ? open(callInit) : null;
+        _openers.Value.TryGetValue(name, out var open) ? open(callInit) : null;
 
     /// <summary>
     /// The back key over the popup layer: the top popup makes its own back choice, or closes. False when no

@@ -8,10 +8,13 @@ public sealed class AccountFileTests : IAsyncLifetime
     private LoopbackBackend _backend = null!;
     private ClientFixture _t = null!;
 
-    public async Task InitializeAsync()
+    // Not an async method: the client's world, made current here, stays current for the tests (a value an async
+    // method sets is its caller's no longer once it returns). The backend starts on the thread pool.
+    public Task InitializeAsync()
     {
-        _backend = await LoopbackBackend.StartAsync();
+        _backend = Task.Run(() => LoopbackBackend.StartAsync()).GetAwaiter().GetResult();
         _t = StartDevice();
+        return Task.CompletedTask;
     }
 
     public async Task DisposeAsync()

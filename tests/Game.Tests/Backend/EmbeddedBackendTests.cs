@@ -4,6 +4,8 @@ using BlockRise.Server;
 namespace BlockRise.Game.Tests.Backend;
 
 /// <summary>The server setting "embedded": the client starts the in-process backend once and talks to it.</summary>
+// Replaces the process's embedded backend.
+[Collection(ProcessWide.Name)]
 public sealed class EmbeddedBackendTests : IAsyncLifetime
 {
     private readonly ClientFixture _t = new();

@@ -16,11 +16,14 @@ public sealed class EndToEndTests : IAsyncLifetime
     private LoopbackBackend _backend = null!;
     private ClientFixture _t = null!;
 
-    public async Task InitializeAsync()
+    // Not an async method: the client's world, made current here, stays current for the tests (a value an async
+    // method sets is its caller's no longer once it returns). The backend starts on the thread pool.
+    public Task InitializeAsync()
     {
-        _backend = await LoopbackBackend.StartAsync(
-            BackendConfigLoader.LoadDefault() with { Bind = new BindConfig { Verified = true, LoginCodeKey = LoginCodeKey } });
+        _backend = Task.Run(() => LoopbackBackend.StartAsync(
+            BackendConfigLoader.LoadDefault() with { Bind = new BindConfig { Verified = true, LoginCodeKey = LoginCodeKey } })).GetAwaiter().GetResult();
         _t = NewDevice();
+        return Task.CompletedTask;
     }
 
     public async Task DisposeAsync()

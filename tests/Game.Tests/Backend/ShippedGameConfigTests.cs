@@ -13,11 +13,14 @@ public sealed class ShippedGameConfigTests : IAsyncLifetime
     private LoopbackBackend _backend = null!;
     private ClientFixture _t = null!;
 
-    public async Task InitializeAsync()
+    // Not an async method: the client's world, made current here, stays current for the tests (a value an async
+    // method sets is its caller's no longer once it returns). The backend starts on the thread pool.
+    public Task InitializeAsync()
     {
-        _backend = await LoopbackBackend.StartAsync(configPath: ShippedPath);
+        _backend = Task.Run(() => LoopbackBackend.StartAsync(configPath: ShippedPath)).GetAwaiter().GetResult();
         _t = new ClientFixture();
         _t.UseServer(_backend.Server.Endpoint.ToString());
+        return Task.CompletedTask;
     }
 
     public async Task DisposeAsync()

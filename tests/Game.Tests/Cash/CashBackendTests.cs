@@ -4,6 +4,8 @@ using VornFramework;
 namespace BlockRise.Game.Tests.Cash;
 
 /// <summary>A grant through the reference backend on loopback: after a restart of the game the balance shown is the backend's.</summary>
+// Replaces the process's embedded backend.
+[Collection(ProcessWide.Name)]
 public sealed class CashBackendTests : IAsyncLifetime
 {
     private readonly LoopbackBackend _backend = new();

@@ -16,7 +16,6 @@ public sealed class RewardRulesTests : IDisposable
 
     public void Dispose()
     {
-        ResManager.Source = null;
         _host.Dispose();
     }
 

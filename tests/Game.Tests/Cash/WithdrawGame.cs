@@ -49,16 +49,18 @@ internal sealed class WithdrawGame : IAsyncDisposable
     public const string LoginCodeKey = "withdraw-game-login-key-0123456789";
 
     /// <param name="backendLoginKey">The key the backend checks login codes with; another than <see cref="LoginCodeKey"/> stands for a misconfigured one.</param>
-    public static async Task<WithdrawGame> StartAsync(BackendConfig? config = null, Action? beforeStart = null, string backendLoginKey = LoginCodeKey)
+    // Not an async method: the game's world, made current here, stays current for the caller's flow (a value an
+    // async method sets is its caller's no longer once it returns). The server starts on the thread pool.
+    public static Task<WithdrawGame> StartAsync(BackendConfig? config = null, Action? beforeStart = null, string backendLoginKey = LoginCodeKey)
     {
         var clock = new ManualClock(DateTimeOffset.UtcNow);
         var directory = Path.Combine(Path.GetTempPath(), "blockrise-tests", "withdraw-" + Guid.NewGuid().ToString("N"));
-        var server = await BackendServer.StartAsync(new BackendOptions
+        var server = Task.Run(() => BackendServer.StartAsync(new BackendOptions
         {
             DataDirectory = directory,
             Config = (config ?? SmallTiers()) with { Bind = new BindConfig { Verified = true, LoginCodeKey = backendLoginKey } },
             TimeProvider = clock,
-        });
+        })).GetAwaiter().GetResult();
         var game = new WithdrawGame(server, clock);
         game.Game = new FlowGame(() =>
         {
@@ -68,7 +70,7 @@ internal sealed class WithdrawGame : IAsyncDisposable
         }, pluginData: new Dictionary<string, string> { [Desktop.WechatLoginCode.KeyDataKey] = LoginCodeKey }, clock: clock);
         game.Game.RunIntoGame();
         game.RunUntilQuiet("the start-up requests");
-        return game;
+        return Task.FromResult(game);
     }
 
     /// <summary>Steps frames until <paramref name="done"/> holds (a few seconds of wall time at most).</summary>

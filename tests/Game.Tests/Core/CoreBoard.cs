@@ -129,7 +129,6 @@ public sealed class CoreBoard : IDisposable
 
     public void Dispose()
     {
-        ResManager.Source = null;
         Host.Dispose();
     }
 

@@ -11,7 +11,6 @@ public sealed class RecordTests : IDisposable
 
     public void Dispose()
     {
-        ResManager.Source = null;
         _host.Dispose();
     }
 

@@ -230,7 +230,6 @@ public sealed class FlowGame : IDisposable
 
     public void Dispose()
     {
-        ResManager.Source = null;
         Host.Dispose();
     }
 }

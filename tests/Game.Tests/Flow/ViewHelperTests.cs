@@ -10,7 +10,6 @@ public sealed class ViewHelperTests : IDisposable
 
     public void Dispose()
     {
-        ResManager.Source = null;
         _t.Dispose();
     }
 

@@ -14,7 +14,6 @@ public sealed class PoolTests : IDisposable
 
     public void Dispose()
     {
-        ResManager.Source = null;
         _t.Dispose();
     }
 

@@ -11,7 +11,6 @@ public sealed class PopupTests : IDisposable
 
     public void Dispose()
     {
-        ResManager.Source = null;
         _t.Dispose();
     }
 

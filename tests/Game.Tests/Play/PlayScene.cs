@@ -89,7 +89,6 @@ public sealed class PlayScene : IDisposable
 
     public void Dispose()
     {
-        ResManager.Source = null;
         Host.Dispose();
     }
 }

@@ -95,7 +95,6 @@ public sealed class RecordedGame : IDisposable
 
     public void Dispose()
     {
-        ResManager.Source = null;
         Host.Dispose();
     }
 }

@@ -13,7 +13,6 @@ public sealed class DesktopCatalogTests : IDisposable
 
     public void Dispose()
     {
-        ResManager.Source = null;
         _host.Dispose();
     }
 

@@ -18,7 +18,6 @@ public sealed class InstantGamesTests : IDisposable
 
     public void Dispose()
     {
-        ResManager.Source = null;
         _host.Dispose();
     }
 

@@ -8,10 +8,8 @@ namespace VornFramework;
 /// </summary>
 public sealed class ObjectTemplate
 {
-    private static GameObject? _shelf;
+    private static readonly WorldLocal<GameObject?> _shelf = new();
     private GameObject? _prototype;
-
-    static ObjectTemplate() => World.Reset += () => _shelf = null;
 
     public ObjectTemplate(string name, Func<GameObject> build)
     {
@@ -28,14 +26,14 @@ public sealed class ObjectTemplate
         {
             if (!_prototype.IsAlive())
             {
-                if (!_shelf.IsAlive())
+                if (!_shelf.Value.IsAlive())
                 {
-                    _shelf = new GameObject("[Templates]");
-                    _shelf.SetActive(false);
-                    EngineObject.DontDestroyOnLoad(_shelf);
+                    _shelf.Value = new GameObject("[Templates]");
+                    _shelf.Value.SetActive(false);
+                    EngineObject.DontDestroyOnLoad(_shelf.Value);
                 }
 
-                _prototype = Templates.Instantiate(Name, _shelf.Transform);
+                _prototype = Templates.Instantiate(Name, _shelf.Value.Transform);
             }
 
             return _prototype!;

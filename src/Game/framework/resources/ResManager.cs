@@ -11,12 +11,16 @@ public sealed class ResManager
     public const string TemplateKey = "GameObject";
     public const string SettingsKey = "ScriptableObject";
 
-    private static ResManager? inst;
+    private static readonly WorldLocal<ResManager?> _inst = new();
 
-    static ResManager() => World.Reset += () => inst = null;
+    private static readonly WorldLocal<IResourceSource?> _source = new();
 
     /// <summary>Where the registry's content comes from; set once at start-up by the game's content.</summary>
-    public static IResourceSource? Source { get; set; }
+    public static IResourceSource? Source
+    {
+        get => _source.Value;
+        set => _source.Value = value;
+    }
 
     public AssetDictionary resDic = new();
 
@@ -25,13 +29,13 @@ public sealed class ResManager
     {
         get
         {
-            if (inst is null)
+            if (_inst.Value is null)
             {
-                inst = new ResManager();
-                Source?.Fill(inst);
+                _inst.Value = new ResManager();
+                Source?.Fill(_inst.Value);
             }
 
-            return inst;
+            return _inst.Value;
         }
     }
 

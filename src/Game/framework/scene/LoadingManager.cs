@@ -9,40 +9,33 @@ namespace VornFramework;
 /// </summary>
 public sealed class LoadingManager : ComponentSingleton<LoadingManager>
 {
-    private static Action _loadStart = () => { };
-    private static Action<float> _loadProcess = _ => { };
-    private static Action _loadEnd = () => { };
+    private static readonly WorldLocal<Action?> _loadStart = new();
+    private static readonly WorldLocal<Action<float>?> _loadProcess = new();
+    private static readonly WorldLocal<Action?> _loadEnd = new();
 
     private bool _byName;
     private string _sceneName = "";
     private int _index;
 
-    static LoadingManager() => World.Reset += () =>
-    {
-        _loadStart = () => { };
-        _loadProcess = _ => { };
-        _loadEnd = () => { };
-    };
-
     /// <summary>A load starts.</summary>
     public static event Action LoadStartEvent
     {
-        add => _loadStart += value;
-        remove => _loadStart = (Action?)Delegate.Remove(_loadStart, value) ?? (() => { });
+        add => _loadStart.Value += value;
+        remove => _loadStart.Value -= value;
     }
 
     /// <summary>Progress 0 to 1, once per frame during a load.</summary>
     public static event Action<float> LoadProcessEvent
     {
-        add => _loadProcess += value;
-        remove => _loadProcess = (Action<float>?)Delegate.Remove(_loadProcess, value) ?? (_ => { });
+        add => _loadProcess.Value += value;
+        remove => _loadProcess.Value -= value;
     }
 
     /// <summary>The requested scene has been loaded.</summary>
     public static event Action LoadEndEvent
     {
-        add => _loadEnd += value;
-        remove => _loadEnd = (Action?)Delegate.Remove(_loadEnd, value) ?? (() => { });
+        add => _loadEnd.Value += value;
+        remove => _loadEnd.Value -= value;
     }
 
     public void LoadScene(int index)
@@ -81,7 +74,7 @@ public sealed class LoadingManager : ComponentSingleton<LoadingManager>
 
     private IEnumerator Load(Func<SceneLoadOperation> start)
     {
-        _loadStart();
+        _loadStart.Value?.Invoke();
         var op = start();
         op.AllowSceneActivation = false;
         var p = 0;
@@ -93,7 +86,7 @@ public sealed class LoadingManager : ComponentSingleton<LoadingManager>
                 p++;
             }
 
-            _loadProcess(p / 100f);
+            _loadProcess.Value?.Invoke(p / 100f);
             if (p == 100)
             {
                 op.AllowSceneActivation = true;
@@ -110,7 +103,7 @@ public sealed class LoadingManager : ComponentSingleton<LoadingManager>
     {
         if (_byName ? scene.Name == _sceneName : scene.BuildIndex == _index)
         {
-            _loadEnd();
+            _loadEnd.Value?.Invoke();
         }
     }
 }

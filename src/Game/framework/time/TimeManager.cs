@@ -10,27 +10,27 @@ namespace VornFramework;
 /// </summary>
 public sealed class TimeManager : ComponentSingleton<TimeManager>
 {
-    private static DateTime _now = WallClock.Now;
+    private static readonly WorldLocal<DateTime> _now = new(() => WallClock.Now);
     private DateTime _exitTime;
-
-    static TimeManager() => World.Reset += () =>
-    {
-        _now = WallClock.Now;
-        IsNetworkTime = false;
-    };
 
     /// <summary>The game's current time (local time of the device's zone). It changes only when refreshed.</summary>
     public static DateTime Now
     {
-        get => _now;
-        set => _now = value;
+        get => _now.Value;
+        set => _now.Value = value;
     }
 
+    private static readonly WorldLocal<bool> _isNetworkTime = new();
+
     /// <summary>Whether <see cref="Now"/> came from the server's Date header in the last cycle rather than the device clock.</summary>
-    public static bool IsNetworkTime { get; internal set; }
+    public static bool IsNetworkTime
+    {
+        get => _isNetworkTime.Value;
+        internal set => _isNetworkTime.Value = value;
+    }
 
     /// <summary>Midnight of <see cref="Now"/>'s day.</summary>
-    public static DateTime Today => _now.Date;
+    public static DateTime Today => _now.Value.Date;
 
     /// <summary>The device clock's date.</summary>
     public static DateTime GetToday() => WallClock.Now.Date;
@@ -38,11 +38,11 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
     /// <summary>Creates the service at application start and sets <see cref="Now"/> from the device clock.</summary>
     public static void Initialize() => Instance.Init();
 
-    public override void Init() => _now = WallClock.Now;
+    public override void Init() => _now.Value = WallClock.Now;
 
-    public static DateTime GetMondayDate() => GetMondayDate(_now);
+    public static DateTime GetMondayDate() => GetMondayDate(_now.Value);
 
-    public static DateTime GetSundayDate() => GetSundayDate(_now);
+    public static DateTime GetSundayDate() => GetSundayDate(_now.Value);
 
     /// <summary>The Monday of the Monday-to-Sunday week of <paramref name="someDate"/>, same time of day.</summary>
     public static DateTime GetMondayDate(DateTime someDate) => someDate.AddDays(-(DayOfWeekMondayFirst(someDate) - 1));
@@ -63,8 +63,8 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
     /// <summary>Whole seconds from <see cref="Now"/> to the given date-time, never below 0; empty means now.</summary>
     public static int GetLeftTime(string timeEndStr)
     {
-        var end = string.IsNullOrEmpty(timeEndStr) ? _now : DateTime.Parse(timeEndStr, CultureInfo.CurrentCulture);
-        return Math.Max(0, (int)(end - _now).TotalSeconds);
+        var end = string.IsNullOrEmpty(timeEndStr) ? _now.Value : DateTime.Parse(timeEndStr, CultureInfo.CurrentCulture);
+        return Math.Max(0, (int)(end - _now.Value).TotalSeconds);
     }
 
     /// <summary>"mm:ss" below an hour, else "hh:mm:ss".</summary>
@@ -134,7 +134,7 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
         var d = WallClock.Now - _exitTime;
         if (d > TimeSpan.Zero)
         {
-            _now += d;
+            _now.Value += d;
         }
     }
 
@@ -146,7 +146,7 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
             var url = TimeSetting.Instance.serverUrl;
             if (string.IsNullOrEmpty(url))
             {
-                _now = WallClock.Now;
+                _now.Value = WallClock.Now;
                 IsNetworkTime = false;
             }
             else
@@ -154,7 +154,7 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
                 var request = WebRequest.Get(url);
                 request.Timeout = TimeSetting.Instance.timeout;
                 yield return request.Send();
-                _now = FromResponse(request);
+                _now.Value = FromResponse(request);
             }
 
             yield return wait;

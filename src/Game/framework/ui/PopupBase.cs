@@ -11,15 +11,13 @@ namespace VornFramework;
 /// </summary>
 public abstract class PopupBase : Component
 {
-    private static Action<PopupBase> _onDialogShow = _ => { };
-
-    static PopupBase() => World.Reset += () => _onDialogShow = _ => { };
+    private static readonly WorldLocal<Action<PopupBase>?> _onDialogShow = new();
 
     /// <summary>Invoked with each popup when it is shown.</summary>
     public static event Action<PopupBase> onDialogShow
     {
-        add => _onDialogShow += value;
-        remove => _onDialogShow = (Action<PopupBase>?)Delegate.Remove(_onDialogShow, value) ?? (_ => { });
+        add => _onDialogShow.Value += value;
+        remove => _onDialogShow.Value -= value;
     }
 
     protected Action? closeListener;
@@ -35,7 +33,7 @@ public abstract class PopupBase : Component
     {
         Transform.SetAsLastSibling();
         StartCoroutine(WatchOpen());
-        _onDialogShow(this);
+        _onDialogShow.Value?.Invoke(this);
         OnEnableProc();
     }
 

@@ -8,10 +8,14 @@ namespace VornFramework;
 /// </summary>
 public static class Debugger
 {
-    /// <summary>Reads the platform data value of "kIsDebug" (null or empty when there is none); set by the platform manager.</summary>
-    public static Func<string?> DebugValue { get; set; } = () => null;
+    private static readonly WorldLocal<Func<string?>> _debugValue = new(() => () => null);
 
-    static Debugger() => World.Reset += () => DebugValue = () => null;
+    /// <summary>Reads the platform data value of "kIsDebug" (null or empty when there is none); set by the platform manager.</summary>
+    public static Func<string?> DebugValue
+    {
+        get => _debugValue.Value;
+        set => _debugValue.Value = value;
+    }
 
     public static bool IsOn
     {

@@ -27,10 +27,14 @@ public sealed class KeyboardPlay : Component
     private BlockGroup? _chosen;
     private int _left;
 
-    /// <summary>The keyboard player of the game scene, if there is one.</summary>
-    public static KeyboardPlay? inst;
+    private static readonly WorldLocal<KeyboardPlay?> _inst = new();
 
-    static KeyboardPlay() => World.Reset += () => inst = null;
+    /// <summary>The keyboard player of the game scene, if there is one.</summary>
+    public static KeyboardPlay? inst
+    {
+        get => _inst.Value;
+        set => _inst.Value = value;
+    }
 
     /// <summary>The piece lifted by the keyboard, if any.</summary>
     public BlockGroup? Chosen => _chosen;

@@ -30,8 +30,14 @@ public sealed partial class MainUI : Component, IScoreBoard
     private readonly WaitForSeconds _popUpShown = new(1f);
     private int _shownLevel = -1;
 
+    private static readonly WorldLocal<MainUI?> _inst = new();
+
     /// <summary>The single main screen of the game scene.</summary>
-    public static MainUI? inst;
+    public static MainUI? inst
+    {
+        get => _inst.Value;
+        set => _inst.Value = value;
+    }
 
     /// <summary>The background that makes the board's landing bounce with it.</summary>
     public Transform? bgImg;
@@ -64,8 +70,6 @@ public sealed partial class MainUI : Component, IScoreBoard
 
     /// <summary>The handler attached to the new-record animation while it plays.</summary>
     public Action<TrackEntry>? animCompleteAction;
-
-    static MainUI() => World.Reset += () => inst = null;
 
     /// <summary>The player record.</summary>
     public GameData Data => GameDataManager.Instance.data;

@@ -9,10 +9,8 @@ namespace BlockRise;
 /// </summary>
 public sealed class BlockLook : DataSingleton<BlockLook, LookDB>
 {
-    private static Sprite[]? _sprites;
-    private static (string Palette, bool Marks) _painted;
-
-    static BlockLook() => World.Reset += () => _sprites = null;
+    private static readonly WorldLocal<Sprite[]?> _sprites = new();
+    private static readonly WorldLocal<(string Palette, bool Marks)> _painted = new();
 
     public override LookDB Default() => new();
 
@@ -28,13 +26,13 @@ public sealed class BlockLook : DataSingleton<BlockLook, LookDB>
         {
             var look = Instance.data;
             var wanted = (look.palette, look.marks);
-            if (_sprites is null || _painted != wanted)
+            if (_sprites.Value is null || _painted.Value != wanted)
             {
-                _sprites = GameArt.PaintBlocks(BlockPalettes.Find(wanted.Item1), wanted.Item2);
-                _painted = wanted;
+                _sprites.Value = GameArt.PaintBlocks(BlockPalettes.Find(wanted.Item1), wanted.Item2);
+                _painted.Value = wanted;
             }
 
-            return _sprites;
+            return _sprites.Value;
         }
     }
 

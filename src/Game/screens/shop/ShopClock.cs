@@ -12,17 +12,17 @@ namespace BlockRise;
 /// </summary>
 internal static class ShopClock
 {
-    private static DateTime? _anchor;
-    private static double _anchorReal;
+    private static readonly WorldLocal<DateTime?> _anchor = new();
+    private static readonly WorldLocal<double> _anchorReal = new();
 
-    static ShopClock() => World.Reset += () =>
-    {
-        _anchor = null;
-        RealSeconds = Monotonic;
-    };
+    private static readonly WorldLocal<Func<double>> _realSeconds = new(() => Monotonic);
 
     /// <summary>Seconds of a clock that nobody can set (monotonic); tests replace it.</summary>
-    internal static Func<double> RealSeconds { get; set; } = Monotonic;
+    internal static Func<double> RealSeconds
+    {
+        get => _realSeconds.Value;
+        set => _realSeconds.Value = value;
+    }
 
     /// <summary>The trusted current time.</summary>
     public static DateTime Now
@@ -31,17 +31,17 @@ internal static class ShopClock
         {
             var now = TimeManager.Now;
             var real = RealSeconds();
-            if (_anchor is { } anchor && !TimeManager.IsNetworkTime)
+            if (_anchor.Value is { } anchor && !TimeManager.IsNetworkTime)
             {
-                var limit = anchor.AddSeconds(real - _anchorReal);
+                var limit = anchor.AddSeconds(real - _anchorReal.Value);
                 if (now > limit)
                 {
                     return limit;
                 }
             }
 
-            _anchor = now;
-            _anchorReal = real;
+            _anchor.Value = now;
+            _anchorReal.Value = real;
             return now;
         }
     }

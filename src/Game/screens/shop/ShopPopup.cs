@@ -50,12 +50,10 @@ public sealed class ShopPopup : PopupBase
     public List<PurchaseCatalog> purchaseList = new();
 
     // What was reported missing (catalogue entries, shop data lists), so each is logged once per run.
-    private static readonly HashSet<string> Reported = new();
+    private static readonly WorldLocal<HashSet<string>> _reported = new(() => new HashSet<string>());
     private bool _purchasing;
     private Routine? _purchaseTimeout;
     private float _panelY;
-
-    static ShopPopup() => World.Reset += Reported.Clear;
 
     private static GameData Data => GameDataManager.Instance.data;
 
@@ -462,7 +460,7 @@ public sealed class ShopPopup : PopupBase
             }
         }
 
-        if (Reported.Add(productId))
+        if (_reported.Value.Add(productId))
         {
             Log.Warn($"ShopPopup: the product catalogue has no entry for '{productId}'; its price shows as {NoPrice}.");
         }
@@ -506,7 +504,7 @@ public sealed class ShopPopup : PopupBase
             return list[0];
         }
 
-        if (Reported.Add(name))
+        if (_reported.Value.Add(name))
         {
             Log.Warn($"ShopPopup: the shop data has no {name} entry; the shop uses empty values.");
         }

@@ -9,9 +9,7 @@ namespace BlockRise;
 /// </summary>
 public sealed class AppInit : ComponentSingleton<AppInit>
 {
-    private static bool _initialised;
-
-    static AppInit() => World.Reset += () => _initialised = false;
+    private static readonly WorldLocal<bool> _initialised = new();
 
     /// <summary>
     /// Start-up, called by the launcher: this service, the platform bridge, adverts and analytics (with the
@@ -21,13 +19,13 @@ public sealed class AppInit : ComponentSingleton<AppInit>
     /// </summary>
     public static void InitApp()
     {
-        if (_initialised)
+        if (_initialised.Value)
         {
             Log.Warn("AppInit: the services are already up; start-up runs once per run.");
             return;
         }
 
-        _initialised = true;
+        _initialised.Value = true;
         _ = Instance;
         InitPlatform(StartOptions.Platform ?? PlatformServices.Android());
         OvHttpRequest.Init();
@@ -60,7 +58,7 @@ public sealed class AppInit : ComponentSingleton<AppInit>
     private static void Trace(string step) => Log.Info(TracePrefix + step);
 
     /// <summary>Whether start-up has run in this run.</summary>
-    public static bool IsInitialised => _initialised;
+    public static bool IsInitialised => _initialised.Value;
 
     // The board asks for its end-of-game popups by name.
     private static void ConnectScreens()

@@ -13,62 +13,59 @@ public static class LocalizationManager
     public const string English = "English";
     public const string DataName = "Localization";
 
-    private static string _language = Chinese;
-    private static Dictionary<string, Dictionary<string, string>>? _terms;
-    private static Dictionary<string, string>? _termsByChinese;
-    private static readonly HashSet<string> Reported = new();
-
-    static LocalizationManager() => World.Reset += () =>
-    {
-        LanguageChanged = null;
-        _language = Chinese;
-        _terms = null;
-        _termsByChinese = null;
-        Reported.Clear();
-    };
+    private static readonly WorldLocal<string> _language = new(() => Chinese);
+    private static readonly WorldLocal<Dictionary<string, Dictionary<string, string>>?> _terms = new();
+    private static readonly WorldLocal<Dictionary<string, string>?> _termsByChinese = new();
+    private static readonly WorldLocal<HashSet<string>> _reported = new(() => new HashSet<string>());
 
     /// <summary>The language texts are shown in; setting anything but "Chinese" or "English" is logged and ignored.</summary>
     public static string CurrentLanguage
     {
-        get => _language;
+        get => _language.Value;
         set
         {
             if (value is Chinese or English)
             {
-                var changed = value != _language;
-                _language = value;
+                var changed = value != _language.Value;
+                _language.Value = value;
                 if (changed)
                 {
-                    LanguageChanged?.Invoke();
+                    _languageChanged.Value?.Invoke();
                 }
 
                 return;
             }
 
-            Log.Warn($"Localization: unknown language '{value}', staying with {_language}.");
+            Log.Warn($"Localization: unknown language '{value}', staying with {_language.Value}.");
         }
     }
 
+    private static readonly WorldLocal<Action?> _languageChanged = new();
+
     /// <summary>Raised after the current language changed.</summary>
-    public static event Action? LanguageChanged;
+    public static event Action? LanguageChanged
+    {
+        add => _languageChanged.Value += value;
+        remove => _languageChanged.Value -= value;
+    }
 
     /// <summary>True while the interface is in English.</summary>
-    public static bool IsEnglish => _language == English;
+    public static bool IsEnglish => _language.Value == English;
 
     /// <summary>The text of <paramref name="term"/> in the current language.</summary>
     public static string GetTranslation(string term)
     {
-        var terms = _terms ??= Load();
+        var terms = _terms.Value ??= Load();
         if (terms.TryGetValue(term, out var texts))
         {
-            if (texts.TryGetValue(_language, out var text) && text.Length > 0)
+            if (texts.TryGetValue(_language.Value, out var text) && text.Length > 0)
             {
                 return text;
             }
 
             if (texts.TryGetValue(Chinese, out var fallback) && fallback.Length > 0)
             {
-                Report(term, $"Localization: term '{term}' has no {_language} text; showing the Chinese one.");
+                Report(term, $"Localization: term '{term}' has no {_language.Value} text; showing the Chinese one.");
                 return fallback;
             }
         }
@@ -90,24 +87,24 @@ public static class LocalizationManager
     /// </summary>
     public static string TranslateText(string text)
     {
-        var terms = _terms ??= Load();
-        if (_termsByChinese is null)
+        var terms = _terms.Value ??= Load();
+        if (_termsByChinese.Value is null)
         {
-            _termsByChinese = new Dictionary<string, string>();
+            _termsByChinese.Value = new Dictionary<string, string>();
             foreach (var (term, texts) in terms)
             {
                 if (texts.TryGetValue(Chinese, out var chinese) && chinese.Length > 0)
                 {
-                    _termsByChinese.TryAdd(chinese, term);
+                    _termsByChinese.Value.TryAdd(chinese, term);
                 }
             }
         }
 
-        return _termsByChinese.TryGetValue(text, out var found) ? GetTranslation(found) : text;
+        return _termsByChinese.Value.TryGetValue(text, out var found) ? GetTranslation(found) : text;
     }
 
     /// <summary>Whether the table holds <paramref name="term"/>.</summary>
-    public static bool HasTerm(string term) => (_terms ??= Load()).ContainsKey(term);
+    public static bool HasTerm(string term) => (_terms.Value ??= Load()).ContainsKey(term);
 
     private static Dictionary<string, Dictionary<string, string>> Load()
     {
@@ -127,7 +124,7 @@ public static class LocalizationManager
 
     private static void Report(string term, string message)
     {
-        if (Reported.Add(term + "|" + _language))
+        if (_reported.Value.Add(term + "|" + _language.Value))
         {
             Log.Warn(message);
         }

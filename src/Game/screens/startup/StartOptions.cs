@@ -9,13 +9,23 @@ namespace BlockRise;
 /// </summary>
 public static class StartOptions
 {
-    static StartOptions() => World.Reset += Clear;
+    private static readonly WorldLocal<string?> _language = new();
 
     /// <summary>"Chinese" or "English" to override the language the release platform picks; null to keep it.</summary>
-    public static string? Language { get; set; }
+    public static string? Language
+    {
+        get => _language.Value;
+        set => _language.Value = value;
+    }
+
+    private static readonly WorldLocal<PlatformServices?> _platform = new();
 
     /// <summary>The platform helpers the bootstrap gives the managers; null for the Android plug-in's own.</summary>
-    public static PlatformServices? Platform { get; set; }
+    public static PlatformServices? Platform
+    {
+        get => _platform.Value;
+        set => _platform.Value = value;
+    }
 
     public static void Clear()
     {
