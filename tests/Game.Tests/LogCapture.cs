@@ -2,12 +2,21 @@ using BlockRise.Runtime;
 
 namespace BlockRise.Game.Tests;
 
-/// <summary>Every log line written from its creation until <see cref="Stop"/>, readable from any thread.</summary>
+/// <summary>
+/// Every log line written from its creation until <see cref="Stop"/> by the worlds over one data folder (a game and
+/// its restarts), readable from any thread. Other tests' worlds log beside it, so their lines are left out.
+/// </summary>
 public sealed class LogCapture
 {
     private readonly List<string> _lines = new();
+    private readonly string? _dataDirectory;
 
-    public LogCapture() => Log.Written += OnLog;
+    /// <param name="dataDirectory">The folder whose worlds are heard; null for the current world's, or every line with none.</param>
+    public LogCapture(string? dataDirectory = null)
+    {
+        _dataDirectory = dataDirectory is not null ? Path.GetFullPath(dataDirectory) : World.HasCurrent ? Path.GetFullPath(Application.DataPath) : null;
+        Log.WrittenAnywhere += OnLog;
+    }
 
     /// <summary>The lines written so far, oldest first.</summary>
     public List<string> Lines
@@ -37,10 +46,15 @@ public sealed class LogCapture
     public static Func<string, bool> Starting(string prefix) => line => line.StartsWith(prefix, StringComparison.Ordinal);
 
     /// <summary>Stops recording; the lines recorded stay.</summary>
-    public void Stop() => Log.Written -= OnLog;
+    public void Stop() => Log.WrittenAnywhere -= OnLog;
 
     private void OnLog(LogLevel level, string line)
     {
+        if (_dataDirectory is not null && !(World.HasCurrent && Path.GetFullPath(Application.DataPath) == _dataDirectory))
+        {
+            return;
+        }
+
         lock (_lines)
         {
             _lines.Add(line);

@@ -11,9 +11,61 @@ public enum LogLevel
 public static class Log
 {
     private static readonly object Gate = new();
+    private static readonly WorldLocal<Action<LogLevel, string>?> _worldWritten = new();
+    private static Action<LogLevel, string>? _processWritten;
 
-    /// <summary>Raised for every line, on the thread that logged it.</summary>
-    public static event Action<LogLevel, string>? Written;
+    /// <summary>
+    /// Raised for every line, on the thread that logged it. A handler added while a world is current hears that
+    /// world's lines (those logged on the flows that run it); one added with no world hears every line, as
+    /// <see cref="WrittenAnywhere"/> does.
+    /// </summary>
+    public static event Action<LogLevel, string>? Written
+    {
+        add
+        {
+            if (World.HasCurrent)
+            {
+                _worldWritten.Value += value;
+                return;
+            }
+
+            lock (Gate)
+            {
+                _processWritten += value;
+            }
+        }
+        remove
+        {
+            if (World.HasCurrent)
+            {
+                _worldWritten.Value -= value;
+            }
+
+            lock (Gate)
+            {
+                _processWritten -= value;
+            }
+        }
+    }
+
+    /// <summary>Raised for every line of the process, whichever world logged it, on the thread that logged it.</summary>
+    public static event Action<LogLevel, string>? WrittenAnywhere
+    {
+        add
+        {
+            lock (Gate)
+            {
+                _processWritten += value;
+            }
+        }
+        remove
+        {
+            lock (Gate)
+            {
+                _processWritten -= value;
+            }
+        }
+    }
 
     /// <summary>Whether lines are also written to standard error.</summary>
     public static bool ToConsole { get; set; } = true;
@@ -34,6 +86,10 @@ public static class Log
             }
         }
 
-        Written?.Invoke(level, message);
+        _processWritten?.Invoke(level, message);
+        if (World.HasCurrent)
+        {
+            _worldWritten.Value?.Invoke(level, message);
+        }
     }
 }

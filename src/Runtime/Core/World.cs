@@ -37,9 +37,14 @@ public sealed class World
     private int _buildDepth;
     private bool _updateListDirty;
 
-    internal World(RuntimeServices services)
+    internal World(HostOptions options, IHostBackend backend)
     {
-        Services = services;
+        Options = options;
+        WallTime = options.Clock;
+
+        // Current before the services start, so the files they read are read under this world's clock.
+        MakeCurrentIfNeeded();
+        Services = new RuntimeServices(options, backend);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner();
         Tweens = new TweenRunner();
@@ -137,6 +142,12 @@ public sealed class World
     internal MessageBus Messages { get; }
 
     internal RuntimeServices Services { get; }
+
+    /// <summary>The options of this world's host.</summary>
+    internal HostOptions Options { get; }
+
+    /// <summary>The wall clock of this world's host (<see cref="WallClock"/> reads it).</summary>
+    internal TimeProvider WallTime { get; }
 
     public FrameClock Clock { get; } = new();
 

@@ -21,24 +21,27 @@ public static class Application
 {
     private static RuntimeServices S => World.Current.Services;
 
-    public static PlatformKind Platform => S.Options.Platform;
+    // The options are read from the world itself: they are there while its services start.
+    private static HostOptions O => World.Current.Options;
+
+    public static PlatformKind Platform => O.Platform;
 
     public static bool IsEditor => Platform == PlatformKind.Editor;
 
-    public static string Identifier => S.Options.PackageIdentifier;
+    public static string Identifier => O.PackageIdentifier;
 
-    public static string Version => S.Options.Version;
+    public static string Version => O.Version;
 
     /// <summary>The source commit the program was built from (git's short form), or null when unknown.</summary>
-    public static string? Commit => S.Options.Commit;
+    public static string? Commit => O.Commit;
 
-    public static SystemLanguage SystemLanguage => S.Options.SystemLanguage;
+    public static SystemLanguage SystemLanguage => O.SystemLanguage;
 
     /// <summary>The folder every file the program writes goes under.</summary>
-    public static string DataPath => S.Options.DataDirectory;
+    public static string DataPath => O.DataDirectory;
 
     /// <summary>Folder of the shipped assets (fonts, data files).</summary>
-    public static string AssetsPath => S.Options.AssetsDirectory;
+    public static string AssetsPath => O.AssetsDirectory;
 
     /// <summary>Frames per second the backend should aim for; -1 means the backend's default.</summary>
     public static int TargetFrameRate

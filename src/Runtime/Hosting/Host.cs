@@ -14,10 +14,7 @@ public sealed class Host : IDisposable
     {
         Backend = backend;
         Options = options;
-        WallClock.Use(options.Clock);
-        var services = new RuntimeServices(options, backend);
-        World = new World(services);
-        World.MakeCurrentIfNeeded();
+        World = new World(options, backend);
         if (options.RandomSeed is { } seed)
         {
             GameRandom.Seed(seed);

@@ -16,7 +16,7 @@ public sealed class ClientFixture : IDisposable
     public ClientFixture(string? dataDir = null)
     {
         Host = new GameTestHost(dataDir: dataDir);
-        _log = new LogCapture();
+        _log = new LogCapture(Host.DataDir);
         PlatformManager.Instance.Init(Platform);
     }
 

@@ -17,13 +17,14 @@ public sealed class CashGame : IDisposable
     public static readonly DateTime Start = new(2026, 3, 14, 10, 0, 0);
 
     private readonly List<string> _log = new();
+    private readonly string _dataDir = Path.GetFullPath(Path.Combine(Path.GetTempPath(), "blockrise-tests", Guid.NewGuid().ToString("N")));
     private readonly ManualClock _clock = new(new DateTimeOffset(Start, TimeSpan.Zero));
 
     public CashGame(IReadOnlyDictionary<string, string>? plugin = null, Action? beforeStart = null, bool tutorialDone = true)
     {
-        Log.Written += OnLog;
+        Log.WrittenAnywhere += OnLog;
         Now = Start;
-        Game = new FlowGame(() => Prepare(tutorialDone, beforeStart), pluginData: plugin, clock: _clock);
+        Game = new FlowGame(() => Prepare(tutorialDone, beforeStart), pluginData: plugin, clock: _clock, dataDir: _dataDir);
         Game.RunIntoGame();
         TimeManager.Now = Now;
         GameLinks.PlaySound = Sounds.Add;
@@ -147,11 +148,21 @@ public sealed class CashGame : IDisposable
         return body["info"] is { } info ? " " + info.GetValue<string>() : body["event"] is { } e ? " event " + e.GetValue<string>() : "";
     }
 
-    private void OnLog(LogLevel level, string message) => _log.Add(message);
+    // Only this game's lines (and its restarts'): other tests' games log beside it.
+    private void OnLog(LogLevel level, string message)
+    {
+        if (World.HasCurrent && Path.GetFullPath(Application.DataPath) == _dataDir)
+        {
+            lock (_log)
+            {
+                _log.Add(message);
+            }
+        }
+    }
 
     public void Dispose()
     {
-        Log.Written -= OnLog;
+        Log.WrittenAnywhere -= OnLog;
         Game.Dispose();
     }
 }

@@ -13,12 +13,14 @@ namespace BlockRise.Game.Tests.Cash;
 /// </summary>
 internal sealed class WithdrawGame : IAsyncDisposable
 {
-    private readonly LogCapture _log = new();
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "blockrise-tests", Guid.NewGuid().ToString("N"));
+    private readonly LogCapture _log;
 
     private WithdrawGame(BackendServer server, ManualClock clock)
     {
         Server = server;
         Clock = clock;
+        _log = new LogCapture(_dataDir);
     }
 
     public BackendServer Server { get; }
@@ -67,7 +69,7 @@ internal sealed class WithdrawGame : IAsyncDisposable
             OvServerManager.server = new OvServer { package = Application.Identifier, url = server.Endpoint.ToString() };
             GameDataManager.Instance.data.tutorialStep = 6;
             beforeStart?.Invoke();
-        }, pluginData: new Dictionary<string, string> { [Desktop.WechatLoginCode.KeyDataKey] = LoginCodeKey }, clock: clock);
+        }, pluginData: new Dictionary<string, string> { [Desktop.WechatLoginCode.KeyDataKey] = LoginCodeKey }, clock: clock, dataDir: game._dataDir);
         game.Game.RunIntoGame();
         game.RunUntilQuiet("the start-up requests");
         return Task.FromResult(game);

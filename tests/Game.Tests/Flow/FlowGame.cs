@@ -19,10 +19,11 @@ public sealed class FlowGame : IDisposable
         Action? beforeStart = null,
         PlatformKind platform = PlatformKind.DesktopPlayer,
         IReadOnlyDictionary<string, string>? pluginData = null,
-        TimeProvider? clock = null)
+        TimeProvider? clock = null,
+        string? dataDir = null)
     {
         _pluginData = pluginData;
-        Host = new GameTestHost(platform: platform, clock: clock);
+        Host = new GameTestHost(platform: platform, clock: clock, dataDir: dataDir);
         Start(beforeStart);
     }
 
