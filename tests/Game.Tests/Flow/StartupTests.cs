@@ -46,18 +46,21 @@ public sealed class StartupTests
     public void TheGameStartedAsTheProgramStartsItHasEveryLaunchAndStartUpServiceUp()
     {
         var requests = new List<string>();
+        var dataDir = Path.GetFullPath(Path.Combine(Path.GetTempPath(), "blockrise-tests", Guid.NewGuid().ToString("N")));
+
+        // Heard from before the game exists, so only its own world's lines count: other tests' games log beside it.
         void Record(LogLevel level, string line)
         {
-            if (line.StartsWith("网络请求:", StringComparison.Ordinal))
+            if (World.HasCurrent && Path.GetFullPath(Application.DataPath) == dataDir && line.StartsWith("网络请求:", StringComparison.Ordinal))
             {
                 requests.Add(JsonNode.Parse(line["网络请求:".Length..])!["action"]!.GetValue<string>());
             }
         }
 
-        Log.Written += Record;
+        Log.WrittenAnywhere += Record;
         try
         {
-            using var g = new FlowGame();
+            using var g = new FlowGame(dataDir: dataDir);
             g.Run(3);
 
             string[] expected =
@@ -91,7 +94,7 @@ public sealed class StartupTests
         }
         finally
         {
-            Log.Written -= Record;
+            Log.WrittenAnywhere -= Record;
         }
     }
 
