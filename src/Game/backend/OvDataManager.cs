@@ -60,7 +60,6 @@ public sealed class OvDataManager : DataSingleton<OvDataManager, OvUserData>
         remove => _onRankWithdrawRecords.Value -= value;
     }
 
-
     private static readonly WorldLocal<Action<bool>?> _onGetRankData = new();
 
     /// <summary>A ranking arrived; true when only the player's own entry was asked for.</summary>
@@ -77,7 +76,6 @@ public sealed class OvDataManager : DataSingleton<OvDataManager, OvUserData>
         add => _onGetMyRankReward.Value += value;
         remove => _onGetMyRankReward.Value -= value;
     }
-
 
     public override OvUserData Default() => new();
 
@@ -253,15 +251,5 @@ public sealed class OvDataManager : DataSingleton<OvDataManager, OvUserData>
             data.avatarUrl = avatarUrl;
             OvHttpRequest.RequestUploadData(OvParamKey.kAvatarUrl, avatarUrl, false);
         }
-    }
-
-    private static void ClearEvents()
-    {
-        _onWithdrawConfigs.Value = null;
-        _onWithdrawRecords.Value = null;
-        _onRankWithdrawConfigs.Value = null;
-        _onRankWithdrawRecords.Value = null;
-        _onGetRankData.Value = null;
-        _onGetMyRankReward.Value = null;
     }
 }

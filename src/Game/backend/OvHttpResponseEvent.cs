@@ -3,7 +3,7 @@ using BlockRise.Runtime;
 
 namespace BlockRise;
 
-/// <summary>What the backend's answers announce. Each event starts with an empty handler, so raising needs no check.</summary>
+/// <summary>What the backend's answers announce, to the handlers of the current world.</summary>
 public static class OvHttpResponseEvent
 {
     private static readonly WorldLocal<Action<int>?> _onLoginSuccess = new();
@@ -15,7 +15,6 @@ public static class OvHttpResponseEvent
         remove => _onLoginSuccess.Value -= value;
     }
 
-
     private static readonly WorldLocal<Action?> _onBindWechatSuccess = new();
 
     /// <summary>A WeChat binding was accepted.</summary>
@@ -24,7 +23,6 @@ public static class OvHttpResponseEvent
         add => _onBindWechatSuccess.Value += value;
         remove => _onBindWechatSuccess.Value -= value;
     }
-
 
     private static readonly WorldLocal<Action<JsonObject>?> _onGetPlayerData = new();
 
@@ -35,7 +33,6 @@ public static class OvHttpResponseEvent
         remove => _onGetPlayerData.Value -= value;
     }
 
-
     private static readonly WorldLocal<Action<int>?> _onWithdrawSuccess = new();
 
     /// <summary>A withdrawal was accepted (the tier id).</summary>
@@ -44,7 +41,6 @@ public static class OvHttpResponseEvent
         add => _onWithdrawSuccess.Value += value;
         remove => _onWithdrawSuccess.Value -= value;
     }
-
 
     private static readonly WorldLocal<Action<JsonObject>?> _onWithdrawConfig = new();
 
@@ -55,7 +51,6 @@ public static class OvHttpResponseEvent
         remove => _onWithdrawConfig.Value -= value;
     }
 
-
     private static readonly WorldLocal<Action<JsonArray>?> _onWithdrawRecord = new();
 
     /// <summary>The withdrawal records arrived.</summary>
@@ -64,7 +59,6 @@ public static class OvHttpResponseEvent
         add => _onWithdrawRecord.Value += value;
         remove => _onWithdrawRecord.Value -= value;
     }
-
 
     private static readonly WorldLocal<Action<JsonObject, string, bool>?> _onGetRankData = new();
 
@@ -75,7 +69,6 @@ public static class OvHttpResponseEvent
         remove => _onGetRankData.Value -= value;
     }
 
-
     private static readonly WorldLocal<Action<JsonObject>?> _onRankWithdrawConfig = new();
 
     /// <summary>The weekly-ranking reward bands arrived (ranking name → bands).</summary>
@@ -84,7 +77,6 @@ public static class OvHttpResponseEvent
         add => _onRankWithdrawConfig.Value += value;
         remove => _onRankWithdrawConfig.Value -= value;
     }
-
 
     private static readonly WorldLocal<Action<JsonArray>?> _onRankWithdrawRecord = new();
 
@@ -95,7 +87,6 @@ public static class OvHttpResponseEvent
         remove => _onRankWithdrawRecord.Value -= value;
     }
 
-
     private static readonly WorldLocal<Action<JsonArray>?> _onGetRankRewardData = new();
 
     /// <summary>The ranking rewards the player may claim arrived.</summary>
@@ -104,7 +95,6 @@ public static class OvHttpResponseEvent
         add => _onGetRankRewardData.Value += value;
         remove => _onGetRankRewardData.Value -= value;
     }
-
 
     private static readonly WorldLocal<Action?> _onRankWithdrawSuccess = new();
 
@@ -115,7 +105,6 @@ public static class OvHttpResponseEvent
         remove => _onRankWithdrawSuccess.Value -= value;
     }
 
-
     private static readonly WorldLocal<Action<JsonObject>?> _onGetCustomData = new();
 
     /// <summary>A custom-values answer arrived (the whole answer).</summary>
@@ -124,7 +113,6 @@ public static class OvHttpResponseEvent
         add => _onGetCustomData.Value += value;
         remove => _onGetCustomData.Value -= value;
     }
-
 
     private static readonly WorldLocal<Action<JsonObject>?> _onGetGameConfig = new();
 
@@ -135,7 +123,6 @@ public static class OvHttpResponseEvent
         remove => _onGetGameConfig.Value -= value;
     }
 
-
     private static readonly WorldLocal<Action<int>?> _onCashBalance = new();
 
     /// <summary>An upload's answer carried the server's balance, now in <see cref="OvUserData.totalCash"/> (cents).</summary>
@@ -144,7 +131,6 @@ public static class OvHttpResponseEvent
         add => _onCashBalance.Value += value;
         remove => _onCashBalance.Value -= value;
     }
-
 
     internal static void RaiseLoginSuccess(int playerId) => _onLoginSuccess.Value?.Invoke(playerId);
 
@@ -173,22 +159,4 @@ public static class OvHttpResponseEvent
     internal static void RaiseGetGameConfig(JsonObject config) => _onGetGameConfig.Value?.Invoke(config);
 
     internal static void RaiseCashBalance(int totalCash) => _onCashBalance.Value?.Invoke(totalCash);
-
-    private static void Clear()
-    {
-        _onLoginSuccess.Value = null;
-        _onBindWechatSuccess.Value = null;
-        _onGetPlayerData.Value = null;
-        _onWithdrawSuccess.Value = null;
-        _onWithdrawConfig.Value = null;
-        _onWithdrawRecord.Value = null;
-        _onGetRankData.Value = null;
-        _onRankWithdrawConfig.Value = null;
-        _onRankWithdrawRecord.Value = null;
-        _onGetRankRewardData.Value = null;
-        _onRankWithdrawSuccess.Value = null;
-        _onGetCustomData.Value = null;
-        _onGetGameConfig.Value = null;
-        _onCashBalance.Value = null;
-    }
 }

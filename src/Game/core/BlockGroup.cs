@@ -13,11 +13,10 @@ public sealed partial class BlockGroup : Component
     /// <summary>Scale of a piece's blocks while it is small in the tray.</summary>
     public const float SmallScale = 0.47f;
 
-    private static readonly Action<BlockGroup> Empty = _ => { };
     private static readonly PieceShape Unbuilt = new(new BlockGroupType { data = [1] });
     private static readonly WorldLocal<Action<BlockGroup>?> _groupPut = new();
 
-    /// <summary>Raised when the player lets go of a piece over a valid column; the board places it. Never empty.</summary>
+    /// <summary>Raised when the player lets go of a piece over a valid column; the board places it.</summary>
     public static event Action<BlockGroup> GroupPutEvent
     {
         add => _groupPut.Value += value;

@@ -172,6 +172,9 @@ public sealed class Host : IDisposable
         }
 
         _disposed = true;
+
+        // The scene graph is destroyed in its own world; a host that was current on this flow before stays so.
+        var previous = World.CurrentOrNull;
         World.MakeCurrentIfNeeded();
         foreach (var root in World.Roots.ToArray())
         {
@@ -185,5 +188,9 @@ public sealed class Host : IDisposable
 
         World.Services.Prefs.FlushIfDirty();
         World.ClearCurrent(World);
+        if (previous is not null && !ReferenceEquals(previous, World))
+        {
+            previous.MakeCurrentIfNeeded();
+        }
     }
 }

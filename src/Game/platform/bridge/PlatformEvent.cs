@@ -3,8 +3,7 @@ using BlockRise.Runtime;
 namespace VornFramework;
 
 /// <summary>
-/// The plug-in's answers, fanned out to the game. Every event starts with one empty handler, so raising one
-/// needs no check; the handlers of a run are dropped when a new run (world) starts.
+/// The plug-in's answers, fanned out to the game. The handlers are the current world's and end with it.
 /// </summary>
 public static class PlatformEvent
 {
@@ -17,7 +16,6 @@ public static class PlatformEvent
         remove => _loginEvent.Value -= value;
     }
 
-
     private static readonly WorldLocal<Action?> _updateDataEvent = new();
 
     /// <summary>The plug-in pushed new data ("OnUpdateData").</summary>
@@ -26,7 +24,6 @@ public static class PlatformEvent
         add => _updateDataEvent.Value += value;
         remove => _updateDataEvent.Value -= value;
     }
-
 
     private static readonly WorldLocal<Action?> _lunchFromGC = new();
 
@@ -37,7 +34,6 @@ public static class PlatformEvent
         remove => _lunchFromGC.Value -= value;
     }
 
-
     private static readonly WorldLocal<Action<float>?> _withdrawSuccessEvent = new();
 
     /// <summary>A withdrawal of the given amount succeeded.</summary>
@@ -46,7 +42,6 @@ public static class PlatformEvent
         add => _withdrawSuccessEvent.Value += value;
         remove => _withdrawSuccessEvent.Value -= value;
     }
-
 
     private static readonly WorldLocal<Action<string>?> _billingSuccessEvent = new();
 
@@ -57,7 +52,6 @@ public static class PlatformEvent
         remove => _billingSuccessEvent.Value -= value;
     }
 
-
     private static readonly WorldLocal<Action<string>?> _billingFailEvent = new();
 
     /// <summary>A purchase of the product id failed.</summary>
@@ -67,7 +61,6 @@ public static class PlatformEvent
         remove => _billingFailEvent.Value -= value;
     }
 
-
     private static readonly WorldLocal<Action<IReadOnlyList<string>>?> _purchasesRestoredEvent = new();
 
     /// <summary>The billing service answered which products its store account has bought (product ids).</summary>
@@ -76,7 +69,6 @@ public static class PlatformEvent
         add => _purchasesRestoredEvent.Value += value;
         remove => _purchasesRestoredEvent.Value -= value;
     }
-
 
     internal static void RaiseLogin(LoginType type, string id) => _loginEvent.Value?.Invoke(type, id);
 
@@ -91,15 +83,4 @@ public static class PlatformEvent
     internal static void RaiseBillingFail(string id) => _billingFailEvent.Value?.Invoke(id);
 
     internal static void RaisePurchasesRestored(IReadOnlyList<string> ids) => _purchasesRestoredEvent.Value?.Invoke(ids);
-
-    private static void Clear()
-    {
-        _loginEvent.Value = null;
-        _updateDataEvent.Value = null;
-        _lunchFromGC.Value = null;
-        _withdrawSuccessEvent.Value = null;
-        _billingSuccessEvent.Value = null;
-        _billingFailEvent.Value = null;
-        _purchasesRestoredEvent.Value = null;
-    }
 }

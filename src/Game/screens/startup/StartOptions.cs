@@ -5,7 +5,8 @@ namespace BlockRise;
 
 /// <summary>
 /// What the program decided for this run before its first scene: the interface language from its command line
-/// and the platform services it built. Set after the host is made; a new host clears them.
+/// and the platform services it built, kept by the current world: set after the host is made, so a new host starts
+/// without them.
 /// </summary>
 public static class StartOptions
 {
@@ -25,11 +26,5 @@ public static class StartOptions
     {
         get => _platform.Value;
         set => _platform.Value = value;
-    }
-
-    public static void Clear()
-    {
-        Language = null;
-        Platform = null;
     }
 }
