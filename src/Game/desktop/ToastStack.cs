@@ -20,9 +20,13 @@ public sealed class ToastStack : Component
     /// <summary>The toasts on screen, oldest first.</summary>
     public IReadOnlyList<Toast> Toasts => _toasts;
 
+    /// <summary>Raised with each toast's text as it is shown.</summary>
+    public event Action<string>? Shown;
+
     public void Show(string text)
     {
         _toasts.Add(new Toast(text, SecondsFor(text)));
+        Shown?.Invoke(text);
         if (_toasts.Count > MaxShown)
         {
             _toasts.RemoveAt(0);

@@ -31,8 +31,8 @@ internal sealed class WithdrawGame : IAsyncDisposable
 
     public OvUserData User => OvDataManager.Instance.data;
 
-    /// <summary>The toasts the plug-in stand-in has shown, oldest first.</summary>
-    public List<string> Toasts => Game.Plugin.Toasts.Toasts.Select(t => t.Text).ToList();
+    /// <summary>The toasts the plug-in stand-in has shown, oldest first (also those gone from the screen since).</summary>
+    public List<string> Toasts => [.. Game.ToastsShown];
 
     /// <summary>Tiers: 30 cents at 2 videos; 50 cents at 3 videos and a score of 500; 40 cents at 3 videos and 9 login days.</summary>
     public static BackendConfig SmallTiers(PayoutConfig? payouts = null) => BackendConfigLoader.LoadDefault() with

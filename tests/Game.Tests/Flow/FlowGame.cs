@@ -37,6 +37,12 @@ public sealed class FlowGame : IDisposable
 
     public DesktopPlugin Plugin => DesktopPlugin.Ensure();
 
+    /// <summary>
+    /// Every toast shown since the game started, oldest first: the stack lets each go after a few real seconds,
+    /// which a test waiting for the backend's answers may step through.
+    /// </summary>
+    public List<string> ToastsShown { get; } = new();
+
     public void Run(int frames = 1) => Host.Run(frames);
 
     public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
@@ -225,6 +231,9 @@ public sealed class FlowGame : IDisposable
         TimeSetting.Instance.serverUrl = "";
         beforeStart?.Invoke();
         AppLaunch.Run(DesktopPlatformServices.Create(_pluginData));
+        var toasts = Plugin.Toasts;
+        ToastsShown.AddRange(toasts.Toasts.Select(t => t.Text));
+        toasts.Shown += ToastsShown.Add;
         Host.Host.World.Scenes.LoadSceneNow(GameScenes.LaunchIndex);
         Host.Host.RunUntil(() => Scene.Name == GameScenes.LoginName, 5);
     }
