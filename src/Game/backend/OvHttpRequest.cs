@@ -19,7 +19,6 @@ public static class OvHttpRequest
         set => _helper.Value = value;
     }
 
-
     /// <summary>Starts the client with the standard helper: logs in and fetches the start-up values.</summary>
     public static void Init() => Init(new OvRequestHelper());
 

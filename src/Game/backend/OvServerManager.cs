@@ -29,7 +29,6 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
         remove => _requestCallback.Value -= value;
     }
 
-
     private static readonly WorldLocal<OvServer?> _server = new();
 
     /// <summary>The chosen server; null until the first request.</summary>
@@ -39,13 +38,11 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
         set => _server.Value = value;
     }
 
-
     /// <summary>
     /// Starts the in-process backend; set by the executable as it loads, null where there is none. A setting of
     /// the process, not of a run: it only starts servers, each over the data folder of the world that asks.
     /// </summary>
     public static IEmbeddedBackend? EmbeddedBackend { get; set; }
-
 
     private static readonly WorldLocal<int> _timeoutSeconds = new(() => Timeout);
 
@@ -54,7 +51,6 @@ public sealed class OvServerManager : ComponentSingleton<OvServerManager>
         get => _timeoutSeconds.Value;
         set => _timeoutSeconds.Value = value;
     }
-
 
     /// <summary>
     /// The root address of the backend in use (for example http://127.0.0.1:41234/), once it is known: at once

@@ -19,7 +19,6 @@ public sealed class RedPackDataManager : DataSingleton<RedPackDataManager, RedPa
         set => _isGetPlayerData.Value = value;
     }
 
-
     private static RedConfig Config => GameConfigManager.Instance.data.redConfig;
 
     /// <summary>

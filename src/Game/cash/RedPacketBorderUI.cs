@@ -16,7 +16,7 @@ public sealed class RedPacketBorderUI : PopupBase
 {
     private static readonly WorldLocal<Dictionary<int, AvatarPicture>> _playerAvatarDic = new(() => new Dictionary<int, AvatarPicture>());
 
-    /// <summary>Downloaded avatars by player id, kept for the whole process, with the address each came from.</summary>
+    /// <summary>Downloaded avatars by player id, kept for the whole run (the current world), with the address each came from.</summary>
     public static Dictionary<int, AvatarPicture> playerAvatarDic => _playerAvatarDic.Value;
 
     /// <summary>The row template (the registry's prototype), copied for each tier.</summary>

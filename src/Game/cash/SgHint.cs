@@ -33,7 +33,6 @@ public sealed class SgHint : UpdatableComponent
         private set => _instance.Value = value;
     }
 
-
     /// <summary>Shows "+" and <paramref name="cash"/> cents in yuan with two decimals, the new balance, and fades the "+amount" out.</summary>
     public void ShowAddCash(int cash)
     {

@@ -60,7 +60,6 @@ public sealed class UIRedPackManager : Component
         private set => _instance.Value = value;
     }
 
-
     /// <summary>A grant's animation runs and has not yet shown its "+amount" with the new balance.</summary>
     public bool IsBringingCash => _inFlight > 0;
 

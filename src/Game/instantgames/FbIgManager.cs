@@ -22,7 +22,6 @@ public sealed class FbIgManager : ComponentSingleton<FbIgManager>
         remove => _onGetLeaderboard.Value -= value;
     }
 
-
     private static readonly WorldLocal<Action<string, string>?> _onGetPlayerData = new();
 
     /// <summary>One entry of the player's data stored on the platform: its key and its text.</summary>
@@ -32,7 +31,6 @@ public sealed class FbIgManager : ComponentSingleton<FbIgManager>
         remove => _onGetPlayerData.Value -= value;
     }
 
-
     private static readonly WorldLocal<Action?> _onPause = new();
 
     /// <summary>The platform paused the game.</summary>
@@ -41,7 +39,6 @@ public sealed class FbIgManager : ComponentSingleton<FbIgManager>
         add => _onPause.Value += value;
         remove => _onPause.Value -= value;
     }
-
 
     /// <summary>
     /// The products on sale: the plug-in's "kPurchaseCatalog", read afresh, when it is a JSON array; otherwise

@@ -44,7 +44,6 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
         remove => _videoStartEvent.Value -= value;
     }
 
-
     private static readonly WorldLocal<Action?> _videoCloseEvent = new();
 
     /// <summary>A rewarded video ended or was closed.</summary>
@@ -53,7 +52,6 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
         add => _videoCloseEvent.Value += value;
         remove => _videoCloseEvent.Value -= value;
     }
-
 
     /// <summary>The local wall clock used for the pause time: the host's clock unless a test replaces it.</summary>
     internal Func<DateTime> LocalClock { get; set; } = () => WallClock.Now;

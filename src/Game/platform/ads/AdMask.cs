@@ -25,7 +25,6 @@ public sealed class AdMask : ComponentSingleton<AdMask>
         set => _isMasking.Value = value;
     }
 
-
     /// <summary>The mask is drawn (alpha 1) rather than only swallowing touches (alpha 0).</summary>
     public bool IsVisible => _maskCanvas.IsAlive() && _maskCanvas.GameObject.ActiveSelf && _canvasGroup is { Alpha: > 0f };
 

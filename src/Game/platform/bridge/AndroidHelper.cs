@@ -17,7 +17,6 @@ public static class AndroidHelper
         set => _bridge.Value = value;
     }
 
-
     private static IAndroidBridge? Active => Application.Platform == PlatformKind.Android ? Bridge : null;
 
     /// <summary>Calls a static method of a plug-in class. Exceptions of the call propagate.</summary>
