@@ -23,7 +23,16 @@ public sealed class WorldLocal<T>
     /// </summary>
     public T Value
     {
-        get => World.CurrentOrNull is { } world ? Cell(world).Value : Initial();
+        get
+        {
+            if (World.CurrentOrNull is not { } world)
+            {
+                return Initial();
+            }
+
+            // A value that starts as default is only stored once written, so reading it allocates nothing.
+            return world.StateAt<Holder>(_slot) is { } holder ? holder.Value : _initial is null ? default! : Cell(world).Value;
+        }
         set => Cell(World.Current).Value = value;
     }
 
