@@ -22,6 +22,15 @@ namespace BlockRise.Runtime;
 public sealed class World
 {
     private static readonly AsyncLocal<World?> CurrentWorld = new();
+
+    [ThreadStatic]
+    private static ExecutionContext? _threadContext;
+
+    [ThreadStatic]
+    private static World? _threadWorld;
+
+    [ThreadStatic]
+    private static World? _stepping;
     private static int _stateSlots;
 
     private object?[] _states = new object?[Math.Max(16, Volatile.Read(ref _stateSlots))];
@@ -52,13 +61,36 @@ public sealed class World
     }
 
     /// <summary>The world of the flow that runs a host. Throws when no host runs on this flow.</summary>
-    public static World Current => CurrentWorld.Value ?? throw new InvalidOperationException("No runtime host is running.");
+    public static World Current => CurrentOrNull ?? throw new InvalidOperationException("No runtime host is running.");
 
     /// <summary>True when a host has made a world current on this flow.</summary>
-    public static bool HasCurrent => CurrentWorld.Value is not null;
+    public static bool HasCurrent => CurrentOrNull is not null;
 
     /// <summary>The current world, or null when no host runs on this flow.</summary>
-    public static World? CurrentOrNull => CurrentWorld.Value;
+    public static World? CurrentOrNull
+    {
+        get
+        {
+            // While a host steps, everything on its thread is that world's work.
+            if (_stepping is { } stepping)
+            {
+                return stepping;
+            }
+
+            // An execution context never changes once made (setting an async local makes a new one), so the world
+            // read for the thread's present context stays right until the thread runs under another.
+            var context = ExecutionContext.Capture();
+            if (context is not null && ReferenceEquals(context, _threadContext))
+            {
+                return _threadWorld;
+            }
+
+            var world = CurrentWorld.Value;
+            _threadContext = context;
+            _threadWorld = world;
+            return world;
+        }
+    }
 
     // Setting an async local copies the execution context, so it is set only when the world changes: a host
     // stepped frame after frame on one flow allocates nothing for it.
@@ -69,6 +101,16 @@ public sealed class World
             CurrentWorld.Value = this;
         }
     }
+
+    /// <summary>Makes this world the one of its thread while a host steps it; returns the one to restore after.</summary>
+    internal World? BeginStep()
+    {
+        var outer = _stepping;
+        _stepping = this;
+        return outer;
+    }
+
+    internal static void EndStep(World? outer) => _stepping = outer;
 
     internal static void ClearCurrent(World world)
     {

@@ -46,6 +46,19 @@ public sealed class Host : IDisposable
     public void Step()
     {
         World.MakeCurrentIfNeeded();
+        var outer = World.BeginStep();
+        try
+        {
+            StepFrame();
+        }
+        finally
+        {
+            World.EndStep(outer);
+        }
+    }
+
+    private void StepFrame()
+    {
         var world = World;
         var services = world.Services;
 
