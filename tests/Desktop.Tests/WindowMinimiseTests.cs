@@ -5,8 +5,8 @@ using System.Text.RegularExpressions;
 namespace BlockRise.Desktop.Tests;
 
 /// <summary>
-/// The window on a desktop with a window manager (openbox on an Xvfb server of the test's own, so the shared
-/// display keeps no manager), minimised and restored by xdotool as a player's taskbar would.
+/// The window on a desktop with a window manager (openbox on an Xvfb server of the test's own, so no other
+/// test's display has a manager), minimised and restored by xdotool as a player's taskbar would.
 /// </summary>
 public sealed partial class WindowMinimiseTests
 {
