@@ -30,6 +30,35 @@ public static class GameProcess
         RunProgram(executable, arguments, display, workingDirectory);
 
     /// <summary>
+    /// Waits until the log of the game running on <paramref name="dataDirectory"/> holds <paramref name="text"/>
+    /// (the log is written line by line as it runs); false when it did not within <paramref name="limit"/>.
+    /// </summary>
+    public static bool WaitForLog(string dataDirectory, string text, TimeSpan limit)
+    {
+        var log = Path.Combine(dataDirectory, BlockRise.App.LogFile.FileName);
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < limit)
+        {
+            try
+            {
+                using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+                if (reader.ReadToEnd().Contains(text, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+            catch (IOException)
+            {
+                // Not written yet.
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return false;
+    }
+
+    /// <summary>
     /// Runs any program the tests need (a script, a validator, Wine) with <paramref name="environment"/> set over the
     /// test's own (a null value removes the variable), within <paramref name="timeout"/> (3 minutes unless given).
     /// </summary>

@@ -25,11 +25,12 @@ public sealed partial class WindowMinimiseTests
         using var manager = Start("openbox", display!);
         try
         {
-            // Once the window shows and plays: minimised for 5 s, then brought back.
+            // Once the window shows and plays its game scene: minimised for 5 s, then brought back.
             var player = Task.Run(() =>
             {
                 var window = XDoTool.Run(display!, "search", "--sync", "--onlyvisible", "--name", ".").Split('\n')[0].Trim();
-                Thread.Sleep(3000);
+                Assert.True(GameProcess.WaitForLog(data, BlockRise.App.StartupTimer.Prefix, TimeSpan.FromSeconds(20)), "the game scene did not come up");
+                Thread.Sleep(1000);
                 XDoTool.Run(display!, "windowminimize", window);
                 Thread.Sleep(5000);
                 XDoTool.Run(display!, "windowactivate", window);
