@@ -2,7 +2,11 @@ using System.Diagnostics;
 
 namespace BlockRise.Desktop.Tests;
 
-/// <summary>Runs the built game as a child process and collects its exit code and output.</summary>
+/// <summary>
+/// Runs the built game as a child process and collects its exit code and output. Runs go at a lowered priority
+/// (nice 10), as throughput work, except <see cref="RunTimed"/>'s: the tests that time what a game plays or how
+/// fast it runs keep the cores they need while the others fill the rest.
+/// </summary>
 public static class GameProcess
 {
     /// <summary>What the run printed: <see cref="Output"/> both streams as they came, then each on its own.</summary>
@@ -25,9 +29,41 @@ public static class GameProcess
             environment?.ToDictionary(pair => pair.Key, pair => (string?)pair.Value));
     }
 
+    /// <summary>The same at the ordinary priority, for a test that measures the run against real time.</summary>
+    public static Result RunTimed(IReadOnlyDictionary<string, string>? environment, string? display, string workingDirectory, params string[] arguments)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        return RunProgram(dotnet, [Path.Combine(AppContext.BaseDirectory, "BlockRise.dll"), .. arguments], display, workingDirectory,
+            environment?.ToDictionary(pair => pair.Key, pair => (string?)pair.Value), timed: true);
+    }
+
     /// <summary>The same with the published native program <paramref name="executable"/>.</summary>
     public static Result RunNative(string executable, string? display, string workingDirectory, params string[] arguments) =>
         RunProgram(executable, arguments, display, workingDirectory);
+
+    /// <summary>
+    /// How to start <paramref name="program"/> at the lowered priority: through nice when it is installed (as it is
+    /// with coreutils), else as it is.
+    /// </summary>
+    internal static ProcessStartInfo Background(string program, IEnumerable<string> arguments)
+    {
+        var nice = VirtualDisplay.FindOnPath("nice");
+        var start = new ProcessStartInfo(nice ?? program);
+        if (nice is not null)
+        {
+            foreach (var a in new[] { "-n", "10", program })
+            {
+                start.ArgumentList.Add(a);
+            }
+        }
+
+        foreach (var a in arguments)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        return start;
+    }
 
     /// <summary>
     /// Waits until the log of the game running on <paramref name="dataDirectory"/> holds <paramref name="text"/>
@@ -67,19 +103,26 @@ public static class GameProcess
         RunProgram(program, arguments, Environment.GetEnvironmentVariable("DISPLAY"), workingDirectory, environment, timeout);
 
     private static Result RunProgram(string program, IEnumerable<string> arguments, string? display, string workingDirectory,
-        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, bool timed = false)
     {
-        var start = new ProcessStartInfo(program)
+        ProcessStartInfo start;
+        if (timed)
         {
-            WorkingDirectory = workingDirectory,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in arguments)
-        {
-            start.ArgumentList.Add(a);
+            start = new ProcessStartInfo(program);
+            foreach (var a in arguments)
+            {
+                start.ArgumentList.Add(a);
+            }
         }
+        else
+        {
+            start = Background(program, arguments);
+        }
+
+        start.WorkingDirectory = workingDirectory;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
 
         if (display is null)
         {

@@ -35,7 +35,7 @@ public sealed partial class WindowMinimiseTests
                 Thread.Sleep(5000);
                 XDoTool.Run(display!, "windowactivate", window);
             });
-            var run = await Task.Run(() => GameProcess.Run(display, data, "--seconds", "16", "--data-dir", data));
+            var run = await Task.Run(() => GameProcess.RunTimed(null, display, data, "--seconds", "16", "--data-dir", data));
             await player.WaitAsync(TimeSpan.FromSeconds(30));
 
             Assert.True(run.ExitCode == 0, run.Output);

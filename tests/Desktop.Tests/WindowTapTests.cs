@@ -42,7 +42,7 @@ public sealed class WindowTapTests
                     XDoTool.Run(display!, "mousedown", "1", "mouseup", "1");
                 }
             });
-            var run = await Task.Run(() => GameProcess.Run(display, work, "--seconds", "12", "--size", "450x800", "--data-dir", data));
+            var run = await Task.Run(() => GameProcess.RunTimed(null, display, work, "--seconds", "12", "--size", "450x800", "--data-dir", data));
             await player.WaitAsync(TimeSpan.FromSeconds(30));
 
             Assert.True(run.ExitCode == 0, run.Output);
