@@ -3,9 +3,10 @@ using System.Diagnostics;
 namespace BlockRise.Desktop.Tests;
 
 /// <summary>
-/// Runs the built game as a child process and collects its exit code and output. Runs go at a lowered priority
-/// (nice 10), as throughput work, except <see cref="RunTimed"/>'s: the tests that time what a game plays or how
-/// fast it runs keep the cores they need while the others fill the rest.
+/// Runs the built game as a child process and collects its exit code and output. The games of the tests go at a
+/// lowered priority (nice 10), as throughput work, except <see cref="RunTimed"/>'s: the tests that time what a
+/// game plays or how fast it runs keep the cores they need while the others fill the rest. The tools
+/// (<see cref="RunTool"/>: the release builds, Wine) keep the ordinary priority: they make the suite's longest path.
 /// </summary>
 public static class GameProcess
 {
@@ -22,47 +23,22 @@ public static class GameProcess
         RunWith(null, display, workingDirectory, arguments);
 
     /// <summary>The same with <paramref name="environment"/> added to the game's environment.</summary>
-    public static Result RunWith(IReadOnlyDictionary<string, string>? environment, string? display, string workingDirectory, params string[] arguments)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        return RunProgram(dotnet, [Path.Combine(AppContext.BaseDirectory, "BlockRise.dll"), .. arguments], display, workingDirectory,
-            environment?.ToDictionary(pair => pair.Key, pair => (string?)pair.Value));
-    }
+    public static Result RunWith(IReadOnlyDictionary<string, string>? environment, string? display, string workingDirectory, params string[] arguments) =>
+        RunGame(environment, display, workingDirectory, arguments, background: true);
 
     /// <summary>The same at the ordinary priority, for a test that measures the run against real time.</summary>
-    public static Result RunTimed(IReadOnlyDictionary<string, string>? environment, string? display, string workingDirectory, params string[] arguments)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        return RunProgram(dotnet, [Path.Combine(AppContext.BaseDirectory, "BlockRise.dll"), .. arguments], display, workingDirectory,
-            environment?.ToDictionary(pair => pair.Key, pair => (string?)pair.Value), timed: true);
-    }
+    public static Result RunTimed(IReadOnlyDictionary<string, string>? environment, string? display, string workingDirectory, params string[] arguments) =>
+        RunGame(environment, display, workingDirectory, arguments, background: false);
 
     /// <summary>The same with the published native program <paramref name="executable"/>.</summary>
     public static Result RunNative(string executable, string? display, string workingDirectory, params string[] arguments) =>
         RunProgram(executable, arguments, display, workingDirectory);
 
-    /// <summary>
-    /// How to start <paramref name="program"/> at the lowered priority: through nice when it is installed (as it is
-    /// with coreutils), else as it is.
-    /// </summary>
-    internal static ProcessStartInfo Background(string program, IEnumerable<string> arguments)
+    private static Result RunGame(IReadOnlyDictionary<string, string>? environment, string? display, string workingDirectory, string[] arguments, bool background)
     {
-        var nice = VirtualDisplay.FindOnPath("nice");
-        var start = new ProcessStartInfo(nice ?? program);
-        if (nice is not null)
-        {
-            foreach (var a in new[] { "-n", "10", program })
-            {
-                start.ArgumentList.Add(a);
-            }
-        }
-
-        foreach (var a in arguments)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        return start;
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        return RunProgram(dotnet, [Path.Combine(AppContext.BaseDirectory, "BlockRise.dll"), .. arguments], display, workingDirectory,
+            environment?.ToDictionary(pair => pair.Key, pair => (string?)pair.Value), background: background);
     }
 
     /// <summary>
@@ -100,29 +76,24 @@ public static class GameProcess
     /// </summary>
     public static Result RunTool(string program, IEnumerable<string> arguments, string workingDirectory,
         IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null) =>
-        RunProgram(program, arguments, Environment.GetEnvironmentVariable("DISPLAY"), workingDirectory, environment, timeout);
+        RunProgram(program, arguments, Environment.GetEnvironmentVariable("DISPLAY"), workingDirectory, environment, timeout, background: false);
 
     private static Result RunProgram(string program, IEnumerable<string> arguments, string? display, string workingDirectory,
-        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, bool timed = false)
+        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, bool background = true)
     {
-        ProcessStartInfo start;
-        if (timed)
+        // The lowered priority through nice when it is installed (as it is with coreutils), else as it is.
+        var nice = background ? VirtualDisplay.FindOnPath("nice") : null;
+        var start = new ProcessStartInfo(nice ?? program)
         {
-            start = new ProcessStartInfo(program);
-            foreach (var a in arguments)
-            {
-                start.ArgumentList.Add(a);
-            }
-        }
-        else
+            WorkingDirectory = workingDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in nice is null ? arguments : ["-n", "10", program, .. arguments])
         {
-            start = Background(program, arguments);
+            start.ArgumentList.Add(a);
         }
-
-        start.WorkingDirectory = workingDirectory;
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.UseShellExecute = false;
 
         if (display is null)
         {

@@ -22,10 +22,16 @@ public sealed class NativeProgram
         var project = Path.Combine(RepositoryRoot(), "src", "BlockRise");
         var folder = Path.Combine(AppContext.BaseDirectory, "native");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = GameProcess.Background(dotnet, ["publish", project, "-c", "Release", "-o", folder, "-nodeReuse:false", "--disable-build-servers"]);
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.UseShellExecute = false;
+        var start = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-o", folder, "-nodeReuse:false", "--disable-build-servers" })
+        {
+            start.ArgumentList.Add(a);
+        }
 
         ScrubBuildEnvironment(start.Environment);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet publish could not be started.");
