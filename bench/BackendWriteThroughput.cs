@@ -64,7 +64,7 @@ public static class BackendWriteThroughput
                         var database = store == "postgres" ? cluster!.CreateDatabase() : null;
                         Interlocked.Exchange(ref _reruns, 0);
                         Interlocked.Exchange(ref _batches, 0);
-                        results.Add(await MeasureAsync(action, clients, TimeSpan.FromSeconds(seconds), database));
+                        results.Add(await MeasureAsync(action, clients, TimeSpan.FromSeconds(seconds), database, run == 0 ? FirstWarmUp : WarmUp));
                         rerunShares.Add(_batches == 0 ? 0 : (double)_reruns / _batches);
                     }
                     var rates = results.Select(r => r.Rate).Order().ToList();
@@ -150,7 +150,12 @@ public static class BackendWriteThroughput
 
     private static double Median(List<double> sorted) => sorted[sorted.Count / 2];
 
-    private static async Task<(double Rate, double P99)> MeasureAsync(string action, int clients, TimeSpan duration, string? database)
+    // Tiered compilation takes a few seconds of load to bring a path to full speed (measured: about 5 s at 64 clients
+    // on a busy machine), so a case's first run warms up longer; a server runs for days at that speed.
+    private static readonly TimeSpan FirstWarmUp = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(0.5);
+
+    private static async Task<(double Rate, double P99)> MeasureAsync(string action, int clients, TimeSpan duration, string? database, TimeSpan warmUp)
     {
         var folder = Path.Combine(Path.GetTempPath(), "blockrise-bench", Guid.NewGuid().ToString("N"));
         var server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = folder, Database = database, Config = Config(), Log = ReportFaults });
@@ -168,7 +173,6 @@ public static class BackendWriteThroughput
             }
             var latencies = new List<double>[clients];
             var stopAt = Stopwatch.StartNew();
-            var warmUp = TimeSpan.FromSeconds(0.5);
             await Task.WhenAll(Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
             {
                 var mine = latencies[c] = new List<double>(100_000);

@@ -188,16 +188,27 @@ internal sealed partial class BackendStore : IDisposable
     /// </summary>
     public IReadOnlyList<byte[]>? TokenHashes(int playerId) => Atomically(() =>
     {
-        var rows = Query(
-            $"SELECT {PlayerColumnsOf("p")}, t.hash FROM players p LEFT JOIN tokens t ON t.player_id = p.id WHERE p.id = @id",
-            reader => (Player: ReadPlayer(reader), Hash: reader.IsDBNull(10) ? null : (byte[])reader.GetValue(10)), ("@id", playerId));
-        if (rows.Count == 0)
+        using var statement = Command(PlayerWithTokens, [("@id", playerId)]);
+        using var reader = statement.Command.ExecuteReader();
+        if (!reader.Read())
         {
             return null;
         }
-        Session!.CheckedPlayer = rows[0].Player;
-        return rows.Select(row => row.Hash).OfType<byte[]>().ToList();
+        Session!.CheckedPlayer = ReadPlayer(reader);
+        var hashes = new List<byte[]>(1);
+        do
+        {
+            if (!reader.IsDBNull(10))
+            {
+                hashes.Add((byte[])reader.GetValue(10));
+            }
+        }
+        while (reader.Read());
+        return hashes;
     });
+
+    private static readonly string PlayerWithTokens =
+        $"SELECT {PlayerColumnsOf("p")}, t.hash FROM players p LEFT JOIN tokens t ON t.player_id = p.id WHERE p.id = @id";
 
     /// <summary>
     /// Records a reward event worth at most <paramref name="cap"/> cents. A <paramref name="transactionId"/> is
@@ -358,6 +369,13 @@ internal sealed partial class BackendStore : IDisposable
     public int WithdrawalCount(int playerId, int degree) => Atomically(() => (int)Scalar(
         "SELECT COALESCE((SELECT times FROM withdrawal_counts WHERE player_id = @id AND degree = @degree), 0)",
         ("@id", playerId), ("@degree", degree)));
+
+    /// <summary>
+    /// <see cref="WithdrawalCount"/> for every tier the player has withdrawn from, in one statement: tier id and count.
+    /// </summary>
+    public List<(int Degree, int Times)> WithdrawalCounts(int playerId) => Atomically(() => Query(
+        "SELECT degree, times FROM withdrawal_counts WHERE player_id = @id",
+        reader => (reader.GetInt32(0), reader.GetInt32(1)), ("@id", playerId)));
 
     /// <summary>Cents tier <paramref name="degree"/> has paid out to all players, less payouts whose cash came back.</summary>
     public long TierPaidOut(int degree) => Atomically(() =>
