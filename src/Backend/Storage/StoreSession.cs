@@ -71,18 +71,7 @@ internal sealed class StoreSession : IDisposable
     }
 
     /// <summary>Runs <paramref name="sql"/>, a statement without parameters, outside the batch's transaction object.</summary>
-    public void Execute(string sql)
-    {
-        var command = Kept(sql);
-        if (command is null)
-        {
-            using var fresh = Connection.CreateCommand();
-            fresh.CommandText = sql;
-            fresh.ExecuteNonQuery();
-            return;
-        }
-        command.ExecuteNonQuery();
-    }
+    public void Execute(string sql) => Engine.ExecuteStatement(Connection, sql);
 
     /// <summary>True once the connection is lost (a restarted server, a terminated session, a dropped network).</summary>
     public bool Broken => Engine.IsBroken(Connection);
