@@ -431,12 +431,13 @@ internal sealed partial class BackendStore : IDisposable
     /// Places go by value, highest first; equal values by who reached them first.
     /// </summary>
     public RankEntry? FindRankEntry(string rankName, string week, int playerId) => Atomically(() => Query(
-        $"""
+        RankEntryOfPlayer, ReadRankEntry, ("@rank", rankName), ("@week", week), ("@id", playerId)).FirstOrDefault());
+
+    private static readonly string RankEntryOfPlayer = $"""
         SELECT p.id, p.nickname, p.avatarurl, ({PlaceOf("v")}), v.value
         FROM rank_values v JOIN players p ON p.id = v.player_id
         WHERE v.rank_name = @rank AND v.week = @week AND v.player_id = @id
-        """,
-        ReadRankEntry, ("@rank", rankName), ("@week", week), ("@id", playerId)).FirstOrDefault());
+        """;
 
     /// <summary>The week's ranking from place <paramref name="first"/> (1-based), at most <paramref name="count"/> entries.</summary>
     public IReadOnlyList<RankEntry> RankPage(string rankName, string week, int first, int count) => Atomically(() => Query(
