@@ -159,6 +159,32 @@ public sealed class HostileInputTests : BackendTest
         Assert.Equal(served, answer["data"] is JsonObject);
     }
 
+    [Theory]
+    [InlineData("getPlayerData")]
+    [InlineData("getGameConfig")]
+    [InlineData("nosuchaction")]
+    public async Task EveryAnswerDeclaresItsExactLength_AndAnswersTheSameTwice(string action)
+    {
+        var id = await Backend.LoginAsync();
+        using var http = new HttpClient();
+
+        async Task<byte[]> AnswerAsync()
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, Backend.Server.Endpoint)
+            {
+                Content = new StringContent($"{{\"action\":\"{action}\",\"playerid\":{id}}}", Encoding.UTF8, "application/json"),
+            };
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", Backend.TokenOf(id));
+            using var response = await http.SendAsync(request);
+            var bytes = await response.Content.ReadAsByteArrayAsync();
+            Assert.Equal(bytes.Length, response.Content.Headers.ContentLength);
+            Assert.IsType<JsonObject>(JsonNode.Parse(bytes));
+            return bytes;
+        }
+
+        Assert.Equal(await AnswerAsync(), await AnswerAsync());
+    }
+
     // A JSON body of unknown length (sent chunked), written in three pieces with pauses between them.
     private sealed class PiecesContent : HttpContent
     {

@@ -41,6 +41,12 @@ internal sealed class ApiEndpoint(ActionDispatcher dispatcher)
         var output = http.Response.BodyWriter;
         written.CopyTo(output.GetSpan(written.Length));
         output.Advance(written.Length);
+        if (t_buffer!.Capacity > KeptBufferBytes)
+        {
+            // A rare long answer (a long record list): its buffer is not kept for the thread's next answers.
+            t_buffer = null;
+            t_writer = null;
+        }
         await output.FlushAsync(http.RequestAborted);
     }
 
@@ -58,6 +64,8 @@ internal sealed class ApiEndpoint(ActionDispatcher dispatcher)
         writer.Flush();
         return buffer.WrittenSpan;
     }
+
+    private const int KeptBufferBytes = 64 * 1024;
 
     [ThreadStatic]
     private static ArrayBufferWriter<byte>? t_buffer;

@@ -7,7 +7,7 @@ namespace BlockRise.Server.Storage;
 /// <summary>
 /// Runs reads on the read lanes, beside the writers: each lane is a thread with its own read-only connection
 /// (on SQLite a reader of the write-ahead log), so a read sees only committed state and never waits for a
-/// batch to be written. A read runs alone, outside any transaction. One that loses its connection runs once more
+/// batch to be written. On a lane a read runs alone, outside any transaction. One that loses its connection runs once more
 /// on a fresh one (a read changes nothing); when the database stays away it fails with a <see cref="DbException"/>.
 /// Where reads never wait on a network (<see cref="IStoreEngine.ReadsInPlace"/>: SQLite), a read runs on its
 /// caller's thread instead, over a read connection taken from a pool of idle ones, and costs no hand-over; it runs
