@@ -49,7 +49,6 @@ public sealed class World
     internal World(HostOptions options, IHostBackend backend)
     {
         Options = options;
-        WallTime = options.Clock;
 
         // Current before the services start, so the files they read are read under this world's clock.
         MakeCurrentIfNeeded();
@@ -188,10 +187,10 @@ public sealed class World
     /// <summary>The options of this world's host.</summary>
     internal HostOptions Options { get; }
 
-    /// <summary>The wall clock of this world's host (<see cref="WallClock"/> reads it).</summary>
-    internal TimeProvider WallTime { get; }
-
     public FrameClock Clock { get; } = new();
+
+    /// <summary>The host's wall clock (<see cref="HostOptions.Clock"/>): dates, cool-downs, monotonic timestamps and web time-outs.</summary>
+    public TimeProvider TimeProvider => Options.Clock;
 
     /// <summary>Measures text for layout; the desktop backend replaces the approximate default with its font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;

@@ -53,9 +53,6 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
         remove => _videoCloseEvent.Value -= value;
     }
 
-    /// <summary>The local wall clock used for the pause time: the host's clock unless a test replaces it.</summary>
-    internal Func<DateTime> LocalClock { get; set; } = () => WallClock.Now;
-
     /// <summary>
     /// Whether the player bought the removal of adverts: banners, interstitials, native and splash adverts are
     /// then not shown. Rewarded videos, which the player asks for, always are.
@@ -300,11 +297,11 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     {
         if (paused)
         {
-            PlayerPrefs.SetString(kPauseTime, LocalClock().ToString("O", CultureInfo.InvariantCulture));
+            PlayerPrefs.SetString(kPauseTime, WallClock.Now.ToString("O", CultureInfo.InvariantCulture));
             return;
         }
 
-        var now = LocalClock();
+        var now = WallClock.Now;
         var pausedAt = ReadPauseTime(now);
         if (isHotSplashValid && (now - pausedAt).TotalSeconds >= HotSplashSeconds)
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BlockRise.Runtime;
 using VornFramework;
 
@@ -7,22 +6,14 @@ namespace BlockRise;
 /// <summary>
 /// The time the free diamond gift is measured by. It is the time service's <see cref="TimeManager.Now"/>,
 /// except while that is only the device clock: then it may not run ahead of the real time that has passed
-/// since it was last read, so a device clock moved forward grants no gift early. A clock moved back is
-/// followed (the gift's rules then restart a cool-down in the future from now).
+/// since it was last read (the monotonic seconds of the same clock, <see cref="WallClock.MonotonicSeconds"/>),
+/// so a device clock moved forward grants no gift early. A clock moved back is followed (the gift's rules then
+/// restart a cool-down in the future from now).
 /// </summary>
 internal static class ShopClock
 {
     private static readonly WorldLocal<DateTime?> _anchor = new();
     private static readonly WorldLocal<double> _anchorReal = new();
-
-    private static readonly WorldLocal<Func<double>> _realSeconds = new(() => Monotonic);
-
-    /// <summary>Seconds of a clock that nobody can set (monotonic); tests replace it.</summary>
-    internal static Func<double> RealSeconds
-    {
-        get => _realSeconds.Value;
-        set => _realSeconds.Value = value;
-    }
 
     /// <summary>The trusted current time.</summary>
     public static DateTime Now
@@ -30,7 +21,7 @@ internal static class ShopClock
         get
         {
             var now = TimeManager.Now;
-            var real = RealSeconds();
+            var real = WallClock.MonotonicSeconds;
             if (_anchor.Value is { } anchor && !TimeManager.IsNetworkTime)
             {
                 var limit = anchor.AddSeconds(real - _anchorReal.Value);
@@ -45,6 +36,4 @@ internal static class ShopClock
             return now;
         }
     }
-
-    private static double Monotonic() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 }
