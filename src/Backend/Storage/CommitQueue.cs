@@ -16,6 +16,8 @@ namespace BlockRise.Server.Storage;
 /// A lost connection never stops a lane: a batch that lost it before its commit was sent runs once more on a
 /// fresh connection; otherwise (and when the database stays away) its units fail with a <see cref="DbException"/>,
 /// and the lane's next batch connects again.
+/// Each lane has a queue of its own: a unit that names a player goes to that player's lane, so one player's units
+/// never race each other across lanes of a process; units that name none are spread over the lanes in turn.
 /// </summary>
 internal sealed class CommitQueue : IDisposable
 {
@@ -25,12 +27,13 @@ internal sealed class CommitQueue : IDisposable
     /// <summary>Most times one batch is run before its units fail with the conflict.</summary>
     public const int MaxAttempts = 20;
 
-    private readonly BlockingCollection<Job> _jobs = new();
+    private readonly BlockingCollection<Job>[] _queues;
     private readonly IStoreEngine _engine;
     private readonly Action<string> _log;
     private readonly Thread[] _lanes;
     // Shared by first runs, held alone by runs after a conflict.
     private readonly ReaderWriterLockSlim _reruns = new(LockRecursionPolicy.NoRecursion);
+    private int _turn;
 
     /// <summary>Starts the engine's writer lanes; faults no unit owns are reported through <paramref name="log"/>.</summary>
     public CommitQueue(IStoreEngine engine, Action<string> log)
@@ -38,9 +41,11 @@ internal sealed class CommitQueue : IDisposable
         _engine = engine;
         _log = log;
         _lanes = new Thread[engine.WriterLanes];
+        _queues = new BlockingCollection<Job>[_lanes.Length];
         for (var i = 0; i < _lanes.Length; i++)
         {
-            _lanes[i] = new Thread(Write) { IsBackground = true, Name = $"backend database writer {i + 1}" };
+            var queue = _queues[i] = new BlockingCollection<Job>();
+            _lanes[i] = new Thread(() => Write(queue)) { IsBackground = true, Name = $"backend database writer {i + 1}" };
             _lanes[i].Start();
         }
     }
@@ -55,13 +60,16 @@ internal sealed class CommitQueue : IDisposable
     /// <summary>True on a writer lane while it runs a unit: nested work runs in place.</summary>
     public bool OnWriter => StoreSession.Current is { Reader: false } session && session.Engine == _engine;
 
-    /// <summary>Queues <paramref name="work"/>; the task ends once its transaction is committed (or with its exception).</summary>
-    public Task<T> Run<T>(Func<T> work)
+    /// <summary>
+    /// Queues <paramref name="work"/> on the lane of player <paramref name="playerId"/> (0: any lane); the task ends
+    /// once its transaction is committed (or with its exception).
+    /// </summary>
+    public Task<T> Run<T>(Func<T> work, int playerId = 0)
     {
         var job = new Job<T>(work);
         try
         {
-            _jobs.Add(job);
+            _queues[Lane(playerId)].Add(job);
             BackendMetrics.Queued(1);
         }
         catch (InvalidOperationException)
@@ -74,7 +82,10 @@ internal sealed class CommitQueue : IDisposable
     /// <summary>Finishes the queued work and stops the lanes.</summary>
     public void Dispose()
     {
-        _jobs.CompleteAdding();
+        foreach (var queue in _queues)
+        {
+            queue.CompleteAdding();
+        }
         if (!OnWriter)
         {
             foreach (var lane in _lanes)
@@ -82,20 +93,29 @@ internal sealed class CommitQueue : IDisposable
                 lane.Join();
             }
         }
-        _jobs.Dispose();
+        foreach (var queue in _queues)
+        {
+            queue.Dispose();
+        }
         _reruns.Dispose();
     }
 
-    private void Write()
+    // A player's lane, the same for all its units: the top bits of the id times the golden ratio, which scatter ids
+    // however they are spaced; the next lane in turn for a unit of no player.
+    private int Lane(int playerId) => playerId == 0
+        ? (int)((uint)Interlocked.Increment(ref _turn) % (uint)_queues.Length)
+        : (int)((ulong)((uint)playerId * 2654435769u) * (uint)_queues.Length >> 32);
+
+    private void Write(BlockingCollection<Job> jobs)
     {
         var batch = new List<Job>(MaxBatch);
         StoreSession? session = null;
         try
         {
-            foreach (var first in _jobs.GetConsumingEnumerable())
+            foreach (var first in jobs.GetConsumingEnumerable())
             {
                 batch.Add(first);
-                while (batch.Count < MaxBatch && _jobs.TryTake(out var next))
+                while (batch.Count < MaxBatch && jobs.TryTake(out var next))
                 {
                     batch.Add(next);
                 }
