@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Data.Common;
 using BlockRise.Server.Observability;
 
@@ -16,8 +15,10 @@ namespace BlockRise.Server.Storage;
 /// A lost connection never stops a lane: a batch that lost it before its commit was sent runs once more on a
 /// fresh connection; otherwise (and when the database stays away) its units fail with a <see cref="DbException"/>,
 /// and the lane's next batch connects again.
-/// Each lane has a queue of its own: a unit that names a player goes to that player's lane, so one player's units
-/// never race each other across lanes of a process; units that name none are spread over the lanes in turn.
+/// The lanes take units from one queue in the order they came, but never a unit of a player whose units another
+/// lane is writing: one player's units never race each other across the lanes of a process, and any idle lane
+/// serves any other player. Where several lanes write, a lane takes no more than its share of the units waiting, so
+/// that they are written side by side rather than one lane's batch after another.
 /// </summary>
 internal sealed class CommitQueue : IDisposable
 {
@@ -27,13 +28,15 @@ internal sealed class CommitQueue : IDisposable
     /// <summary>Most times one batch is run before its units fail with the conflict.</summary>
     public const int MaxAttempts = 20;
 
-    private readonly BlockingCollection<Job>[] _queues;
+    // The units waiting, and the players whose units a lane is writing; both guarded by _waiting.
+    private readonly LinkedList<Job> _waiting = new();
+    private readonly HashSet<int> _writing = [];
     private readonly IStoreEngine _engine;
     private readonly Action<string> _log;
     private readonly Thread[] _lanes;
     // Shared by first runs, held alone by runs after a conflict.
     private readonly ReaderWriterLockSlim _reruns = new(LockRecursionPolicy.NoRecursion);
-    private int _turn;
+    private bool _closed;
 
     /// <summary>Starts the engine's writer lanes; faults no unit owns are reported through <paramref name="log"/>.</summary>
     public CommitQueue(IStoreEngine engine, Action<string> log)
@@ -41,11 +44,9 @@ internal sealed class CommitQueue : IDisposable
         _engine = engine;
         _log = log;
         _lanes = new Thread[engine.WriterLanes];
-        _queues = new BlockingCollection<Job>[_lanes.Length];
         for (var i = 0; i < _lanes.Length; i++)
         {
-            var queue = _queues[i] = new BlockingCollection<Job>();
-            _lanes[i] = new Thread(() => Write(queue)) { IsBackground = true, Name = $"backend database writer {i + 1}" };
+            _lanes[i] = new Thread(Write) { IsBackground = true, Name = $"backend database writer {i + 1}" };
             _lanes[i].Start();
         }
     }
@@ -61,30 +62,32 @@ internal sealed class CommitQueue : IDisposable
     public bool OnWriter => StoreSession.Current is { Reader: false } session && session.Engine == _engine;
 
     /// <summary>
-    /// Queues <paramref name="work"/> on the lane of player <paramref name="playerId"/> (0: any lane); the task ends
-    /// once its transaction is committed (or with its exception).
+    /// Queues <paramref name="work"/>, a unit for player <paramref name="playerId"/> (0: for none in particular); the
+    /// task ends once its transaction is committed (or with its exception).
     /// </summary>
     public Task<T> Run<T>(Func<T> work, int playerId = 0)
     {
-        var job = new Job<T>(work);
-        try
+        var job = new Job<T>(work, playerId);
+        lock (_waiting)
         {
-            _queues[Lane(playerId)].Add(job);
-            BackendMetrics.Queued(1);
+            if (_closed)
+            {
+                return Task.FromException<T>(new ObjectDisposedException(nameof(CommitQueue), "the database is closed"));
+            }
+            _waiting.AddLast(job);
+            Monitor.Pulse(_waiting);
         }
-        catch (InvalidOperationException)
-        {
-            return Task.FromException<T>(new ObjectDisposedException(nameof(CommitQueue), "the database is closed"));
-        }
+        BackendMetrics.Queued(1);
         return job.Task;
     }
 
     /// <summary>Finishes the queued work and stops the lanes.</summary>
     public void Dispose()
     {
-        foreach (var queue in _queues)
+        lock (_waiting)
         {
-            queue.CompleteAdding();
+            _closed = true;
+            Monitor.PulseAll(_waiting);
         }
         if (!OnWriter)
         {
@@ -93,32 +96,70 @@ internal sealed class CommitQueue : IDisposable
                 lane.Join();
             }
         }
-        foreach (var queue in _queues)
-        {
-            queue.Dispose();
-        }
         _reruns.Dispose();
     }
 
-    // A player's lane, the same for all its units: the top bits of the id times the golden ratio, which scatter ids
-    // however they are spaced; the next lane in turn for a unit of no player.
-    private int Lane(int playerId) => playerId == 0
-        ? (int)((uint)Interlocked.Increment(ref _turn) % (uint)_queues.Length)
-        : (int)((ulong)((uint)playerId * 2654435769u) * (uint)_queues.Length >> 32);
+    // Fills batch with the next units a lane may write, waiting until there are some; false once closed and drained.
+    private bool Take(List<Job> batch)
+    {
+        lock (_waiting)
+        {
+            while (true)
+            {
+                var share = Math.Min(MaxBatch, (_waiting.Count + _lanes.Length - 1) / _lanes.Length);
+                for (var node = _waiting.First; node is not null && batch.Count < share;)
+                {
+                    var next = node.Next;
+                    // Units of a player another lane writes wait for it, and so do that player's later units.
+                    if (node.Value.PlayerId == 0 || !_writing.Contains(node.Value.PlayerId))
+                    {
+                        batch.Add(node.Value);
+                        _waiting.Remove(node);
+                    }
+                    node = next;
+                }
+                if (batch.Count > 0)
+                {
+                    foreach (var job in batch)
+                    {
+                        _writing.Add(job.PlayerId);
+                    }
+                    _writing.Remove(0);
+                    return true;
+                }
+                if (_closed && _waiting.Count == 0)
+                {
+                    return false;
+                }
+                Monitor.Wait(_waiting);
+            }
+        }
+    }
 
-    private void Write(BlockingCollection<Job> jobs)
+    // The batch is written: its players' waiting units may go to any lane (this one looks at once).
+    private void Done(List<Job> batch)
+    {
+        lock (_waiting)
+        {
+            foreach (var job in batch)
+            {
+                _writing.Remove(job.PlayerId);
+            }
+            if (_closed)
+            {
+                Monitor.PulseAll(_waiting);
+            }
+        }
+    }
+
+    private void Write()
     {
         var batch = new List<Job>(MaxBatch);
         StoreSession? session = null;
         try
         {
-            foreach (var first in jobs.GetConsumingEnumerable())
+            while (Take(batch))
             {
-                batch.Add(first);
-                while (batch.Count < MaxBatch && jobs.TryTake(out var next))
-                {
-                    batch.Add(next);
-                }
                 BackendMetrics.Queued(-batch.Count);
                 try
                 {
@@ -132,6 +173,7 @@ internal sealed class CommitQueue : IDisposable
                     batch.ForEach(job => job.Fail(e));
                     batch.ForEach(job => job.Complete());
                 }
+                Done(batch);
                 batch.Clear();
             }
         }
@@ -405,8 +447,11 @@ internal sealed class CommitQueue : IDisposable
         public static Outcome Lost(Exception error, bool commitSent) => new(OutcomeKind.Lost, error, commitSent);
     }
 
-    private abstract class Job
+    private abstract class Job(int playerId)
     {
+        /// <summary>The player the unit works for; 0 for none in particular.</summary>
+        public int PlayerId => playerId;
+
         public abstract void Execute();
 
         public abstract void Fail(Exception error);
@@ -416,7 +461,7 @@ internal sealed class CommitQueue : IDisposable
         public abstract void Reset();
     }
 
-    private sealed class Job<T>(Func<T> work) : Job
+    private sealed class Job<T>(Func<T> work, int playerId) : Job(playerId)
     {
         private readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private T? _result;
