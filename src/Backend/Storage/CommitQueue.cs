@@ -332,11 +332,9 @@ internal sealed class CommitQueue : IDisposable
                     {
                         transaction.Save(savepoint);
                     }
+                    // A savepoint that served its unit is left in place rather than released: the commit ends it
+                    // with the rest, and a release would cost one more round trip per unit on PostgreSQL.
                     batch[i].Execute();
-                    if (!alone)
-                    {
-                        transaction.Release(savepoint);
-                    }
                 }
                 catch (Exception e) when (_engine.MustRetry(e))
                 {
