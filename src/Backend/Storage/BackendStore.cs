@@ -99,7 +99,7 @@ internal sealed partial class BackendStore : IDisposable
     /// <summary>
     /// Runs <paramref name="work"/> as one unit on the writer: alone, committed before the task ends, undone
     /// when it throws. Units arriving together share one commit. A unit that works for player
-    /// <paramref name="playerId"/> runs on that player's writer lane, so the player's units never race each other.
+    /// <paramref name="playerId"/> never runs at the same time as another of that player's, so they never race.
     /// </summary>
     public Task<T> RunAsync<T>(Func<T> work, int playerId = 0) => _queue.Run(Unit(work), playerId);
 
