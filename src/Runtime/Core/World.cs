@@ -16,7 +16,7 @@ namespace BlockRise.Runtime;
 /// member that callers read (<c>X.Instance</c>, a static event) forwards to the current world's.
 /// <see cref="Current"/> follows the logical flow that runs the host (an async local): the host makes its world
 /// current when created and at every step, and routines, posted work and awaited continuations started from
-/// that flow see the same world. Statics are left only for what never changes after start (tables, caches of
+/// that flow see the same world (while a host steps, its thread answers from a thread-static). Statics are left only for what never changes after start (tables, caches of
 /// pure results, type metadata) and for process-wide facilities such as the log.
 /// </remarks>
 public sealed class World
@@ -31,6 +31,7 @@ public sealed class World
 
     [ThreadStatic]
     private static World? _stepping;
+
     private static int _stateSlots;
 
     private object?[] _states = new object?[Math.Max(16, Volatile.Read(ref _stateSlots))];
@@ -98,6 +99,12 @@ public sealed class World
         if (!ReferenceEquals(CurrentWorld.Value, this))
         {
             CurrentWorld.Value = this;
+        }
+
+        // A host made or ended while another steps on this thread takes the thread over until that step ends.
+        if (_stepping is not null)
+        {
+            _stepping = this;
         }
     }
 
