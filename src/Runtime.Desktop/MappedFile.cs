@@ -26,6 +26,9 @@ public sealed unsafe class MappedFile : IDisposable
 
     public long Length { get; }
 
+    /// <summary>The file's bytes (a file of up to 2 GB).</summary>
+    public ReadOnlySpan<byte> Bytes => _disposed ? throw new ObjectDisposedException(nameof(MappedFile)) : new(Pointer, checked((int)Length));
+
     /// <summary>Maps <paramref name="path"/>; throws as opening the file would (missing, unreadable).</summary>
     public static MappedFile Open(string path)
     {
