@@ -28,6 +28,10 @@ public static class BackendWriteThroughput
     private static long _reruns;
     private static long _batches;
 
+    // The process's CPU time and allocated bytes per request over a run's measured window (client and server both
+    // run in this process, so both are in them), for comparing one build with another on a busy machine.
+    private static (double CpuMicroseconds, double Bytes) _cost;
+
     public static async Task<int> RunAsync(string[] args)
     {
         using var listener = new System.Diagnostics.Metrics.MeterListener();
@@ -51,6 +55,7 @@ public static class BackendWriteThroughput
         Console.WriteLine("| store | action | clients | requests/s | p99 ms | batches run again |");
         Console.WriteLine("|---|---|---|---|---|---|");
         var medians = new Dictionary<(string Store, string Action, int Clients), (double Rate, double P99)>();
+        var costs = new Dictionary<(string Store, string Action, int Clients), (double CpuMicroseconds, double Bytes)>();
         foreach (var store in stores)
         {
             foreach (var action in actions)
@@ -59,21 +64,31 @@ public static class BackendWriteThroughput
                 {
                     var results = new List<(double Rate, double P99)>();
                     var rerunShares = new List<double>();
+                    var runCosts = new List<(double CpuMicroseconds, double Bytes)>();
                     for (var run = 0; run < runs; run++)
                     {
                         var database = store == "postgres" ? cluster!.CreateDatabase() : null;
                         Interlocked.Exchange(ref _reruns, 0);
                         Interlocked.Exchange(ref _batches, 0);
-                        results.Add(await MeasureAsync(action, clients, TimeSpan.FromSeconds(seconds), database));
+                        results.Add(await MeasureAsync(action, clients, TimeSpan.FromSeconds(seconds), database, run == 0 ? FirstWarmUp : WarmUp));
                         rerunShares.Add(_batches == 0 ? 0 : (double)_reruns / _batches);
+                        runCosts.Add(_cost);
                     }
                     var rates = results.Select(r => r.Rate).Order().ToList();
                     var p99s = results.Select(r => r.P99).Order().ToList();
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"| {store} | {action} | {clients} | {Median(rates):0} ({rates[0]:0}–{rates[^1]:0}) | {Median(p99s):0.0} ({p99s[0]:0.0}–{p99s[^1]:0.0}) | {Median([.. rerunShares.Order()]):0%} |"));
                     medians[(store, action, clients)] = (Median(rates), Median(p99s));
+                    costs[(store, action, clients)] = (Median([.. runCosts.Select(cost => cost.CpuMicroseconds).Order()]), Median([.. runCosts.Select(cost => cost.Bytes).Order()]));
                 }
             }
+        }
+        Console.WriteLine();
+        Console.WriteLine("| store | action | clients | process CPU per request, client included | bytes allocated per request, client included |");
+        Console.WriteLine("|---|---|---|---|---|");
+        foreach (var ((store, action, clients), (cpu, bytes)) in costs)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {store} | {action} | {clients} | {cpu:0.0} µs | {bytes:0} |"));
         }
         await PrintAnchorsAsync(cluster, medians, TimeSpan.FromSeconds(seconds), runs);
         return 0;
@@ -150,7 +165,12 @@ public static class BackendWriteThroughput
 
     private static double Median(List<double> sorted) => sorted[sorted.Count / 2];
 
-    private static async Task<(double Rate, double P99)> MeasureAsync(string action, int clients, TimeSpan duration, string? database)
+    // Tiered compilation takes a few seconds of load to bring a path to full speed (measured: about 5 s at 64 clients
+    // on a busy machine), so a case's first run warms up longer; a server runs for days at that speed.
+    private static readonly TimeSpan FirstWarmUp = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(0.5);
+
+    private static async Task<(double Rate, double P99)> MeasureAsync(string action, int clients, TimeSpan duration, string? database, TimeSpan warmUp)
     {
         var folder = Path.Combine(Path.GetTempPath(), "blockrise-bench", Guid.NewGuid().ToString("N"));
         var server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = folder, Database = database, Config = Config(), Log = ReportFaults });
@@ -168,7 +188,13 @@ public static class BackendWriteThroughput
             }
             var latencies = new List<double>[clients];
             var stopAt = Stopwatch.StartNew();
-            var warmUp = TimeSpan.FromSeconds(0.5);
+            var window = Task.Run(async () =>
+            {
+                await Task.Delay(warmUp);
+                var (cpu, bytes) = (Process.GetCurrentProcess().TotalProcessorTime, GC.GetTotalAllocatedBytes());
+                await Task.Delay(duration);
+                return (Process.GetCurrentProcess().TotalProcessorTime - cpu, GC.GetTotalAllocatedBytes() - bytes);
+            });
             await Task.WhenAll(Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
             {
                 var mine = latencies[c] = new List<double>(100_000);
@@ -184,6 +210,8 @@ public static class BackendWriteThroughput
                 }
             })));
             var all = latencies.SelectMany(list => list).Order().ToList();
+            var (cpuTime, allocated) = await window;
+            _cost = (cpuTime.TotalMicroseconds / Math.Max(all.Count, 1), (double)allocated / Math.Max(all.Count, 1));
             return (all.Count / duration.TotalSeconds, all[(int)Math.Min(all.Count - 1, Math.Ceiling(all.Count * 0.99) - 1)]);
         }
         finally

@@ -211,16 +211,16 @@ public sealed class BackendServer : IAsyncDisposable
 
         app.Use(async (http, next) =>
         {
-            var watch = Stopwatch.StartNew();
+            var started = Stopwatch.GetTimestamp();
             await next(http);
             if (http.Response.StatusCode == StatusCodes.Status200OK && http.Request.Path.Value is LivePath or ReadyPath)
             {
                 // A load balancer asks every second or so: only a failed check is worth a line.
                 return;
             }
-            var summary = http.Items.TryGetValue(ApiEndpoint.SummaryKey, out var text) ? " " + text : "";
+            var summary = http.Items.TryGetValue(ApiEndpoint.SummaryKey, out var text) ? text : null;
             log(string.Create(CultureInfo.InvariantCulture,
-                $"{http.Request.Method} {LogText.Clean(http.Request.Path.Value ?? "")} {http.Response.StatusCode}{summary} {watch.Elapsed.TotalMilliseconds:F1}ms"));
+                $"{http.Request.Method} {LogText.Clean(http.Request.Path.Value ?? "")} {http.Response.StatusCode}{(summary is null ? "" : " ")}{summary} {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1}ms"));
         });
         app.Use(guard.InvokeAsync);
         if (ConsoleSite.Supported && config.Console.Enabled)

@@ -76,6 +76,8 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
+// Through a thread of its own: a request never waits for the console.
+using var output = new LogWriter(Console.OpenStandardOutput());
 BackendServer server;
 try
 {
@@ -87,8 +89,8 @@ try
         Config = configPath is null ? null : BackendConfigLoader.Load(configPath),
         MetricsUrls = metrics,
         Log = logFormat == "json"
-            ? line => Console.WriteLine(LogFormat.Json(DateTimeOffset.Now, line))
-            : line => Console.WriteLine(LogFormat.Text(DateTimeOffset.Now, line)),
+            ? line => output.Write(LogFormat.Json(DateTimeOffset.Now, line))
+            : line => output.Write(LogFormat.Text(DateTimeOffset.Now, line)),
     });
 }
 catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException)
@@ -114,7 +116,7 @@ try
 }
 catch (OperationCanceledException)
 {
-    Console.WriteLine(logFormat == "json" ? LogFormat.Json(DateTimeOffset.Now, "backend stopping") : "backend stopping");
+    output.Write(logFormat == "json" ? LogFormat.Json(DateTimeOffset.Now, "backend stopping") : "backend stopping");
 }
 await server.DisposeAsync();
 return 0;

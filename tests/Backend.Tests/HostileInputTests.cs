@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json.Nodes;
 
 namespace BlockRise.Backend.Tests;
@@ -138,5 +139,78 @@ public sealed class HostileInputTests : BackendTest
         command.CommandText = "SELECT COUNT(*) FROM players";
         var players = command.ExecuteScalar();
         return $"{tables} players={players} {(await Backend.PlayerDataAsync(id)).ToJsonString()}";
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(70_000, false)]
+    public async Task ABodySentInPiecesIsReadWholeUpToTheLimit(int padding, bool served)
+    {
+        var id = await Backend.LoginAsync();
+        var body = Encoding.UTF8.GetBytes($"{{\"action\":\"getPlayerData\",\"playerid\":{id},\"channel\":\"{new string('x', Math.Min(padding, 60))}\"{new string(' ', padding)}}}");
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, Backend.Server.Endpoint) { Content = new PiecesContent(body) };
+        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", Backend.TokenOf(id));
+
+        using var response = await http.SendAsync(request);
+        var answer = Assert.IsType<JsonObject>(JsonNode.Parse(await response.Content.ReadAsStringAsync()));
+
+        Assert.Equal(served ? 0 : 2, (int)answer["ec"]!);
+        Assert.Equal(served, answer["data"] is JsonObject);
+    }
+
+    [Theory]
+    [InlineData("getPlayerData")]
+    [InlineData("getGameConfig")]
+    [InlineData("nosuchaction")]
+    public async Task EveryAnswerDeclaresItsExactLength_AndAnswersTheSameTwice(string action)
+    {
+        var id = await Backend.LoginAsync();
+        using var http = new HttpClient();
+
+        async Task<byte[]> AnswerAsync()
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, Backend.Server.Endpoint)
+            {
+                Content = new StringContent($"{{\"action\":\"{action}\",\"playerid\":{id}}}", Encoding.UTF8, "application/json"),
+            };
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", Backend.TokenOf(id));
+            using var response = await http.SendAsync(request);
+            var bytes = await response.Content.ReadAsByteArrayAsync();
+            Assert.Equal(bytes.Length, response.Content.Headers.ContentLength);
+            Assert.IsType<JsonObject>(JsonNode.Parse(bytes));
+            return bytes;
+        }
+
+        Assert.Equal(await AnswerAsync(), await AnswerAsync());
+    }
+
+    // A JSON body of unknown length (sent chunked), written in three pieces with pauses between them.
+    private sealed class PiecesContent : HttpContent
+    {
+        private readonly byte[] _body;
+
+        public PiecesContent(byte[] body)
+        {
+            _body = body;
+            Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
+        }
+
+        protected override async Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context)
+        {
+            var third = _body.Length / 3;
+            foreach (var (start, length) in new[] { (0, third), (third, third), (2 * third, _body.Length - 2 * third) })
+            {
+                await stream.WriteAsync(_body.AsMemory(start, length));
+                await stream.FlushAsync();
+                await Task.Delay(50);
+            }
+        }
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = 0;
+            return false;
+        }
     }
 }

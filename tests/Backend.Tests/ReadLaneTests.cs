@@ -33,6 +33,52 @@ public sealed class ReadLaneTests : BackendTest
     }
 
     [Fact]
+    public async Task OnSqliteAReadSeesOneCommitThroughout()
+    {
+        if (TestBackend.OnPostgres)
+        {
+            // A PostgreSQL read lane runs each statement on its own, outside any transaction.
+            return;
+        }
+        var id = await Backend.LoginAsync();
+        using var store = Backend.OpenStore();
+
+        var (before, during) = await store.ReadAsync(() =>
+        {
+            var first = store.FindPlayer(id)!.Nickname;
+            store.RunAsync(() =>
+            {
+                store.SetNickname(id, "committed during the read");
+                return 0;
+            }).Wait(Patience);
+            return (first, store.FindPlayer(id)!.Nickname);
+        });
+        var after = await store.ReadAsync(() => store.FindPlayer(id)!.Nickname);
+
+        Assert.Equal(("", ""), (before, during));
+        Assert.Equal("committed during the read", after);
+    }
+
+    [Fact]
+    public async Task AReadThatFailsLeavesItsConnectionReadyForTheNext()
+    {
+        var id = await Backend.LoginAsync();
+        using var store = Backend.OpenStore();
+
+        for (var i = 0; i < 3; i++)
+        {
+            await Assert.ThrowsAsync<InvalidOperationException>(() => store.ReadAsync<int>(() =>
+            {
+                store.FindPlayer(id);
+                throw new InvalidOperationException("the read's own fault");
+            }));
+        }
+        var read = await store.ReadAsync(() => store.FindPlayer(id));
+
+        Assert.Equal(id, read!.Id);
+    }
+
+    [Fact]
     public async Task AReadConnectionRefusesToWrite()
     {
         var id = await Backend.LoginAsync();

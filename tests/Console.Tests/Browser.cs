@@ -54,6 +54,27 @@ internal sealed class Browser : IDisposable
         }
     }
 
+    /// <summary>
+    /// The elements matching <paramref name="by"/> on the loaded page, without the implicit wait for one to appear:
+    /// for checking that none is there. The console's pages are built on the server and run no script (their
+    /// policy allows none), so once a page has loaded nothing more appears on it.
+    /// </summary>
+    public IReadOnlyCollection<IWebElement> FindOnLoadedPage(By by)
+    {
+        WaitForPath(new Uri(Driver.Url).AbsolutePath);
+        var timeouts = Driver.Manage().Timeouts();
+        var implicitWait = timeouts.ImplicitWait;
+        timeouts.ImplicitWait = TimeSpan.Zero;
+        try
+        {
+            return Driver.FindElements(by);
+        }
+        finally
+        {
+            timeouts.ImplicitWait = implicitWait;
+        }
+    }
+
     /// <summary>Saves a screenshot as <paramref name="name"/>.png in the test output's screenshots folder and returns its path.</summary>
     public string Screenshot(string name)
     {

@@ -34,7 +34,7 @@ public sealed class ConsoleBrowserTests
         browser.WaitForPath("/console/payouts");
         Assert.Contains($"w{orderId}: approved", driver.FindElement(By.ClassName("notice")).Text, StringComparison.Ordinal);
         Assert.Contains(ConsoleBackend.Operator, driver.FindElement(By.Id("audit")).Text, StringComparison.Ordinal);
-        Assert.Empty(driver.FindElements(By.Id($"payout-w{orderId}")));
+        Assert.Empty(browser.FindOnLoadedPage(By.Id($"payout-w{orderId}")));
 
         // The game sees the payment start, then finish once the payment time has passed; the other stays in review.
         Assert.Equal(3, Assert.Single(await backend.WithdrawalsAsync(player)).Status);
@@ -113,10 +113,10 @@ public sealed class ConsoleBrowserTests
         SignIn(browser, backend, ConsoleBackend.Viewer);
         Assert.Equal("viewer", driver.FindElement(By.Id("role")).Text);
         driver.Navigate().GoToUrl(new Uri(backend.BaseAddress, "console/payouts"));
-        Assert.Empty(driver.FindElements(By.CssSelector("button.approve")));
+        Assert.Empty(browser.FindOnLoadedPage(By.CssSelector("button.approve")));
         Assert.Contains("view only", driver.FindElement(By.Id("pending")).Text, StringComparison.Ordinal);
         driver.Navigate().GoToUrl(new Uri(backend.BaseAddress, $"console/players/{held}"));
-        Assert.Empty(driver.FindElements(By.Id("release-button")));
+        Assert.Empty(browser.FindOnLoadedPage(By.Id("release-button")));
         browser.Screenshot("viewer-player");
     }
 

@@ -5,7 +5,7 @@ namespace BlockRise.Desktop.Tests;
 /// glyphs made at their own pixel size, their strokes reach the caption's own colour (text scaled down from a
 /// larger picture never does at the default size).
 /// </summary>
-public sealed partial class GameWindowTests
+public sealed class CaptionWindowTests(DisplayFixture fixture) : WindowPictureTests(fixture)
 {
     private const int CaptionFrames = 300;
 

@@ -2,7 +2,12 @@ using System.Diagnostics;
 
 namespace BlockRise.Desktop.Tests;
 
-/// <summary>Runs the built game as a child process and collects its exit code and output.</summary>
+/// <summary>
+/// Runs the built game as a child process and collects its exit code and output. The games of the tests go at a
+/// lowered priority (nice 10), as throughput work, except <see cref="RunTimed"/>'s: the tests that time what a
+/// game plays or how fast it runs keep the cores they need while the others fill the rest. The tools
+/// (<see cref="RunTool"/>: the release builds, Wine) keep the ordinary priority: they make the suite's longest path.
+/// </summary>
 public static class GameProcess
 {
     /// <summary>What the run printed: <see cref="Output"/> both streams as they came, then each on its own.</summary>
@@ -18,16 +23,52 @@ public static class GameProcess
         RunWith(null, display, workingDirectory, arguments);
 
     /// <summary>The same with <paramref name="environment"/> added to the game's environment.</summary>
-    public static Result RunWith(IReadOnlyDictionary<string, string>? environment, string? display, string workingDirectory, params string[] arguments)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        return RunProgram(dotnet, [Path.Combine(AppContext.BaseDirectory, "BlockRise.dll"), .. arguments], display, workingDirectory,
-            environment?.ToDictionary(pair => pair.Key, pair => (string?)pair.Value));
-    }
+    public static Result RunWith(IReadOnlyDictionary<string, string>? environment, string? display, string workingDirectory, params string[] arguments) =>
+        RunGame(environment, display, workingDirectory, arguments, background: true);
+
+    /// <summary>The same at the ordinary priority, for a test that measures the run against real time.</summary>
+    public static Result RunTimed(IReadOnlyDictionary<string, string>? environment, string? display, string workingDirectory, params string[] arguments) =>
+        RunGame(environment, display, workingDirectory, arguments, background: false);
 
     /// <summary>The same with the published native program <paramref name="executable"/>.</summary>
     public static Result RunNative(string executable, string? display, string workingDirectory, params string[] arguments) =>
         RunProgram(executable, arguments, display, workingDirectory);
+
+    private static Result RunGame(IReadOnlyDictionary<string, string>? environment, string? display, string workingDirectory, string[] arguments, bool background)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        return RunProgram(dotnet, [Path.Combine(AppContext.BaseDirectory, "BlockRise.dll"), .. arguments], display, workingDirectory,
+            environment?.ToDictionary(pair => pair.Key, pair => (string?)pair.Value), background: background);
+    }
+
+    /// <summary>
+    /// Waits until the log of the game running on <paramref name="dataDirectory"/> holds <paramref name="text"/>
+    /// (the log is written line by line as it runs); false when it did not within <paramref name="limit"/>.
+    /// </summary>
+    public static bool WaitForLog(string dataDirectory, string text, TimeSpan limit)
+    {
+        var log = Path.Combine(dataDirectory, BlockRise.App.LogFile.FileName);
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < limit)
+        {
+            try
+            {
+                using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+                if (reader.ReadToEnd().Contains(text, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+            catch (IOException)
+            {
+                // Not written yet.
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return false;
+    }
 
     /// <summary>
     /// Runs any program the tests need (a script, a validator, Wine) with <paramref name="environment"/> set over the
@@ -35,19 +76,21 @@ public static class GameProcess
     /// </summary>
     public static Result RunTool(string program, IEnumerable<string> arguments, string workingDirectory,
         IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null) =>
-        RunProgram(program, arguments, Environment.GetEnvironmentVariable("DISPLAY"), workingDirectory, environment, timeout);
+        RunProgram(program, arguments, Environment.GetEnvironmentVariable("DISPLAY"), workingDirectory, environment, timeout, background: false);
 
     private static Result RunProgram(string program, IEnumerable<string> arguments, string? display, string workingDirectory,
-        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, bool background = true)
     {
-        var start = new ProcessStartInfo(program)
+        // The lowered priority through nice when it is installed (as it is with coreutils), else as it is.
+        var nice = background ? VirtualDisplay.FindOnPath("nice") : null;
+        var start = new ProcessStartInfo(nice ?? program)
         {
             WorkingDirectory = workingDirectory,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in arguments)
+        foreach (var a in nice is null ? arguments : ["-n", "10", program, .. arguments])
         {
             start.ArgumentList.Add(a);
         }

@@ -4,7 +4,7 @@ namespace BlockRise.Desktop.Tests;
 /// The weekly leaderboard in a window: the week's places with medals, prizes and the player's pinned row, last
 /// week's reward to claim, and the game behind the first place watched on a board of its own to its verdict.
 /// </summary>
-public sealed partial class GameWindowTests
+public sealed class LeaderboardWindowTests(DisplayFixture fixture) : WindowPictureTests(fixture)
 {
     // The scenarios play a short verified game against the embedded backend first (about a second), then open the
     // board; the watched game has ten moves at two a second.

@@ -21,14 +21,16 @@ public sealed class NativeProgramTests(DisplayFixture fixture) : IClassFixture<D
     [InlineData("tutorial", 300)]
     [InlineData("red-grant", 700)]
     [InlineData("shop", 200)]
-    public void TheNativeProgramDrawsTheSameFramesAsTheRuntimeBuild(string scenario, int frames)
+    public async Task TheNativeProgramDrawsTheSameFramesAsTheRuntimeBuild(string scenario, int frames)
     {
-        var program = Program();
         Assert.True(fixture.Display.Display is not null, fixture.Display.Error);
         string[] options = scenario == "tutorial" ? [] : ["--scenario", scenario];
 
+        // The runtime build needs no publish: it runs while the native program is published, and beside it.
+        var runtime = Task.Run(() => Shoot(dir => GameProcess.Run(fixture.Display.Display, dir, Arguments(dir, frames, options))));
+        var program = Program();
         var (nativeShot, nativeLog) = Shoot(dir => GameProcess.RunNative(program, fixture.Display.Display, dir, Arguments(dir, frames, options)));
-        var (runtimeShot, _) = Shoot(dir => GameProcess.Run(fixture.Display.Display, dir, Arguments(dir, frames, options)));
+        var (runtimeShot, _) = await runtime;
 
         // The online reward icon counts its cool-down on the real clock, so the two builds, running at their own
         // speeds, may show its countdown and ring a second apart; nothing else may differ.

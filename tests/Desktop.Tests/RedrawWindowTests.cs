@@ -5,7 +5,7 @@ namespace BlockRise.Desktop.Tests;
 /// frame whole shows: the tutorial's drops and its moving hand, at the default shape, a letterboxed one and a
 /// large one (the software renderer the tests run on draws only what changed).
 /// </summary>
-public sealed partial class GameWindowTests
+public sealed class RedrawWindowTests(DisplayFixture fixture) : WindowPictureTests(fixture)
 {
     private const int RedrawFrames = 330;
 

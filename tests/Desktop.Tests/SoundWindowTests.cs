@@ -29,7 +29,7 @@ public sealed partial class SoundWindowTests(DisplayFixture fixture, SoundServer
         Directory.CreateDirectory(work);
 
         GameProcess.Result? run = null;
-        var samples = sound.Record(() => run = GameProcess.RunWith(sound.Environment, fixture.Display.Display, work,
+        var samples = sound.Record(() => run = GameProcess.RunTimed(sound.Environment, fixture.Display.Display, work,
             "--seconds", "120", "--size", "450x800", "--data-dir", Path.Combine(work, "data"), "--scenario", "sound-check"));
         Assert.True(run!.ExitCode == 0, run.Output);
         Assert.Contains("Sound: playing through miniaudio | PulseAudio.", run.Output);

@@ -3,20 +3,16 @@ using System.Diagnostics;
 namespace BlockRise.Desktop.Tests;
 
 /// <summary>
-/// The display the window tests run on: the one in DISPLAY when set, otherwise one private Xvfb server for the
-/// whole test run, shared by every test class and stopped when the run ends. Xvfb picks a free display number
-/// itself, so test runs side by side never share or stop each other's server. Without Xvfb the tests fail with
-/// a message saying so.
+/// A display for window tests: the one in DISPLAY when set, otherwise a private Xvfb server started for it and
+/// stopped when it is disposed. Xvfb picks a free display number itself, so displays started side by side (by
+/// test classes or by test runs) never share or stop each other's server. Without Xvfb the tests fail with a
+/// message saying so.
 /// </summary>
-public sealed class VirtualDisplay
+public sealed class VirtualDisplay : IDisposable
 {
-    private static readonly Lazy<VirtualDisplay> Instance = new(() => new VirtualDisplay(), LazyThreadSafetyMode.ExecutionAndPublication);
     private readonly Process? _xvfb;
 
-    /// <summary>The display of this test run.</summary>
-    public static VirtualDisplay Shared => Instance.Value;
-
-    private VirtualDisplay()
+    public VirtualDisplay()
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing))
@@ -28,7 +24,8 @@ public sealed class VirtualDisplay
         (_xvfb, Display, Error) = StartServer("2048x2048x24");
         if (_xvfb is not null)
         {
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            // Also when the test run ends without disposing it.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Dispose();
         }
     }
 
@@ -89,12 +86,14 @@ public sealed class VirtualDisplay
         return null;
     }
 
-    private void Stop()
+    public void Dispose()
     {
         if (_xvfb is { HasExited: false })
         {
             _xvfb.Kill();
             _xvfb.WaitForExit(5000);
         }
+
+        _xvfb?.Dispose();
     }
 }

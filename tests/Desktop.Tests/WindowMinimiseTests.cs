@@ -5,8 +5,8 @@ using System.Text.RegularExpressions;
 namespace BlockRise.Desktop.Tests;
 
 /// <summary>
-/// The window on a desktop with a window manager (openbox on an Xvfb server of the test's own, so the shared
-/// display keeps no manager), minimised and restored by xdotool as a player's taskbar would.
+/// The window on a desktop with a window manager (openbox on an Xvfb server of the test's own, so no other
+/// test's display has a manager), minimised and restored by xdotool as a player's taskbar would.
 /// </summary>
 public sealed partial class WindowMinimiseTests
 {
@@ -25,16 +25,17 @@ public sealed partial class WindowMinimiseTests
         using var manager = Start("openbox", display!);
         try
         {
-            // Once the window shows and plays: minimised for 5 s, then brought back.
+            // Once the window shows and plays its game scene: minimised for 5 s, then brought back.
             var player = Task.Run(() =>
             {
                 var window = XDoTool.Run(display!, "search", "--sync", "--onlyvisible", "--name", ".").Split('\n')[0].Trim();
-                Thread.Sleep(3000);
+                Assert.True(GameProcess.WaitForLog(data, BlockRise.App.StartupTimer.Prefix, TimeSpan.FromSeconds(20)), "the game scene did not come up");
+                Thread.Sleep(1000);
                 XDoTool.Run(display!, "windowminimize", window);
                 Thread.Sleep(5000);
                 XDoTool.Run(display!, "windowactivate", window);
             });
-            var run = await Task.Run(() => GameProcess.Run(display, data, "--seconds", "16", "--data-dir", data));
+            var run = await Task.Run(() => GameProcess.RunTimed(null, display, data, "--seconds", "16", "--data-dir", data));
             await player.WaitAsync(TimeSpan.FromSeconds(30));
 
             Assert.True(run.ExitCode == 0, run.Output);

@@ -1,11 +1,5 @@
 namespace BlockRise.Desktop.Tests;
 
-/// <summary>The test run's shared display, for the window test classes.</summary>
-public sealed class DisplayFixture
-{
-    public VirtualDisplay Display => VirtualDisplay.Shared;
-}
-
 public sealed class WindowSmokeTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     private static readonly string Artefacts = Path.Combine(AppContext.BaseDirectory, "screenshots");

@@ -25,11 +25,16 @@ public sealed class WindowTapTests
             Assert.True(setup.ExitCode == 0, setup.Output);
             Assert.Equal(0, Direction(data, 2));
 
-            // Slot 2's pad in a 450 × 800 window: three taps a second apart.
+            // The window's run is told from the set-up's by its log: the set-up's goes.
+            File.Delete(Path.Combine(data, BlockRise.App.LogFile.FileName));
+
+            // Slot 2's pad in a 450 × 800 window, once the game scene is up (its tray dealt half a second later):
+            // three taps a second apart. The run leaves room for a slow start on a busy machine.
             var player = Task.Run(() =>
             {
                 var window = XDoTool.Run(display!, "search", "--sync", "--onlyvisible", "--name", ".").Split('\n')[0].Trim();
-                Thread.Sleep(3500);
+                Assert.True(GameProcess.WaitForLog(data, BlockRise.App.StartupTimer.Prefix, TimeSpan.FromSeconds(20)), "the game scene did not come up");
+                Thread.Sleep(500);
                 XDoTool.Run(display!, "mousemove", "--window", window, "375", "695");
                 for (var tap = 0; tap < 3; tap++)
                 {
@@ -37,7 +42,7 @@ public sealed class WindowTapTests
                     XDoTool.Run(display!, "mousedown", "1", "mouseup", "1");
                 }
             });
-            var run = await Task.Run(() => GameProcess.Run(display, work, "--seconds", "9", "--size", "450x800", "--data-dir", data));
+            var run = await Task.Run(() => GameProcess.RunTimed(null, display, work, "--seconds", "12", "--size", "450x800", "--data-dir", data));
             await player.WaitAsync(TimeSpan.FromSeconds(30));
 
             Assert.True(run.ExitCode == 0, run.Output);

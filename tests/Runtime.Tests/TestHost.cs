@@ -5,11 +5,13 @@ namespace BlockRise.Runtime.Tests;
 /// <summary>A headless host over a temporary data folder that is removed afterwards.</summary>
 public sealed class TestHost : IDisposable
 {
-    public TestHost(float step = 1f / 60f)
+    public TestHost(float step = 1f / 60f, TimeProvider? clock = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "blockrise-tests", Guid.NewGuid().ToString("N"));
         Backend = new HeadlessBackend(step: step);
-        Host = Host.Headless(DataDir, Backend);
+        Host = clock is null
+            ? Host.Headless(DataDir, Backend)
+            : new Host(Backend, new HostOptions { DataDirectory = DataDir, RandomSeed = 1, Clock = clock });
     }
 
     public string DataDir { get; }

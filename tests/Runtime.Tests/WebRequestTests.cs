@@ -7,11 +7,16 @@ public sealed class WebRequestTests : IDisposable
 {
     private static readonly byte[] PngBytes = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 0x0D];
 
-    private readonly TestHost _t = new();
+    private readonly ManualClock _clock = new(new DateTimeOffset(2026, 2, 3, 10, 0, 0, TimeSpan.Zero));
+    private readonly TestHost _t;
     private readonly LoopbackServer _server = new();
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
 
-    public WebRequestTests() => _server.Script = Route;
+    public WebRequestTests()
+    {
+        _t = new TestHost(clock: _clock);
+        _server.Script = Route;
+    }
 
     public void Dispose()
     {
@@ -20,8 +25,8 @@ public sealed class WebRequestTests : IDisposable
     }
 
     // /echo answers the method, the X-Test header, the content type and the body; /fail answers 500 with a text;
-    // /slow answers after two seconds; /image answers PNG bytes; /page answers HTML.
-    private static LoopbackServer.Answer Route(LoopbackServer.Received r) => r.Path switch
+    // /slow answers after two seconds; /hang never answers; /image answers PNG bytes; /page answers HTML.
+    private static LoopbackServer.Answer? Route(LoopbackServer.Received r) => r.Path switch
     {
         "/echo" => LoopbackServer.Answer.Text(200, $"{r.Method}|{r.Headers["X-Test"]}|{r.ContentType}|{r.Body}") with
         {
@@ -29,6 +34,7 @@ public sealed class WebRequestTests : IDisposable
         },
         "/fail" => LoopbackServer.Answer.Text(500, "server broke"),
         "/slow" => LoopbackServer.Answer.Text(200, "late") with { Delay = TimeSpan.FromSeconds(2) },
+        "/hang" => null,
         "/image" => new LoopbackServer.Answer(200, PngBytes, "image/png"),
         "/page" => LoopbackServer.Answer.Text(200, "<html>not an image</html>", "text/html"),
         _ => LoopbackServer.Answer.Text(404, "no such path"),
@@ -120,15 +126,34 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void ServerSlowerThanTheTimeOutIsAConnectionError()
+    public void AServerSilentPastTheTimeOutOnTheHostsClockIsAConnectionError()
     {
-        var request = WebRequest.Get(_server.Url("/slow"));
-        request.Timeout = 1;
-        var threads = SendFromRoutine(request);
+        // Longer than the frame cap of the waits below, so only the host's clock can end it in time.
+        var request = WebRequest.Get(_server.Url("/hang"));
+        request.Timeout = 120;
+        var probe = Probe.Create();
+        var callbackThread = -1;
+        var routineThread = -1;
+        probe.StartCoroutine(Run());
+        StepUntil(() => !_server.Requests.IsEmpty);
 
-        Assert.Equal((_mainThread, _mainThread), threads);
+        // Nothing but the time-out can end the request; it has not passed 119.9 s on.
+        _clock.Advance(TimeSpan.FromSeconds(119.9));
+        _t.Step(5);
+        Assert.False(request.IsDone);
+
+        _clock.Advance(TimeSpan.FromSeconds(0.1));
+        StepUntil(() => routineThread >= 0);
+
+        Assert.Equal((_mainThread, _mainThread), (callbackThread, routineThread));
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
         Assert.Equal("Request timeout", request.Error);
+
+        IEnumerator Run()
+        {
+            yield return request.Send(r => callbackThread = Environment.CurrentManagedThreadId);
+            routineThread = Environment.CurrentManagedThreadId;
+        }
     }
 
     [Theory]

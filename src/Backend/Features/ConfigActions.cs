@@ -8,18 +8,25 @@ namespace BlockRise.Server.Features;
 /// <summary>"getLate", "getAdId" and "getGameConfig": configured values answered to anyone, before login too.</summary>
 internal sealed class ConfigActions(BackendConfig config) : IActionGroup
 {
-    private readonly JsonNode _gameConfig = JsonSerializer.SerializeToNode(config.GameConfig, BackendJson.TypeOf<GameConfig>(BackendConfigLoader.JsonOptions))
-        ?? new JsonObject();
+    // The answers never change while the server runs, and writing an answer leaves it as it was: each is built once.
+    private readonly ApiAnswer _late = ApiAnswer.Ok(new JsonObject
+    {
+        ["late"] = config.Custom.Late,
+        ["realname"] = config.Custom.RealName,
+    });
+
+    private readonly ApiAnswer _adId = ApiAnswer.Ok(new JsonObject { ["adid"] = config.Custom.AdId?.DeepClone() });
+
+    private readonly ApiAnswer _gameConfig = ApiAnswer.Ok(new JsonObject
+    {
+        ["gameConfig"] = JsonSerializer.SerializeToNode(config.GameConfig, BackendJson.TypeOf<GameConfig>(BackendConfigLoader.JsonOptions)) ?? new JsonObject(),
+    });
 
     /// <inheritdoc/>
     public void Register(IDictionary<string, Func<ApiRequest, ApiAnswer>> actions)
     {
-        actions[ApiActions.GetLate] = _ => ApiAnswer.Ok(new JsonObject
-        {
-            ["late"] = config.Custom.Late,
-            ["realname"] = config.Custom.RealName,
-        });
-        actions[ApiActions.GetAdConfig] = _ => ApiAnswer.Ok(new JsonObject { ["adid"] = config.Custom.AdId?.DeepClone() });
-        actions[ApiActions.GetGameConfig] = _ => ApiAnswer.Ok(new JsonObject { ["gameConfig"] = _gameConfig.DeepClone() });
+        actions[ApiActions.GetLate] = _ => _late;
+        actions[ApiActions.GetAdConfig] = _ => _adId;
+        actions[ApiActions.GetGameConfig] = _ => _gameConfig;
     }
 }

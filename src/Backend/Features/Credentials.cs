@@ -26,7 +26,9 @@ internal static class Credentials
         {
             return false;
         }
-        var hash = Hash(token);
+        Span<byte> text = stackalloc byte[MaxTokenLength * 3];
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(text[..Encoding.UTF8.GetBytes(token, text)], hash);
         var found = false;
         foreach (var stored in hashes)
         {

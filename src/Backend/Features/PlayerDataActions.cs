@@ -68,11 +68,24 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
     };
 
     // One flag per tier position: 1 once the player has used up the tier's withdrawals.
-    private JsonArray WithdrawnFlags(int playerId) => new(
-    [
-        .. context.Config.WithdrawTiers.Select(tier =>
-            JsonValue.Create(context.Store.WithdrawalCount(playerId, tier.Id) >= tier.MaxTimes ? 1 : 0)),
-    ]);
+    private JsonArray WithdrawnFlags(int playerId)
+    {
+        var counts = context.Store.WithdrawalCounts(playerId);
+        var flags = new JsonArray();
+        foreach (var tier in context.Config.WithdrawTiers)
+        {
+            var times = 0;
+            foreach (var (degree, count) in counts)
+            {
+                if (degree == tier.Id)
+                {
+                    times = count;
+                }
+            }
+            flags.Add((JsonNode)JsonValue.Create(times >= tier.MaxTimes ? 1 : 0));
+        }
+        return flags;
+    }
 
     /// <summary>
     /// Applies "info" (profile and balance claim), then "rankInfo" (this week's ranking values), then "event"

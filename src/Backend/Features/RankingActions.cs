@@ -18,6 +18,8 @@ internal sealed class RankingActions(BackendContext context, Action<string> log)
     private const int DefaultPageLength = 50;
     private const int MaxPageLength = 100;
 
+    private static readonly IReadOnlySet<string> ShownByDefault = new HashSet<string>(StringComparer.Ordinal) { "nickname", "avatarurl" };
+
     /// <inheritdoc/>
     public void Register(IDictionary<string, Func<ApiRequest, ApiAnswer>> actions)
     {
@@ -38,7 +40,7 @@ internal sealed class RankingActions(BackendContext context, Action<string> log)
             ?? throw new ApiException(ApiError.NotFound, "unknown ranking");
         IReadOnlySet<string> shown = request.OptionalEmbeddedJson("info") switch
         {
-            null => new HashSet<string>(StringComparer.Ordinal) { "nickname", "avatarurl" },
+            null => ShownByDefault,
             JsonArray array => array.Select(name => ApiRequest.Text(name, "info")).ToHashSet(StringComparer.Ordinal),
             _ => throw new ApiException(ApiError.BadRequest, "\"info\" must hold a JSON array of field names"),
         };

@@ -45,11 +45,14 @@ internal static class BackendMetrics
     private static readonly Counter<long> Refusals = Meter.CreateCounter<long>(
         "blockrise.refusals", "{request}", "Refused API requests, by reason");
 
+    // The ec label's values, boxed once rather than on every request.
+    private static readonly object[] BoxedEcs = [.. Enumerable.Range(0, 16).Select(ec => (object)ec)];
+
     /// <summary>One API request answered with <paramref name="ec"/> after <paramref name="seconds"/>.</summary>
     public static void Answered(string? action, int ec, double seconds)
     {
         var name = action ?? "?";
-        Requests.Add(1, new TagList { { "action", name }, { "ec", ec } });
+        Requests.Add(1, new TagList { { "action", name }, { "ec", ec is >= 0 and < 16 ? BoxedEcs[ec] : ec } });
         RequestDuration.Record(seconds, new KeyValuePair<string, object?>("action", name));
     }
 

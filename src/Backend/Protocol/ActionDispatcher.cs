@@ -52,9 +52,8 @@ internal sealed class ActionDispatcher
     /// <summary>Answers one request body, with a line describing the request for the log.</summary>
     public async Task<(ApiAnswer Answer, string Summary)> DispatchAsync(byte[] body, string? token, string clientAddress)
     {
-        string? action = null;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var (answer, summary) = await AnswerAsync(body, token, clientAddress, known => action = known);
+        var (answer, summary, action) = await AnswerAsync(body, token, clientAddress);
         Observability.BackendMetrics.Answered(action, answer.Ec, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
         if (!answer.IsSuccess && _refusals is not null)
         {
@@ -63,21 +62,21 @@ internal sealed class ActionDispatcher
         return (answer, summary);
     }
 
-    private async Task<(ApiAnswer Answer, string Summary)> AnswerAsync(byte[] body, string? token, string clientAddress, Action<string> known)
+    // The answer, the log line's summary and the action when it is one served (the metrics' label).
+    private async Task<(ApiAnswer Answer, string Summary, string? Action)> AnswerAsync(byte[] body, string? token, string clientAddress)
     {
         var summary = "action=?";
+        string? action = null;
         try
         {
             var request = ApiRequest.Parse(body, token, clientAddress);
             summary = $"action={LogText.Clean(request.Action)} playerid={PlayerIdText(request)}";
-            if (_handlers.ContainsKey(request.Action))
-            {
-                known(request.Action);
-            }
+            _handlers.TryGetValue(request.Action, out var handler);
+            action = handler is null ? null : request.Action;
             CheckBaseFields(request);
-            if (!_handlers.TryGetValue(request.Action, out var handler))
+            if (handler is null)
             {
-                return (ApiAnswer.Fail(ApiError.UnknownAction, "unknown action"), summary);
+                return (ApiAnswer.Fail(ApiError.UnknownAction, "unknown action"), summary, action);
             }
             ApiAnswer Serve()
             {
@@ -86,21 +85,21 @@ internal sealed class ActionDispatcher
             }
             var answer = Reads.Contains(request.Action) ? await _store.ReadAsync(() => _movesDue() ? null : Serve()) : null;
             answer ??= await _store.RunAsync(Serve);
-            return (answer, summary);
+            return (answer, summary, action);
         }
         catch (ApiException e)
         {
-            return (e.ToAnswer(), summary);
+            return (e.ToAnswer(), summary, action);
         }
         catch (DbException e)
         {
             _log($"database error ({summary}): {e.Message}");
-            return (ApiAnswer.Fail(ApiError.ServerError, "database error"), summary);
+            return (ApiAnswer.Fail(ApiError.ServerError, "database error"), summary, action);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             _log($"internal error ({summary}): {e.GetType().Name}: {e.Message}");
-            return (ApiAnswer.Fail(ApiError.ServerError, "internal error"), summary);
+            return (ApiAnswer.Fail(ApiError.ServerError, "internal error"), summary, action);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace BlockRise.Server.Protocol;
@@ -37,6 +38,30 @@ internal sealed record ApiAnswer(int Ec, string? Status, JsonObject Fields)
             json[name] = value?.DeepClone();
         }
         return json;
+    }
+
+    /// <summary>Writes the object of <see cref="ToJson"/> without copying the fields.</summary>
+    public void WriteTo(Utf8JsonWriter writer, JsonSerializerOptions options)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("ec", Ec);
+        if (Status is not null)
+        {
+            writer.WriteString("status", Status);
+        }
+        foreach (var (name, value) in Fields)
+        {
+            writer.WritePropertyName(name);
+            if (value is null)
+            {
+                writer.WriteNullValue();
+            }
+            else
+            {
+                value.WriteTo(writer, options);
+            }
+        }
+        writer.WriteEndObject();
     }
 
     private static string CodeText(int code) => code.ToString(CultureInfo.InvariantCulture);

@@ -1,6 +1,6 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using System.Text.Unicode;
 using Microsoft.AspNetCore.Http;
 
@@ -34,12 +34,44 @@ internal sealed class ApiEndpoint(ActionDispatcher dispatcher)
             : $"{summary} ec={answer.Ec} status={LogText.Clean(answer.Status ?? "")}";
         http.Response.StatusCode = StatusCodes.Status200OK;
         http.Response.ContentType = "application/json; charset=utf-8";
-        await http.Response.Body.WriteAsync(Write(answer), http.RequestAborted);
+        // Written into this thread's buffer and copied into the response's own before anything is awaited, so the
+        // buffer is free again for the next answer this thread writes.
+        var written = WriteToBuffer(answer);
+        http.Response.ContentLength = written.Length;
+        var output = http.Response.BodyWriter;
+        written.CopyTo(output.GetSpan(written.Length));
+        output.Advance(written.Length);
+        if (t_buffer!.Capacity > KeptBufferBytes)
+        {
+            // A rare long answer (a long record list): its buffer is not kept for the thread's next answers.
+            t_buffer = null;
+            t_writer = null;
+        }
+        await output.FlushAsync(http.RequestAborted);
     }
 
     /// <summary>The answer as the client receives it: compact UTF-8 JSON.</summary>
-    public static byte[] Write(ApiAnswer answer) =>
-        JsonSerializer.SerializeToUtf8Bytes(answer.ToJson(), BackendJson.TypeOf<JsonObject>(AnswerOptions));
+    public static byte[] Write(ApiAnswer answer) => WriteToBuffer(answer).ToArray();
+
+    // The answer in this thread's buffer, valid until the thread writes the next one.
+    private static ReadOnlySpan<byte> WriteToBuffer(ApiAnswer answer)
+    {
+        var buffer = t_buffer ??= new ArrayBufferWriter<byte>(1024);
+        buffer.ResetWrittenCount();
+        var writer = t_writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = AnswerOptions.Encoder });
+        writer.Reset(buffer);
+        answer.WriteTo(writer, AnswerOptions);
+        writer.Flush();
+        return buffer.WrittenSpan;
+    }
+
+    private const int KeptBufferBytes = 64 * 1024;
+
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? t_buffer;
+
+    [ThreadStatic]
+    private static Utf8JsonWriter? t_writer;
 
     // "Authorization: Bearer TOKEN"; anything else counts as no token.
     private static string? BearerToken(HttpRequest request)
@@ -54,26 +86,33 @@ internal sealed class ApiEndpoint(ActionDispatcher dispatcher)
         return token.Length == 0 ? null : token;
     }
 
+    // The body stays in the request's own buffers until it is whole; then it is copied out once.
     private static async Task<byte[]?> ReadBodyAsync(HttpContext http)
     {
         if (http.Request.ContentLength > MaxBodyBytes)
         {
             return null;
         }
+        var reader = http.Request.BodyReader;
         try
         {
-            using var buffer = new MemoryStream();
-            var chunk = new byte[8192];
-            int read;
-            while ((read = await http.Request.Body.ReadAsync(chunk, http.RequestAborted)) > 0)
+            while (true)
             {
-                if (buffer.Length + read > MaxBodyBytes)
+                var read = await reader.ReadAsync(http.RequestAborted);
+                var buffer = read.Buffer;
+                if (buffer.Length > MaxBodyBytes)
                 {
+                    reader.AdvanceTo(buffer.End);
                     return null;
                 }
-                buffer.Write(chunk, 0, read);
+                if (read.IsCompleted)
+                {
+                    var body = buffer.ToArray();
+                    reader.AdvanceTo(buffer.End);
+                    return body;
+                }
+                reader.AdvanceTo(buffer.Start, buffer.End);
             }
-            return buffer.ToArray();
         }
         catch (Exception e) when (e is BadHttpRequestException or IOException)
         {

@@ -188,16 +188,27 @@ internal sealed partial class BackendStore : IDisposable
     /// </summary>
     public IReadOnlyList<byte[]>? TokenHashes(int playerId) => Atomically(() =>
     {
-        var rows = Query(
-            $"SELECT {PlayerColumnsOf("p")}, t.hash FROM players p LEFT JOIN tokens t ON t.player_id = p.id WHERE p.id = @id",
-            reader => (Player: ReadPlayer(reader), Hash: reader.IsDBNull(10) ? null : (byte[])reader.GetValue(10)), ("@id", playerId));
-        if (rows.Count == 0)
+        using var statement = Command(PlayerWithTokens, [("@id", playerId)]);
+        using var reader = statement.Command.ExecuteReader();
+        if (!reader.Read())
         {
             return null;
         }
-        Session!.CheckedPlayer = rows[0].Player;
-        return rows.Select(row => row.Hash).OfType<byte[]>().ToList();
+        Session!.CheckedPlayer = ReadPlayer(reader);
+        var hashes = new List<byte[]>(1);
+        do
+        {
+            if (!reader.IsDBNull(10))
+            {
+                hashes.Add((byte[])reader.GetValue(10));
+            }
+        }
+        while (reader.Read());
+        return hashes;
     });
+
+    private static readonly string PlayerWithTokens =
+        $"SELECT {PlayerColumnsOf("p")}, t.hash FROM players p LEFT JOIN tokens t ON t.player_id = p.id WHERE p.id = @id";
 
     /// <summary>
     /// Records a reward event worth at most <paramref name="cap"/> cents. A <paramref name="transactionId"/> is
@@ -359,6 +370,13 @@ internal sealed partial class BackendStore : IDisposable
         "SELECT COALESCE((SELECT times FROM withdrawal_counts WHERE player_id = @id AND degree = @degree), 0)",
         ("@id", playerId), ("@degree", degree)));
 
+    /// <summary>
+    /// <see cref="WithdrawalCount"/> for every tier the player has withdrawn from, in one statement: tier id and count.
+    /// </summary>
+    public List<(int Degree, int Times)> WithdrawalCounts(int playerId) => Atomically(() => Query(
+        "SELECT degree, times FROM withdrawal_counts WHERE player_id = @id",
+        reader => (reader.GetInt32(0), reader.GetInt32(1)), ("@id", playerId)));
+
     /// <summary>Cents tier <paramref name="degree"/> has paid out to all players, less payouts whose cash came back.</summary>
     public long TierPaidOut(int degree) => Atomically(() =>
         Scalar($"SELECT COALESCE(SUM(cash), 0) FROM withdrawals WHERE degree = @degree AND status NOT IN ({PayoutStatus.ReturnedList})", ("@degree", degree)));
@@ -413,12 +431,13 @@ internal sealed partial class BackendStore : IDisposable
     /// Places go by value, highest first; equal values by who reached them first.
     /// </summary>
     public RankEntry? FindRankEntry(string rankName, string week, int playerId) => Atomically(() => Query(
-        $"""
+        RankEntryOfPlayer, ReadRankEntry, ("@rank", rankName), ("@week", week), ("@id", playerId)).FirstOrDefault());
+
+    private static readonly string RankEntryOfPlayer = $"""
         SELECT p.id, p.nickname, p.avatarurl, ({PlaceOf("v")}), v.value
         FROM rank_values v JOIN players p ON p.id = v.player_id
         WHERE v.rank_name = @rank AND v.week = @week AND v.player_id = @id
-        """,
-        ReadRankEntry, ("@rank", rankName), ("@week", week), ("@id", playerId)).FirstOrDefault());
+        """;
 
     /// <summary>The week's ranking from place <paramref name="first"/> (1-based), at most <paramref name="count"/> entries.</summary>
     public IReadOnlyList<RankEntry> RankPage(string rankName, string week, int first, int count) => Atomically(() => Query(

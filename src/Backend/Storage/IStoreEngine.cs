@@ -44,6 +44,12 @@ internal interface IStoreEngine : IDisposable
     /// </summary>
     DbConnection OpenConnection(bool reader);
 
+    /// <summary>
+    /// Runs <paramref name="sql"/>, a statement without parameters or rows (BEGIN, COMMIT), on <paramref name="connection"/>
+    /// outside any transaction object, at the least cost the driver allows.
+    /// </summary>
+    void ExecuteStatement(DbConnection connection, string sql);
+
     /// <summary>Begins the transaction one batch of units shares.</summary>
     DbTransaction BeginTransaction(DbConnection connection);
 

@@ -103,6 +103,13 @@ internal sealed class PostgresEngine : IStoreEngine
     }
 
     /// <inheritdoc/>
+    public void ExecuteStatement(DbConnection connection, string sql)
+    {
+        using var command = new NpgsqlCommand(sql, (NpgsqlConnection)connection);
+        command.ExecuteNonQuery();
+    }
+
+    /// <inheritdoc/>
     public DbTransaction BeginTransaction(DbConnection connection) => connection.BeginTransaction(IsolationLevel.Serializable);
 
     /// <inheritdoc/>

@@ -7,10 +7,11 @@ namespace BlockRise.Server.Storage;
 /// <summary>
 /// Runs reads on the read lanes, beside the writers: each lane is a thread with its own read-only connection
 /// (on SQLite a reader of the write-ahead log), so a read sees only committed state and never waits for a
-/// batch to be written. A read runs alone, outside any transaction. One that loses its connection runs once more
+/// batch to be written. On a lane a read runs alone, outside any transaction. One that loses its connection runs once more
 /// on a fresh one (a read changes nothing); when the database stays away it fails with a <see cref="DbException"/>.
 /// Where reads never wait on a network (<see cref="IStoreEngine.ReadsInPlace"/>: SQLite), a read runs on its
-/// caller's thread instead, over a read connection taken from a pool of idle ones, and costs no hand-over.
+/// caller's thread instead, over a read connection taken from a pool of idle ones, and costs no hand-over; it runs
+/// in one read transaction, so all of its statements see the same commit.
 /// </summary>
 internal sealed class ReadQueue : IDisposable
 {
@@ -50,7 +51,7 @@ internal sealed class ReadQueue : IDisposable
                 StoreSession.Current = session;
                 try
                 {
-                    return Task.FromResult(work());
+                    return Task.FromResult(InOneTransaction(session, work));
                 }
                 catch (Exception e) when (session.Broken && attempt == 1)
                 {
@@ -80,6 +81,35 @@ internal sealed class ReadQueue : IDisposable
                 else
                 {
                     _idle.Add(session);
+                }
+            }
+        }
+    }
+
+    // A read in place runs in one read transaction: all its statements see the same commit, and the write-ahead log's
+    // read lock (whose shared-memory mutex every connection of the process takes) is taken once, not per statement.
+    private static T InOneTransaction<T>(StoreSession session, Func<T> work)
+    {
+        session.Execute("BEGIN");
+        var ended = false;
+        try
+        {
+            var result = work();
+            session.Execute("COMMIT");
+            ended = true;
+            return result;
+        }
+        finally
+        {
+            if (!ended)
+            {
+                try
+                {
+                    session.Execute("ROLLBACK");
+                }
+                catch (DbException)
+                {
+                    // The failure ended the transaction already.
                 }
             }
         }

@@ -84,6 +84,15 @@ internal sealed class SqliteEngine : IStoreEngine
     }
 
     /// <inheritdoc/>
+    public void ExecuteStatement(DbConnection connection, string sql)
+    {
+        // Straight to SQLite: the driver's command would make a reader and its records for a statement that has none.
+        var handle = ((SqliteConnection)connection).Handle;
+        var result = SQLitePCL.raw.sqlite3_exec(handle, sql);
+        SqliteException.ThrowExceptionForRC(result, handle);
+    }
+
+    /// <inheritdoc/>
     public DbTransaction BeginTransaction(DbConnection connection) => connection.BeginTransaction();
 
     /// <inheritdoc/>

@@ -70,6 +70,9 @@ internal sealed class StoreSession : IDisposable
         return command;
     }
 
+    /// <summary>Runs <paramref name="sql"/>, a statement without parameters, outside the batch's transaction object.</summary>
+    public void Execute(string sql) => Engine.ExecuteStatement(Connection, sql);
+
     /// <summary>True once the connection is lost (a restarted server, a terminated session, a dropped network).</summary>
     public bool Broken => Engine.IsBroken(Connection);
 

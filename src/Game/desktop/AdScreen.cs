@@ -7,10 +7,14 @@ namespace BlockRise.Desktop;
 /// The full-screen advert stand-in (rewarded video, interstitial, video interstitial, splash). It counts down
 /// in real seconds; a rewarded video that reaches the end has the advert network's reward callback sent to the
 /// backend (for a cash reward's placement) and reports "OnAdShowEnd", a splash closes itself, and
-/// the close control reports "OnAdClose". Every report is a message to "AdManager", delivered between frames.
+/// the close control reports "OnAdClose" (a rewarded video closed before its end logs <see cref="ClosedEarly"/>).
+/// Every report is a message to "AdManager", delivered between frames.
 /// </summary>
 public sealed class AdScreen : Component
 {
+    /// <summary>The words of the log line of a rewarded video closed before its end: "Desktop adverts: PLACEMENT video closed early; no reward".</summary>
+    public const string ClosedEarly = " video closed early; no reward";
+
     /// <summary>Real seconds of each stand-in; 0 means it can be closed at once and never ends by itself.</summary>
     public static float SecondsOf(string type) => type switch
     {
@@ -57,6 +61,11 @@ public sealed class AdScreen : Component
         if (Type is not { } type)
         {
             return;
+        }
+
+        if (type == AdType.Video && !Finished)
+        {
+            Log.Info($"Desktop adverts: {Situation}{ClosedEarly} ({SecondsLeft:0.0} s were left).");
         }
 
         Type = null;

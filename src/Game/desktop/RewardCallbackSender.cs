@@ -10,7 +10,8 @@ namespace BlockRise.Desktop;
 /// The advert network's side of a rewarded video, played by the desktop stand-in: once a video has been watched
 /// to the end, a signed server-to-server callback tells the backend the game uses which player earned how much,
 /// under a transaction id of its own. The signing key is configuration: the plug-in data key
-/// "kRewardCallbackKey", else the key the embedded backend was started with.
+/// "kRewardCallbackKey", else the key the embedded backend was started with. Every video it is told of gets one
+/// log line saying whether a callback went out (<see cref="Decided"/>), then a sent one gets a line with its answer.
 /// </summary>
 public static class RewardCallbackSender
 {
@@ -26,6 +27,9 @@ public static class RewardCallbackSender
     /// </summary>
     public static readonly IReadOnlySet<string> CashPlacements = new HashSet<string>(StringComparer.Ordinal) { "StartRed", "OnlineRed", "NuserRedMax" };
 
+    /// <summary>The words every decision line begins with: "Desktop adverts: PLACEMENT video watched; ".</summary>
+    public const string Decided = " video watched; ";
+
     private static bool _warned;
 
     static RewardCallbackSender() => World.Reset += () => _warned = false;
@@ -33,8 +37,10 @@ public static class RewardCallbackSender
     /// <summary>Sends the callback for the player on this device after a video of <paramref name="placement"/>; logs why when it cannot.</summary>
     public static void Send(string placement)
     {
+        var decided = $"Desktop adverts: {placement}{Decided}";
         if (!CashPlacements.Contains(placement))
         {
+            Log.Info($"{decided}no reward callback (not a cash reward's video).");
             return;
         }
 
@@ -43,10 +49,16 @@ public static class RewardCallbackSender
         var playerId = OvDataManager.Instance.data.playerId;
         if (string.IsNullOrEmpty(key) || endpoint is null || playerId <= 0)
         {
+            // A missing setting is warned of once; later videos are only noted.
+            var why = $"{decided}no reward callback sent ({(string.IsNullOrEmpty(key) ? "no signing key configured" : endpoint is null ? "no backend address yet" : "not logged in yet")}).";
             if (!_warned)
             {
                 _warned = true;
-                Log.Warn($"Desktop adverts: no reward callback sent ({(string.IsNullOrEmpty(key) ? "no signing key configured" : endpoint is null ? "no backend address yet" : "not logged in yet")}).");
+                Log.Warn(why);
+            }
+            else
+            {
+                Log.Info(why);
             }
 
             return;
@@ -59,6 +71,7 @@ public static class RewardCallbackSender
         var url = new Uri(endpoint, "/reward-callback") + "?" + query + "&signature=" + signature;
         var request = WebRequest.Get(url);
         request.Timeout = OvServerManager.Timeout;
+        Log.Info($"{decided}reward callback {transactionId} sent for player {playerId}.");
         request.Send(done => Log.Info(
             $"Desktop adverts: reward callback {transactionId} for player {playerId}: {(done.Result == WebRequestResult.Success ? done.Text.Trim() : done.Error ?? done.Result.ToString())}"));
     }

@@ -76,6 +76,9 @@ public sealed class World
 
     public FrameClock Clock { get; } = new();
 
+    /// <summary>The host's wall clock (<see cref="HostOptions.Clock"/>): dates, cool-downs, monotonic timestamps and web time-outs.</summary>
+    public TimeProvider TimeProvider => Services.Options.Clock;
+
     /// <summary>Measures text for layout; the desktop backend replaces the approximate default with its font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
 

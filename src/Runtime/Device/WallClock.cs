@@ -1,20 +1,27 @@
 namespace BlockRise.Runtime;
 
 /// <summary>
-/// The game's wall clock: the <see cref="HostOptions.Clock"/> of the host created last, so a test sets the time
-/// by giving its host a clock; the system clock before any host. Frame time is the host's own step, not this.
+/// The game's wall clock: the <see cref="HostOptions.Clock"/> of the host whose world is current, so a test sets
+/// the time by giving its host a clock; the system clock while no world is current. Its monotonic timestamps
+/// (<see cref="TimeProvider.GetTimestamp"/>) and timers come from the same clock. Frame time is the host's own
+/// step, not this.
 /// </summary>
 public static class WallClock
 {
-    private static TimeProvider _clock = TimeProvider.System;
-
-    public static TimeProvider Provider => _clock;
+    public static TimeProvider Provider => World.HasCurrent ? World.Current.TimeProvider : TimeProvider.System;
 
     /// <summary>Local time of the clock's zone.</summary>
-    public static DateTime Now => _clock.GetLocalNow().DateTime;
+    public static DateTime Now => Provider.GetLocalNow().DateTime;
 
-    public static DateTime UtcNow => _clock.GetUtcNow().UtcDateTime;
+    public static DateTime UtcNow => Provider.GetUtcNow().UtcDateTime;
 
-    /// <summary>Set by a host as it is created, before it reads any stored file.</summary>
-    internal static void Use(TimeProvider clock) => _clock = clock;
+    /// <summary>Seconds of the clock's monotonic timestamp: they only move on, whatever the device's date is set to.</summary>
+    public static double MonotonicSeconds
+    {
+        get
+        {
+            var clock = Provider;
+            return clock.GetTimestamp() / (double)clock.TimestampFrequency;
+        }
+    }
 }

@@ -14,7 +14,6 @@ public sealed class Host : IDisposable
     {
         Backend = backend;
         Options = options;
-        WallClock.Use(options.Clock);
         var services = new RuntimeServices(options, backend);
         World = new World(services);
         World.MakeCurrent(World);

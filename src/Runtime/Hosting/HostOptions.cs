@@ -20,7 +20,7 @@ public sealed record HostOptions
 
     public SystemLanguage SystemLanguage { get; init; } = SystemLanguage.ChineseSimplified;
 
-    /// <summary>The wall clock of the game (<see cref="WallClock"/>): the system's unless a test or tool gives another.</summary>
+    /// <summary>The one clock of the game (<see cref="World.TimeProvider"/>, <see cref="WallClock"/>): the system's unless a test or tool gives another.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>Seed for <see cref="GameRandom"/>; null leaves it unseeded.</summary>

@@ -8,9 +8,9 @@ internal sealed class RuntimeServices
         Options = options;
         Backend = backend;
         Directory.CreateDirectory(options.DataDirectory);
-        Prefs = new PrefsStore(Path.Combine(options.DataDirectory, "prefs.json"));
-        SaveFile = new SaveFileStore(Path.Combine(options.DataDirectory, "save.json"));
-        DeviceId = LoadDeviceId(Path.Combine(options.DataDirectory, "device-id"));
+        Prefs = new PrefsStore(Path.Combine(options.DataDirectory, "prefs.json"), options.Clock);
+        SaveFile = new SaveFileStore(Path.Combine(options.DataDirectory, "save.json"), options.Clock);
+        DeviceId = LoadDeviceId(Path.Combine(options.DataDirectory, "device-id"), options.Clock);
     }
 
     public HostOptions Options { get; }
@@ -25,7 +25,7 @@ internal sealed class RuntimeServices
     public bool IsPaused { get; set; }
     public bool QuitRequested { get; set; }
 
-    private static string LoadDeviceId(string path)
+    private static string LoadDeviceId(string path, TimeProvider clock)
     {
         try
         {
@@ -39,7 +39,7 @@ internal sealed class RuntimeServices
                     return stored;
                 }
 
-                Log.Warn($"Device identifier in {path} is not one this runtime writes; kept as {AtomicFile.KeepAside(path)}, a new one is made.");
+                Log.Warn($"Device identifier in {path} is not one this runtime writes; kept as {AtomicFile.KeepAside(path, clock)}, a new one is made.");
             }
 
             var id = Guid.NewGuid().ToString("N");

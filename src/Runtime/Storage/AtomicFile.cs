@@ -30,10 +30,13 @@ public static class AtomicFile
         File.Move(tmp, path, overwrite: true);
     }
 
-    /// <summary>Moves an unreadable file aside as "NAME.bad-TIMESTAMP" and returns the backup's path.</summary>
-    public static string KeepAside(string path)
+    /// <summary>
+    /// Moves an unreadable file aside as "NAME.bad-TIMESTAMP" and returns the backup's path; the time stamp is
+    /// <paramref name="clock"/>'s local time (the current world's clock unless given).
+    /// </summary>
+    public static string KeepAside(string path, TimeProvider? clock = null)
     {
-        var backup = $"{path}.bad-{WallClock.Now:yyyyMMdd-HHmmss-fff}";
+        var backup = $"{path}.bad-{(clock ?? WallClock.Provider).GetLocalNow().DateTime:yyyyMMdd-HHmmss-fff}";
         File.Move(path, backup, overwrite: false);
         return backup;
     }

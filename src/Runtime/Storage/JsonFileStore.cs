@@ -9,10 +9,11 @@ namespace BlockRise.Runtime;
 /// </summary>
 public abstract class JsonFileStore
 {
-    protected JsonFileStore(string path)
+    /// <param name="clock">Dates the backup of an unreadable file; the store is read before its host's world is current.</param>
+    protected JsonFileStore(string path, TimeProvider clock)
     {
         Path = path;
-        Root = Read(path);
+        Root = Read(path, clock);
     }
 
     public string Path { get; }
@@ -22,7 +23,7 @@ public abstract class JsonFileStore
     /// <summary>The backup made when the file could not be read at start, if any.</summary>
     public string? BackupPath { get; private set; }
 
-    private JsonObject Read(string path)
+    private JsonObject Read(string path, TimeProvider clock)
     {
         if (!File.Exists(path))
         {
@@ -41,7 +42,7 @@ public abstract class JsonFileStore
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
         {
-            BackupPath = AtomicFile.KeepAside(path);
+            BackupPath = AtomicFile.KeepAside(path, clock);
             Log.Error($"{System.IO.Path.GetFileName(path)} could not be read ({e.Message}); kept aside as {BackupPath}, starting empty.");
             return new JsonObject();
         }

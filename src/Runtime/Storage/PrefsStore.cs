@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 namespace BlockRise.Runtime;
 
 /// <summary>Key-value preferences (text, whole numbers, numbers), written at the end of a frame after a change.</summary>
-public sealed class PrefsStore(string path) : JsonFileStore(path)
+public sealed class PrefsStore(string path, TimeProvider clock) : JsonFileStore(path, clock)
 {
     private bool _dirty;
 

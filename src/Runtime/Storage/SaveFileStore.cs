@@ -30,8 +30,8 @@ public sealed class SaveFileStore : JsonFileStore
     private readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
     private readonly Utf8JsonWriter _writer;
 
-    public SaveFileStore(string path)
-        : base(path)
+    public SaveFileStore(string path, TimeProvider clock)
+        : base(path, clock)
     {
         foreach (var (key, node) in Root)
         {

@@ -51,7 +51,10 @@ public sealed class WebRequest
 
     public string Url { get; }
 
-    /// <summary>Seconds the whole request may take before it fails with "Request timeout"; 0 waits for ever.</summary>
+    /// <summary>
+    /// Seconds the whole request may take before it fails with "Request timeout"; 0 waits for ever. They are counted
+    /// on the world's clock (<see cref="World.TimeProvider"/>) from the moment the request is sent.
+    /// </summary>
     public int Timeout { get; set; }
 
     public WebRequestResult Result { get; private set; } = WebRequestResult.InProgress;
@@ -121,7 +124,9 @@ public sealed class WebRequest
         _abort = new CancellationTokenSource();
         var token = _abort.Token;
         var message = BuildMessage(uri!);
-        var timeout = Timeout;
+
+        // The time-out starts here, on the thread that runs the world, so a clock a test moves by hand runs it.
+        var timeout = Timeout > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(Timeout), world.TimeProvider) : null;
         _ = Task.Run(async () =>
         {
             var outcome = await Exchange(message, timeout, token).ConfigureAwait(false);
@@ -170,14 +175,12 @@ public sealed class WebRequest
         return message;
     }
 
-    private static async Task<Outcome> Exchange(HttpRequestMessage message, int timeoutSeconds, CancellationToken abort)
+    private static async Task<Outcome> Exchange(HttpRequestMessage message, CancellationTokenSource? timeout, CancellationToken abort)
     {
-        using var limit = CancellationTokenSource.CreateLinkedTokenSource(abort);
-        if (timeoutSeconds > 0)
-        {
-            limit.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
-        }
-
+        using var ownTimeout = timeout;
+        using var limit = timeout is null
+            ? CancellationTokenSource.CreateLinkedTokenSource(abort)
+            : CancellationTokenSource.CreateLinkedTokenSource(abort, timeout.Token);
         try
         {
             using (message)

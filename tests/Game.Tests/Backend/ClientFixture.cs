@@ -13,9 +13,9 @@ public sealed class ClientFixture : IDisposable
 {
     private readonly LogCapture _log;
 
-    public ClientFixture(string? dataDir = null)
+    public ClientFixture(string? dataDir = null, TimeProvider? clock = null)
     {
-        Host = new GameTestHost(dataDir: dataDir);
+        Host = new GameTestHost(dataDir: dataDir, clock: clock);
         _log = new LogCapture();
         PlatformManager.Instance.Init(Platform);
     }

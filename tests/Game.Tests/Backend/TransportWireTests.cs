@@ -7,11 +7,13 @@ public sealed class TransportWireTests : IDisposable
 {
     private const string Base = "\"playerid\":42,\"packagename\":\"com.blockrise.game\",\"version\":100,\"channel\":\"huawei\"";
 
-    private readonly ClientFixture _t = new();
+    private readonly ManualClock _clock = new(new DateTimeOffset(2026, 4, 2, 9, 0, 0, TimeSpan.Zero));
+    private readonly ClientFixture _t;
     private readonly LoopbackServer _server = new();
 
     public TransportWireTests()
     {
+        _t = new ClientFixture(clock: _clock);
         _t.Platform.Data = """{"kChannel":"huawei"}""";
         _t.UseServer(_server.Url());
         _t.User.playerId = 42;
@@ -234,11 +236,18 @@ public sealed class TransportWireTests : IDisposable
     [Fact]
     public void AnswerThatNeverComesTimesOutOnce()
     {
-        OvServerManager.timeoutSeconds = 1;
+        // Longer than the wait's frame cap below, so only the host's clock can end it in time.
+        OvServerManager.timeoutSeconds = 120;
         _server.Script = LoopbackServer.Hang;
         var response = new RecordingResponse();
 
         OvServerManager.Instance.Request(OvHttpRequest.helper!.MakeBasePostData("login"), response);
+        _t.RunUntil(() => !_server.Requests.IsEmpty, "the request to arrive");
+        _clock.Advance(TimeSpan.FromSeconds(119.9));
+        _t.Host.Run(10);
+        Assert.Empty(response.Calls);
+
+        _clock.Advance(TimeSpan.FromSeconds(0.1));
         _t.RunUntil(() => response.Calls.Count > 0, "the time-out");
         _t.Host.Run(10);
 

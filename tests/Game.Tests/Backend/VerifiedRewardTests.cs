@@ -32,23 +32,41 @@ public sealed class VerifiedRewardTests : IAsyncLifetime
         Assert.True(_t.User.playerId > 0);
     }
 
-    private void WatchToTheEnd(bool closeEarly = false, string placement = "StartRed")
+    // The stand-in's decision on the video: the close before its end, or the sender's line on the callback.
+    private string? Decision => _t.LogLines.FirstOrDefault(l => l.Contains(AdScreen.ClosedEarly, StringComparison.Ordinal)
+        || l.Contains(RewardCallbackSender.Decided, StringComparison.Ordinal));
+
+    // The answer to a sent callback.
+    private string? CallbackAnswer => _t.LogLines.FirstOrDefault(l => l.Contains("reward callback", StringComparison.Ordinal)
+        && l.Contains(" for player ", StringComparison.Ordinal) && !l.Contains(RewardCallbackSender.Decided, StringComparison.Ordinal));
+
+    /// <summary>
+    /// Plays the video to its end or closes it early, waits for the stand-in's decision and, for a callback sent,
+    /// for its answer, then reads the player data; returns the decision. Every way a callback can go out writes a
+    /// decision first, so a decision saying none went out means none will.
+    /// </summary>
+    private string WatchToTheEnd(bool closeEarly = false, string placement = "StartRed")
     {
         var screen = DesktopPlugin.Ensure().AdScreen;
         Assert.True(screen.Open(AdType.Video, placement));
         if (closeEarly)
         {
             _t.Host.Run(30);
-            screen.Close();
         }
         else
         {
             _t.RunUntil(() => screen.Finished, "the end of the video");
-            screen.Close();
         }
 
-        _t.Host.RunUntilAnswered(() => _t.LogLines.Any(l => l.Contains("reward callback", StringComparison.Ordinal)), 2f);
+        screen.Close();
+        var decision = Decision ?? throw new Xunit.Sdk.XunitException("the stand-in decided nothing about the video");
+        if (decision.Contains(" sent for player ", StringComparison.Ordinal))
+        {
+            Assert.True(_t.Host.RunUntilAnswered(() => CallbackAnswer is not null), "the sent callback was never answered");
+        }
+
         _t.SendAndWait(OvHttpRequest.RequestPlayerData, "the player data");
+        return decision;
     }
 
     [Fact]
@@ -57,10 +75,10 @@ public sealed class VerifiedRewardTests : IAsyncLifetime
         _t.Platform.Data = $$"""{"{{RewardCallbackSender.KeyDataKey}}":"{{Key}}"}""";
         LogIn();
 
-        WatchToTheEnd();
+        Assert.Contains("reward callback", WatchToTheEnd());
 
         Assert.Equal(1, _t.User.videoNum);
-        Assert.Contains(_t.LogLines, l => l.Contains("reward callback", StringComparison.Ordinal) && l.EndsWith(": counted", StringComparison.Ordinal));
+        Assert.EndsWith(": counted", CallbackAnswer);
         Assert.DoesNotContain(_t.LogLines, l => l.Contains(Key, StringComparison.Ordinal));
     }
 
@@ -70,9 +88,10 @@ public sealed class VerifiedRewardTests : IAsyncLifetime
         _t.Platform.Data = $$"""{"{{RewardCallbackSender.KeyDataKey}}":"{{Key}}"}""";
         LogIn();
 
-        WatchToTheEnd(placement: "Revival");
+        Assert.EndsWith("no reward callback (not a cash reward's video).", WatchToTheEnd(placement: "Revival"));
 
         Assert.Equal(0, _t.User.videoNum);
+        Assert.Null(CallbackAnswer);
     }
 
     [Fact]
@@ -81,9 +100,10 @@ public sealed class VerifiedRewardTests : IAsyncLifetime
         _t.Platform.Data = $$"""{"{{RewardCallbackSender.KeyDataKey}}":"{{Key}}"}""";
         LogIn();
 
-        WatchToTheEnd(closeEarly: true);
+        Assert.Contains(AdScreen.ClosedEarly, WatchToTheEnd(closeEarly: true));
 
         Assert.Equal(0, _t.User.videoNum);
+        Assert.DoesNotContain(_t.LogLines, l => l.Contains(RewardCallbackSender.Decided, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -92,9 +112,10 @@ public sealed class VerifiedRewardTests : IAsyncLifetime
         _t.Platform.Data = $$"""{"{{RewardCallbackSender.KeyDataKey}}":"not-the-backend-key-0000000000"}""";
         LogIn();
 
-        WatchToTheEnd();
+        Assert.Contains("reward callback", WatchToTheEnd());
 
         Assert.Equal(0, _t.User.videoNum);
-        Assert.Contains(_t.LogLines, l => l.Contains("reward callback", StringComparison.Ordinal) && !l.EndsWith(": counted", StringComparison.Ordinal));
+        Assert.NotNull(CallbackAnswer);
+        Assert.False(CallbackAnswer.EndsWith(": counted", StringComparison.Ordinal), CallbackAnswer);
     }
 }

@@ -7,13 +7,12 @@ namespace BlockRise.Game.Tests.Cash;
 
 /// <summary>
 /// The whole game past its tutorial, headless, with the desktop plug-in: the advert stand-in plays the
-/// rewarded videos, toasts are the plug-in's, analytics go to its log. The host's wall clock (the device clock
-/// that starts the cool-downs) and the time service's clock move together by hand; sent backend requests and
-/// played sounds are kept.
+/// rewarded videos, toasts are the plug-in's, analytics go to its log. The host's clock (which starts the
+/// cool-downs and which the time service reads) moves by hand; sent backend requests and played sounds are kept.
 /// </summary>
 public sealed class CashGame : IDisposable
 {
-    /// <summary>The moment both clocks start at.</summary>
+    /// <summary>The moment the clock starts at.</summary>
     public static readonly DateTime Start = new(2026, 3, 14, 10, 0, 0);
 
     private readonly List<string> _log = new();
@@ -22,10 +21,8 @@ public sealed class CashGame : IDisposable
     public CashGame(IReadOnlyDictionary<string, string>? plugin = null, Action? beforeStart = null, bool tutorialDone = true)
     {
         Log.Written += OnLog;
-        Now = Start;
         Game = new FlowGame(() => Prepare(tutorialDone, beforeStart), pluginData: plugin, clock: _clock);
         Game.RunIntoGame();
-        TimeManager.Now = Now;
         GameLinks.PlaySound = Sounds.Add;
     }
 
@@ -42,8 +39,8 @@ public sealed class CashGame : IDisposable
         beforeStart?.Invoke();
     }
 
-    /// <summary>Both clocks: the time service's and the device's (the host's wall clock).</summary>
-    public DateTime Now { get; private set; }
+    /// <summary>The host's clock, local time.</summary>
+    public DateTime Now => _clock.GetLocalNow().DateTime;
 
     public List<string> Sounds { get; } = new();
 
@@ -77,24 +74,17 @@ public sealed class CashGame : IDisposable
         }
     }
 
-    /// <summary>Moves both clocks on and runs the frames of that much game time.</summary>
+    /// <summary>Moves the clock on and runs the frames of that much game time.</summary>
     public void Pass(float seconds)
     {
-        Now = Now.AddSeconds(seconds);
         _clock.Advance(TimeSpan.FromSeconds(seconds));
-        TimeManager.Now = Now;
         Game.RunSeconds(seconds);
     }
 
-    /// <summary>Moves both clocks on without running frames.</summary>
-    public void Jump(TimeSpan by)
-    {
-        Now += by;
-        _clock.Advance(by);
-        TimeManager.Now = Now;
-    }
+    /// <summary>Moves the clock on without running frames.</summary>
+    public void Jump(TimeSpan by) => _clock.Advance(by);
 
-    /// <summary>Runs frames without moving the clocks.</summary>
+    /// <summary>Runs frames without moving the clock.</summary>
     public void Run(float seconds) => Game.RunSeconds(seconds);
 
     /// <summary>

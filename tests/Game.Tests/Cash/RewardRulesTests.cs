@@ -6,12 +6,14 @@ namespace BlockRise.Game.Tests.Cash;
 /// <summary>The reward rules without the screens: the amount draw, the formats, the day roll-over and the cool-downs.</summary>
 public sealed class RewardRulesTests : IDisposable
 {
-    private readonly GameTestHost _host = new();
+    private static readonly DateTime Start = new(2026, 3, 14, 10, 0, 0);
+    private readonly ManualClock _clock = new(new DateTimeOffset(Start, TimeSpan.Zero));
+    private readonly GameTestHost _host;
 
     public RewardRulesTests()
     {
+        _host = new GameTestHost(clock: _clock);
         GameContent.Install();
-        TimeManager.Now = new DateTime(2026, 3, 14, 10, 0, 0);
     }
 
     public void Dispose()
@@ -105,7 +107,7 @@ public sealed class RewardRulesTests : IDisposable
 
         Store.OnlineRedPackCount = 3;
         Assert.Equal(3, Store.OnlineRedPackCount);
-        TimeManager.Now = TimeManager.Now.AddDays(1).Date.AddSeconds(1);
+        _clock.Advance(TimeManager.Now.AddDays(1).Date.AddSeconds(1) - TimeManager.Now);
         Assert.Equal(0, Store.OnlineRedPackCount);
     }
 
@@ -161,7 +163,6 @@ public sealed class RewardRulesTests : IDisposable
         Store.data.onlineRedPackTimeEnd = RecordDate.ToText(TimeManager.Now.AddSeconds(120));
         Store.data.startRedCdEnd = RecordDate.ToText(TimeManager.Now.AddSeconds(60));
         _host.Restart();
-        TimeManager.Now = new DateTime(2026, 3, 14, 10, 0, 0);
 
         Assert.Equal(2, Store.OnlineRedPackCount);
         Assert.Equal(120, Store.OnlineLeftTime);

@@ -11,9 +11,9 @@ namespace BlockRise.Game.Tests.Core;
 /// </summary>
 public sealed class CoreBoard : IDisposable
 {
-    public CoreBoard(Action<GameData>? prepare = null, float step = 1f / 60f)
+    public CoreBoard(Action<GameData>? prepare = null, float step = 1f / 60f, TimeProvider? clock = null)
     {
-        Host = new GameTestHost(step);
+        Host = new GameTestHost(step, clock: clock);
         Open(prepare);
     }
 

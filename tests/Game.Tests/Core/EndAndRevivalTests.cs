@@ -59,10 +59,18 @@ public sealed class EndAndRevivalTests
         // Column 1 has room for one block, column 2 is empty, the rest is full: a single block in
         // column 1 clears nothing and leaves only the big square, which needs three columns of room.
         string[] board = [.. Enumerable.Repeat("#.#######", 9), "..#######"];
-        using var b = new CoreBoard(CoreBoard.Saved(board, (0, 1, 0), (1, 15, 0)));
+        var started = new DateTime(2024, 5, 1, 10, 0, 0);
+        var clock = new ManualClock(new DateTimeOffset(started, TimeSpan.Zero));
+        using var b = new CoreBoard(
+            d =>
+            {
+                CoreBoard.Saved(board, (0, 1, 0), (1, 15, 0))(d);
+                d.LastStartTime = started;
+            },
+            clock: clock);
         b.Field.reviveTimes = revivals;
         var saved = b.Host.SaveFileText;
-        VornFramework.TimeManager.Now = b.Field.startTime.AddSeconds(65.9);
+        clock.Advance(TimeSpan.FromSeconds(65.9));
         b.Drop(b.Slot(0)!, 1);
 
         Assert.Equal([(popup, init)], b.Links.Popups);
@@ -104,7 +112,8 @@ public sealed class EndAndRevivalTests
     public void RestartEmptiesBoardAndSavedGame_ResetsCounters_RefillsRevivals_AndOffersTheStartReward()
     {
         string[] board = ["#.#.#.#.#", "#########"];
-        using var b = new CoreBoard(d =>
+        var clock = new ManualClock(new DateTimeOffset(2024, 5, 1, 9, 0, 0, TimeSpan.Zero));
+        using var b = new CoreBoard(clock: clock, prepare: d =>
         {
             CoreBoard.Saved(board, (1, 3, 2))(d);
             d.score = 120;
@@ -119,7 +128,7 @@ public sealed class EndAndRevivalTests
         b.Field.combo = 3;
         b.Links.StartRedValid = true;
         var pooled = b.Field.mapBlockList.Values.ToList();
-        VornFramework.TimeManager.Now = new DateTime(2024, 5, 1, 10, 0, 0);
+        clock.Advance(TimeSpan.FromHours(1));
 
         b.Field.Restart();
 

@@ -117,7 +117,6 @@ public sealed class GameOverTests
         }
 
         g.RunIntoGame();
-        TimeManager.Now = Today;
         var prompts = 0;
         ScreenPopups.Register("CommentPopup", _ =>
         {

@@ -66,16 +66,18 @@ public sealed class TimeManagerTests
     }
 
     [Fact]
-    public void ResumeAddsTheTimeSpentPaused()
+    public void TheServersTimeRunsOnWithTheHostsClock_AlsoWhilePaused()
     {
-        using var t = new GameTestHost();
-        TimeSetting.Instance.serverUrl = "";
+        var clock = new ManualClock(new DateTimeOffset(2030, 1, 2, 12, 0, 0, TimeSpan.Zero));
+        using var t = new GameTestHost(clock: clock);
         TimeManager.Initialize();
-        var before = new DateTime(2030, 1, 1);
-        TimeManager.Now = before;
+        var server = new DateTime(2030, 1, 1, 8, 0, 0);
+        TimeManager.Instance.UseServerTime(server);
+        clock.Advance(TimeSpan.FromSeconds(30));
         t.Host.SetPaused(true);
-        Thread.Sleep(30);
+        clock.Advance(TimeSpan.FromMinutes(10));
         t.Host.SetPaused(false);
-        Assert.True(TimeManager.Now > before);
+        Assert.Equal(server.AddMinutes(10).AddSeconds(30), TimeManager.Now);
+        Assert.True(TimeManager.IsNetworkTime);
     }
 }

@@ -3,7 +3,7 @@ using VornFramework;
 
 namespace BlockRise.Game.Tests.Framework;
 
-/// <summary>The game's wall time comes from its host's clock: the time service, the pause timer, backup names.</summary>
+/// <summary>The game's wall time comes from its host's clock: the time service, the time spent paused, backup names.</summary>
 public sealed class WallClockTests
 {
     private static readonly DateTimeOffset Start = new(2030, 1, 2, 12, 0, 0, TimeSpan.Zero);
@@ -19,7 +19,6 @@ public sealed class WallClockTests
         Assert.Equal(Start.DateTime, TimeManager.Now);
 
         clock.Advance(TimeSpan.FromHours(3));
-        t.RunSeconds(1.2f);
         Assert.Equal(Start.DateTime.AddHours(3), TimeManager.Now);
         Assert.Equal(Start.DateTime.AddHours(3).Date, TimeManager.GetToday());
     }
@@ -31,8 +30,7 @@ public sealed class WallClockTests
         using var t = new GameTestHost(clock: clock);
         TimeSetting.Instance.serverUrl = "";
         TimeManager.Initialize();
-        var before = new DateTime(2040, 5, 1);
-        TimeManager.Now = before;
+        var before = TimeManager.Now;
         t.Host.SetPaused(true);
         clock.Advance(TimeSpan.FromMinutes(10));
         t.Host.SetPaused(false);

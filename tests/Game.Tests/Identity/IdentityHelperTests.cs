@@ -5,14 +5,19 @@ using VornFramework;
 
 namespace BlockRise.Game.Tests.Identity;
 
-/// <summary>The verification client against a local stand-in of the service, over real HTTP.</summary>
+/// <summary>
+/// The verification client against a local stand-in of the service, over real HTTP, on a host clock the test
+/// moves (the requests' time stamps and their time-out).
+/// </summary>
 public sealed class IdentityHelperTests : IDisposable
 {
     private const string Key = "8f1e2d3c4b5a69788796a5b4c3d2e1f0";
     private const string Name = "张小明";
     private const string IdNum = "110101199003071234";
+    private static readonly DateTimeOffset Start = new(2026, 5, 1, 8, 0, 0, TimeSpan.Zero);
 
-    private readonly GameTestHost _t = new();
+    private readonly ManualClock _clock = new(Start);
+    private readonly GameTestHost _t;
     private readonly VerificationService _service = new(Key, "app-test", "biz-test");
     private readonly StubPlatformHelper _platform = new();
     private readonly List<string> _log = new();
@@ -20,6 +25,7 @@ public sealed class IdentityHelperTests : IDisposable
 
     public IdentityHelperTests()
     {
+        _t = new GameTestHost(clock: _clock);
         Log.Written += Record;
         PlatformManager.Instance.Init(_platform);
         var setting = IdentitySetting.Instance;
@@ -55,12 +61,12 @@ public sealed class IdentityHelperTests : IDisposable
         }
     }
 
-    private string? Check(Func<VerificationService.Received, (int, string)?> answer, float wallSeconds = 10)
+    private string? Check(Func<VerificationService.Received, (int, string)?> answer)
     {
         _service.Answer = answer;
         string? pi = null;
         IdentityHelper.RequestCheck(_sender.GetComponent<RoutineHolder>()!, "account-42", Name, IdNum, code => pi = code);
-        _t.RunUntilAnswered(() => pi is not null || Toasts.Count > 0 || LogText.Contains("errorMsg:"), wallSeconds);
+        _t.RunUntilAnswered(() => pi is not null || Toasts.Count > 0 || LogText.Contains("errorMsg:"));
         _t.Run(2);
         return pi;
     }
@@ -136,12 +142,23 @@ public sealed class IdentityHelperTests : IDisposable
     [Fact]
     public void AServiceSilentPastFiveSecondsTimesOut()
     {
-        var started = DateTime.UtcNow;
-        var pi = Check(_ => null, wallSeconds: 12);
+        _service.Answer = _ => null;
+        string? pi = null;
+        IdentityHelper.RequestCheck(_sender.GetComponent<RoutineHolder>()!, "account-42", Name, IdNum, code => pi = code);
+        Assert.True(_t.RunUntilAnswered(() => !_service.Requests.IsEmpty), "the request never reached the service");
+
+        // Nothing can end the request but its time-out, which has not passed 4.9 s on.
+        _clock.Advance(TimeSpan.FromSeconds(4.9));
+        _t.Run(5);
+        Assert.DoesNotContain("errorMsg:", LogText);
+
+        // Waited for less than the time-out itself, so only the host's clock can have ended it.
+        _clock.Advance(TimeSpan.FromSeconds(0.1));
+        Assert.True(_t.RunUntilAnswered(() => LogText.Contains("errorMsg:"), wallSeconds: 3), "the request did not time out");
+        _t.Run(2);
 
         Assert.Null(pi);
         Assert.Contains("errorMsg:Request timeout", LogText);
-        Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 4.5, 12);
         Assert.Empty(Toasts);
     }
 
@@ -161,7 +178,7 @@ public sealed class IdentityHelperTests : IDisposable
     [Fact]
     public void TheLoginReportSendsOneFixedEntryWithTheTimeInSeconds()
     {
-        var before = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        _clock.Advance(TimeSpan.FromSeconds(7.8));
         IdentityHelper.RequestLoginReport(_sender.GetComponent<RoutineHolder>()!);
         Assert.True(_t.RunUntilAnswered(() => LogText.Contains("Response:")));
 
@@ -174,7 +191,7 @@ public sealed class IdentityHelperTests : IDisposable
         Assert.Equal(100, entry.GetProperty("no").GetInt32());
         Assert.Matches("^[0-9]{32}$", entry.GetProperty("si").GetString());
         Assert.Matches("^[a-z0-9]{38}$", entry.GetProperty("pi").GetString());
-        Assert.InRange(entry.GetProperty("ot").GetInt64(), before, before + 30);
+        Assert.Equal(Start.ToUnixTimeSeconds() + 7, entry.GetProperty("ot").GetInt64());
     }
 
     [Theory]
@@ -232,13 +249,14 @@ public sealed class IdentityHelperTests : IDisposable
     [Fact]
     public void TheNameAndNumberNeverReachALogOrAnError()
     {
-        var answers = new Queue<(int, string)?>([
+        // The service answers on several threads at once.
+        var answers = new System.Collections.Concurrent.ConcurrentQueue<(int, string)?>([
             (200, """{"errcode":0,"data":{"result":{"status":0,"pi":"p"}}}"""),
             (200, """{"errcode":2001}"""),
             (500, "boom"),
             (200, "not json"),
         ]);
-        _service.Answer = _ => answers.Count > 0 ? answers.Dequeue() : (200, "{}");
+        _service.Answer = _ => answers.TryDequeue(out var answer) ? answer : (200, "{}");
         for (var i = 0; i < 4; i++)
         {
             IdentityHelper.RequestCheck(_sender.GetComponent<RoutineHolder>()!, "a", Name, IdNum, _ => { });

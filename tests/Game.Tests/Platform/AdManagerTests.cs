@@ -5,12 +5,14 @@ namespace BlockRise.Game.Tests.Platform;
 
 public sealed class AdManagerTests : IDisposable
 {
-    private readonly PlatformFixture _f = new();
+    private readonly ManualClock _clock = new(new DateTimeOffset(2024, 5, 1, 12, 0, 0, TimeSpan.Zero));
+    private readonly PlatformFixture _f;
     private readonly RecordingAdHelper _ads = new();
     private readonly List<string> _events = new();
 
     public AdManagerTests()
     {
+        _f = new PlatformFixture(clock: _clock);
         AdManager.Instance.Init(_ads);
         AdManager.videoStartEvent += () => _events.Add("start");
         AdManager.videoCloseEvent += () => _events.Add("close");
@@ -99,13 +101,10 @@ public sealed class AdManagerTests : IDisposable
         Assert.Equal(["showInterstitial Score"], _ads.Calls);
     }
 
-    private DateTime _now = new(2024, 5, 1, 12, 0, 0, DateTimeKind.Local);
-
     private void PauseFor(double seconds)
     {
-        AdManager.Instance.LocalClock = () => _now;
         _f.Host.Host.SetPaused(true);
-        _now = _now.AddSeconds(seconds);
+        _clock.Advance(TimeSpan.FromSeconds(seconds));
         _f.Host.Host.SetPaused(false);
     }
 

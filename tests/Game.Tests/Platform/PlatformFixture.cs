@@ -6,9 +6,9 @@ namespace BlockRise.Game.Tests.Platform;
 /// <summary>A headless host on a temporary folder with a recording Android bridge installed.</summary>
 public sealed class PlatformFixture : IDisposable
 {
-    public PlatformFixture(PlatformKind platform = PlatformKind.Android, float step = 1f / 60f)
+    public PlatformFixture(PlatformKind platform = PlatformKind.Android, float step = 1f / 60f, TimeProvider? clock = null)
     {
-        Host = new GameTestHost(step, platform);
+        Host = new GameTestHost(step, platform, clock: clock);
         AndroidHelper.Bridge = Bridge;
     }
 

@@ -13,9 +13,9 @@ public sealed class RecordedGame : IDisposable
 {
     public const string FirstScene = "First";
 
-    public RecordedGame(Action<GameData>? prepare = null)
+    public RecordedGame(Action<GameData>? prepare = null, TimeProvider? clock = null)
     {
-        Host = new GameTestHost();
+        Host = new GameTestHost(clock: clock);
         Open(prepare);
     }
 

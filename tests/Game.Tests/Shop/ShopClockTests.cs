@@ -5,18 +5,18 @@ namespace BlockRise.Game.Tests.Shop;
 public sealed class ShopClockTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 3, 10, 12, 0, 0);
-    private readonly GameTestHost _host = new();
-    private double _real;
+    private readonly ManualClock _clock = new(new DateTimeOffset(Start, TimeSpan.Zero));
+    private readonly GameTestHost _host;
 
     public ShopClockTests()
     {
-        ShopClock.RealSeconds = () => _real;
-        TimeManager.Now = Start;
+        _host = new GameTestHost(clock: _clock);
         Assert.Equal(Start, ShopClock.Now);
     }
 
     public void Dispose() => _host.Dispose();
 
+    // `jump`: where the time service's time is after `realPassed` seconds of real time.
     [Theory]
     [InlineData(false, 7200, 5, 5)]
     [InlineData(false, 60, 120, 60)]
@@ -24,19 +24,28 @@ public sealed class ShopClockTests : IDisposable
     [InlineData(true, 7200, 5, 7200)]
     public void TheShopsTimeFollowsTheServerButNeverRunsAheadOfRealTimeOnTheDeviceClock(bool network, double jump, double realPassed, double seen)
     {
-        TimeManager.IsNetworkTime = network;
-        TimeManager.Now = Start.AddSeconds(jump);
-        _real += realPassed;
+        _clock.Advance(TimeSpan.FromSeconds(realPassed));
+        var shown = Start.AddSeconds(jump);
+        if (network)
+        {
+            TimeManager.Instance.UseServerTime(shown);
+        }
+        else
+        {
+            _clock.SetDeviceClock(shown - TimeManager.Now);
+        }
+
+        Assert.Equal(shown, TimeManager.Now);
         Assert.Equal(Start.AddSeconds(seen), ShopClock.Now);
     }
 
     [Fact]
     public void AfterAClockMovedBackTheShopsTimeRunsOnFromThere()
     {
-        TimeManager.Now = Start.AddHours(-1);
+        _clock.SetDeviceClock(TimeSpan.FromHours(-1));
         Assert.Equal(Start.AddHours(-1), ShopClock.Now);
-        TimeManager.Now = Start;
-        _real += 10;
+        _clock.Advance(TimeSpan.FromSeconds(10));
+        _clock.SetDeviceClock(Start - TimeManager.Now);
         Assert.Equal(Start.AddHours(-1).AddSeconds(10), ShopClock.Now);
     }
 }

@@ -5,23 +5,23 @@ using VornFramework;
 namespace BlockRise.Game.Tests.Shop;
 
 /// <summary>
-/// The game scene with the shop's popups registered, a shop clock the test sets (the time service's time and
+/// The game scene with the shop's popups registered, on a host clock the test moves (the time service's time and
 /// the monotonic seconds beside it), and the plug-in's answers to purchases and videos sent as its messages.
 /// </summary>
 public sealed class ShopGame : IDisposable
 {
-    private double _realSeconds;
+    // The clock stands at its start before the game scene is built: its main screen already reads the gift's state.
+    private readonly ManualClock _clock = new(new DateTimeOffset(2026, 3, 10, 12, 0, 0, TimeSpan.Zero));
 
     public ShopGame(Action<GameData>? prepare = null)
     {
-        // The clock is set before the game scene is built: its main screen already reads the gift's state.
-        Game = new RecordedGame(d =>
-        {
-            TimeManager.Now = new DateTime(2026, 3, 10, 12, 0, 0);
-            ShopClock.RealSeconds = () => _realSeconds;
-            d.tutorialStep = 6;
-            prepare?.Invoke(d);
-        });
+        Game = new RecordedGame(
+            d =>
+            {
+                d.tutorialStep = 6;
+                prepare?.Invoke(d);
+            },
+            _clock);
         ShopPopups.Register();
     }
 
@@ -29,19 +29,29 @@ public sealed class ShopGame : IDisposable
 
     public GameData Record => Game.Record;
 
-    /// <summary>The time service's time; setting it also moves the monotonic clock by the same step, as a clock that is right would.</summary>
+    /// <summary>
+    /// The time service's time. Setting it later lets that much time pass, as on a clock that is right; setting it
+    /// earlier moves the device clock back.
+    /// </summary>
     public DateTime Clock
     {
         get => TimeManager.Now;
         set
         {
-            _realSeconds += Math.Max(0, (value - TimeManager.Now).TotalSeconds);
-            TimeManager.Now = value;
+            var step = value - TimeManager.Now;
+            if (step > TimeSpan.Zero)
+            {
+                _clock.Advance(step);
+            }
+            else
+            {
+                _clock.SetDeviceClock(step);
+            }
         }
     }
 
-    /// <summary>Sets the time service's time alone, as a device clock moved by hand.</summary>
-    public void MoveDeviceClock(TimeSpan by) => TimeManager.Now += by;
+    /// <summary>Moves the device clock alone, by hand: no time passes.</summary>
+    public void MoveDeviceClock(TimeSpan by) => _clock.SetDeviceClock(by);
 
     public ShopPopup OpenShop() => Game.Show<ShopPopup>();
 

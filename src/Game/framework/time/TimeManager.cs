@@ -5,44 +5,50 @@ using BlockRise.Runtime;
 namespace VornFramework;
 
 /// <summary>
-/// The game's current time, <see cref="Now"/>: the Date header of a web server when reachable, else the
-/// device clock, refreshed about once a second; plus week and time-stamp helpers and count-down formats.
+/// The game's current time, <see cref="Now"/>: the host's clock (<see cref="WallClock"/>), set right by the Date
+/// header of a web server when one answered in the last cycle (about once a second); plus week and time-stamp
+/// helpers and count-down formats.
 /// </summary>
 public sealed class TimeManager : ComponentSingleton<TimeManager>
 {
-    private static DateTime _now = WallClock.Now;
-    private DateTime _exitTime;
+    // The server's time less the host clock's at the last Date header read; zero on the device clock.
+    private TimeSpan _serverOffset;
+    private bool _isNetworkTime;
 
-    static TimeManager() => World.Reset += () =>
-    {
-        _now = WallClock.Now;
-        IsNetworkTime = false;
-    };
-
-    /// <summary>The game's current time (local time of the device's zone). It changes only when refreshed.</summary>
-    public static DateTime Now
-    {
-        get => _now;
-        set => _now = value;
-    }
+    /// <summary>The game's current time (local time of the clock's zone): the host's clock, moved by the server's offset when it gave one.</summary>
+    public static DateTime Now => WallClock.Now + (Existing?._serverOffset ?? TimeSpan.Zero);
 
     /// <summary>Whether <see cref="Now"/> came from the server's Date header in the last cycle rather than the device clock.</summary>
-    public static bool IsNetworkTime { get; internal set; }
+    public static bool IsNetworkTime => Existing?._isNetworkTime ?? false;
 
     /// <summary>Midnight of <see cref="Now"/>'s day.</summary>
-    public static DateTime Today => _now.Date;
+    public static DateTime Today => Now.Date;
 
     /// <summary>The device clock's date.</summary>
     public static DateTime GetToday() => WallClock.Now.Date;
 
-    /// <summary>Creates the service at application start and sets <see cref="Now"/> from the device clock.</summary>
+    /// <summary>Creates the service at application start, on the device clock.</summary>
     public static void Initialize() => Instance.Init();
 
-    public override void Init() => _now = WallClock.Now;
+    public override void Init() => UseDeviceTime();
 
-    public static DateTime GetMondayDate() => GetMondayDate(_now);
+    /// <summary>Takes <paramref name="serverNow"/> (local time) as the current time, as read from a server's Date header.</summary>
+    internal void UseServerTime(DateTime serverNow)
+    {
+        _serverOffset = serverNow - WallClock.Now;
+        _isNetworkTime = true;
+    }
 
-    public static DateTime GetSundayDate() => GetSundayDate(_now);
+    /// <summary>Goes back to the device clock.</summary>
+    internal void UseDeviceTime()
+    {
+        _serverOffset = TimeSpan.Zero;
+        _isNetworkTime = false;
+    }
+
+    public static DateTime GetMondayDate() => GetMondayDate(Now);
+
+    public static DateTime GetSundayDate() => GetSundayDate(Now);
 
     /// <summary>The Monday of the Monday-to-Sunday week of <paramref name="someDate"/>, same time of day.</summary>
     public static DateTime GetMondayDate(DateTime someDate) => someDate.AddDays(-(DayOfWeekMondayFirst(someDate) - 1));
@@ -63,8 +69,9 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
     /// <summary>Whole seconds from <see cref="Now"/> to the given date-time, never below 0; empty means now.</summary>
     public static int GetLeftTime(string timeEndStr)
     {
-        var end = string.IsNullOrEmpty(timeEndStr) ? _now : DateTime.Parse(timeEndStr, CultureInfo.CurrentCulture);
-        return Math.Max(0, (int)(end - _now).TotalSeconds);
+        var now = Now;
+        var end = string.IsNullOrEmpty(timeEndStr) ? now : DateTime.Parse(timeEndStr, CultureInfo.CurrentCulture);
+        return Math.Max(0, (int)(end - now).TotalSeconds);
     }
 
     /// <summary>"mm:ss" below an hour, else "hh:mm:ss".</summary>
@@ -121,22 +128,8 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
         }
     }
 
+    // The time spent paused needs no making up: the host's clock ran on meanwhile, and the offset holds.
     protected override void OnStart() => StartCoroutine(NetworkTime());
-
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused)
-        {
-            _exitTime = WallClock.Now;
-            return;
-        }
-
-        var d = WallClock.Now - _exitTime;
-        if (d > TimeSpan.Zero)
-        {
-            _now += d;
-        }
-    }
 
     private IEnumerator NetworkTime()
     {
@@ -146,39 +139,40 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
             var url = TimeSetting.Instance.serverUrl;
             if (string.IsNullOrEmpty(url))
             {
-                _now = WallClock.Now;
-                IsNetworkTime = false;
+                UseDeviceTime();
             }
             else
             {
                 var request = WebRequest.Get(url);
                 request.Timeout = TimeSetting.Instance.timeout;
                 yield return request.Send();
-                _now = FromResponse(request);
+                TakeResponse(request);
             }
 
             yield return wait;
         }
     }
 
-    private static DateTime FromResponse(WebRequest request)
+    private void TakeResponse(WebRequest request)
     {
-        var fallback = WallClock.Now;
-        IsNetworkTime = false;
+        UseDeviceTime();
         if (request.Result != WebRequestResult.Success)
         {
-            return fallback;
+            return;
         }
 
         var date = request.GetResponseHeader("Date");
         if (string.IsNullOrEmpty(date))
         {
             Debugger.Log("DATE is null");
-            return fallback;
+            return;
         }
 
+        var fallback = WallClock.Now;
         var parsed = ParseDateHeader(date, fallback);
-        IsNetworkTime = parsed != fallback;
-        return parsed;
+        if (parsed != fallback)
+        {
+            UseServerTime(parsed);
+        }
     }
 }

@@ -47,9 +47,6 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     /// <summary>A rewarded video ended or was closed.</summary>
     public static event Action videoCloseEvent = delegate { };
 
-    /// <summary>The local wall clock used for the pause time: the host's clock unless a test replaces it.</summary>
-    internal Func<DateTime> LocalClock { get; set; } = () => WallClock.Now;
-
     /// <summary>
     /// Whether the player bought the removal of adverts: banners, interstitials, native and splash adverts are
     /// then not shown. Rewarded videos, which the player asks for, always are.
@@ -294,11 +291,11 @@ public sealed class AdManager : ComponentSingleton<AdManager>, IAdListener
     {
         if (paused)
         {
-            PlayerPrefs.SetString(kPauseTime, LocalClock().ToString("O", CultureInfo.InvariantCulture));
+            PlayerPrefs.SetString(kPauseTime, WallClock.Now.ToString("O", CultureInfo.InvariantCulture));
             return;
         }
 
-        var now = LocalClock();
+        var now = WallClock.Now;
         var pausedAt = ReadPauseTime(now);
         if (isHotSplashValid && (now - pausedAt).TotalSeconds >= HotSplashSeconds)
         {

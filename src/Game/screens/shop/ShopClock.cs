@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BlockRise.Runtime;
 using VornFramework;
 
@@ -7,22 +6,16 @@ namespace BlockRise;
 /// <summary>
 /// The time the free diamond gift is measured by. It is the time service's <see cref="TimeManager.Now"/>,
 /// except while that is only the device clock: then it may not run ahead of the real time that has passed
-/// since it was last read, so a device clock moved forward grants no gift early. A clock moved back is
-/// followed (the gift's rules then restart a cool-down in the future from now).
+/// since it was last read (the monotonic seconds of the same clock, <see cref="WallClock.MonotonicSeconds"/>),
+/// so a device clock moved forward grants no gift early. A clock moved back is followed (the gift's rules then
+/// restart a cool-down in the future from now).
 /// </summary>
 internal static class ShopClock
 {
     private static DateTime? _anchor;
     private static double _anchorReal;
 
-    static ShopClock() => World.Reset += () =>
-    {
-        _anchor = null;
-        RealSeconds = Monotonic;
-    };
-
-    /// <summary>Seconds of a clock that nobody can set (monotonic); tests replace it.</summary>
-    internal static Func<double> RealSeconds { get; set; } = Monotonic;
+    static ShopClock() => World.Reset += () => _anchor = null;
 
     /// <summary>The trusted current time.</summary>
     public static DateTime Now
@@ -30,7 +23,7 @@ internal static class ShopClock
         get
         {
             var now = TimeManager.Now;
-            var real = RealSeconds();
+            var real = WallClock.MonotonicSeconds;
             if (_anchor is { } anchor && !TimeManager.IsNetworkTime)
             {
                 var limit = anchor.AddSeconds(real - _anchorReal);
@@ -45,6 +38,4 @@ internal static class ShopClock
             return now;
         }
     }
-
-    private static double Monotonic() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 }
