@@ -92,15 +92,20 @@ internal static partial class BackendScale
     }
 
     /// <summary>
-    /// updatePlayerData (a balance claim and a new name) at <see cref="Writers"/> clients through <paramref name="processes"/>
-    /// standalone backend processes on one fresh database, the clients shared among them.
+    /// updatePlayerData (a balance claim and a new name) at <paramref name="clients"/> clients (default <see cref="Writers"/>)
+    /// through <paramref name="processes"/> standalone backend processes on one fresh database, the clients shared among them.
     /// </summary>
-    public static async Task<(double Rate, double P99)> ProcessesAsync(PostgresCluster cluster, int processes, TimeSpan duration)
+    public static async Task<(double Rate, double P99)> ProcessesAsync(PostgresCluster cluster, int processes, TimeSpan duration, int clients = Writers)
     {
         var database = cluster.CreateDatabase();
         var folder = Path.Combine(Path.GetTempPath(), "blockrise-bench", Guid.NewGuid().ToString("N"));
+        // The shipped configuration, but letting every client's player be made from the one address.
+        Directory.CreateDirectory(folder);
+        var config = Path.Combine(folder, "backend.json");
+        File.WriteAllText(config, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "backend.json"))
+            .Replace("\"newPlayersPerAddress\": 20", "\"newPlayersPerAddress\": 1000", StringComparison.Ordinal));
         var servers = Enumerable.Range(0, processes).Select(_ => BackendProcess.Start(
-            ["--urls", "http://127.0.0.1:0", "--data-dir", folder], new Dictionary<string, string> { ["BLOCKRISE_DATABASE"] = database })).ToList();
+            ["--urls", "http://127.0.0.1:0", "--data-dir", folder, "--config", config], new Dictionary<string, string> { ["BLOCKRISE_DATABASE"] = database })).ToList();
         try
         {
             var endpoints = new List<Uri>();
@@ -108,9 +113,9 @@ internal static partial class BackendScale
             {
                 endpoints.Add(await BackendProcess.EndpointOfAsync(server));
             }
-            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Writers });
-            var players = await CreatePlayersAsync(http, database, i => endpoints[i % processes]);
-            return await LoadAsync(Writers, duration, async c => await players[c].RaiseAsync(http, endpoints[c % processes]) == 0);
+            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients });
+            var players = await CreatePlayersAsync(http, database, i => endpoints[i % processes], clients);
+            return await LoadAsync(clients, duration, async c => await players[c].RaiseAsync(http, endpoints[c % processes]) == 0);
         }
         finally
         {
@@ -187,10 +192,10 @@ internal static partial class BackendScale
         return all.Count == 0 ? (0, 0) : (all.Count / duration.TotalSeconds, all[(int)Math.Min(all.Count - 1, Math.Ceiling(all.Count * 0.99) - 1)]);
     }
 
-    private static async Task<List<Writer>> CreatePlayersAsync(HttpClient http, string database, Func<int, Uri> endpointOf)
+    private static async Task<List<Writer>> CreatePlayersAsync(HttpClient http, string database, Func<int, Uri> endpointOf, int clients = Writers)
     {
         var players = new List<Writer>();
-        for (var i = 0; i < Writers; i++)
+        for (var i = 0; i < clients; i++)
         {
             BackendWriteThroughput.AddOtherPlayers(database);
             var login = await PostAsync(http, endpointOf(i), null, """{"action":"login","playerid":0}""");

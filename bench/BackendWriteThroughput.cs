@@ -94,8 +94,6 @@ public static class BackendWriteThroughput
         return 0;
     }
 
-    // Each client's player among others, as in a database of many players, rather than all of them side by side on
-    // the same pages of every table and index (where SERIALIZABLE takes almost any two writers at once for a conflict).
     // The anchors and the deployment (BackendScale), each the median of the runs, with the backend's figures as
     // ratios of them.
     private static async Task PrintAnchorsAsync(
@@ -134,21 +132,35 @@ public static class BackendWriteThroughput
             ? string.Create(CultureInfo.InvariantCulture, $"| pgbench simple-update, 16 clients | {tps:0} | updatePlayerData 16: {Ratio("postgres", "updatePlayerData", 16, tps)} |")
             : "| pgbench simple-update | not installed | |");
 
-        var one = await MedianOf(async () => (await BackendScale.ProcessesAsync(cluster, 1, duration)).Rate);
-        var two = await MedianOf(async () => (await BackendScale.ProcessesAsync(cluster, 2, duration)).Rate);
         Console.WriteLine();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"standalone processes on one database, updatePlayerData (claim and name) at 16 clients: one {one:0}/s, two {two:0}/s = {two / Math.Max(one, 1):0.00}× one"));
+        foreach (var clients in new[] { 16, 64 })
+        {
+            // At 16 clients one process already writes every client's request at once on its sixteen lanes; at 64 it
+            // has more requests than lanes, and a second process adds its own.
+            var one = await MedianOf(async () => (await BackendScale.ProcessesAsync(cluster, 1, duration, clients)).Rate);
+            var two = await MedianOf(async () => (await BackendScale.ProcessesAsync(cluster, 2, duration, clients)).Rate);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"standalone processes on one database, updatePlayerData (claim and name) at {clients} clients: one {one:0}/s, two {two:0}/s = {two / Math.Max(one, 1):0.00}× one"));
+        }
         var balanced = await BackendScale.BalancedAsync(cluster, duration * 3);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"two processes behind haproxy, the first killed at a third of the run and restarted at two thirds: {balanced.Rate:0} acknowledged writes/s, {balanced.Failed} unanswered while it was down, {balanced.Lost} acknowledged writes lost"));
     }
 
+    // Each client's player among others, as in a database of many players, rather than all of them side by side on
+    // the same pages of every table and index (where SERIALIZABLE takes almost any two writers at once for a conflict).
+    // Each has the reward event the server gives every new player (the reward without a video, unused), as players
+    // made by a login do, so the clients' reward events lie apart in their index too.
     internal static void AddOtherPlayers(string database)
     {
         using var connection = new Npgsql.NpgsqlConnection(database);
         connection.Open();
-        using var command = new Npgsql.NpgsqlCommand($"INSERT INTO players (created_at) SELECT 'bench' FROM generate_series(1, {OtherPlayers})", connection);
+        using var command = new Npgsql.NpgsqlCommand(
+            $"""
+            WITH others AS (INSERT INTO players (created_at) SELECT 'bench' FROM generate_series(1, {OtherPlayers}) RETURNING id)
+            INSERT INTO rewards (player_id, source, cap, used, created_at) SELECT id, 'first', 30, 0, 'bench' FROM others
+            """,
+            connection);
         command.ExecuteNonQuery();
     }
 

@@ -38,6 +38,27 @@ public sealed class PlayerDataTests : BackendTest
     }
 
     [Fact]
+    public async Task AVideoOverTheDailyLimitLeavesNoRewardEventForAWaitingClaim()
+    {
+        var id = await Backend.LoginAsync();
+        await Backend.WatchVideosAsync(id, DailyVideoLimit);
+        // More than the day's videos and the reward without a video (which pays only a rise it covers whole) can pay.
+        var claim = (DailyVideoLimit * TestConfig.MaxVideoReward) + TestConfig.TinyReward + 1;
+        var waiting = await Backend.UploadInfoAsync(id, new JsonObject { ["totalcash"] = claim });
+
+        var overLimit = await Backend.PostAsync("updatePlayerData", id, ("event", "videonum"));
+        var stillWaiting = await Backend.PlayerDataAsync(id);
+        Backend.Clock.AdvanceDays(1);
+        var nextDay = await Backend.PostAsync("updatePlayerData", id, ("event", "videonum"));
+
+        Assert.False(waiting.ContainsKey("totalcash"));
+        TestBackend.AssertFailed(overLimit);
+        Assert.Equal(DailyVideoLimit * TestConfig.MaxVideoReward, (int)stillWaiting["totalcash"]!);
+        Assert.Equal(claim, (int)nextDay["totalcash"]!);
+        Assert.All(Backend.BalancesAndLedgers(), row => Assert.Equal(row.Balance, row.Ledger));
+    }
+
+    [Fact]
     public async Task RefusedUploadChangesNothingElseInIt()
     {
         var id = await Backend.LoginAsync();

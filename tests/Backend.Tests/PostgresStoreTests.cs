@@ -63,6 +63,35 @@ public sealed class PostgresStoreTests
     }
 
     [PostgresFact]
+    public void ADatabaseOfTheFifthVersionKeepsItsLedgerWithoutKeyChecksOnTheRowsItNames()
+    {
+        var database = TestBackend.RequirePostgres().CreateDatabase();
+        foreach (var sql in Enumerable.Range(1, 5).SelectMany(Schema.Upgrade).Where(sql => !sql.Contains("@stamp", StringComparison.Ordinal)))
+        {
+            Rows(database, Schema.ForPostgres(sql));
+        }
+        Rows(database, """
+            CREATE TABLE schema_version (version INTEGER NOT NULL);
+            INSERT INTO schema_version VALUES (5);
+            INSERT INTO players (total_cash, claimed_cash, created_at) VALUES (30, 30, 'then');
+            INSERT INTO rewards (player_id, source, cap, used, created_at) VALUES (1, 'video', 50, 1, 'then'), (1, 'video', 50, 0, 'then');
+            INSERT INTO withdrawals (player_id, degree, type, cash, status, openid, insert_time) VALUES (1, 1, 'cash', 20, 0, 'wx', 'then');
+            INSERT INTO ledger (player_id, amount, source, reward_id, withdrawal_id, created_at)
+                VALUES (1, 50, 'reward', 1, NULL, 'then'), (1, -20, 'withdrawal', NULL, 1, 'then');
+            """);
+
+        using (var store = BackendStore.Open(database, "unused", Stamp))
+        {
+            Assert.Equal(new Settlement(70, false, true), store.Claim(1, 70, Stamp));
+        }
+
+        Assert.Equal([Schema.Version.ToString(CultureInfo.InvariantCulture)], Rows(database, "SELECT version::text FROM schema_version"));
+        Assert.Equal(["ledger_player_id_fkey"], Rows(database, "SELECT conname::text FROM pg_constraint WHERE conrelid = 'ledger'::regclass AND contype = 'f'"));
+        Assert.Contains("(player_id, used DESC, id)", Rows(database, "SELECT indexdef FROM pg_indexes WHERE indexname = 'rewards_unused'").Single(), StringComparison.Ordinal);
+        Assert.Equal(["50 reward 1", "-20 withdrawal ", "40 reward 2"], Rows(database, "SELECT concat_ws(' ', amount, source, COALESCE(reward_id::text, '')) FROM ledger ORDER BY id"));
+    }
+
+    [PostgresFact]
     public void ADatabaseOfANewerServerIsRefusedAndLeftAsItWas()
     {
         var database = TestBackend.RequirePostgres().CreateDatabase();

@@ -50,6 +50,13 @@ public sealed class SharedDatabaseTests : IAsyncLifetime
         }
         Assert.All(First.BalancesAndLedgers(), row => Assert.Equal(row.Balance, row.Ledger));
         Assert.Equal(Players * 4, Count("SELECT COUNT(*) FROM ledger WHERE source = 'reward'"));
+        // The database no longer checks the ledger's references: each credit names a used event of its player, once.
+        Assert.Equal(0, Count(
+            """
+            SELECT COUNT(*) FROM ledger l WHERE l.source = 'reward' AND NOT EXISTS (
+                SELECT 1 FROM rewards r WHERE r.id = l.reward_id AND r.player_id = l.player_id AND r.used = 1)
+            """));
+        Assert.Equal(0, Count("SELECT COUNT(*) FROM (SELECT reward_id FROM ledger WHERE reward_id IS NOT NULL GROUP BY reward_id HAVING COUNT(*) > 1) twice"));
     }
 
     [PostgresFact]
@@ -84,6 +91,11 @@ public sealed class SharedDatabaseTests : IAsyncLifetime
         Assert.All(First.BalancesAndLedgers(), row => Assert.Equal(row.Balance, row.Ledger));
         Assert.Equal(Players + TierThreeBudgetPayouts, Count("SELECT COUNT(*) FROM withdrawals"));
         Assert.Equal(Players + TierThreeBudgetPayouts, Count("SELECT COUNT(*) FROM ledger WHERE source = 'withdrawal'"));
+        Assert.Equal(0, Count(
+            """
+            SELECT COUNT(*) FROM ledger l WHERE l.source = 'withdrawal' AND NOT EXISTS (
+                SELECT 1 FROM withdrawals w WHERE w.order_id = l.withdrawal_id AND w.player_id = l.player_id AND w.cash = -l.amount)
+            """));
     }
 
     public async Task DisposeAsync()

@@ -140,14 +140,9 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
         {
             return null;
         }
-        var store = context.Store;
-        if (!store.CountVideo(player.Id, context.Clock.Today, context.Config.DailyVideoLimit))
-        {
-            throw new ApiException(ApiError.Refused, "daily video limit reached");
-        }
-        var stamp = context.Clock.Stamp;
-        store.AddReward(player.Id, RewardSource.ClientVideo, context.Config.GameConfig.redConfig.MaxVideoReward(), null, stamp);
-        return store.SettleClaim(player.Id, stamp);
+        var cap = context.Config.GameConfig.redConfig.MaxVideoReward();
+        return context.Store.CountVideoReward(player.Id, context.Clock.Today, context.Config.DailyVideoLimit, RewardSource.ClientVideo, cap, context.Clock.Stamp)
+            ?? throw new ApiException(ApiError.Refused, "daily video limit reached");
     }
 
     // The settlement of its balance claim, when it carries one.

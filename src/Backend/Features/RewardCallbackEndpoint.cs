@@ -66,7 +66,7 @@ internal sealed class RewardCallbackEndpoint(BackendContext context)
         }
         try
         {
-            return await context.Store.RunAsync(() => Count(playerId, amount, transactionId));
+            return await context.Store.RunAsync(() => Count(playerId, amount, transactionId), playerId);
         }
         catch (System.Data.Common.DbException)
         {

@@ -45,7 +45,8 @@ internal sealed class WithdrawalActions(BackendContext context) : IActionGroup
             {
                 return ApiAnswer.Fail(ApiError.Forbidden, "微信openid与绑定的openid不符合");
             }
-            if (store.WithdrawalCount(player.Id, tier.Id) >= tier.MaxTimes)
+            var (times, verifiedPoints) = store.WithdrawalStanding(player.Id, tier.Id);
+            if (times >= tier.MaxTimes)
             {
                 return ApiAnswer.Refuse(WithdrawRefusal.TimesExceeded);
             }
@@ -57,7 +58,7 @@ internal sealed class WithdrawalActions(BackendContext context) : IActionGroup
             {
                 return ApiAnswer.Refuse(WithdrawRefusal.Videos);
             }
-            if (_scores.WithdrawalScore(player.Id, player.MaxLevel) < tier.LevelLimit)
+            if (_scores.WithdrawalScore(verifiedPoints, player.MaxLevel) < tier.LevelLimit)
             {
                 return ApiAnswer.Refuse(WithdrawRefusal.Score);
             }
@@ -70,9 +71,9 @@ internal sealed class WithdrawalActions(BackendContext context) : IActionGroup
                 return ApiAnswer.Refuse(WithdrawRefusal.TierBudget);
             }
             var stamp = context.Clock.Stamp;
-            store.Withdraw(player.Id, tier.Id, type, tier.Cash, openId, stamp, context.Clock.ParseStamp(stamp)?.UtcTicks ?? context.Clock.UtcTicks);
-            var paid = context.RequirePlayer(request);
-            return ApiAnswer.Ok(new JsonObject { ["totalcash"] = paid.TotalCash, ["totalpay"] = paid.TotalPay });
+            var (totalCash, totalPay) = store.Withdraw(
+                player.Id, tier.Id, type, tier.Cash, openId, stamp, context.Clock.ParseStamp(stamp)?.UtcTicks ?? context.Clock.UtcTicks);
+            return ApiAnswer.Ok(new JsonObject { ["totalcash"] = totalCash, ["totalpay"] = totalPay });
         });
     }
 

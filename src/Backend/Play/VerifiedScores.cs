@@ -25,8 +25,8 @@ internal sealed class VerifiedScores(BackendContext context)
         store.RaiseMaxLevel(playerId, backed);
     }
 
-    /// <summary>The score a withdrawal's threshold is checked against.</summary>
-    public long WithdrawalScore(int playerId, int storedScore) => Verified ? context.Store.VerifiedPoints(playerId) : storedScore;
+    /// <summary>The score a withdrawal's threshold is checked against: the player's verified points, or its stored score.</summary>
+    public long WithdrawalScore(long verifiedPoints, int storedScore) => Verified ? verifiedPoints : storedScore;
 
     /// <summary>
     /// Raises the player's value in this week's ranking; with verified play, refuses (ec 1) a value that the player's

@@ -84,7 +84,7 @@ internal sealed class ActionDispatcher
                 return handler(request);
             }
             var answer = Reads.Contains(request.Action) ? await _store.ReadAsync(() => _movesDue() ? null : Serve()) : null;
-            answer ??= await _store.RunAsync(Serve);
+            answer ??= await _store.RunAsync(Serve, request.OptionalInt("playerid", 0) ?? 0);
             return (answer, summary, action);
         }
         catch (ApiException e)

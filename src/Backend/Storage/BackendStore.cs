@@ -98,9 +98,10 @@ internal sealed partial class BackendStore : IDisposable
 
     /// <summary>
     /// Runs <paramref name="work"/> as one unit on the writer: alone, committed before the task ends, undone
-    /// when it throws. Units arriving together share one commit.
+    /// when it throws. Units arriving together share one commit. A unit that works for player
+    /// <paramref name="playerId"/> never runs at the same time as another of that player's, so they never race.
     /// </summary>
-    public Task<T> RunAsync<T>(Func<T> work) => _queue.Run(work);
+    public Task<T> RunAsync<T>(Func<T> work, int playerId = 0) => _queue.Run(Unit(work), playerId);
 
     /// <summary>
     /// Runs <paramref name="work"/>, which must change nothing, on a read lane: it sees every commit acknowledged
@@ -115,19 +116,35 @@ internal sealed partial class BackendStore : IDisposable
     public Func<Action?>? BeforeEachBatch
     {
         get => _queue.Prelude;
-        set => _queue.Prelude = value;
+        set => _queue.Prelude = value is null ? null : () => value() is { } step ? () => Unit(() => { step(); return 0; })() : null;
     }
 
     /// <summary>
     /// Runs <paramref name="work"/> as one unit and waits for it; called from inside a unit or a read, it joins it.
     /// </summary>
-    public T Atomically<T>(Func<T> work) => Session is not null ? work() : _queue.Run(work).GetAwaiter().GetResult();
+    public T Atomically<T>(Func<T> work) => Session is not null ? work() : _queue.Run(Unit(work)).GetAwaiter().GetResult();
 
     /// <summary>True when the database answers and holds the schema version this server writes.</summary>
     public Task<bool> IsCurrentAsync() => ReadAsync(() => _engine.SchemaVersion(Session!.Connection) == Schema.Version);
 
     // The session of the lane this thread runs, when it is one of this store's.
     private StoreSession? Session => StoreSession.Current is { } session && session.Engine == _engine ? session : null;
+
+    // Work run on a writer lane: the writes it deferred go out before it ends, so they belong to it; if it fails,
+    // they are dropped with the rest of it.
+    private Func<T> Unit<T>(Func<T> work) => () =>
+    {
+        try
+        {
+            var result = work();
+            SendDeferred(Session!);
+            return result;
+        }
+        finally
+        {
+            Session?.Deferred.Clear();
+        }
+    };
 
     /// <summary>
     /// Runs <paramref name="work"/> like <see cref="Atomically{T}"/>, but inside a unit as a step of its own:
@@ -141,15 +158,18 @@ internal sealed partial class BackendStore : IDisposable
             return Atomically(work);
         }
         var savepoint = session.NextSavepoint();
+        SendDeferred(session);
         transaction.Save(savepoint);
         try
         {
             var result = work();
+            SendDeferred(session);
             transaction.Release(savepoint);
             return result;
         }
         catch (DbException) when (!session.Broken)
         {
+            session.Deferred.Clear();
             transaction.Rollback(savepoint);
             transaction.Release(savepoint);
             throw;
@@ -230,11 +250,8 @@ internal sealed partial class BackendStore : IDisposable
     /// <summary>
     /// Takes <paramref name="claimed"/> as the balance the client believes in and settles it (<see cref="Settle"/>).
     /// </summary>
-    public Settlement Claim(int playerId, int claimed, string stamp) => Atomically(() =>
-    {
-        Execute("UPDATE players SET claimed_cash = @claimed WHERE id = @id", ("@id", playerId), ("@claimed", claimed));
-        return SettleClaim(playerId, stamp);
-    });
+    public Settlement Claim(int playerId, int claimed, string stamp) => Atomically(() => SettleClaim(
+        playerId, stamp, [("UPDATE players SET claimed_cash = @claimed WHERE id = @id", [("@id", playerId), ("@claimed", claimed)])])!.Value);
 
     /// <summary>
     /// Credits the rise of the claimed balance over the balance against the player's unused reward events, oldest
@@ -245,42 +262,66 @@ internal sealed partial class BackendStore : IDisposable
     public int Settle(int playerId, string stamp) => SettleClaim(playerId, stamp).Balance;
 
     /// <summary><see cref="Settle"/>, telling also whether the claim still waits and whether anything was credited.</summary>
-    public Settlement SettleClaim(int playerId, string stamp) => Atomically(() =>
+    public Settlement SettleClaim(int playerId, string stamp) => Atomically(() => SettleClaim(playerId, stamp, [])!.Value);
+
+    // Each look-up goes out together with the writes before it (the writes first given, or the previous credit's), so
+    // a settlement costs one round trip per reward event it uses; the last credit's writes wait for the unit's next
+    // statement. Null when go, shown the rows each first write changed, says not to go on (nothing is credited then).
+    private Settlement? SettleClaim(
+        int playerId, string stamp, (string Sql, (string Name, object? Value)[] Parameters)[] before, Func<int[], bool>? go = null)
     {
         var credited = false;
         while (true)
         {
-            var (balance, claimed, rewardId, cap) = Query(
-                """
-                SELECT p.total_cash, p.claimed_cash, r.id, r.cap FROM players p
-                LEFT JOIN (
-                    SELECT id, cap FROM rewards
-                    WHERE player_id = @id AND used = 0
-                      AND (source <> @first OR cap >= (SELECT claimed_cash - total_cash FROM players WHERE id = @id))
-                    ORDER BY id LIMIT 1) r ON TRUE
-                WHERE p.id = @id
-                """,
+            var changed = new int[before.Length + 1];
+            var (balance, claimed, rewardId, cap) = Together(
+                [.. before, (SettleQuery, [("@id", playerId), ("@first", RewardSource.First)])],
                 reader => (reader.GetInt32(0), reader.GetInt32(1), reader.IsDBNull(2) ? (long?)null : Convert.ToInt64(reader.GetValue(2), System.Globalization.CultureInfo.InvariantCulture), reader.IsDBNull(3) ? 0 : reader.GetInt32(3)),
-                ("@id", playerId), ("@first", RewardSource.First)).Single();
+                changed).Single();
+            if (go is not null && !go(changed))
+            {
+                return null;
+            }
+            go = null;
             if (claimed <= balance || rewardId is null)
             {
                 return new Settlement(balance, claimed > balance, credited);
             }
             var credit = Math.Min(claimed - balance, cap);
-            ExecuteTogether(
-                ("UPDATE rewards SET used = 1 WHERE id = @reward", [("@reward", rewardId)]),
+            before =
+            [
+                // Found through the player's own stretch of the unused events' index rather than the key: on PostgreSQL
+                // the key's last page is where every writer inserts its events, and reading it there would make this
+                // unit conflict with all of them.
+                ("UPDATE rewards SET used = 1 WHERE player_id = @id AND used = 0 AND id + 0 = @reward", [("@id", playerId), ("@reward", rewardId)]),
                 ("INSERT INTO ledger (player_id, amount, source, reward_id, created_at) VALUES (@id, @amount, 'reward', @reward, @stamp)",
                     [("@id", playerId), ("@amount", credit), ("@reward", rewardId), ("@stamp", stamp)]),
-                ("UPDATE players SET total_cash = total_cash + @amount WHERE id = @id", [("@id", playerId), ("@amount", credit)]));
+                ("UPDATE players SET total_cash = total_cash + @amount WHERE id = @id", [("@id", playerId), ("@amount", credit)]),
+            ];
             Observability.BackendMetrics.Credited(credit);
             credited = true;
             if (credit == claimed - balance)
             {
-                // The claim is met whole: nothing is left to look up.
+                // The claim is met whole: nothing is left to look up, and the credit's writes can wait for the
+                // unit's next statement.
+                Defer(before);
                 return new Settlement(balance + credit, false, true);
             }
         }
-    });
+    }
+
+    // The balance, the claim and, while the claim is above the balance, the oldest unused reward event that may pay
+    // towards it (the reward without a video only when it covers the whole rise); a met claim reads no event.
+    private const string SettleQuery = """
+        SELECT p.total_cash, p.claimed_cash, r.id, r.cap FROM players p
+        LEFT JOIN (
+            SELECT id, cap FROM rewards
+            WHERE player_id = @id AND used = 0
+              AND (SELECT claimed_cash - total_cash FROM players WHERE id = @id) > 0
+              AND (source <> @first OR cap >= (SELECT claimed_cash - total_cash FROM players WHERE id = @id))
+            ORDER BY id LIMIT 1) r ON TRUE
+        WHERE p.id = @id
+        """;
 
     /// <summary>The player's balance, and whether the client has claimed more than it with no reward event to cover it yet.</summary>
     public (int Balance, bool Pending) Balance(int playerId) => Atomically(() => Query(
@@ -351,19 +392,55 @@ internal sealed partial class BackendStore : IDisposable
     /// </summary>
     public bool CountVideo(int id, DateOnly today, int dailyLimit) => Atomically(() =>
     {
-        var day = Time.ServerClock.DayText(today);
-        var changed = Execute(
-            """
-            UPDATE players SET
-                video_num = video_num + 1,
-                video_day_count = CASE WHEN video_day = @day THEN video_day_count + 1 ELSE 1 END,
-                video_day = @day
-            WHERE id = @id AND video_num < 2147483647
-              AND (@limit = 0 OR video_day <> @day OR video_day_count < @limit)
-            """,
-            ("@id", id), ("@day", day), ("@limit", dailyLimit));
+        var changed = Execute(CountVideoStatement, ("@id", id), ("@day", Time.ServerClock.DayText(today)), ("@limit", dailyLimit));
         return changed > 0;
     });
+
+    private const string CountVideoStatement = $"""
+        UPDATE players SET
+            video_num = video_num + 1,
+            video_day_count = CASE WHEN video_day = @day THEN video_day_count + 1 ELSE 1 END,
+            video_day = @day
+        WHERE id = @id AND {CountVideoCondition}
+        """;
+
+    // A video counts while the total has room and the day's count is below the daily limit (0: none).
+    private const string CountVideoCondition = "video_num < 2147483647 AND (@limit = 0 OR video_day <> @day OR video_day_count < @limit)";
+
+    /// <summary>
+    /// <see cref="CountVideo"/> and, when it counted, the video's reward event worth at most <paramref name="cap"/>
+    /// cents (<see cref="AddReward"/>, from <paramref name="source"/>) and the settlement of the player's claim with
+    /// it (<see cref="SettleClaim(int, string)"/>), the three sent together; null, and nothing changed, when refused.
+    /// </summary>
+    public Settlement? CountVideoReward(int id, DateOnly today, int dailyLimit, string source, int cap, string stamp) => Atomically(() =>
+    {
+        var counting = new[] { ("@id", (object?)id), ("@day", Time.ServerClock.DayText(today)), ("@limit", dailyLimit) };
+        return SettleClaim(
+            id,
+            stamp,
+            [
+                // Recorded only when the count below counts: the same condition, on the same row before it changes.
+                ($"""
+                    INSERT INTO rewards (player_id, source, cap, used, created_at)
+                    SELECT @id, @source, @cap, @used, @stamp WHERE EXISTS (SELECT 1 FROM players WHERE id = @id AND {CountVideoCondition})
+                    """,
+                    [.. counting, ("@source", source), ("@cap", cap), ("@used", cap > 0 ? 0 : 1), ("@stamp", stamp)]),
+                (CountVideoStatement, counting),
+            ],
+            changed => changed[1] > 0);
+    });
+
+    /// <summary>
+    /// In one statement: the number of withdrawals the player has made from tier <paramref name="degree"/>, less those
+    /// whose cash came back (<see cref="WithdrawalCount"/>), and the player's verified points.
+    /// </summary>
+    public (int Times, long VerifiedPoints) WithdrawalStanding(int playerId, int degree) => Atomically(() => Query(
+        """
+        SELECT COALESCE((SELECT times FROM withdrawal_counts WHERE player_id = @id AND degree = @degree), 0), verified_points
+        FROM players WHERE id = @id
+        """,
+        reader => (reader.GetInt32(0), reader.GetInt64(1)),
+        ("@id", playerId), ("@degree", degree)).Single());
 
     /// <summary>The number of withdrawals the player has made from tier <paramref name="degree"/>, less those whose cash came back.</summary>
     public int WithdrawalCount(int playerId, int degree) => Atomically(() => (int)Scalar(
@@ -383,9 +460,10 @@ internal sealed partial class BackendStore : IDisposable
 
     /// <summary>
     /// Records a tier withdrawal and moves its cash from the balance to the paid total, with its ledger debit;
-    /// the claimed balance drops with it, so an older claim cannot bring the cash back.
+    /// the claimed balance drops with it, so an older claim cannot bring the cash back. Returns the new balance and
+    /// paid total.
     /// </summary>
-    public void Withdraw(int playerId, int degree, string type, int cash, string openId, string stamp, long sinceTicks) => Atomically(() =>
+    public (int TotalCash, int TotalPay) Withdraw(int playerId, int degree, string type, int cash, string openId, string stamp, long sinceTicks) => Atomically(() =>
     {
         var orderId = Scalar(
             """
@@ -396,18 +474,22 @@ internal sealed partial class BackendStore : IDisposable
             ("@id", playerId), ("@degree", degree), ("@type", type), ("@cash", cash),
             ("@status", PayoutStatus.UnderReview), ("@openid", openId), ("@stamp", stamp));
         Observability.BackendMetrics.Payout(PayoutStatus.UnderReview);
-        ExecuteTogether(
-            NewProgress(PayoutKind.Withdrawal, (int)orderId, sinceTicks),
-            ("INSERT INTO ledger (player_id, amount, source, withdrawal_id, created_at) VALUES (@id, @amount, 'withdrawal', @order, @stamp)",
-                [("@id", playerId), ("@amount", -cash), ("@order", orderId), ("@stamp", stamp)]),
-            ("""
-                UPDATE players SET total_cash = total_cash - @cash, claimed_cash = claimed_cash - @cash, total_pay = total_pay + @cash
-                WHERE id = @id
-                """,
-                [("@id", playerId), ("@cash", cash)]),
-            (CountWithdrawal, [("@id", playerId), ("@degree", degree), ("@delta", 1)]));
+        var paid = QueryAfter(
+            [
+                NewProgress(PayoutKind.Withdrawal, (int)orderId, sinceTicks),
+                ("INSERT INTO ledger (player_id, amount, source, withdrawal_id, created_at) VALUES (@id, @amount, 'withdrawal', @order, @stamp)",
+                    [("@id", playerId), ("@amount", -cash), ("@order", orderId), ("@stamp", stamp)]),
+                (CountWithdrawal, [("@id", playerId), ("@degree", degree), ("@delta", 1)]),
+            ],
+            """
+            UPDATE players SET total_cash = total_cash - @cash, claimed_cash = claimed_cash - @cash, total_pay = total_pay + @cash
+            WHERE id = @id
+            RETURNING total_cash, total_pay
+            """,
+            reader => (reader.GetInt32(0), reader.GetInt32(1)),
+            ("@id", playerId), ("@cash", cash)).Single();
         PayoutRequested?.Invoke(sinceTicks);
-        return 0;
+        return paid;
     });
 
     /// <summary>The player's tier withdrawals, newest first.</summary>
@@ -747,6 +829,7 @@ internal sealed partial class BackendStore : IDisposable
     private Statement Command(string sql, (string Name, object? Value)[] parameters, bool writes = false)
     {
         var session = Session ?? throw new InvalidOperationException("a statement ran outside the database lanes");
+        SendDeferred(session);
         if (writes)
         {
             session.CheckedPlayer = null;
@@ -777,17 +860,80 @@ internal sealed partial class BackendStore : IDisposable
     }
 
     // Statements that do not depend on each other's results: one round trip where the driver sends them together
-    // (PostgreSQL), one after another where it does not (SQLite, in-process anyway).
-    private void ExecuteTogether(params (string Sql, (string Name, object? Value)[] Parameters)[] statements)
+    // (PostgreSQL), one after another where it does not (SQLite, in-process anyway). Returns the rows each changed.
+    private int[] ExecuteTogether(params (string Sql, (string Name, object? Value)[] Parameters)[] statements)
+    {
+        var changed = new int[statements.Length];
+        Together<int>(statements, null, changed);
+        return changed;
+    }
+
+    // The writes before, then the query, sent together like ExecuteTogether's: the query's rows.
+    private List<T> QueryAfter<T>(
+        (string Sql, (string Name, object? Value)[] Parameters)[] before, string sql, Func<DbDataReader, T> read, params (string Name, object? Value)[] parameters) =>
+        Together([.. before, (sql, parameters)], read, new int[before.Length + 1]);
+
+    // Writes whose outcome nothing waits for: sent ahead of the unit's next statement, in its round trip where the
+    // driver sends statements together (PostgreSQL), or when the unit's work ends; at once elsewhere.
+    private void Defer((string Sql, (string Name, object? Value)[] Parameters)[] statements)
     {
         var session = Session ?? throw new InvalidOperationException("a statement ran outside the database lanes");
-        if (!session.Connection.CanCreateBatch)
+        if (!session.Connection.CanCreateBatch || session.Transaction is null)
         {
-            foreach (var (sql, parameters) in statements)
-            {
-                Execute(sql, parameters);
-            }
+            ExecuteTogether(statements);
             return;
+        }
+        session.CheckedPlayer = null;
+        session.Deferred.AddRange(statements);
+    }
+
+    private void SendDeferred(StoreSession session)
+    {
+        if (session.Deferred.Count > 0)
+        {
+            ExecuteTogether();
+        }
+    }
+
+    // Runs the deferred writes and then the statements in order, together where the driver can; only the last may
+    // return rows (read by read). Fills changed with the rows each of the statements changed.
+    private List<T> Together<T>((string Sql, (string Name, object? Value)[] Parameters)[] statements, Func<DbDataReader, T>? read, int[] changed)
+    {
+        var session = Session ?? throw new InvalidOperationException("a statement ran outside the database lanes");
+        var deferred = session.Deferred.Count;
+        if (deferred > 0)
+        {
+            statements = [.. session.Deferred, .. statements];
+            session.Deferred.Clear();
+        }
+        var rows = new List<T>();
+        if (!session.Connection.CanCreateBatch || statements.Length == 1)
+        {
+            for (var i = 0; i < statements.Length; i++)
+            {
+                var query = i == statements.Length - 1 && read is not null;
+                using var statement = Command(statements[i].Sql, statements[i].Parameters, writes: !query);
+                int count;
+                if (!query)
+                {
+                    count = statement.Command.ExecuteNonQuery();
+                }
+                else
+                {
+                    using var reader = statement.Command.ExecuteReader();
+                    while (reader.Read())
+                    {
+                        rows.Add(read!(reader));
+                    }
+                    reader.Close();
+                    count = reader.RecordsAffected;
+                }
+                if (i >= deferred)
+                {
+                    changed[i - deferred] = count;
+                }
+            }
+            return rows;
         }
         session.CheckedPlayer = null;
         using var batch = session.Connection.CreateBatch();
@@ -805,7 +951,22 @@ internal sealed partial class BackendStore : IDisposable
             }
             batch.BatchCommands.Add(command);
         }
-        batch.ExecuteNonQuery();
+        using (var reader = batch.ExecuteReader())
+        {
+            do
+            {
+                while (read is not null && reader.FieldCount > 0 && reader.Read())
+                {
+                    rows.Add(read(reader));
+                }
+            }
+            while (reader.NextResult());
+        }
+        for (var i = deferred; i < statements.Length; i++)
+        {
+            changed[i - deferred] = batch.BatchCommands[i].RecordsAffected;
+        }
+        return rows;
     }
 
     private long Scalar(string sql, params (string Name, object? Value)[] parameters)

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Data.Common;
 using BlockRise.Server.Observability;
 
@@ -16,6 +15,10 @@ namespace BlockRise.Server.Storage;
 /// A lost connection never stops a lane: a batch that lost it before its commit was sent runs once more on a
 /// fresh connection; otherwise (and when the database stays away) its units fail with a <see cref="DbException"/>,
 /// and the lane's next batch connects again.
+/// The lanes take units from one queue in the order they came, but never a unit of a player whose units another
+/// lane is writing: one player's units never race each other across the lanes of a process, and any idle lane
+/// serves any other player. Where several lanes write, a lane takes no more than its share of the units waiting, so
+/// that they are written side by side rather than one lane's batch after another.
 /// </summary>
 internal sealed class CommitQueue : IDisposable
 {
@@ -25,12 +28,15 @@ internal sealed class CommitQueue : IDisposable
     /// <summary>Most times one batch is run before its units fail with the conflict.</summary>
     public const int MaxAttempts = 20;
 
-    private readonly BlockingCollection<Job> _jobs = new();
+    // The units waiting, and the players whose units a lane is writing; both guarded by _waiting.
+    private readonly LinkedList<Job> _waiting = new();
+    private readonly HashSet<int> _writing = [];
     private readonly IStoreEngine _engine;
     private readonly Action<string> _log;
     private readonly Thread[] _lanes;
     // Shared by first runs, held alone by runs after a conflict.
     private readonly ReaderWriterLockSlim _reruns = new(LockRecursionPolicy.NoRecursion);
+    private bool _closed;
 
     /// <summary>Starts the engine's writer lanes; faults no unit owns are reported through <paramref name="log"/>.</summary>
     public CommitQueue(IStoreEngine engine, Action<string> log)
@@ -55,26 +61,34 @@ internal sealed class CommitQueue : IDisposable
     /// <summary>True on a writer lane while it runs a unit: nested work runs in place.</summary>
     public bool OnWriter => StoreSession.Current is { Reader: false } session && session.Engine == _engine;
 
-    /// <summary>Queues <paramref name="work"/>; the task ends once its transaction is committed (or with its exception).</summary>
-    public Task<T> Run<T>(Func<T> work)
+    /// <summary>
+    /// Queues <paramref name="work"/>, a unit for player <paramref name="playerId"/> (0: for none in particular); the
+    /// task ends once its transaction is committed (or with its exception).
+    /// </summary>
+    public Task<T> Run<T>(Func<T> work, int playerId = 0)
     {
-        var job = new Job<T>(work);
-        try
+        var job = new Job<T>(work, playerId);
+        lock (_waiting)
         {
-            _jobs.Add(job);
-            BackendMetrics.Queued(1);
+            if (_closed)
+            {
+                return Task.FromException<T>(new ObjectDisposedException(nameof(CommitQueue), "the database is closed"));
+            }
+            _waiting.AddLast(job);
+            Monitor.Pulse(_waiting);
         }
-        catch (InvalidOperationException)
-        {
-            return Task.FromException<T>(new ObjectDisposedException(nameof(CommitQueue), "the database is closed"));
-        }
+        BackendMetrics.Queued(1);
         return job.Task;
     }
 
     /// <summary>Finishes the queued work and stops the lanes.</summary>
     public void Dispose()
     {
-        _jobs.CompleteAdding();
+        lock (_waiting)
+        {
+            _closed = true;
+            Monitor.PulseAll(_waiting);
+        }
         if (!OnWriter)
         {
             foreach (var lane in _lanes)
@@ -82,8 +96,60 @@ internal sealed class CommitQueue : IDisposable
                 lane.Join();
             }
         }
-        _jobs.Dispose();
         _reruns.Dispose();
+    }
+
+    // Fills batch with the next units a lane may write, waiting until there are some; false once closed and drained.
+    private bool Take(List<Job> batch)
+    {
+        lock (_waiting)
+        {
+            while (true)
+            {
+                var share = Math.Min(MaxBatch, (_waiting.Count + _lanes.Length - 1) / _lanes.Length);
+                for (var node = _waiting.First; node is not null && batch.Count < share;)
+                {
+                    var next = node.Next;
+                    // Units of a player another lane writes wait for it, and so do that player's later units.
+                    if (node.Value.PlayerId == 0 || !_writing.Contains(node.Value.PlayerId))
+                    {
+                        batch.Add(node.Value);
+                        _waiting.Remove(node);
+                    }
+                    node = next;
+                }
+                if (batch.Count > 0)
+                {
+                    foreach (var job in batch)
+                    {
+                        _writing.Add(job.PlayerId);
+                    }
+                    _writing.Remove(0);
+                    return true;
+                }
+                if (_closed && _waiting.Count == 0)
+                {
+                    return false;
+                }
+                Monitor.Wait(_waiting);
+            }
+        }
+    }
+
+    // The batch is written: its players' waiting units may go to any lane (this one looks at once).
+    private void Done(List<Job> batch)
+    {
+        lock (_waiting)
+        {
+            foreach (var job in batch)
+            {
+                _writing.Remove(job.PlayerId);
+            }
+            if (_closed)
+            {
+                Monitor.PulseAll(_waiting);
+            }
+        }
     }
 
     private void Write()
@@ -92,13 +158,8 @@ internal sealed class CommitQueue : IDisposable
         StoreSession? session = null;
         try
         {
-            foreach (var first in _jobs.GetConsumingEnumerable())
+            while (Take(batch))
             {
-                batch.Add(first);
-                while (batch.Count < MaxBatch && _jobs.TryTake(out var next))
-                {
-                    batch.Add(next);
-                }
                 BackendMetrics.Queued(-batch.Count);
                 try
                 {
@@ -112,6 +173,7 @@ internal sealed class CommitQueue : IDisposable
                     batch.ForEach(job => job.Fail(e));
                     batch.ForEach(job => job.Complete());
                 }
+                Done(batch);
                 batch.Clear();
             }
         }
@@ -270,11 +332,9 @@ internal sealed class CommitQueue : IDisposable
                     {
                         transaction.Save(savepoint);
                     }
+                    // A savepoint that served its unit is left in place rather than released: the commit ends it
+                    // with the rest, and a release would cost one more round trip per unit on PostgreSQL.
                     batch[i].Execute();
-                    if (!alone)
-                    {
-                        transaction.Release(savepoint);
-                    }
                 }
                 catch (Exception e) when (_engine.MustRetry(e))
                 {
@@ -385,8 +445,11 @@ internal sealed class CommitQueue : IDisposable
         public static Outcome Lost(Exception error, bool commitSent) => new(OutcomeKind.Lost, error, commitSent);
     }
 
-    private abstract class Job
+    private abstract class Job(int playerId)
     {
+        /// <summary>The player the unit works for; 0 for none in particular.</summary>
+        public int PlayerId => playerId;
+
         public abstract void Execute();
 
         public abstract void Fail(Exception error);
@@ -396,7 +459,7 @@ internal sealed class CommitQueue : IDisposable
         public abstract void Reset();
     }
 
-    private sealed class Job<T>(Func<T> work) : Job
+    private sealed class Job<T>(Func<T> work, int playerId) : Job(playerId)
     {
         private readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private T? _result;

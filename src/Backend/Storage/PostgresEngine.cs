@@ -17,10 +17,11 @@ internal sealed class PostgresEngine : IStoreEngine
     // Any fixed number: the key of the lock the making of tables holds until its transaction ends.
     private const long UpgradeLock = 0x426c6f636b52;
 
-    // Writer lanes: each batch is one serialisable transaction on a lane's own connection. More lanes write more at
-    // once but collide more often over the same index pages (a conflict runs a batch again); four measured best
-    // (README, Write throughput). Read lanes answer the reads beside them on read-only connections.
-    private const int Writers = 4;
+    // Writer lanes: each batch is one serialisable transaction on a lane's own connection, and each player's units
+    // keep to one lane. A unit reads little beyond its player's own rows and index pages, so lanes rarely collide
+    // and a batch waits mostly for its round trips and its flush: more lanes write more at once (README, Write
+    // throughput). Read lanes answer the reads beside them on read-only connections.
+    private const int Writers = 16;
     private const int Readers = 8;
 
     private readonly string _writerConnection;
@@ -158,7 +159,7 @@ internal sealed class PostgresEngine : IStoreEngine
             }
             for (var step = version + 1; step <= Schema.Version; step++)
             {
-                foreach (var sql in Schema.Upgrade(step))
+                foreach (var sql in Schema.Upgrade(step).Concat(Schema.PostgresUpgrade(step)))
                 {
                     Execute(transaction, Layout(sql), ("@stamp", stamp));
                 }

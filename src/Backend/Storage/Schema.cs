@@ -9,7 +9,7 @@ namespace BlockRise.Server.Storage;
 internal static partial class Schema
 {
     /// <summary>The version this server writes.</summary>
-    public const int Version = 5;
+    public const int Version = 6;
 
     /// <summary>The first version: players, login days, withdrawals, ranking values and payouts.</summary>
     public const string Version1 = """
@@ -139,6 +139,7 @@ internal static partial class Schema
         3 => Version3,
         4 => Version4,
         5 => Version5,
+        6 => [],
         _ => throw new ArgumentOutOfRangeException(nameof(step), step, "no such schema version"),
     };
 
@@ -161,6 +162,27 @@ internal static partial class Schema
         SELECT player_id, degree, COUNT(*) FROM withdrawals WHERE status NOT IN ({PayoutStatus.ReturnedList}) GROUP BY player_id, degree
         """,
     ];
+
+    /// <summary>
+    /// What version 6 changes on PostgreSQL alone (a SQLite file keeps its layout: one writer, no predicate locks).
+    /// Under SERIALIZABLE a read locks the index pages it visits, and a writer inserting into a page another
+    /// transaction read makes the two conflict. The ledger's references to the reward event and the withdrawal it
+    /// belongs to are no longer foreign keys: their checks looked the key up on the last page of the reward and
+    /// withdrawal keys, where every writer inserts. The unit that writes a ledger row names a row it has just
+    /// read, changed or written in the same transaction, and neither table loses rows. The player's unused reward
+    /// events come last in the player's stretch of their index, next to the player's own next event rather than
+    /// to the next player's, whose events come in where that stretch begins.
+    /// </summary>
+    public static readonly string[] Version6Postgres =
+    [
+        "ALTER TABLE ledger DROP CONSTRAINT IF EXISTS ledger_reward_id_fkey",
+        "ALTER TABLE ledger DROP CONSTRAINT IF EXISTS ledger_withdrawal_id_fkey",
+        "DROP INDEX IF EXISTS rewards_unused",
+        "CREATE INDEX rewards_unused ON rewards (player_id, used DESC, id)",
+    ];
+
+    /// <summary>The statements PostgreSQL runs after <see cref="Upgrade"/>'s for <paramref name="step"/>, in the same transaction.</summary>
+    public static IReadOnlyList<string> PostgresUpgrade(int step) => step == 6 ? Version6Postgres : [];
 
     /// <summary>A layout statement as PostgreSQL spells it: identity keys and byte strings.</summary>
     public static string ForPostgres(string sql) => sql

@@ -48,6 +48,12 @@ internal sealed class StoreSession : IDisposable
     /// </summary>
     public PlayerRecord? CheckedPlayer { get; set; }
 
+    /// <summary>
+    /// Writes of the running unit whose outcome nothing waits for, held to go out together with its next statement
+    /// (or when its work ends); dropped when the unit fails.
+    /// </summary>
+    public List<(string Sql, (string Name, object? Value)[] Parameters)> Deferred { get; } = [];
+
     /// <summary>Opens a session on a new connection of <paramref name="engine"/>.</summary>
     public static StoreSession Open(IStoreEngine engine, bool reader) => new(engine, engine.OpenConnection(reader), reader);
 
