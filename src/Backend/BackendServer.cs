@@ -90,7 +90,11 @@ public sealed class BackendServer : IAsyncDisposable
         var store = BackendStore.Open(options.Database, options.DataDirectory, clock.Stamp, log);
         try
         {
-            var guard = new RequestGuard(config.Security, config.Console.Enabled ? ConsoleSite.Prefix : null);
+            if (config.Console.Enabled && !ConsoleSite.Supported)
+            {
+                log("warning: console operators are configured, but this program's backend serves no operator console; run the backend on its own (src/Backend) for it");
+            }
+            var guard = new RequestGuard(config.Security, ConsoleSite.Supported && config.Console.Enabled ? ConsoleSite.Prefix : null);
             var app = Build(options, config, store, clock, guard, log);
             await app.StartAsync(cancellationToken);
             MetricsEndpoint? metrics = null;
@@ -178,7 +182,7 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         builder.Services.AddHealthChecks().AddCheck("database", new DatabaseHealthCheck(store), tags: [ReadyPath]);
-        if (config.Console.Enabled)
+        if (ConsoleSite.Supported && config.Console.Enabled)
         {
             ConsoleSite.AddServices(builder.Services);
         }
@@ -219,7 +223,7 @@ public sealed class BackendServer : IAsyncDisposable
                 $"{http.Request.Method} {LogText.Clean(http.Request.Path.Value ?? "")} {http.Response.StatusCode}{(summary is null ? "" : " ")}{summary} {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1}ms"));
         });
         app.Use(guard.InvokeAsync);
-        if (config.Console.Enabled)
+        if (ConsoleSite.Supported && config.Console.Enabled)
         {
             new ConsoleSite(store, config, clock, payouts, log).Map(app);
         }

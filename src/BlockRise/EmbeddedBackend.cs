@@ -16,14 +16,18 @@ namespace BlockRise.App;
 public sealed class EmbeddedBackend : IEmbeddedBackend
 {
     private readonly object _gate = new();
+    // Made on first use: the system's random source loads the crypto library, which the first frame need not wait for
+    // (this object is made before Main).
+    private readonly Lazy<string> _rewardCallbackKey = new(NewKey);
+    private readonly Lazy<string> _loginCodeKey = new(NewKey);
     private Task<Uri>? _start;
     private BackendServer? _server;
 
     /// <inheritdoc />
-    public string? RewardCallbackKey { get; } = RandomNumberGenerator.GetHexString(64, lowercase: true);
+    public string? RewardCallbackKey => _rewardCallbackKey.Value;
 
     /// <inheritdoc />
-    public string? LoginCodeKey { get; } = RandomNumberGenerator.GetHexString(64, lowercase: true);
+    public string? LoginCodeKey => _loginCodeKey.Value;
 
     /// <summary>Makes the game's backend client start this backend when its server setting says "embedded".</summary>
     [ModuleInitializer]
@@ -38,6 +42,8 @@ public sealed class EmbeddedBackend : IEmbeddedBackend
             return _start ??= Task.Run(() => Run(dataDirectory));
         }
     }
+
+    private static string NewKey() => RandomNumberGenerator.GetHexString(64, lowercase: true);
 
     private async Task<Uri> Run(string dataDirectory)
     {

@@ -104,7 +104,7 @@ public static class Program
             Position = options.Size is null && options.Frames is null ? sizeStore.LoadPosition() : null,
             AssetsDirectory = hostOptions.AssetsDirectory,
             FixedStep = options.Frames is null ? null : 1f / 60f,
-            FontTexts = GameTexts.Collect(hostOptions.AssetsDirectory, typeof(GameContent).Assembly),
+            FontTexts = () => GameTexts.Collect(hostOptions.AssetsDirectory, typeof(GameContent).Assembly),
             SoftwareRenderer = software,
             Msaa = options.Msaa ?? !software,
             FullRedraw = options.FullRedraw,

@@ -82,6 +82,33 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         RaylibLog.Install();
         var fontDirectory = Path.Combine(_options.AssetsDirectory, "fonts");
         var font = FontAtlas.LoadAsync(Path.Combine(fontDirectory, "BlockRiseSans-Regular.otf"), Path.Combine(fontDirectory, "BlockRiseSans-chars.txt"), _options.FontTexts);
+        // The sound device opens on a worker while the window opens: a sound server's start-up takes some 20 ms
+        // that the first frame need not wait for, and it touches nothing of the window. Both name themselves in
+        // raylib's information lines (the renderer, the sound backend), listened to until both are open.
+        RaylibLog.ListenToInfo(true);
+        var audio = _options.Sound ? Task.Run(RaylibAudioDevice.TryOpen) : Task.FromResult<RaylibAudioDevice?>(null);
+        try
+        {
+            OpenWindow();
+        }
+        catch
+        {
+            audio.GetAwaiter().GetResult()?.Dispose();
+            RaylibLog.ListenToInfo(false);
+            throw;
+        }
+
+        _textures.Load();
+        _font = font.GetAwaiter().GetResult();
+        _font.Upload();
+        _renderer = new DrawListRenderer(_textures, _font);
+        _renderer.Load();
+        _audio = audio.GetAwaiter().GetResult();
+        RaylibLog.ListenToInfo(false);
+    }
+
+    private void OpenWindow()
+    {
         if (_options.SoftwareRenderer)
         {
             SoftwareRenderer.SizeThreadPool(_options.Width, _options.Height);
@@ -90,9 +117,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         // Always running: without it raylib blocks in its event wait while the window is minimised, so the
         // loop stops until the next window event; the runner itself pauses the game and lowers the frame rate.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (_options.Msaa ? ConfigFlags.Msaa4xHint : 0));
-        RaylibLog.ListenToInfo(true);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        RaylibLog.ListenToInfo(false);
         if (!Raylib.IsWindowReady())
         {
             throw new DisplayUnavailableException("The window could not be opened.");
@@ -109,13 +134,6 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         _input.Use(StickyMouseButton.TryCreate());
         UpdateSize();
-
-        _textures.Load();
-        _font = font.GetAwaiter().GetResult();
-        _font.Upload();
-        _renderer = new DrawListRenderer(_textures, _font);
-        _renderer.Load();
-        _audio = _options.Sound ? RaylibAudioDevice.TryOpen() : null;
     }
 
     public void Attach(World world)

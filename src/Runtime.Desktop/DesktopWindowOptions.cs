@@ -18,8 +18,11 @@ public sealed record DesktopWindowOptions
     /// <summary>A fixed time step per frame for scripted runs (frames then run as fast as they can); null for real time.</summary>
     public float? FixedStep { get; init; }
 
-    /// <summary>Texts whose characters the font renders before the first frame (others are added when met).</summary>
-    public IReadOnlyList<string> FontTexts { get; init; } = [];
+    /// <summary>
+    /// Gathers the texts whose characters the font measures before the first frame (others are added when met);
+    /// called on the font's worker, while the window opens.
+    /// </summary>
+    public Func<IEnumerable<string>> FontTexts { get; init; } = () => [];
 
     /// <summary>True when the window is expected to be drawn by a software renderer (its thread pool is then sized to the window).</summary>
     public bool SoftwareRenderer { get; init; }

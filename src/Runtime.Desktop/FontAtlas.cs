@@ -26,7 +26,8 @@ public sealed unsafe class FontAtlas : IDisposable
     private const int Padding = 1;
     private const int Replacement = 0xFFFD;
 
-    private readonly byte[] _fontBytes;
+    // Mapped rather than read: the font is large (every CJK glyph) and a run reads few of its pages.
+    private readonly MappedFile _fontFile;
     private readonly HashSet<int> _available;
     private readonly Dictionary<int, int> _advances = new();
     private readonly HashSet<int> _pendingAdvances = new();
@@ -35,11 +36,12 @@ public sealed unsafe class FontAtlas : IDisposable
     private readonly List<GlyphPage> _pages = new();
     private readonly List<(int Page, Rectangle Area, byte[] Pixels)> _uploads = new();
     private int _fallback = -1;
+    private bool _disposed;
     private int _added;
 
-    private FontAtlas(byte[] fontBytes, HashSet<int> available)
+    private FontAtlas(MappedFile fontFile, HashSet<int> available)
     {
-        _fontBytes = fontBytes;
+        _fontFile = fontFile;
         _available = available;
     }
 
@@ -64,12 +66,11 @@ public sealed unsafe class FontAtlas : IDisposable
     public bool HasPicture(int codepoint, int pixelSize) => _glyphs.ContainsKey(new GlyphKey(codepoint, pixelSize));
 
     /// <summary>
-    /// Reads the font and its character list and measures ASCII, U+FFFD and the characters of
-    /// <paramref name="texts"/> on a worker; pictures are made when text is first drawn.
+    /// Reads the font and its character list and measures ASCII, U+FFFD and the characters of the texts
+    /// <paramref name="texts"/> gathers, all on a worker; pictures are made when text is first drawn.
     /// </summary>
-    public static Task<FontAtlas> LoadAsync(string fontPath, string charactersPath, IEnumerable<string> texts) => Task.Run(() =>
+    public static Task<FontAtlas> LoadAsync(string fontPath, string charactersPath, Func<IEnumerable<string>> texts) => Task.Run(() =>
     {
-        var bytes = File.ReadAllBytes(fontPath);
         var available = new HashSet<int>();
         foreach (var rune in File.ReadAllText(charactersPath, Encoding.UTF8).EnumerateRunes())
         {
@@ -81,14 +82,14 @@ public sealed unsafe class FontAtlas : IDisposable
             available.Add(c);
         }
 
-        var atlas = new FontAtlas(bytes, available);
+        var atlas = new FontAtlas(MappedFile.Open(fontPath), available);
         atlas._pendingAdvances.Add(available.Contains(Replacement) ? Replacement : '?');
         for (var c = 0x20; c < 0x7F; c++)
         {
             atlas._pendingAdvances.Add(c);
         }
 
-        foreach (var text in texts)
+        foreach (var text in texts())
         {
             atlas.Require(text);
         }
@@ -342,10 +343,11 @@ public sealed unsafe class FontAtlas : IDisposable
     private RenderedGlyph[] Render(int[] codepoints, int size)
     {
         var rendered = new RenderedGlyph[codepoints.Length];
-        fixed (byte* data = _fontBytes)
         fixed (int* points = codepoints)
         {
-            var infos = Raylib.LoadFontData(data, _fontBytes.Length, size, points, codepoints.Length, FontType.Default);
+            var infos = !_disposed && _fontFile.Length is > 0 and <= int.MaxValue
+                ? Raylib.LoadFontData(_fontFile.Pointer, (int)_fontFile.Length, size, points, codepoints.Length, FontType.Default)
+                : null;
             if (infos == null)
             {
                 Log.Error($"Font: {codepoints.Length} character(s) could not be rendered at {size} px.");
@@ -449,6 +451,8 @@ public sealed unsafe class FontAtlas : IDisposable
         _pages.Clear();
         _glyphs.Clear();
         _advances.Clear();
+        _disposed = true;
+        _fontFile.Dispose();
     }
 
     private readonly record struct GlyphKey(int Codepoint, int Size);

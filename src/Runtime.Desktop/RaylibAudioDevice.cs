@@ -30,12 +30,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
     }
 
-    /// <summary>Opens the default sound device; null (after one log line) when there is none.</summary>
+    /// <summary>
+    /// Opens the default sound device; null (after one log line) when there is none. Any thread may open it (the
+    /// window's opens it on a worker); the sound backend's name is learnt while raylib's information lines are
+    /// listened to (<see cref="RaylibLog.ListenToInfo"/>).
+    /// </summary>
     public static RaylibAudioDevice? TryOpen()
     {
-        RaylibLog.ListenToInfo(true);
         Raylib.InitAudioDevice();
-        RaylibLog.ListenToInfo(false);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Info("No sound device: sounds are silent.");

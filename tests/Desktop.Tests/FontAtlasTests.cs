@@ -9,7 +9,7 @@ public sealed class FontAtlasTests
     private static readonly string Fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
     private static FontAtlas Render(params string[] texts) =>
-        FontAtlas.LoadAsync(Path.Combine(Fonts, "BlockRiseSans-Regular.otf"), Path.Combine(Fonts, "BlockRiseSans-chars.txt"), texts).GetAwaiter().GetResult();
+        FontAtlas.LoadAsync(Path.Combine(Fonts, "BlockRiseSans-Regular.otf"), Path.Combine(Fonts, "BlockRiseSans-chars.txt"), () => texts).GetAwaiter().GetResult();
 
     [Fact]
     public void TheFirstSetMeasuresAsciiTheReplacementAndEveryCharacterOfTheGivenTextsAndPicturesNothingYet()

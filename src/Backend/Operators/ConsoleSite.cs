@@ -29,6 +29,8 @@ internal sealed class ConsoleSite
 
     private const string SignInPath = Prefix + "/sign-in";
 
+    private const string Switch = "BlockRise.Backend.ConsoleSupported";
+
     private readonly BackendStore _store;
     private readonly BackendConfig _config;
     private readonly ServerClock _clock;
@@ -49,6 +51,13 @@ internal sealed class ConsoleSite
         _limiter = new SignInLimiter(clock.Time);
         _sessions = new ConsoleSessions(store, config.Console, clock, log);
     }
+
+    /// <summary>
+    /// Whether this build can serve the console. The game turns it off: its embedded backend has no operators, so its
+    /// native program is built without the console's pages and forms and the data protection and XML code they bring.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.FeatureSwitchDefinition(Switch)]
+    public static bool Supported => !AppContext.TryGetSwitch(Switch, out var supported) || supported;
 
     /// <summary>The antiforgery services the console's forms need.</summary>
     public static void AddServices(IServiceCollection services)
