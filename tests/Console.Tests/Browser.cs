@@ -55,6 +55,35 @@ internal sealed class Browser : IDisposable
     }
 
     /// <summary>
+    /// Clicks <paramref name="button"/> and waits until the page it sends the browser to, at <paramref name="path"/>,
+    /// has loaded: also when that is the path of the page the button is on, which <see cref="WaitForPath"/> alone
+    /// would find loaded before the new page replaced it.
+    /// </summary>
+    public void ClickAndWaitForPath(By button, string path)
+    {
+        var page = Driver.FindElement(By.TagName("html"));
+        Driver.FindElement(button).Click();
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (true)
+        {
+            try
+            {
+                _ = page.TagName;
+            }
+            catch (StaleElementReferenceException)
+            {
+                break;
+            }
+            if (DateTime.UtcNow > until)
+            {
+                throw new Xunit.Sdk.XunitException($"the browser stayed on {Driver.Url} after the click");
+            }
+            Thread.Sleep(20);
+        }
+        WaitForPath(path);
+    }
+
+    /// <summary>
     /// The elements matching <paramref name="by"/> on the loaded page, without the implicit wait for one to appear:
     /// for checking that none is there. The console's pages are built on the server and run no script (their
     /// policy allows none), so once a page has loaded nothing more appears on it.

@@ -80,14 +80,12 @@ public sealed class ConsoleBrowserTests
 
         driver.Navigate().GoToUrl(new Uri(backend.BaseAddress, "console/players"));
         driver.FindElement(By.Name("q")).SendKeys("小红");
-        driver.FindElement(By.CssSelector("form[action='/console/players'] button")).Click();
-        browser.WaitForPath("/console/players");
+        browser.ClickAndWaitForPath(By.CssSelector("form[action='/console/players'] button"), "/console/players");
         Assert.Contains("1 matching", driver.FindElement(By.TagName("h1")).Text, StringComparison.Ordinal);
         driver.FindElement(By.LinkText($"#{held}")).Click();
         browser.WaitForPath($"/console/players/{held}");
         driver.FindElement(By.Id("hold-reason")).SendKeys("three new players on one device");
-        driver.FindElement(By.Id("hold-button")).Click();
-        browser.WaitForPath($"/console/players/{held}");
+        browser.ClickAndWaitForPath(By.Id("hold-button"), $"/console/players/{held}");
         Assert.Contains("Payouts on hold", driver.FindElement(By.Id("hold")).Text, StringComparison.Ordinal);
         Assert.Contains("three new players on one device", driver.FindElement(By.Id("hold")).Text, StringComparison.Ordinal);
         browser.Screenshot("player-held");
