@@ -3,8 +3,8 @@ using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
-using BlockRise.Server;
-using BlockRise.Server.Configuration;
+using BlockRise.Backend;
+using BlockRise.Backend.Configuration;
 
 namespace BlockRise.Bench;
 

@@ -1,4 +1,6 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Core;
+using BlockRise.Game.Core;
+using BlockRise.Runtime.Hosting;
 using VornFramework;
 
 namespace BlockRise.Bench;

@@ -1,4 +1,4 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Hosting;
 using VornFramework;
 
 namespace BlockRise.Bench;

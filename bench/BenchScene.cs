@@ -1,5 +1,7 @@
-using BlockRise.Runtime;
-using VornFramework;
+using BlockRise.Game.Content;
+using BlockRise.Game.Content.Game;
+using BlockRise.Game.Core;
+using BlockRise.Runtime.Hosting;
 
 namespace BlockRise.Bench;
 

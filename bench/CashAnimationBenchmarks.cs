@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using BlockRise.Runtime;
+using BlockRise.Game.Cash;
 using VornFramework;
 
 namespace BlockRise.Bench;

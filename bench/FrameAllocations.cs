@@ -1,6 +1,6 @@
 using System.Numerics;
-using BlockRise.Runtime;
-using VornFramework;
+using BlockRise.Game.Core;
+using BlockRise.Runtime.Drawing;
 
 namespace BlockRise.Bench;
 

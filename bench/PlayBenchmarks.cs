@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BlockRise.Runtime;
-using VornFramework;
+using BlockRise.Game.Core;
+using BlockRise.Runtime.Drawing;
 
 namespace BlockRise.Bench;
 

@@ -3,9 +3,9 @@ using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
-using BlockRise.Backend.Tests;
-using BlockRise.Server;
-using BlockRise.Server.Configuration;
+using BlockRise.Backend;
+using BlockRise.Backend.Configuration;
+using BlockRise.Backend.Tests.Play;
 
 namespace BlockRise.Bench;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using BlockRise.Backend.Tests;
-using BlockRise.Server.Play;
+using BlockRise.Backend.Play;
+using BlockRise.Backend.Tests.Play;
 
 namespace BlockRise.Bench;
 

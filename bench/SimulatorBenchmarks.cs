@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using BlockRise.Game.Core.Simulation;
+using BlockRise.Rules.Game;
 
 namespace BlockRise.Bench;
 

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BlockRise.Game.Core;
 
 namespace BlockRise.Bench;
 

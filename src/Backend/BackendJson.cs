@@ -2,9 +2,9 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using BlockRise.Server.Configuration;
+using BlockRise.Backend.Configuration;
 
-namespace BlockRise.Server;
+namespace BlockRise.Backend;
 
 /// <summary>
 /// Serializer metadata for what the server reads or writes as JSON (its configuration, the game configuration it

@@ -1,6 +1,6 @@
-using BlockRise.Server.Configuration;
+using BlockRise.Backend.Configuration;
 
-namespace BlockRise.Server;
+namespace BlockRise.Backend;
 
 /// <summary>How to start a <see cref="BackendServer"/>.</summary>
 public sealed record BackendOptions

@@ -1,15 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
-using BlockRise.Server.Avatars;
-using BlockRise.Server.Configuration;
-using BlockRise.Server.Features;
-using BlockRise.Server.Observability;
-using BlockRise.Server.Operators;
-using BlockRise.Server.Payouts;
-using BlockRise.Server.Protocol;
-using BlockRise.Server.Storage;
-using BlockRise.Server.Time;
+using BlockRise.Backend.Avatars;
+using BlockRise.Backend.Configuration;
+using BlockRise.Backend.Features;
+using BlockRise.Backend.Observability;
+using BlockRise.Backend.Operators;
+using BlockRise.Backend.Payouts;
+using BlockRise.Backend.Protocol;
+using BlockRise.Backend.Storage;
+using BlockRise.Backend.Time;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Hosting;
@@ -17,7 +17,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 
-namespace BlockRise.Server;
+namespace BlockRise.Backend;
 
 /// <summary>
 /// The reference backend, running: one POST endpoint (<see cref="Endpoint"/>) serving the game's fifteen

@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Hosting;
 
-namespace BlockRise.Server;
+namespace BlockRise.Backend;
 
 /// <summary>A host lifetime that leaves the console (Ctrl+C, SIGTERM) to whoever owns the process.</summary>
 internal sealed class EmbeddedLifetime : IHostLifetime

@@ -1,9 +1,9 @@
 using System.Runtime.InteropServices;
-using BlockRise.Server;
-using BlockRise.Server.Configuration;
-using BlockRise.Server.Observability;
-using BlockRise.Server.Operators;
-using BlockRise.Server.Payouts;
+using BlockRise.Backend;
+using BlockRise.Backend.Configuration;
+using BlockRise.Backend.Observability;
+using BlockRise.Backend.Operators;
+using BlockRise.Backend.Payouts;
 
 const string usage = """
     BlockRise reference backend

@@ -1,6 +1,13 @@
 using System.Collections;
-using BlockRise.Desktop;
-using BlockRise.Runtime;
+using BlockRise.Game.Cash;
+using BlockRise.Game.Content.Cash;
+using BlockRise.Game.Core;
+using BlockRise.Game.Desktop;
+using BlockRise.Game.Screens.Main;
+using BlockRise.Rules.Tutorial;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Routines;
+using BlockRise.Runtime.Timing;
 using VornFramework;
 
 namespace BlockRise.App;

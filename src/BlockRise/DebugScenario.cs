@@ -1,6 +1,21 @@
 using System.Collections;
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Cash;
+using BlockRise.Game.Content;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.GameOver;
+using BlockRise.Game.Screens.HighScores;
+using BlockRise.Game.Screens.Leaderboard;
+using BlockRise.Game.Screens.Main;
+using BlockRise.Game.Screens.Pause;
+using BlockRise.Game.Screens.Settings;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Hosting;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.Pointers;
+using BlockRise.Runtime.Routines;
 using VornFramework;
 
 namespace BlockRise.App;

@@ -1,8 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
-using BlockRise.Runtime;
-using BlockRise.Server;
-using BlockRise.Server.Configuration;
+using BlockRise.Backend;
+using BlockRise.Backend.Configuration;
+using BlockRise.Game.Backend;
+using BlockRise.Runtime.Core;
 
 namespace BlockRise.App;
 

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Rules.Game;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Hosting;
 
 namespace BlockRise.App;
 

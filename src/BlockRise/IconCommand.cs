@@ -1,4 +1,5 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Runtime.Drawing;
 
 namespace BlockRise.App;
 

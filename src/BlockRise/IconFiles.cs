@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Drawing;
 
 namespace BlockRise.App;
 

@@ -1,5 +1,7 @@
 using System.Collections;
-using BlockRise.Runtime;
+using BlockRise.Game.Identity;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Hosting;
 using VornFramework;
 
 namespace BlockRise.App;

@@ -1,5 +1,5 @@
 using System.Text;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 
 namespace BlockRise.App;
 

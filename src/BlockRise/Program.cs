@@ -1,8 +1,16 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
-using BlockRise.Desktop;
-using BlockRise.Runtime;
+using BlockRise.Game.Backend;
+using BlockRise.Game.Content;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Core;
+using BlockRise.Game.Desktop;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Rules.Game;
+using BlockRise.Runtime.Core;
 using BlockRise.Runtime.Desktop;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Hosting;
 using VornFramework;
 
 namespace BlockRise.App;

@@ -1,4 +1,6 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.Shop;
+using BlockRise.Game.Screens.Startup;
 using VornFramework;
 
 namespace BlockRise.App;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using BlockRise.Game.Core.Simulation;
 
 namespace BlockRise.App;
 

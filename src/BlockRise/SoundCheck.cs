@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Audio;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Routines;
 using VornFramework;
 
 namespace BlockRise.App;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 
 namespace BlockRise.App;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using BlockRise.Runtime;
+using BlockRise.Game.Content;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
 
 namespace BlockRise.App;
 

@@ -1,5 +1,6 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 using BlockRise.Runtime.Desktop;
+using BlockRise.Runtime.Timing;
 
 namespace BlockRise.App;
 

@@ -1,11 +1,12 @@
 using System.Text.Json.Serialization;
+using BlockRise.Rules.Dealing;
 
 // One declaration compiled into the game and into the backend, each in its own namespace, so that an assembly
 // referencing both (the program, the game's tests) sees two distinct types as before.
 #if BLOCKRISE_SERVER
-namespace BlockRise.Server.Configuration;
+namespace BlockRise.Backend.Configuration;
 #else
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 #endif
 
 /// <summary>

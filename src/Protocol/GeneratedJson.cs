@@ -3,9 +3,9 @@ using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
 #if BLOCKRISE_SERVER
-namespace BlockRise.Server;
+namespace BlockRise.Backend.Configuration;
 #else
-namespace VornFramework;
+namespace BlockRise.Game.Core;
 #endif
 
 /// <summary>Option sets that take their type metadata from a context generated at build time.</summary>

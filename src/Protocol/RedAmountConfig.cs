@@ -1,7 +1,7 @@
 #if BLOCKRISE_SERVER
-namespace BlockRise.Server.Configuration;
+namespace BlockRise.Backend.Configuration;
 #else
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 #endif
 
 /// <summary>A weighted range of cash amounts in cents, <see cref="min"/> to <see cref="max"/> inclusive.</summary>

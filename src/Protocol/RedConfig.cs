@@ -1,7 +1,7 @@
 #if BLOCKRISE_SERVER
-namespace BlockRise.Server.Configuration;
+namespace BlockRise.Backend.Configuration;
 #else
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 #endif
 
 /// <summary>The cash-reward rules of the game configuration: switches, amounts in cents, cool-downs in seconds, caps.</summary>

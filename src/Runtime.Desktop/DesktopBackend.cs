@@ -1,4 +1,10 @@
 using System.Numerics;
+using BlockRise.Runtime.Audio;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Hosting;
+using BlockRise.Runtime.Mathematics;
 using Raylib_cs;
 
 namespace BlockRise.Runtime.Desktop;

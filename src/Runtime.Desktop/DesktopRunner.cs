@@ -1,3 +1,6 @@
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Hosting;
+
 namespace BlockRise.Runtime.Desktop;
 
 /// <summary>

@@ -1,5 +1,8 @@
 using System.Numerics;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
 using Raylib_cs;
+using Material = BlockRise.Runtime.Drawing.Material;
 using RlColor = Raylib_cs.Color;
 
 namespace BlockRise.Runtime.Desktop;
@@ -325,13 +328,13 @@ public sealed unsafe class DrawListRenderer : IDisposable
         }
     }
 
-    private static Runtime.Color Grey(Runtime.Color c)
+    private static Mathematics.Color Grey(Mathematics.Color c)
     {
         var g = c.R * 0.299f + c.G * 0.587f + c.B * 0.114f;
-        return new Runtime.Color(g, g, g, c.A);
+        return new Mathematics.Color(g, g, g, c.A);
     }
 
-    internal static RlColor ToRaylib(Runtime.Color c)
+    internal static RlColor ToRaylib(Mathematics.Color c)
     {
         var (r, g, b, a) = c.ToBytes();
         return new RlColor(r, g, b, a);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using BlockRise.Runtime.Core;
 using Raylib_cs;
 
 namespace BlockRise.Runtime.Desktop;

@@ -1,3 +1,6 @@
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
+
 namespace BlockRise.Runtime.Desktop;
 
 /// <summary>

@@ -1,5 +1,6 @@
+using BlockRise.Runtime.Device;
 using Raylib_cs;
-using Pad = BlockRise.Runtime.GamepadButton;
+using Pad = BlockRise.Runtime.Device.GamepadButton;
 using RaylibPad = Raylib_cs.GamepadButton;
 
 namespace BlockRise.Runtime.Desktop;

@@ -1,3 +1,5 @@
+using BlockRise.Runtime.Audio;
+using BlockRise.Runtime.Core;
 using Raylib_cs;
 
 namespace BlockRise.Runtime.Desktop;

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using BlockRise.Runtime.Core;
 using Raylib_cs;
 
 namespace BlockRise.Runtime.Desktop;

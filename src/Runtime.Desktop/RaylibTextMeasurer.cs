@@ -1,4 +1,5 @@
 using System.Numerics;
+using BlockRise.Runtime.Drawing;
 
 namespace BlockRise.Runtime.Desktop;
 

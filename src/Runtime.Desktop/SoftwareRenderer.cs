@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using BlockRise.Runtime.Core;
 
 namespace BlockRise.Runtime.Desktop;
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using BlockRise.Runtime.Core;
 using Raylib_cs;
 
 namespace BlockRise.Runtime.Desktop;

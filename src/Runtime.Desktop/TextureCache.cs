@@ -1,3 +1,5 @@
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 

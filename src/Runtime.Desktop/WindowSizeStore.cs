@@ -1,4 +1,6 @@
 using System.Text.Json;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Storage;
 
 namespace BlockRise.Runtime.Desktop;
 

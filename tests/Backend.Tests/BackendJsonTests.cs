@@ -3,9 +3,8 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization.Metadata;
 using System.Text.Unicode;
-using BlockRise.Server;
-using BlockRise.Server.Configuration;
-using BlockRise.Server.Protocol;
+using BlockRise.Backend.Configuration;
+using BlockRise.Backend.Protocol;
 
 namespace BlockRise.Backend.Tests;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using BlockRise.Backend.Tests.Storage;
 
 namespace BlockRise.Backend.Tests;
 

@@ -78,7 +78,7 @@ public sealed class SharedDatabaseProcessTests
         var login = await BackendProcess.PostAsync(http, endpoint, null, """{"action":"login","playerid":0}""");
         var player = ((int)login["playerid"]!, (string)login["token"]!);
         var openId = $"wx-shared-{player.Item1}";
-        var code = BlockRise.Server.Features.LoginCode.Issue(LoginCodeKey, openId, DateTimeOffset.UtcNow.AddMinutes(5), Guid.NewGuid().ToString("N"));
+        var code = BlockRise.Backend.Features.LoginCode.Issue(LoginCodeKey, openId, DateTimeOffset.UtcNow.AddMinutes(5), Guid.NewGuid().ToString("N"));
         TestBackend.AssertOk(await Post(http, endpoint, player, new JsonObject { ["action"] = "bindWxOpenid", ["openid"] = openId, ["code"] = code }));
         for (var video = 0; video < 5; video++)
         {

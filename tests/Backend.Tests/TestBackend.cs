@@ -1,9 +1,8 @@
+using System.Data.Common;
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
-using BlockRise.Server;
-using BlockRise.Server.Configuration;
-using System.Data.Common;
+using BlockRise.Backend.Configuration;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 
@@ -166,7 +165,7 @@ internal sealed class TestBackend : IAsyncDisposable
     /// <summary>Sends the advert network's reward callback for <paramref name="playerId"/>, signed with <paramref name="key"/>.</summary>
     public async Task<(System.Net.HttpStatusCode Status, string Text)> RewardCallbackAsync(string key, int playerId, int amount, string transactionId)
     {
-        var query = BlockRise.Server.Features.RewardCallbackEndpoint.SignedQuery(key, playerId, amount, transactionId);
+        var query = BlockRise.Backend.Features.RewardCallbackEndpoint.SignedQuery(key, playerId, amount, transactionId);
         return await GetAsync(new Uri(Server.RewardCallback + "?" + query));
     }
 
@@ -249,8 +248,8 @@ internal sealed class TestBackend : IAsyncDisposable
     }
 
     /// <summary>Opens a second store on the server's database, as another server process would.</summary>
-    internal BlockRise.Server.Storage.BackendStore OpenStore() =>
-        BlockRise.Server.Storage.BackendStore.Open(Database, DataDirectory, "2026-01-05 10:00:00");
+    internal BlockRise.Backend.Storage.BackendStore OpenStore() =>
+        BlockRise.Backend.Storage.BackendStore.Open(Database, DataDirectory, "2026-01-05 10:00:00");
 
     /// <summary>The operator command options that name the server's database.</summary>
     public string[] DatabaseOptions => Database is null ? ["--data-dir", DataDirectory] : ["--database", Database];

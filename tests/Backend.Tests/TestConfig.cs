@@ -1,4 +1,4 @@
-using BlockRise.Server.Configuration;
+using BlockRise.Backend.Configuration;
 
 namespace BlockRise.Backend.Tests;
 

@@ -1,5 +1,5 @@
 using System.Net;
-using BlockRise.Server.Configuration;
+using BlockRise.Backend.Configuration;
 
 namespace BlockRise.ConsoleTests;
 

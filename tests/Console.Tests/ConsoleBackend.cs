@@ -2,10 +2,9 @@ using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
-using BlockRise.Backend.Tests;
-using BlockRise.Server;
-using BlockRise.Server.Configuration;
-using BlockRise.Server.Operators;
+using BlockRise.Backend;
+using BlockRise.Backend.Configuration;
+using BlockRise.Backend.Operators;
 
 namespace BlockRise.ConsoleTests;
 

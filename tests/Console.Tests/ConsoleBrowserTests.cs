@@ -48,7 +48,7 @@ public sealed class ConsoleBrowserTests
         Assert.Contains("1 · ¥0.10", overview, StringComparison.Ordinal);
         browser.Screenshot("overview");
 
-        var game = BlockRise.Backend.Tests.PlayedGame.Play(seed: 7, steps: 80);
+        var game = BlockRise.Backend.Tests.Play.PlayedGame.Play(seed: 7, steps: 80);
         ConsoleBackend.Ok(await backend.PostAsync("uploadGameRecord", player, game.Fields));
         Assert.Equal("-4", (string?)(await backend.PostAsync("uploadGameRecord", player, (game with { GameId = "edited", Score = game.Score + 50 }).Fields))["status"]);
         driver.Navigate().GoToUrl(new Uri(backend.BaseAddress, $"console/players/{player}"));

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
-using BlockRise.Server.Configuration;
-using BlockRise.Server.Operators;
+using BlockRise.Backend.Configuration;
+using BlockRise.Backend.Operators;
 
 namespace BlockRise.ConsoleTests;
 

@@ -1,5 +1,6 @@
 using System.Net;
-using BlockRise.Backend.Tests;
+using BlockRise.Backend.Tests.Play;
+using BlockRise.Rules.Game;
 
 namespace BlockRise.ConsoleTests;
 

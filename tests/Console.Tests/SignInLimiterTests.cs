@@ -1,6 +1,5 @@
 using System.Net;
-using BlockRise.Backend.Tests;
-using BlockRise.Server.Operators;
+using BlockRise.Backend.Operators;
 
 namespace BlockRise.ConsoleTests;
 

@@ -1,3 +1,6 @@
+using BlockRise.Game.Core.Simulation;
+using BlockRise.Rules.Game;
+
 namespace BlockRise.Desktop.Tests;
 
 /// <summary>A game the greedy bot plays on the shipped rules, recorded as the settings' export writes it.</summary>

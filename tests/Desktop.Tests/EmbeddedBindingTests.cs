@@ -2,6 +2,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
 using BlockRise.App;
+using BlockRise.Game.Desktop;
 
 namespace BlockRise.Desktop.Tests;
 

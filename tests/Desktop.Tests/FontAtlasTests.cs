@@ -1,4 +1,5 @@
 using BlockRise.App;
+using BlockRise.Game.Content;
 using BlockRise.Runtime.Desktop;
 
 namespace BlockRise.Desktop.Tests;

@@ -1,6 +1,7 @@
 using System.Numerics;
-using BlockRise.Runtime;
 using BlockRise.Runtime.Desktop;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
 
 namespace BlockRise.Desktop.Tests;
 

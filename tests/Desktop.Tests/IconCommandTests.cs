@@ -13,7 +13,7 @@ public sealed class IconCommandTests
         var output = new StringWriter();
         Assert.Equal(0, IconCommand.Run(["--out", dir], output, output));
 
-        foreach (var size in BlockRise.AppIcon.Sizes)
+        foreach (var size in BlockRise.Game.Content.Art.AppIcon.Sizes)
         {
             var png = PngImage.Read(Path.Combine(dir, $"blockrise-{size}.png"));
             Assert.Equal((size, size), (png.Width, png.Height));
@@ -23,9 +23,9 @@ public sealed class IconCommandTests
 
         // The .ico's directory: one entry per size (0 standing for 256), each a PNG of that size.
         var ico = File.ReadAllBytes(Path.Combine(dir, "blockrise.ico"));
-        Assert.Equal((0, 1, BlockRise.AppIcon.Sizes.Length), (BinaryPrimitives.ReadUInt16LittleEndian(ico), BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(2)),
+        Assert.Equal((0, 1, BlockRise.Game.Content.Art.AppIcon.Sizes.Length), (BinaryPrimitives.ReadUInt16LittleEndian(ico), BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(2)),
             BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(4))));
-        for (var i = 0; i < BlockRise.AppIcon.Sizes.Length; i++)
+        for (var i = 0; i < BlockRise.Game.Content.Art.AppIcon.Sizes.Length; i++)
         {
             var entry = ico.AsSpan(6 + 16 * i);
             var size = entry[0] == 0 ? 256 : entry[0];
@@ -33,7 +33,7 @@ public sealed class IconCommandTests
             var offset = BinaryPrimitives.ReadInt32LittleEndian(entry[12..]);
             var image = Path.Combine(dir, $"entry-{i}.png");
             File.WriteAllBytes(image, ico.AsSpan(offset, length).ToArray());
-            Assert.Equal((BlockRise.AppIcon.Sizes[i], size, size), (size, PngImage.Read(image).Width, PngImage.Read(image).Height));
+            Assert.Equal((BlockRise.Game.Content.Art.AppIcon.Sizes[i], size, size), (size, PngImage.Read(image).Width, PngImage.Read(image).Height));
         }
 
         Directory.Delete(dir, recursive: true);

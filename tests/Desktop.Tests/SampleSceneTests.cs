@@ -1,6 +1,8 @@
 using System.Numerics;
 using BlockRise.App.Sample;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Hosting;
+using BlockRise.Runtime.UI;
 
 namespace BlockRise.Desktop.Tests;
 

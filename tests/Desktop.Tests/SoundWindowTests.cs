@@ -18,7 +18,7 @@ public sealed partial class SoundWindowTests(DisplayFixture fixture, SoundServer
     private const float Heard = -50f;
 
     // The clips' lengths (the game's own table), by key.
-    private static readonly Dictionary<string, float> Lengths = BlockRise.GameSounds.CreateAll().ToDictionary(c => c.Name, c => c.Length);
+    private static readonly Dictionary<string, float> Lengths = BlockRise.Game.Content.Audio.GameSounds.CreateAll().ToDictionary(c => c.Name, c => c.Length);
 
     [Fact]
     public void TheMusicLoopsAndEverySoundIsHeardAtItsTime_AndTheSwitchesSilenceThem()

@@ -1,3 +1,5 @@
+using BlockRise.Game.Core;
+
 namespace BlockRise.Game.Tests;
 
 /// <summary>Boards drawn as text, ten rows of "#" (a block) and "." (empty), row 1 first.</summary>

@@ -1,5 +1,8 @@
+using BlockRise.Game.Core;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Hosting;
 using VornFramework;
-using BlockRise.Runtime;
 
 namespace BlockRise.Game.Tests;
 

@@ -1,3 +1,5 @@
+using BlockRise.Rules.Game;
+
 namespace BlockRise.Rules.Tests;
 
 /// <summary>The rules stand alone: the backend and tools can run them without the game's runtime.</summary>

@@ -1,4 +1,4 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Hosting;
 
 namespace BlockRise.Runtime.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BlockRise.Server.Avatars;
+namespace BlockRise.Backend.Avatars;
 
 /// <summary>
 /// The profile pictures the desktop stand-in accounts point at, served under <see cref="PathPrefix"/>

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace BlockRise.Server.Avatars;
+namespace BlockRise.Backend.Avatars;
 
 /// <summary>Writes straight-alpha RGBA pixels (rows top to bottom) as a PNG file: one IDAT, no filtering.</summary>
 internal static class PngEncoder

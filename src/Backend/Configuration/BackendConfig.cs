@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Configuration;
+namespace BlockRise.Backend.Configuration;
 
 /// <summary>
 /// The operator's settings: withdrawal tiers, weekly rankings with their reward bands,

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace BlockRise.Server.Configuration;
+namespace BlockRise.Backend.Configuration;
 
 /// <summary>Reads and checks a <see cref="BackendConfig"/>.</summary>
 public static class BackendConfigLoader
@@ -9,7 +9,7 @@ public static class BackendConfigLoader
     /// <summary>The file name of the configuration shipped beside the server.</summary>
     public const string DefaultFileName = "backend.json";
 
-    private const string EmbeddedName = "BlockRise.Server.backend.json";
+    private const string EmbeddedName = "BlockRise.Backend.backend.json";
 
     /// <summary>JSON options of the configuration file and of the game configuration on the wire.</summary>
     internal static readonly JsonSerializerOptions JsonOptions = BackendJson.With(new JsonSerializerOptions

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Configuration;
+namespace BlockRise.Backend.Configuration;
 
 /// <summary>How a WeChat open id is bound: on the client's word, or only with the platform login's signed code.</summary>
 public sealed record BindConfig

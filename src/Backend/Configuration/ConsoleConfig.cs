@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Configuration;
+namespace BlockRise.Backend.Configuration;
 
 /// <summary>
 /// The operator console: off unless at least one operator is configured. Each operator signs in with a

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Configuration;
+namespace BlockRise.Backend.Configuration;
 
 /// <summary>One operator of the console: the name written to the audit log, the hash of their password and their role.</summary>
 public sealed record ConsoleOperator

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Configuration;
+namespace BlockRise.Backend.Configuration;
 
 /// <summary>
 /// How payouts (tier withdrawals and ranking payouts) move after they are requested: review, then payment.

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Configuration;
+namespace BlockRise.Backend.Configuration;
 
 /// <summary>How far the server believes what a client says about its play.</summary>
 public sealed record PlayConfig

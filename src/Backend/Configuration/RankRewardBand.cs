@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Configuration;
+namespace BlockRise.Backend.Configuration;
 
 /// <summary>The reward for the ranks <see cref="StartIndex"/> to <see cref="EndIndex"/> (inclusive, 1 = first) of a weekly ranking.</summary>
 public sealed record RankRewardBand

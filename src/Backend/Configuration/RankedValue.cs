@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace BlockRise.Server.Configuration;
+namespace BlockRise.Backend.Configuration;
 
 /// <summary>What a weekly ranking ranks, and so which verified games may back a value uploaded to it ("bestGame", "weekPoints").</summary>
 [JsonConverter(typeof(RankedValueNames))]

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Configuration;
+namespace BlockRise.Backend.Configuration;
 
 /// <summary>One weekly ranking: players upload values under its name, and after the week the bands are paid.</summary>
 public sealed record RankingConfig

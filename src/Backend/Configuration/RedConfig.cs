@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Configuration;
+namespace BlockRise.Backend.Configuration;
 
 /// <summary>The backend's reading of the cash-reward rules.</summary>
 public sealed partial class RedConfig

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Configuration;
+namespace BlockRise.Backend.Configuration;
 
 /// <summary>How rewarded videos are counted: from the client's own event, or only from the advert network's signed callback.</summary>
 public sealed record RewardConfig

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Configuration;
+namespace BlockRise.Backend.Configuration;
 
 /// <summary>Who may talk to the server: the Host names and browser origins accepted, and how fast one address may create players.</summary>
 public sealed record SecurityConfig

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Configuration;
+namespace BlockRise.Backend.Configuration;
 
 /// <summary>One withdrawal tier: the amount paid and the thresholds a player must have reached.</summary>
 public sealed record WithdrawTier

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
-using BlockRise.Server.Protocol;
+using BlockRise.Backend.Protocol;
 
-namespace BlockRise.Server.Features;
+namespace BlockRise.Backend.Features;
 
 /// <summary>
 /// "login" and "bindWxOpenid": creating players (a limited number per client address), signing them in with

@@ -1,9 +1,9 @@
-using BlockRise.Server.Configuration;
-using BlockRise.Server.Protocol;
-using BlockRise.Server.Storage;
-using BlockRise.Server.Time;
+using BlockRise.Backend.Configuration;
+using BlockRise.Backend.Protocol;
+using BlockRise.Backend.Storage;
+using BlockRise.Backend.Time;
 
-namespace BlockRise.Server.Features;
+namespace BlockRise.Backend.Features;
 
 /// <summary>What every feature works with: the database, the configuration and the calendar.</summary>
 internal sealed record BackendContext(BackendStore Store, BackendConfig Config, ServerClock Clock)

@@ -1,9 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using BlockRise.Server.Configuration;
-using BlockRise.Server.Protocol;
+using BlockRise.Backend.Configuration;
+using BlockRise.Backend.Protocol;
 
-namespace BlockRise.Server.Features;
+namespace BlockRise.Backend.Features;
 
 /// <summary>"getLate", "getAdId" and "getGameConfig": configured values answered to anyone, before login too.</summary>
 internal sealed class ConfigActions(BackendConfig config) : IActionGroup

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace BlockRise.Server.Features;
+namespace BlockRise.Backend.Features;
 
 /// <summary>
 /// Sign-in tokens: 256 random bits in URL-safe Base64, handed out once in a login answer. The server keeps

@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
-namespace BlockRise.Server.Features;
+namespace BlockRise.Backend.Features;
 
 /// <summary>
 /// The proof a WeChat login hands the client: "PAYLOAD.SIGNATURE", where PAYLOAD is the URL-safe Base64 (no

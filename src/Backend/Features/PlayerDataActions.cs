@@ -1,9 +1,9 @@
 using System.Text.Json.Nodes;
-using BlockRise.Server.Protocol;
-using BlockRise.Server.Storage;
-using BlockRise.Server.Time;
+using BlockRise.Backend.Protocol;
+using BlockRise.Backend.Storage;
+using BlockRise.Backend.Time;
 
-namespace BlockRise.Server.Features;
+namespace BlockRise.Backend.Features;
 
 /// <summary>
 /// "getPlayerData" and "updatePlayerData": reading the player's record, uploading nickname, avatar,

@@ -1,9 +1,11 @@
 using System.Text.Json.Nodes;
-using BlockRise.Server.Configuration;
-using BlockRise.Server.Protocol;
-using BlockRise.Server.Time;
+using BlockRise.Backend.Configuration;
+using BlockRise.Backend.Protocol;
+using BlockRise.Backend.Time;
+using BlockRise.Rules.Dealing;
+using BlockRise.Rules.Game;
 
-namespace BlockRise.Server.Features;
+namespace BlockRise.Backend.Features;
 
 /// <summary>
 /// "rankGameRecord": the verified game behind a place of the current or the last week's ranking, as the game's

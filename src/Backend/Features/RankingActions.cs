@@ -1,11 +1,11 @@
-using System.Text.Json.Nodes;
-using BlockRise.Server.Configuration;
-using BlockRise.Server.Protocol;
-using BlockRise.Server.Storage;
-using BlockRise.Server.Time;
 using System.Data.Common;
+using System.Text.Json.Nodes;
+using BlockRise.Backend.Configuration;
+using BlockRise.Backend.Protocol;
+using BlockRise.Backend.Storage;
+using BlockRise.Backend.Time;
 
-namespace BlockRise.Server.Features;
+namespace BlockRise.Backend.Features;
 
 /// <summary>
 /// The weekly rankings: "rankGet", "getWeekRankWithdrawConfig", "getWeekRankCanWithdrawData",

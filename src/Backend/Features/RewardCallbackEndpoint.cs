@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using BlockRise.Server.Protocol;
-using BlockRise.Server.Storage;
+using BlockRise.Backend.Protocol;
+using BlockRise.Backend.Storage;
 using Microsoft.AspNetCore.Http;
 
-namespace BlockRise.Server.Features;
+namespace BlockRise.Backend.Features;
 
 /// <summary>
 /// GET /reward-callback: the advert network's server-to-server confirmation that a player watched a rewarded

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using BlockRise.Server.Protocol;
+using BlockRise.Backend.Protocol;
 
-namespace BlockRise.Server.Features;
+namespace BlockRise.Backend.Features;
 
 /// <summary>"withdraw", "getWithdrawConfig" and "withdrawRecord": the tier withdrawals of the balance.</summary>
 internal sealed class WithdrawalActions(BackendContext context) : IActionGroup

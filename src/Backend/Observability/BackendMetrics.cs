@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Diagnostics.Metrics;
 
-namespace BlockRise.Server.Observability;
+namespace BlockRise.Backend.Observability;
 
 /// <summary>
 /// The backend's instruments, on the meter <see cref="MeterName"/> (.NET metrics API). They cost next to nothing

@@ -1,7 +1,7 @@
-using BlockRise.Server.Storage;
+using BlockRise.Backend.Storage;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
 
-namespace BlockRise.Server.Observability;
+namespace BlockRise.Backend.Observability;
 
 /// <summary>
 /// Readiness: the database answers a read within <see cref="Timeout"/> and holds the schema this server writes.

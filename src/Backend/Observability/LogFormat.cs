@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace BlockRise.Server.Observability;
+namespace BlockRise.Backend.Observability;
 
 /// <summary>
 /// How the standalone server writes its log lines: plain text ("yyyy-MM-dd HH:mm:ss line"), or JSON lines for

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text;
 
-namespace BlockRise.Server.Observability;
+namespace BlockRise.Backend.Observability;
 
 /// <summary>
 /// Writes the standalone server's log lines to a stream from a thread of its own, so that no request waits for the

@@ -5,7 +5,7 @@ using Microsoft.Extensions.Hosting;
 using OpenTelemetry.Metrics;
 using OpenTelemetry.Resources;
 
-namespace BlockRise.Server.Observability;
+namespace BlockRise.Backend.Observability;
 
 /// <summary>
 /// The Prometheus scrape endpoint GET /metrics, on a listener of its own (the operator picks its addresses,

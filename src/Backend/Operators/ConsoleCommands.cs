@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Operators;
+namespace BlockRise.Backend.Operators;
 
 /// <summary>
 /// <c>console hash-password</c>: reads an operator's password from standard input (so it stays out of the

@@ -1,9 +1,8 @@
-using BlockRise.Server.Configuration;
-using BlockRise.Server.Payouts;
-using BlockRise.Server.Storage;
+using BlockRise.Backend.Configuration;
+using BlockRise.Backend.Storage;
 using Microsoft.AspNetCore.Http;
 
-namespace BlockRise.Server.Operators;
+namespace BlockRise.Backend.Operators;
 
 // The players list, the hold panel of a player's page, the confirmation before a refusal and the page a viewer
 // meets where only an approver may go.

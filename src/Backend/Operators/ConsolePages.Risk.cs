@@ -1,7 +1,7 @@
-using BlockRise.Server.Time;
+using BlockRise.Backend.Time;
 using Microsoft.AspNetCore.Http;
 
-namespace BlockRise.Server.Operators;
+namespace BlockRise.Backend.Operators;
 
 // The risk signals: where many players come from one place, one WeChat account or one device, who withdraws often,
 // and whose claimed score runs ahead of the games the server replayed. Each is a hint for an operator to look at a

@@ -1,10 +1,10 @@
-using BlockRise.Server.Configuration;
-using BlockRise.Server.Payouts;
-using BlockRise.Server.Storage;
-using BlockRise.Server.Time;
+using BlockRise.Backend.Configuration;
+using BlockRise.Backend.Payouts;
+using BlockRise.Backend.Storage;
+using BlockRise.Backend.Time;
 using Microsoft.AspNetCore.Http;
 
-namespace BlockRise.Server.Operators;
+namespace BlockRise.Backend.Operators;
 
 /// <summary>
 /// Renders the console's pages from the store and the configuration. Each page is plain HTML with the shared

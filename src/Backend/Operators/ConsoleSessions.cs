@@ -1,12 +1,12 @@
 using System.Security.Claims;
 using System.Security.Cryptography;
 using System.Text;
-using BlockRise.Server.Configuration;
-using BlockRise.Server.Storage;
-using BlockRise.Server.Time;
+using BlockRise.Backend.Configuration;
+using BlockRise.Backend.Storage;
+using BlockRise.Backend.Time;
 using Microsoft.AspNetCore.Http;
 
-namespace BlockRise.Server.Operators;
+namespace BlockRise.Backend.Operators;
 
 /// <summary>
 /// The console's sessions, kept in the database so every server process sees them end at once. The cookie holds

@@ -1,6 +1,6 @@
-using BlockRise.Server.Configuration;
+using BlockRise.Backend.Configuration;
 
-namespace BlockRise.Server.Operators;
+namespace BlockRise.Backend.Operators;
 
 /// <summary>Checks the console's part of the configuration.</summary>
 internal static class ConsoleSettings

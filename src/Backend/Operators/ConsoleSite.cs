@@ -1,14 +1,14 @@
-using BlockRise.Server.Configuration;
-using BlockRise.Server.Payouts;
-using BlockRise.Server.Storage;
-using BlockRise.Server.Time;
+using BlockRise.Backend.Configuration;
+using BlockRise.Backend.Payouts;
+using BlockRise.Backend.Storage;
+using BlockRise.Backend.Time;
 using Microsoft.AspNetCore.Antiforgery;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 
-namespace BlockRise.Server.Operators;
+namespace BlockRise.Backend.Operators;
 
 /// <summary>
 /// The operator console under <see cref="Prefix"/>: sign-in with a configured operator's password (limited per name

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Operators;
+namespace BlockRise.Backend.Operators;
 
 /// <summary>The console's style sheet, in the game's colours: a night-blue header, cream panels, warm brown text.</summary>
 internal static class ConsoleStyle
@@ -8,7 +8,7 @@ internal static class ConsoleStyle
     /// <summary>The game's own typeface (built into the server), so Chinese text reads the same on any operator's machine.</summary>
     public const string FontPath = "/console/font.otf";
 
-    private const string FontResource = "BlockRise.Server.console-font.otf";
+    private const string FontResource = "BlockRise.Backend.console-font.otf";
 
     /// <summary>The typeface's bytes, read once from the assembly.</summary>
     public static readonly Lazy<byte[]> Font = new(() =>

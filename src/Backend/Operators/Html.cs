@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Unicode;
 
-namespace BlockRise.Server.Operators;
+namespace BlockRise.Backend.Operators;
 
 /// <summary>
 /// Builds one HTML page of the console. Every value goes through <see cref="Text(string)"/> (HTML-encoded, so a

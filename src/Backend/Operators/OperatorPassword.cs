@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace BlockRise.Server.Operators;
+namespace BlockRise.Backend.Operators;
 
 /// <summary>
 /// Operator passwords as stored in the configuration: PBKDF2 with SHA-256, a random 16-byte salt and the

@@ -1,6 +1,8 @@
-using BlockRise.Server.Storage;
+using BlockRise.Backend.Storage;
+using BlockRise.Rules.Dealing;
+using BlockRise.Rules.Game;
 
-namespace BlockRise.Server.Operators;
+namespace BlockRise.Backend.Operators;
 
 /// <summary>
 /// The player page's verified play: the score the player claims beside the points of the games the server

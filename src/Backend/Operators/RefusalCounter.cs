@@ -1,8 +1,8 @@
-using BlockRise.Server.Protocol;
-using BlockRise.Server.Storage;
-using BlockRise.Server.Time;
+using BlockRise.Backend.Protocol;
+using BlockRise.Backend.Storage;
+using BlockRise.Backend.Time;
 
-namespace BlockRise.Server.Operators;
+namespace BlockRise.Backend.Operators;
 
 /// <summary>
 /// Counts the requests the dispatcher refuses, per calendar day and reason, for the console's overview.

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Operators;
+namespace BlockRise.Backend.Operators;
 
 /// <summary>
 /// Bounds password guessing at the console, per operator name at one client address and per client address.

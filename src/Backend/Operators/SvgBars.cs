@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace BlockRise.Server.Operators;
+namespace BlockRise.Backend.Operators;
 
 /// <summary>
 /// Small bar charts drawn as inline SVG markup, so the page needs nothing from elsewhere to show them.

@@ -1,9 +1,9 @@
 using System.Globalization;
-using BlockRise.Server.Configuration;
-using BlockRise.Server.Storage;
-using BlockRise.Server.Time;
+using BlockRise.Backend.Configuration;
+using BlockRise.Backend.Storage;
+using BlockRise.Backend.Time;
 
-namespace BlockRise.Server.Payouts;
+namespace BlockRise.Backend.Payouts;
 
 /// <summary>
 /// The operator's payout commands of the backend executable, run against the database of a data folder

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Payouts;
+namespace BlockRise.Backend.Payouts;
 
 /// <summary>The outcome of an operator's decision on one payout.</summary>
 internal enum PayoutDecision

@@ -1,9 +1,9 @@
 using System.Globalization;
-using BlockRise.Server.Configuration;
-using BlockRise.Server.Storage;
-using BlockRise.Server.Time;
+using BlockRise.Backend.Configuration;
+using BlockRise.Backend.Storage;
+using BlockRise.Backend.Time;
 
-namespace BlockRise.Server.Payouts;
+namespace BlockRise.Backend.Payouts;
 
 /// <summary>
 /// Reviews and pays the requested payouts of both kinds. <see cref="Advance"/> makes every move whose delay

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Payouts;
+namespace BlockRise.Backend.Payouts;
 
 /// <summary>The state names the client shows, for the operator's list and the log.</summary>
 internal static class PayoutTexts

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
-using BlockRise.Server.Protocol;
+using BlockRise.Backend.Protocol;
+using BlockRise.Rules.Game;
 
-namespace BlockRise.Server.Play;
+namespace BlockRise.Backend.Play;
 
 /// <summary>
 /// One game record as a client uploads it: its id, the dealing configuration and seed it was dealt from, the

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Play;
+namespace BlockRise.Backend.Play;
 
 /// <summary>Plays a game record again with the rules and says what it reached, or why it does not replay.</summary>
 internal interface IRecordReplayer

@@ -2,12 +2,13 @@ using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
-using BlockRise.Server.Features;
-using BlockRise.Server.Protocol;
-using BlockRise.Server.Storage;
-using BlockRise.Server.Time;
+using BlockRise.Backend.Features;
+using BlockRise.Backend.Protocol;
+using BlockRise.Backend.Storage;
+using BlockRise.Backend.Time;
+using BlockRise.Rules.Dealing;
 
-namespace BlockRise.Server.Play;
+namespace BlockRise.Backend.Play;
 
 /// <summary>
 /// "uploadGameRecord": a game's record (its id, dealing version, seed, starting tutorial step, moves and claimed

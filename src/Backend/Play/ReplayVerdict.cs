@@ -1,6 +1,6 @@
-using BlockRise.Server.Protocol;
+using BlockRise.Backend.Protocol;
 
-namespace BlockRise.Server.Play;
+namespace BlockRise.Backend.Play;
 
 /// <summary>
 /// What replaying a record gave: the points, rows cleared and pieces placed, and whether no move was left at its

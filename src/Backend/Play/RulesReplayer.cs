@@ -1,7 +1,10 @@
 using System.Collections.Concurrent;
-using BlockRise.Server.Protocol;
+using BlockRise.Backend.Protocol;
+using BlockRise.Rules.Dealing;
+using BlockRise.Rules.Game;
+using BlockRise.Rules.Placing;
 
-namespace BlockRise.Server.Play;
+namespace BlockRise.Backend.Play;
 
 /// <summary>
 /// Replays records with the game's own rules (one <see cref="BoardGame"/> per thread, reused, so a replay allocates

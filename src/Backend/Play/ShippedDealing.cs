@@ -1,7 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using BlockRise.Rules.Dealing;
+using BlockRise.Rules.Game;
+using BlockRise.Rules.Pieces;
 
-namespace BlockRise.Server.Play;
+namespace BlockRise.Backend.Play;
 
 /// <summary>
 /// The dealing data the game ships with (its piece catalogue, score bands and revivals per game), built into the
@@ -44,7 +47,7 @@ internal static class ShippedDealing
 
     private static JsonObject Read(string name)
     {
-        using var stream = typeof(ShippedDealing).Assembly.GetManifestResourceStream("BlockRise.Server." + name)
+        using var stream = typeof(ShippedDealing).Assembly.GetManifestResourceStream("BlockRise.Backend." + name)
             ?? throw Fault(name, "the built-in copy is missing");
         try
         {

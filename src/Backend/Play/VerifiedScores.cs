@@ -1,8 +1,8 @@
-using BlockRise.Server.Configuration;
-using BlockRise.Server.Features;
-using BlockRise.Server.Protocol;
+using BlockRise.Backend.Configuration;
+using BlockRise.Backend.Features;
+using BlockRise.Backend.Protocol;
 
-namespace BlockRise.Server.Play;
+namespace BlockRise.Backend.Play;
 
 /// <summary>
 /// What verified play means for the values a client uploads, under <see cref="PlayConfig.Verified"/>: the score

@@ -1,9 +1,9 @@
-using System.Text.Json.Nodes;
-using BlockRise.Server.Features;
-using BlockRise.Server.Storage;
 using System.Data.Common;
+using System.Text.Json.Nodes;
+using BlockRise.Backend.Features;
+using BlockRise.Backend.Storage;
 
-namespace BlockRise.Server.Protocol;
+namespace BlockRise.Backend.Protocol;
 
 /// <summary>
 /// Turns one request body into one answer: parses it, checks the base fields' types and the bearer token of

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Protocol;
+namespace BlockRise.Backend.Protocol;
 
 /// <summary>The action names the endpoint dispatches on: the protocol's fifteen, the game record upload and the ranked game's record.</summary>
 internal static class ApiActions

@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Unicode;
 using Microsoft.AspNetCore.Http;
 
-namespace BlockRise.Server.Protocol;
+namespace BlockRise.Backend.Protocol;
 
 /// <summary>
 /// The HTTP side of POST /api: reads the body (at most <see cref="MaxBodyBytes"/>), dispatches it and

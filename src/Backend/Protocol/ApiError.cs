@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Protocol;
+namespace BlockRise.Backend.Protocol;
 
 /// <summary>The non-zero "ec" values the server answers; 0 is success.</summary>
 internal enum ApiError

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Protocol;
+namespace BlockRise.Backend.Protocol;
 
 /// <summary>Ends the handling of a request with a failure answer; thrown by field readers and look-ups.</summary>
 internal sealed class ApiException(ApiError error, string status) : Exception(status)

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Protocol;
+namespace BlockRise.Backend.Protocol;
 
 /// <summary>A feature's set of action handlers.</summary>
 internal interface IActionGroup

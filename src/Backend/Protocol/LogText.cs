@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Protocol;
+namespace BlockRise.Backend.Protocol;
 
 /// <summary>Makes client-supplied text safe for a one-line log entry.</summary>
 internal static class LogText

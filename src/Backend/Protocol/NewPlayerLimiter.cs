@@ -1,7 +1,7 @@
 using System.Threading.RateLimiting;
-using BlockRise.Server.Configuration;
+using BlockRise.Backend.Configuration;
 
-namespace BlockRise.Server.Protocol;
+namespace BlockRise.Backend.Protocol;
 
 /// <summary>
 /// Limits how many players one client address may create: a fixed window per address, from the rate limiter

@@ -1,9 +1,9 @@
 using System.Net;
 using System.Net.Http.Headers;
-using BlockRise.Server.Configuration;
+using BlockRise.Backend.Configuration;
 using Microsoft.AspNetCore.Http;
 
-namespace BlockRise.Server.Protocol;
+namespace BlockRise.Backend.Protocol;
 
 /// <summary>
 /// Refuses requests that no game client sends but a web page could: a Host header that is not an address the

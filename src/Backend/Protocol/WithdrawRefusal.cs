@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Protocol;
+namespace BlockRise.Backend.Protocol;
 
 /// <summary>The refusal codes of "withdraw", answered as "status" with <see cref="ApiError.Refused"/>.</summary>
 internal enum WithdrawRefusal

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 // Who may get in, and what an operator watches for: login codes already used, install secrets, where and on which
 // device players appear, which players claimed which open id, holds on payouts, and the console's sessions.

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 // What the operator console reads and writes: counted refusals, the audit log of decisions and the figures
 // of its pages. Times are record stamps ("yyyy-MM-dd HH:mm:ss", local), so a day or week is a text range.

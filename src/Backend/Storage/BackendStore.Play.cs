@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 // Verified play: the dealing configurations served, the game records with their replayed results, the refused
 // records, and the verified points and games that back a score, a ranking value and a ranking payout.

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 // Watching a ranked game: the verified game behind a place of a week's ranking.
 internal sealed partial class BackendStore

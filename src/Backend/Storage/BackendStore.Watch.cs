@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 // What the console's players list and risk signals read. Read-only; every value a parameter.
 internal sealed partial class BackendStore

@@ -1,7 +1,7 @@
 using System.Data.Common;
 using System.Diagnostics.CodeAnalysis;
 
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 /// <summary>
 /// The server's database: players, login days, videos, balances, withdrawals, weekly ranking values and their

@@ -1,7 +1,7 @@
 using System.Data.Common;
-using BlockRise.Server.Observability;
+using BlockRise.Backend.Observability;
 
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 /// <summary>
 /// Runs every unit of work on the writer lanes, with group commit: each lane is a thread with its own connection,

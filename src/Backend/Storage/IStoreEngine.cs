@@ -1,6 +1,6 @@
 using System.Data.Common;
 
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 /// <summary>
 /// What differs between the databases the store runs on: how connections are opened and how many lanes use

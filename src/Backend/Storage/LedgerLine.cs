@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 /// <summary>
 /// One ledger row as the operator console shows it, with the reward event behind a reward credit (its source

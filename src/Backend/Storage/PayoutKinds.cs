@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 /// <summary>Where each <see cref="PayoutKind"/> is stored and how an operator names it ("w12", "r3").</summary>
 internal static class PayoutKinds

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 /// <summary>
 /// One payout of either kind as review and payment see it; <paramref name="SinceTicks"/> is when it entered

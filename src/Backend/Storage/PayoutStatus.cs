@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 /// <summary>
 /// Payout states the client can show. A payout is requested "审核中", passes review (on its own after the

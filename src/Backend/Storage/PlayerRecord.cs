@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 /// <summary>One player's stored account.</summary>
 internal sealed record PlayerRecord(

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 /// <summary>One stored weekly-ranking payout.</summary>
 internal sealed record RankPayoutRecord(

@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
-using BlockRise.Server.Observability;
+using BlockRise.Backend.Observability;
 
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 /// <summary>
 /// Runs reads on the read lanes, beside the writers: each lane is a thread with its own read-only connection

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 /// <summary>
 /// The database layout, by version (SQLite's user_version, PostgreSQL's schema_version table): what a fresh

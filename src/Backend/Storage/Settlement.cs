@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 /// <summary>
 /// What settling a balance claim left: the balance, whether the claim is still above it with no reward event to

@@ -1,6 +1,6 @@
 using System.Data.Common;
 
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 /// <summary>
 /// One lane's hold on the database: its own connection, the transaction of the batch it is writing (none on a

@@ -1,6 +1,6 @@
 using System.Data.Common;
 
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 /// <summary>The database could not be reached or its connection was lost while a unit ran; nothing of the unit was kept.</summary>
 internal sealed class StoreUnavailableException(string message, Exception? inner) : DbException(message, inner)

@@ -1,4 +1,4 @@
-namespace BlockRise.Server.Storage;
+namespace BlockRise.Backend.Storage;
 
 /// <summary>
 /// One game record as the server keeps it: whose it is, what it was dealt from and with, its moves as sent

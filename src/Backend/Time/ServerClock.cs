@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace BlockRise.Server.Time;
+namespace BlockRise.Backend.Time;
 
 /// <summary>
 /// The server's calendar over a <see cref="TimeProvider"/>: calendar days and weeks are those of the

@@ -1,5 +1,9 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Effects;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 
 namespace BlockRise.App.Sample;
 

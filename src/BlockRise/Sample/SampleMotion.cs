@@ -1,5 +1,8 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Pointers;
+using BlockRise.Runtime.Timing;
+using BlockRise.Runtime.Tweens;
 
 namespace BlockRise.App.Sample;
 

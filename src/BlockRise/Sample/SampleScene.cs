@@ -1,5 +1,10 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Effects;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.Pointers;
 
 namespace BlockRise.App.Sample;
 
@@ -13,7 +18,7 @@ public static class SampleScene
     public static readonly Color Background = Color.Hex("#2B2D4E");
 
     /// <summary>Block colours of the sample: the game's own block colours.</summary>
-    public static readonly Color[] Palette = BlockRise.Palette.Blocks;
+    public static readonly Color[] Palette = BlockRise.Game.Content.Art.Palette.Blocks;
 
     /// <summary>World position of the resting coral block in the lower left (a screenshot test looks there).</summary>
     public static readonly Vector2 RestingBlock = new(-2.22f, -3.4f);

@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
+using BlockRise.Game.Screens.Startup;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>
 /// Answer to "bindWxOpenid". When the WeChat account already belongs to an earlier player ("oldPlayerid"),

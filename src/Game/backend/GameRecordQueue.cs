@@ -2,10 +2,16 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Game.Core.Model;
+using BlockRise.Rules.Dealing;
+using BlockRise.Rules.Game;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Storage;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>
 /// The records of the player's games on their way to the backend, which replays each before its points count.

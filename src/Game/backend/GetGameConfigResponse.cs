@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>Answer to "getGameConfig": announces the remote game configuration.</summary>
 public sealed class GetGameConfigResponse : OvHttpResponse

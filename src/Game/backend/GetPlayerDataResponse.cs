@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>
 /// Answer to "getPlayerData": applies the backend's fields to the player record in the answer's order; the

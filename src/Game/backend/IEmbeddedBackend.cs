@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>
 /// Starts the reference backend inside the game's process. The executable supplies one; the game asks it

@@ -1,8 +1,10 @@
 using System.Text.Json.Nodes;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Storage;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>
 /// The device's backend account: the player id and the sign-in token the backend handed out. Kept in its own

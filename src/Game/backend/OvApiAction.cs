@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>The backend's action names; the server dispatches on the body's "action".</summary>
 public static class OvApiAction

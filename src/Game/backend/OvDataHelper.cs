@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>Turns the backend's JSON into typed records, keeping the order of the answer; passes custom values to the plug-in.</summary>
 public static class OvDataHelper

@@ -1,8 +1,9 @@
 using System.Text.Json.Nodes;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>
 /// The backend client's front: one operation per action. Each builds the base fields plus the action's own,

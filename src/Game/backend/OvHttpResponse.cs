@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>
 /// Base of the backend's response handlers: the transport calls <see cref="OnSuccess"/> with the whole answer

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>What the backend's answers announce, to the handlers of the current world.</summary>
 public static class OvHttpResponseEvent

@@ -3,7 +3,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>JSON reading and writing shared by the backend client: compact wire text, indented log text, lenient integers.</summary>
 public static class OvJson

@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>Field names of request and answer bodies; case matters ("playerid" in requests, "oldPlayerid" in answers).</summary>
 public static class OvParamKey

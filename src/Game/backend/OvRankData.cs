@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>One ranking entry: who, the place and the ranked value.</summary>
 public sealed class OvRankData

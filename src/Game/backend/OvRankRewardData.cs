@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>One ranking reward the player may claim: <see cref="reward"/> cents for a place of the week of <see cref="recordDate"/>, until <see cref="validDate"/>.</summary>
 public sealed class OvRankRewardData

@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>One weekly-ranking reward band: the places from <see cref="startIndex"/> to <see cref="endIndex"/> earn <see cref="cash"/> cents.</summary>
 public sealed class OvRankWithdrawConfig

@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>One past ranking payout.</summary>
 public sealed class OvRankWithdrawRecord

@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>One backend endpoint of the server setting: the package it serves and the address every action posts to.</summary>
 [Serializable]

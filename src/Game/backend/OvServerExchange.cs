@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>
 /// What the transport does with the outcome of one request: the report line, then the response call chosen by

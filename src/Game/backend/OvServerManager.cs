@@ -1,9 +1,13 @@
 using System.Collections;
 using System.Text.Json.Nodes;
-using BlockRise.Runtime;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Routines;
+using BlockRise.Runtime.Web;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>
 /// The backend transport: each request is one JSON POST to the chosen server, run as a routine on this

@@ -1,7 +1,7 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>
 /// The backend endpoints, per application package. Found in the resource registry under "OvServerSetting",

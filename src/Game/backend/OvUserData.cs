@@ -1,6 +1,6 @@
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>The player's backend record, kept on the device; changed by the response handlers and the data manager.</summary>
 public sealed class OvUserData : DataBase

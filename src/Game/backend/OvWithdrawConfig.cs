@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>One withdrawal tier: the cash it pays (cents) and its thresholds of login days, videos and score.</summary>
 public sealed class OvWithdrawConfig

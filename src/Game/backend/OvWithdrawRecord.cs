@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>One past withdrawal; the answer fills order id, status, cash and time, the type and tier stay empty.</summary>
 public sealed class OvWithdrawRecord

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>Answer to "rankGet" for ranking <see cref="rankName"/>: announces the whole answer.</summary>
 public sealed class RankDataResponse(string rankName, bool isOnlyMe) : OvHttpResponse

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>Answer to "getWeekRankCanWithdrawData": announces the ranking rewards the player may claim.</summary>
 public sealed class RankRewardDataResponse : OvHttpResponse

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>Answer to "getWeekRankWithdrawConfig": announces the reward bands of every ranking.</summary>
 public sealed class RankWithdrawConfigResponse : OvHttpResponse

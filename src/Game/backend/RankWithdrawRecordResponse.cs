@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>Answer to "weekRankWithdrawRecord": announces the past ranking payouts.</summary>
 public sealed class RankWithdrawRecordResponse : OvHttpResponse

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>Answer to "weekRankWithdraw": the new paid total, or a toast naming the refusal (empty for any other text).</summary>
 public sealed class RankWithdrawResponse : OvHttpResponse

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>
 /// Answer to "uploadGameRecord": tells the queue whether the backend took the record, refused it for good (the

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>
 /// Answer to "updatePlayerData". When it carries the server's "totalcash" (the balance is a claim the server

@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>
 /// Puts the player's best verified game of the week on the weekly rankings: each time the backend has replayed a

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>Answer to "getWithdrawConfig": announces the tiers (tier id → thresholds).</summary>
 public sealed class WithdrawConfigResponse : OvHttpResponse

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>Answer to "withdrawRecord": announces the past withdrawals.</summary>
 public sealed class WithdrawRecordResponse : OvHttpResponse

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Backend;
 
 /// <summary>Answer to "withdraw" of tier <see cref="id"/>: the new balance and paid total, or a toast naming the refusal.</summary>
 public sealed class WithdrawResponse(int id) : OvHttpResponse

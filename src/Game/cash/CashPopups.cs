@@ -1,6 +1,8 @@
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Cash;
 
 /// <summary>The cash-reward popups opened by name (the board's new game, the tutorial's end), and the start reward's rule for the board.</summary>
 public static class CashPopups

@@ -1,7 +1,11 @@
 using System.Globalization;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise;
+namespace BlockRise.Game.Cash;
 
 /// <summary>One row of the withdrawal records: the amount, the weekly-payout mark, the status and the time.</summary>
 public sealed class RecoderItem : Component

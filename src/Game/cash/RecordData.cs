@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Cash;
 
 /// <summary>One row of the withdrawal records: an ordinary tier withdrawal or a weekly ranking payout.</summary>
 public sealed class RecordData

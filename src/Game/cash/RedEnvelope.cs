@@ -1,8 +1,12 @@
 using System.Globalization;
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Runtime.Animation;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Cash;
 
 /// <summary>
 /// The online reward icon on the main screen. Redrawn when enabled, once a second and whenever its popup

@@ -1,7 +1,9 @@
 using System.Globalization;
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise;
+namespace BlockRise.Game.Cash;
 
 /// <summary>
 /// The first reward at the end of the tutorial: the full amount for a video, or the small amount at once.

@@ -1,8 +1,11 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Timing;
+using BlockRise.Runtime.Tweens;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Cash;
 
 /// <summary>
 /// One flying coin of the cash animation: it curves from where it starts to a world position, shrinking

@@ -1,6 +1,6 @@
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Cash;
 
 /// <summary>
 /// The persisted state of the cash rewards: today's count of online rewards and the moments the online and

@@ -1,7 +1,9 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Backend;
+using BlockRise.Game.Core;
+using BlockRise.Runtime.Core;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Cash;
 
 /// <summary>
 /// Owner of <see cref="RedPackData"/>, saved with the player's other records. It answers the online reward's

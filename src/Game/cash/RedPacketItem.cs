@@ -1,8 +1,12 @@
 using System.Globalization;
-using BlockRise.Runtime;
+using BlockRise.Game.Backend;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Cash;
 
 /// <summary>
 /// One withdrawal tier of the withdrawal screen: the video progress in two halves with its percentage, the

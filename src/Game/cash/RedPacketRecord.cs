@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Globalization;
-using BlockRise.Runtime;
+using BlockRise.Game.Backend;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Routines;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Cash;
 
 /// <summary>
 /// The withdrawal records: the ordinary tier withdrawals and the weekly ranking payouts in one list, newest

@@ -1,4 +1,6 @@
-namespace BlockRise;
+using BlockRise.Game.Screens.Startup;
+
+namespace BlockRise.Game.Cash;
 
 /// <summary>The cash rewards' texts from the terms table, in the interface language.</summary>
 public static class RedRewardTexts

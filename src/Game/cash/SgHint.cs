@@ -1,7 +1,13 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Backend;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.Main;
+using BlockRise.Runtime.Animation;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Tweens;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Cash;
 
 /// <summary>
 /// The cash display's hint: a bouncing "can withdraw" tag while some withdrawal tier can be taken (checked

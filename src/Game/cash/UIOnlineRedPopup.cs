@@ -1,6 +1,6 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise;
+namespace BlockRise.Game.Cash;
 
 /// <summary>The online reward, opened from its icon: the highest amount, a video button that pays a drawn amount, and a close button.</summary>
 public sealed class UIOnlineRedPopup : RedRewardPopup

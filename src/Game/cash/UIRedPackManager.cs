@@ -1,10 +1,16 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.Main;
+using BlockRise.Runtime.Animation;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Routines;
+using BlockRise.Runtime.Timing;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Cash;
 
 /// <summary>
 /// The cash animation of a grant: an opened red envelope counting the amount up, then seven coins flying

@@ -1,7 +1,9 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Screens;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Cash;
 
 /// <summary>
 /// The start reward, offered at a new game: the highest amount it can pay, a video button that pays a drawn

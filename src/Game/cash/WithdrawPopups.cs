@@ -1,4 +1,6 @@
-namespace BlockRise;
+using BlockRise.Game.Screens;
+
+namespace BlockRise.Game.Cash;
 
 /// <summary>The withdrawal screens, opened by class name (the main screen's cash button asks for "RedPacketBorderUI").</summary>
 public static class WithdrawPopups

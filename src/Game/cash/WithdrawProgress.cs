@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace BlockRise;
+namespace BlockRise.Game.Cash;
 
 /// <summary>
 /// A tier row's video progress, 0 to 100, drawn in two halves: the first 30 % of the videos between the

@@ -1,11 +1,14 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using BlockRise.Desktop;
-using BlockRise.Runtime;
+using BlockRise.Game.Backend;
+using BlockRise.Game.Core;
+using BlockRise.Game.Desktop;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Routines;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Cash;
 
 /// <summary>
 /// Sample states of the withdrawal screens for the debug scenarios' screenshots: a bound player whose tiers

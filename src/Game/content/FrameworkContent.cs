@@ -1,6 +1,6 @@
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content;
 
 /// <summary>The framework's own settings assets read from assets/data.</summary>
 public sealed class FrameworkContent : IResourceSource

@@ -1,6 +1,15 @@
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Content.Audio;
+using BlockRise.Game.Content.Cash;
+using BlockRise.Game.Content.Core;
+using BlockRise.Game.Content.Game;
+using BlockRise.Game.Content.Screens;
+using BlockRise.Game.Content.Settings;
+using BlockRise.Game.Content.Shop;
+using BlockRise.Game.Content.Tutorial;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content;
 
 /// <summary>
 /// Everything the resource registry holds, from each area of the game in turn. Start-up sets it as the

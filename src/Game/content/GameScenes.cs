@@ -1,6 +1,8 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Game;
+using BlockRise.Game.Content.Screens;
+using BlockRise.Runtime.Scenes;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content;
 
 /// <summary>
 /// The build list of scenes: 0 the first scene (launcher and login screen), 1 the game scene "Game", and the

@@ -1,7 +1,11 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Animation;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.Tweens;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content;
 
 /// <summary>
 /// The common frame of the screens' popups: a dim backdrop over the whole screen, a light panel in the

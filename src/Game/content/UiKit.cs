@@ -1,8 +1,15 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Content.Audio;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content;
 
 /// <summary>Small builders for the screens' interface elements, in layout units of the 720 × 1280 reference canvas.</summary>
 internal static class UiKit

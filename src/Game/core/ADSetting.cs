@@ -1,6 +1,6 @@
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>Advert settings: ascending score thresholds, each passed once per game showing an interstitial.</summary>
 public sealed class ADSetting : AssetSingleton<ADSetting>

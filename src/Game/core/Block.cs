@@ -1,8 +1,10 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>
 /// One cell-sized block: on the board, in a tray piece or in the landing preview. Blocks come from the

@@ -1,8 +1,15 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Core.Model;
+using BlockRise.Rules.Placing;
+using BlockRise.Rules.Tutorial;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.Pointers;
+using BlockRise.Runtime.Tweens;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>
 /// Press, drag and release of a tray piece: lifted large above the finger, mapped to a drop column with the

@@ -1,8 +1,11 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Rules.Pieces;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Mathematics;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>
 /// A piece offered in the tray: its own copy of a definition, its blocks, its orientation and its tray slot; its

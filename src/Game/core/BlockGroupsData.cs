@@ -1,7 +1,8 @@
-using BlockRise.Runtime;
+using BlockRise.Rules.Pieces;
+using BlockRise.Runtime.Device;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>The piece catalogue, in catalogue order, with its queries; no query changes the catalogue.</summary>
 public sealed class BlockGroupsData : AssetSingleton<BlockGroupsData>

@@ -1,8 +1,10 @@
 using System.Globalization;
-using BlockRise.Runtime;
+using BlockRise.Rules.Dealing;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>
 /// The score bands of piece weights as the shipped data file holds them, in ascending order of their upper

@@ -1,6 +1,6 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>
 /// The board's particle effects: pooled objects that end themselves. This is the one place that starts

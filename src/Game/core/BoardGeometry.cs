@@ -1,6 +1,7 @@
 using System.Numerics;
+using BlockRise.Rules.Placing;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>
 /// Where the board's cells and columns lie, in the board's local units from its centre: cell (1, 1) is the top

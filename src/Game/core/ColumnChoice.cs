@@ -1,4 +1,6 @@
-namespace BlockRise;
+using BlockRise.Rules.Placing;
+
+namespace BlockRise.Game.Core;
 
 /// <summary>
 /// Where a drag over the board puts a piece: the raw drop column stored in <see cref="GameField.putColumn"/>,

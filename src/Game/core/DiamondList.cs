@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>A diamond pack on sale.</summary>
 public sealed class DiamondList

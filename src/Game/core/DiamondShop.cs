@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>The free diamond gift (count, per day, cool-down in seconds) and the packs on sale.</summary>
 public sealed class DiamondShop

@@ -1,6 +1,6 @@
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>The game's copy of the game configuration is a record: a new one announces its change.</summary>
 public sealed partial class GameConfig : DataBase;

@@ -1,9 +1,11 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization.Metadata;
+using BlockRise.Game.Backend;
+using BlockRise.Rules.Dealing;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>
 /// Owner of the game configuration: starts from the shipped default and takes each configuration the backend

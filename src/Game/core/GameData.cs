@@ -1,7 +1,9 @@
 using System.Text.Json.Serialization;
+using BlockRise.Rules.Game;
+using BlockRise.Rules.Tutorial;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>The player record: scores, tutorial progress, shop and rating state, and the saved game in progress.</summary>
 public sealed class GameData : DataBase

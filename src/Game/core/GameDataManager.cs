@@ -1,8 +1,8 @@
 using System.Text.Json;
-using BlockRise.Runtime;
+using BlockRise.Game.InstantGames;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>Owner of the player record "GameData"; it is written when the application pauses or quits.</summary>
 public sealed class GameDataManager : DataSingleton<GameDataManager, GameData>

@@ -1,7 +1,7 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>A label showing one member of the player record, refreshed on every change of the record.</summary>
 public sealed class GameDataReceiver : DataBaseGUIReceiver<GameData>

@@ -1,4 +1,6 @@
-namespace BlockRise;
+using BlockRise.Rules.Placing;
+
+namespace BlockRise.Game.Core;
 
 public sealed partial class GameField
 {

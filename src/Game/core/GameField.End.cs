@@ -1,7 +1,9 @@
 using System.Numerics;
+using BlockRise.Rules.Game;
+using BlockRise.Rules.Placing;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 public sealed partial class GameField
 {

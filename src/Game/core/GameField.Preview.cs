@@ -1,8 +1,9 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Rules.Tutorial;
+using BlockRise.Runtime.Mathematics;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 public sealed partial class GameField
 {

@@ -1,6 +1,8 @@
+using BlockRise.Game.Core.Model;
+using BlockRise.Rules.Game;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 public sealed partial class GameField
 {

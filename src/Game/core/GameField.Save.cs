@@ -1,8 +1,10 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Backend;
+using BlockRise.Game.Core.Model;
+using BlockRise.Rules.Dealing;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 public sealed partial class GameField
 {

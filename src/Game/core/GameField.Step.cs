@@ -1,9 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Rules.Placing;
+using BlockRise.Rules.Tutorial;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.Routines;
+using BlockRise.Runtime.Timing;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 public sealed partial class GameField
 {

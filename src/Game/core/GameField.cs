@@ -1,9 +1,14 @@
 using System.Numerics;
 using System.Text;
-using BlockRise.Runtime;
+using BlockRise.Game.Core.Model;
+using BlockRise.Rules.Dealing;
+using BlockRise.Rules.Game;
+using BlockRise.Rules.Placing;
+using BlockRise.Rules.Tutorial;
+using BlockRise.Runtime.Core;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>
 /// The board controller: the board of 10 rows by 9 columns (row 1 at the top, blocks hanging from it),

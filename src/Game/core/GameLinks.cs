@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>
 /// What the puzzle core asks of the rest of the game: sounds, adverts, popups, analytics, the cash rules,

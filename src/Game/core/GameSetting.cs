@@ -1,6 +1,6 @@
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>Shipped game settings; a missing asset gives these defaults.</summary>
 public sealed class GameSetting : AssetSingleton<GameSetting>

@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>One finished game of the high-score table.</summary>
 /// <param name="Score">The game's final score.</param>

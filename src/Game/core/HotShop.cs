@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>The starter pack and the remove-adverts purchase.</summary>
 public sealed class HotShop

@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>The drawn side of a board effect; it plays its child effects with it.</summary>
 public interface IBoardEffect

@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>The main screen's side of scoring, as the board drives it.</summary>
 public interface IScoreBoard

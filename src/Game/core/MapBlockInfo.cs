@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>An occupied cell of the saved board, with the palette colour of its block (0 in a save written without colours).</summary>
 public sealed class MapBlockInfo

@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>A block that moves up by <see cref="distance"/> rows after a clear, with the local height it leaves from.</summary>
 public struct MoveEntry

@@ -1,7 +1,7 @@
 using System.Globalization;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>
 /// The text form of date-times in records: "yyyy/MM/dd HH:mm:ss" with the fraction of a second when there

@@ -1,8 +1,14 @@
 using System.Collections;
-using BlockRise.Runtime;
+using BlockRise.Game.Content;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Rules.Game;
+using BlockRise.Rules.Tutorial;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Routines;
+using BlockRise.Runtime.Tweens;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>
 /// Plays a recorded game back on the board at a chosen speed: the board starts the record's game from its seed,

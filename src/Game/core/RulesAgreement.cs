@@ -1,4 +1,6 @@
-namespace BlockRise;
+using BlockRise.Rules.Game;
+
+namespace BlockRise.Game.Core;
 
 /// <summary>Whether the board on screen shows the rules' game: the check the board runs after every change of its game.</summary>
 public static class RulesAgreement

@@ -1,6 +1,6 @@
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core;
 
 /// <summary>Shop settings; the shop uses the first entry of each list.</summary>
 public sealed class ShopData : AssetSingleton<ShopData>

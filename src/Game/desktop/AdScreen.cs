@@ -1,7 +1,9 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Messaging;
+using BlockRise.Runtime.Timing;
 using VornFramework;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop;
 
 /// <summary>
 /// The full-screen advert stand-in (rewarded video, interstitial, video interstitial, splash). It counts down

@@ -1,7 +1,8 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Messaging;
 using VornFramework;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop;
 
 /// <summary>The banner stand-in: a labelled strip at the bottom of the screen.</summary>
 public sealed class BannerAd : Component

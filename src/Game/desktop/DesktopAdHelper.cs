@@ -1,6 +1,6 @@
 using VornFramework;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop;
 
 /// <summary>
 /// The advert operations on a desktop: every advert is a labelled stand-in drawn over the game, and its

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.Startup;
 using VornFramework;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop;
 
 /// <summary>
 /// The desktop plug-in's product catalogue: every product id of the shop data, priced in the player's

@@ -1,4 +1,4 @@
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop;
 
 /// <summary>
 /// A small modal dialog of the desktop plug-in: a title, a message and one or two buttons. Cancelling (the

@@ -2,7 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop;
 
 /// <summary>JSON writing for the desktop plug-in's own files: Chinese kept readable, no indentation unless asked.</summary>
 internal static class DesktopJson

@@ -1,8 +1,12 @@
 using System.Text.Json.Nodes;
-using BlockRise.Runtime;
+using BlockRise.Game.Backend;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Messaging;
 using VornFramework;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop;
 
 /// <summary>
 /// The platform operations on a desktop. Data comes from the plug-in data file, toasts and pages are drawn over

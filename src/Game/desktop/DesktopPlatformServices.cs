@@ -1,6 +1,7 @@
+using BlockRise.Game.Screens;
 using VornFramework;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop;
 
 /// <summary>
 /// The one place that builds the desktop platform: the plug-in object with its stand-ins, and the platform,

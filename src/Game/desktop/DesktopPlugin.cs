@@ -1,7 +1,7 @@
-using BlockRise.Runtime;
-using VornFramework;
+using BlockRise.Game.Desktop.Views;
+using BlockRise.Runtime.Core;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop;
 
 /// <summary>
 /// The desktop stand-in for the native plug-in: one object, kept across scenes, that holds the toasts, dialogs

@@ -1,6 +1,6 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop;
 
 /// <summary>The desktop plug-in's open dialogs; the newest is on top and answers first.</summary>
 public sealed class DialogStack : Component

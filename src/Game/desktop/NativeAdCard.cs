@@ -1,7 +1,8 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Messaging;
 using VornFramework;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop;
 
 /// <summary>
 /// The native advert stand-in: a card over the game with a click area and a close control. While it shows,

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using BlockRise.Game.Screens.Startup;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop;
 
 /// <summary>
 /// The names the desktop stand-ins give a player: the default nickname of a new plug-in data file and the

@@ -1,6 +1,7 @@
 using System.Globalization;
+using BlockRise.Game.Screens.Startup;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop;
 
 /// <summary>The desktop plug-in's own texts, read from the game's terms table in the interface language.</summary>
 internal static class StandInTexts

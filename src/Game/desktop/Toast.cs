@@ -1,4 +1,4 @@
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop;
 
 /// <summary>One short message on screen and the real seconds it has left.</summary>
 public sealed class Toast(string text, float secondsLeft)

@@ -1,6 +1,7 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Timing;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop;
 
 /// <summary>
 /// The toasts over the game: each stays for <see cref="Duration"/> real seconds, a long one (a file's path)

@@ -2,10 +2,12 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
-using BlockRise.Runtime;
+using BlockRise.Game.Backend;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
 using VornFramework;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop;
 
 /// <summary>
 /// The WeChat platform's side of a sign-in, played by the desktop stand-in: a short-lived, single-use login code

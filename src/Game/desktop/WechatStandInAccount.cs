@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Device;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop;
 
 /// <summary>
 /// The WeChat account the desktop plug-in stand-in signs in with: the same for every run on one data folder

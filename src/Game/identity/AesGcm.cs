@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace VornFramework;
+namespace BlockRise.Game.Identity;
 
 /// <summary>
 /// AES-GCM as the verification service expects it: the key is the partner secret as hexadecimal digits, and a

@@ -1,4 +1,4 @@
-namespace VornFramework;
+namespace BlockRise.Game.Identity;
 
 /// <summary>The result codes of the real-name verification service ("errcode" of its answers).</summary>
 public enum IdentityErrorCode

@@ -1,4 +1,4 @@
-namespace VornFramework;
+namespace BlockRise.Game.Identity;
 
 /// <summary>The player-facing text of each verification result code.</summary>
 public static class IdentityErrorMsg

@@ -4,9 +4,11 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Web;
+using VornFramework;
 
-namespace VornFramework;
+namespace BlockRise.Game.Identity;
 
 /// <summary>
 /// The client of the real-name verification service: verification of a name and identity-card number, the

@@ -1,4 +1,4 @@
-namespace VornFramework;
+namespace BlockRise.Game.Identity;
 
 /// <summary>Decodes the partner secret key; the messages never contain the key itself.</summary>
 public static class IdentityKey

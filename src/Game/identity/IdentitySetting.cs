@@ -1,6 +1,8 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using VornFramework;
 
-namespace VornFramework;
+namespace BlockRise.Game.Identity;
 
 /// <summary>
 /// The partner credentials and endpoints of the real-name verification service. Found in the resource registry

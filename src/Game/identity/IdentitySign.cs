@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace VornFramework;
+namespace BlockRise.Game.Identity;
 
 /// <summary>
 /// The request signature: the lower-case hexadecimal SHA-256 of the secret key, the signed parameters' names

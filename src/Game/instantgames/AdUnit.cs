@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.InstantGames;
 
 /// <summary>The instant-games advert placement ids.</summary>
 public sealed class AdUnit

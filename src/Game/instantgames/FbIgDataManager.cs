@@ -1,6 +1,6 @@
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.InstantGames;
 
 /// <summary>Owner of the instant-games record; it is never written automatically.</summary>
 public sealed class FbIgDataManager : DataSingleton<FbIgDataManager, FbIgData>

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.InstantGames;
 
 /// <summary>
 /// The game's side of an instant-games platform: the product catalogue, leaderboards, player data kept on

@@ -1,6 +1,6 @@
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.InstantGames;
 
 /// <summary>
 /// The instant-games settings: advert placements, the built-in product catalogue, the leaderboard names

@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.InstantGames;
 
 /// <summary>One product of the platform's catalogue: its id, texts and the price to show.</summary>
 public sealed class PurchaseCatalog

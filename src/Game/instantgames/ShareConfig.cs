@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.InstantGames;
 
 /// <summary>A share message with its picture (Base64 text), addressed by <see cref="id"/>.</summary>
 public sealed class ShareConfig

@@ -1,4 +1,7 @@
-namespace BlockRise;
+using BlockRise.Game.Screens.Main;
+using BlockRise.Game.Screens.Pause;
+
+namespace BlockRise.Game.Screens;
 
 /// <summary>
 /// What the back key (Escape) does in the game once the desktop plug-in's own dialogs and adverts are closed:

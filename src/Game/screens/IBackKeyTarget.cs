@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Screens;
 
 /// <summary>A popup that answers the back key with its own choice instead of a plain close.</summary>
 public interface IBackKeyTarget

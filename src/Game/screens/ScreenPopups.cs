@@ -1,7 +1,7 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens;
 
 /// <summary>
 /// Popups opened by class name, for the callers that know only the name (the board's end of game, the

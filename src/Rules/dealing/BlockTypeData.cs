@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace BlockRise;
+namespace BlockRise.Rules.Dealing;
 
 /// <summary>A score band: its inclusive upper bound and its weights text, "w1,w2,..." in percent per id.</summary>
 public sealed class BlockTypeData

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using BlockRise.Rules.Game;
+using BlockRise.Rules.Pieces;
 
-namespace BlockRise;
+namespace BlockRise.Rules.Dealing;
 
 /// <summary>
 /// The data a game is dealt from (the piece catalogue, the score bands and the revivals per game) as one text,

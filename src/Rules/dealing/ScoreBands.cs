@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Rules.Dealing;
 
 /// <summary>
 /// The score bands of piece weights, in ascending order of their upper bound, and the weighted draw of a tray.

@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Rules.Dealing;
 
 /// <summary>
 /// The random source of one game (SplitMix64): seeded at the game's start, its whole state is one number, so

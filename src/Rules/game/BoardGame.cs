@@ -1,4 +1,9 @@
-namespace BlockRise;
+using BlockRise.Rules.Dealing;
+using BlockRise.Rules.Pieces;
+using BlockRise.Rules.Placing;
+using BlockRise.Rules.Tutorial;
+
+namespace BlockRise.Rules.Game;
 
 /// <summary>
 /// A whole game without a host: the board, the tray of up to three pieces, the score, the revivals left and the

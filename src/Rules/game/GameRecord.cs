@@ -1,6 +1,8 @@
 using System.Text.Json;
+using BlockRise.Rules.Placing;
+using BlockRise.Rules.Tutorial;
 
-namespace BlockRise;
+namespace BlockRise.Rules.Game;
 
 /// <summary>
 /// A recorded game, as exported for a replay: the seed it was dealt from, the tutorial step it started at, its

@@ -1,4 +1,7 @@
-namespace BlockRise;
+using BlockRise.Rules.Dealing;
+using BlockRise.Rules.Pieces;
+
+namespace BlockRise.Rules.Game;
 
 /// <summary>
 /// The data a game is played with: the piece catalogue (ids 1..N, looked up by id), the score bands and the

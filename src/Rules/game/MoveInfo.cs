@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Rules.Game;
 
 /// <summary>
 /// One move of a recorded game: the tray slot of the piece, its orientation at the drop (clockwise quarter

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace BlockRise;
+namespace BlockRise.Rules.Game;
 
 /// <summary>The serializer metadata of a game record, generated at build time: public fields, indented, nothing left out.</summary>
 [JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never)]

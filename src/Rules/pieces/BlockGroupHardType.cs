@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Rules.Pieces;
 
 /// <summary>Difficulty class of a piece definition, A (easiest) to F.</summary>
 public enum BlockGroupHardType

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace BlockRise;
+namespace BlockRise.Rules.Pieces;
 
 /// <summary>
 /// A piece definition: an R × C box of cells, row-major with the top row first, where 1 is a block.

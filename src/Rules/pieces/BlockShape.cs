@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Rules.Pieces;
 
 /// <summary>Pure operations on row-major cell grids: depth profiles and quarter turns.</summary>
 public static class BlockShape

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace BlockRise;
+namespace BlockRise.Rules.Pieces;
 
 /// <summary>Reads and writes a piece's cell grid as a plain array of numbers (1 = block) rather than base-64 text.</summary>
 public sealed class CellsConverter : JsonConverter<byte[]>

@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Rules.Pieces;
 
 /// <summary>One orientation of a piece: its box, its depth profile and its blocks in row-major order.</summary>
 public sealed class PieceOrientation

@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Rules.Pieces;
 
 /// <summary>
 /// The four orientations of a piece definition, indexed by clockwise quarter turns from the catalogue

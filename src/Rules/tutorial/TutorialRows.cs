@@ -1,4 +1,6 @@
-namespace BlockRise;
+using BlockRise.Rules.Placing;
+
+namespace BlockRise.Rules.Tutorial;
 
 /// <summary>
 /// The tutorial's prepared rows: three sets, each a list of rows from row 1 down, a row being its nine

@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Rules.Tutorial;
 
 /// <summary>
 /// What each step of the tutorial allows. The tutorial's progress is the player record's step: 1 to 5 while it

@@ -1,4 +1,7 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Effects;
+
+namespace BlockRise.Runtime.Animation;
 
 /// <summary>
 /// Advances particle effects, skeletal animations and animators once per frame, after routines and tweens.

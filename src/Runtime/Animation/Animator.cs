@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+
+namespace BlockRise.Runtime.Animation;
 
 /// <summary>One state of an <see cref="Animator"/>: a length and visuals written in code over normalised time (0 to 1).</summary>
 public sealed record AnimatorState(string Name, float Length, Action<GameObject, float>? Visual = null);

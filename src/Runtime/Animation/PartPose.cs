@@ -1,6 +1,7 @@
 using System.Numerics;
+using BlockRise.Runtime.Drawing;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Animation;
 
 /// <summary>
 /// The look of one part of an animated object at a moment, relative to its rest pose: moved by

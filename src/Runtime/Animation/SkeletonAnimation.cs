@@ -1,6 +1,8 @@
 using System.Numerics;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Animation;
 
 /// <summary>
 /// A stand-in for a skeletal animation: named animations from <see cref="Data"/> play on numbered tracks

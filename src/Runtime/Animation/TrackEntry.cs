@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Animation;
 
 /// <summary>One animation playing (or queued) on a track of a <see cref="SkeletonAnimation"/>.</summary>
 public sealed class TrackEntry

@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Audio;
 
 /// <summary>
 /// A sound in memory: mono or stereo float samples in [-1, 1], interleaved. A clip may be made from a

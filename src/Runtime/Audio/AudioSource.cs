@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+
+namespace BlockRise.Runtime.Audio;
 
 /// <summary>
 /// A sound player on a scene object: one main clip (looping or not) started by <see cref="Play"/>, and any

@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Audio;
 
 /// <summary>
 /// Plays clips. Voices are handles the device hands out; a voice plays one clip at a volume, looping or not.

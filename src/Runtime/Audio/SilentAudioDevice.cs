@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Audio;
 
 /// <summary>
 /// An audio device without sound, for machines without one (tests, CI): it keeps the same bookkeeping as a

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
+using BlockRise.Runtime.Core;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Audio;
 
 /// <summary>Reads and writes WAV files: PCM 8, 16, 24 or 32 bits or 32-bit float, mono or stereo.</summary>
 public static class WavFile

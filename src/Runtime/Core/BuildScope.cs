@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Core;
 
 /// <summary>
 /// While a build scope is open, components added to objects do not run their creation and enabling steps;

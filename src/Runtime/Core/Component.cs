@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
+using BlockRise.Runtime.Routines;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Core;
 
 /// <summary>
 /// Behaviour attached to a <see cref="GameObject"/>. The runtime calls its steps in this order:

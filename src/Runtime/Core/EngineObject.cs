@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Core;
 
 /// <summary>
 /// Base of everything that lives in the scene graph. Once destroyed, an object compares equal to null,

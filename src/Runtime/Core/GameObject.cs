@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Scenes;
+
+namespace BlockRise.Runtime.Core;
 
 /// <summary>
 /// A named node of the scene graph. It owns a <see cref="Transform"/> and an ordered list of components,

@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Core;
 
 /// <summary>
 /// A subsystem that takes part in every frame beside the components: pointer dispatch, effects, drawing.

@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Core;
 
 /// <summary>
 /// Named object builders of the current world. Copying a template runs its builder inside a build scope and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Core;
 
 /// <summary>
 /// Position, rotation (degrees about the view axis, counter-clockwise) and scale of a game object relative

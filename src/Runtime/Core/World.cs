@@ -2,8 +2,16 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using BlockRise.Runtime.Audio;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Hosting;
+using BlockRise.Runtime.Messaging;
+using BlockRise.Runtime.Routines;
+using BlockRise.Runtime.Scenes;
+using BlockRise.Runtime.Timing;
+using BlockRise.Runtime.Tweens;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Core;
 
 /// <summary>
 /// All live state of one running game: the scene graph, the enabled components in enabling order, routines,

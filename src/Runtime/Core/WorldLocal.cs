@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Core;
 
 /// <summary>
 /// A static member's value kept per world: each world has its own, made from the initial value on first use and

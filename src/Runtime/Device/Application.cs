@@ -1,4 +1,7 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Hosting;
+
+namespace BlockRise.Runtime.Device;
 
 public enum PlatformKind
 {

@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+
+namespace BlockRise.Runtime.Device;
 
 /// <summary>
 /// The shared random generator of the game: one per world, so a seeded run repeats whatever else runs beside

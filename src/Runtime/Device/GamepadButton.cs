@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Device;
 
 /// <summary>
 /// A game controller's buttons by place, whatever the controller prints on them: the d-pad (the left stick

@@ -1,6 +1,7 @@
 using System.Numerics;
+using BlockRise.Runtime.Core;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Device;
 
 /// <summary>
 /// Pointer, key and controller state of the current frame, in screen pixels with the origin at the lower left.

@@ -1,4 +1,8 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Hosting;
+using BlockRise.Runtime.Mathematics;
+
+namespace BlockRise.Runtime.Device;
 
 /// <summary>Size of the game's screen in pixels, its safe area, and the sleep setting.</summary>
 public static class Screen

@@ -1,4 +1,7 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Hosting;
+
+namespace BlockRise.Runtime.Device;
 
 /// <summary>
 /// The game's wall clock: the <see cref="HostOptions.Clock"/> of the host whose world is current, so a test sets

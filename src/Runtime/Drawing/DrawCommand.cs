@@ -1,6 +1,7 @@
 using System.Numerics;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Drawing;
 
 public enum DrawKind
 {

@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Mathematics;
+
+namespace BlockRise.Runtime.Drawing;
 
 /// <summary>
 /// The frame's drawing, rebuilt every frame by the render system and read by the backend. The list keeps its

@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+
+namespace BlockRise.Runtime.Drawing;
 
 /// <summary>
 /// A layer of interface drawn after the world sprites of its camera (or, with no camera, above everything),

@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Mathematics;
+
+namespace BlockRise.Runtime.Drawing;
 
 /// <summary>Anything drawn with a colour (sprites, pictures, labels); colour and fade tweens work on it.</summary>
 public interface IColored

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Drawing;
 
 /// <summary>
 /// Measures text the way the backend will draw it, so labels can wrap and align. The desktop backend

@@ -1,6 +1,9 @@
 using System.Numerics;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Drawing;
 
 /// <summary>
 /// Rebuilds <see cref="World.DrawList"/> at the end of every frame: cameras in depth order, each drawing the

@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+
+namespace BlockRise.Runtime.Drawing;
 
 /// <summary>How a renderer reacts to sprite masks drawn by the same camera.</summary>
 public enum SpriteMaskInteraction

@@ -1,6 +1,7 @@
 using System.Numerics;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Drawing;
 
 /// <summary>
 /// A region of a texture with a pivot and a size in world units (<see cref="PixelsPerUnit"/> texels per unit).

@@ -1,6 +1,8 @@
 using System.Numerics;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Drawing;
 
 /// <summary>
 /// A rectangle in the world that clips renderers with a mask interaction (drawn by the same camera): from the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Drawing;
 
 /// <summary>
 /// Draws a sprite at its object's transform, tinted by <see cref="Color"/>. With <see cref="DrawSize"/> set, a

@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Drawing;
 
 /// <summary>
 /// An image in memory: straight-alpha RGBA pixels, row 0 at the top. Backends upload it on first use and

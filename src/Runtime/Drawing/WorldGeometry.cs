@@ -1,6 +1,8 @@
 using System.Numerics;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Drawing;
 
 /// <summary>Rectangles of local geometry placed in the world or on the screen.</summary>
 public static class WorldGeometry

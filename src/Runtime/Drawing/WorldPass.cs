@@ -1,6 +1,7 @@
 using System.Numerics;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Drawing;
 
 /// <summary>
 /// One camera's world drawing: turns quads in world units into screen-pixel draw commands.

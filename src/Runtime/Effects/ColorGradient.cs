@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Mathematics;
+
+namespace BlockRise.Runtime.Effects;
 
 /// <summary>Colour along a 0..1 span from a few keys, blended linearly; the ends hold beyond the first and last key.</summary>
 public sealed class ColorGradient

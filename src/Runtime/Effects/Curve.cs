@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Effects;
 
 /// <summary>A number along a 0..1 span from a few keys, blended linearly; the ends hold beyond the first and last key.</summary>
 public sealed class Curve

@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Device;
+
+namespace BlockRise.Runtime.Effects;
 
 /// <summary>A value drawn evenly between <see cref="Min"/> and <see cref="Max"/> (a constant when they are equal).</summary>
 public readonly record struct FloatRange(float Min, float Max)

@@ -1,6 +1,10 @@
 using System.Numerics;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Effects;
 
 /// <summary>
 /// Emits and draws particles: bursts and a steady rate over a cycle of <see cref="Duration"/> seconds (repeated

@@ -1,6 +1,8 @@
 using System.Numerics;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Effects;
 
 /// <summary>Particle images made in code: a soft dot, a spark streak and a four-pointed star (white, shaded by alpha).</summary>
 public static class ParticleTextures

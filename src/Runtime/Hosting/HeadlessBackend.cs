@@ -1,6 +1,8 @@
 using System.Numerics;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Hosting;
 
 /// <summary>
 /// A backend without a window: a fixed time step per frame and a scripted pointer, keys and controller. Script calls take effect

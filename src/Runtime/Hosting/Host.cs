@@ -1,4 +1,7 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+
+namespace BlockRise.Runtime.Hosting;
 
 /// <summary>
 /// Runs a world frame by frame. Each <see cref="Step"/> is one frame, in this order: input, queued messages

@@ -1,4 +1,7 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+
+namespace BlockRise.Runtime.Hosting;
 
 /// <summary>Where a host keeps its files and what it tells the game about the application.</summary>
 public sealed record HostOptions

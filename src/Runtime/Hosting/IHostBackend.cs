@@ -1,4 +1,8 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Mathematics;
+
+namespace BlockRise.Runtime.Hosting;
 
 /// <summary>
 /// What a host needs from the machine it runs on: the frame's real time step, the screen, input,

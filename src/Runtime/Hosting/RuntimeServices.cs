@@ -1,4 +1,8 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Storage;
+
+namespace BlockRise.Runtime.Hosting;
 
 /// <summary>Per-host services the static facades read: options, backend, input, storage, device facts.</summary>
 internal sealed class RuntimeServices

@@ -1,4 +1,11 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Animation;
+using BlockRise.Runtime.Audio;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Pointers;
+using BlockRise.Runtime.UI;
+
+namespace BlockRise.Runtime.Hosting;
 
 /// <summary>The frame's standard subsystems, in the order they must run.</summary>
 public static class StandardSystems

@@ -1,6 +1,8 @@
 using System.Collections;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Timing;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Routines;
 
 /// <summary>
 /// A running routine (coroutine). It advances once per frame after the per-frame steps; yielding

@@ -1,6 +1,8 @@
 using System.Collections;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Timing;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Routines;
 
 /// <summary>Advances every running routine once per frame and stops those whose object is hidden or gone.</summary>
 internal sealed class RoutineRunner

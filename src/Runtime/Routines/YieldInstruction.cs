@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Timing;
+
+namespace BlockRise.Runtime.Routines;
 
 /// <summary>Something a routine can wait for. The routine resumes on the first frame the wait is over.</summary>
 public abstract class YieldInstruction

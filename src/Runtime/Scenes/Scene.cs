@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Scenes;
 
 /// <summary>A loaded scene: its name and build index.</summary>
 public sealed class Scene

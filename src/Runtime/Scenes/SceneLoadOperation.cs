@@ -1,4 +1,7 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Routines;
+using BlockRise.Runtime.Timing;
+
+namespace BlockRise.Runtime.Scenes;
 
 /// <summary>
 /// A scene loading in the background. Progress rises to 0.9 and stops there while

@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+
+namespace BlockRise.Runtime.Scenes;
 
 /// <summary>
 /// The build list of scenes (builders addressed by index and name) and the loaded scene. Loading replaces

@@ -1,6 +1,7 @@
 using System.Text;
+using BlockRise.Runtime.Device;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Storage;
 
 /// <summary>
 /// Writes a file so that a crash at any moment leaves either the old or the new content, never a mix:

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using BlockRise.Runtime.Core;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Storage;
 
 /// <summary>
 /// A JSON object kept in one file. A file that cannot be read is kept aside as a backup and reported;

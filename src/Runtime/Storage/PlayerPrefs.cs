@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+
+namespace BlockRise.Runtime.Storage;
 
 /// <summary>The current host's key-value preferences.</summary>
 public static class PlayerPrefs

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Storage;
 
 /// <summary>Key-value preferences (text, whole numbers, numbers), written at the end of a frame after a change.</summary>
 public sealed class PrefsStore(string path, TimeProvider clock) : JsonFileStore(path, clock)

@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Storage;
 
 /// <summary>Raised when a stored value exists but cannot be read as the asked type.</summary>
 public sealed class SaveFileException(string message, Exception? inner = null) : Exception(message, inner);

@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Tweens;
 
 /// <summary>A zero-length step of a sequence that only runs a callback when the sequence passes it.</summary>
 internal sealed class CallbackTween : Tween

@@ -1,4 +1,7 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
+
+namespace BlockRise.Runtime.Tweens;
 
 /// <summary>Tweens of colour, opacity and fill amount; each is filed under the coloured or filled object.</summary>
 public static class ColorTweens

@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Tweens;
 
 /// <summary>The shape of a tween's progress over its duration (see <see cref="Easing"/>).</summary>
 public enum Ease

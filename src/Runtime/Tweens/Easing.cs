@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Tweens;
 
 /// <summary>Ease curves: each maps progress 0..1 to an eased value that is 0 at 0 and 1 at 1.</summary>
 public static class Easing

@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Tweens;
 
 /// <summary>How a looping tween starts its next loop.</summary>
 public enum LoopType

@@ -1,6 +1,7 @@
 using System.Numerics;
+using BlockRise.Runtime.Core;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Tweens;
 
 /// <summary>
 /// Moves a transform from where it is at start through waypoints along a Catmull-Rom curve, at even speed:

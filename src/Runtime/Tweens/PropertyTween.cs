@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Tweens;
 
 /// <summary>Tweens one value through a getter and a setter, from the value read at start to a fixed end value.</summary>
 internal sealed class PropertyTween<T>(Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)

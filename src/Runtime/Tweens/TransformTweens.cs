@@ -1,6 +1,7 @@
 using System.Numerics;
+using BlockRise.Runtime.Core;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Tweens;
 
 /// <summary>Tweens of a transform's position, scale and rotation; each is filed under the transform.</summary>
 public static class TransformTweens

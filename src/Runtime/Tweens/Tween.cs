@@ -1,6 +1,9 @@
 using System.Numerics;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.Routines;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Tweens;
 
 /// <summary>
 /// A running change of a value over time: a property tween, a path or a <see cref="TweenSequence"/>.

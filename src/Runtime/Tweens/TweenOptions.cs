@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Tweens;
 
 /// <summary>Fluent settings for a tween; set them right after creating it, before its first frame.</summary>
 public static class TweenOptions

@@ -1,4 +1,7 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Timing;
+
+namespace BlockRise.Runtime.Tweens;
 
 /// <summary>
 /// Advances every live top-level tween once per frame (after routines) and drops those that completed,

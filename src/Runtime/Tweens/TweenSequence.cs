@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Tweens;
 
 /// <summary>
 /// Tweens and callbacks placed on one timeline and played as a single tween. Build it before its first

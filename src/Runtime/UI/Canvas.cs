@@ -1,6 +1,9 @@
 using System.Numerics;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Drawing;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.UI;
 
 public enum RenderMode
 {

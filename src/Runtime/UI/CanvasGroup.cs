@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+
+namespace BlockRise.Runtime.UI;
 
 /// <summary>
 /// Fades and gates a whole branch of the interface: its alpha multiplies down the hierarchy, and it can make

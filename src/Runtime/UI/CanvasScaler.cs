@@ -1,6 +1,7 @@
 using System.Numerics;
+using BlockRise.Runtime.Core;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.UI;
 
 public enum ScaleMode
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using BlockRise.Runtime.Drawing;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.UI;
 
 /// <summary>
 /// How a canvas's world maps to the screen: an overlay canvas's world is the screen in pixels; a canvas drawn

@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+
+namespace BlockRise.Runtime.UI;
 
 public enum FitMode
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.UI;
 
 /// <summary>
 /// Something an interface canvas draws inside its element's rectangle: a picture, a raw image, a label.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.UI;
 
 /// <summary>An element that knows the size it would like (a label, a layout group).</summary>
 public interface ILayoutSource

@@ -1,6 +1,8 @@
 using System.Numerics;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.UI;
 
 /// <summary>
 /// A picture: a sprite (or a plain colour without one) drawn into the element's rectangle, simple, nine-slice
@@ -25,7 +27,7 @@ public sealed class Image : Graphic, IFillable
 
     public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
 
-    /// <summary>Where filling starts; see <see cref="Runtime.FillMethod"/>.</summary>
+    /// <summary>Where filling starts; see <see cref="UI.FillMethod"/>.</summary>
     public int FillOrigin { get; set; }
 
     /// <summary>Radial fills run clockwise (true) or counter-clockwise.</summary>

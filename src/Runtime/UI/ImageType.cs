@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Drawing;
+
+namespace BlockRise.Runtime.UI;
 
 public enum ImageType
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Drawing;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.UI;
 
 /// <summary>
 /// The interface's pointer dispatch, run at the start of each frame. It finds the front-most raycast target

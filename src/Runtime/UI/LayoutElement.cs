@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+
+namespace BlockRise.Runtime.UI;
 
 /// <summary>Overrides the preferred size a layout group uses for this element; negative values leave an axis alone.</summary>
 public sealed class LayoutElement : Component

@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+
+namespace BlockRise.Runtime.UI;
 
 /// <summary>
 /// Brings a hierarchy's rectangles up to date from the top down: each element follows its parent, then fits

@@ -1,6 +1,7 @@
 using System.Numerics;
+using BlockRise.Runtime.Core;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.UI;
 
 /// <summary>Preferred sizes of elements, as layout groups and size fitters see them.</summary>
 public static class LayoutUtility

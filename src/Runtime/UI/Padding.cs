@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.UI;
 
 /// <summary>Inner margins of a layout group, in layout units.</summary>
 public readonly record struct Padding(float Left, float Right, float Top, float Bottom)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.UI;
 
 /// <summary>The pointer as the interface's event handlers see it, in screen pixels (origin lower left).</summary>
 public sealed class PointerEventData

@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.UI;
 
 // The interface's events. The input system sends each to the nearest enabled component that implements it,
 // from the element under the pointer upwards.

@@ -1,4 +1,7 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
+
+namespace BlockRise.Runtime.UI;
 
 /// <summary>A texture (a downloaded picture, a generated image) drawn into the element's rectangle.</summary>
 public sealed class RawImage : Graphic

@@ -1,4 +1,7 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+
+namespace BlockRise.Runtime.UI;
 
 /// <summary>Clips the drawing and the pointer hits of the element's children to its screen rectangle.</summary>
 public sealed class RectMask : Component

@@ -1,6 +1,8 @@
 using System.Numerics;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.UI;
 
 /// <summary>
 /// The layout rectangle of an interface element, placed relative to its parent's rectangle by anchors

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.UI;
 
 /// <summary>
 /// Reads label markup: &lt;color=#RRGGBB&gt; or #RRGGBBAA or a colour name, &lt;size=N&gt;, &lt;b&gt; and &lt;i&gt;, each closed by

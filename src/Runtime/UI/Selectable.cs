@@ -1,4 +1,8 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.Timing;
+
+namespace BlockRise.Runtime.UI;
 
 public enum Transition
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.UI;
 
 public enum SliderDirection
 {

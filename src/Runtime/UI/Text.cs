@@ -1,6 +1,8 @@
 using System.Numerics;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.UI;
 
 public enum HorizontalWrapMode
 {

@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.UI;
 
 /// <summary>Where content sits in its rectangle: vertical band (upper / middle / lower) and horizontal (left / center / right).</summary>
 public enum TextAnchor

@@ -1,4 +1,7 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
+
+namespace BlockRise.Runtime.UI;
 
 /// <summary>One styled run of a laid-out line: its characters and where it starts, in layout units from the line's left.</summary>
 public readonly record struct TextRun(string Text, float X, float Width, float Size, Color? Color, bool Bold);

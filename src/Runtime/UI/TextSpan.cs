@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Mathematics;
+
+namespace BlockRise.Runtime.UI;
 
 /// <summary>
 /// A piece of label text with one style: the colour and size set by markup (null where the label's own apply)

@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+
+namespace BlockRise.Runtime.UI;
 
 /// <summary>A list of callbacks raised by a control (a button's click). A failing callback is logged and the rest still run.</summary>
 public sealed class UIEvent

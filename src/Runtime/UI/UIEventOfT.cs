@@ -1,4 +1,6 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+
+namespace BlockRise.Runtime.UI;
 
 /// <summary>A list of callbacks taking one value (a slider's new value). A failing callback is logged and the rest still run.</summary>
 public sealed class UIEvent<T>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using BlockRise.Runtime.Core;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.UI;
 
 /// <summary>
 /// Stacks the element's active children from the top down, with padding and spacing, and aligns the stack in

@@ -1,7 +1,9 @@
 using System.Net.Http.Headers;
 using System.Text;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
 
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Web;
 
 /// <summary>
 /// One HTTP GET or POST. <see cref="Send"/> runs it off the main thread on a shared client; it completes on

@@ -1,4 +1,7 @@
-namespace BlockRise.Runtime;
+using BlockRise.Runtime.Routines;
+using BlockRise.Runtime.Timing;
+
+namespace BlockRise.Runtime.Web;
 
 /// <summary>A sent web request as something a routine can wait for: it resumes on the frame the request completed.</summary>
 public sealed class WebRequestOperation : YieldInstruction

@@ -1,4 +1,4 @@
-namespace BlockRise.Runtime;
+namespace BlockRise.Runtime.Web;
 
 /// <summary>How a web request ended.</summary>
 public enum WebRequestResult

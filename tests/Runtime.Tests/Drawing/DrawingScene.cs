@@ -1,5 +1,11 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Animation;
+using BlockRise.Runtime.Audio;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Hosting;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.Pointers;
 
 namespace BlockRise.Runtime.Tests.Drawing;
 
@@ -55,7 +61,7 @@ public sealed class DrawingScene : IDisposable
 
         go.Transform.LocalPosition = new Vector3(position, 0);
         var renderer = go.AddComponent<SpriteRenderer>();
-        renderer.Sprite = BlockRise.Runtime.Sprite.Whole(new Texture(100, 100, new byte[100 * 100 * 4], name));
+        renderer.Sprite = BlockRise.Runtime.Drawing.Sprite.Whole(new Texture(100, 100, new byte[100 * 100 * 4], name));
         renderer.SortingOrder = order;
         return renderer;
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
 
 namespace BlockRise.Runtime.Tests.Drawing;
 

@@ -1,4 +1,5 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 
 namespace BlockRise.Runtime.Tests.UI;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Hosting;
+using BlockRise.Runtime.UI;
 
 namespace BlockRise.Runtime.Tests.UI;
 

@@ -1,7 +1,10 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Cash;
+using BlockRise.Game.Content.Screens;
+using BlockRise.Game.Content.Shop;
+using BlockRise.Runtime.Drawing;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Art;
 
 /// <summary>Registers the generated sprites under their names (painted once per process).</summary>
 public sealed class ArtContent : IResourceSource

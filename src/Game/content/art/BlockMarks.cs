@@ -1,7 +1,7 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Art;
 
 /// <summary>
 /// The small shape each piece family carries on its blocks when shape marks are on, so pieces are told apart

@@ -1,6 +1,6 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Art;
 
 /// <summary>
 /// The block palettes a player can choose: the game's own look, a high-contrast set, and sets whose colours

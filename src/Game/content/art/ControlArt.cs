@@ -1,7 +1,8 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Art;
 
 /// <summary>Painted icons of the desktop controls: pause, the high-score trophy, the palette and the keyboard focus ring.</summary>
 internal static class ControlArt

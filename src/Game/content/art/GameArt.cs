@@ -1,7 +1,8 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Art;
 
 /// <summary>
 /// Every sprite the game draws, painted in code at start-up: rounded blocks with light and shade, the board

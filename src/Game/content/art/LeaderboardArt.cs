@@ -1,7 +1,8 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Art;
 
 /// <summary>Painted pictures of the weekly leaderboard: the medals of the first three places and the watch icon.</summary>
 internal static class LeaderboardArt

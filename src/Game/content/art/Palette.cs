@@ -1,6 +1,6 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Art;
 
 /// <summary>The game's colours: soft candy block colours over a deep dusk background.</summary>
 public static class Palette

@@ -1,7 +1,8 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Art;
 
 /// <summary>
 /// A small software painter for the game's generated art: shapes given as signed distance functions

@@ -1,7 +1,7 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Audio;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Audio;
 
 /// <summary>Registers the clip table of the synthesised sounds (the clips made once per process, their samples when first played).</summary>
 public sealed class AudioContent : IResourceSource

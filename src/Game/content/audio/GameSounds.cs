@@ -1,6 +1,6 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Audio;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Audio;
 
 /// <summary>
 /// The game's sounds, made in code: one clip per key the game plays, plus a calm music loop ("bgm"). Each

@@ -1,7 +1,7 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Audio;
 
 /// <summary>The music of a scene: a music player started when the scene appears (a track already playing goes on).</summary>
 public static class SceneMusic

@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Content.Audio;
 
 /// <summary>
 /// A tiny additive synthesiser for the game's own sounds: notes with a soft attack and a decay, noise

@@ -1,7 +1,9 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Cash;
 
 /// <summary>
 /// The cash rewards' pictures, painted once per process: the reward popup's red envelope with its flap and

@@ -1,7 +1,7 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Animation;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Cash;
 
 /// <summary>
 /// The code-defined animations of the cash rewards, each named "animation": the opened envelope of a grant

@@ -1,7 +1,7 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Drawing;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Cash;
 
 /// <summary>The cash rewards in the resource registry: their painted pictures and their templates.</summary>
 public sealed class CashContent : IResourceSource

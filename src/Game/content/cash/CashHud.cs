@@ -1,8 +1,15 @@
 using System.Numerics;
-using BlockRise.Runtime;
-using VornFramework;
+using BlockRise.Game.Cash;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Content.Game;
+using BlockRise.Game.Screens.Main;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Animation;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Cash;
 
 /// <summary>
 /// The cash rewards' parts of the main screen: the online reward icon in the top bar, the withdraw hint and

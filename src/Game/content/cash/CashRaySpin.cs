@@ -1,6 +1,8 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Timing;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Cash;
 
 /// <summary>Turns a glow or ray picture slowly on real time and fades it in each time it is shown.</summary>
 public sealed class CashRaySpin : Component

@@ -1,8 +1,15 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Cash;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Screens.Main;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Animation;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Cash;
 
 /// <summary>
 /// Templates of the cash rewards, registered under their class names: the three reward popups drawn as a

@@ -1,7 +1,8 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Screens.Main;
+using BlockRise.Runtime.Animation;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Cash;
 
 /// <summary>
 /// The success animation of a withdrawal, "animation": a golden burst swells and turns behind a red packet

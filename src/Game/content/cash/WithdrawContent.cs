@@ -1,7 +1,7 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Drawing;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Cash;
 
 /// <summary>The withdrawal screens in the resource registry: their pictures, the popups and the row templates.</summary>
 public sealed class WithdrawContent : IResourceSource

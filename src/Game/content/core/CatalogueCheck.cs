@@ -1,7 +1,10 @@
 using System.Globalization;
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Rules.Dealing;
+using BlockRise.Rules.Pieces;
+using BlockRise.Runtime.Core;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Core;
 
 /// <summary>
 /// Checks of the authored puzzle data, each problem reported by file and field. Definitions the game

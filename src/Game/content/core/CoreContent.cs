@@ -1,6 +1,7 @@
+using BlockRise.Game.Core;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Core;
 
 /// <summary>
 /// The puzzle core's entries in the resource registry: the catalogue, score bands and settings assets read

@@ -1,8 +1,10 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.Main;
+using BlockRise.Runtime.Core;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Core;
 
 /// <summary>
 /// Object templates of the puzzle core, built in code: the board with its centre, highlight and tray

@@ -1,6 +1,9 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.Settings;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Game;
 
 /// <summary>Draws a block with the rounded block sprite of its colour in the chosen palette, its tint, material, order and mask mode.</summary>
 public sealed class BlockSprite : Component, IBlockSprite

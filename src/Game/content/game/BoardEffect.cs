@@ -1,6 +1,8 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Effects;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Game;
 
 /// <summary>The drawn side of a pooled board effect: its particle effect, played from the start with its children.</summary>
 public sealed class BoardEffect : Component, IBoardEffect

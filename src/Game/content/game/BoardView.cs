@@ -1,7 +1,12 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.Main;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Game;
 
 /// <summary>
 /// The drawn side of the board controller's object: the dark rounded board with its light frame and the

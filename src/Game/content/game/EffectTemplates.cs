@@ -1,8 +1,13 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Content.Core;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Effects;
+using BlockRise.Runtime.Mathematics;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Game;
 
 /// <summary>
 /// The board's particle effects as pooled templates that end themselves: the burst of a cleared block, the

@@ -1,8 +1,14 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Content.Audio;
+using BlockRise.Game.Content.Core;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.Main;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Game;
 
 /// <summary>
 /// The game scene (build index 1, "Game"): the main camera with the dusk background, the board controller

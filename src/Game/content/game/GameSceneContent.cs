@@ -1,7 +1,12 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.Main;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Pointers;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Game;
 
 /// <summary>
 /// The game scene's drawn templates: the block with its sprite, the tray piece with its touch area and glow,

@@ -1,8 +1,18 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Cash;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Content.Cash;
+using BlockRise.Game.Content.Shop;
+using BlockRise.Game.Screens.Main;
+using BlockRise.Game.Screens.Pause;
+using BlockRise.Runtime.Animation;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Game;
 
 /// <summary>
 /// Builds the heads-up layer of the game scene: a screen-space canvas drawn by the main camera and fitted to

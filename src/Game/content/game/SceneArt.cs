@@ -1,7 +1,9 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Game;
 
 /// <summary>Sprites only the game scene uses, painted once: the dusk background and the column highlight anchored at its left edge.</summary>
 public static class SceneArt

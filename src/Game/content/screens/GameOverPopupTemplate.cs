@@ -1,7 +1,12 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Screens.GameOver;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Screens;
 
 /// <summary>The game-over popup built in code: title, counted-up score, new-record badge, best score, restart and the high-score trophy.</summary>
 internal static class GameOverPopupTemplate

@@ -1,7 +1,13 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.HighScores;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Screens;
 
 /// <summary>The high-score table built in code: a header, a tab to the weekly leaderboard and ten striped rows, the best in gold, or a friendly empty note.</summary>
 internal static class HighScoresPopupTemplate

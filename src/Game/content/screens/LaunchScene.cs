@@ -1,6 +1,7 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Core;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Screens;
 
 /// <summary>The program's entry scene: only the bootstrap that applies the screen adaptation and opens the first scene.</summary>
 internal static class LaunchScene

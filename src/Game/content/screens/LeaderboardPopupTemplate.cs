@@ -1,7 +1,13 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Content.Cash;
+using BlockRise.Game.Screens.Leaderboard;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Screens;
 
 /// <summary>
 /// The weekly leaderboard built in code: tabs (this week, the local top ten), the week's close, column heads, a masked

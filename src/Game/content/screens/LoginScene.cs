@@ -1,8 +1,14 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Content.Audio;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Screens;
 
 /// <summary>
 /// The first scene (build position 0), built in code: the launcher with its loading background, and the

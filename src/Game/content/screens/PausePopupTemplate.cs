@@ -1,7 +1,12 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Screens.Pause;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Screens;
 
 /// <summary>The pause screen built in code: an opaque dusk layer over the board, a panel with resume, settings, the high scores beside the weekly leaderboard, and the key help.</summary>
 internal static class PausePopupTemplate

@@ -1,7 +1,11 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Screens.Leaderboard;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Screens;
 
 /// <summary>The watch of a ranked game built in code: title, progress, a board of its own, the speed, pause and step buttons, and the verdict.</summary>
 internal static class ReplayWatchPopupTemplate
@@ -18,15 +22,15 @@ internal static class ReplayWatchPopupTemplate
         UiKit.CloseButton(panel, popup.ClickClose);
         popup.progress = UiKit.Label(UiKit.Node(p, "Progress", new Vector2(0, 392), new Vector2(560, 36)), "", 24, Palette.PanelText.WithAlpha(0.75f), bold: true);
 
-        var board = UiKit.Node(p, "Board", new Vector2(0, 90), new Vector2(Cell * BlockRise.Board.Columns + 16, Cell * BlockRise.Board.Rows + 16));
+        var board = UiKit.Node(p, "Board", new Vector2(0, 90), new Vector2(Cell * BlockRise.Rules.Placing.Board.Columns + 16, Cell * BlockRise.Rules.Placing.Board.Rows + 16));
         UiKit.Picture(board, "Pill", Palette.Board, raycastTarget: false);
-        var cells = new Image[BlockRise.Board.Rows * BlockRise.Board.Columns];
-        for (var row = 1; row <= BlockRise.Board.Rows; row++)
+        var cells = new Image[BlockRise.Rules.Placing.Board.Rows * BlockRise.Rules.Placing.Board.Columns];
+        for (var row = 1; row <= BlockRise.Rules.Placing.Board.Rows; row++)
         {
-            for (var col = 1; col <= BlockRise.Board.Columns; col++)
+            for (var col = 1; col <= BlockRise.Rules.Placing.Board.Columns; col++)
             {
                 var at = new Vector2((col - 5) * Cell, (5.5f - row) * Cell);
-                cells[(row - 1) * BlockRise.Board.Columns + col - 1] = UiKit.Picture(UiKit.Node(board.Transform, $"Cell{row}-{col}", at, new Vector2(Cell - 4, Cell - 4)), "White", Palette.Cell, raycastTarget: false);
+                cells[(row - 1) * BlockRise.Rules.Placing.Board.Columns + col - 1] = UiKit.Picture(UiKit.Node(board.Transform, $"Cell{row}-{col}", at, new Vector2(Cell - 4, Cell - 4)), "White", Palette.Cell, raycastTarget: false);
             }
         }
 

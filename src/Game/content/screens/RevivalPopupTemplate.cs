@@ -1,7 +1,12 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Screens.GameOver;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Screens;
 
 /// <summary>The revival popup built in code: the countdown number and bar, the hint, the video button and the decline button.</summary>
 internal static class RevivalPopupTemplate

@@ -1,7 +1,11 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Screens.GameOver;
+using BlockRise.Game.Screens.HighScores;
+using BlockRise.Game.Screens.Leaderboard;
+using BlockRise.Game.Screens.Pause;
+using BlockRise.Runtime.Drawing;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Screens;
 
 /// <summary>The screens' entries in the resource registry: the loading backgrounds, the end-of-game, pause and high-score popup templates.</summary>
 public sealed class ScreenContent : IResourceSource

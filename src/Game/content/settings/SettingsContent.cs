@@ -1,6 +1,6 @@
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Settings;
 
 /// <summary>The settings, account and rating dialogs in the resource registry.</summary>
 public sealed class SettingsContent : IResourceSource

@@ -1,7 +1,8 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Timing;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Shop;
 
 /// <summary>Swells and settles its object gently and for ever (a control that invites a tap), on real time.</summary>
 internal sealed class Breathe : Component

@@ -1,7 +1,12 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Content.Game;
+using BlockRise.Game.Screens.Shop;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Shop;
 
 /// <summary>
 /// The main screen's diamond count with the shop's plus button: a compact second row under the pause button,

@@ -1,6 +1,7 @@
+using BlockRise.Game.InstantGames;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Shop;
 
 /// <summary>The shop's pictures and popup templates, and the instant-games settings, in the resource registry.</summary>
 public sealed class ShopContent : IResourceSource

@@ -1,7 +1,9 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Shop;
 
 /// <summary>
 /// The shop's pictures, painted once per process: the cut diamond and its piles from a few gems to a heap,

@@ -1,8 +1,14 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Screens.Shop;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Shop;
 
 /// <summary>
 /// Templates of the shop, the free-diamond popup, the reward list and the tips, registered under their class

@@ -1,6 +1,7 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Timing;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Shop;
 
 /// <summary>Turns its object slowly and steadily (the light rays behind a reward), on real time.</summary>
 internal sealed class Spin : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Animation;
+using BlockRise.Runtime.Tweens;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Tutorial;
 
 /// <summary>
 /// The tutorial hand's animations, posing its "Pose" part about the fingertip: "click" presses once and

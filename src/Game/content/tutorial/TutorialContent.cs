@@ -1,6 +1,7 @@
+using BlockRise.Game.Core.Tutorial;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Tutorial;
 
 /// <summary>The tutorial overlay in the resource registry.</summary>
 public sealed class TutorialContent : IResourceSource

@@ -1,7 +1,15 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Content.Core;
+using BlockRise.Game.Core;
+using BlockRise.Game.Core.Tutorial;
+using BlockRise.Game.Screens.Main;
+using BlockRise.Runtime.Animation;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise;
+namespace BlockRise.Game.Content.Tutorial;
 
 /// <summary>
 /// The tutorial overlay built in code, in the 720-unit layout of the main screen: the hint panel over the

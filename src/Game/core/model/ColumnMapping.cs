@@ -1,4 +1,6 @@
-namespace BlockRise;
+using BlockRise.Rules.Placing;
+
+namespace BlockRise.Game.Core.Model;
 
 /// <summary>
 /// The drag's mapping from the pointer's x over the board to a raw drop column and the highlight's local x.

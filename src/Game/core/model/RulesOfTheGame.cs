@@ -1,6 +1,8 @@
-using BlockRise.Runtime;
+using BlockRise.Rules.Dealing;
+using BlockRise.Rules.Game;
+using BlockRise.Runtime.Device;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core.Model;
 
 /// <summary>The rules as the running game supplies them: the shipped data it has loaded, and new seeds from its shared random source.</summary>
 public static class RulesOfTheGame

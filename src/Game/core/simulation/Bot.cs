@@ -1,4 +1,8 @@
-namespace BlockRise;
+using BlockRise.Rules.Dealing;
+using BlockRise.Rules.Game;
+using BlockRise.Rules.Placing;
+
+namespace BlockRise.Game.Core.Simulation;
 
 /// <summary>
 /// A simulated player. Moves are (slot, turns, left column) over the pieces in the tray, one per distinct

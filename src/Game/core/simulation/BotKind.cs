@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Core.Simulation;
 
 /// <summary>How a simulated player chooses its moves.</summary>
 public enum BotKind

@@ -1,7 +1,9 @@
 using System.Text.Json;
+using BlockRise.Game.Content.Core;
+using BlockRise.Rules.Game;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core.Simulation;
 
 /// <summary>
 /// Loads the rules a simulation plays with: the shipped catalogue and bands from the assets' data folder, or an

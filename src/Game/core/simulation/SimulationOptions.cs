@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Core.Simulation;
 
 /// <summary>What a simulation plays: how many games, with which bot, from which seed, on how many threads.</summary>
 public sealed record SimulationOptions

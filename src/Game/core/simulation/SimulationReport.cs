@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using BlockRise.Rules.Game;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core.Simulation;
 
 /// <summary>
 /// The figures of a simulation: the score distribution, game length, rows cleared per step, how often each

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Net;
 using System.Text;
+using BlockRise.Rules.Game;
+using BlockRise.Rules.Pieces;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core.Simulation;
 
 /// <summary>
 /// A simulation report as one self-contained HTML page: the figures in a table and histograms drawn as inline

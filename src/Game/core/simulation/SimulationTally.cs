@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Core.Simulation;
 
 /// <summary>
 /// The counts a simulation adds up over its games: one per worker, merged at the end. Sums do not depend on the

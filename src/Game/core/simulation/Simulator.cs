@@ -1,4 +1,7 @@
-namespace BlockRise;
+using BlockRise.Rules.Dealing;
+using BlockRise.Rules.Game;
+
+namespace BlockRise.Game.Core.Simulation;
 
 /// <summary>
 /// Plays many games with a bot over the given rules, on several threads, and adds up what happened. Game i is

@@ -1,8 +1,15 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Screens.Main;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Rules.Tutorial;
+using BlockRise.Runtime.Animation;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.Tweens;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Core.Tutorial;
 
 /// <summary>
 /// The tutorial overlay over the board: a hint panel and an animated hand that demonstrates each move with a

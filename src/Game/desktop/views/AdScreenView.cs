@@ -1,8 +1,10 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop.Views;
 
 /// <summary>The full-screen advert stand-in: what it stands for, the countdown and the close control.</summary>
 internal sealed class AdScreenView : IOverlayView

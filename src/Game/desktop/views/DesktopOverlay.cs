@@ -1,7 +1,8 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop.Views;
 
 /// <summary>
 /// The canvas the desktop plug-in draws on: an overlay above the game and above the advert mask, holding one

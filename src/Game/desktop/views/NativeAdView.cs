@@ -1,7 +1,9 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop.Views;
 
 /// <summary>The native advert stand-in: a card that can be clicked, with a close control.</summary>
 internal sealed class NativeAdView : IOverlayView

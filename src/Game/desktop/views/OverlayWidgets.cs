@@ -1,7 +1,10 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop.Views;
 
 /// <summary>Small builders for the desktop plug-in's overlay: panels, labels and buttons placed by anchors.</summary>
 internal static class OverlayWidgets

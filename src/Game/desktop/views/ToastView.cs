@@ -1,7 +1,10 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise.Desktop;
+namespace BlockRise.Game.Desktop.Views;
 
 /// <summary>
 /// The toasts: dark rounded strips in the lower part of the screen, newest lowest. A long toast (a file's path)

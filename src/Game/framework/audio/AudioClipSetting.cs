@@ -1,4 +1,4 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 namespace VornFramework;
 
 /// <summary>The clip table asset; it is part of the game's content and has no fallback.</summary>

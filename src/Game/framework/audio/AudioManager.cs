@@ -1,5 +1,6 @@
 using System.Collections;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Audio;
+using BlockRise.Runtime.Core;
 
 namespace VornFramework;
 

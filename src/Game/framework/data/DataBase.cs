@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 
 namespace VornFramework;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 
 namespace VornFramework;
 

@@ -1,4 +1,4 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 
 namespace VornFramework;
 

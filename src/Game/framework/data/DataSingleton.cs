@@ -1,5 +1,7 @@
 using System.Text.Json.Serialization.Metadata;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Storage;
 
 namespace VornFramework;
 

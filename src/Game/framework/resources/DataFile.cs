@@ -1,5 +1,6 @@
 using System.Text.Json;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
 
 namespace VornFramework;
 

@@ -1,8 +1,14 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using BlockRise;
-using BlockRise.Runtime;
+using BlockRise.Game.Backend;
+using BlockRise.Game.Cash;
+using BlockRise.Game.Core;
+using BlockRise.Game.Identity;
+using BlockRise.Game.InstantGames;
+using BlockRise.Game.Screens.Settings;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Storage;
 
 namespace VornFramework;
 

@@ -1,5 +1,6 @@
 using System.Collections;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Scenes;
 
 namespace VornFramework;
 

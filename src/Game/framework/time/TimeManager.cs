@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Routines;
+using BlockRise.Runtime.Web;
 
 namespace VornFramework;
 

@@ -1,4 +1,5 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
 
 namespace VornFramework;
 

@@ -1,4 +1,5 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Drawing;
 
 namespace VornFramework;
 

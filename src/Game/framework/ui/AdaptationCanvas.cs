@@ -1,5 +1,5 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.UI;
 
 namespace VornFramework;
 

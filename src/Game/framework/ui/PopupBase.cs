@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Animation;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.UI;
 
 namespace VornFramework;
 

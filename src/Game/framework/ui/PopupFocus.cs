@@ -1,4 +1,9 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.Timing;
+using BlockRise.Runtime.UI;
 
 namespace VornFramework;
 

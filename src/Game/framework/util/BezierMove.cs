@@ -1,5 +1,6 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Tweens;
 
 namespace VornFramework;
 

@@ -1,4 +1,4 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 
 namespace VornFramework;
 
@@ -46,6 +46,6 @@ public static class Debugger
         }
 
         var text = context is null ? message.ToString() ?? "" : $"{message} ({context.Name})";
-        BlockRise.Runtime.Log.Write(level, text);
+        BlockRise.Runtime.Core.Log.Write(level, text);
     }
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Routines;
 
 namespace VornFramework;
 

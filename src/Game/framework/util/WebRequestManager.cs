@@ -1,5 +1,6 @@
 using System.Collections;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Web;
 
 namespace VornFramework;
 

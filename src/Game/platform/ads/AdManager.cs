@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Routines;
+using BlockRise.Runtime.Storage;
 
 namespace VornFramework;
 

@@ -1,8 +1,13 @@
 using System.Collections;
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.HighScores;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Routines;
+using BlockRise.Runtime.Timing;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.GameOver;
 
 /// <summary>
 /// The end of a game: the saved game is cleared, the final score counts up, the game enters the high-score table, the best score and the new-record

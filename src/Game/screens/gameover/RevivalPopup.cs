@@ -1,8 +1,14 @@
 using System.Collections;
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Routines;
+using BlockRise.Runtime.Timing;
+using BlockRise.Runtime.Tweens;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.GameOver;
 
 /// <summary>
 /// The revival offer: a 10-second countdown during which a rewarded video clears the three rows nearest the

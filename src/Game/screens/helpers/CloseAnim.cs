@@ -1,6 +1,6 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Helpers;
 
 /// <summary>
 /// Puts its effect object away whenever an entry of the object's skeletal animation completes: hidden,

@@ -1,7 +1,8 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Animation;
+using BlockRise.Runtime.Core;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Helpers;
 
 /// <summary>The completion handler both close-on-animation-end components attach, by close kind (0 hide, 1 destroy, 2 recycle).</summary>
 internal static class CloseAnimHook

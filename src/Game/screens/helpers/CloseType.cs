@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Helpers;
 
 /// <summary>What becomes of an effect object when its animation ends.</summary>
 public enum CloseType

@@ -1,6 +1,7 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Effects;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Helpers;
 
 /// <summary>Destroys its object when the particle effect on the same object stops.</summary>
 public sealed class DestroyParticle : Component

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Helpers;
 
 /// <summary>Time texts for count-downs.</summary>
 public static class ValueUtils

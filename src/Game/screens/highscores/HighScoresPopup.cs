@@ -1,8 +1,11 @@
 using System.Globalization;
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.Leaderboard;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.HighScores;
 
 /// <summary>The ten best finished games: place, score, date, rows cleared and length, filled at each opening.</summary>
 public sealed class HighScoresPopup : PopupBase

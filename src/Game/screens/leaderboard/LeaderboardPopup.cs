@@ -1,10 +1,16 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
-using BlockRise.Runtime;
+using BlockRise.Game.Backend;
+using BlockRise.Game.Cash;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.HighScores;
+using BlockRise.Rules.Game;
+using BlockRise.Runtime.Timing;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Leaderboard;
 
 /// <summary>
 /// The weekly leaderboard: the week's top 50 from the backend (place with medals for the first three, avatar,

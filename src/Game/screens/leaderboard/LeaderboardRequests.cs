@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
+using BlockRise.Game.Backend;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Leaderboard;
 
 /// <summary>
 /// The leaderboard's exchanges with the backend, each followed to its answer: the ranking with the player's own place,

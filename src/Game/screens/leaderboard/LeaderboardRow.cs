@@ -1,9 +1,17 @@
 using System.Collections;
 using System.Globalization;
-using BlockRise.Runtime;
+using BlockRise.Game.Backend;
+using BlockRise.Game.Cash;
+using BlockRise.Game.Content;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Content.Cash;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.UI;
+using BlockRise.Runtime.Web;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Leaderboard;
 
 /// <summary>
 /// One place of the leaderboard: a medal for the first three (the place's number otherwise), the player's avatar,

@@ -1,10 +1,16 @@
 using System.Collections;
 using System.Globalization;
-using BlockRise.Desktop;
-using BlockRise.Runtime;
+using BlockRise.Game.Backend;
+using BlockRise.Game.Core.Model;
+using BlockRise.Game.Desktop;
+using BlockRise.Rules.Game;
+using BlockRise.Rules.Placing;
+using BlockRise.Rules.Tutorial;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Routines;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Leaderboard;
 
 /// <summary>
 /// Sample states of the leaderboard for the debug scenarios' screenshots. Each first plays a short game with a bot

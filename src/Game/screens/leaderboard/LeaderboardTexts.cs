@@ -1,7 +1,9 @@
 using System.Globalization;
+using BlockRise.Game.Backend;
+using BlockRise.Game.Screens.Startup;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Leaderboard;
 
 /// <summary>The leaderboard's texts built from its terms: amounts, the week's close and the claim line.</summary>
 public static class LeaderboardTexts

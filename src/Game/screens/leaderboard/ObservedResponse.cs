@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
+using BlockRise.Game.Backend;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Leaderboard;
 
 /// <summary>
 /// Lets a screen follow one request: the answer goes to the protocol's own handler <paramref name="inner"/> first (so

@@ -1,6 +1,7 @@
 using System.Globalization;
+using BlockRise.Rules.Game;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Leaderboard;
 
 /// <summary>
 /// A ranked game's record played move by move over the rules, apart from the player's own game (whose board and

@@ -1,9 +1,18 @@
 using System.Globalization;
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Content;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Core.Model;
+using BlockRise.Game.Screens.Settings;
+using BlockRise.Rules.Game;
+using BlockRise.Rules.Placing;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.Timing;
+using BlockRise.Runtime.Tweens;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Leaderboard;
 
 /// <summary>
 /// Watching a ranked game: the record fetched from the backend is played on a board of its own (see

@@ -1,8 +1,10 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Main;
 
 /// <summary>
 /// Plays the tray from the keyboard or a controller: 1/2/3 (or Left/Right while none is chosen) lifts a piece

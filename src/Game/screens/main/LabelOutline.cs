@@ -1,7 +1,8 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Main;
 
 /// <summary>
 /// A dark ring of copies beneath a label, a little way out in eight directions, with a deeper drop shadow:

@@ -1,6 +1,7 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Main;
 
 /// <summary>Keeps a dark copy of a label beneath it: same text and scale, so the label reads with an outline-like shadow.</summary>
 public sealed class LabelShadow : Component

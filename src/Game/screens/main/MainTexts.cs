@@ -1,4 +1,6 @@
-namespace BlockRise;
+using BlockRise.Game.Screens.Startup;
+
+namespace BlockRise.Game.Screens.Main;
 
 /// <summary>The main screen's own captions in the interface language: Chinese for the China release, else English.</summary>
 public static class MainTexts

@@ -1,6 +1,7 @@
+using BlockRise.Game.Core.Tutorial;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Main;
 
 public sealed partial class MainUI
 {

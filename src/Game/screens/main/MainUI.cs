@@ -2,10 +2,20 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
-using BlockRise.Runtime;
+using BlockRise.Game.Backend;
+using BlockRise.Game.Cash;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.Pause;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Animation;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Routines;
+using BlockRise.Runtime.Tweens;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Main;
 
 /// <summary>
 /// The heads-up layer over the board: the score with its pulse, the best score with the new-record

@@ -1,8 +1,9 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Main;
 
 /// <summary>
 /// Keeps the main screen's layout as wide and as tall as the canvas shows at every window shape, at creation

@@ -1,7 +1,7 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Animation;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Main;
 
 /// <summary>
 /// The code-defined animations of the main screen's words: the praise word of a clearing step pops in with

@@ -1,8 +1,11 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Pointers;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Main;
 
 /// <summary>
 /// Lays the tray out for the window's shape (see <see cref="TrayLayout"/>) at creation and after every change

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Main;
 
 /// <summary>
 /// Where the tray's three slots stand and how big their pads and touch areas are, in world units, for a

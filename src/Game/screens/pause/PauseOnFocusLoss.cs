@@ -1,6 +1,6 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Pause;
 
 /// <summary>Opens the pause screen when the window is minimised or loses focus while a game is on screen.</summary>
 public sealed class PauseOnFocusLoss : Component

@@ -1,7 +1,12 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Game.Screens.HighScores;
+using BlockRise.Game.Screens.Leaderboard;
+using BlockRise.Game.Screens.Main;
+using BlockRise.Game.Screens.Settings;
+using BlockRise.Runtime.Timing;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Pause;
 
 /// <summary>
 /// The pause screen: an opaque layer over the board (no thinking time for free) with resume, settings, the

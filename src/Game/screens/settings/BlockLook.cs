@@ -1,7 +1,10 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Game.Core;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Settings;
 
 /// <summary>
 /// The block palette and shape marks in force, stored like the sound switches. Changing either repaints the

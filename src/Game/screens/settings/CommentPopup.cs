@@ -1,6 +1,7 @@
+using BlockRise.Game.Core;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Settings;
 
 /// <summary>The rating prompt. Going to the rating page ends every later prompt; closing it by its close control does not.</summary>
 public sealed class CommentPopup : PopupBase

@@ -1,7 +1,8 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Settings;
 
 /// <summary>Thanks the player for rating and shows the rating reward's size; it grants nothing by itself.</summary>
 public sealed class CommentRewardPopup : PopupBase

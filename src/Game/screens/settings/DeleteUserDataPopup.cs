@@ -1,7 +1,8 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Runtime.Core;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Settings;
 
 /// <summary>Confirms deleting the player's data; confirming starts a fresh game that skips the tutorial.</summary>
 public sealed class DeleteUserDataPopup : PopupBase

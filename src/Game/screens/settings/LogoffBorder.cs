@@ -1,7 +1,10 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Backend;
+using BlockRise.Game.Core;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Storage;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Settings;
 
 /// <summary>Confirms logging the account off: preferences, the player record and, unless the player keeps them, the high scores are wiped (the tutorial stays done) and the game starts over.</summary>
 public sealed class LogoffBorder : PopupBase

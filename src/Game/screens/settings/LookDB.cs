@@ -1,6 +1,7 @@
+using BlockRise.Game.Content.Art;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Settings;
 
 /// <summary>The player's choice of block palette and shape marks.</summary>
 public sealed class LookDB : DataBase

@@ -1,7 +1,8 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Content.Art;
+using BlockRise.Runtime.Core;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Settings;
 
 /// <summary>Chooses the block palette (each row shows its seven colours) and the shape marks; a choice applies at once.</summary>
 public sealed class LookPopup : PopupBase

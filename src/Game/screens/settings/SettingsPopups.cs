@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Settings;
 
 /// <summary>Makes the settings, account and rating dialogs reachable by class name (the main screen and the game-over popup ask for them so).</summary>
 public static class SettingsPopups

@@ -1,8 +1,12 @@
 using System.Globalization;
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Timing;
+using BlockRise.Runtime.Tweens;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Shop;
 
 /// <summary>
 /// The main screen's diamond count with the shop button beside it. Tapping the count offers the free gift

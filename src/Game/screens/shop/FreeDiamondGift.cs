@@ -1,4 +1,6 @@
-namespace BlockRise;
+using BlockRise.Game.Core;
+
+namespace BlockRise.Game.Screens.Shop;
 
 /// <summary>
 /// The rules of the free diamond gift over the player record: a number of gifts per day of the shop's clock,

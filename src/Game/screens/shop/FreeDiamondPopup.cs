@@ -1,7 +1,8 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Shop;
 
 /// <summary>
 /// One button: free diamonds for a rewarded video. It is the day's free gift seen from the main screen, so a

@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Shop;
 
 /// <summary>Why the free diamond gift is refused; the values are the indices of the matching tip.</summary>
 public enum GiftRefusal

@@ -1,7 +1,8 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Runtime.Core;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Shop;
 
 /// <summary>
 /// Brings back what the player's purchases keep after the local records were wiped (a log-off, a new

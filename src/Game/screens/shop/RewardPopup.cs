@@ -1,8 +1,11 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Tweens;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Shop;
 
 /// <summary>
 /// The list of what was just granted: one row per reward, an icon by key ("diamond", "removeAD", "refresh")

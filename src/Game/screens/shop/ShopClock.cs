@@ -1,7 +1,8 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Shop;
 
 /// <summary>
 /// The time the free diamond gift is measured by. It is the time service's <see cref="TimeManager.Now"/>,

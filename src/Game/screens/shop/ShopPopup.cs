@@ -1,9 +1,17 @@
 using System.Collections;
 using System.Globalization;
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Game.InstantGames;
+using BlockRise.Game.Screens.Helpers;
+using BlockRise.Game.Screens.Main;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Routines;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Shop;
 
 /// <summary>
 /// The shop: the starter pack, remove-ads and five diamond packs paid through the platform's billing, with a

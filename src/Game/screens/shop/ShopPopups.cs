@@ -1,6 +1,7 @@
+using BlockRise.Game.Core;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Shop;
 
 /// <summary>
 /// Makes the shop's popups reachable by class name and has the adverts consult the remove-ads purchase:

@@ -1,8 +1,11 @@
 using System.Collections;
-using BlockRise.Runtime;
+using BlockRise.Game.Screens.Startup;
+using BlockRise.Runtime.Routines;
+using BlockRise.Runtime.Tweens;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Shop;
 
 /// <summary>
 /// A short message over the other popups that fades out by itself. A new tip replaces the one on screen and

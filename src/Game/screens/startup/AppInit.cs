@@ -1,7 +1,16 @@
-using BlockRise.Runtime;
+using BlockRise.Game.Backend;
+using BlockRise.Game.Cash;
+using BlockRise.Game.Core;
+using BlockRise.Game.InstantGames;
+using BlockRise.Game.Screens.GameOver;
+using BlockRise.Game.Screens.Pause;
+using BlockRise.Game.Screens.Settings;
+using BlockRise.Game.Screens.Shop;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Device;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Startup;
 
 /// <summary>
 /// The bootstrap service: brings the game's services up once per process, in a fixed order, and passes the

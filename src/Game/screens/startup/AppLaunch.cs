@@ -1,6 +1,6 @@
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Startup;
 
 /// <summary>
 /// What runs once when the application launches, before its entry scene opens, as an engine's launch hooks

@@ -1,7 +1,7 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Startup;
 
 /// <summary>A bootstrap that applies the screen adaptation once and returns to the first scene.</summary>
 public sealed class GameLaunch : Component

@@ -1,8 +1,11 @@
 using System.Collections;
-using BlockRise.Runtime;
+using BlockRise.Game.Core;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.UI;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Startup;
 
 /// <summary>
 /// The first scene's starter. On its first frame it brings the services up, hides the platform's loading

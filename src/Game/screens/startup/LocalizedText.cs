@@ -1,6 +1,7 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.UI;
 
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Startup;
 
 /// <summary>Keeps the label beside it showing the translation of <see cref="term"/>, also after the language changes.</summary>
 public sealed class LocalizedText : Component

@@ -1,4 +1,4 @@
-namespace BlockRise;
+namespace BlockRise.Game.Screens.Startup;
 
 /// <summary>Build positions of the scenes the code addresses.</summary>
 public enum SceneIndex

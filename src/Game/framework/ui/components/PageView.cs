@@ -1,5 +1,7 @@
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.Timing;
+using BlockRise.Runtime.UI;
 
 namespace VornFramework;
 

@@ -1,4 +1,6 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Animation;
+using BlockRise.Runtime.Core;
+using BlockRise.Runtime.UI;
 
 namespace VornFramework;
 

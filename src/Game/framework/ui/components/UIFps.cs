@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Device;
+using BlockRise.Runtime.Drawing;
+using BlockRise.Runtime.Mathematics;
+using BlockRise.Runtime.Timing;
 
 namespace VornFramework;
 

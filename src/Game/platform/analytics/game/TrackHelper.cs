@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
-using BlockRise.Runtime;
+using BlockRise.Runtime.Timing;
 using VornFramework;
 
-namespace BlockRise;
+namespace BlockRise.Game;
 
 /// <summary>
 /// The game's analytics catalogue: one operation per event or user property, building the properties with

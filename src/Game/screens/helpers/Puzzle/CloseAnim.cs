@@ -1,11 +1,11 @@
-using BlockRise.Runtime;
+using BlockRise.Runtime.Core;
 
 namespace Puzzle;
 
-/// <summary>The puzzle effects' copy of <see cref="BlockRise.CloseAnim"/>; it behaves the same.</summary>
+/// <summary>The puzzle effects' copy of <see cref="BlockRise.Game.Screens.Helpers.CloseAnim"/>; it behaves the same.</summary>
 public sealed class CloseAnim : Component
 {
     public CloseType closeType;
 
-    protected override void Start() => BlockRise.CloseAnimHook.Attach(this, (int)closeType);
+    protected override void Start() => BlockRise.Game.Screens.Helpers.CloseAnimHook.Attach(this, (int)closeType);
 }

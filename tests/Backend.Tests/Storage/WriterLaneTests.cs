@@ -1,0 +1,54 @@
+using System.Collections.Concurrent;
+
+namespace BlockRise.Backend.Tests.Storage;
+
+/// <summary>Units of work on the writer lanes: one player's units one at a time and in order, other players' beside them.</summary>
+public sealed class WriterLaneTests : BackendTest
+{
+    private const int Players = 4;
+    private const int UnitsEach = 12;
+
+    [Fact]
+    public async Task APlayersUnitsRunOneAtATimeInTheirOrderWhileOtherPlayersUnitsRunBeside()
+    {
+        using var store = Backend.OpenStore();
+        var running = new ConcurrentDictionary<int, int>();
+        var order = new ConcurrentDictionary<int, ConcurrentQueue<int>>();
+        var mostOfOnePlayer = 0;
+        var mostAtOnce = 0;
+        var atOnce = 0;
+
+        var units = Enumerable.Range(0, UnitsEach).SelectMany(unit => Enumerable.Range(1, Players).Select(player => store.RunAsync(() =>
+        {
+            var mine = running.AddOrUpdate(player, 1, (_, count) => count + 1);
+            var all = Interlocked.Increment(ref atOnce);
+            InterlockedMax(ref mostOfOnePlayer, mine);
+            InterlockedMax(ref mostAtOnce, all);
+            order.GetOrAdd(player, _ => new ConcurrentQueue<int>()).Enqueue(unit);
+            Thread.Sleep(5);
+            Interlocked.Decrement(ref atOnce);
+            running.AddOrUpdate(player, 0, (_, count) => count - 1);
+            return 0;
+        }, player))).ToList();
+        await Task.WhenAll(units);
+
+        Assert.Equal(1, mostOfOnePlayer);
+        Assert.All(order.Values, units => Assert.Equal(Enumerable.Range(0, UnitsEach), units));
+        if (TestBackend.OnPostgres)
+        {
+            // Several lanes write there: the players' units did not all wait for one another.
+            Assert.True(mostAtOnce > 1, "the units of different players never ran at the same time");
+        }
+    }
+
+    private static void InterlockedMax(ref int most, int value)
+    {
+        for (var seen = Volatile.Read(ref most); value > seen; seen = Volatile.Read(ref most))
+        {
+            if (Interlocked.CompareExchange(ref most, value, seen) == seen)
+            {
+                return;
+            }
+        }
+    }
+}
