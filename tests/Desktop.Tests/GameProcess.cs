@@ -131,7 +131,19 @@ public static class GameProcess
             throw new TimeoutException($"{Path.GetFileName(program)} did not exit within {limit.TotalMinutes:0.#} minutes. Output:\n{output}");
         }
 
-        process.WaitForExit();
+        // The output ends once every process holding its streams has closed them; one left behind (a helper the
+        // program started) must not hold the test past the run, so what came within half a minute is the output.
+        using (var drained = new CancellationTokenSource(TimeSpan.FromSeconds(30)))
+        {
+            try
+            {
+                process.WaitForExitAsync(drained.Token).GetAwaiter().GetResult();
+            }
+            catch (OperationCanceledException)
+            {
+            }
+        }
+
         lock (output)
         {
             return new Result(process.ExitCode, output.ToString()) { StandardOutput = standardOutput.ToString(), StandardError = standardError.ToString() };

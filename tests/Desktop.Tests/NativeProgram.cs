@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace BlockRise.Desktop.Tests;
 
 /// <summary>
-/// The player's program as it ships: `dotnet publish` of src/BlockRise, compiled to native code, published once per
-/// test run into a folder beside the tests. A failed publish (no clang or zlib, say) fails the tests with its output.
+/// The player's program as it ships: `dotnet publish` of src/BlockRise, compiled to native code into a folder beside
+/// the tests, at most once per test run, and not at all while the folder holds a publish of the same sources
+/// (<see cref="ProgramInputs"/>). A failed publish (no clang or zlib, say) fails the tests with its output.
 /// </summary>
 public sealed class NativeProgram
 {
@@ -21,6 +22,16 @@ public sealed class NativeProgram
     {
         var project = Path.Combine(RepositoryRoot(), "src", "BlockRise");
         var folder = Path.Combine(AppContext.BaseDirectory, "native");
+        var executable = Path.Combine(folder, "BlockRise");
+        var stamp = Path.Combine(AppContext.BaseDirectory, "native.inputs");
+        if (ProgramInputs.Matches(stamp) && File.Exists(executable))
+        {
+            Executable = executable;
+            return;
+        }
+
+        // The stamp goes first, so a publish that fails or is cut short leaves no folder that claims to be current.
+        File.Delete(stamp);
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)
         {
@@ -44,13 +55,13 @@ public sealed class NativeProgram
             return;
         }
 
-        var executable = Path.Combine(folder, "BlockRise");
         if (process.ExitCode != 0 || !File.Exists(executable))
         {
             Error = $"dotnet publish of the native program failed (exit code {process.ExitCode}; it needs clang and zlib1g-dev):\n{output.Result}\n{errors.Result}";
             return;
         }
 
+        File.WriteAllText(stamp, ProgramInputs.Key);
         Executable = executable;
     }
 

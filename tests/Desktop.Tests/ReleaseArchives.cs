@@ -3,9 +3,10 @@ using System.IO.Compression;
 namespace BlockRise.Desktop.Tests;
 
 /// <summary>
-/// The archives players download, built once per test run by tools/release.sh from the native program the other
-/// tests publish (<see cref="NativeProgram"/>, so the suite compiles it once) and unpacked into a folder beside the
-/// tests. A failed build fails the tests that use it, with the script's output.
+/// The archives players download, built by tools/release.sh from the native program the other tests publish
+/// (<see cref="NativeProgram"/>, so the suite compiles it once) at most once per test run, and not at all while the
+/// folder beside the tests holds archives built from the same sources (<see cref="ProgramInputs"/>); unpacked afresh
+/// for every run. A failed build fails the tests that use it, with the script's output.
 /// </summary>
 public sealed class ReleaseArchives
 {
@@ -35,25 +36,30 @@ public sealed class ReleaseArchives
             return;
         }
 
-        var root = NativeProgram.RepositoryRoot();
         var output = Path.Combine(AppContext.BaseDirectory, "release", target);
-        if (Directory.Exists(output))
+        var stamp = output + ".inputs";
+        var suffix = target == "linux" ? "-linux-x64.tar.gz" : "-win-x64.zip";
+        string? archive = null;
+        if (ProgramInputs.Matches(stamp) && Directory.Exists(output))
         {
-            Directory.Delete(output, recursive: true);
+            archive = Directory.GetFiles(output, "BlockRise-*" + suffix).SingleOrDefault();
         }
 
-        var environment = NativeProgram.TestBuildVariables.ToDictionary(name => name, _ => (string?)null);
-        var run = GameProcess.RunTool("bash", [Path.Combine(root, "tools", "release.sh"), "--out", output, "--target", target, "--native", native.Folder],
-            root, environment, TimeSpan.FromMinutes(15));
-        var suffix = target == "linux" ? "-linux-x64.tar.gz" : "-win-x64.zip";
-        var archive = Directory.Exists(output) ? Directory.GetFiles(output, "BlockRise-*" + suffix).SingleOrDefault() : null;
-        if (run.ExitCode != 0 || archive is null)
+        if (archive is null)
         {
-            Error = $"tools/release.sh --target {target} failed (exit code {run.ExitCode}):\n{run.Output}";
-            return;
+            (archive, Error) = Build(target, output, stamp, suffix, native.Folder);
+            if (archive is null)
+            {
+                return;
+            }
         }
 
         var unpacked = Path.Combine(output, "unpacked");
+        if (Directory.Exists(unpacked))
+        {
+            Directory.Delete(unpacked, recursive: true);
+        }
+
         Directory.CreateDirectory(unpacked);
         if (target == "linux")
         {
@@ -71,6 +77,29 @@ public sealed class ReleaseArchives
 
         Archive = archive;
         Unpacked = Directory.GetDirectories(unpacked).Single();
+    }
+
+    // Runs the script into a clean folder; the stamp is written only once the archive is there.
+    private static (string? Archive, string Error) Build(string target, string output, string stamp, string suffix, string native)
+    {
+        File.Delete(stamp);
+        if (Directory.Exists(output))
+        {
+            Directory.Delete(output, recursive: true);
+        }
+
+        var root = NativeProgram.RepositoryRoot();
+        var environment = NativeProgram.TestBuildVariables.ToDictionary(name => name, _ => (string?)null);
+        var run = GameProcess.RunTool("bash", [Path.Combine(root, "tools", "release.sh"), "--out", output, "--target", target, "--native", native],
+            root, environment, TimeSpan.FromMinutes(15));
+        var archive = Directory.Exists(output) ? Directory.GetFiles(output, "BlockRise-*" + suffix).SingleOrDefault() : null;
+        if (run.ExitCode != 0 || archive is null)
+        {
+            return (null, $"tools/release.sh --target {target} failed (exit code {run.ExitCode}):\n{run.Output}");
+        }
+
+        File.WriteAllText(stamp, ProgramInputs.Key);
+        return (archive, "");
     }
 
     /// <summary>The archive of <paramref name="archives"/>, or a failed assertion saying why there is none.</summary>

@@ -14,12 +14,16 @@ public static class Wine
     /// <summary>Why Wine cannot run the Windows program here, or null when it can.</summary>
     public static string? Missing() => Loader is null ? "Wine is not installed (apt-get install wine64)" : null;
 
-    /// <summary>The environment of a run in the prefix <paramref name="prefix"/>: quiet, and without Wine's offers to install its .NET Framework and browser.</summary>
+    /// <summary>
+    /// The environment of a run in the prefix <paramref name="prefix"/>: quiet, without Wine's offers to install its
+    /// .NET Framework and browser, and without its debugger, which a crash of any process in the prefix (one of
+    /// Wine's own services as it shuts down, say) would start to wait for a person, holding the run's output open.
+    /// </summary>
     public static Dictionary<string, string?> Environment(string prefix, string display) => new()
     {
         ["WINEPREFIX"] = prefix,
         ["WINEDEBUG"] = "-all",
-        ["WINEDLLOVERRIDES"] = "mscoree,mshtml=",
+        ["WINEDLLOVERRIDES"] = "mscoree,mshtml=;winedbg.exe=d",
         ["DISPLAY"] = display,
     };
 

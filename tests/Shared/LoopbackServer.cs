@@ -13,18 +13,33 @@ namespace BlockRise.Tests;
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
     private readonly CancellationTokenSource _stop = new();
+    private HttpListener _listener = new();
 
     public LoopbackServer()
     {
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+        // A free port can be taken by another process (another test run on the machine) before the listener binds
+        // it, so a port found taken is given up for another.
+        for (var attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+                _listener.Close();
+                _listener = new HttpListener();
+            }
+        }
+
         _ = Task.Run(ServeAsync);
     }
 
-    public int Port { get; }
+    public int Port { get; private set; }
 
     /// <summary>Chooses the answer to a request; null answers nothing.</summary>
     public Func<Received, Answer?> Script { get; set; } = _ => Answer.Json("""{"ec":0}""");
