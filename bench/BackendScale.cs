@@ -86,7 +86,7 @@ internal static partial class BackendScale
         var endpoint = new Uri(app.Urls.First() + "/api");
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients });
         var result = await LoadAsync(clients, duration, async c =>
-            (int)(await PostAsync(http, endpoint, "token-of-the-player", $$"""{"action":"getPlayerData","playerid":{{c + 1}}}"""))["ec"]! == 0);
+            (int)(await BackendPost.SendAsync(http, endpoint, "token-of-the-player", $$"""{"action":"getPlayerData","playerid":{{c + 1}}}"""))["ec"]! == 0);
         await app.StopAsync();
         return result;
     }
@@ -198,21 +198,10 @@ internal static partial class BackendScale
         for (var i = 0; i < clients; i++)
         {
             BackendWriteThroughput.AddOtherPlayers(database);
-            var login = await PostAsync(http, endpointOf(i), null, """{"action":"login","playerid":0}""");
+            var login = await BackendPost.SendAsync(http, endpointOf(i), null, """{"action":"login","playerid":0}""");
             players.Add(new Writer((int)login["playerid"]!, (string)login["token"]!));
         }
         return players;
-    }
-
-    private static async Task<JsonObject> PostAsync(HttpClient http, Uri endpoint, string? token, string body)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, endpoint) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
-        if (token is not null)
-        {
-            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        }
-        using var response = await http.SendAsync(request);
-        return JsonNode.Parse(await response.Content.ReadAsStringAsync())!.AsObject();
     }
 
     private static string Run(string program, string[] arguments)
@@ -261,7 +250,7 @@ internal static partial class BackendScale
                 ["playerid"] = id,
                 ["info"] = new JsonObject { ["nickname"] = "n" + value.ToString(CultureInfo.InvariantCulture), ["totalcash"] = value }.ToJsonString(),
             };
-            var ec = (int)(await PostAsync(http, endpoint, token, body.ToJsonString()))["ec"]!;
+            var ec = (int)(await BackendPost.SendAsync(http, endpoint, token, body.ToJsonString()))["ec"]!;
             if (ec == 0)
             {
                 Acknowledged = value;

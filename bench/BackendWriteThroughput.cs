@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net.Http.Headers;
-using System.Text;
 using System.Text.Json.Nodes;
 using BlockRise.Backend;
 using BlockRise.Backend.Configuration;
@@ -254,7 +252,7 @@ public static class BackendWriteThroughput
 
         public static async Task<Player> CreateAsync(HttpClient http, Uri endpoint, int index)
         {
-            var login = await PostAsync(http, endpoint, null, """{"action":"login","playerid":0}""");
+            var login = await BackendPost.SendAsync(http, endpoint, null, """{"action":"login","playerid":0}""");
             var player = new Player(http, endpoint, index, (int)login["playerid"]!, (string)login["token"]!);
             await player.PostAsync(new JsonObject { ["action"] = "bindWxOpenid", ["openid"] = $"wx-bench-{index}" });
             await player.PostAsync(new JsonObject { ["action"] = "updatePlayerData", ["event"] = "videonum" });
@@ -277,23 +275,11 @@ public static class BackendWriteThroughput
         private async Task PostAsync(JsonObject body)
         {
             body["playerid"] = id;
-            var answer = await PostAsync(http, endpoint, token, body.ToJsonString());
+            var answer = await BackendPost.SendAsync(http, endpoint, token, body.ToJsonString());
             if ((int)answer["ec"]! != 0)
             {
                 throw new InvalidOperationException($"{body["action"]} refused: {answer.ToJsonString()}");
             }
-        }
-
-        private static async Task<JsonObject> PostAsync(HttpClient http, Uri endpoint, string? token, string body)
-        {
-            using var request = new HttpRequestMessage(HttpMethod.Post, endpoint) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
-            if (token is not null)
-            {
-                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-            }
-            using var response = await http.SendAsync(request);
-            response.EnsureSuccessStatusCode();
-            return JsonNode.Parse(await response.Content.ReadAsStringAsync())!.AsObject();
         }
     }
 }

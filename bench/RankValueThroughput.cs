@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net.Http.Headers;
-using System.Text;
 using System.Text.Json.Nodes;
 using BlockRise.Backend;
 using BlockRise.Backend.Configuration;
@@ -106,14 +104,7 @@ public static class RankValueThroughput
 
     private static async Task<JsonObject> PostAsync(HttpClient http, Uri endpoint, string? token, string body)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, endpoint) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
-        if (token is not null)
-        {
-            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        }
-        using var response = await http.SendAsync(request);
-        response.EnsureSuccessStatusCode();
-        var answer = JsonNode.Parse(await response.Content.ReadAsStringAsync())!.AsObject();
+        var answer = await BackendPost.SendAsync(http, endpoint, token, body);
         if ((int)answer["ec"]! != 0)
         {
             throw new InvalidOperationException($"refused: {answer.ToJsonString()}");
