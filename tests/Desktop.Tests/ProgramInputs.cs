@@ -54,7 +54,14 @@ public static class ProgramInputs
         foreach (var file in files)
         {
             Add(Path.GetRelativePath(root, file));
-            hash.AppendData(SHA256.HashData(File.ReadAllBytes(file)));
+            try
+            {
+                hash.AppendData(SHA256.HashData(File.ReadAllBytes(file)));
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                // Removed while the files were read (an editor's temporary file): it is not an input.
+            }
         }
 
         return Convert.ToHexString(hash.GetHashAndReset());
