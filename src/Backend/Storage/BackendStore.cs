@@ -870,7 +870,7 @@ internal sealed partial class BackendStore : IDisposable
         }
         for (var i = 0; i < parameters.Length; i++)
         {
-            if (!ReferenceEquals(kept[i].ParameterName, parameters[i].Name) && kept[i].ParameterName != parameters[i].Name)
+            if (kept[i].ParameterName != parameters[i].Name)
             {
                 return false;
             }

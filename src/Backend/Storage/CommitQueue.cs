@@ -28,6 +28,10 @@ internal sealed class CommitQueue : IDisposable
     /// <summary>Most times one batch is run before its units fail with the conflict.</summary>
     public const int MaxAttempts = 20;
 
+    // A savepoint per unit of a batch, named by its place, so the names and statements are made once.
+    private static readonly string[] SavepointNames = [.. Enumerable.Range(0, MaxBatch).Select(i => "unit" + i)];
+    private static readonly string[] SavepointStatements = [.. SavepointNames.Select(name => "SAVEPOINT " + name)];
+
     // The units waiting, and the players whose units a lane is writing; both guarded by _waiting.
     private readonly LinkedList<Job> _waiting = new();
     private readonly HashSet<int> _writing = [];
@@ -406,10 +410,6 @@ internal sealed class CommitQueue : IDisposable
             session.CheckedPlayer = null;
         }
     }
-
-    // A savepoint per unit of a batch, named by its place, so the names and statements are made once.
-    private static readonly string[] SavepointNames = [.. Enumerable.Range(0, MaxBatch).Select(i => "unit" + i)];
-    private static readonly string[] SavepointStatements = [.. SavepointNames.Select(name => "SAVEPOINT " + name)];
 
     // Where the engine keeps commands, the savepoint's statement is compiled once per connection rather than per unit.
     private static void Save(StoreSession session, DbTransaction transaction, int unit)
