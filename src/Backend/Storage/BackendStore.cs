@@ -842,6 +842,15 @@ internal sealed partial class BackendStore : IDisposable
             command.CommandText = sql;
         }
         command.Transaction = session.Transaction;
+        if (kept && SameNames(command.Parameters, parameters))
+        {
+            // A kept command's statement comes with the same parameters each time: only their values change.
+            for (var i = 0; i < parameters.Length; i++)
+            {
+                command.Parameters[i].Value = parameters[i].Value ?? DBNull.Value;
+            }
+            return new Statement(command, false);
+        }
         command.Parameters.Clear();
         foreach (var (name, value) in parameters)
         {
@@ -851,6 +860,22 @@ internal sealed partial class BackendStore : IDisposable
             command.Parameters.Add(parameter);
         }
         return new Statement(command, !kept);
+    }
+
+    private static bool SameNames(DbParameterCollection kept, (string Name, object? Value)[] parameters)
+    {
+        if (kept.Count != parameters.Length)
+        {
+            return false;
+        }
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            if (kept[i].ParameterName != parameters[i].Name)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private int Execute(string sql, params (string Name, object? Value)[] parameters)

@@ -28,6 +28,10 @@ internal sealed class CommitQueue : IDisposable
     /// <summary>Most times one batch is run before its units fail with the conflict.</summary>
     public const int MaxAttempts = 20;
 
+    // A savepoint per unit of a batch, named by its place, so the names and statements are made once.
+    private static readonly string[] SavepointNames = [.. Enumerable.Range(0, MaxBatch).Select(i => "unit" + i)];
+    private static readonly string[] SavepointStatements = [.. SavepointNames.Select(name => "SAVEPOINT " + name)];
+
     // The units waiting, and the players whose units a lane is writing; both guarded by _waiting.
     private readonly LinkedList<Job> _waiting = new();
     private readonly HashSet<int> _writing = [];
@@ -324,13 +328,13 @@ internal sealed class CommitQueue : IDisposable
             var alone = batch.Count == 1;
             for (var i = 0; i < batch.Count; i++)
             {
-                var savepoint = "unit" + i;
+                var savepoint = SavepointNames[i];
                 try
                 {
                     session.CheckedPlayer = null;
                     if (!alone)
                     {
-                        transaction.Save(savepoint);
+                        Save(session, transaction, i);
                     }
                     // A savepoint that served its unit is left in place rather than released: the commit ends it
                     // with the rest, and a release would cost one more round trip per unit on PostgreSQL.
@@ -405,6 +409,18 @@ internal sealed class CommitQueue : IDisposable
             session.Transaction = null;
             session.CheckedPlayer = null;
         }
+    }
+
+    // Where the engine keeps commands, the savepoint's statement is compiled once per connection rather than per unit.
+    private static void Save(StoreSession session, DbTransaction transaction, int unit)
+    {
+        if (session.Kept(SavepointStatements[unit]) is not { } command)
+        {
+            transaction.Save(SavepointNames[unit]);
+            return;
+        }
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
     }
 
     // Undoes the whole transaction; on a connection that is gone there is nothing left to undo.

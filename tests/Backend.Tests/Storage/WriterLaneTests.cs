@@ -2,7 +2,10 @@ using System.Collections.Concurrent;
 
 namespace BlockRise.Backend.Tests.Storage;
 
-/// <summary>Units of work on the writer lanes: one player's units one at a time and in order, other players' beside them.</summary>
+/// <summary>
+/// Units of work on the writer lanes: one player's units one at a time and in order, other players' beside them,
+/// and a unit that throws undone without the units that share its commit.
+/// </summary>
 public sealed class WriterLaneTests : BackendTest
 {
     private const int Players = 4;
@@ -38,6 +41,42 @@ public sealed class WriterLaneTests : BackendTest
         {
             // Several lanes write there: the players' units did not all wait for one another.
             Assert.True(mostAtOnce > 1, "the units of different players never ran at the same time");
+        }
+    }
+
+    [Fact]
+    public async Task AUnitThatThrowsIsUndoneAloneWhileTheUnitsSharingItsCommitKeepTheirWrites()
+    {
+        using var store = Backend.OpenStore();
+        var players = Enumerable.Range(0, 3).Select(i => store.CreatePlayer("pkg", "ch", 1, "2026-01-01 00:00:00", [(byte)i, 9], 0)).ToList();
+        // Twice, so the second batch runs the statements and savepoints the first left compiled.
+        for (var round = 0; round < 2; round++)
+        {
+            using var gate = new ManualResetEventSlim();
+            using var started = new SemaphoreSlim(0);
+            var blocker = store.RunAsync(() =>
+            {
+                started.Release();
+                gate.Wait();
+                return 0;
+            });
+            await started.WaitAsync();
+            var name = $"round {round}";
+            // Queued while the writer is held, so they share the next batch.
+            var units = players.Select((id, i) => store.RunAsync(() =>
+            {
+                store.SetNickname(id, name);
+                return i == 1 ? throw new InvalidOperationException("the unit fails after its write") : 0;
+            }, id)).ToList();
+            gate.Set();
+            await blocker;
+            await units[0];
+            await Assert.ThrowsAsync<InvalidOperationException>(() => units[1]);
+            await units[2];
+
+            Assert.Equal(name, store.FindPlayer(players[0])!.Nickname);
+            Assert.NotEqual(name, store.FindPlayer(players[1])!.Nickname);
+            Assert.Equal(name, store.FindPlayer(players[2])!.Nickname);
         }
     }
 
