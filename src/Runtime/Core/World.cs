@@ -24,8 +24,9 @@ namespace BlockRise.Runtime.Core;
 /// member that callers read (<c>X.Instance</c>, a static event) forwards to the current world's.
 /// <see cref="Current"/> follows the logical flow that runs the host (an async local): the host makes its world
 /// current when created and at every step, and routines, posted work and awaited continuations started from
-/// that flow see the same world (while a host steps, its thread answers from a thread-static). Statics are left only for what never changes after start (tables, caches of
-/// pure results, type metadata) and for process-wide facilities such as the log.
+/// that flow see the same world (while a host steps, its thread answers from a thread-static). Statics are left
+/// only for what never changes after start (tables, caches of pure results, type metadata) and for process-wide
+/// facilities such as the log.
 /// </remarks>
 public sealed class World
 {

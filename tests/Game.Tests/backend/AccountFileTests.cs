@@ -10,11 +10,10 @@ public sealed class AccountFileTests : IAsyncLifetime
     private LoopbackBackend _backend = null!;
     private ClientFixture _t = null!;
 
-    // Not an async method: the client's world, made current here, stays current for the tests (a value an async
-    // method sets is its caller's no longer once it returns). The backend starts on the thread pool.
+    // Not an async method, so the client's world made here stays current for the tests.
     public Task InitializeAsync()
     {
-        _backend = Task.Run(() => LoopbackBackend.StartAsync()).GetAwaiter().GetResult();
+        _backend = LoopbackBackend.Start();
         _t = StartDevice();
         return Task.CompletedTask;
     }

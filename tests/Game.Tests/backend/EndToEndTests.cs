@@ -16,12 +16,11 @@ public sealed class EndToEndTests : IAsyncLifetime
     private LoopbackBackend _backend = null!;
     private ClientFixture _t = null!;
 
-    // Not an async method: the client's world, made current here, stays current for the tests (a value an async
-    // method sets is its caller's no longer once it returns). The backend starts on the thread pool.
+    // Not an async method, so the client's world made here stays current for the tests.
     public Task InitializeAsync()
     {
-        _backend = Task.Run(() => LoopbackBackend.StartAsync(
-            BackendConfigLoader.LoadDefault() with { Bind = new BindConfig { Verified = true, LoginCodeKey = LoginCodeKey } })).GetAwaiter().GetResult();
+        _backend = LoopbackBackend.Start(
+            BackendConfigLoader.LoadDefault() with { Bind = new BindConfig { Verified = true, LoginCodeKey = LoginCodeKey } });
         _t = NewDevice();
         return Task.CompletedTask;
     }

@@ -24,6 +24,13 @@ public sealed class LoopbackBackend : IAsyncDisposable
         return new LoopbackBackend(dataDir, server);
     }
 
+    /// <summary>
+    /// <see cref="StartAsync"/> run on the thread pool and waited for, for fixtures that make a client's world in
+    /// the same method: a world an async method makes current is its caller's no longer once that method returns.
+    /// </summary>
+    public static LoopbackBackend Start(BackendConfig? config = null, string? configPath = null) =>
+        Task.Run(() => StartAsync(config, configPath)).GetAwaiter().GetResult();
+
     public async ValueTask DisposeAsync()
     {
         await Server.DisposeAsync();

@@ -16,11 +16,10 @@ public sealed class ShippedGameConfigTests : IAsyncLifetime
     private LoopbackBackend _backend = null!;
     private ClientFixture _t = null!;
 
-    // Not an async method: the client's world, made current here, stays current for the tests (a value an async
-    // method sets is its caller's no longer once it returns). The backend starts on the thread pool.
+    // Not an async method, so the client's world made here stays current for the tests.
     public Task InitializeAsync()
     {
-        _backend = Task.Run(() => LoopbackBackend.StartAsync(configPath: ShippedPath)).GetAwaiter().GetResult();
+        _backend = LoopbackBackend.Start(configPath: ShippedPath);
         _t = new ClientFixture();
         _t.UseServer(_backend.Server.Endpoint.ToString());
         return Task.CompletedTask;

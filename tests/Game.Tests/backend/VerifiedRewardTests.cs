@@ -12,12 +12,11 @@ public sealed class VerifiedRewardTests : IAsyncLifetime
     private LoopbackBackend _backend = null!;
     private ClientFixture _t = null!;
 
-    // Not an async method: the client's world, made current here, stays current for the tests (a value an async
-    // method sets is its caller's no longer once it returns). The backend starts on the thread pool.
+    // Not an async method, so the client's world made here stays current for the tests.
     public Task InitializeAsync()
     {
-        _backend = Task.Run(() => LoopbackBackend.StartAsync(
-            BackendConfigLoader.LoadDefault() with { Rewards = new RewardConfig { Verified = true, CallbackKey = Key } })).GetAwaiter().GetResult();
+        _backend = LoopbackBackend.Start(
+            BackendConfigLoader.LoadDefault() with { Rewards = new RewardConfig { Verified = true, CallbackKey = Key } });
         _t = new ClientFixture();
         OvServerManager.server = new OvServer { url = _backend.Server.Endpoint.ToString() };
         return Task.CompletedTask;

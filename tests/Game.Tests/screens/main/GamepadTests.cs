@@ -10,14 +10,6 @@ namespace BlockRise.Game.Tests.Screens.Main;
 /// <summary>A controller plays as the keys do: the d-pad moves, South drops, West turns, East backs out, Start pauses, and it walks the popups.</summary>
 public sealed class GamepadTests
 {
-    private static FlowGame InGame()
-    {
-        var g = new FlowGame(() => GameDataManager.Instance.data.tutorialStep = 6);
-        g.RunIntoGame();
-        g.RunSeconds(0.5f);
-        return g;
-    }
-
     private static void Button(FlowGame g, GamepadButton button)
     {
         g.Host.Backend.PressButton(button);
@@ -28,7 +20,7 @@ public sealed class GamepadTests
     [Fact]
     public void TheDPadLiftsAndMovesAPiece_WestTurnsIt_SouthDropsIt()
     {
-        using var g = InGame();
+        using var g = FlowGame.PastTheTutorial();
         Button(g, GamepadButton.Right);
         var keyboard = KeyboardPlay.inst!;
         var piece = keyboard.Chosen;
@@ -53,7 +45,7 @@ public sealed class GamepadTests
     [Fact]
     public void EastPutsAChosenPieceBack_ThenPauses_StartResumesAndPausesAgain()
     {
-        using var g = InGame();
+        using var g = FlowGame.PastTheTutorial();
         Button(g, GamepadButton.Right);
         Assert.NotNull(KeyboardPlay.inst!.Chosen);
 
@@ -73,7 +65,7 @@ public sealed class GamepadTests
     [Fact]
     public void TheDPadWalksThePopupsButtons_BothWays_AndSouthPressesTheRingedOne()
     {
-        using var g = InGame();
+        using var g = FlowGame.PastTheTutorial();
         Button(g, GamepadButton.Start);
         var focus = PopupManager.Instance.GetComponent<PopupFocus>()!;
 

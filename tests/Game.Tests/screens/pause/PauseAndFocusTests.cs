@@ -13,14 +13,6 @@ namespace BlockRise.Game.Tests.Screens.Pause;
 /// <summary>The back key, the pause screen, the focus ring and the high scores, played through the whole game.</summary>
 public sealed class PauseAndFocusTests
 {
-    private static FlowGame InGame()
-    {
-        var g = new FlowGame(() => GameDataManager.Instance.data.tutorialStep = 6);
-        g.RunIntoGame();
-        g.RunSeconds(0.5f);
-        return g;
-    }
-
     private static void Key(FlowGame g, string key)
     {
         g.Host.Backend.PressKey(key);
@@ -38,7 +30,7 @@ public sealed class PauseAndFocusTests
     [Fact]
     public void EscapePutsAChosenPieceBackThenPausesThenResumes()
     {
-        using var g = InGame();
+        using var g = FlowGame.PastTheTutorial();
         Key(g, "One");
         Assert.NotNull(KeyboardPlay.inst!.Chosen);
 
@@ -59,7 +51,7 @@ public sealed class PauseAndFocusTests
     [Fact]
     public void LosingFocusPausesTheGameBehindAnOpaqueLayerUntilResumed()
     {
-        using var g = InGame();
+        using var g = FlowGame.PastTheTutorial();
         g.Host.Host.SetPaused(true);
         g.Host.Host.SetPaused(false);
         g.RunSeconds(1f);
@@ -77,7 +69,7 @@ public sealed class PauseAndFocusTests
     [Fact]
     public void TabRingsThePopupsButtonsInTurnAndEnterPressesTheRingedOne()
     {
-        using var g = InGame();
+        using var g = FlowGame.PastTheTutorial();
         PausePopup.Open();
         g.RunSeconds(0.5f);
         var focus = PopupManager.Instance.GetComponent<PopupFocus>()!;
@@ -98,7 +90,7 @@ public sealed class PauseAndFocusTests
     [InlineData(true, 1)]
     public void DeletingTheDataKeepsTheHighScoresOnlyWhenThePlayerChoosesSo(bool keep, int left)
     {
-        using var g = InGame();
+        using var g = FlowGame.PastTheTutorial();
         HighScoreTable.Instance.Add(new HighScoreEntry(900, DateTime.Now, 12, 300));
         var popup = PopupManager.Instance.Show<DeleteUserDataPopup>()!;
         g.RunSeconds(0.5f);

@@ -34,6 +34,15 @@ public sealed class FlowGame : IDisposable
         Start(beforeStart);
     }
 
+    /// <summary>A game whose player has finished the tutorial, in the game scene and settled for half a second.</summary>
+    public static FlowGame PastTheTutorial()
+    {
+        var g = new FlowGame(() => GameDataManager.Instance.data.tutorialStep = 6);
+        g.RunIntoGame();
+        g.RunSeconds(0.5f);
+        return g;
+    }
+
     public GameTestHost Host { get; private set; }
 
     public Scene Scene => Host.Host.World.Scenes.ActiveScene;
