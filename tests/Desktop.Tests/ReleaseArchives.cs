@@ -82,6 +82,8 @@ public sealed class ReleaseArchives
     // Runs the script into a clean folder; the stamp is written only once the archive is there.
     private static (string? Archive, string Error) Build(string target, string output, string stamp, string suffix, string native)
     {
+        // A fresh checkout has no release folder yet, and File.Delete wants the folder to exist.
+        Directory.CreateDirectory(Path.GetDirectoryName(output)!);
         File.Delete(stamp);
         if (Directory.Exists(output))
         {
