@@ -100,8 +100,8 @@ public static class Program
         var size = options.Size ?? sizeStore.Load() ?? (DesktopBackend.DefaultWidth, DesktopBackend.DefaultHeight);
         if (options.Scenario != "sample")
         {
-            _ = GameArtAhead();
-            _ = Task.Run(() => ReadDataAhead(hostOptions.AssetsDirectory));
+            _ = PaintAhead("First screen's art", ArtContent.PaintFirstScreen);
+            _ = StartupWork.Run("Data files", () => ReadDataAhead(hostOptions.AssetsDirectory));
         }
 
         var software = SoftwareRenderer.IsLikely();
@@ -146,6 +146,18 @@ public static class Program
         }
 
         Action<int> presented = timer.OnPresented;
+        if (options.Scenario != "sample")
+        {
+            // The later screens' art is painted once the first frame is on screen, not beside the window's opening.
+            presented += frame =>
+            {
+                if (frame == 1)
+                {
+                    _ = PaintAhead("Other screens' art", ArtContent.PaintOthers);
+                }
+            };
+        }
+
         if (options.Seconds is { } seconds)
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -211,12 +223,12 @@ public static class Program
         host.World.Scenes.LoadSceneNow(GameScenes.LaunchIndex);
     }
 
-    // The game's art is painted while the window opens; a failure there is logged and painting is left to first use.
-    private static async Task GameArtAhead()
+    // The game's art is painted ahead on a start-up worker; a failure there is logged and painting is left to first use.
+    private static async Task PaintAhead(string name, Action paint)
     {
         try
         {
-            await ArtContent.PaintAhead().ConfigureAwait(false);
+            await StartupWork.Run(name, paint).ConfigureAwait(false);
         }
         catch (Exception e)
         {

@@ -37,7 +37,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     private readonly FrameMemory _shown = new();
     private FontAtlas? _font;
     private DrawListRenderer? _renderer;
-    private RaylibAudioDevice? _audio;
+    private OpeningAudioDevice? _audio;
     private bool _open;
     private bool _firstFrame = true;
     private int _targetFps;
@@ -76,7 +76,10 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
     /// <summary>The font the window draws text with (after <see cref="Open"/>).</summary>
     public FontAtlas Font => _font ?? throw new InvalidOperationException("The window is not open.");
 
-    /// <summary>Opens the window, loads the font and opens the sound device. Throws <see cref="DisplayUnavailableException"/> without a display.</summary>
+    /// <summary>
+    /// Opens the window and loads the font, then starts opening the sound device (<see cref="OpeningAudioDevice"/>).
+    /// Throws <see cref="DisplayUnavailableException"/> without a display.
+    /// </summary>
     public void Open()
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -88,29 +91,26 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         RaylibLog.Install();
         var fontDirectory = Path.Combine(_options.AssetsDirectory, "fonts");
         var font = FontAtlas.LoadAsync(Path.Combine(fontDirectory, "BlockRiseSans-Regular.otf"), Path.Combine(fontDirectory, "BlockRiseSans-chars.txt"), _options.FontTexts);
-        // The sound device opens on a worker while the window opens: a sound server's start-up takes some 20 ms
-        // that the first frame need not wait for, and it touches nothing of the window. Both name themselves in
-        // raylib's information lines (the renderer, the sound backend), listened to until both are open.
+        // The window names its renderer in raylib's information lines, listened to while it opens.
         RaylibLog.ListenToInfo(true);
-        var audio = _options.Sound ? Task.Run(RaylibAudioDevice.TryOpen) : Task.FromResult<RaylibAudioDevice?>(null);
         try
         {
             OpenWindow();
         }
-        catch
+        finally
         {
-            audio.GetAwaiter().GetResult()?.Dispose();
             RaylibLog.ListenToInfo(false);
-            throw;
         }
+
+        // The sound device opens on a worker once the window is open: a sound server's start-up (some 20 ms,
+        // a score of libraries loaded) slowed the window's own opening when both ran at once.
+        _audio = new OpeningAudioDevice(_options.Sound ? StartupWork.Run("Sound device", RaylibAudioDevice.TryOpen) : Task.FromResult<RaylibAudioDevice?>(null));
 
         _textures.Load();
         _font = font.GetAwaiter().GetResult();
         _font.Upload();
         _renderer = new DrawListRenderer(_textures, _font);
         _renderer.Load();
-        _audio = audio.GetAwaiter().GetResult();
-        RaylibLog.ListenToInfo(false);
     }
 
     private void OpenWindow()
@@ -149,7 +149,7 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
             world.TextMeasurer = new RaylibTextMeasurer(_font);
         }
 
-        world.AudioDevice = _audio is null ? new SilentAudioDevice() : _audio;
+        world.AudioDevice = _audio ?? (IAudioDevice)new SilentAudioDevice();
     }
 
     public float NextFrameStep()

@@ -68,9 +68,10 @@ public sealed unsafe class FontAtlas : IDisposable
 
     /// <summary>
     /// Reads the font and its character list and measures ASCII, U+FFFD and the characters of the texts
-    /// <paramref name="texts"/> gathers, all on a worker; pictures are made when text is first drawn.
+    /// <paramref name="texts"/> gathers, all on a start-up worker (<see cref="StartupWork"/>); pictures are made
+    /// when text is first drawn.
     /// </summary>
-    public static Task<FontAtlas> LoadAsync(string fontPath, string charactersPath, Func<IEnumerable<string>> texts) => Task.Run(() =>
+    public static Task<FontAtlas> LoadAsync(string fontPath, string charactersPath, Func<IEnumerable<string>> texts) => StartupWork.Run("Font", () =>
     {
         var available = new HashSet<int>();
         foreach (var rune in File.ReadAllText(charactersPath, Encoding.UTF8).EnumerateRunes())

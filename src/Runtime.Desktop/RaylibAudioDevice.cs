@@ -34,12 +34,21 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     /// <summary>
     /// Opens the default sound device; null (after one log line) when there is none. Any thread may open it (the
-    /// window's opens it on a worker); the sound backend's name is learnt while raylib's information lines are
-    /// listened to (<see cref="RaylibLog.ListenToInfo"/>).
+    /// window's opens it on a worker once the window is open); the sound backend's name is learnt from raylib's
+    /// information lines, listened to meanwhile (<see cref="RaylibLog.ListenToInfo"/>).
     /// </summary>
     public static RaylibAudioDevice? TryOpen()
     {
-        Raylib.InitAudioDevice();
+        RaylibLog.ListenToInfo(true);
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            RaylibLog.ListenToInfo(false);
+        }
+
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Info("No sound device: sounds are silent.");

@@ -6,7 +6,11 @@ using VornFramework;
 
 namespace BlockRise.Game.Content.Art;
 
-/// <summary>Registers the generated sprites under their names (painted once per process).</summary>
+/// <summary>
+/// Registers the generated sprites under their names (painted once per process). Every set of pictures is
+/// registered by name and painted when one of its pictures is first looked up, so filling the registry (in
+/// the first frame) paints nothing; the window paints the sets ahead on workers.
+/// </summary>
 public sealed class ArtContent : IResourceSource
 {
     private static readonly Lazy<Dictionary<string, Sprite>> _sprites = new(GameArt.CreateAll, LazyThreadSafetyMode.ExecutionAndPublication);
@@ -15,28 +19,35 @@ public sealed class ArtContent : IResourceSource
     public static IReadOnlyDictionary<string, Sprite> Sprites => _sprites.Value;
 
     /// <summary>
-    /// Paints every set of pictures the registry holds on two workers (painting touches nothing but pixels)
-    /// while the window opens. The registry's first use, in the first frame, waits for the sets it holds as
-    /// pictures; the shop's, painted last, are only waited for by the first screen that shows one.
+    /// Paints the pictures of the first screen that shows any (the login screen over its loading background:
+    /// blocks and buttons), which waits for them: to be done ahead, beside the window's opening.
     /// </summary>
-    public static Task PaintAhead() => Task.WhenAll(
-        Task.Run(() =>
-        {
-            _ = Sprites;
-            _ = ScreenArt.Sprites;
-        }),
-        Task.Run(() =>
-        {
-            _ = CashArt.Sprites;
-            _ = WithdrawArt.Sprites;
-            _ = ShopPictures.Sprites;
-        }));
-
-    public void Fill(ResManager registry)
+    public static void PaintFirstScreen()
     {
-        foreach (var (name, sprite) in Sprites)
+        _ = ScreenArt.Sprites;
+        _ = Sprites;
+    }
+
+    /// <summary>Paints the sets only later screens show: the cash rewards', the withdrawal's and the shop's.</summary>
+    public static void PaintOthers()
+    {
+        _ = CashArt.Sprites;
+        _ = WithdrawArt.Sprites;
+        _ = ShopPictures.Sprites;
+    }
+
+    /// <summary>
+    /// Registers the pictures <paramref name="names"/> of a set by name; <paramref name="paint"/> paints the
+    /// whole set, once, when the first of them is looked up.
+    /// </summary>
+    internal static void AddPainted(ResManager registry, IEnumerable<string> names, Func<IReadOnlyDictionary<string, Sprite>> paint)
+    {
+        var set = new Lazy<IReadOnlyDictionary<string, Sprite>>(paint, LazyThreadSafetyMode.ExecutionAndPublication);
+        foreach (var name in names)
         {
-            registry.AddAsset(name, sprite);
+            registry.AddAsset(name, () => set.Value[name]);
         }
     }
+
+    public void Fill(ResManager registry) => AddPainted(registry, GameArt.Names, () => Sprites);
 }

@@ -7,6 +7,9 @@ namespace BlockRise.Game.Content.Art;
 /// <summary>Painted icons of the desktop controls: pause, the high-score trophy, the palette and the keyboard focus ring.</summary>
 internal static class ControlArt
 {
+    /// <summary>The names of the pictures <see cref="PaintAll"/> paints.</summary>
+    public static readonly string[] Names = ["Pause", "Trophy", "PaletteIcon", "FocusRing"];
+
     public static IEnumerable<(Texture Texture, float PixelsPerUnit, int Border)> PaintAll()
     {
         yield return (Pause(), 100, 0);

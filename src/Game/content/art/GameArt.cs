@@ -19,6 +19,17 @@ public static class GameArt
     /// <summary>Sprite name of block colour <paramref name="index"/>.</summary>
     public static string BlockName(int index) => $"Block{index}";
 
+    /// <summary>The names of the sprites <see cref="CreateAll"/> paints, known without painting them.</summary>
+    public static IEnumerable<string> Names =>
+        Enumerable.Range(0, Palette.Blocks.Length).Select(BlockName)
+            .Concat(
+            [
+                "BlockWhite", "Cell", "Board", "Panel", "PanelDark", "ButtonGreen", "ButtonOrange", "ButtonBlue", "ButtonGrey", "ButtonRed",
+                "Pill", "SoftDot", "Spark", "Star", "Highlight", "Coin", "RedPacket", "Gear", "Close", "Crown", "Video", "Hand", "White",
+            ])
+            .Concat(ControlArt.Names)
+            .Concat(LeaderboardArt.Names);
+
     /// <summary>Paints every sprite, by name.</summary>
     public static Dictionary<string, Sprite> CreateAll()
     {

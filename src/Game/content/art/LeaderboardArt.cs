@@ -24,6 +24,9 @@ internal static class LeaderboardArt
         _ => null,
     };
 
+    /// <summary>The names of the pictures <see cref="PaintAll"/> paints.</summary>
+    public static readonly string[] Names = [Gold, Silver, Bronze, Watch];
+
     public static IEnumerable<(Texture Texture, float PixelsPerUnit, int Border)> PaintAll()
     {
         yield return (Medal(Gold, Palette.Gold, Palette.RedPacket), 100, 0);

@@ -30,6 +30,9 @@ internal static class CashArt
 
     public static IReadOnlyDictionary<string, Sprite> Sprites => _sprites.Value;
 
+    /// <summary>The names of the pictures, known without painting them.</summary>
+    public static readonly string[] Names = [PopupEnvelope, OpenEnvelope, Rays, Icon, Ring, GoldButton, HintTag];
+
     private static Dictionary<string, Sprite> Paint()
     {
         var sprites = new Dictionary<string, Sprite>();

@@ -1,4 +1,4 @@
-using BlockRise.Runtime.Drawing;
+using BlockRise.Game.Content.Art;
 using VornFramework;
 
 namespace BlockRise.Game.Content.Cash;
@@ -8,11 +8,7 @@ public sealed class CashContent : IResourceSource
 {
     public void Fill(ResManager registry)
     {
-        foreach (var (name, sprite) in CashArt.Sprites)
-        {
-            registry.AddAsset<Sprite>(name, sprite);
-        }
-
+        ArtContent.AddPainted(registry, CashArt.Names, () => CashArt.Sprites);
         CashTemplates.AddTo(registry);
     }
 }

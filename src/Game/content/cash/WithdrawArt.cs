@@ -23,6 +23,9 @@ internal static class WithdrawArt
 
     public static IReadOnlyDictionary<string, Sprite> Sprites => _sprites.Value;
 
+    /// <summary>The names of the pictures, known without painting them.</summary>
+    public static readonly string[] Names = [HeaderCard, TierCard, AvatarRing, WechatMark, Stamp, Burst];
+
     private static Dictionary<string, Sprite> Paint() => new()
     {
         [HeaderCard] = Sliced(HeaderCardTexture(), 40),

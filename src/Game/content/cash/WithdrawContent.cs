@@ -1,4 +1,4 @@
-using BlockRise.Runtime.Drawing;
+using BlockRise.Game.Content.Art;
 using VornFramework;
 
 namespace BlockRise.Game.Content.Cash;
@@ -8,11 +8,7 @@ public sealed class WithdrawContent : IResourceSource
 {
     public void Fill(ResManager registry)
     {
-        foreach (var (name, sprite) in WithdrawArt.Sprites)
-        {
-            registry.AddAsset<Sprite>(name, sprite);
-        }
-
+        ArtContent.AddPainted(registry, WithdrawArt.Names, () => WithdrawArt.Sprites);
         WithdrawTemplates.AddTo(registry);
     }
 }

@@ -22,6 +22,9 @@ internal static class ScreenArt
 
     public static IReadOnlyDictionary<string, Sprite> Sprites => _sprites.Value;
 
+    /// <summary>The names of the pictures, known without painting them.</summary>
+    public static readonly string[] Names = [LoadingBgCN, LoadingBgEN];
+
     // Small and stretched: a gradient with glows has no detail that needs more pixels.
     private static Sprite Background(string name, Color glow, Color spark)
     {

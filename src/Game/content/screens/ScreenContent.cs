@@ -1,8 +1,8 @@
+using BlockRise.Game.Content.Art;
 using BlockRise.Game.Screens.GameOver;
 using BlockRise.Game.Screens.HighScores;
 using BlockRise.Game.Screens.Leaderboard;
 using BlockRise.Game.Screens.Pause;
-using BlockRise.Runtime.Drawing;
 using VornFramework;
 
 namespace BlockRise.Game.Content.Screens;
@@ -12,11 +12,7 @@ public sealed class ScreenContent : IResourceSource
 {
     public void Fill(ResManager registry)
     {
-        foreach (var (name, sprite) in ScreenArt.Sprites)
-        {
-            registry.AddAsset<Sprite>(name, sprite);
-        }
-
+        ArtContent.AddPainted(registry, ScreenArt.Names, () => ScreenArt.Sprites);
         registry.AddTemplate(nameof(RevivalPopup), RevivalPopupTemplate.Build);
         registry.AddTemplate(nameof(GameOverPopup), GameOverPopupTemplate.Build);
         registry.AddTemplate(nameof(PausePopup), PausePopupTemplate.Build);

@@ -31,12 +31,7 @@ internal static class ShopTemplates
 
     public static void AddTo(ResManager registry)
     {
-        // Painted when a screen first asks for one of them (the window paints them ahead on a worker).
-        foreach (var name in ShopPictures.Names)
-        {
-            registry.AddAsset(name, () => ShopPictures.Sprites[name]);
-        }
-
+        ArtContent.AddPainted(registry, ShopPictures.Names, () => ShopPictures.Sprites);
         registry.AddTemplate(nameof(ShopPopup), BuildShop);
         registry.AddTemplate(nameof(FreeDiamondPopup), BuildFreeDiamond);
         registry.AddTemplate(nameof(RewardPopup), BuildReward);
