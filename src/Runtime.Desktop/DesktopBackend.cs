@@ -103,8 +103,9 @@ public sealed class DesktopBackend : IHostBackend, IDisposable
         }
 
         // The sound device opens on a worker once the window is open: a sound server's start-up (some 20 ms,
-        // a score of libraries loaded) slowed the window's own opening when both ran at once.
-        _audio = new OpeningAudioDevice(_options.Sound ? StartupWork.Run("Sound device", RaylibAudioDevice.TryOpen) : Task.FromResult<RaylibAudioDevice?>(null));
+        // a score of libraries loaded) slowed the window's own opening when both ran at once. Not at a lowered
+        // priority: the device's playing threads start there and would inherit it.
+        _audio = new OpeningAudioDevice(_options.Sound ? Task.Run(RaylibAudioDevice.TryOpen) : Task.FromResult<RaylibAudioDevice?>(null));
 
         _textures.Load();
         _font = font.GetAwaiter().GetResult();

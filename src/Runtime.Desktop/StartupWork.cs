@@ -3,10 +3,12 @@ using System.Runtime.InteropServices;
 namespace BlockRise.Runtime.Desktop;
 
 /// <summary>
-/// Work done beside the window at start (the font, the art painted ahead, the data files, the sound device):
-/// each piece runs on a thread of its own at a lowered priority, which ends with it, so that on a busy machine
-/// the window's thread is not kept waiting for a core by the program's own helpers (they use what it leaves).
-/// The thread pool's threads, which live on, keep their priority.
+/// Work done beside the window at start (the font, the art painted ahead, the data files): each piece runs on
+/// a thread of its own at a lowered priority, which ends with it, so that on a busy machine the window's thread
+/// is not kept waiting for a core by the program's own helpers (they use what it leaves). A thread started
+/// from such a thread inherits its priority on Linux, so the work starts none and queues nothing to the thread
+/// pool, whose threads live on: the task completes on the work's thread (an awaiting method continues there
+/// until its next wait), and nothing that starts threads of its own (the sound device's) is opened there.
 /// </summary>
 public static class StartupWork
 {
@@ -15,10 +17,10 @@ public static class StartupWork
 
     private const int PrioProcess = 0;
 
-    /// <summary>Runs <paramref name="work"/> on a new lowered-priority thread; the task ends with it (continuations run elsewhere).</summary>
+    /// <summary>Runs <paramref name="work"/> on a new lowered-priority thread; the task ends with it.</summary>
     public static Task<T> Run<T>(string name, Func<T> work)
     {
-        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource<T>();
         var thread = new Thread(() =>
         {
             LowerPriority();
