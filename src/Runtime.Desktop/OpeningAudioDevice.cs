@@ -3,9 +3,9 @@ using BlockRise.Runtime.Audio;
 namespace BlockRise.Runtime.Desktop;
 
 /// <summary>
-/// The sound device while it opens on a worker: the first voice started, stopped or asked about
-/// waits until the device is open, so nothing played early is lost; before that a frame's update has no voice
-/// to refill. Without a working device it plays silently. Disposing it waits for the opening and closes the device.
+/// The sound device while it opens on a worker: the first voice started, stopped or asked about waits until the
+/// device is open, so nothing played early is lost; before that a frame's update has no voice to refill. Without
+/// a working device it plays silently. Disposing it waits for the opening and closes the device.
 /// </summary>
 public sealed class OpeningAudioDevice(Task<RaylibAudioDevice?> opening) : IAudioDevice, IDisposable
 {
