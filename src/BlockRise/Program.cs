@@ -217,6 +217,7 @@ public static class Program
         try
         {
             await ArtContent.PaintAhead().ConfigureAwait(false);
+            StartupMemory.GiveBack("the art painted ahead");
         }
         catch (Exception e)
         {

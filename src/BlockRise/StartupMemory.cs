@@ -9,15 +9,16 @@ namespace BlockRise.App;
 /// JSON, the art's pixels once the GPU has them, the font's rendering, the web host's building) and the
 /// collector keeps what it grew to. Steady play allocates nothing, so no later collection would shrink it.
 /// It collects once when the embedded backend has started (the largest pile, and early, before the heap
-/// grows around it) and once when the game scene is on screen; each aggressive collection takes a few
-/// milliseconds between two frames, well within a frame's time.
+/// grows around it), once when the art painted ahead is done (its canvases, and the pixels of the pictures
+/// packed to wait for their screens, which the loading would otherwise carry to the game scene) and once when
+/// the game scene is on screen; each aggressive collection takes a few milliseconds, well within a frame's time.
 /// </summary>
 public static class StartupMemory
 {
-    private const int Moments = 2;
+    private const int Moments = 3;
     private static int _given;
 
-    /// <summary>Collects and decommits what start-up left, naming the moment in the log; at most twice a run.</summary>
+    /// <summary>Collects and decommits what start-up left, naming the moment in the log; at most three times a run.</summary>
     public static void GiveBack(string after)
     {
         if (Interlocked.Increment(ref _given) > Moments)

@@ -1,3 +1,5 @@
+using System.IO.Compression;
+
 namespace BlockRise.Runtime.Drawing;
 
 /// <summary>
@@ -5,7 +7,8 @@ namespace BlockRise.Runtime.Drawing;
 /// again after <see cref="MarkChanged"/>; a backend that keeps its own copy (a GPU's) may then let the
 /// pixels go with <see cref="ReleasePixels"/>, after which only <see cref="SetDecoded"/> brings new ones.
 /// Textures made from encoded bytes (a PNG download) keep the bytes for the backend to decode and report a
-/// size of 0 until then.
+/// size of 0 until then. A picture made long before it is first drawn can wait deflated (<see cref="Pack"/>): its
+/// pixels come back on first read.
 /// </summary>
 public sealed class Texture
 {
@@ -20,7 +23,7 @@ public sealed class Texture
 
         Width = width;
         Height = height;
-        Pixels = rgba;
+        _pixels = rgba;
         Name = name;
         Id = Interlocked.Increment(ref _nextId);
     }
@@ -28,7 +31,7 @@ public sealed class Texture
     private Texture(byte[] encoded, string name)
     {
         Encoded = encoded;
-        Pixels = [];
+        _pixels = [];
         Name = name;
         Id = Interlocked.Increment(ref _nextId);
     }
@@ -45,8 +48,27 @@ public sealed class Texture
 
     public int Height { get; private set; }
 
-    /// <summary>RGBA bytes, 4 per pixel, rows top to bottom.</summary>
-    public byte[] Pixels { get; private set; }
+    /// <summary>RGBA bytes, 4 per pixel, rows top to bottom (inflated here on the first read after <see cref="Pack"/>).</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_packed is { } packed)
+            {
+                _pixels = Inflate(packed, Width * Height * 4);
+                _packed = null;
+            }
+
+            return _pixels;
+        }
+        private set => _pixels = value;
+    }
+
+    private byte[] _pixels;
+    private byte[]? _packed;
+
+    /// <summary>True while the pixels wait deflated (<see cref="Pack"/>) for their first read.</summary>
+    public bool IsPacked => _packed is not null;
 
     /// <summary>Encoded image bytes when the texture was made from a file or download.</summary>
     public byte[]? Encoded { get; }
@@ -95,8 +117,40 @@ public sealed class Texture
     public void ReleasePixels()
     {
         _ = IsOpaque;
+        _packed = null;
         Pixels = [];
         PixelsReleased = true;
+    }
+
+    /// <summary>
+    /// Keeps the pixels deflated until they are next read: for a picture painted well before the screen that shows
+    /// it, whose flat, smooth art deflates to a small part of its size. Whether it is opaque is worked out first, so
+    /// asking does not inflate it. Not thread-safe: pack before the texture is shared.
+    /// </summary>
+    public void Pack()
+    {
+        if (_packed is not null || _pixels.Length == 0)
+        {
+            return;
+        }
+
+        _ = IsOpaque;
+        using var packed = new MemoryStream();
+        using (var deflate = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            deflate.Write(_pixels);
+        }
+
+        _packed = packed.ToArray();
+        _pixels = [];
+    }
+
+    private static byte[] Inflate(byte[] packed, int length)
+    {
+        var pixels = new byte[length];
+        using var inflate = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress);
+        inflate.ReadExactly(pixels);
+        return pixels;
     }
 
     /// <summary>Called by a backend after decoding <see cref="Encoded"/>.</summary>
@@ -104,6 +158,7 @@ public sealed class Texture
     {
         Width = width;
         Height = height;
+        _packed = null;
         Pixels = rgba;
         PixelsReleased = false;
         Version++;

@@ -32,6 +32,21 @@ public sealed class ArtContent : IResourceSource
             _ = ShopPictures.Sprites;
         }));
 
+    /// <summary>
+    /// Packs the pictures of a set painted ahead for screens shown later (cash rewards, withdrawal, the shop): they
+    /// wait deflated, a tenth or so of their size, until their first upload inflates them. Called by the set's
+    /// painting, before the set is shared.
+    /// </summary>
+    internal static Dictionary<string, Sprite> PackedUntilShown(Dictionary<string, Sprite> sprites)
+    {
+        foreach (var sprite in sprites.Values)
+        {
+            sprite.Texture.Pack();
+        }
+
+        return sprites;
+    }
+
     public void Fill(ResManager registry)
     {
         foreach (var (name, sprite) in Sprites)
