@@ -28,12 +28,38 @@ public sealed class Texture
         Id = Interlocked.Increment(ref _nextId);
     }
 
+    private Texture(int width, int height, byte[] packed, bool opaque, string name)
+    {
+        Width = width;
+        Height = height;
+        _pixels = [];
+        _packed = packed;
+        _opacity = (0, opaque);
+        Name = name;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
     private Texture(byte[] encoded, string name)
     {
         Encoded = encoded;
         _pixels = [];
         Name = name;
         Id = Interlocked.Increment(ref _nextId);
+    }
+
+    /// <summary>
+    /// A texture whose pixels are made row by row straight into the deflated form <see cref="Pack"/> leaves, so the
+    /// whole picture is never held before its first read: <paramref name="fillRow"/> writes row y's RGBA bytes.
+    /// </summary>
+    public static Texture Packed(int width, int height, Action<int, Span<byte>> fillRow, string name = "")
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentException($"Texture '{name}': {width}×{height} is no size.");
+        }
+
+        var packed = Deflate(width, height, fillRow, out var opaque);
+        return new Texture(width, height, packed, opaque, name);
     }
 
     /// <summary>A texture holding an encoded image (PNG, JPEG) that the backend decodes.</summary>
@@ -135,14 +161,32 @@ public sealed class Texture
         }
 
         _ = IsOpaque;
+        var pixels = _pixels;
+        var rowLength = Width * 4;
+        _packed = Deflate(Width, Height, (y, row) => pixels.AsSpan(y * rowLength, rowLength).CopyTo(row), out _);
+        _pixels = [];
+    }
+
+    private static byte[] Deflate(int width, int height, Action<int, Span<byte>> fillRow, out bool opaque)
+    {
+        var row = new byte[width * 4];
+        opaque = true;
         using var packed = new MemoryStream();
         using (var deflate = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true))
         {
-            deflate.Write(_pixels);
+            for (var y = 0; y < height; y++)
+            {
+                fillRow(y, row);
+                for (var i = 3; opaque && i < row.Length; i += 4)
+                {
+                    opaque = row[i] == 255;
+                }
+
+                deflate.Write(row);
+            }
         }
 
-        _packed = packed.ToArray();
-        _pixels = [];
+        return packed.ToArray();
     }
 
     private static byte[] Inflate(byte[] packed, int length)

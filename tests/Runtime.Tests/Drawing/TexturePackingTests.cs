@@ -28,6 +28,19 @@ public sealed class TexturePackingTests
         Assert.Equal((64, 48), (texture.Width, texture.Height));
     }
 
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void APictureMadePackedRowByRowReadsBackAsMadeWhole(string name, byte[] rgba, bool opaque)
+    {
+        var texture = Texture.Packed(64, 48, (y, row) => rgba.AsSpan(y * 64 * 4, 64 * 4).CopyTo(row), name);
+
+        Assert.True(texture.IsPacked);
+        Assert.Equal(opaque, texture.IsOpaque);
+        Assert.True(texture.IsPacked);
+        Assert.Equal(rgba, texture.Pixels);
+        Assert.Equal((64, 48, name), (texture.Width, texture.Height, texture.Name));
+    }
+
     [Fact]
     public void APackedPictureReleasedByItsUploadHoldsNothing()
     {

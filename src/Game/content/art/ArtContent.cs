@@ -33,12 +33,13 @@ public sealed class ArtContent : IResourceSource
         }));
 
     /// <summary>
-    /// Packs the pictures of a set painted ahead for screens shown later (cash rewards, withdrawal, the shop): they
-    /// wait deflated, a tenth or so of their size, until their first upload inflates them. Called by the set's
-    /// painting, before the set is shared.
+    /// Paints a set of pictures for screens shown later (cash rewards, withdrawal, the shop) packed: each waits
+    /// deflated, a tenth or so of its size, until its first upload inflates it, and its whole pixels are never held
+    /// before that (a picture the set makes otherwise is packed once made). Called as the set's painting.
     /// </summary>
-    internal static Dictionary<string, Sprite> PackedUntilShown(Dictionary<string, Sprite> sprites)
+    internal static Dictionary<string, Sprite> PackedUntilShown(Func<Dictionary<string, Sprite>> paint)
     {
+        var sprites = PixelCanvas.Packing(paint);
         foreach (var sprite in sprites.Values)
         {
             sprite.Texture.Pack();
