@@ -9,9 +9,9 @@ namespace BlockRise.App;
 /// JSON, the art's pixels once the GPU has them, the font's rendering, the web host's building) and the
 /// collector keeps what it grew to. Steady play allocates nothing, so no later collection would shrink it.
 /// It collects once when the embedded backend has started (the largest pile, and early, before the heap
-/// grows around it), once when the art painted ahead is done (its canvases, and the pixels of the pictures
-/// packed to wait for their screens, which the loading would otherwise carry to the game scene) and once when
-/// the game scene is on screen; each aggressive collection takes a few milliseconds, well within a frame's time.
+/// grows around it), once when the art painted ahead is done (its canvases and working garbage, which the
+/// loading would otherwise carry to the game scene) and once when the game scene is on screen; each aggressive
+/// collection takes a few milliseconds, well within a frame's time.
 /// </summary>
 public static class StartupMemory
 {
