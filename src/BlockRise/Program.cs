@@ -162,10 +162,12 @@ public static class Program
         return RaylibLog.PackingFailures == 0 ? 0 : 4;
     }
 
-    /// <summary>Times the start and gives start-up's memory back once the game scene is on screen.</summary>
+    /// <summary>Times the start and gives start-up's memory back once the first frame and once the game scene are on screen.</summary>
     internal static StartupTimer NewStartupTimer(bool quitWhenStarted)
     {
         var timer = new StartupTimer(quitWhenStarted);
+        // On a worker: the window's thread goes on with its next frame while the collection runs.
+        timer.FirstFrameShown += () => _ = Task.Run(() => StartupMemory.GiveBack("the first frame"));
         timer.GameSceneShown += () => StartupMemory.GiveBack("the game scene's first frame");
         return timer;
     }
