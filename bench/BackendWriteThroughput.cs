@@ -135,14 +135,28 @@ public static class BackendWriteThroughput
         {
             // At 16 clients one process already writes every client's request at once on its sixteen lanes; at 64 it
             // has more requests than lanes, and a second process adds its own.
-            var one = await MedianOf(async () => (await BackendScale.ProcessesAsync(cluster, 1, duration, clients)).Rate);
-            var two = await MedianOf(async () => (await BackendScale.ProcessesAsync(cluster, 2, duration, clients)).Rate);
+            // Beside each rate, what bounds it on a machine the processes share with the database and the clients: how
+            // busy the machine's CPUs were, and what a request cost the backends.
+            var one = await MedianOfRuns(() => BackendScale.ProcessesAsync(cluster, 1, duration, clients), runs);
+            var two = await MedianOfRuns(() => BackendScale.ProcessesAsync(cluster, 2, duration, clients), runs);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"standalone processes on one database, updatePlayerData (claim and name) at {clients} clients: one {one:0}/s, two {two:0}/s = {two / Math.Max(one, 1):0.00}× one"));
+                $"standalone processes on one database, updatePlayerData (claim and name) at {clients} clients: one {one.Rate:0}/s ({one.MachineBusy:0%} of the machine's CPU busy, {one.BackendCpuMicroseconds:0} µs backend CPU per request), two {two.Rate:0}/s ({two.MachineBusy:0%}, {two.BackendCpuMicroseconds:0} µs) = {two.Rate / Math.Max(one.Rate, 1):0.00}× one"));
         }
         var balanced = await BackendScale.BalancedAsync(cluster, duration * 3);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"two processes behind haproxy, the first killed at a third of the run and restarted at two thirds: {balanced.Rate:0} acknowledged writes/s, {balanced.Failed} unanswered while it was down, {balanced.Lost} acknowledged writes lost"));
+    }
+
+    // The run of the median rate among runs of measure, with the machine's figures of that same run.
+    private static async Task<(double Rate, double P99, double MachineBusy, double BackendCpuMicroseconds)> MedianOfRuns(
+        Func<Task<(double Rate, double P99, double MachineBusy, double BackendCpuMicroseconds)>> measure, int runs)
+    {
+        var results = new List<(double Rate, double P99, double MachineBusy, double BackendCpuMicroseconds)>();
+        for (var run = 0; run < runs; run++)
+        {
+            results.Add(await measure());
+        }
+        return results.OrderBy(result => result.Rate).ElementAt(results.Count / 2);
     }
 
     // Each client's player among others, as in a database of many players, rather than all of them side by side on

@@ -4,7 +4,7 @@ namespace BlockRise.Backend.Tests.Storage;
 
 /// <summary>
 /// Units of work on the writer lanes: one player's units one at a time and in order, other players' beside them,
-/// and a unit that throws undone without the units that share its commit.
+/// a unit that throws undone without the units that share its commit, and with its writes that wait for the commit.
 /// </summary>
 public sealed class WriterLaneTests : BackendTest
 {
@@ -77,6 +77,59 @@ public sealed class WriterLaneTests : BackendTest
             Assert.Equal(name, store.FindPlayer(players[0])!.Nickname);
             Assert.NotEqual(name, store.FindPlayer(players[1])!.Nickname);
             Assert.Equal(name, store.FindPlayer(players[2])!.Nickname);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, -1)]
+    [InlineData(1, 0)]
+    [InlineData(3, 1)]
+    public async Task ACreditWaitingForTheCommitIsWrittenWithItsUnitOrUndoneWithIt(int units, int failing)
+    {
+        using var store = Backend.OpenStore();
+        const string Stamp = "2026-01-01 00:00:00";
+        var players = Enumerable.Range(0, units).Select(i => store.CreatePlayer("pkg", "ch", 1, Stamp, [(byte)i, 7], 50)).ToList();
+        using var gate = new ManualResetEventSlim();
+        using var started = new SemaphoreSlim(0);
+        var blocker = store.RunAsync(() =>
+        {
+            started.Release();
+            gate.Wait();
+            return 0;
+        });
+        await started.WaitAsync();
+
+        // A claim the reward event covers whole: its credit's writes wait for the unit's next statement or its commit.
+        var claims = players.Select((id, i) => store.RunAsync(() =>
+        {
+            var settled = store.Claim(id, 50, Stamp);
+            return i == failing ? throw new InvalidOperationException("the unit fails after its credit") : settled.Balance;
+        }, id)).ToList();
+        gate.Set();
+        await blocker;
+        for (var i = 0; i < units; i++)
+        {
+            if (i == failing)
+            {
+                await Assert.ThrowsAsync<InvalidOperationException>(() => claims[i]);
+            }
+            else
+            {
+                Assert.Equal(50, await claims[i]);
+            }
+        }
+        // Later units, one after another so that they come to every lane, send nothing a failed unit left behind.
+        for (var i = 0; i < 40; i++)
+        {
+            await store.RunAsync(() => store.PlayerCount());
+        }
+
+        for (var i = 0; i < units; i++)
+        {
+            var (balance, _) = store.Balance(players[i]);
+            Assert.Equal(i == failing ? 0 : 50, balance);
+            Assert.Equal(i == failing ? 1 : 0, store.UnusedRewards(players[i]));
+            Assert.Equal(balance, store.Ledger(players[i]).Sum(line => line.Amount));
         }
     }
 
