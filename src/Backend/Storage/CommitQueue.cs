@@ -332,6 +332,7 @@ internal sealed class CommitQueue : IDisposable
                 try
                 {
                     session.CheckedPlayer = null;
+                    session.Check = null;
                     if (!alone)
                     {
                         Save(session, transaction, i);
@@ -409,6 +410,7 @@ internal sealed class CommitQueue : IDisposable
             }
             session.Transaction = null;
             session.CheckedPlayer = null;
+            session.Check = null;
             session.DeferToCommit = false;
             session.Deferred.Clear();
         }
