@@ -9,9 +9,10 @@ namespace BlockRise.Backend.Storage;
 /// its own savepoint, so a unit that throws is undone alone (a batch of one pays no savepoint: the transaction is
 /// its savepoint, and the writes its unit deferred go out in the COMMIT's round trip). Before its units, a batch
 /// runs the step <see cref="Prelude"/> hands it, in the same transaction. A unit's caller learns its result only
-/// after the shared commit, so nothing is acknowledged that a crash could still take back. When another writer got in the way (<see cref="IStoreEngine.MustRetry"/>), the whole batch is undone
-/// and run again, so every unit sees the other's committed work; a batch run again has this process's database to
-/// itself (the other lanes wait), so lanes of one process never collide twice over the same batch.
+/// after the shared commit, so nothing is acknowledged that a crash could still take back. When another writer got
+/// in the way (<see cref="IStoreEngine.MustRetry"/>), the whole batch is undone and run again, so every unit sees the
+/// other's committed work; a batch run again has this process's database to itself (the other lanes wait), so lanes
+/// of one process never collide twice over the same batch.
 /// A lost connection never stops a lane: a batch that lost it before its commit was sent runs once more on a
 /// fresh connection; otherwise (and when the database stays away) its units fail with a <see cref="DbException"/>,
 /// and the lane's next batch connects again.
