@@ -25,6 +25,7 @@ public static class BackendWriteThroughput
     // Counted from the backend's own instruments while a case runs (set-up included).
     private static long _reruns;
     private static long _batches;
+    private static long _units;
 
     // The process's CPU time and allocated bytes per request over a run's measured window (client and server both
     // run in this process, so both are in them), for comparing one build with another on a busy machine.
@@ -41,7 +42,11 @@ public static class BackendWriteThroughput
             }
         };
         listener.SetMeasurementEventCallback<long>((_, value, _, _) => Interlocked.Add(ref _reruns, value));
-        listener.SetMeasurementEventCallback<int>((_, _, _, _) => Interlocked.Increment(ref _batches));
+        listener.SetMeasurementEventCallback<int>((_, units, _, _) =>
+        {
+            Interlocked.Increment(ref _batches);
+            Interlocked.Add(ref _units, units);
+        });
         listener.Start();
         var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 3;
         var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
@@ -53,7 +58,7 @@ public static class BackendWriteThroughput
         Console.WriteLine("| store | action | clients | requests/s | p99 ms | batches run again |");
         Console.WriteLine("|---|---|---|---|---|---|");
         var medians = new Dictionary<(string Store, string Action, int Clients), (double Rate, double P99)>();
-        var costs = new Dictionary<(string Store, string Action, int Clients), (double CpuMicroseconds, double Bytes)>();
+        var costs = new Dictionary<(string Store, string Action, int Clients), (double CpuMicroseconds, double Bytes, double UnitsPerCommit)>();
         foreach (var store in stores)
         {
             foreach (var action in actions)
@@ -63,30 +68,36 @@ public static class BackendWriteThroughput
                     var results = new List<(double Rate, double P99)>();
                     var rerunShares = new List<double>();
                     var runCosts = new List<(double CpuMicroseconds, double Bytes)>();
+                    var unitsPerCommit = new List<double>();
                     for (var run = 0; run < runs; run++)
                     {
                         var database = store == "postgres" ? cluster!.CreateDatabase() : null;
                         Interlocked.Exchange(ref _reruns, 0);
                         Interlocked.Exchange(ref _batches, 0);
+                        Interlocked.Exchange(ref _units, 0);
                         results.Add(await MeasureAsync(action, clients, TimeSpan.FromSeconds(seconds), database, run == 0 ? FirstWarmUp : WarmUp));
                         rerunShares.Add(_batches == 0 ? 0 : (double)_reruns / _batches);
                         runCosts.Add(_cost);
+                        unitsPerCommit.Add(_batches == 0 ? 0 : (double)_units / _batches);
                     }
                     var rates = results.Select(r => r.Rate).Order().ToList();
                     var p99s = results.Select(r => r.P99).Order().ToList();
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"| {store} | {action} | {clients} | {Median(rates):0} ({rates[0]:0}–{rates[^1]:0}) | {Median(p99s):0.0} ({p99s[0]:0.0}–{p99s[^1]:0.0}) | {Median([.. rerunShares.Order()]):0%} |"));
                     medians[(store, action, clients)] = (Median(rates), Median(p99s));
-                    costs[(store, action, clients)] = (Median([.. runCosts.Select(cost => cost.CpuMicroseconds).Order()]), Median([.. runCosts.Select(cost => cost.Bytes).Order()]));
+                    costs[(store, action, clients)] = (
+                        Median([.. runCosts.Select(cost => cost.CpuMicroseconds).Order()]),
+                        Median([.. runCosts.Select(cost => cost.Bytes).Order()]),
+                        Median([.. unitsPerCommit.Order()]));
                 }
             }
         }
         Console.WriteLine();
-        Console.WriteLine("| store | action | clients | process CPU per request, client included | bytes allocated per request, client included |");
-        Console.WriteLine("|---|---|---|---|---|");
-        foreach (var ((store, action, clients), (cpu, bytes)) in costs)
+        Console.WriteLine("| store | action | clients | process CPU per request, client included | bytes allocated per request, client included | units per commit |");
+        Console.WriteLine("|---|---|---|---|---|---|");
+        foreach (var ((store, action, clients), (cpu, bytes, units)) in costs)
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {store} | {action} | {clients} | {cpu:0.0} µs | {bytes:0} |"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {store} | {action} | {clients} | {cpu:0.0} µs | {bytes:0} | {units:0.0} |"));
         }
         await PrintAnchorsAsync(cluster, medians, TimeSpan.FromSeconds(seconds), runs);
         return 0;
