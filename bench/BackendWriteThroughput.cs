@@ -13,7 +13,8 @@ namespace BlockRise.Bench;
 /// "getPlayerData", on each store: SQLite (a fresh database file, WAL, durable commits) and PostgreSQL (a fresh
 /// database on a private server started for the measurement, every commit flushed), with the share of batches run
 /// again after a serialisation conflict. Every run starts a fresh server.
-/// Then, in the same run, the anchors and the deployment of <see cref="BackendScale"/>, with the figures as ratios.
+/// Then, in the same run, the anchors (<see cref="BackendScale"/>, and <see cref="SqliteGroupedWriter"/> for SQLite) and the
+/// deployment, with the figures as ratios.
 /// Run: dotnet run -c Release --project bench -- backend-writes [seconds per case, default 3] [runs, default 5]
 ///      [stores, default sqlite,postgres] [actions, default all three] [clients, default 1,16,64]
 /// </summary>
@@ -129,6 +130,12 @@ public static class BackendWriteThroughput
         var minimal = await MedianOf(async () => (await BackendScale.MinimalEndpointAsync(64, duration)).Rate);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"| minimal endpoint, getPlayerData's JSON from memory, 64 clients | {minimal:0} | sqlite getPlayerData 64: {Ratio("sqlite", "getPlayerData", 64, minimal)}; postgres: {Ratio("postgres", "getPlayerData", 64, minimal)} |"));
+        if (medians.Keys.Any(key => key.Item1 == "sqlite"))
+        {
+            var grouped = await MedianOf(async () => (await SqliteGroupedWriter.RateAsync(16, duration)).Rate);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| one grouped SQLite writer with savepoints, a durable INSERT per unit, 16 callers in process | {grouped:0} | updatePlayerData 16: {Ratio("sqlite", "updatePlayerData", 16, grouped)}; withdraw 16: {Ratio("sqlite", "withdraw", 16, grouped)} |"));
+        }
         if (cluster is null)
         {
             return;
