@@ -29,7 +29,6 @@ internal static class SqliteGroupedWriter
         finally
         {
             writer.Dispose();
-            SqliteConnection.ClearAllPools();
             Directory.Delete(folder, recursive: true);
         }
     }
@@ -108,16 +107,27 @@ internal static class SqliteGroupedWriter
                         batch.Add(_waiting.Dequeue());
                     }
                 }
-                begin.ExecuteNonQuery();
-                for (var i = 0; i < batch.Count; i++)
+                try
                 {
-                    savepoints[i].ExecuteNonQuery();
-                    player.Value = batch[i].Player;
-                    insert.ExecuteNonQuery();
+                    begin.ExecuteNonQuery();
+                    for (var i = 0; i < batch.Count; i++)
+                    {
+                        savepoints[i].ExecuteNonQuery();
+                        player.Value = batch[i].Player;
+                        insert.ExecuteNonQuery();
+                    }
+                    commit.ExecuteNonQuery();
+                    batch.ForEach(unit => unit.Done.SetResult());
                 }
-                commit.ExecuteNonQuery();
-                batch.ForEach(unit => unit.Done.SetResult());
-                batch.Clear();
+                catch (SqliteException e)
+                {
+                    // A failed batch fails its callers, and so the measurement, rather than leaving them waiting.
+                    batch.ForEach(unit => unit.Done.SetException(e));
+                }
+                finally
+                {
+                    batch.Clear();
+                }
             }
             foreach (var savepoint in savepoints)
             {
