@@ -44,9 +44,9 @@ public sealed class WriterLaneTests : BackendTest
         }
     }
 
-    // The failing unit also rewrites that many other players' records, each on a page of its own (a page holds
-    // about four of these names), so that what it must undo is far larger than one page or the savepoints' journal
-    // would keep in memory by default.
+    // The failing unit also rewrites that many other players' records (a 4 KiB page holds about four of these
+    // names: some hundred pages), so that what it must undo is far more than one page, and more than the 64 KiB a
+    // savepoint's journal holds before it would spill to a file.
     [Theory]
     [InlineData(0)]
     [InlineData(400)]
