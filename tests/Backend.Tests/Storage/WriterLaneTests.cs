@@ -44,11 +44,22 @@ public sealed class WriterLaneTests : BackendTest
         }
     }
 
-    [Fact]
-    public async Task AUnitThatThrowsIsUndoneAloneWhileTheUnitsSharingItsCommitKeepTheirWrites()
+    // The failing unit also rewrites that many other players' records (a 4 KiB page holds about four of these
+    // names: some hundred pages), so that what it must undo is far more than one page, and more than the 64 KiB a
+    // savepoint's journal holds before it would spill to a file.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(400)]
+    public async Task AUnitThatThrowsIsUndoneAloneWhileTheUnitsSharingItsCommitKeepTheirWrites(int othersRewritten)
     {
         using var store = Backend.OpenStore();
         var players = Enumerable.Range(0, 3).Select(i => store.CreatePlayer("pkg", "ch", 1, "2026-01-01 00:00:00", [(byte)i, 9], 0)).ToList();
+        var others = await store.RunAsync(() => Enumerable.Range(0, othersRewritten).Select(i =>
+        {
+            var id = store.CreatePlayer("pkg", "ch", 1, "2026-01-01 00:00:00", [(byte)(i % 256), (byte)(i / 256), 7], 0);
+            store.SetNickname(id, new string('o', 900));
+            return id;
+        }).ToList());
         // Twice, so the second batch runs the statements and savepoints the first left compiled.
         for (var round = 0; round < 2; round++)
         {
@@ -66,6 +77,10 @@ public sealed class WriterLaneTests : BackendTest
             var units = players.Select((id, i) => store.RunAsync(() =>
             {
                 store.SetNickname(id, name);
+                if (i == 1)
+                {
+                    others.ForEach(other => store.SetNickname(other, new string('x', 900)));
+                }
                 return i == 1 ? throw new InvalidOperationException("the unit fails after its write") : 0;
             }, id)).ToList();
             gate.Set();
@@ -77,6 +92,7 @@ public sealed class WriterLaneTests : BackendTest
             Assert.Equal(name, store.FindPlayer(players[0])!.Nickname);
             Assert.NotEqual(name, store.FindPlayer(players[1])!.Nickname);
             Assert.Equal(name, store.FindPlayer(players[2])!.Nickname);
+            Assert.All(others, other => Assert.Equal(new string('o', 900), store.FindPlayer(other)!.Nickname));
         }
     }
 
