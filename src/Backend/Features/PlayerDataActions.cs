@@ -109,13 +109,13 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
         {
             throw new ApiException(ApiError.BadRequest, "unknown event");
         }
-        var playerId = context.RequirePlayerId(request);
-        var settled = info is not null ? ApplyInfo(playerId, info) : null;
+        var player = context.RequirePlayer(request);
+        var settled = info is not null ? ApplyInfo(player, info) : null;
         if (rankInfo is not null)
         {
-            ApplyRankInfo(playerId, rankInfo);
+            ApplyRankInfo(player, rankInfo);
         }
-        if (videoEvent is not null && CountClientVideo(playerId) is { Credited: true } credit)
+        if (videoEvent is not null && CountClientVideo(player) is { Credited: true } credit)
         {
             settled = credit;
         }
@@ -134,19 +134,19 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
     // With verified rewards the advert network's callback counts the video and the client's event is only
     // an echo; otherwise the event counts it and becomes a reward event the balance claim may use.
     // Credited when it settled part of a waiting claim, so the balance changed.
-    private Settlement? CountClientVideo(int playerId)
+    private Settlement? CountClientVideo(PlayerRecord player)
     {
         if (context.Config.Rewards.Verified)
         {
             return null;
         }
         var cap = context.Config.GameConfig.redConfig.MaxVideoReward();
-        return context.Store.CountVideoReward(playerId, context.Clock.Today, context.Config.DailyVideoLimit, RewardSource.ClientVideo, cap, context.Clock.Stamp)
+        return context.Store.CountVideoReward(player.Id, context.Clock.Today, context.Config.DailyVideoLimit, RewardSource.ClientVideo, cap, context.Clock.Stamp)
             ?? throw new ApiException(ApiError.Refused, "daily video limit reached");
     }
 
     // The settlement of its balance claim, when it carries one.
-    private Settlement? ApplyInfo(int playerId, JsonObject info)
+    private Settlement? ApplyInfo(PlayerRecord player, JsonObject info)
     {
         Settlement? settled = null;
         foreach (var (key, value) in info)
@@ -154,19 +154,19 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
             switch (key)
             {
                 case "nickname":
-                    context.Store.SetNickname(playerId, Nickname(value));
+                    context.Store.SetNickname(player.Id, Nickname(value));
                     break;
                 case "avatarurl":
-                    context.Store.SetAvatarUrl(playerId, AvatarUrl(value));
+                    context.Store.SetAvatarUrl(player.Id, AvatarUrl(value));
                     break;
                 case "maxlevel":
                     // A claim like the balance: it counts as far as verified games back it.
-                    _scores.ClaimMaxLevel(playerId, ApiRequest.Int(value, "maxlevel", 0));
+                    _scores.ClaimMaxLevel(player.Id, ApiRequest.Int(value, "maxlevel", 0));
                     break;
                 case "totalcash":
                     // A claim, not a balance: only its rise over the server's balance can be credited, and only
                     // against reward events not yet used; a lower, stale or replayed claim credits nothing.
-                    settled = context.Store.Claim(playerId, ApiRequest.Int(value, "totalcash", 0), context.Clock.Stamp);
+                    settled = context.Store.Claim(player.Id, ApiRequest.Int(value, "totalcash", 0), context.Clock.Stamp);
                     break;
                 default:
                     throw new ApiException(ApiError.Refused, "field cannot be uploaded");
@@ -175,14 +175,14 @@ internal sealed class PlayerDataActions(BackendContext context) : IActionGroup
         return settled;
     }
 
-    private void ApplyRankInfo(int playerId, JsonObject rankInfo)
+    private void ApplyRankInfo(PlayerRecord player, JsonObject rankInfo)
     {
         var week = ServerClock.DayText(ServerClock.WeekStart(context.Clock.Today));
         foreach (var (rankName, value) in rankInfo)
         {
             var ranking = context.Config.Rankings.FirstOrDefault(ranking => ranking.Name == rankName)
                 ?? throw new ApiException(ApiError.NotFound, "unknown ranking");
-            _scores.RaiseRankValue(ranking, week, playerId, ApiRequest.Int(value, "rankInfo", 0));
+            _scores.RaiseRankValue(ranking, week, player.Id, ApiRequest.Int(value, "rankInfo", 0));
         }
     }
 

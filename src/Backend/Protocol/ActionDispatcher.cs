@@ -104,22 +104,18 @@ internal sealed class ActionDispatcher
     }
 
     // A request naming a known player must carry one of that player's tokens; "login" checks its own.
-    // Unknown ids pass on to the action, which answers "unknown player" where it needs one. In a writer's unit the
-    // check's look-up may go out with the action's first statements; a refusal still answers before anything else.
+    // Unknown ids pass on to the action, which answers "unknown player" where it needs one.
     private void Authenticate(ApiRequest request)
     {
         var playerId = request.OptionalInt("playerid", 0) ?? 0;
-        if (request.Action == ApiActions.Login || playerId == 0)
+        if (request.Action == ApiActions.Login || playerId == 0 || _store.TokenHashes(playerId) is not { } hashes)
         {
             return;
         }
-        _store.CheckSignIn(playerId, hashes =>
+        if (!Credentials.Matches(request.Token, hashes))
         {
-            if (hashes is not null && !Credentials.Matches(request.Token, hashes))
-            {
-                throw new ApiException(ApiError.BadCredential, "missing or wrong token for this player");
-            }
-        });
+            throw new ApiException(ApiError.BadCredential, "missing or wrong token for this player");
+        }
     }
     // The base fields every client body carries; typed here once so no handler meets a stray type.
     private static void CheckBaseFields(ApiRequest request)

@@ -1,6 +1,5 @@
 using System.Data.Common;
 using System.Diagnostics.CodeAnalysis;
-using System.Runtime.ExceptionServices;
 
 namespace BlockRise.Backend.Storage;
 
@@ -131,82 +130,25 @@ internal sealed partial class BackendStore : IDisposable
     // The session of the lane this thread runs, when it is one of this store's.
     private StoreSession? Session => StoreSession.Current is { } session && session.Engine == _engine ? session : null;
 
-    // Work run on a writer lane: a sign-in check still waiting runs before it ends, and the writes it deferred go out
-    // before it ends, so they belong to it, or, when it is its batch's only unit, with the commit; if it fails, they
-    // are dropped with the rest of it, and a refused sign-in is what it fails with.
+    // Work run on a writer lane: the writes it deferred go out before it ends, so they belong to it, or, when it is
+    // its batch's only unit, with the commit; if it fails, they are dropped with the rest of it.
     private Func<T> Unit<T>(Func<T> work) => () =>
     {
         try
         {
             var result = work();
-            var session = Session!;
-            ResolveCheck(session);
-            if (!session.DeferToCommit)
+            if (!Session!.DeferToCommit)
             {
-                SendDeferred(session);
+                SendDeferred(Session);
             }
             return result;
         }
-        catch (Exception e) when (Session is { } session)
+        catch
         {
-            session.Deferred.Clear();
-            if (session.Check is not null)
-            {
-                try
-                {
-                    ResolveCheck(session);
-                }
-                catch (DbException)
-                {
-                    // The look-up cannot run after the failure (an aborted transaction): the unit fails with that.
-                    ExceptionDispatchInfo.Throw(e);
-                }
-            }
+            Session?.Deferred.Clear();
             throw;
         }
-        finally
-        {
-            if (Session is { } session)
-            {
-                session.Check = null;
-            }
-        }
     };
-
-    /// <summary>
-    /// Checks the player's sign-in: <paramref name="verify"/> is shown the hashes of its tokens (null when there is no
-    /// such player) and throws to refuse. In a unit on a database that takes statements together, the look-up waits
-    /// to go out with the unit's next statements, saving it a round trip of its own: <paramref name="verify"/> then
-    /// runs before the unit sees anything those statements answer, and before the unit ends; once it refused, every
-    /// later statement of the unit throws its refusal, and the refusal is what the unit fails with, so nothing a
-    /// refused unit did is used or committed. Elsewhere it looks up and verifies at once.
-    /// </summary>
-    public void CheckSignIn(int playerId, Action<IReadOnlyList<byte[]>?> verify)
-    {
-        if (Session is { Transaction: not null, Check: null } session && session.Connection.CanCreateBatch)
-        {
-            session.Check = new SignInCheck(playerId, verify);
-            return;
-        }
-        verify(TokenHashes(playerId));
-    }
-
-    /// <summary>
-    /// Requires player <paramref name="playerId"/> to exist, else <paramref name="missing"/> throws: checked with the
-    /// waiting sign-in check's look-up when it is this player's (<see cref="CheckSignIn"/>), else at once.
-    /// </summary>
-    public void RequirePlayer(int playerId, Action missing)
-    {
-        if (Session is { Check: { Refused: false } check } && check.PlayerId == playerId)
-        {
-            check.RequirePlayer(missing);
-            return;
-        }
-        if (FindPlayer(playerId) is null)
-        {
-            missing();
-        }
-    }
 
     /// <summary>
     /// Runs <paramref name="work"/> like <see cref="Atomically{T}"/>, but inside a unit as a step of its own:
@@ -219,7 +161,6 @@ internal sealed partial class BackendStore : IDisposable
         {
             return Atomically(work);
         }
-        ResolveCheck(session);
         var savepoint = session.NextSavepoint();
         SendDeferred(session);
         transaction.Save(savepoint);
@@ -273,20 +214,11 @@ internal sealed partial class BackendStore : IDisposable
     {
         using var statement = Command(PlayerWithTokens, [("@id", playerId)]);
         using var reader = statement.Command.ExecuteReader();
-        var hashes = ReadTokenHashes(reader, out var player);
-        Session!.CheckedPlayer = player;
-        return hashes;
-    });
-
-    // The rows of PlayerWithTokens: the hashes (null without a player) and the player's record.
-    private static List<byte[]>? ReadTokenHashes(DbDataReader reader, out PlayerRecord? player)
-    {
-        player = null;
         if (!reader.Read())
         {
             return null;
         }
-        player = ReadPlayer(reader);
+        Session!.CheckedPlayer = ReadPlayer(reader);
         var hashes = new List<byte[]>(1);
         do
         {
@@ -297,31 +229,7 @@ internal sealed partial class BackendStore : IDisposable
         }
         while (reader.Read());
         return hashes;
-    }
-
-    // Runs a sign-in check still waiting on a look-up of its own; throws its refusal, now or from before.
-    private void ResolveCheck(StoreSession session)
-    {
-        if (session.Check is not { } check)
-        {
-            return;
-        }
-        check.ThrowIfRefused();
-        session.Check = null;
-        IReadOnlyList<byte[]>? hashes;
-        try
-        {
-            hashes = TokenHashes(check.PlayerId);
-        }
-        catch
-        {
-            session.Check = check;
-            throw;
-        }
-        session.Check = check;
-        check.Complete(hashes);
-        session.Check = null;
-    }
+    });
 
     private static readonly string PlayerWithTokens =
         $"SELECT {PlayerColumnsOf("p")}, t.hash FROM players p LEFT JOIN tokens t ON t.player_id = p.id WHERE p.id = @id";
@@ -427,7 +335,6 @@ internal sealed partial class BackendStore : IDisposable
     /// <summary>The player with <paramref name="id"/>, or null.</summary>
     public PlayerRecord? FindPlayer(int id) => Atomically(() =>
     {
-        ResolveCheck(Session!);
         if (Session!.CheckedPlayer is { } checkedPlayer && checkedPlayer.Id == id)
         {
             Session.CheckedPlayer = null;
@@ -580,6 +487,7 @@ internal sealed partial class BackendStore : IDisposable
             order = "@order";
             first = [];
         }
+        Observability.BackendMetrics.Payout(PayoutStatus.UnderReview);
         var paid = QueryAfter(
             [
                 .. first,
@@ -595,7 +503,6 @@ internal sealed partial class BackendStore : IDisposable
             """,
             reader => (reader.GetInt32(0), reader.GetInt32(1)),
             ("@id", playerId), ("@cash", cash)).Single();
-        Observability.BackendMetrics.Payout(PayoutStatus.UnderReview);
         PayoutRequested?.Invoke(sinceTicks);
         return paid;
     });
@@ -946,7 +853,6 @@ internal sealed partial class BackendStore : IDisposable
     private Statement Command(string sql, (string Name, object? Value)[] parameters, bool writes = false)
     {
         var session = Session ?? throw new InvalidOperationException("a statement ran outside the database lanes");
-        ResolveCheck(session);
         SendDeferred(session);
         if (writes)
         {
@@ -1039,24 +945,15 @@ internal sealed partial class BackendStore : IDisposable
     }
 
     // Runs the deferred writes and then the statements in order, together where the driver can; only the last may
-    // return rows (read by read). Fills changed with the rows each of the statements changed. A sign-in check still
-    // waiting goes out first in the same round trip and is verified before anything the statements answered is used.
+    // return rows (read by read). Fills changed with the rows each of the statements changed.
     private List<T> Together<T>((string Sql, (string Name, object? Value)[] Parameters)[] statements, Func<DbDataReader, T>? read, int[] changed)
     {
         var session = Session ?? throw new InvalidOperationException("a statement ran outside the database lanes");
-        session.Check?.ThrowIfRefused();
-        var check = session.Connection.CanCreateBatch ? session.Check : null;
         var deferred = session.Deferred.Count;
         if (deferred > 0)
         {
             statements = [.. session.Deferred, .. statements];
             session.Deferred.Clear();
-        }
-        var ahead = deferred;
-        if (check is not null)
-        {
-            statements = [(PlayerWithTokens, [("@id", check.PlayerId)]), .. statements];
-            ahead++;
         }
         var rows = new List<T>();
         if (!session.Connection.CanCreateBatch || statements.Length == 1)
@@ -1089,42 +986,20 @@ internal sealed partial class BackendStore : IDisposable
         }
         session.CheckedPlayer = null;
         using var batch = session.Batch(statements);
-        List<byte[]>? hashes = null;
-        var checkRead = false;
-        try
+        using (var reader = batch.ExecuteReader())
         {
-            using var reader = batch.ExecuteReader();
-            var more = true;
-            if (check is not null)
-            {
-                hashes = ReadTokenHashes(reader, out _);
-                checkRead = true;
-                more = reader.NextResult();
-            }
-            while (more)
+            do
             {
                 while (read is not null && reader.FieldCount > 0 && reader.Read())
                 {
                     rows.Add(read(reader));
                 }
-                more = reader.NextResult();
             }
+            while (reader.NextResult());
         }
-        catch (Exception) when (checkRead)
+        for (var i = deferred; i < statements.Length; i++)
         {
-            // A refused sign-in answers before whatever a later statement met.
-            check!.Complete(hashes);
-            session.Check = null;
-            throw;
-        }
-        if (check is not null)
-        {
-            check.Complete(hashes);
-            session.Check = null;
-        }
-        for (var i = ahead; i < statements.Length; i++)
-        {
-            changed[i - ahead] = batch.BatchCommands[i].RecordsAffected;
+            changed[i - deferred] = batch.BatchCommands[i].RecordsAffected;
         }
         return rows;
     }

@@ -333,7 +333,6 @@ internal sealed class CommitQueue : IDisposable
                 try
                 {
                     session.CheckedPlayer = null;
-                    session.Check = null;
                     if (!alone)
                     {
                         Save(session, transaction, i);
@@ -411,7 +410,6 @@ internal sealed class CommitQueue : IDisposable
             }
             session.Transaction = null;
             session.CheckedPlayer = null;
-            session.Check = null;
             session.DeferToCommit = false;
             session.Deferred.Clear();
         }

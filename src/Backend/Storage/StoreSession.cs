@@ -55,12 +55,6 @@ internal sealed class StoreSession : IDisposable
     public List<(string Sql, (string Name, object? Value)[] Parameters)> Deferred { get; } = [];
 
     /// <summary>
-    /// The running unit's sign-in check while its look-up waits to go out with the unit's next statements, or once it
-    /// refused; null otherwise.
-    /// </summary>
-    public SignInCheck? Check { get; set; }
-
-    /// <summary>
     /// True while the running unit is the only one of its batch: its deferred writes may then wait for the commit and
     /// go out in the commit's round trip (<see cref="Commit"/>), since a failure of theirs fails the whole transaction,
     /// which is this unit alone.
