@@ -93,9 +93,12 @@ internal static partial class BackendScale
 
     /// <summary>
     /// updatePlayerData (a balance claim and a new name) at <paramref name="clients"/> clients (default <see cref="Writers"/>)
-    /// through <paramref name="processes"/> standalone backend processes on one fresh database, the clients shared among them.
+    /// through <paramref name="processes"/> standalone backend processes on one fresh database, the clients shared among them;
+    /// with the share of the machine's CPU time that was busy during the load (every process on it: the clients, the
+    /// backends, the database and whatever else runs there), and the backend processes' CPU time per request.
     /// </summary>
-    public static async Task<(double Rate, double P99)> ProcessesAsync(PostgresCluster cluster, int processes, TimeSpan duration, int clients = Writers)
+    public static async Task<(double Rate, double P99, double MachineBusy, double BackendCpuMicroseconds)> ProcessesAsync(
+        PostgresCluster cluster, int processes, TimeSpan duration, int clients = Writers)
     {
         var database = cluster.CreateDatabase();
         var folder = Path.Combine(Path.GetTempPath(), "blockrise-bench", Guid.NewGuid().ToString("N"));
@@ -115,7 +118,13 @@ internal static partial class BackendScale
             }
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients });
             var players = await CreatePlayersAsync(http, database, i => endpoints[i % processes], clients);
-            return await LoadAsync(clients, duration, async c => await players[c].RaiseAsync(http, endpoints[c % processes]) == 0);
+            var (machine, backends) = (MachineTimes(), BackendsTime(servers));
+            var (rate, p99) = await LoadAsync(clients, duration, async c => await players[c].RaiseAsync(http, endpoints[c % processes]) == 0);
+            var (machineAfter, backendsAfter) = (MachineTimes(), BackendsTime(servers));
+            var busy = machineAfter.Total == machine.Total ? 0 : (double)(machineAfter.Busy - machine.Busy) / (machineAfter.Total - machine.Total);
+            // The window holds the load's warm-up as well as its measured part.
+            var requests = rate * (duration.TotalSeconds + 0.5);
+            return (rate, p99, busy, requests == 0 ? 0 : (backendsAfter - backends).TotalMicroseconds / requests);
         }
         finally
         {
@@ -221,6 +230,27 @@ internal static partial class BackendScale
         }
         return output.Result + errors.Result;
     }
+
+    // The machine's busy and total CPU time so far, in clock ticks, from the first line of /proc/stat (user, nice,
+    // system, idle, iowait, irq, softirq, steal); zeros where there is none.
+    private static (long Busy, long Total) MachineTimes()
+    {
+        if (!File.Exists("/proc/stat"))
+        {
+            return (0, 0);
+        }
+        var fields = File.ReadLines("/proc/stat").First().Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Skip(1).Take(8).Select(field => long.Parse(field, CultureInfo.InvariantCulture)).ToArray();
+        var total = fields.Sum();
+        return (total - fields[3] - fields[4], total);
+    }
+
+    private static TimeSpan BackendsTime(List<Process> servers) =>
+        servers.Aggregate(TimeSpan.Zero, (sum, server) =>
+        {
+            server.Refresh();
+            return sum + server.TotalProcessorTime;
+        });
 
     private static void Stop(Process server)
     {

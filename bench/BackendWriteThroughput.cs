@@ -13,7 +13,8 @@ namespace BlockRise.Bench;
 /// "getPlayerData", on each store: SQLite (a fresh database file, WAL, durable commits) and PostgreSQL (a fresh
 /// database on a private server started for the measurement, every commit flushed), with the share of batches run
 /// again after a serialisation conflict. Every run starts a fresh server.
-/// Then, in the same run, the anchors and the deployment of <see cref="BackendScale"/>, with the figures as ratios.
+/// Then, in the same run, the anchors (<see cref="BackendScale"/>, and <see cref="SqliteGroupedWriter"/> for SQLite) and the
+/// deployment, with the figures as ratios.
 /// Run: dotnet run -c Release --project bench -- backend-writes [seconds per case, default 3] [runs, default 5]
 ///      [stores, default sqlite,postgres] [actions, default all three] [clients, default 1,16,64]
 /// </summary>
@@ -25,6 +26,7 @@ public static class BackendWriteThroughput
     // Counted from the backend's own instruments while a case runs (set-up included).
     private static long _reruns;
     private static long _batches;
+    private static long _units;
 
     // The process's CPU time and allocated bytes per request over a run's measured window (client and server both
     // run in this process, so both are in them), for comparing one build with another on a busy machine.
@@ -41,7 +43,11 @@ public static class BackendWriteThroughput
             }
         };
         listener.SetMeasurementEventCallback<long>((_, value, _, _) => Interlocked.Add(ref _reruns, value));
-        listener.SetMeasurementEventCallback<int>((_, _, _, _) => Interlocked.Increment(ref _batches));
+        listener.SetMeasurementEventCallback<int>((_, units, _, _) =>
+        {
+            Interlocked.Increment(ref _batches);
+            Interlocked.Add(ref _units, units);
+        });
         listener.Start();
         var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 3;
         var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
@@ -53,7 +59,7 @@ public static class BackendWriteThroughput
         Console.WriteLine("| store | action | clients | requests/s | p99 ms | batches run again |");
         Console.WriteLine("|---|---|---|---|---|---|");
         var medians = new Dictionary<(string Store, string Action, int Clients), (double Rate, double P99)>();
-        var costs = new Dictionary<(string Store, string Action, int Clients), (double CpuMicroseconds, double Bytes)>();
+        var costs = new Dictionary<(string Store, string Action, int Clients), (double CpuMicroseconds, double Bytes, double UnitsPerCommit)>();
         foreach (var store in stores)
         {
             foreach (var action in actions)
@@ -63,30 +69,36 @@ public static class BackendWriteThroughput
                     var results = new List<(double Rate, double P99)>();
                     var rerunShares = new List<double>();
                     var runCosts = new List<(double CpuMicroseconds, double Bytes)>();
+                    var unitsPerCommit = new List<double>();
                     for (var run = 0; run < runs; run++)
                     {
                         var database = store == "postgres" ? cluster!.CreateDatabase() : null;
                         Interlocked.Exchange(ref _reruns, 0);
                         Interlocked.Exchange(ref _batches, 0);
+                        Interlocked.Exchange(ref _units, 0);
                         results.Add(await MeasureAsync(action, clients, TimeSpan.FromSeconds(seconds), database, run == 0 ? FirstWarmUp : WarmUp));
                         rerunShares.Add(_batches == 0 ? 0 : (double)_reruns / _batches);
                         runCosts.Add(_cost);
+                        unitsPerCommit.Add(_batches == 0 ? 0 : (double)_units / _batches);
                     }
                     var rates = results.Select(r => r.Rate).Order().ToList();
                     var p99s = results.Select(r => r.P99).Order().ToList();
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"| {store} | {action} | {clients} | {Median(rates):0} ({rates[0]:0}–{rates[^1]:0}) | {Median(p99s):0.0} ({p99s[0]:0.0}–{p99s[^1]:0.0}) | {Median([.. rerunShares.Order()]):0%} |"));
                     medians[(store, action, clients)] = (Median(rates), Median(p99s));
-                    costs[(store, action, clients)] = (Median([.. runCosts.Select(cost => cost.CpuMicroseconds).Order()]), Median([.. runCosts.Select(cost => cost.Bytes).Order()]));
+                    costs[(store, action, clients)] = (
+                        Median([.. runCosts.Select(cost => cost.CpuMicroseconds).Order()]),
+                        Median([.. runCosts.Select(cost => cost.Bytes).Order()]),
+                        Median([.. unitsPerCommit.Order()]));
                 }
             }
         }
         Console.WriteLine();
-        Console.WriteLine("| store | action | clients | process CPU per request, client included | bytes allocated per request, client included |");
-        Console.WriteLine("|---|---|---|---|---|");
-        foreach (var ((store, action, clients), (cpu, bytes)) in costs)
+        Console.WriteLine("| store | action | clients | process CPU per request, client included | bytes allocated per request, client included | units per commit |");
+        Console.WriteLine("|---|---|---|---|---|---|");
+        foreach (var ((store, action, clients), (cpu, bytes, units)) in costs)
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {store} | {action} | {clients} | {cpu:0.0} µs | {bytes:0} |"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {store} | {action} | {clients} | {cpu:0.0} µs | {bytes:0} | {units:0.0} |"));
         }
         await PrintAnchorsAsync(cluster, medians, TimeSpan.FromSeconds(seconds), runs);
         return 0;
@@ -118,6 +130,12 @@ public static class BackendWriteThroughput
         var minimal = await MedianOf(async () => (await BackendScale.MinimalEndpointAsync(64, duration)).Rate);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"| minimal endpoint, getPlayerData's JSON from memory, 64 clients | {minimal:0} | sqlite getPlayerData 64: {Ratio("sqlite", "getPlayerData", 64, minimal)}; postgres: {Ratio("postgres", "getPlayerData", 64, minimal)} |"));
+        if (medians.Keys.Any(key => key.Item1 == "sqlite"))
+        {
+            var grouped = await MedianOf(async () => (await SqliteGroupedWriter.RateAsync(16, duration)).Rate);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| one grouped SQLite writer with savepoints, a durable INSERT per unit, 16 callers in process | {grouped:0} | updatePlayerData 16: {Ratio("sqlite", "updatePlayerData", 16, grouped)}; withdraw 16: {Ratio("sqlite", "withdraw", 16, grouped)} |"));
+        }
         if (cluster is null)
         {
             return;
@@ -135,14 +153,28 @@ public static class BackendWriteThroughput
         {
             // At 16 clients one process already writes every client's request at once on its sixteen lanes; at 64 it
             // has more requests than lanes, and a second process adds its own.
-            var one = await MedianOf(async () => (await BackendScale.ProcessesAsync(cluster, 1, duration, clients)).Rate);
-            var two = await MedianOf(async () => (await BackendScale.ProcessesAsync(cluster, 2, duration, clients)).Rate);
+            // Beside each rate, what bounds it on a machine the processes share with the database and the clients: how
+            // busy the machine's CPUs were, and what a request cost the backends.
+            var one = await MedianOfRuns(() => BackendScale.ProcessesAsync(cluster, 1, duration, clients), runs);
+            var two = await MedianOfRuns(() => BackendScale.ProcessesAsync(cluster, 2, duration, clients), runs);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"standalone processes on one database, updatePlayerData (claim and name) at {clients} clients: one {one:0}/s, two {two:0}/s = {two / Math.Max(one, 1):0.00}× one"));
+                $"standalone processes on one database, updatePlayerData (claim and name) at {clients} clients: one {one.Rate:0}/s ({one.MachineBusy:0%} of the machine's CPU busy, {one.BackendCpuMicroseconds:0} µs backend CPU per request), two {two.Rate:0}/s ({two.MachineBusy:0%}, {two.BackendCpuMicroseconds:0} µs) = {two.Rate / Math.Max(one.Rate, 1):0.00}× one"));
         }
         var balanced = await BackendScale.BalancedAsync(cluster, duration * 3);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"two processes behind haproxy, the first killed at a third of the run and restarted at two thirds: {balanced.Rate:0} acknowledged writes/s, {balanced.Failed} unanswered while it was down, {balanced.Lost} acknowledged writes lost"));
+    }
+
+    // The run of the median rate among runs of measure, with the machine's figures of that same run.
+    private static async Task<(double Rate, double P99, double MachineBusy, double BackendCpuMicroseconds)> MedianOfRuns(
+        Func<Task<(double Rate, double P99, double MachineBusy, double BackendCpuMicroseconds)>> measure, int runs)
+    {
+        var results = new List<(double Rate, double P99, double MachineBusy, double BackendCpuMicroseconds)>();
+        for (var run = 0; run < runs; run++)
+        {
+            results.Add(await measure());
+        }
+        return results.OrderBy(result => result.Rate).ElementAt(results.Count / 2);
     }
 
     // Each client's player among others, as in a database of many players, rather than all of them side by side on

@@ -23,9 +23,10 @@ esac
 . "$root/bench/program.sh"
 . "$root/bench/measure.sh"
 
-breakdown() { # smaps file -> the own share by kind of mapping, largest first
+breakdown() { # smaps file -> the own share by kind of mapping, largest first (each start address once, as in sample)
   awk -v renderer="$renderer" '
     /^[0-9a-f]+-[0-9a-f]+ / {
+      split($1, range, "-"); at = range[1]
       p = $6
       if (p ~ renderer) { kind = "" }
       else if (p == "" || p == "[heap]" || p ~ /^\[(stack|anon)/) { kind = "anonymous (managed heap, malloc, stacks)" }
@@ -38,8 +39,9 @@ breakdown() { # smaps file -> the own share by kind of mapping, largest first
       else if (p ~ /^\/(usr\/)?lib/) { kind = "other system libraries" }
       else { kind = "game folder and other files" }
     }
-    /^Rss:/ { if (kind != "") { kb[kind] += $2; own += $2 } }
-    END { for (k in kb) printf "    %7.1f MB  %s\n", kb[k] / 1024, k; printf "    %7.1f MB  own share\n", own / 1024 }' "$1" | sort -rn
+    /^Rss:/ { if (kind != "") { of[at] = kind; rss[at] = $2 } else { delete of[at] } }
+    END { for (a in of) { kb[of[a]] += rss[a]; own += rss[a] }
+          for (k in kb) printf "    %7.1f MB  %s\n", kb[k] / 1024, k; printf "    %7.1f MB  own share\n", own / 1024 }' "$1" | sort -rn
 }
 
 one_run() {

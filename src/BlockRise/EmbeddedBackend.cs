@@ -1,8 +1,8 @@
 using System.Runtime.CompilerServices;
-using System.Security.Cryptography;
 using BlockRise.Backend;
 using BlockRise.Backend.Configuration;
 using BlockRise.Game.Backend;
+using BlockRise.Rules.Crypto;
 using BlockRise.Runtime.Core;
 
 namespace BlockRise.App;
@@ -17,8 +17,7 @@ namespace BlockRise.App;
 public sealed class EmbeddedBackend : IEmbeddedBackend
 {
     private readonly object _gate = new();
-    // Made on first use: the system's random source loads the crypto library, which the first frame need not wait for
-    // (this object is made before Main).
+    // Made on first use, on the backend's worker: this object is made before Main, ahead of the first frame.
     private readonly Lazy<string> _rewardCallbackKey = new(NewKey);
     private readonly Lazy<string> _loginCodeKey = new(NewKey);
     private Task<Uri>? _start;
@@ -44,7 +43,7 @@ public sealed class EmbeddedBackend : IEmbeddedBackend
         }
     }
 
-    private static string NewKey() => RandomNumberGenerator.GetHexString(64, lowercase: true);
+    private static string NewKey() => SecureRandom.GetHexString(64);
 
     private async Task<Uri> Run(string dataDirectory)
     {

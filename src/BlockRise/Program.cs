@@ -148,12 +148,20 @@ public static class Program
         Action<int> presented = timer.OnPresented;
         if (options.Scenario != "sample")
         {
-            // The later screens' art is painted once the first frame is on screen, not beside the window's opening.
+            // The later screens' art is painted once the first frame is on screen, not beside the window's opening;
+            // its garbage is collected once it is done, from here: a pool thread started from the painting's
+            // lowered-priority thread would keep that priority.
+            Task? others = null;
             presented += frame =>
             {
                 if (frame == 1)
                 {
-                    _ = PaintAhead("Other screens' art", ArtContent.PaintOthers);
+                    others = PaintAhead("Other screens' art", ArtContent.PaintOthers);
+                }
+                else if (others is { IsCompleted: true })
+                {
+                    others = null;
+                    _ = Task.Run(() => StartupMemory.GiveBack("the art painted ahead"));
                 }
             };
         }
@@ -174,10 +182,12 @@ public static class Program
         return RaylibLog.PackingFailures == 0 ? 0 : 4;
     }
 
-    /// <summary>Times the start and gives start-up's memory back once the game scene is on screen.</summary>
+    /// <summary>Times the start and gives start-up's memory back once the first frame and once the game scene are on screen.</summary>
     internal static StartupTimer NewStartupTimer(bool quitWhenStarted)
     {
         var timer = new StartupTimer(quitWhenStarted);
+        // On a worker: the window's thread goes on with its next frame while the collection runs.
+        timer.FirstFrameShown += () => _ = Task.Run(() => StartupMemory.GiveBack("the first frame"));
         timer.GameSceneShown += () => StartupMemory.GiveBack("the game scene's first frame");
         return timer;
     }

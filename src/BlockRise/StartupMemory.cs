@@ -8,16 +8,18 @@ namespace BlockRise.App;
 /// Gives the memory start-up used back to the system: start-up leaves garbage behind (the data files'
 /// JSON, the art's pixels once the GPU has them, the font's rendering, the web host's building) and the
 /// collector keeps what it grew to. Steady play allocates nothing, so no later collection would shrink it.
-/// It collects once when the embedded backend has started (the largest pile, and early, before the heap
-/// grows around it) and once when the game scene is on screen; each aggressive collection takes a few
-/// milliseconds between two frames, well within a frame's time.
+/// It collects once the first frame is on screen (while the workers still paint, measure and build: their
+/// garbage and the first frame's together were the run's peak), once the embedded backend has started (the
+/// largest pile), once the art painted ahead is done (its canvases and working garbage, which the loading would
+/// otherwise carry to the game scene) and once the game scene is on screen; each aggressive collection takes a
+/// few milliseconds, well within a frame's time.
 /// </summary>
 public static class StartupMemory
 {
-    private const int Moments = 2;
+    private const int Moments = 4;
     private static int _given;
 
-    /// <summary>Collects and decommits what start-up left, naming the moment in the log; at most twice a run.</summary>
+    /// <summary>Collects and decommits what start-up left, naming the moment in the log; at most four times a run.</summary>
     public static void GiveBack(string after)
     {
         if (Interlocked.Increment(ref _given) > Moments)

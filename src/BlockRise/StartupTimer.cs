@@ -8,8 +8,9 @@ namespace BlockRise.App;
 
 /// <summary>
 /// Logs once per run how long after the process started the first frame and the game scene's first frame
-/// (the frame in which its components first ran) were on screen; bench/startup-time.sh reads the lines. With
-/// <c>quitWhenStarted</c> the program then quits; otherwise <see cref="GameSceneShown"/> follows.
+/// (the frame in which its components first ran) were on screen; bench/startup-time.sh reads the lines.
+/// <see cref="FirstFrameShown"/> follows the first; with <c>quitWhenStarted</c> the program quits after the
+/// second, otherwise <see cref="GameSceneShown"/> follows it.
 /// </summary>
 public sealed class StartupTimer(bool quitWhenStarted)
 {
@@ -18,6 +19,9 @@ public sealed class StartupTimer(bool quitWhenStarted)
 
     private bool _gameSceneStepped;
     private bool _reported;
+
+    /// <summary>Raised once, after the first frame is on screen.</summary>
+    public event Action? FirstFrameShown;
 
     /// <summary>Raised once, after the game scene's first frame is on screen (start-up is over).</summary>
     public event Action? GameSceneShown;
@@ -37,6 +41,7 @@ public sealed class StartupTimer(bool quitWhenStarted)
         if (frame == 1)
         {
             Report(FirstFramePrefix, frame);
+            FirstFrameShown?.Invoke();
         }
 
         if (_gameSceneStepped && !_reported)

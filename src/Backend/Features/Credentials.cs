@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using BlockRise.Rules.Crypto;
 
 namespace BlockRise.Backend.Features;
 
@@ -14,10 +15,10 @@ internal static class Credentials
 
     /// <summary>A new random token.</summary>
     public static string NewToken() =>
-        Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        Convert.ToBase64String(SecureRandom.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 
     /// <summary>The stored form of <paramref name="token"/>.</summary>
-    public static byte[] Hash(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
+    public static byte[] Hash(string token) => Sha256.HashData(Encoding.UTF8.GetBytes(token));
 
     /// <summary>True when <paramref name="token"/> hashes to one of <paramref name="hashes"/>.</summary>
     public static bool Matches(string? token, IReadOnlyList<byte[]> hashes)
@@ -27,8 +28,8 @@ internal static class Credentials
             return false;
         }
         Span<byte> text = stackalloc byte[MaxTokenLength * 3];
-        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
-        SHA256.HashData(text[..Encoding.UTF8.GetBytes(token, text)], hash);
+        Span<byte> hash = stackalloc byte[Sha256.HashSizeInBytes];
+        Sha256.HashData(text[..Encoding.UTF8.GetBytes(token, text)], hash);
         var found = false;
         foreach (var stored in hashes)
         {

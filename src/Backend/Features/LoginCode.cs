@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using BlockRise.Rules.Crypto;
 
 namespace BlockRise.Backend.Features;
 
@@ -77,7 +78,7 @@ internal sealed record LoginCode(string OpenId, DateTimeOffset Expires, string N
     }
 
     private static byte[] Sign(string key, string payload) =>
-        HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(Domain + payload));
+        HmacSha256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(Domain + payload));
 
     /// <summary>The code's expiry as UTC ticks, the single-use table's key lifetime.</summary>
     public long ExpiresTicks => Expires.UtcTicks;

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using BlockRise.Backend.Protocol;
 using BlockRise.Backend.Storage;
+using BlockRise.Rules.Crypto;
 using Microsoft.AspNetCore.Http;
 
 namespace BlockRise.Backend.Features;
@@ -105,9 +106,9 @@ internal sealed class RewardCallbackEndpoint(BackendContext context)
         {
             return false;
         }
-        return CryptographicOperations.FixedTimeEquals(given, HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(signed)));
+        return CryptographicOperations.FixedTimeEquals(given, HmacSha256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(signed)));
     }
 
     private static string Sign(string key, string query) =>
-        Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(query)));
+        Convert.ToHexStringLower(HmacSha256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(query)));
 }

@@ -1,11 +1,11 @@
 using System.Collections.Concurrent;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using BlockRise.Backend.Features;
 using BlockRise.Backend.Protocol;
 using BlockRise.Backend.Storage;
 using BlockRise.Backend.Time;
+using BlockRise.Rules.Crypto;
 using BlockRise.Rules.Dealing;
 
 namespace BlockRise.Backend.Play;
@@ -133,6 +133,6 @@ internal sealed class PlayActions(BackendContext context, IRecordReplayer replay
     }
 
     // The game itself, whatever its id: the same deal, seed, start and moves are the same game.
-    private static string Digest(GameUpload upload) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(
+    private static string Digest(GameUpload upload) => Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(
         $"{upload.DealVersion}|{upload.Seed}|{upload.TutorialStep}|{upload.MovesText()}")));
 }

@@ -130,19 +130,23 @@ internal sealed partial class BackendStore : IDisposable
     // The session of the lane this thread runs, when it is one of this store's.
     private StoreSession? Session => StoreSession.Current is { } session && session.Engine == _engine ? session : null;
 
-    // Work run on a writer lane: the writes it deferred go out before it ends, so they belong to it; if it fails,
-    // they are dropped with the rest of it.
+    // Work run on a writer lane: the writes it deferred go out before it ends, so they belong to it, or, when it is
+    // its batch's only unit, with the commit; if it fails, they are dropped with the rest of it.
     private Func<T> Unit<T>(Func<T> work) => () =>
     {
         try
         {
             var result = work();
-            SendDeferred(Session!);
+            if (!Session!.DeferToCommit)
+            {
+                SendDeferred(Session);
+            }
             return result;
         }
-        finally
+        catch
         {
             Session?.Deferred.Clear();
+            throw;
         }
     };
 
@@ -465,20 +469,31 @@ internal sealed partial class BackendStore : IDisposable
     /// </summary>
     public (int TotalCash, int TotalPay) Withdraw(int playerId, int degree, string type, int cash, string openId, string stamp, long sinceTicks) => Atomically(() =>
     {
-        var orderId = Scalar(
+        (string Sql, (string Name, object? Value)[] Parameters) insert = (
             """
             INSERT INTO withdrawals (player_id, degree, type, cash, status, openid, insert_time)
             VALUES (@id, @degree, @type, @cash, @status, @openid, @stamp)
-            RETURNING order_id
             """,
-            ("@id", playerId), ("@degree", degree), ("@type", type), ("@cash", cash),
-            ("@status", PayoutStatus.UnderReview), ("@openid", openId), ("@stamp", stamp));
+            [("@id", playerId), ("@degree", degree), ("@type", type), ("@cash", cash),
+                ("@status", PayoutStatus.UnderReview), ("@openid", openId), ("@stamp", stamp)]);
+        // Where statements go out together, the rows naming the new order take its key from the insert sent just
+        // before them, so the whole withdrawal is one round trip; elsewhere the insert hands its key back first.
+        (string Sql, (string Name, object? Value)[] Parameters)[] first = [insert];
+        var order = _engine.InsertedKey("withdrawals", "order_id");
+        object? orderId = null;
+        if (order is null)
+        {
+            orderId = Scalar(insert.Sql + " RETURNING order_id", insert.Parameters);
+            order = "@order";
+            first = [];
+        }
         Observability.BackendMetrics.Payout(PayoutStatus.UnderReview);
         var paid = QueryAfter(
             [
-                NewProgress(PayoutKind.Withdrawal, (int)orderId, sinceTicks),
-                ("INSERT INTO ledger (player_id, amount, source, withdrawal_id, created_at) VALUES (@id, @amount, 'withdrawal', @order, @stamp)",
-                    [("@id", playerId), ("@amount", -cash), ("@order", orderId), ("@stamp", stamp)]),
+                .. first,
+                NewProgress(PayoutKind.Withdrawal, order, orderId, sinceTicks),
+                ($"INSERT INTO ledger (player_id, amount, source, withdrawal_id, created_at) VALUES (@id, @amount, 'withdrawal', {order}, @stamp)",
+                    WithOrder(orderId, ("@id", playerId), ("@amount", -cash), ("@stamp", stamp))),
                 (CountWithdrawal, [("@id", playerId), ("@degree", degree), ("@delta", 1)]),
             ],
             """
@@ -665,9 +680,18 @@ internal sealed partial class BackendStore : IDisposable
 
     // The progress row of a payout just requested. (Not read back from its table: on a shared database that read
     // would make every two requests at once look like a conflict.)
-    private static (string Sql, (string Name, object? Value)[] Parameters) NewProgress(PayoutKind kind, int orderId, long sinceTicks) => (
-        "INSERT INTO payout_progress (kind, order_id, since_ticks, status) VALUES (@kind, @order, @since, @status)",
-        [("@kind", PayoutKinds.Code(kind)), ("@order", orderId), ("@since", sinceTicks), ("@status", PayoutStatus.UnderReview)]);
+    private static (string Sql, (string Name, object? Value)[] Parameters) NewProgress(PayoutKind kind, int orderId, long sinceTicks) =>
+        NewProgress(kind, "@order", orderId, sinceTicks);
+
+    // The same, with the order's key given as the SQL expression order (the parameter @order, or the key of an insert
+    // sent before it in the same round trip).
+    private static (string Sql, (string Name, object? Value)[] Parameters) NewProgress(PayoutKind kind, string order, object? orderId, long sinceTicks) => (
+        $"INSERT INTO payout_progress (kind, order_id, since_ticks, status) VALUES (@kind, {order}, @since, @status)",
+        WithOrder(orderId, ("@kind", PayoutKinds.Code(kind)), ("@since", sinceTicks), ("@status", PayoutStatus.UnderReview)));
+
+    // The parameters, and @order when the order's key is given as a value rather than taken from an insert.
+    private static (string Name, object? Value)[] WithOrder(object? orderId, params (string Name, object? Value)[] parameters) =>
+        orderId is null ? parameters : [.. parameters, ("@order", orderId)];
 
     // The progress row of an older payout found without one, in the state it holds now.
     private void StartProgress(PayoutKind kind, int orderId, long sinceTicks) => Execute(
@@ -961,21 +985,7 @@ internal sealed partial class BackendStore : IDisposable
             return rows;
         }
         session.CheckedPlayer = null;
-        using var batch = session.Connection.CreateBatch();
-        batch.Transaction = session.Transaction;
-        foreach (var (sql, parameters) in statements)
-        {
-            var command = batch.CreateBatchCommand();
-            command.CommandText = sql;
-            foreach (var (name, value) in parameters)
-            {
-                var parameter = command.CreateParameter();
-                parameter.ParameterName = name;
-                parameter.Value = value ?? DBNull.Value;
-                command.Parameters.Add(parameter);
-            }
-            batch.BatchCommands.Add(command);
-        }
+        using var batch = session.Batch(statements);
         using (var reader = batch.ExecuteReader())
         {
             do

@@ -7,11 +7,12 @@ namespace BlockRise.Backend.Storage;
 /// Runs every unit of work on the writer lanes, with group commit: each lane is a thread with its own connection,
 /// and the units waiting when a lane gets to them share one transaction (and so one flush to disk), each inside
 /// its own savepoint, so a unit that throws is undone alone (a batch of one pays no savepoint: the transaction is
-/// its savepoint). Before its units, a batch runs the step <see cref="Prelude"/> hands it, in the same transaction. A unit's
-/// caller learns its result only after the shared commit, so nothing is acknowledged that a crash could still
-/// take back. When another writer got in the way (<see cref="IStoreEngine.MustRetry"/>), the whole batch is undone
-/// and run again, so every unit sees the other's committed work; a batch run again has this process's database to
-/// itself (the other lanes wait), so lanes of one process never collide twice over the same batch.
+/// its savepoint, and the writes its unit deferred go out in the COMMIT's round trip). Before its units, a batch
+/// runs the step <see cref="Prelude"/> hands it, in the same transaction. A unit's caller learns its result only
+/// after the shared commit, so nothing is acknowledged that a crash could still take back. When another writer got
+/// in the way (<see cref="IStoreEngine.MustRetry"/>), the whole batch is undone and run again, so every unit sees the
+/// other's committed work; a batch run again has this process's database to itself (the other lanes wait), so lanes
+/// of one process never collide twice over the same batch.
 /// A lost connection never stops a lane: a batch that lost it before its commit was sent runs once more on a
 /// fresh connection; otherwise (and when the database stays away) its units fail with a <see cref="DbException"/>,
 /// and the lane's next batch connects again.
@@ -338,6 +339,7 @@ internal sealed class CommitQueue : IDisposable
                     }
                     // A savepoint that served its unit is left in place rather than released: the commit ends it
                     // with the rest, and a release would cost one more round trip per unit on PostgreSQL.
+                    session.DeferToCommit = alone;
                     batch[i].Execute();
                 }
                 catch (Exception e) when (_engine.MustRetry(e))
@@ -379,7 +381,7 @@ internal sealed class CommitQueue : IDisposable
             }
             try
             {
-                transaction.Commit();
+                session.Commit(transaction);
             }
             catch (Exception e) when (_engine.MustRetry(e))
             {
@@ -408,6 +410,8 @@ internal sealed class CommitQueue : IDisposable
             }
             session.Transaction = null;
             session.CheckedPlayer = null;
+            session.DeferToCommit = false;
+            session.Deferred.Clear();
         }
     }
 

@@ -64,4 +64,11 @@ internal interface IStoreEngine : IDisposable
 
     /// <summary>The schema version the database holds, read on <paramref name="connection"/>.</summary>
     int SchemaVersion(DbConnection connection);
+
+    /// <summary>
+    /// An SQL expression for the key the session's latest insert into <paramref name="table"/> gave its
+    /// <paramref name="column"/>, for statements sent in the same round trip after that insert; null where statements
+    /// go one at a time anyway, and the key is read back from the insert. The names come from the code, never a request.
+    /// </summary>
+    string? InsertedKey(string table, string column) => null;
 }

@@ -141,6 +141,9 @@ internal sealed class PostgresEngine : IStoreEngine
     }
 
     /// <inheritdoc/>
+    public string? InsertedKey(string table, string column) => $"currval(pg_get_serial_sequence('{table}', '{column}'))";
+
+    /// <inheritdoc/>
     public void Prepare(string stamp)
     {
         try

@@ -71,8 +71,12 @@ internal sealed class SqliteEngine : IStoreEngine
         {
             connection.Open();
             using var command = connection.CreateCommand();
-            // Durable commits on the writer; a reader's connection refuses to write.
-            command.CommandText = reader ? "PRAGMA foreign_keys = ON; PRAGMA query_only = ON" : "PRAGMA foreign_keys = ON; PRAGMA synchronous = FULL";
+            // Durable commits on the writer; a reader's connection refuses to write. The writer keeps its savepoints'
+            // journal in memory: it only ever undoes a unit inside a batch that has not committed (a crash undoes the
+            // whole batch through the log), and in a temporary file every page a unit changes was written out once more.
+            command.CommandText = reader
+                ? "PRAGMA foreign_keys = ON; PRAGMA query_only = ON"
+                : "PRAGMA foreign_keys = ON; PRAGMA synchronous = FULL; PRAGMA temp_store = MEMORY";
             command.ExecuteNonQuery();
             return connection;
         }

@@ -50,9 +50,57 @@ internal sealed class StoreSession : IDisposable
 
     /// <summary>
     /// Writes of the running unit whose outcome nothing waits for, held to go out together with its next statement
-    /// (or when its work ends); dropped when the unit fails.
+    /// (or when its work ends, or with the commit: <see cref="DeferToCommit"/>); dropped when the unit fails.
     /// </summary>
     public List<(string Sql, (string Name, object? Value)[] Parameters)> Deferred { get; } = [];
+
+    /// <summary>
+    /// True while the running unit is the only one of its batch: its deferred writes may then wait for the commit and
+    /// go out in the commit's round trip (<see cref="Commit"/>), since a failure of theirs fails the whole transaction,
+    /// which is this unit alone.
+    /// </summary>
+    public bool DeferToCommit { get; set; }
+
+    /// <summary>
+    /// A batch of <paramref name="statements"/>, sent in one round trip, in the batch's transaction (only where the
+    /// driver batches statements: <see cref="DbConnection.CanCreateBatch"/>).
+    /// </summary>
+    public DbBatch Batch(IEnumerable<(string Sql, (string Name, object? Value)[] Parameters)> statements)
+    {
+        var batch = Connection.CreateBatch();
+        batch.Transaction = Transaction;
+        foreach (var (sql, parameters) in statements)
+        {
+            var command = batch.CreateBatchCommand();
+            command.CommandText = sql;
+            foreach (var (name, value) in parameters)
+            {
+                var parameter = command.CreateParameter();
+                parameter.ParameterName = name;
+                parameter.Value = value ?? DBNull.Value;
+                command.Parameters.Add(parameter);
+            }
+            batch.BatchCommands.Add(command);
+        }
+        return batch;
+    }
+
+    /// <summary>
+    /// Commits <paramref name="transaction"/>, the batch's; writes still deferred go out first, in the same round trip
+    /// as the COMMIT (a failing write leaves the transaction undone, and the exception says why).
+    /// </summary>
+    public void Commit(DbTransaction transaction)
+    {
+        if (Deferred.Count == 0)
+        {
+            transaction.Commit();
+            return;
+        }
+        using var batch = Batch([.. Deferred, ("COMMIT", [])]);
+        Deferred.Clear();
+        // The driver sees the transaction end in the server's answer and marks it completed.
+        batch.ExecuteNonQuery();
+    }
 
     /// <summary>Opens a session on a new connection of <paramref name="engine"/>.</summary>
     public static StoreSession Open(IStoreEngine engine, bool reader) => new(engine, engine.OpenConnection(reader), reader);

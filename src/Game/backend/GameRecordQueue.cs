@@ -1,9 +1,9 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using BlockRise.Game.Core;
 using BlockRise.Game.Core.Model;
+using BlockRise.Rules.Crypto;
 using BlockRise.Rules.Dealing;
 using BlockRise.Rules.Game;
 using BlockRise.Runtime.Core;
@@ -214,7 +214,7 @@ public sealed class GameRecordQueue
     private static GameRecordQueue Load()
     {
         var path = PathOf;
-        var fresh = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+        var fresh = Convert.ToHexStringLower(SecureRandom.GetBytes(8));
         if (!File.Exists(path))
         {
             return new GameRecordQueue(fresh, []);

@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
 using System.Text.Json.Nodes;
+using BlockRise.Rules.Crypto;
 using BlockRise.Runtime.Core;
 using BlockRise.Runtime.Device;
 using BlockRise.Runtime.Storage;
@@ -45,7 +45,7 @@ public static class OvInstallSecret
             }
         }
 
-        var made = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        var made = Convert.ToBase64String(SecureRandom.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         try
         {
             AtomicFile.WriteAllText(path, OvJson.ToCompact(new JsonObject { ["secret"] = made }));

@@ -1,8 +1,8 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using BlockRise.Game.Backend;
 using BlockRise.Game.Core;
+using BlockRise.Rules.Crypto;
 using BlockRise.Runtime.Core;
 using BlockRise.Runtime.Web;
 using VornFramework;
@@ -68,7 +68,7 @@ public static class RewardCallbackSender
         var transactionId = Guid.NewGuid().ToString("N");
         var query = string.Create(CultureInfo.InvariantCulture,
             $"user_id={playerId}&reward_amount={RewardAmount()}&transaction_id={transactionId}");
-        var signature = Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(query)));
+        var signature = Convert.ToHexStringLower(HmacSha256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(query)));
         var url = new Uri(endpoint, "/reward-callback") + "?" + query + "&signature=" + signature;
         var request = WebRequest.Get(url);
         request.Timeout = OvServerManager.Timeout;

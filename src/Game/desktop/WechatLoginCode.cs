@@ -1,8 +1,8 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using BlockRise.Game.Backend;
+using BlockRise.Rules.Crypto;
 using BlockRise.Runtime.Core;
 using BlockRise.Runtime.Device;
 using VornFramework;
@@ -41,7 +41,7 @@ public static class WechatLoginCode
             return null;
         }
 
-        return Issue(key, openId, WallClock.Provider.GetUtcNow() + Lifetime, Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)));
+        return Issue(key, openId, WallClock.Provider.GetUtcNow() + Lifetime, Convert.ToHexStringLower(SecureRandom.GetBytes(16)));
     }
 
     /// <summary>The code for <paramref name="openId"/> expiring at <paramref name="expires"/>, signed with <paramref name="key"/>.</summary>
@@ -54,7 +54,7 @@ public static class WechatLoginCode
             ["nonce"] = nonce,
         }.ToJsonString();
         var text = Convert.ToBase64String(Encoding.UTF8.GetBytes(payload)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-        var signature = HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes("blockrise-login-code." + text));
+        var signature = HmacSha256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes("blockrise-login-code." + text));
         return text + "." + Convert.ToHexStringLower(signature);
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
+using BlockRise.Rules.Crypto;
 using BlockRise.Runtime.Device;
 
 namespace BlockRise.Game.Desktop;
@@ -21,7 +21,7 @@ public sealed record WechatStandInAccount(string OpenId, string Nickname, string
     /// <summary>The account of a device identifier.</summary>
     public static WechatStandInAccount For(string deviceId)
     {
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes("wechat-stand-in:" + deviceId));
+        var hash = Sha256.HashData(Encoding.UTF8.GetBytes("wechat-stand-in:" + deviceId));
         var openId = "wx_desktop_" + Convert.ToHexStringLower(hash, 0, 12);
         var number = BitConverter.ToUInt16(hash, 12) % 10000;
         var picture = hash[14] % AvatarCount + 1;

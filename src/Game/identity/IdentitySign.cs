@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
 using System.Text;
+using BlockRise.Rules.Crypto;
 
 namespace BlockRise.Game.Identity;
 
@@ -17,5 +17,5 @@ public static class IdentitySign
     public static string ForQuery(string secretKey, string ai, string appId, string bizId, string timestamp) =>
         Digest(string.Concat(secretKey, "ai", ai, "appId", appId, "bizId", bizId, "timestamps", timestamp));
 
-    private static string Digest(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+    private static string Digest(string text) => Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(text)));
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
+using BlockRise.Rules.Crypto;
 using BlockRise.Rules.Game;
 using BlockRise.Rules.Pieces;
 
@@ -37,7 +37,7 @@ public static class DealingConfig
 
     /// <summary>The version of a dealing text.</summary>
     public static string VersionOf(string text) =>
-        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16];
+        Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(text)))[..16];
 
     /// <summary>The version of <paramref name="rules"/>.</summary>
     public static string VersionOf(GameRules rules) => VersionOf(TextOf(rules));

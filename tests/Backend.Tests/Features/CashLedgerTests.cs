@@ -145,4 +145,39 @@ public sealed class CashLedgerTests : BackendTest
         Assert.True((int)data["totalcash"]! >= 0);
         Assert.Equal(80, (int)data["totalpay"]!); // the tier's budget
     }
+
+    [Fact]
+    public async Task EveryWithdrawalsDebitAndProgressNameItsOwnOrderWhilePlayersWithdrawAtOnce()
+    {
+        var players = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Backend.PreparePlayerAsync(videos: 3, cash: 150)));
+
+        // Side by side on the writer lanes: each player's tier 1, and tier 3 until its budget (two of them) is spent.
+        await Task.WhenAll(players.SelectMany(player => new[]
+        {
+            Backend.WithdrawAsync(player.Id, player.OpenId, 1),
+            Backend.WithdrawAsync(player.Id, player.OpenId, 3),
+            Backend.UploadInfoAsync(player.Id, new JsonObject { ["totalcash"] = 150 }),
+        }));
+
+        using var database = Backend.OpenDatabase();
+        using var command = database.CreateCommand();
+        command.CommandText = """
+            SELECT w.order_id, w.player_id, w.cash,
+                (SELECT COUNT(*) FROM ledger l WHERE l.withdrawal_id = w.order_id AND l.player_id = w.player_id AND l.amount = -w.cash),
+                (SELECT COUNT(*) FROM ledger l WHERE l.withdrawal_id = w.order_id),
+                (SELECT COUNT(*) FROM payout_progress g WHERE g.kind = 'w' AND g.order_id = w.order_id)
+            FROM withdrawals w ORDER BY w.order_id
+            """;
+        using var reader = command.ExecuteReader();
+        var withdrawals = 0;
+        while (reader.Read())
+        {
+            withdrawals++;
+            var order = reader.GetInt32(0);
+            Assert.True(reader.GetInt64(3) == 1 && reader.GetInt64(4) == 1, $"withdrawal {order} has no debit of its own, or more than one");
+            Assert.True(reader.GetInt64(5) == 1, $"withdrawal {order} has no progress row of its own");
+        }
+        Assert.Equal(players.Length + 2, withdrawals);
+        Assert.All(Backend.BalancesAndLedgers(), row => Assert.Equal(row.Balance, row.Ledger));
+    }
 }

@@ -11,6 +11,7 @@ public sealed class CredentialTests : BackendTest
         { "updatePlayerData", """{"info":"{\"nickname\":\"owned\"}"}""" },
         { "updatePlayerData", """{"event":"videonum"}""" },
         { "updatePlayerData", """{"info":"{\"totalcash\":60}"}""" },
+        { "updatePlayerData", """{"info":"{\"totalcash\":60}","event":"videonum"}""" },
         { "bindWxOpenid", """{"openid":"wx-attacker"}""" },
         { "withdraw", """{"openid":"wx-victim","degree":1,"type":"cash"}""" },
         { "withdrawRecord", "{}" },
@@ -40,6 +41,47 @@ public sealed class CredentialTests : BackendTest
             Assert.False(answer.ContainsKey("data"));
         }
         Assert.Equal(before.ToJsonString(), (await Backend.PlayerDataAsync(victim)).ToJsonString());
+    }
+
+    /// <summary>
+    /// Whose request, its fields, and the answer: a refused sign-in comes before any refusal of the action's own, an
+    /// unknown player before a refused field but after a malformed body, and a refused field undoes the whole update.
+    /// </summary>
+    public static TheoryData<string, string, int> UpdateRefusals => new()
+    {
+        { "victim", """{"info":"{\"totalcash\":60,\"videonum\":3}","event":"videonum"}""", 8 },
+        { "victim", """{"info":"[1]"}""", 8 },
+        { "victim", """{"event":"videonum","rankInfo":"{\"noSuchRanking\":5}"}""", 8 },
+        { "unknown", """{"info":"{\"totalcash\":60}","event":"videonum"}""", 4 },
+        { "unknown", """{"info":"{\"totalcash\":60,\"videonum\":3}"}""", 4 },
+        { "unknown", """{"info":"[1]"}""", 2 },
+        { "own", """{"info":"{\"nickname\":\"changed\",\"videonum\":3}","event":"videonum"}""", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UpdateRefusals))]
+    public async Task AnUpdateIsRefusedForItsSignInFirstThenForItsPlayerAndChangesNothing(string who, string fieldsJson, int ec)
+    {
+        var (victim, _) = await Backend.PreparePlayerAsync(videos: 2, cash: 60);
+        var attacker = await Backend.LoginAsync();
+        var before = await Backend.PlayerDataAsync(victim);
+        var (playerId, token) = who switch
+        {
+            "victim" => (victim, Backend.TokenOf(attacker)),
+            "unknown" => (victim + 1000, Backend.TokenOf(attacker)),
+            _ => (victim, Backend.TokenOf(victim)),
+        };
+        var body = new JsonObject { ["action"] = "updatePlayerData", ["playerid"] = playerId, ["packagename"] = "p", ["version"] = 1, ["channel"] = "c" };
+        foreach (var (name, value) in JsonNode.Parse(fieldsJson)!.AsObject())
+        {
+            body[name] = value?.DeepClone();
+        }
+
+        var answer = await Backend.PostRawAsync(body.ToJsonString(), token);
+
+        Assert.Equal(ec, (int)answer["ec"]!);
+        Assert.Equal(before.ToJsonString(), (await Backend.PlayerDataAsync(victim)).ToJsonString());
+        Assert.Equal(2, await PlayerCountAsync());
     }
 
     [Fact]

@@ -4,7 +4,7 @@ namespace BlockRise.Backend.Tests.Storage;
 
 /// <summary>
 /// Units of work on the writer lanes: one player's units one at a time and in order, other players' beside them,
-/// and a unit that throws undone without the units that share its commit.
+/// a unit that throws undone without the units that share its commit, and with its writes that wait for the commit.
 /// </summary>
 public sealed class WriterLaneTests : BackendTest
 {
@@ -44,11 +44,22 @@ public sealed class WriterLaneTests : BackendTest
         }
     }
 
-    [Fact]
-    public async Task AUnitThatThrowsIsUndoneAloneWhileTheUnitsSharingItsCommitKeepTheirWrites()
+    // The failing unit also rewrites that many other players' records (a 4 KiB page holds about four of these
+    // names: some hundred pages), so that what it must undo is far more than one page, and more than the 64 KiB a
+    // savepoint's journal holds before it would spill to a file.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(400)]
+    public async Task AUnitThatThrowsIsUndoneAloneWhileTheUnitsSharingItsCommitKeepTheirWrites(int othersRewritten)
     {
         using var store = Backend.OpenStore();
         var players = Enumerable.Range(0, 3).Select(i => store.CreatePlayer("pkg", "ch", 1, "2026-01-01 00:00:00", [(byte)i, 9], 0)).ToList();
+        var others = await store.RunAsync(() => Enumerable.Range(0, othersRewritten).Select(i =>
+        {
+            var id = store.CreatePlayer("pkg", "ch", 1, "2026-01-01 00:00:00", [(byte)(i % 256), (byte)(i / 256), 7], 0);
+            store.SetNickname(id, new string('o', 900));
+            return id;
+        }).ToList());
         // Twice, so the second batch runs the statements and savepoints the first left compiled.
         for (var round = 0; round < 2; round++)
         {
@@ -66,6 +77,10 @@ public sealed class WriterLaneTests : BackendTest
             var units = players.Select((id, i) => store.RunAsync(() =>
             {
                 store.SetNickname(id, name);
+                if (i == 1)
+                {
+                    others.ForEach(other => store.SetNickname(other, new string('x', 900)));
+                }
                 return i == 1 ? throw new InvalidOperationException("the unit fails after its write") : 0;
             }, id)).ToList();
             gate.Set();
@@ -77,6 +92,60 @@ public sealed class WriterLaneTests : BackendTest
             Assert.Equal(name, store.FindPlayer(players[0])!.Nickname);
             Assert.NotEqual(name, store.FindPlayer(players[1])!.Nickname);
             Assert.Equal(name, store.FindPlayer(players[2])!.Nickname);
+            Assert.All(others, other => Assert.Equal(new string('o', 900), store.FindPlayer(other)!.Nickname));
+        }
+    }
+
+    [Theory]
+    [InlineData(1, -1)]
+    [InlineData(1, 0)]
+    [InlineData(3, 1)]
+    public async Task ACreditWaitingForTheCommitIsWrittenWithItsUnitOrUndoneWithIt(int units, int failing)
+    {
+        using var store = Backend.OpenStore();
+        const string Stamp = "2026-01-01 00:00:00";
+        var players = Enumerable.Range(0, units).Select(i => store.CreatePlayer("pkg", "ch", 1, Stamp, [(byte)i, 7], 50)).ToList();
+        using var gate = new ManualResetEventSlim();
+        using var started = new SemaphoreSlim(0);
+        var blocker = store.RunAsync(() =>
+        {
+            started.Release();
+            gate.Wait();
+            return 0;
+        });
+        await started.WaitAsync();
+
+        // A claim the reward event covers whole: its credit's writes wait for the unit's next statement or its commit.
+        var claims = players.Select((id, i) => store.RunAsync(() =>
+        {
+            var settled = store.Claim(id, 50, Stamp);
+            return i == failing ? throw new InvalidOperationException("the unit fails after its credit") : settled.Balance;
+        }, id)).ToList();
+        gate.Set();
+        await blocker;
+        for (var i = 0; i < units; i++)
+        {
+            if (i == failing)
+            {
+                await Assert.ThrowsAsync<InvalidOperationException>(() => claims[i]);
+            }
+            else
+            {
+                Assert.Equal(50, await claims[i]);
+            }
+        }
+        // Later units, one after another so that they come to every lane, send nothing a failed unit left behind.
+        for (var i = 0; i < 40; i++)
+        {
+            await store.RunAsync(() => store.PlayerCount());
+        }
+
+        for (var i = 0; i < units; i++)
+        {
+            var (balance, _) = store.Balance(players[i]);
+            Assert.Equal(i == failing ? 0 : 50, balance);
+            Assert.Equal(i == failing ? 1 : 0, store.UnusedRewards(players[i]));
+            Assert.Equal(balance, store.Ledger(players[i]).Sum(line => line.Amount));
         }
     }
 

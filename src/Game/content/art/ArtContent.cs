@@ -37,6 +37,22 @@ public sealed class ArtContent : IResourceSource
     }
 
     /// <summary>
+    /// Paints a set of pictures for screens shown later (cash rewards, withdrawal, the shop) packed: each waits
+    /// deflated, a tenth or so of its size, until its first upload inflates it, and its whole pixels are never held
+    /// before that (a picture the set makes otherwise is packed once made). Called as the set's painting.
+    /// </summary>
+    internal static Dictionary<string, Sprite> PackedUntilShown(Func<Dictionary<string, Sprite>> paint)
+    {
+        var sprites = PixelCanvas.Packing(paint);
+        foreach (var sprite in sprites.Values)
+        {
+            sprite.Texture.Pack();
+        }
+
+        return sprites;
+    }
+
+    /// <summary>
     /// Registers the pictures <paramref name="names"/> of a set by name; <paramref name="paint"/> paints the
     /// whole set, once, when the first of them is looked up.
     /// </summary>

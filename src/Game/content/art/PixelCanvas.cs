@@ -17,6 +17,9 @@ internal sealed class PixelCanvas
     private static readonly Lock _gate = new();
     private static readonly WeakReference<float[]?> _spare = new(null);
 
+    [ThreadStatic]
+    private static bool _packing;
+
     private float[]? _rgba;
 
     public PixelCanvas(int width, int height)
@@ -83,19 +86,52 @@ internal sealed class PixelCanvas
         rgba[i + 3] = oa;
     }
 
+    /// <summary>
+    /// Runs <paramref name="paint"/> with every canvas it finishes on this thread made into a packed texture
+    /// (<see cref="Texture.Packed"/>): for pictures that wait for a later screen, whose whole pixels need never be held.
+    /// </summary>
+    public static T Packing<T>(Func<T> paint)
+    {
+        var outer = _packing;
+        _packing = true;
+        try
+        {
+            return paint();
+        }
+        finally
+        {
+            _packing = outer;
+        }
+    }
+
     /// <summary>The painted pixels as a texture; the canvas cannot be painted on afterwards.</summary>
     public Texture ToTexture(string name)
     {
         var rgba = _rgba ?? throw new InvalidOperationException("The canvas was already made into a texture.");
-        var bytes = new byte[Width * Height * 4];
-        for (var i = 0; i < bytes.Length; i++)
+        Texture texture;
+        if (_packing)
         {
-            bytes[i] = (byte)Math.Clamp(MathF.Round(rgba[i] * 255f), 0, 255);
+            var rowLength = Width * 4;
+            texture = Texture.Packed(Width, Height, (y, row) => ToBytes(rgba.AsSpan(y * rowLength, rowLength), row), name);
+        }
+        else
+        {
+            var bytes = new byte[Width * Height * 4];
+            ToBytes(rgba.AsSpan(0, bytes.Length), bytes);
+            texture = new Texture(Width, Height, bytes, name);
         }
 
         _rgba = null;
         LeaveSpare(rgba);
-        return new Texture(Width, Height, bytes, name);
+        return texture;
+    }
+
+    private static void ToBytes(ReadOnlySpan<float> rgba, Span<byte> bytes)
+    {
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            bytes[i] = (byte)Math.Clamp(MathF.Round(rgba[i] * 255f), 0, 255);
+        }
     }
 
     // The spare buffer, cleared, when it holds at least length floats; it is then no longer the spare.

@@ -26,7 +26,7 @@ internal static class CashArt
     private static readonly Color FlapBottom = Color.Hex("#C4261F");
     private static readonly Color GoldLight = Color.Hex("#FFF0A8");
 
-    private static readonly Lazy<Dictionary<string, Sprite>> _sprites = new(Paint, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Dictionary<string, Sprite>> _sprites = new(() => ArtContent.PackedUntilShown(Paint), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static IReadOnlyDictionary<string, Sprite> Sprites => _sprites.Value;
 

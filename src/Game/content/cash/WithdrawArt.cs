@@ -18,7 +18,7 @@ internal static class WithdrawArt
     public const string Stamp = "WithdrawnStamp";
     public const string Burst = "CashBurst";
 
-    private static readonly Lazy<Dictionary<string, Sprite>> _sprites = new(Paint, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Dictionary<string, Sprite>> _sprites = new(() => ArtContent.PackedUntilShown(Paint), LazyThreadSafetyMode.ExecutionAndPublication);
     private static Texture? _defaultAvatar;
 
     public static IReadOnlyDictionary<string, Sprite> Sprites => _sprites.Value;

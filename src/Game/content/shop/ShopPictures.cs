@@ -27,7 +27,7 @@ internal static class ShopPictures
 
     private static readonly Color Gem = Color.Hex("#5EC8F2");
 
-    private static readonly Lazy<Dictionary<string, Sprite>> _sprites = new(Paint, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Dictionary<string, Sprite>> _sprites = new(() => ArtContent.PackedUntilShown(Paint), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static IReadOnlyDictionary<string, Sprite> Sprites => _sprites.Value;
 

@@ -55,4 +55,23 @@ public sealed class PixelCanvasTests
 
         Assert.Equal(whole.Pixels, boxed.Pixels);
     }
+
+    [Fact]
+    public void ACanvasFinishedWhilePackingGivesThePixelsItWouldGiveWhole()
+    {
+        void Scene(PixelCanvas c)
+        {
+            c.Fill(PixelCanvas.RoundRect(4, 6, 70, 40, 9), new Color(0.95f, 0.35f, 0.25f, 1f));
+            c.Fill(PixelCanvas.Circle(30, 22, 14), new Color(1f, 0.9f, 0.4f, 0.6f));
+        }
+
+        var whole = Paint(75, 47, Scene);
+        var packed = PixelCanvas.Packing(() => Paint(75, 47, Scene));
+        var afterwards = Paint(75, 47, Scene);
+
+        Assert.True(packed.IsPacked);
+        Assert.False(afterwards.IsPacked);
+        Assert.Equal(whole.IsOpaque, packed.IsOpaque);
+        Assert.Equal(whole.Pixels, packed.Pixels);
+    }
 }
