@@ -74,6 +74,11 @@ internal sealed class Browser : IDisposable
             {
                 break;
             }
+            catch (UnknownErrorException e) when (e.Message.Contains("does not belong to the document", StringComparison.Ordinal))
+            {
+                // Chromium sometimes reports the replaced page this way instead of as a stale element.
+                break;
+            }
             if (DateTime.UtcNow > until)
             {
                 throw new Xunit.Sdk.XunitException($"the browser stayed on {Driver.Url} after the click");
